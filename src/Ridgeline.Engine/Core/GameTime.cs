@@ -1,0 +1,71 @@
+namespace Ridgeline.Engine;
+
+/// <summary>
+/// The clock that drives a runtime. The desktop host advances it by the real frame time;
+/// tests advance it by hand, so nothing in the engine reads the wall clock.
+/// </summary>
+public sealed class FrameClock
+{
+    public double Now { get; private set; }
+    public float LastDelta { get; private set; }
+
+    public void Advance(float seconds)
+    {
+        LastDelta = seconds;
+        Now += seconds;
+    }
+}
+
+/// <summary>Scaled and unscaled time of one runtime, side by side.</summary>
+public sealed class GameTime
+{
+    /// <summary>Length of one physics step in scaled seconds.</summary>
+    public const float FixedStep = 0.02f;
+
+    /// <summary>A stalled window (dragged, breakpoint, slow disk) must not explode the physics.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    float _scale = 1f;
+
+    public float TimeScale
+    {
+        get => _scale;
+        set => _scale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>Scaled seconds since the last frame, or the physics step inside a physics step.</summary>
+    public float DeltaTime => InFixedStep ? FixedStep : FrameDelta;
+    public float FrameDelta { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    public double Time { get; private set; }
+    public double UnscaledTime { get; private set; }
+    public long FrameCount { get; private set; }
+    public long FixedStepCount { get; private set; }
+    public bool InFixedStep { get; internal set; }
+
+    internal void BeginFrame(float realDelta)
+    {
+        if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
+        if (realDelta > MaxFrameTime) realDelta = MaxFrameTime;
+        UnscaledDeltaTime = realDelta;
+        FrameDelta = realDelta * _scale;
+        UnscaledTime += realDelta;
+        Time += FrameDelta;
+        FrameCount++;
+    }
+
+    internal void CountFixedStep() => FixedStepCount++;
+}
+
+/// <summary>Static view of the current runtime's time, for component code.</summary>
+public static class Time
+{
+    static GameTime T => Runtime.Current.Time;
+    public static float TimeScale { get => T.TimeScale; set => T.TimeScale = value; }
+    public static float DeltaTime => T.DeltaTime;
+    public static float UnscaledDeltaTime => T.UnscaledDeltaTime;
+    public static float FixedDeltaTime => GameTime.FixedStep;
+    public static float Now => (float)T.Time;
+    public static float UnscaledNow => (float)T.UnscaledTime;
+    public static long FrameCount => T.FrameCount;
+}

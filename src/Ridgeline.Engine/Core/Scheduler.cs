@@ -1,0 +1,109 @@
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace Ridgeline.Engine;
+
+/// <summary>
+/// Delayed calls by operation name. A call survives its object being deactivated and dies with
+/// it; names are resolved to compiled delegates once per component type.
+/// </summary>
+internal sealed class Scheduler
+{
+    sealed class Entry
+    {
+        public Component Owner = null!;
+        public string Name = "";
+        public Action<Component> Call = null!;
+        public double Due;
+        public float Interval;
+        public bool Cancelled;
+    }
+
+    static readonly Dictionary<(Type, string), Action<Component>> Resolved = new();
+
+    readonly Runtime _rt;
+    readonly List<Entry> _entries = new();
+    readonly Stack<Entry> _pool = new();
+    readonly List<Entry> _due = new();
+
+    public Scheduler(Runtime rt) => _rt = rt;
+
+    public int Pending => _entries.Count;
+
+    public void Schedule(Component owner, string name, float delay, float interval)
+    {
+        var call = Resolve(owner.GetType(), name);
+        var e = _pool.Count > 0 ? _pool.Pop() : new Entry();
+        e.Owner = owner; e.Name = name; e.Call = call;
+        e.Due = _rt.Time.Time + Math.Max(0f, delay);
+        e.Interval = interval;
+        e.Cancelled = false;
+        _entries.Add(e);
+    }
+
+    public void Cancel(Component owner, string? name)
+    {
+        foreach (var e in _entries)
+            if (e.Owner == owner && (name == null || e.Name == name)) e.Cancelled = true;
+    }
+
+    public bool IsScheduled(Component owner, string name)
+    {
+        foreach (var e in _entries)
+            if (!e.Cancelled && e.Owner == owner && e.Name == name) return true;
+        return false;
+    }
+
+    public void Run()
+    {
+        double now = _rt.Time.Time;
+        _due.Clear();
+        foreach (var e in _entries)
+            if (!e.Cancelled && e.Due <= now) _due.Add(e);
+        // Earliest first, so two calls due in one long frame keep their order.
+        if (_due.Count > 1) _due.Sort(static (a, b) => a.Due.CompareTo(b.Due));
+        foreach (var e in _due)
+        {
+            if (e.Cancelled) continue;
+            if (!e.Owner.IsAlive) { e.Cancelled = true; continue; }
+            if (e.Interval > 0f) e.Due += e.Interval;
+            else e.Cancelled = true;
+            e.Call(e.Owner);
+        }
+        for (int i = _entries.Count - 1; i >= 0; i--)
+        {
+            var e = _entries[i];
+            if (!e.Cancelled) continue;
+            _entries.RemoveAt(i);
+            e.Owner = null!; e.Call = null!;
+            _pool.Push(e);
+        }
+    }
+
+    static Action<Component> Resolve(Type type, string name)
+    {
+        lock (Resolved)
+        {
+            if (Resolved.TryGetValue((type, name), out var a)) return a;
+            var mi = FindMethod(type, name)
+                ?? throw new MissingMethodException($"{type.Name} has no parameterless operation '{name}' to call later");
+            var p = Expression.Parameter(typeof(Component), "c");
+            a = Expression.Lambda<Action<Component>>(Expression.Call(Expression.Convert(p, type), mi), p).Compile();
+            Resolved[(type, name)] = a;
+            return a;
+        }
+    }
+
+    static MethodInfo? FindMethod(Type type, string name)
+    {
+        for (var t = type; t != null; t = t.BaseType)
+        {
+            var mi = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (mi != null) return mi;
+        }
+        return null;
+    }
+
+    /// <summary>Looks up an operation by name without scheduling it (tweens' completion calls use this).</summary>
+    internal static Action<Component> ResolveCall(Type type, string name) => Resolve(type, name);
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+
+namespace Ridgeline.Engine;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent. The world is 2D with
+/// y up: only the z angle (degrees, counter-clockwise) composes through the hierarchy; x and y
+/// angles are kept for the renderers (a y angle of 180 mirrors a sprite).
+/// </summary>
+public sealed class Transform
+{
+    readonly List<Transform> _children = new();
+    Vector3 _localPosition;
+    Vector3 _localEuler;
+    Vector3 _localScale = Vector3.One;
+
+    internal Transform(SceneObject owner) => Owner = owner;
+
+    public SceneObject Owner { get; }
+    public Transform? Parent { get; private set; }
+    public int ChildCount => _children.Count;
+    public Transform GetChild(int index) => _children[index];
+    public IReadOnlyList<Transform> Children => _children;
+
+    /// <summary>Bumped on every change, so the physics bridge knows when game code moved a body.</summary>
+    public int Version { get; private set; }
+
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
+    public Vector3 LocalEulerAngles { get => _localEuler; set { _localEuler = value; Touch(); } }
+    public float LocalRotation { get => _localEuler.Z; set { _localEuler.Z = value; Touch(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
+
+    public Vector3 Position
+    {
+        get => Parent == null ? _localPosition : Parent.TransformPoint(_localPosition);
+        set { _localPosition = Parent == null ? value : Parent.InverseTransformPoint(value); Touch(); }
+    }
+
+    /// <summary>World z angle in degrees.</summary>
+    public float Rotation
+    {
+        get => Parent == null ? _localEuler.Z : Parent.Rotation + _localEuler.Z;
+        set { _localEuler.Z = Parent == null ? value : value - Parent.Rotation; Touch(); }
+    }
+
+    /// <summary>World Euler angles: the local x and y angles with the world z angle.</summary>
+    public Vector3 EulerAngles
+    {
+        get => new(_localEuler.X, _localEuler.Y, Rotation);
+        set { _localEuler.X = value.X; _localEuler.Y = value.Y; Rotation = value.Z; }
+    }
+
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent == null) return _localScale;
+            var p = Parent.LossyScale;
+            return new Vector3(_localScale.X * p.X, _localScale.Y * p.Y, _localScale.Z * p.Z);
+        }
+    }
+
+    public Vector3 Right { get { var r = Rotation * Deg2Rad; return new Vector3(MathF.Cos(r), MathF.Sin(r), 0); } }
+    public Vector3 Up { get { var r = Rotation * Deg2Rad; return new Vector3(-MathF.Sin(r), MathF.Cos(r), 0); } }
+
+    internal const float Deg2Rad = MathF.PI / 180f;
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var s = LossyScale;
+        var r = Rotation * Deg2Rad;
+        float c = MathF.Cos(r), sn = MathF.Sin(r);
+        float x = local.X * s.X, y = local.Y * s.Y;
+        var p = Position;
+        return new Vector3(p.X + x * c - y * sn, p.Y + x * sn + y * c, p.Z + local.Z * s.Z);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var p = Position;
+        var s = LossyScale;
+        var r = -Rotation * Deg2Rad;
+        float c = MathF.Cos(r), sn = MathF.Sin(r);
+        float dx = world.X - p.X, dy = world.Y - p.Y;
+        float x = dx * c - dy * sn, y = dx * sn + dy * c;
+        return new Vector3(SafeDiv(x, s.X), SafeDiv(y, s.Y), SafeDiv(world.Z - p.Z, s.Z));
+    }
+
+    static float SafeDiv(float a, float b) => b == 0f ? 0f : a / b;
+
+    public void Translate(Vector3 delta) => Position += delta;
+
+    /// <summary>Turns by the given Euler angles in degrees (z composes; x and y are added as they are).</summary>
+    public void Rotate(Vector3 euler)
+    {
+        _localEuler += euler;
+        Touch();
+    }
+
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent) return;
+        for (var p = parent; p != null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException($"'{Owner.Name}' cannot become its own ancestor");
+        Vector3 pos = Position, scale = LossyScale;
+        float rot = Rotation;
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+        if (worldPositionStays)
+        {
+            Position = pos;
+            Rotation = rot;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(SafeDiv(scale.X, ps.X), SafeDiv(scale.Y, ps.Y), SafeDiv(scale.Z, ps.Z));
+        }
+        Touch();
+        Owner.ParentChanged();
+    }
+
+    /// <summary>Finds a descendant by name; "a/b" walks a path of names.</summary>
+    public Transform? Find(string name)
+    {
+        int slash = name.IndexOf('/');
+        if (slash >= 0)
+        {
+            var first = Find(name[..slash]);
+            return first?.Find(name[(slash + 1)..]);
+        }
+        foreach (var c in _children)
+            if (c.Owner.Name == name) return c;
+        return null;
+    }
+
+    /// <summary>Depth-first search of every descendant by name.</summary>
+    public Transform? FindDeep(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.Owner.Name == name) return c;
+            var d = c.FindDeep(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    public int Depth { get { int d = 0; for (var p = Parent; p != null; p = p.Parent) d++; return d; } }
+
+    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+
+    void Touch()
+    {
+        Version++;
+        // Children move with their parent, so their world state changed too.
+        for (int i = 0; i < _children.Count; i++) _children[i].Touch();
+    }
+}
