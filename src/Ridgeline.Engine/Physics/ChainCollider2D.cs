@@ -1,0 +1,48 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using Vertices = nkast.Aether.Physics2D.Common.Vertices;
+
+namespace Ridgeline.Engine.Physics;
+
+/// <summary>
+/// A polyline of edges (terrain). It has no inside and collides from both sides; with
+/// <see cref="Loop"/> the last point joins the first.
+/// </summary>
+public sealed class ChainCollider2D : Collider2D
+{
+    Vector2[] _points = Array.Empty<Vector2>();
+    bool _loop;
+
+    /// <summary>The points in the object's local space. Assigning copies them and rebuilds the shape.</summary>
+    public IReadOnlyList<Vector2> Points
+    {
+        get => _points;
+        set
+        {
+            _points = value == null ? Array.Empty<Vector2>() : value.ToArray();
+            MarkShapeDirty();
+        }
+    }
+
+    public bool Loop
+    {
+        get => _loop;
+        set { _loop = value; MarkShapeDirty(); }
+    }
+
+    internal override void BuildShapes(ShapeBuilder b)
+    {
+        var v = new Vertices(_points.Length);
+        var o = Offset;
+        for (int i = 0; i < _points.Length; i++)
+        {
+            if (!PhysicsMath.IsFinite(_points[i])) continue;
+            v.Add(b.ToBody(_points[i] + o));
+        }
+        // Aether needs its edges longer than its contact slop; repeated points would break contacts.
+        ShapeRules.DropRepeats(v, _loop);
+        bool loop = _loop && v.Count >= 3;
+        if (v.Count < 2) return;
+        b.Add(new ChainShape(v, loop));
+    }
+}
