@@ -1,1 +1,29 @@
-﻿Console.WriteLine("Hello, World!");
+using Ridgeline.Desktop;
+
+var parsed = OptionParser.Parse(args);
+if (!parsed.Ok)
+{
+    Console.Error.WriteLine($"ridgeline: {parsed.Error}");
+    return 2;
+}
+var options = parsed.Options!;
+if (options.ShowHelp)
+{
+    Console.WriteLine(HostOptions.Usage);
+    return 0;
+}
+if (options.ShowVersion)
+{
+    Console.WriteLine($"{DesktopHost.Title} {HostOptions.Version}");
+    return 0;
+}
+try
+{
+    return DesktopHost.Run(options);
+}
+catch (Exception ex)
+{
+    Console.Error.WriteLine($"ridgeline: {ex.GetType().Name}: {ex.Message}");
+    Console.Error.WriteLine(ex.StackTrace);
+    return 1;
+}

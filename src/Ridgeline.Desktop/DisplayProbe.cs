@@ -1,0 +1,32 @@
+using System.Runtime.InteropServices;
+
+namespace Ridgeline.Desktop;
+
+/// <summary>
+/// Whether a window can be opened. Opening one without a usable X display kills the process
+/// inside the window library, where nothing can catch it, so ask X11 directly first.
+/// </summary>
+internal static partial class DisplayProbe
+{
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    public static bool CanOpenWindow()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        // Wayland sessions still run the window library through XWayland, which sets DISPLAY.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        try
+        {
+            var d = XOpenDisplay(IntPtr.Zero);
+            if (d == IntPtr.Zero) return false;
+            XCloseDisplay(d);
+            return true;
+        }
+        catch (DllNotFoundException) { return false; }
+        catch (EntryPointNotFoundException) { return false; }
+    }
+}

@@ -1,0 +1,179 @@
+using System.Globalization;
+using System.Reflection;
+using Ridgeline.Game;
+
+namespace Ridgeline.Desktop;
+
+/// <summary>What the command line asked of the host and of the game.</summary>
+internal sealed class HostOptions
+{
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+    public const int MinSide = 320, MaxSide = 16384;
+
+    public bool ShowHelp { get; set; }
+    public bool ShowVersion { get; set; }
+    public string? DataDir { get; set; }
+    /// <summary>Null when neither --windowed nor --fullscreen was given (windowed).</summary>
+    public bool? FullScreen { get; set; }
+    public int Width { get; set; } = DefaultWidth;
+    public int Height { get; set; } = DefaultHeight;
+    public int? Frames { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public bool Headless { get; set; }
+    public int? RaceLevel { get; set; }
+    public int? Bike { get; set; }
+    public int? Racers { get; set; }
+    public bool Autopilot { get; set; }
+    public string? ExportSoundsDir { get; set; }
+
+    public GameOptions ToGameOptions() => new()
+    {
+        RaceLevel = RaceLevel,
+        Bike = Bike,
+        Racers = Racers,
+        Autopilot = Autopilot,
+    };
+
+    public static string Version
+        => typeof(HostOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+           ?? typeof(HostOptions).Assembly.GetName().Version?.ToString(3) ?? "0";
+
+    public const string Usage = """
+        Usage: ridgeline [options]
+
+        Window and run:
+          --windowed              open in a window (the default)
+          --fullscreen            open full screen (F11 or Alt+Enter toggles while running)
+          --size WxH              window size in pixels, e.g. 1600x900 (default 1280x720)
+          --frames N              run N frames, then exit
+          --screenshot PATH       with --frames: save the last frame as a PNG at PATH
+          --headless              no window, no sound: run N frames (needs --frames) of 1/60 s
+          --data-dir DIR          where preferences are kept (default: the user's data folder)
+
+        Game:
+          --race LEVEL            start straight into the race on level LEVEL (1 or more)
+          --bike N                with --race: the garage bike to ride (1 or more)
+          --racers 2|4|6          with --race: how many riders race
+          --autopilot             the player's bike rides itself
+          --export-sounds DIR     write the game's sounds to DIR as WAV files, then exit
+
+          --help                  show this help
+          --version               show the version
+        """;
+}
+
+internal readonly record struct ParseResult(HostOptions? Options, string? Error)
+{
+    public bool Ok => Options != null;
+}
+
+/// <summary>Turns the command line into <see cref="HostOptions"/>, or one message saying what is wrong.</summary>
+internal static class OptionParser
+{
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            if (name is "--help" or "-h" or "-?") { o.ShowHelp = true; return new ParseResult(o, null); }
+            if (name == "--version") { o.ShowVersion = true; return new ParseResult(o, null); }
+            if (!name.StartsWith('-')) return Fail($"unexpected argument '{arg}'");
+            if (!seen.Add(name)) return Fail($"{name} was given more than once");
+
+            bool takesValue = name is "--data-dir" or "--size" or "--frames" or "--screenshot" or "--race" or "--bike" or "--racers" or "--export-sounds";
+            string? value = null;
+            if (takesValue)
+            {
+                if (inline != null) value = inline;
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+                if (string.IsNullOrWhiteSpace(value)) return Fail($"{name} needs a value ({Example(name)})");
+            }
+            else if (inline != null) return Fail($"{name} takes no value");
+
+            string? error = name switch
+            {
+                "--windowed" => Set(() => o.FullScreen = false),
+                "--fullscreen" => Set(() => o.FullScreen = true),
+                "--headless" => Set(() => o.Headless = true),
+                "--autopilot" => Set(() => o.Autopilot = true),
+                "--data-dir" => Set(() => o.DataDir = value),
+                "--screenshot" => Set(() => o.ScreenshotPath = value),
+                "--export-sounds" => Set(() => o.ExportSoundsDir = value),
+                "--size" => ParseSize(value!, o),
+                "--frames" => ParseInt(name, value!, 1, int.MaxValue, v => o.Frames = v, "a whole number of frames, at least 1"),
+                "--race" => ParseInt(name, value!, 1, 1000, v => o.RaceLevel = v, "a level number, 1 or more"),
+                "--bike" => ParseInt(name, value!, 1, 1000, v => o.Bike = v, "a bike number, 1 or more"),
+                "--racers" => ParseRacers(value!, o),
+                _ => $"unknown option '{arg}' (see --help)",
+            };
+            if (error != null) return Fail(error);
+        }
+
+        if (seen.Contains("--windowed") && seen.Contains("--fullscreen")) return Fail("--windowed and --fullscreen cannot be used together");
+        if (o.Headless && o.Frames == null && o.ExportSoundsDir == null) return Fail("--headless needs --frames N (how many frames to run)");
+        if (o.ScreenshotPath != null && o.Headless) return Fail("--screenshot cannot be used with --headless: nothing is drawn");
+        if (o.ScreenshotPath != null && o.Frames == null) return Fail("--screenshot needs --frames N: the last of the N frames is saved");
+        if (o.Headless && o.FullScreen == true) return Fail("--fullscreen cannot be used with --headless");
+        if ((o.Bike != null || o.Racers != null) && o.RaceLevel == null) return Fail("--bike and --racers only apply with --race LEVEL");
+        return new ParseResult(o, null);
+    }
+
+    static ParseResult Fail(string message) => new(null, message);
+
+    static string? Set(Action apply)
+    {
+        apply();
+        return null;
+    }
+
+    static string Example(string name) => name switch
+    {
+        "--size" => "for example --size 1600x900",
+        "--frames" => "for example --frames 120",
+        "--race" => "for example --race 3",
+        "--bike" => "for example --bike 2",
+        "--racers" => "2, 4 or 6",
+        _ => "a path",
+    };
+
+    static string? ParseInt(string name, string value, int min, int max, Action<int> apply, string what)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int v) || v < min || v > max)
+            return $"{name} expects {what}, got '{value}'";
+        apply(v);
+        return null;
+    }
+
+    static string? ParseRacers(string value, HostOptions o)
+    {
+        if (value is not ("2" or "4" or "6")) return $"--racers expects 2, 4 or 6, got '{value}'";
+        o.Racers = value[0] - '0';
+        return null;
+    }
+
+    static string? ParseSize(string value, HostOptions o)
+    {
+        var parts = value.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= HostOptions.MinSide && h >= HostOptions.MinSide / 2 && w <= HostOptions.MaxSide && h <= HostOptions.MaxSide)
+        {
+            o.Width = w;
+            o.Height = h;
+            return null;
+        }
+        return $"--size expects WIDTHxHEIGHT in pixels (width {HostOptions.MinSide} to {HostOptions.MaxSide}, height {HostOptions.MinSide / 2} to {HostOptions.MaxSide}), got '{value}'";
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Raylib_cs;
+using Ridgeline.Engine.Input;
+
+namespace Ridgeline.Desktop;
+
+/// <summary>Reads the window's devices each frame and writes them into the engine's input feed.</summary>
+internal sealed class RaylibInput
+{
+    static readonly (Key key, KeyboardKey rl)[] Keys = BuildKeyMap();
+
+    static readonly (PadButton button, GamepadButton rl)[] PadButtons =
+    {
+        (PadButton.FaceDown, GamepadButton.RightFaceDown),
+        (PadButton.FaceRight, GamepadButton.RightFaceRight),
+        (PadButton.FaceLeft, GamepadButton.RightFaceLeft),
+        (PadButton.FaceUp, GamepadButton.RightFaceUp),
+        (PadButton.DPadUp, GamepadButton.LeftFaceUp),
+        (PadButton.DPadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, GamepadButton.LeftFaceLeft),
+        (PadButton.DPadRight, GamepadButton.LeftFaceRight),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1),
+        (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.Select, GamepadButton.MiddleLeft),
+    };
+
+    // Real touches get ids from 1 up, so they never collide with the mouse's 0.
+    readonly int[] _touchIds = new int[InputState.MaxTouches];
+    readonly Vector2[] _touchPos = new Vector2[InputState.MaxTouches];
+    int _touchCount;
+
+    internal static (Key key, KeyboardKey rl)[] BuildKeyMap()
+    {
+        var list = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 10; i++) list.Add((Key.Keypad0 + i, KeyboardKey.Kp0 + i));
+        for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        list.AddRange(new (Key, KeyboardKey)[]
+        {
+            (Key.Space, KeyboardKey.Space), (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter),
+            (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab), (Key.Delete, KeyboardKey.Delete),
+            (Key.Insert, KeyboardKey.Insert), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+            (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+            (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.Minus, KeyboardKey.Minus), (Key.Equals, KeyboardKey.Equal), (Key.Comma, KeyboardKey.Comma),
+            (Key.Period, KeyboardKey.Period), (Key.Slash, KeyboardKey.Slash), (Key.Semicolon, KeyboardKey.Semicolon),
+            (Key.Apostrophe, KeyboardKey.Apostrophe), (Key.LeftBracket, KeyboardKey.LeftBracket),
+            (Key.RightBracket, KeyboardKey.RightBracket), (Key.Backslash, KeyboardKey.Backslash), (Key.Grave, KeyboardKey.Grave),
+            (Key.KeypadEnter, KeyboardKey.KpEnter), (Key.KeypadAdd, KeyboardKey.KpAdd), (Key.KeypadSubtract, KeyboardKey.KpSubtract),
+        });
+        return list.ToArray();
+    }
+
+    public void Feed(InputFeed f)
+    {
+        f.SetScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        f.SetFocus(Raylib.IsWindowFocused());
+
+        foreach (var (key, rl) in Keys)
+        {
+            bool down = Raylib.IsKeyDown(rl);
+            // A press and release inside one frame still counts as a press.
+            if (!down && Raylib.IsKeyPressed(rl)) f.SetKey(key, true);
+            f.SetKey(key, down);
+        }
+
+        for (int ch; (ch = Raylib.GetCharPressed()) != 0;)
+        {
+            if (ch <= 0xFFFF) f.AddTyped((char)ch);
+            else
+            {
+                var s = char.ConvertFromUtf32(ch);
+                f.AddTyped(s[0]);
+                f.AddTyped(s[1]);
+            }
+        }
+
+        var mouse = Raylib.GetMousePosition();
+        f.SetPointerPosition(mouse);
+        f.AddScroll(Raylib.GetMouseWheelMove());
+        FeedTouches(f, mouse);
+        FeedPad(f);
+    }
+
+    void FeedTouches(InputFeed f, Vector2 mouse)
+    {
+        int n = Math.Min(Raylib.GetTouchPointCount(), InputState.MaxTouches);
+        if (n == 0)
+        {
+            ReleaseTouches(f, 0);
+            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            if (!down && Raylib.IsMouseButtonPressed(MouseButton.Left)) f.SetPointer(0, mouse, true);
+            f.SetPointer(0, mouse, down);
+            return;
+        }
+        // The window reports real touches: the mouse mirrors the first of them, so leave it out.
+        f.SetPointer(0, mouse, false);
+        Span<int> now = stackalloc int[n];
+        for (int i = 0; i < n; i++)
+        {
+            now[i] = Raylib.GetTouchPointId(i) + 1;
+            f.SetPointer(now[i], Raylib.GetTouchPosition(i), true);
+        }
+        for (int i = 0; i < _touchCount; i++)
+            if (now.IndexOf(_touchIds[i]) < 0) f.SetPointer(_touchIds[i], _touchPos[i], false);
+        _touchCount = n;
+        for (int i = 0; i < n; i++)
+        {
+            _touchIds[i] = now[i];
+            _touchPos[i] = Raylib.GetTouchPosition(i);
+        }
+    }
+
+    void ReleaseTouches(InputFeed f, int keep)
+    {
+        for (int i = keep; i < _touchCount; i++) f.SetPointer(_touchIds[i], _touchPos[i], false);
+        _touchCount = keep;
+    }
+
+    static void FeedPad(InputFeed f)
+    {
+        bool connected = Raylib.IsGamepadAvailable(0);
+        f.SetPadConnected(connected);
+        if (!connected) return;
+        f.SetPadAxis(PadAxis.LeftX, Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+        // The window library has y growing downwards; the engine's sticks point up.
+        f.SetPadAxis(PadAxis.LeftY, -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        f.SetPadAxis(PadAxis.RightX, Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX));
+        f.SetPadAxis(PadAxis.RightY, -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+        // Triggers rest at -1 and read 1 fully pressed.
+        f.SetPadAxis(PadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) / 2f);
+        f.SetPadAxis(PadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) / 2f);
+        foreach (var (button, rl) in PadButtons) f.SetPadButton(button, Raylib.IsGamepadButtonDown(0, rl));
+    }
+}

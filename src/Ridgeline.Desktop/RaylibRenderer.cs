@@ -1,0 +1,393 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Ridgeline.Engine.Platform;
+using Ridgeline.Engine.Rendering;
+using EColor = Ridgeline.Engine.Rendering.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Ridgeline.Desktop;
+
+/// <summary>
+/// Paints the engine's draw list with the window library. Commands arrive in window pixels,
+/// so this only turns sprites into textures (once per texture id), fills quads and triangles,
+/// and lays text out inside its rectangle.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IDisposable
+{
+    const string FontDir = "/usr/share/fonts/truetype/dejavu/";
+    const int FontBaseSize = 64;
+    const float LineHeight = 1.15f;
+
+    readonly Dictionary<int, Texture2D> _textures = new();
+    readonly HashSet<int> _failedTextures = new();
+    readonly Font _regular, _bold;
+    readonly bool _ownsRegular, _ownsBold;
+    byte[] _utf8 = new byte[256];
+
+    public RaylibRenderer()
+    {
+        (_regular, _ownsRegular) = LoadFont("DejaVuSans.ttf");
+        (_bold, _ownsBold) = LoadFont("DejaVuSans-Bold.ttf");
+        if (!_ownsBold && _ownsRegular) _bold = _regular;
+    }
+
+    static (Font font, bool owned) LoadFont(string file)
+    {
+        var path = Path.Combine(FontDir, file);
+        if (File.Exists(path))
+        {
+            var font = Raylib.LoadFontEx(path, FontBaseSize, Codepoints, Codepoints.Length);
+            // A file that is there but unreadable gives an invalid font that measures as nothing.
+            if (Raylib.IsFontValid(font))
+            {
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                return (font, true);
+            }
+        }
+        return (Raylib.GetFontDefault(), false);
+    }
+
+    // ASCII, Latin-1 and Latin Extended-A (player names), and the punctuation the texts use.
+    static readonly int[] Codepoints = BuildCodepoints();
+
+    static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 384; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122 });
+        return list.ToArray();
+    }
+
+    public void Draw(DrawList list)
+    {
+        Raylib.ClearBackground(RColor.Black);
+        // Commands come in either winding; the engine does not care which way triangles turn.
+        Rlgl.DisableBackfaceCulling();
+        var commands = list.Commands;
+        foreach (ref readonly var pass in list.Passes)
+        {
+            bool clip = pass.Kind == DrawPassKind.World;
+            var v = pass.Viewport;
+            if (clip) Raylib.BeginScissorMode((int)v.X, (int)v.Y, (int)MathF.Ceiling(v.Width), (int)MathF.Ceiling(v.Height));
+            if (pass.Clear) Raylib.DrawRectangleRec(new Rectangle(v.X, v.Y, v.Width, v.Height), ToRl(pass.ClearColor));
+            for (int i = pass.First, end = pass.First + pass.Count; i < end; i++) DrawCommand(list, in commands[i]);
+            if (clip) Raylib.EndScissorMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawCommand(DrawList list, in DrawCommand c)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.Quad: DrawQuad(c); break;
+            case DrawKind.Circle: Raylib.DrawCircleV(c.Position, c.Size.X / 2f, ToRl(c.Color)); break;
+            case DrawKind.Triangles: DrawTriangles(list, c); break;
+            case DrawKind.LineStrip: DrawLines(list, c); break;
+            case DrawKind.Text: DrawText(c); break;
+        }
+    }
+
+    // ---- quads and triangles ---------------------------------------------------------------
+
+    void DrawQuad(in DrawCommand c)
+    {
+        uint tex = TextureOf(c.Sprite);
+        float r = c.Rotation * (MathF.PI / 180f);
+        var ex = new Vector2(MathF.Cos(r), MathF.Sin(r));
+        var ey = new Vector2(-ex.Y, ex.X);
+        var tl = c.Position - ex * (c.Pivot.X * c.Size.X) - ey * (c.Pivot.Y * c.Size.Y);
+        var tr = tl + ex * c.Size.X;
+        var bl = tl + ey * c.Size.Y;
+        var br = bl + ex * c.Size.X;
+        EColor ctl = c.Color, ctr = c.Color, cbl = c.Color, cbr = c.Color;
+        if (c.HasCornerColors)
+        {
+            ctl = c.Color * c.Corners.TopLeft; ctr = c.Color * c.Corners.TopRight;
+            cbl = c.Color * c.Corners.BottomLeft; cbr = c.Color * c.Corners.BottomRight;
+        }
+        var uv = c.Sprite != null ? InsetHalfTexel(c.Uv, c.Sprite) : c.Uv;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(tex);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Vertex(tl, uv.X, uv.Y, ctl);
+        Vertex(bl, uv.X, uv.W, cbl);
+        Vertex(br, uv.Z, uv.W, cbr);
+        Vertex(tr, uv.Z, uv.Y, ctr);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Pulls an untiled quad's texture coordinates in by half a texel, so filtering at its edges
+    /// does not pick up the far side of a repeating texture or a neighbouring atlas cell.
+    /// </summary>
+    internal static Vector4 InsetHalfTexel(Vector4 uv, Sprite s)
+    {
+        float u0 = MathF.Min(uv.X, uv.Z), u1 = MathF.Max(uv.X, uv.Z), v0 = MathF.Min(uv.Y, uv.W), v1 = MathF.Max(uv.Y, uv.W);
+        if (u0 < 0f || v0 < 0f || u1 > 1f || v1 > 1f) return uv;   // tiled: the repeat is wanted
+        float hu = 0.5f / s.TextureWidth, hv = 0.5f / s.TextureHeight;
+        if (u1 - u0 > 2f * hu)
+        {
+            uv.X += uv.X < uv.Z ? hu : -hu;
+            uv.Z += uv.X < uv.Z ? -hu : hu;
+        }
+        if (v1 - v0 > 2f * hv)
+        {
+            uv.Y += uv.Y < uv.W ? hv : -hv;
+            uv.W += uv.Y < uv.W ? -hv : hv;
+        }
+        return uv;
+    }
+
+    void DrawTriangles(DrawList list, in DrawCommand c)
+    {
+        if (c.PointCount < 3) return;
+        uint tex = TextureOf(c.Sprite);
+        var pts = list.Points.Slice(c.PointStart, c.PointCount);
+        var uvs = list.Uvs.Slice(c.PointStart, c.PointCount);
+        bool textured = c.Sprite != null;
+        var col = c.Color;
+        Rlgl.SetTexture(tex);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        // Each triangle goes out as a quad with its last corner twice, the window library's
+        // own way of drawing textured triangles.
+        for (int i = 0; i + 2 < pts.Length; i += 3)
+        {
+            // Flushes a full batch and carries the mode and texture over.
+            Rlgl.CheckRenderBatchLimit(4);
+            Vector2 ua = textured ? uvs[i] : Vector2.Zero, ub = textured ? uvs[i + 1] : Vector2.Zero, uc = textured ? uvs[i + 2] : Vector2.Zero;
+            Vertex(pts[i], ua.X, ua.Y, col);
+            Vertex(pts[i + 1], ub.X, ub.Y, col);
+            Vertex(pts[i + 2], uc.X, uc.Y, col);
+            Vertex(pts[i + 2], uc.X, uc.Y, col);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static void Vertex(Vector2 p, float u, float v, EColor c)
+    {
+        Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    static void DrawLines(DrawList list, in DrawCommand c)
+    {
+        var pts = list.Points.Slice(c.PointStart, c.PointCount);
+        var col = ToRl(c.Color);
+        float w = c.Size.X;
+        for (int i = 0; i + 1 < pts.Length; i++)
+        {
+            Raylib.DrawLineEx(pts[i], pts[i + 1], w, col);
+            // Round joints so thick strips have no notches.
+            if (w > 3f && i > 0) Raylib.DrawCircleV(pts[i], w / 2f, col);
+        }
+    }
+
+    uint TextureOf(Sprite? sprite)
+    {
+        if (sprite == null) return Rlgl.GetTextureIdDefault();
+        if (_textures.TryGetValue(sprite.TextureId, out var t)) return t.Id;
+        if (_failedTextures.Contains(sprite.TextureId)) return Rlgl.GetTextureIdDefault();
+        try
+        {
+            var px = sprite.GeneratePixels();
+            BleedEdges(px, sprite.TextureWidth, sprite.TextureHeight);
+            fixed (byte* p = px)
+            {
+                var img = new Image
+                {
+                    Data = p,
+                    Width = sprite.TextureWidth,
+                    Height = sprite.TextureHeight,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                t = Raylib.LoadTextureFromImage(img);
+            }
+            Raylib.SetTextureWrap(t, TextureWrap.Repeat);
+            Raylib.SetTextureFilter(t, sprite.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            _textures[sprite.TextureId] = t;
+            return t.Id;
+        }
+        catch (Exception ex)
+        {
+            DebugLog.Error($"Could not make a texture of sprite '{sprite.Root.Name}': {ex.Message}");
+            _failedTextures.Add(sprite.TextureId);
+            return Rlgl.GetTextureIdDefault();
+        }
+    }
+
+    /// <summary>
+    /// Gives fully transparent pixels the colour of an opaque neighbour, so filtering at a
+    /// sprite's edge blends towards its own colour instead of towards black.
+    /// </summary>
+    internal static void BleedEdges(byte[] px, int w, int h)
+    {
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int i = (y * w + x) * 4;
+                if (px[i + 3] != 0) continue;
+                for (int k = 0; k < 4; k++)
+                {
+                    int nx = x + (k == 0 ? 1 : k == 1 ? -1 : 0), ny = y + (k == 2 ? 1 : k == 3 ? -1 : 0);
+                    if ((uint)nx >= (uint)w || (uint)ny >= (uint)h) continue;
+                    int j = (ny * w + nx) * 4;
+                    if (px[j + 3] == 0) continue;
+                    px[i] = px[j]; px[i + 1] = px[j + 1]; px[i + 2] = px[j + 2];
+                    break;
+                }
+            }
+    }
+
+    // ---- text ------------------------------------------------------------------------------
+
+    void DrawText(in DrawCommand c)
+    {
+        var text = c.Text ?? "";
+        var font = c.Bold ? _bold : _regular;
+        float size = c.FontSize, spacing = size * 0.02f, lineH = size * LineHeight;
+        var col = c.Color;
+        if (c.HasCornerColors)
+            col = c.Color * new EColor(
+                (c.Corners.TopLeft.R + c.Corners.TopRight.R + c.Corners.BottomLeft.R + c.Corners.BottomRight.R) / 4f,
+                (c.Corners.TopLeft.G + c.Corners.TopRight.G + c.Corners.BottomLeft.G + c.Corners.BottomRight.G) / 4f,
+                (c.Corners.TopLeft.B + c.Corners.TopRight.B + c.Corners.BottomLeft.B + c.Corners.BottomRight.B) / 4f,
+                (c.Corners.TopLeft.A + c.Corners.TopRight.A + c.Corners.BottomLeft.A + c.Corners.BottomRight.A) / 4f);
+
+        float maxWidth = c.Wrap ? c.Size.X : 0f;
+        int lines = BreakLines(font, text, size, spacing, maxWidth);
+        float totalH = lines * lineH - (lineH - size);
+        int h = (int)c.Alignment % 3, v = (int)c.Alignment / 3;
+        float top = v == 0 ? 0f : v == 1 ? (c.Size.Y - totalH) / 2f : c.Size.Y - totalH;
+        var rectTl = -c.Pivot * c.Size;
+        float r = c.Rotation * (MathF.PI / 180f);
+        var ex = new Vector2(MathF.Cos(r), MathF.Sin(r));
+        var ey = new Vector2(-ex.Y, ex.X);
+
+        if (c.Background.A > 0f)
+        {
+            float widest = 0f;
+            for (int line = 0; line < lines; line++)
+                widest = MathF.Max(widest, Measure(font, text, _lineStart[line], _lineLength[line], size, spacing));
+            float left = h == 0 ? 0f : h == 1 ? (c.Size.X - widest) / 2f : c.Size.X - widest;
+            float padX = size * 0.6f, padY = size * 0.35f;
+            var bgTl = c.Position + rectTl + new Vector2(left - padX, top - padY);
+            Raylib.DrawRectangleRounded(new Rectangle(bgTl.X, bgTl.Y, widest + 2 * padX, totalH + 2 * padY), 0.5f, 8, ToRl(c.Background));
+        }
+
+        float lastX = 0f, lastW = 0f, lastY = top;
+        for (int line = 0; line < lines; line++)
+        {
+            int len = _lineLength[line];
+            float w = Measure(font, text, _lineStart[line], len, size, spacing);
+            float x = h == 0 ? 0f : h == 1 ? (c.Size.X - w) / 2f : c.Size.X - w;
+            float y = top + line * lineH;
+            if (len > 0)
+            {
+                var local = rectTl + new Vector2(x, y);
+                fixed (byte* p = _utf8)
+                    Raylib.DrawTextPro(font, (sbyte*)p, c.Position, -local, c.Rotation, size, spacing, ToRl(col));
+            }
+            lastX = x; lastW = w; lastY = y;
+        }
+
+        if (c.Caret)
+        {
+            var a = rectTl + new Vector2(lastX + lastW + size * 0.08f, lastY + size * 0.1f);
+            var b = a + new Vector2(0f, size * 0.85f);
+            Raylib.DrawLineEx(c.Position + ex * a.X + ey * a.Y, c.Position + ex * b.X + ey * b.Y, MathF.Max(1f, size * 0.07f), ToRl(col));
+        }
+    }
+
+    int[] _lineStart = new int[16], _lineLength = new int[16];
+    int _lineCount;
+
+    /// <summary>
+    /// Splits the text at its line breaks and, when <paramref name="maxWidth"/> is positive, at
+    /// the last space that keeps each line inside it (a single word too long stays whole).
+    /// Fills the line tables and returns the number of lines.
+    /// </summary>
+    int BreakLines(Font font, string text, float size, float spacing, float maxWidth)
+    {
+        _lineCount = 0;
+        int s = 0;
+        while (true)
+        {
+            int nl = text.IndexOf('\n', s);
+            int hardEnd = nl < 0 ? text.Length : nl;
+            if (maxWidth <= 0f || hardEnd == s || Measure(font, text, s, hardEnd - s, size, spacing) <= maxWidth)
+                AddLine(s, hardEnd - s);
+            else
+            {
+                int ls = s;
+                while (ls < hardEnd)
+                {
+                    int fit = -1, e = ls;
+                    while (e <= hardEnd)
+                    {
+                        int sp = text.IndexOf(' ', e, hardEnd - e);
+                        int wordEnd = sp < 0 ? hardEnd : sp;
+                        if (Measure(font, text, ls, wordEnd - ls, size, spacing) > maxWidth) break;
+                        fit = wordEnd;
+                        if (sp < 0) break;
+                        e = sp + 1;
+                    }
+                    if (fit <= ls)
+                    {
+                        int sp = text.IndexOf(' ', ls, hardEnd - ls);
+                        fit = sp < 0 ? hardEnd : Math.Max(sp, ls + 1);
+                    }
+                    AddLine(ls, fit - ls);
+                    ls = fit;
+                    while (ls < hardEnd && text[ls] == ' ') ls++;
+                }
+            }
+            if (nl < 0) break;
+            s = nl + 1;
+        }
+        if (_lineCount == 0) AddLine(0, 0);
+        return _lineCount;
+    }
+
+    void AddLine(int start, int length)
+    {
+        if (_lineCount == _lineStart.Length)
+        {
+            Array.Resize(ref _lineStart, _lineCount * 2);
+            Array.Resize(ref _lineLength, _lineCount * 2);
+        }
+        _lineStart[_lineCount] = start;
+        _lineLength[_lineCount++] = length;
+    }
+
+    /// <summary>Encodes text[start..start+len] into the reusable buffer and measures it.</summary>
+    float Measure(Font font, string text, int start, int len, float size, float spacing)
+    {
+        int need = Encoding.UTF8.GetMaxByteCount(len) + 1;
+        if (_utf8.Length < need) _utf8 = new byte[Math.Max(need, _utf8.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, start, len, _utf8, 0);
+        _utf8[n] = 0;
+        if (n == 0) return 0f;
+        fixed (byte* p = _utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing).X;
+    }
+
+    static RColor ToRl(EColor c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        _textures.Clear();
+        if (_ownsRegular) Raylib.UnloadFont(_regular);
+        if (_ownsBold && _bold.Texture.Id != _regular.Texture.Id) Raylib.UnloadFont(_bold);
+    }
+}

@@ -1,0 +1,328 @@
+using System.Numerics;
+
+namespace Ridgeline.Engine.Input;
+
+/// <summary>
+/// This frame's view of the devices: keys held and their edges, touches with phases, the
+/// gamepad, typed characters, focus and window size. The host (or a test) writes raw device
+/// state into <see cref="Feed"/> between frames; the frame loop turns it into edges once, at
+/// the start of each frame, and the state stays readable until the next frame begins.
+/// </summary>
+public sealed class InputState
+{
+    public const int MaxTouches = 10;
+    internal const int KeyCount = (int)Key.KeypadSubtract + 1;
+    internal const int PadButtonCount = (int)PadButton.Select + 1;
+    internal const int PadAxisCount = (int)PadAxis.RightTrigger + 1;
+    /// <summary>Stick values closer to rest than this read 0, so worn sticks do not drift.</summary>
+    public const float StickDeadZone = 0.15f;
+
+    readonly bool[] _held = new bool[KeyCount];
+    readonly bool[] _prevHeld = new bool[KeyCount];
+    readonly bool[] _padHeld = new bool[PadButtonCount];
+    readonly bool[] _padPrev = new bool[PadButtonCount];
+    readonly float[] _axes = new float[PadAxisCount];
+    Touch[] _touches = new Touch[MaxTouches];
+    Touch[] _nextTouches = new Touch[MaxTouches];
+    int _touchCount;
+    readonly char[] _typed = new char[64];
+    int _typedCount;
+    bool _hadFocus = true;
+
+    public InputState() => Feed = new InputFeed(this);
+
+    /// <summary>Where the host writes raw device state.</summary>
+    public InputFeed Feed { get; }
+
+    // ---- keys ------------------------------------------------------------------------------
+
+    /// <summary>The key is held this frame.</summary>
+    public bool GetKey(Key key) => InRange(key) && _held[(int)key];
+    /// <summary>The key went down this frame.</summary>
+    public bool GetKeyDown(Key key) => InRange(key) && _held[(int)key] && !_prevHeld[(int)key];
+    /// <summary>The key was released this frame.</summary>
+    public bool GetKeyUp(Key key) => InRange(key) && !_held[(int)key] && _prevHeld[(int)key];
+
+    /// <summary>The back key (Escape) went down this frame.</summary>
+    public bool BackPressed => GetKeyDown(Key.Escape);
+
+    public bool AnyKeyDown
+    {
+        get
+        {
+            for (int i = 1; i < KeyCount; i++) if (_held[i] && !_prevHeld[i]) return true;
+            return false;
+        }
+    }
+
+    static bool InRange(Key key) => (uint)key < KeyCount;
+
+    // ---- touches ---------------------------------------------------------------------------
+
+    /// <summary>Touches this frame, including those that ended in it, in the order they began.</summary>
+    public int TouchCount => _touchCount;
+    public Touch GetTouch(int index)
+    {
+        if ((uint)index >= (uint)_touchCount) throw new ArgumentOutOfRangeException(nameof(index));
+        return _touches[index];
+    }
+
+    public ReadOnlySpan<Touch> Touches => _touches.AsSpan(0, _touchCount);
+
+    /// <summary>Last known pointer position (the mouse even when no button is down).</summary>
+    public Vector2 PointerPosition { get; private set; }
+    /// <summary>Mouse wheel steps this frame (positive away from the player).</summary>
+    public float ScrollDelta { get; private set; }
+
+    // ---- gamepad ---------------------------------------------------------------------------
+
+    public bool PadConnected { get; private set; }
+
+    /// <summary>Sticks -1..1 (y positive when pushed up); triggers 0 (released) to 1 (fully pressed).</summary>
+    public float GetAxis(PadAxis axis) => (uint)axis < PadAxisCount ? _axes[(int)axis] : 0f;
+    public bool GetButton(PadButton b) => (uint)b < PadButtonCount && _padHeld[(int)b];
+    public bool GetButtonDown(PadButton b) => (uint)b < PadButtonCount && _padHeld[(int)b] && !_padPrev[(int)b];
+    public bool GetButtonUp(PadButton b) => (uint)b < PadButtonCount && !_padHeld[(int)b] && _padPrev[(int)b];
+
+    // ---- text, focus, window ---------------------------------------------------------------
+
+    /// <summary>Characters typed since the last frame, in order.</summary>
+    public ReadOnlySpan<char> Typed => _typed.AsSpan(0, _typedCount);
+
+    /// <summary>The window lost the focus this frame; held keys and touches were released.</summary>
+    public bool FocusLost { get; private set; }
+    public bool HasFocus { get; private set; } = true;
+
+    public int ScreenWidth => Feed.ScreenWidth;
+    public int ScreenHeight => Feed.ScreenHeight;
+
+    // ---- the frame edge --------------------------------------------------------------------
+
+    internal void BeginFrame()
+    {
+        var f = Feed;
+        HasFocus = f.Focused;
+        FocusLost = _hadFocus && !HasFocus;
+        _hadFocus = HasFocus;
+        // Keys and fingers that were down when the focus went would otherwise never come up.
+        if (FocusLost) f.ReleaseAll();
+
+        for (int i = 0; i < KeyCount; i++)
+        {
+            _prevHeld[i] = _held[i];
+            _held[i] = f.KeyRaw[i] || (f.KeyLatch[i] && !_prevHeld[i]);
+            f.KeyLatch[i] = false;
+        }
+
+        PadConnected = f.PadConnected;
+        for (int i = 0; i < PadButtonCount; i++)
+        {
+            _padPrev[i] = _padHeld[i];
+            _padHeld[i] = PadConnected && (f.PadRaw[i] || (f.PadLatch[i] && !_padPrev[i]));
+            f.PadLatch[i] = false;
+        }
+        for (int i = 0; i < PadAxisCount; i++)
+        {
+            float v = PadConnected ? f.AxisRaw[i] : 0f;
+            bool trigger = i >= (int)PadAxis.LeftTrigger;
+            v = trigger ? Math.Clamp(v, 0f, 1f) : (MathF.Abs(v) < StickDeadZone ? 0f : Math.Clamp(v, -1f, 1f));
+            _axes[i] = v;
+        }
+
+        _typedCount = 0;
+        for (int i = 0; i < f.TypedCount && _typedCount < _typed.Length; i++) _typed[_typedCount++] = f.TypedBuffer[i];
+        f.TypedCount = 0;
+
+        PointerPosition = f.PointerPosition;
+        ScrollDelta = f.Scroll;
+        f.Scroll = 0f;
+
+        BuildTouches(f);
+    }
+
+    void BuildTouches(InputFeed f)
+    {
+        int n = 0;
+        // Fingers already down keep their place in the order.
+        for (int i = 0; i < _touchCount; i++)
+        {
+            var t = _touches[i];
+            if (t.Phase == TouchPhase.Ended) continue;
+            int slot = f.FindPointer(t.FingerId);
+            if (slot < 0 || !f.Pointers[slot].Down)
+            {
+                var endPos = slot >= 0 ? f.Pointers[slot].Position : t.Position;
+                _nextTouches[n++] = new Touch(t.FingerId, endPos, endPos - t.Position, TouchPhase.Ended);
+                if (slot >= 0) f.Pointers[slot].Latched = false;
+                continue;
+            }
+            var pos = f.Pointers[slot].Position;
+            var phase = pos == t.Position ? TouchPhase.Stationary : TouchPhase.Moved;
+            _nextTouches[n++] = new Touch(t.FingerId, pos, pos - t.Position, phase);
+            f.Pointers[slot].Latched = false;
+        }
+        // New fingers, including a press and release that both happened since the last frame.
+        for (int s = 0; s < f.Pointers.Length && n < MaxTouches; s++)
+        {
+            ref var p = ref f.Pointers[s];
+            if (!p.InUse || (!p.Down && !p.Latched)) continue;
+            if (IndexOf(_nextTouches, n, p.Id) >= 0) continue;
+            _nextTouches[n++] = new Touch(p.Id, p.Position, Vector2.Zero, TouchPhase.Began);
+            p.Latched = false;
+        }
+        f.FreeReleasedPointers();
+        (_touches, _nextTouches) = (_nextTouches, _touches);
+        _touchCount = n;
+    }
+
+    static int IndexOf(Touch[] list, int count, int id)
+    {
+        for (int i = 0; i < count; i++) if (list[i].FingerId == id) return i;
+        return -1;
+    }
+
+    internal void EndFrame()
+    {
+        // Nothing to clear: this frame's state stays readable until the next frame begins,
+        // so tests can inspect it after stepping a frame.
+    }
+}
+
+/// <summary>
+/// Raw device state written by the host or a test. Changes take effect at the start of the
+/// next frame; a key or finger that goes down and up again before then still counts as one
+/// press (down for one frame, up the next).
+/// </summary>
+public sealed class InputFeed
+{
+    internal struct RawPointer
+    {
+        public int Id;
+        public Vector2 Position;
+        public bool Down, Latched, InUse;
+    }
+
+    readonly InputState _state;
+    internal readonly bool[] KeyRaw = new bool[InputState.KeyCount];
+    internal readonly bool[] KeyLatch = new bool[InputState.KeyCount];
+    internal readonly bool[] PadRaw = new bool[InputState.PadButtonCount];
+    internal readonly bool[] PadLatch = new bool[InputState.PadButtonCount];
+    internal readonly float[] AxisRaw = new float[InputState.PadAxisCount];
+    internal readonly RawPointer[] Pointers = new RawPointer[InputState.MaxTouches];
+    internal readonly char[] TypedBuffer = new char[64];
+    internal int TypedCount;
+    internal float Scroll;
+
+    internal InputFeed(InputState state) => _state = state;
+
+    public int ScreenWidth { get; private set; } = 1280;
+    public int ScreenHeight { get; private set; } = 720;
+    public bool Focused { get; private set; } = true;
+    public bool PadConnected { get; private set; }
+    public Vector2 PointerPosition { get; private set; }
+
+    public void SetKey(Key key, bool down)
+    {
+        int k = (int)key;
+        if ((uint)k >= InputState.KeyCount || key == Key.None) return;
+        KeyRaw[k] = down;
+        if (down) KeyLatch[k] = true;
+    }
+
+    /// <summary>
+    /// Reports a finger (or the mouse, as id 0) at a window position, down or up. Ids are the
+    /// device's; at most <see cref="InputState.MaxTouches"/> fingers are tracked at once.
+    /// </summary>
+    public void SetPointer(int id, Vector2 position, bool down)
+    {
+        PointerPosition = position;
+        int slot = FindPointer(id);
+        if (slot < 0)
+        {
+            if (!down) return;
+            slot = FreeSlot();
+            if (slot < 0) return;
+            Pointers[slot] = new RawPointer { Id = id, InUse = true };
+        }
+        ref var p = ref Pointers[slot];
+        p.Position = position;
+        p.Down = down;
+        if (down) p.Latched = true;
+    }
+
+    /// <summary>Moves the hover position without pressing (the mouse with no button down).</summary>
+    public void SetPointerPosition(Vector2 position) => PointerPosition = position;
+
+    public void AddScroll(float steps) => Scroll += steps;
+
+    public void SetPadConnected(bool connected) => PadConnected = connected;
+
+    public void SetPadButton(PadButton button, bool down)
+    {
+        int b = (int)button;
+        if ((uint)b >= InputState.PadButtonCount) return;
+        PadRaw[b] = down;
+        if (down) PadLatch[b] = true;
+    }
+
+    /// <summary>Sticks -1..1 with y positive up; triggers 0..1.</summary>
+    public void SetPadAxis(PadAxis axis, float value)
+    {
+        int a = (int)axis;
+        if ((uint)a >= InputState.PadAxisCount) return;
+        AxisRaw[a] = float.IsFinite(value) ? value : 0f;
+    }
+
+    /// <summary>A typed character; more than 64 in one frame are dropped.</summary>
+    public void AddTyped(char c)
+    {
+        if (TypedCount < TypedBuffer.Length) TypedBuffer[TypedCount++] = c;
+    }
+
+    public void AddTyped(string s)
+    {
+        foreach (char c in s) AddTyped(c);
+    }
+
+    /// <summary>The window's size in pixels; it applies at once, since layout code reads it while building scenes.</summary>
+    public void SetScreen(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    public void SetFocus(bool focused) => Focused = focused;
+
+    internal void ReleaseAll()
+    {
+        Array.Clear(KeyRaw);
+        Array.Clear(KeyLatch);
+        Array.Clear(PadRaw);
+        Array.Clear(PadLatch);
+        for (int i = 0; i < Pointers.Length; i++)
+        {
+            Pointers[i].Down = false;
+            Pointers[i].Latched = false;
+        }
+    }
+
+    internal int FindPointer(int id)
+    {
+        for (int i = 0; i < Pointers.Length; i++)
+            if (Pointers[i].InUse && Pointers[i].Id == id) return i;
+        return -1;
+    }
+
+    int FreeSlot()
+    {
+        for (int i = 0; i < Pointers.Length; i++)
+            if (!Pointers[i].InUse) return i;
+        return -1;
+    }
+
+    internal void FreeReleasedPointers()
+    {
+        for (int i = 0; i < Pointers.Length; i++)
+            if (Pointers[i].InUse && !Pointers[i].Down && !Pointers[i].Latched) Pointers[i].InUse = false;
+    }
+}

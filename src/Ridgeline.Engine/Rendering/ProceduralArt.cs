@@ -1,0 +1,272 @@
+using System.Numerics;
+
+namespace Ridgeline.Engine.Rendering;
+
+/// <summary>
+/// Pixel buffers made in managed code at start-up (RGBA, rows from the top). Everything here is
+/// deterministic for a given seed, so art looks the same on every run.
+/// </summary>
+public static class ProceduralArt
+{
+    public static byte[] Solid(int width, int height, Color color)
+    {
+        var c = new PixelCanvas(width, height);
+        c.Fill(color);
+        return c.Pixels;
+    }
+
+    /// <summary>Top colour at the first row blending to the bottom colour at the last.</summary>
+    public static byte[] VerticalGradient(int width, int height, Color top, Color bottom)
+    {
+        var c = new PixelCanvas(width, height);
+        for (int y = 0; y < height; y++)
+        {
+            var col = Color.Lerp(top, bottom, height == 1 ? 0f : (float)y / (height - 1));
+            for (int x = 0; x < width; x++) c.SetPixel(x, y, col);
+        }
+        return c.Pixels;
+    }
+
+    public static byte[] HorizontalGradient(int width, int height, Color left, Color right)
+    {
+        var c = new PixelCanvas(width, height);
+        for (int x = 0; x < width; x++)
+        {
+            var col = Color.Lerp(left, right, width == 1 ? 0f : (float)x / (width - 1));
+            for (int y = 0; y < height; y++) c.SetPixel(x, y, col);
+        }
+        return c.Pixels;
+    }
+
+    /// <summary>
+    /// Fractal value noise that tiles seamlessly: the lattice wraps at the image edges, so the
+    /// texture repeats without seams. <paramref name="cells"/> is the lattice size of the first
+    /// octave; each further octave doubles it and halves its weight.
+    /// </summary>
+    public static byte[] ValueNoise(int width, int height, int cells, int octaves, int seed, Color low, Color high)
+    {
+        var c = new PixelCanvas(width, height);
+        var field = NoiseField(width, height, cells, octaves, seed);
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+                c.SetPixel(x, y, Color.Lerp(low, high, field[y * width + x]));
+        return c.Pixels;
+    }
+
+    /// <summary>The tileable noise itself, values from 0 to 1, row-major.</summary>
+    public static float[] NoiseField(int width, int height, int cells, int octaves, int seed)
+    {
+        if (cells < 1) cells = 1;
+        if (octaves < 1) octaves = 1;
+        var result = new float[width * height];
+        float weight = 1f, total = 0f;
+        for (int o = 0; o < octaves; o++)
+        {
+            int n = cells << o;
+            var lattice = new float[n * n];
+            var rng = new Random(unchecked(seed * 7919 + o * 104729));
+            for (int i = 0; i < lattice.Length; i++) lattice[i] = (float)rng.NextDouble();
+            for (int y = 0; y < height; y++)
+            {
+                float fy = (float)y / height * n;
+                int y0 = (int)fy; float ty = Smooth(fy - y0);
+                int y1 = (y0 + 1) % n; y0 %= n;
+                for (int x = 0; x < width; x++)
+                {
+                    float fx = (float)x / width * n;
+                    int x0 = (int)fx; float tx = Smooth(fx - x0);
+                    int x1 = (x0 + 1) % n; x0 %= n;
+                    float a = lattice[y0 * n + x0], b = lattice[y0 * n + x1];
+                    float cc = lattice[y1 * n + x0], d = lattice[y1 * n + x1];
+                    float v = Lerp(Lerp(a, b, tx), Lerp(cc, d, tx), ty);
+                    result[y * width + x] += v * weight;
+                }
+            }
+            total += weight;
+            weight *= 0.5f;
+        }
+        for (int i = 0; i < result.Length; i++) result[i] /= total;
+        return result;
+    }
+
+    /// <summary>A filled disc with a soft edge of <paramref name="edge"/> pixels, on a transparent square.</summary>
+    public static byte[] Circle(int size, Color fill, float edge = 1.5f)
+    {
+        var c = new PixelCanvas(size, size);
+        c.FillCircle(size / 2f, size / 2f, size / 2f, fill, edge);
+        return c.Pixels;
+    }
+
+    /// <summary>A rounded rectangle on a transparent background, with an optional border.</summary>
+    public static byte[] RoundedRect(int width, int height, float radius, Color fill, float border = 0f, Color borderColor = default)
+    {
+        var c = new PixelCanvas(width, height);
+        if (border > 0f)
+        {
+            c.FillRoundedRect(0, 0, width, height, radius, borderColor);
+            c.FillRoundedRect(border, border, width - 2 * border, height - 2 * border, MathF.Max(0f, radius - border), fill);
+        }
+        else c.FillRoundedRect(0, 0, width, height, radius, fill);
+        return c.Pixels;
+    }
+
+    static float Smooth(float t) => t * t * (3f - 2f * t);
+    static float Lerp(float a, float b, float t) => a + (b - a) * t;
+}
+
+/// <summary>
+/// A small RGBA drawing surface for making art in code: fills, discs, rounded boxes, polygons
+/// and lines, all blended over what is already there ("source over").
+/// </summary>
+public sealed class PixelCanvas
+{
+    public PixelCanvas(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width));
+        Width = width;
+        Height = height;
+        Pixels = new byte[width * height * 4];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+
+    public Color GetPixel(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    /// <summary>Writes the colour as it is, without blending.</summary>
+    public void SetPixel(int x, int y, Color c)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        int i = (y * Width + x) * 4;
+        Pixels[i] = c.R8; Pixels[i + 1] = c.G8; Pixels[i + 2] = c.B8; Pixels[i + 3] = c.A8;
+    }
+
+    /// <summary>Blends the colour over the pixel with extra coverage <paramref name="coverage"/> (0 to 1).</summary>
+    public void BlendPixel(int x, int y, Color c, float coverage = 1f)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        float a = Math.Clamp(c.A * coverage, 0f, 1f);
+        if (a <= 0f) return;
+        int i = (y * Width + x) * 4;
+        float da = Pixels[i + 3] / 255f;
+        float oa = a + da * (1f - a);
+        if (oa <= 0f) return;
+        for (int k = 0; k < 3; k++)
+        {
+            float src = k == 0 ? c.R : k == 1 ? c.G : c.B;
+            float dst = Pixels[i + k] / 255f;
+            Pixels[i + k] = Color.ToByte((src * a + dst * da * (1f - a)) / oa);
+        }
+        Pixels[i + 3] = Color.ToByte(oa);
+    }
+
+    public void Fill(Color c)
+    {
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++) SetPixel(x, y, c);
+    }
+
+    public void FillRect(float x, float y, float w, float h, Color c)
+    {
+        int x0 = Math.Max(0, (int)MathF.Floor(x)), y0 = Math.Max(0, (int)MathF.Floor(y));
+        int x1 = Math.Min(Width, (int)MathF.Ceiling(x + w)), y1 = Math.Min(Height, (int)MathF.Ceiling(y + h));
+        for (int py = y0; py < y1; py++)
+            for (int px = x0; px < x1; px++)
+            {
+                float cov = Overlap(px, px + 1, x, x + w) * Overlap(py, py + 1, y, y + h);
+                BlendPixel(px, py, c, cov);
+            }
+    }
+
+    /// <summary>A disc centred at (cx, cy) in pixels, anti-aliased over <paramref name="edge"/> pixels.</summary>
+    public void FillCircle(float cx, float cy, float radius, Color c, float edge = 1.5f)
+    {
+        edge = MathF.Max(edge, 0.01f);
+        int x0 = Math.Max(0, (int)(cx - radius - 1)), x1 = Math.Min(Width - 1, (int)(cx + radius + 1));
+        int y0 = Math.Max(0, (int)(cy - radius - 1)), y1 = Math.Min(Height - 1, (int)(cy + radius + 1));
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
+                float cov = Math.Clamp((radius - d) / edge + 0.5f, 0f, 1f);
+                BlendPixel(x, y, c, cov);
+            }
+    }
+
+    public void FillRoundedRect(float x, float y, float w, float h, float radius, Color c)
+    {
+        radius = Math.Clamp(radius, 0f, MathF.Min(w, h) / 2f);
+        int x0 = Math.Max(0, (int)MathF.Floor(x)), y0 = Math.Max(0, (int)MathF.Floor(y));
+        int x1 = Math.Min(Width, (int)MathF.Ceiling(x + w)), y1 = Math.Min(Height, (int)MathF.Ceiling(y + h));
+        for (int py = y0; py < y1; py++)
+            for (int px = x0; px < x1; px++)
+            {
+                float fx = px + 0.5f, fy = py + 0.5f;
+                // Distance outside the rounded box: negative inside.
+                float qx = MathF.Abs(fx - (x + w / 2f)) - (w / 2f - radius);
+                float qy = MathF.Abs(fy - (y + h / 2f)) - (h / 2f - radius);
+                float outside = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f))
+                              + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
+                float cov = Math.Clamp(0.5f - outside, 0f, 1f);
+                BlendPixel(px, py, c, cov);
+            }
+    }
+
+    /// <summary>Fills a polygon (any winding, even-odd rule) given in pixel coordinates.</summary>
+    public void FillPolygon(ReadOnlySpan<Vector2> points, Color c)
+    {
+        if (points.Length < 3) return;
+        float minY = float.MaxValue, maxY = float.MinValue;
+        foreach (var p in points) { minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y); }
+        int y0 = Math.Max(0, (int)MathF.Floor(minY)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(maxY));
+        Span<float> xs = points.Length <= 64 ? stackalloc float[points.Length] : new float[points.Length];
+        // Four sub-scanlines per row give soft enough edges for game art.
+        const int Sub = 4;
+        for (int py = y0; py <= y1; py++)
+        {
+            for (int s = 0; s < Sub; s++)
+            {
+                float sy = py + (s + 0.5f) / Sub;
+                int n = 0;
+                for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
+                {
+                    var a = points[i]; var b = points[j];
+                    if ((a.Y > sy) != (b.Y > sy)) xs[n++] = a.X + (sy - a.Y) / (b.Y - a.Y) * (b.X - a.X);
+                }
+                xs[..n].Sort();
+                for (int k = 0; k + 1 < n; k += 2)
+                {
+                    float xa = xs[k], xb = xs[k + 1];
+                    int px0 = Math.Max(0, (int)MathF.Floor(xa)), px1 = Math.Min(Width - 1, (int)MathF.Floor(xb));
+                    for (int px = px0; px <= px1; px++)
+                        BlendPixel(px, py, c, Overlap(px, px + 1, xa, xb) / Sub);
+                }
+            }
+        }
+    }
+
+    /// <summary>A straight line of the given thickness with round ends.</summary>
+    public void DrawLine(Vector2 a, Vector2 b, float thickness, Color c)
+    {
+        float r = thickness / 2f;
+        int x0 = Math.Max(0, (int)(MathF.Min(a.X, b.X) - r - 1)), x1 = Math.Min(Width - 1, (int)(MathF.Max(a.X, b.X) + r + 1));
+        int y0 = Math.Max(0, (int)(MathF.Min(a.Y, b.Y) - r - 1)), y1 = Math.Min(Height - 1, (int)(MathF.Max(a.Y, b.Y) + r + 1));
+        var ab = b - a;
+        float len2 = MathF.Max(ab.LengthSquared(), 1e-6f);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                float t = Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f);
+                float d = Vector2.Distance(p, a + ab * t);
+                BlendPixel(x, y, c, Math.Clamp(r - d + 0.5f, 0f, 1f));
+            }
+    }
+
+    static float Overlap(float a0, float a1, float b0, float b1) => MathF.Max(0f, MathF.Min(a1, b1) - MathF.Max(a0, b0));
+}

@@ -1,0 +1,87 @@
+using Ridgeline.Engine.Input;
+using Ridgeline.Engine.Rendering;
+
+namespace Ridgeline.Engine.UI;
+
+/// <summary>Handlers called in the order they were added; the list may change while it runs.</summary>
+public sealed class ClickEvent
+{
+    readonly List<Action> _handlers = new();
+    Action[] _snapshot = Array.Empty<Action>();
+    bool _dirty = true;
+
+    public int Count => _handlers.Count;
+
+    public void AddListener(Action handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        _handlers.Add(handler);
+        _dirty = true;
+    }
+
+    public bool RemoveListener(Action handler)
+    {
+        bool removed = _handlers.Remove(handler);
+        _dirty |= removed;
+        return removed;
+    }
+
+    public void RemoveAllListeners()
+    {
+        _handlers.Clear();
+        _dirty = true;
+    }
+
+    public void Invoke()
+    {
+        if (_dirty)
+        {
+            _snapshot = _handlers.ToArray();
+            _dirty = false;
+        }
+        var handlers = _snapshot;
+        for (int i = 0; i < handlers.Length; i++) handlers[i]();
+    }
+}
+
+/// <summary>
+/// A pressable element. A click is a press that ends over the same button while it is
+/// interactable and active; the target graphic is tinted while pressed or disabled.
+/// </summary>
+public sealed class Button : Component
+{
+    Graphic? _target;
+
+    public bool Interactable { get; set; } = true;
+    public ClickEvent OnClick { get; } = new();
+    public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
+    public Color DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>The graphic tinted by the button's state; by default the graphic on the same object.</summary>
+    public Graphic? TargetGraphic
+    {
+        get => _target;
+        set
+        {
+            if (_target != null && _target.TintSource == this) _target.TintSource = null;
+            _target = value;
+            if (value != null) value.TintSource = this;
+        }
+    }
+
+    /// <summary>Touches currently held on the button.</summary>
+    public int PressCount { get; internal set; }
+    public bool IsPressed => PressCount > 0;
+
+    public Color CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : Color.White;
+
+    /// <summary>Runs the click handlers as a click on the button would, if it can be clicked.</summary>
+    public bool Click()
+    {
+        if (!Interactable || !IsActiveAndEnabled) return false;
+        OnClick.Invoke();
+        return true;
+    }
+
+    protected internal override void OnDeactivated() => PressCount = 0;
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Ridgeline.Engine.Input;
+
+namespace Ridgeline.Engine.Tests.Input;
+
+public sealed class InputStateTests
+{
+    // Each character is what the host does to the key before a frame: 'd' down, 'u' up,
+    // 't' down and up again before the frame (a tap shorter than a frame), '.' nothing.
+    // Expected per frame: 'D' went down, 'H' held, 'U' released, '-' none of them.
+    [Theory]
+    [InlineData("d...u.", "DHHHU-")]
+    [InlineData("t..", "DU-")]
+    [InlineData("dddu.", "DHHU-")]   // the host reports a held key every frame: one edge only
+    [InlineData("du..", "DU--")]
+    [InlineData("..d.", "--DH")]
+    public void Key_edges_follow_the_host_over_frames(string feed, string expected)
+    {
+        using var rt = new Runtime();
+        var f = rt.Input.Feed;
+        for (int frame = 0; frame < feed.Length; frame++)
+        {
+            switch (feed[frame])
+            {
+                case 'd': f.SetKey(Key.Space, true); break;
+                case 'u': f.SetKey(Key.Space, false); break;
+                case 't': f.SetKey(Key.Space, true); f.SetKey(Key.Space, false); break;
+            }
+            rt.Frame(1f / 60f);
+            var input = rt.Input;
+            char seen = input.GetKeyDown(Key.Space) ? 'D' : input.GetKeyUp(Key.Space) ? 'U' : input.GetKey(Key.Space) ? 'H' : '-';
+            Assert.True(expected[frame] == seen, $"frame {frame}: expected '{expected[frame]}' got '{seen}' for feed \"{feed}\"");
+            if (seen == 'D') Assert.True(input.GetKey(Key.Space), "a key that went down is held in the same frame");
+        }
+    }
+
+    [Fact]
+    public void Escape_is_the_back_key_for_one_frame_only()
+    {
+        using var rt = new Runtime();
+        var script = new ScriptedInput(rt);
+        script.Hold(Key.Escape);
+        rt.Frame(1f / 60f);
+        Assert.True(rt.Input.BackPressed);
+        rt.Frame(1f / 60f);
+        Assert.False(rt.Input.BackPressed);
+        Assert.True(rt.Input.GetKey(Key.Escape));
+    }
+
+    [Fact]
+    public void Losing_the_focus_releases_held_keys_and_fingers()
+    {
+        using var rt = new Runtime();
+        var f = rt.Input.Feed;
+        f.SetKey(Key.Right, true);
+        f.SetPointer(0, new Vector2(10, 10), true);
+        rt.Frame(1f / 60f);
+        Assert.True(rt.Input.GetKey(Key.Right));
+
+        f.SetFocus(false);   // the host never sees the key come up while the window is away
+        rt.Frame(1f / 60f);
+        Assert.True(rt.Input.FocusLost);
+        Assert.True(rt.Input.GetKeyUp(Key.Right));
+        Assert.Equal(TouchPhase.Ended, rt.Input.GetTouch(0).Phase);
+
+        rt.Frame(1f / 60f);
+        Assert.False(rt.Input.FocusLost);
+        Assert.False(rt.Input.GetKey(Key.Right));
+        Assert.Equal(0, rt.Input.TouchCount);
+    }
+
+    [Fact]
+    public void The_mouse_is_touch_zero_while_its_button_is_down()
+    {
+        using var rt = new Runtime();
+        var f = rt.Input.Feed;
+        var phases = new List<(TouchPhase, Vector2, Vector2)>();
+        void Step()
+        {
+            rt.Frame(1f / 60f);
+            Assert.True(rt.Input.TouchCount <= 1);
+            if (rt.Input.TouchCount == 1)
+            {
+                var t = rt.Input.GetTouch(0);
+                Assert.Equal(0, t.FingerId);
+                phases.Add((t.Phase, t.Position, t.DeltaPosition));
+            }
+        }
+        f.SetPointer(0, new Vector2(100, 50), false);   // hovering: no touch
+        Step();
+        f.SetPointer(0, new Vector2(100, 50), true);
+        Step();
+        Step();
+        f.SetPointer(0, new Vector2(130, 40), true);
+        Step();
+        f.SetPointer(0, new Vector2(130, 40), false);
+        Step();
+        Step();
+
+        Assert.Equal(new[]
+        {
+            (TouchPhase.Began, new Vector2(100, 50), Vector2.Zero),
+            (TouchPhase.Stationary, new Vector2(100, 50), Vector2.Zero),
+            (TouchPhase.Moved, new Vector2(130, 40), new Vector2(30, -10)),
+            (TouchPhase.Ended, new Vector2(130, 40), Vector2.Zero),
+        }, phases);
+        Assert.Equal(new Vector2(130, 40), rt.Input.PointerPosition);
+    }
+
+    [Fact]
+    public void A_click_shorter_than_a_frame_still_begins_and_ends()
+    {
+        using var rt = new Runtime();
+        var f = rt.Input.Feed;
+        f.SetPointer(0, new Vector2(5, 5), true);
+        f.SetPointer(0, new Vector2(5, 5), false);
+        rt.Frame(1f / 60f);
+        Assert.Equal(TouchPhase.Began, rt.Input.GetTouch(0).Phase);
+        rt.Frame(1f / 60f);
+        Assert.Equal(TouchPhase.Ended, rt.Input.GetTouch(0).Phase);
+        rt.Frame(1f / 60f);
+        Assert.Equal(0, rt.Input.TouchCount);
+    }
+
+    [Fact]
+    public void Fingers_keep_the_order_they_went_down_in()
+    {
+        using var rt = new Runtime();
+        var f = rt.Input.Feed;
+        f.SetPointer(7, new Vector2(1, 1), true);
+        rt.Frame(1f / 60f);
+        f.SetPointer(3, new Vector2(2, 2), true);
+        f.SetPointer(9, new Vector2(3, 3), true);
+        rt.Frame(1f / 60f);
+        Assert.Equal(new[] { 7, 3, 9 }, Ids(rt));
+        Assert.Equal(new[] { TouchPhase.Stationary, TouchPhase.Began, TouchPhase.Began }, Phases(rt));
+
+        f.SetPointer(7, new Vector2(1, 1), false);
+        rt.Frame(1f / 60f);
+        Assert.Equal(new[] { 7, 3, 9 }, Ids(rt));
+        Assert.Equal(TouchPhase.Ended, rt.Input.GetTouch(0).Phase);
+
+        f.SetPointer(7, new Vector2(4, 4), true);   // the same id again is a new finger, last in line
+        rt.Frame(1f / 60f);
+        Assert.Equal(new[] { 3, 9, 7 }, Ids(rt));
+        Assert.Equal(TouchPhase.Began, rt.Input.GetTouch(2).Phase);
+    }
+
+    static int[] Ids(Runtime rt) => rt.Input.Touches.ToArray().Select(t => t.FingerId).ToArray();
+    static TouchPhase[] Phases(Runtime rt) => rt.Input.Touches.ToArray().Select(t => t.Phase).ToArray();
+
+    [Theory]
+    [InlineData(PadAxis.LeftX, 0.1f, 0f)]        // inside the dead zone
+    [InlineData(PadAxis.LeftX, -0.6f, -0.6f)]
+    [InlineData(PadAxis.LeftY, 1.7f, 1f)]        // clamped
+    [InlineData(PadAxis.RightTrigger, 0.05f, 0.05f)]  // triggers have no dead zone
+    [InlineData(PadAxis.RightTrigger, -1f, 0f)]
+    public void Pad_axes_are_cleaned_up(PadAxis axis, float raw, float expected)
+    {
+        using var rt = new Runtime();
+        var script = new ScriptedInput(rt);
+        script.SetPadAxis(axis, raw);
+        rt.Frame(1f / 60f);
+        Assert.Equal(expected, rt.Input.GetAxis(axis), 4);
+    }
+
+    [Fact]
+    public void A_disconnected_pad_reads_nothing()
+    {
+        using var rt = new Runtime();
+        var f = rt.Input.Feed;
+        f.SetPadConnected(true);
+        f.SetPadButton(PadButton.FaceDown, true);
+        f.SetPadAxis(PadAxis.LeftX, 1f);
+        rt.Frame(1f / 60f);
+        Assert.True(rt.Input.GetButtonDown(PadButton.FaceDown));
+        f.SetPadConnected(false);
+        rt.Frame(1f / 60f);
+        Assert.False(rt.Input.GetButton(PadButton.FaceDown));
+        Assert.True(rt.Input.GetButtonUp(PadButton.FaceDown));
+        Assert.Equal(0f, rt.Input.GetAxis(PadAxis.LeftX));
+    }
+
+    [Fact]
+    public void Typed_characters_belong_to_one_frame()
+    {
+        using var rt = new Runtime();
+        rt.Input.Feed.AddTyped("Zoë!");
+        rt.Frame(1f / 60f);
+        Assert.Equal("Zoë!", rt.Input.Typed.ToString());
+        rt.Frame(1f / 60f);
+        Assert.Equal(0, rt.Input.Typed.Length);
+    }
+}
