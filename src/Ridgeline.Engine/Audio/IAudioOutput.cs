@@ -1,0 +1,43 @@
+namespace Ridgeline.Engine.Audio;
+
+/// <summary>
+/// Where the engine's sound goes. The engine keeps every voice's state and position itself and
+/// only tells the output what changed, so an output may drop commands (no device) without the
+/// game noticing. Volumes are 0..1. Voice numbers are never reused within one audio system.
+/// </summary>
+public interface IAudioOutput : IDisposable
+{
+    /// <summary>Called once per clip, before the clip's first voice.</summary>
+    void RegisterClip(AudioClip clip);
+
+    void StartVoice(int voice, AudioClip clip, float volume, bool loop);
+
+    /// <summary>The voice is over: stopped, or its clip has ended. The number is not used again.</summary>
+    void StopVoice(int voice);
+
+    void PauseVoice(int voice);
+    void ResumeVoice(int voice);
+    void SetVoiceVolume(int voice, float volume);
+    void SetVoiceLoop(int voice, bool loop);
+
+    /// <summary>The listener's global volume.</summary>
+    void SetMasterVolume(float volume);
+
+    /// <summary>Once per frame, after the engine has advanced its voices.</summary>
+    void Update();
+}
+
+/// <summary>The output of a machine without a sound device, and of every test.</summary>
+public sealed class SilentAudioOutput : IAudioOutput
+{
+    public void RegisterClip(AudioClip clip) { }
+    public void StartVoice(int voice, AudioClip clip, float volume, bool loop) { }
+    public void StopVoice(int voice) { }
+    public void PauseVoice(int voice) { }
+    public void ResumeVoice(int voice) { }
+    public void SetVoiceVolume(int voice, float volume) { }
+    public void SetVoiceLoop(int voice, bool loop) { }
+    public void SetMasterVolume(float volume) { }
+    public void Update() { }
+    public void Dispose() { }
+}
