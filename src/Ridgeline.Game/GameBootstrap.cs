@@ -1,4 +1,5 @@
 using Ridgeline.Engine;
+using Ridgeline.Game.Assets;
 
 namespace Ridgeline.Game;
 
@@ -12,14 +13,29 @@ public static partial class GameBootstrap
     public static void Install(Runtime rt, GameOptions? options = null)
     {
         options ??= new GameOptions();
+        // Synthesising the music takes a moment: start it now, off the main thread.
+        SoundLibrary.WarmUp();
         RegisterScenes(rt);
+        RaceSceneBuilder.Autopilot = options.Autopilot;
+        if (options.RaceLevel is int level)
+        {
+            // A direct start: the race scene uses its own manager's values, as when tried on its own.
+            RaceSceneBuilder.DirectStart = new RaceStartOptions
+            {
+                Level = level,
+                Bike = options.Bike ?? 1,
+                Racers = options.Racers ?? 1,
+            };
+            rt.LoadSceneNow(RaceScene);
+            return;
+        }
         rt.LoadSceneNow(0);
     }
 
     public static void RegisterScenes(Runtime rt)
     {
-        rt.Scenes.Register(StartupScene, 0, Assets.StartupSceneBuilder.Build);
-        rt.Scenes.Register(MenuScene, 1, Assets.MenuSceneBuilder.Build);
-        rt.Scenes.Register(RaceScene, 2, Assets.RaceSceneBuilder.Build);
+        rt.Scenes.Register(StartupScene, 0, StartupSceneBuilder.Build);
+        rt.Scenes.Register(MenuScene, 1, MenuSceneBuilder.Build);
+        rt.Scenes.Register(RaceScene, 2, RaceSceneBuilder.Build);
     }
 }

@@ -162,6 +162,12 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        // Every object dies with its runtime, so static instances left behind read as not alive.
+        var roots = new List<SceneObject>();
+        foreach (var o in Objects.All)
+            if (o.IsAlive && o.Transform.Parent == null) roots.Add(o);
+        foreach (var o in roots) Lifecycle.DestroyNow(o);
+        Objects.Compact();
         Prefs.Flush();
         Audio.Dispose();
         if (_current == this) _current = null;
