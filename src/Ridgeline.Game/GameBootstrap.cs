@@ -20,6 +20,7 @@ public static partial class GameBootstrap
         if (options.RaceLevel is int level)
         {
             // A direct start: the race scene uses its own manager's values, as when tried on its own.
+            Race.GameManager.cameFromMenu = false;
             RaceSceneBuilder.DirectStart = new RaceStartOptions
             {
                 Level = level,

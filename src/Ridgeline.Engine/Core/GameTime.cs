@@ -25,6 +25,12 @@ public sealed class GameTime
     /// <summary>A stalled window (dragged, breakpoint, slow disk) must not explode the physics.</summary>
     public const float MaxFrameTime = 0.1f;
 
+    /// <summary>
+    /// Slack for "is it due yet": frame times arrive as floats (0.02f is a hair under 0.02), so
+    /// a wait of exactly 25 frames would otherwise resume one frame late.
+    /// </summary>
+    public const double Epsilon = 1e-5;
+
     float _scale = 1f;
 
     public float TimeScale

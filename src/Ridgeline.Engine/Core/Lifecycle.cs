@@ -131,7 +131,7 @@ internal sealed class Lifecycle
         {
             var (obj, due) = _delayedDestroy[i];
             if (!obj.IsAlive) { _delayedDestroy.RemoveAt(i); continue; }
-            if (_rt.Time.Time >= due) { _delayedDestroy.RemoveAt(i); QueueDestroy(obj, 0f); }
+            if (_rt.Time.Time >= due - GameTime.Epsilon) { _delayedDestroy.RemoveAt(i); QueueDestroy(obj, 0f); }
         }
         for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
         _destroyQueue.Clear();

@@ -120,7 +120,7 @@ public sealed class RoutineRunner
             if (!s.Owner.IsActiveAndEnabled) { s.Finished = true; continue; }
             if (time.FrameCount < s.ResumeFrame) continue;
             if (s.Until != null) { if (!s.Until.Done) continue; s.Until = null; }
-            else if ((s.Unscaled ? time.UnscaledTime : time.Time) < s.ResumeAt - 1e-9) continue;
+            else if ((s.Unscaled ? time.UnscaledTime : time.Time) < s.ResumeAt - GameTime.Epsilon) continue;
             Step(s);
         }
         _running = false;

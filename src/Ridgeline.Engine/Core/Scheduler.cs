@@ -59,7 +59,7 @@ internal sealed class Scheduler
         double now = _rt.Time.Time;
         _due.Clear();
         foreach (var e in _entries)
-            if (!e.Cancelled && e.Due <= now) _due.Add(e);
+            if (!e.Cancelled && e.Due <= now + GameTime.Epsilon) _due.Add(e);
         // Earliest first, so two calls due in one long frame keep their order.
         if (_due.Count > 1) _due.Sort(static (a, b) => a.Due.CompareTo(b.Due));
         foreach (var e in _due)

@@ -1,0 +1,51 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Platform;
+using Ridgeline.Game;
+using Ridgeline.Game.Assets;
+using Ridgeline.Game.Race;
+
+namespace Ridgeline.Bench;
+
+/// <summary>
+/// One frame of the race scene with the player's bike riding level 1 under the autopilot:
+/// input, one physics step, updates, routines, tweens, after-frame work. No drawing.
+/// </summary>
+[MemoryDiagnoser]
+public class RaceFrameBenchmark
+{
+    const float FrameTime = 1f / 50f;
+    Runtime _rt;
+    SceneObject _bike;
+    float _restartX;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        DebugLog.Console = false;
+        DebugLog.SetFile(null);
+        var prefs = Preferences.InMemory();
+        prefs.SetString(GameManager.help, "false");
+        _rt = new Runtime(prefs);
+        GameBootstrap.RegisterScenes(_rt);
+        RaceSceneBuilder.DirectStart = new RaceStartOptions { Level = 1, Bike = 1 };
+        RaceSceneBuilder.Autopilot = true;
+        _rt.LoadSceneNow(GameBootstrap.RaceScene);
+        // countdown, then a few seconds of riding so every system is warm
+        _rt.Run(450, FrameTime);
+        _bike = GameManager._instance.currentPlayerBike;
+        _restartX = LevelData._instance.finishPoint.Transform.Position.X - 40f;
+    }
+
+    [Benchmark(Description = "race frame, player riding (update only)")]
+    public void RaceFrame()
+    {
+        _rt.Frame(FrameTime);
+        // Keep the bike on the track for as many frames as the benchmark wants.
+        if (_bike.Transform.Position.X > _restartX) _bike.Transform.Position = new Vector3(20f, 3f, 0f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _rt.Dispose();
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Physics;
+
+namespace Ridgeline.Game.Race;
+
+/// <summary>
+/// Rides the player's bike through the same named control buttons a player holds: full throttle,
+/// and in the air a lean that lines the bike up with the ground it will land on. Held controls
+/// keep their value while any control is held, so the pilot steers the lean towards its target
+/// by pressing the opposite button rather than letting go.
+/// </summary>
+public sealed class Autopilot : Component
+{
+    /// <summary>Degrees of attitude error for a full lean.</summary>
+    public float fullLeanError = 25f;
+    /// <summary>How far below the bike the landing ground is looked for.</summary>
+    public float groundLookDistance = 40f;
+    /// <summary>On the ground, a nose this far above the slope means a wheelie is turning into a loop.</summary>
+    public float wheelieLimit = 38f;
+
+    BikeController _bike;
+
+    protected override void Start() => _bike = GetComponent<BikeController>();
+
+    /// <summary>Adds this step's presses; called from the bike's touch step.</summary>
+    public void Press(ControlInput controls)
+    {
+        if (_bike == null) return;
+        bool airborne = !_bike.rayHit_back && !_bike.rayHit_front;
+        float error = SignedAngle(_bike.Transform.Rotation) - GroundAngleBelow();
+        float targetLean = airborne ? Math.Clamp(error / fullLeanError, -1f, 1f) : 0f;
+        bool looping = !airborne && error > wheelieLimit;
+        if (!looping) controls.Add(ControlInput.Forward);
+        else controls.Add(ControlInput.RightLean);
+        if (_bike._horizontal < targetLean - 0.05f) controls.Add(ControlInput.RightLean);
+        else if (_bike._horizontal > targetLean + 0.05f) controls.Add(ControlInput.LeftLean);
+    }
+
+    /// <summary>The slope angle of the ground under the bike, in degrees; level when there is none in reach.</summary>
+    float GroundAngleBelow()
+    {
+        var p = _bike.body != null ? _bike.body.Position : new Vector2(Transform.Position.X, Transform.Position.Y);
+        var hit = Physics2D.Raycast(p, new Vector2(0f, -1f), groundLookDistance, BikeController.ProbeMask);
+        if (!hit) return 0f;
+        var n = hit.Normal;
+        return MathF.Atan2(-n.X, n.Y) * 57.29578f;
+    }
+
+    public static float SignedAngle(float degrees)
+    {
+        float z = degrees % 360f;
+        if (z > 180f) z -= 360f;
+        else if (z < -180f) z += 360f;
+        return z;
+    }
+}
