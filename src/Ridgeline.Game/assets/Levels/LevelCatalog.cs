@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 namespace Ridgeline.Game.Assets.Levels;
 
 /// <summary>
-/// The shipped levels, read once from assets/levels next to the game and kept: level01.json is
+/// The shipped levels, read once from assets/tracks next to the game and kept: level01.json is
 /// level 1, and the numbers run without gaps. A damaged file stops the load with its
 /// <see cref="LevelFormatException"/>; nothing is cached then, so the next call tries again.
 /// </summary>
@@ -13,7 +13,7 @@ public static partial class LevelCatalog
     static IReadOnlyList<LevelDefinition> _shipped;
 
     /// <summary>Where the shipped level files are copied with the game.</summary>
-    public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "assets", "levels");
+    public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "assets", "tracks");
 
     /// <summary>Every shipped level in order; entry n - 1 is level n.</summary>
     public static IReadOnlyList<LevelDefinition> Levels

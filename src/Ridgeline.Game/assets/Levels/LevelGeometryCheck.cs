@@ -24,23 +24,23 @@ internal static class LevelGeometryCheck
         {
             var p = s.Point(i);
             if (MathF.Abs(p.Y) > LevelRules.MaxElevation)
-                throw PieceFail(def, top, s, p.X, $"takes the ground to height {Fmt(p.Y)} at x={Fmt(p.X)}; it must stay within {Fmt(LevelRules.MaxElevation)} of the start");
+                throw PieceFail(def, s, p.X, $"takes the ground to height {Fmt(p.Y)} at x={Fmt(p.X)}; it must stay within {Fmt(LevelRules.MaxElevation)} of the start");
         }
         for (int i = 0; i < s.SegmentCount; i++)
         {
             float deg = s.SegmentDegrees(i);
             float x = s.SegmentMidX(i);
             if (deg > maxClimb + 0.05f && x < s.EndWallX)
-                throw PieceFail(def, top, s, x, $"climbs at {Fmt(deg)} degrees near x={Fmt(x)}; the steepest climb a bike rides here is {Fmt(maxClimb)} degrees");
+                throw PieceFail(def, s, x, $"climbs at {Fmt(deg)} degrees near x={Fmt(x)}; the steepest climb a bike rides here is {Fmt(maxClimb)} degrees");
             if (-deg > LevelRules.MaxDescent)
-                throw PieceFail(def, top, s, x, $"falls at {Fmt(-deg)} degrees near x={Fmt(x)}; no face may be steeper than {Fmt(LevelRules.MaxDescent)} degrees (make it longer or shallower)");
+                throw PieceFail(def, s, x, $"falls at {Fmt(-deg)} degrees near x={Fmt(x)}; no face may be steeper than {Fmt(LevelRules.MaxDescent)} degrees (make it longer or shallower)");
         }
         var crossing = s.FindSelfIntersection();
         if (crossing.HasValue)
-            throw PieceFail(def, top, s, crossing.Value, $"the ground line crosses itself near x={Fmt(crossing.Value)}");
+            throw PieceFail(def, s, crossing.Value, $"the ground line crosses itself near x={Fmt(crossing.Value)}");
     }
 
-    static LevelFormatException PieceFail(LevelDefinition def, LevelJsonFields top, TrackSurface s, float x, string problem)
+    static LevelFormatException PieceFail(LevelDefinition def, TrackSurface s, float x, string problem)
     {
         int piece = Math.Clamp(s.PieceAt(x), 0, def.Pieces.Count - 1);
         return new LevelFormatException(def.FileName, $"pieces[{piece}]", problem);
