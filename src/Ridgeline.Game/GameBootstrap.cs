@@ -17,6 +17,7 @@ public static partial class GameBootstrap
         SoundLibrary.WarmUp();
         RegisterScenes(rt);
         RaceSceneBuilder.Autopilot = options.Autopilot;
+        RaceSceneBuilder.AutopilotStunts = options.Autopilot;
         if (options.RaceLevel is int level)
         {
             // A direct start: the race scene uses its own manager's values, as when tried on its own.
