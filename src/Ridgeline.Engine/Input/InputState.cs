@@ -108,19 +108,11 @@ public sealed class InputState
         if (FocusLost) f.ReleaseAll();
 
         for (int i = 0; i < KeyCount; i++)
-        {
-            _prevHeld[i] = _held[i];
-            _held[i] = f.KeyRaw[i] || (f.KeyLatch[i] && !_prevHeld[i]);
-            f.KeyLatch[i] = false;
-        }
+            _held[i] = NextHeld(ref _prevHeld[i], _held[i], f.KeyRaw[i], ref f.KeyLatch[i]);
 
         PadConnected = f.PadConnected;
         for (int i = 0; i < PadButtonCount; i++)
-        {
-            _padPrev[i] = _padHeld[i];
-            _padHeld[i] = PadConnected && (f.PadRaw[i] || (f.PadLatch[i] && !_padPrev[i]));
-            f.PadLatch[i] = false;
-        }
+            _padHeld[i] = NextHeld(ref _padPrev[i], _padHeld[i], PadConnected && f.PadRaw[i], ref f.PadLatch[i]) && PadConnected;
         for (int i = 0; i < PadAxisCount; i++)
         {
             float v = PadConnected ? f.AxisRaw[i] : 0f;
@@ -140,6 +132,21 @@ public sealed class InputState
         BuildTouches(f);
     }
 
+    /// <summary>
+    /// A key's (or button's) state for the new frame. <paramref name="latch"/> is a press the
+    /// game has not yet seen go down. A press that arrives while the key still reads down from
+    /// an earlier press cannot be a down edge now, so the key reads up for this frame and the
+    /// latch is kept for the next one: every separate press gets its own down edge.
+    /// </summary>
+    static bool NextHeld(ref bool prev, bool held, bool raw, ref bool latch)
+    {
+        prev = held;
+        if (held && latch) return false;
+        bool next = raw || latch;
+        latch = false;
+        return next;
+    }
+
     void BuildTouches(InputFeed f)
     {
         int n = 0;
@@ -149,6 +156,15 @@ public sealed class InputState
             var t = _touches[i];
             if (t.Phase == TouchPhase.Ended) continue;
             int slot = f.FindPointer(t.FingerId);
+            if (slot >= 0 && f.Pointers[slot].Repressed)
+            {
+                // Lifted and put down again since the last frame: this touch ends where it was
+                // lifted, and the new press stays latched so it begins next frame.
+                ref var rp = ref f.Pointers[slot];
+                _nextTouches[n++] = new Touch(t.FingerId, rp.LiftPosition, rp.LiftPosition - t.Position, TouchPhase.Ended);
+                rp.Repressed = false;
+                continue;
+            }
             if (slot < 0 || !f.Pointers[slot].Down)
             {
                 var endPos = slot >= 0 ? f.Pointers[slot].Position : t.Position;
@@ -199,7 +215,11 @@ public sealed class InputFeed
     {
         public int Id;
         public Vector2 Position;
+        /// <summary>Where the finger came up before it went down again (valid while <see cref="Repressed"/>).</summary>
+        public Vector2 LiftPosition;
         public bool Down, Latched, InUse;
+        /// <summary>The touch the state already reports was lifted and a new press began before the next frame.</summary>
+        public bool Repressed;
     }
 
     readonly InputState _state;
@@ -225,8 +245,10 @@ public sealed class InputFeed
     {
         int k = (int)key;
         if ((uint)k >= InputState.KeyCount || key == Key.None) return;
+        // Only a change from up to down is a press: hosts that report held keys every frame
+        // must not make new presses out of them.
+        if (down && !KeyRaw[k]) KeyLatch[k] = true;
         KeyRaw[k] = down;
-        if (down) KeyLatch[k] = true;
     }
 
     /// <summary>
@@ -237,7 +259,8 @@ public sealed class InputFeed
     {
         PointerPosition = position;
         int slot = FindPointer(id);
-        if (slot < 0)
+        bool known = slot >= 0;
+        if (!known)
         {
             if (!down) return;
             slot = FreeSlot();
@@ -245,6 +268,13 @@ public sealed class InputFeed
             Pointers[slot] = new RawPointer { Id = id, InUse = true };
         }
         ref var p = ref Pointers[slot];
+        // A known finger neither down nor latched has been reported and has since come up:
+        // going down again is a second press, not the same touch moving.
+        if (known && down && !p.Down && !p.Latched)
+        {
+            p.Repressed = true;
+            p.LiftPosition = p.Position;
+        }
         p.Position = position;
         p.Down = down;
         if (down) p.Latched = true;
@@ -261,8 +291,8 @@ public sealed class InputFeed
     {
         int b = (int)button;
         if ((uint)b >= InputState.PadButtonCount) return;
+        if (down && !PadRaw[b]) PadLatch[b] = true;
         PadRaw[b] = down;
-        if (down) PadLatch[b] = true;
     }
 
     /// <summary>Sticks -1..1 with y positive up; triggers 0..1.</summary>
@@ -303,6 +333,7 @@ public sealed class InputFeed
         {
             Pointers[i].Down = false;
             Pointers[i].Latched = false;
+            Pointers[i].Repressed = false;
         }
     }
 

@@ -225,10 +225,15 @@ public sealed class PixelCanvas
         foreach (var p in points) { minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y); }
         int y0 = Math.Max(0, (int)MathF.Floor(minY)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(maxY));
         Span<float> xs = points.Length <= 64 ? stackalloc float[points.Length] : new float[points.Length];
+        // Coverage of one row, summed over its sub-scanlines and blended once: blending each
+        // sub-scanline on its own would leave a fully covered pixel only partly opaque.
+        Span<float> row = Width <= 1024 ? stackalloc float[Width] : new float[Width];
+        row.Clear();
         // Four sub-scanlines per row give soft enough edges for game art.
         const int Sub = 4;
         for (int py = y0; py <= y1; py++)
         {
+            int rowMin = Width, rowMax = -1;
             for (int s = 0; s < Sub; s++)
             {
                 float sy = py + (s + 0.5f) / Sub;
@@ -243,9 +248,15 @@ public sealed class PixelCanvas
                 {
                     float xa = xs[k], xb = xs[k + 1];
                     int px0 = Math.Max(0, (int)MathF.Floor(xa)), px1 = Math.Min(Width - 1, (int)MathF.Floor(xb));
-                    for (int px = px0; px <= px1; px++)
-                        BlendPixel(px, py, c, Overlap(px, px + 1, xa, xb) / Sub);
+                    for (int px = px0; px <= px1; px++) row[px] += Overlap(px, px + 1, xa, xb) / Sub;
+                    if (px0 < rowMin) rowMin = px0;
+                    if (px1 > rowMax) rowMax = px1;
                 }
+            }
+            for (int px = rowMin; px <= rowMax; px++)
+            {
+                BlendPixel(px, py, c, MathF.Min(row[px], 1f));
+                row[px] = 0f;
             }
         }
     }

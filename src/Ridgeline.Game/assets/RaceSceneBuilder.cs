@@ -42,6 +42,9 @@ public static class RaceSceneBuilder
     /// <summary>Every player bike of the next race scenes rides itself (tests, CI, demos).</summary>
     public static bool Autopilot { get; set; }
 
+    /// <summary>The autopilot also shows stunts on jumps long enough for one (the command line's autopilot).</summary>
+    public static bool AutopilotStunts { get; set; }
+
     /// <summary>Stronger than earth's, so jumps are snappy and bikes settle quickly.</summary>
     public static readonly Vector2 Gravity = new(0f, -13f);
 
@@ -60,14 +63,31 @@ public static class RaceSceneBuilder
         ApplyDirectStart(gm, defs.Count);
 
         BuildLevels(gm, defs);
+        FitFinishLines(gm);
         BuildPlayerBikes(gm);
-        gm.aiBikes = Array.Empty<SceneObject>();
+        gm.aiBikes = AiBikes.Prototypes(new SceneObject("AiBikeTemplates").Transform);
         gm.startStand = StartStand.Build(Vector3.Zero);
+        // The AI riders' stands are copies of the player's.
+        gm.startStand.AddComponent<Prefab>().template = new Template("StartStand", () => StartStand.Build(Vector3.Zero));
         BuildCamera();
         SceneryBuilder.BuildThemes(new SceneObject("Scenery").Transform).AssignTo(gm);
-        gm.fireEffect = BuildExplosion();
+        gm.fireEffect = Effects.ExplosionPrototype();
         BuildSound(gm, rt);
-        RaceUi.Build(gm);
+        var pages = RaceUi.Build(gm);
+        race.slotsParent = pages.Standings.Panel;
+    }
+
+    /// <summary>Each track's finish line records the finishing order and celebrates the player's crossing.</summary>
+    static void FitFinishLines(GameManager gm)
+    {
+        foreach (var level in gm.levels)
+        {
+            var track = level?.GetComponent<LevelTrack>();
+            if (track?.FinishTrigger == null) continue;
+            var finish = track.FinishTrigger.AddComponent<LevelCompleteTrigger>();
+            finish.finishCamPos = track.FinishCamPos;
+            finish.particleEffs = Effects.BuildCelebration(track.FinishTrigger.Transform, LevelBuilder.ArchHeight);
+        }
     }
 
     /// <summary>Racers never touch each other; crash sensors feel only the track; the controls stay out of the world.</summary>
@@ -133,7 +153,7 @@ public static class RaceSceneBuilder
             var spec = BikeCatalog.All[i];
             var bike = BikeTemplateBuilder.Build(i, spec, BikeController.controlType.PLAYER, root.Transform);
             bike.Transform.Position = new Vector3(0f, BikeTemplateBuilder.RideHeight(spec) + 0.02f, 0f);
-            if (Autopilot) bike.AddComponent<Race.Autopilot>();
+            if (Autopilot) bike.AddComponent<Race.Autopilot>().stunts = AutopilotStunts;
             bike.SetActive(false);
             gm.playerBikes[i] = bike;
         }
@@ -155,29 +175,6 @@ public static class RaceSceneBuilder
         RenderSettings.FogStartDistance = 30f;
         RenderSettings.FogEndDistance = 260f;
         return rig;
-    }
-
-    static SceneObject BuildExplosion()
-    {
-        var boom = new SceneObject("Explosion") { Layer = Layers.IgnoreRaycast };
-        var e = boom.AddComponent<ParticleEmitter>();
-        e.MaxParticles = 120;
-        e.Rate = 400f;
-        e.Duration = 0.25f;
-        e.LifetimeMin = 0.5f;
-        e.LifetimeMax = 1.1f;
-        e.SpeedMin = 2f;
-        e.SpeedMax = 7f;
-        e.Direction = 90f;
-        e.Spread = 180f;
-        e.Gravity = new Vector2(0f, 2f);
-        e.StartSize = 0.7f;
-        e.EndSize = 1.6f;
-        e.StartColor = Color.FromBytes(255, 190, 60, 240);
-        e.EndColor = Color.FromBytes(60, 50, 50, 0);
-        e.SortingOrder = 40;
-        boom.SetActive(false);
-        return boom;
     }
 
     static void BuildSound(GameManager gm, Runtime rt)

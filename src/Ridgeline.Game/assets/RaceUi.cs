@@ -24,6 +24,8 @@ public static class RaceUi
         public SceneObject Canvas, TopBar, Help, Countdown, Pause, Results, Failure, Loading, Resetting;
         public Text CountdownText;
         public Button StuntButton;
+        public StandingsUi.Board Standings;
+        public RouteMap RouteMap;
     }
 
     public static Pages Build(GameManager gm)
@@ -35,12 +37,14 @@ public static class RaceUi
         pages.Canvas = canvasObj;
 
         pages.TopBar = BuildTopBar(canvasObj.Transform, gm);
+        pages.Standings = StandingsUi.Build(canvasObj.Transform);
+        pages.RouteMap = RouteMapUi.Build(canvasObj.Transform, RaceArt.RacerIcons);
         pages.StuntButton = BuildStuntButton(canvasObj.Transform, gm);
         (pages.Countdown, pages.CountdownText) = BuildCountdown(canvasObj.Transform);
         pages.Resetting = Banner(canvasObj.Transform, "ResettingImg", "RESETTING BIKE...", 0);
         pages.Help = BuildHelp(canvasObj.Transform, gm);
         pages.Pause = BuildPause(canvasObj.Transform, gm);
-        pages.Results = BuildResults(canvasObj.Transform, gm);
+        pages.Results = ResultsUi.Build(canvasObj.Transform, gm).Root;
         pages.Failure = BuildFailure(canvasObj.Transform, gm);
         pages.Loading = BuildLoading(canvasObj.Transform);
 
@@ -197,19 +201,6 @@ public static class RaceUi
         TextButton(t, "ResumeButton", "RESUME", UiAnchor.Center, new Vector2(0f, 30f), new Vector2(320f, 70f), 2, gm.Resume);
         TextButton(t, "RestartButton", "RESTART", UiAnchor.Center, new Vector2(0f, -60f), new Vector2(320f, 70f), 3, gm.Reset);
         TextButton(t, "HomeButton", "MENU", UiAnchor.Center, new Vector2(0f, -150f), new Vector2(320f, 70f), 3, gm.Home);
-        page.SetActive(false);
-        return page;
-    }
-
-    // The results board and its rewards come with the results issue; this page shows the race is over.
-    static SceneObject BuildResults(Transform canvas, GameManager gm)
-    {
-        var page = Overlay(canvas, "RaceCompletePage");
-        var panel = Rect(page.Transform, "Panel", UiAnchor.Center, Vector2.Zero, new Vector2(560f, 380f));
-        Picture(panel, RaceArt.Panel(560, 380));
-        Label(panel.Transform, "Title", "RACE COMPLETE", 48f, UiAnchor.Top, new Vector2(0f, -70f), new Vector2(520f, 70f), color: RaceArt.Amber, bold: true);
-        TextButton(panel.Transform, "RestartButton", "RACE AGAIN", UiAnchor.Center, new Vector2(0f, -20f), new Vector2(320f, 70f), 2, gm.Reset);
-        TextButton(panel.Transform, "HomeButton", "MENU", UiAnchor.Center, new Vector2(0f, -110f), new Vector2(320f, 70f), 3, gm.Home);
         page.SetActive(false);
         return page;
     }

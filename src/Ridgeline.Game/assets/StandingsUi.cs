@@ -41,10 +41,11 @@ public static class StandingsUi
             var slot = FieldUi.Rect(panel.Transform, "Slot" + (i + 1), UiAnchor.Center,
                                     new Vector2(FirstSlotX + i * SlotSpacing, 0f), new Vector2(SlotWidth, SlotHeight));
             var bg = FieldUi.Picture(slot, slotSprite, RankManager.OtherRowColor.WithAlpha(0.8f));
-            var label = FieldUi.Label(slot.Transform, "RankText", (i + 1) + " . ", 19f, UiAnchor.Center, new Vector2(20f, 0f),
-                                      new Vector2(SlotWidth - 50f, SlotHeight - 6f), TextAnchor.MiddleLeft, Color.White, bold: true);
-            var iconObj = FieldUi.Rect(slot.Transform, "RankIcon", UiAnchor.Left, new Vector2(22f, 0f), new Vector2(34f, 34f));
-            var icon = FieldUi.Picture(iconObj, null, Color.White);
+            // The label is the slot's first child and the icon its second; the label starts right of the icon.
+            var label = FieldUi.Label(slot.Transform, "RankText", (i + 1) + " . ", 16f, UiAnchor.Left, new Vector2(38f, 0f),
+                                      new Vector2(SlotWidth - 40f, SlotHeight - 6f), TextAnchor.MiddleLeft, Color.White, bold: true);
+            var iconObj = FieldUi.Rect(slot.Transform, "RankIcon", UiAnchor.Left, new Vector2(5f, 0f), new Vector2(30f, 30f));
+            var icon = FieldUi.Picture(iconObj, null, new Color(1f, 1f, 1f, 0.9f));
             ranks.txtRanks[i] = label;
             slots.slotsHolder.Add(bg);
             slots.slotIcons.Add(icon);

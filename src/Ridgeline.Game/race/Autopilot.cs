@@ -8,7 +8,8 @@ namespace Ridgeline.Game.Race;
 /// Rides the player's bike through the same named control buttons a player holds: full throttle,
 /// and in the air a lean that lines the bike up with the ground it will land on. Held controls
 /// keep their value while any control is held, so the pilot steers the lean towards its target
-/// by pressing the opposite button rather than letting go.
+/// by pressing the opposite button rather than letting go. With <see cref="stunts"/> it also shows
+/// a stunt on every jump that leaves time for one.
 /// </summary>
 public sealed class Autopilot : Component
 {
@@ -18,8 +19,13 @@ public sealed class Autopilot : Component
     public float groundLookDistance = 40f;
     /// <summary>On the ground, a nose this far above the slope means a wheelie is turning into a loop.</summary>
     public float wheelieLimit = 38f;
+    /// <summary>Presses the stunt button on jumps long enough for a stunt to end before the landing.</summary>
+    public bool stunts;
+    /// <summary>Seconds of air a stunt needs: the longest stunt clip and a margin.</summary>
+    public float stuntAirTime = 1.25f;
 
     BikeController _bike;
+    bool _stuntThisJump;
 
     protected override void Start() => _bike = GetComponent<BikeController>();
 
@@ -35,6 +41,38 @@ public sealed class Autopilot : Component
         else controls.Add(ControlInput.RightLean);
         if (_bike._horizontal < targetLean - 0.05f) controls.Add(ControlInput.RightLean);
         else if (_bike._horizontal > targetLean + 0.05f) controls.Add(ControlInput.LeftLean);
+        if (stunts) TryStunt(airborne);
+    }
+
+    // One look per jump, when the stunt button comes up: stunt if the flight leaves time for one.
+    void TryStunt(bool airborne)
+    {
+        if (!airborne) { _stuntThisJump = false; return; }
+        var gm = GameManager._instance;
+        var button = gm?.stuntBtn;
+        if (_stuntThisJump || button == null || !button.Owner.ActiveInHierarchy) return;
+        _stuntThisJump = true;
+        if (SecondsToLanding() >= stuntAirTime) gm.PerformStunts();
+    }
+
+    /// <summary>When the wheels meet the ground on the present flight, following it in short steps.</summary>
+    float SecondsToLanding()
+    {
+        var body = _bike.body;
+        if (body == null) return 0f;
+        float g = -Runtime.Current.Physics.Gravity.Y * body.GravityScale;
+        var p = body.Position;
+        var v = body.Velocity;
+        // the wheels hang this far below the body's origin
+        float wheels = _bike.wheelradius + MathF.Max(0f, p.Y - _bike.backwheel.Position.Y);
+        const float step = 0.05f, horizon = 3f;
+        for (float t = step; t <= horizon; t += step)
+        {
+            var at = new Vector2(p.X + v.X * t, p.Y + v.Y * t - 0.5f * g * t * t);
+            var hit = Physics2D.Raycast(new Vector2(at.X, at.Y + 30f), new Vector2(0f, -1f), 60f, BikeController.ProbeMask);
+            if (hit && at.Y - wheels <= hit.Point.Y) return t;
+        }
+        return horizon;
     }
 
     /// <summary>The slope angle of the ground under the bike, in degrees; level when there is none in reach.</summary>

@@ -1,26 +1,60 @@
+using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Physics;
+using Ridgeline.Engine.Rendering;
 
 namespace Ridgeline.Game.Race;
 
-// The crash and respawn sequence: the bike disappears in an explosion and stands upright where it
-// crashed 4.5 s of game time later. The body keeps being simulated meanwhile; only what is drawn
-// changes. Loose debris and the tumbling rider come with the crash issue.
+// The crash and respawn sequence: the bike explodes into debris, the rider is thrown off and the
+// camera follows the wreck; 2.5 s later the resetting overlay comes up and at 4.5 s of game time
+// the bike stands upright again where it crashed. The body keeps being simulated meanwhile; only
+// what is drawn changes.
 public sealed partial class BikeController
 {
+    Vector3 _riderRestPosition;
+    float _riderRestAngle;
+    bool _riderRestKnown;
+
     public void DestroyBike()
     {
-        fireEffect = GameManager._instance?.fireEffect;
-        if (fireEffect != null)
-        {
-            fireEffect.Transform.Position = Transform.Position;
-            fireEffect.SetActive(false);
-            fireEffect.SetActive(true);
-        }
+        var gm = GameManager._instance;
+        var at = body != null ? new Vector3(body.Position, Transform.Position.Z) : Transform.Position;
+        fireEffect = gm?.fireEffect;
+        var explosion = Prefab.Spawn(fireEffect, at);
         bikeDestroyPos = (bikeBody ?? Owner).Transform.Position;
         blastEff = true;
+
+        // A crash during a crash makes new debris; the old pieces go.
+        RemoveDebris(0f);
+        if (bikeBody != null)
+        {
+            instantiatedBikeBody = VisualCopy.CopyVisual(bikeBody, at, bikeBody.Name + "_debris");
+            instantiatedBikeBody.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        }
+        wheel1 = CopyWheel(frontwheel, at);
+        wheel2 = CopyWheel(backwheel, at);
+        wheel1rb2D = wheel1?.GetComponent<Rigidbody2D>();
+        wheel2rb2D = wheel2?.GetComponent<Rigidbody2D>();
+        if (wheel1rb2D != null) wheel1rb2D.Mass = 1f;
+        if (wheel2rb2D != null) wheel2rb2D.Mass = 1f;
+
+        smoothfolow = SceneObject.FindComponent<SmoothFollow>();
+        if (smoothfolow != null && instantiatedBikeBody != null) smoothfolow.playerBike = instantiatedBikeBody;
+        if (instantiatedBikeBody != null)
+        {
+            instantiatedBikeBody.AddComponent<Rigidbody2D>();
+            instantiatedBikeBody.AddComponent<BoxCollider2D>().Size = new Vector2(0.1f, 0.1f);
+            if (explosion != null)
+            {
+                explosion.Transform.SetParent(instantiatedBikeBody.Transform, false);
+                explosion.Transform.LocalPosition = Vector3.Zero;
+            }
+        }
+
         bikeBody?.SetActive(false);
-        SetWheelVisuals(false);
+        SetWheelRenderers(false);
         bikeManChar?.SetActive(false);
+        ThrowRider();
         dirtParticleEffect?.SetActive(false);
         Invoke(nameof(RemoveBlastEff), 0.5f);
     }
@@ -40,26 +74,60 @@ public sealed partial class BikeController
     public void ResetBike()
     {
         bikeBody?.SetActive(true);
-        SetWheelVisuals(true);
+        SetWheelRenderers(true);
         bikeManChar?.SetActive(true);
         dummyChar?.SetActive(false);
         dirtParticleEffect?.SetActive(true);
         Transform.Position = bikeDestroyPos;
-        Transform.Rotation = 0f;
-        fireEffect?.SetActive(false);
+        Transform.EulerAngles = Vector3.Zero;
+        if (smoothfolow != null) smoothfolow.playerBike = Owner;
+        RemoveDebris(0.01f);
         GameManager._instance?.resettingImg?.SetActive(false);
         isDestroy = false;
+        var sensors = Owner.GetComponentsInChildren<BikeCollisionTest>(includeInactive: true);
+        for (int i = 0; i < sensors.Count; i++) sensors[i].isCollided = false;
     }
 
-    void SetWheelVisuals(bool on)
+    static SceneObject CopyWheel(Rigidbody2D wheel, Vector3 at)
+        => wheel != null ? VisualCopy.CopyWheel(wheel.Owner, at) : null;
+
+    void RemoveDebris(float delay)
     {
-        ShowFirstChild(frontwheel?.Owner, on);
-        ShowFirstChild(backwheel?.Owner, on);
+        SceneObject.Destroy(wheel1, delay);
+        SceneObject.Destroy(wheel2, delay);
+        SceneObject.Destroy(instantiatedBikeBody, delay);
     }
 
-    static void ShowFirstChild(SceneObject wheel, bool on)
+    // The wheels keep rolling unseen: only their drawings (the first child) are switched off.
+    void SetWheelRenderers(bool on)
+    {
+        SetFirstChildRenderer(frontwheel?.Owner, on);
+        SetFirstChildRenderer(backwheel?.Owner, on);
+    }
+
+    static void SetFirstChildRenderer(SceneObject wheel, bool on)
     {
         if (wheel == null || wheel.Transform.ChildCount == 0) return;
-        wheel.Transform.GetChild(0).Owner.SetActive(on);
+        var r = wheel.Transform.GetChild(0).Owner.GetComponent<Renderer>();
+        if (r != null) r.Enabled = on;
+    }
+
+    /// <summary>The loose rider leaves from the seat (on every crash) and tumbles on its own.</summary>
+    void ThrowRider()
+    {
+        if (dummyChar == null) return;
+        var t = dummyChar.Transform;
+        if (!_riderRestKnown)
+        {
+            _riderRestPosition = t.LocalPosition;
+            _riderRestAngle = t.LocalRotation;
+            _riderRestKnown = true;
+        }
+        dummyChar.SetActive(false);
+        if (t.Parent != Transform) t.SetParent(Transform, false);
+        t.LocalPosition = _riderRestPosition;
+        t.LocalRotation = _riderRestAngle;
+        t.SetParent(null, true);
+        dummyChar.SetActive(true);
     }
 }

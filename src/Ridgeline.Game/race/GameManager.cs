@@ -135,28 +135,79 @@ public sealed class GameManager : Component
     static SceneObject Entry(SceneObject[] list, int index)
         => index >= 0 && index < list.Length ? list[index] : null;
 
-    // ---- AI field (riders come with the AI issue; a race without them is complete here) ----
+    // ---- the AI field ----------------------------------------------------------------------
 
     public void GenerateAiBike()
     {
         var race = RaceManager._instance;
-        switch (PlayVs)
+        var panel = race?.slotsParent;
+        int count = AiRiders(PlayVs);
+        if (count == 0)
         {
-            case playVs.onePlayer:
-                startStandList.Add(startStand);
-                aiCount = 0;
-                break;
-            default:
-                // No AI templates are spawned yet: the player races alone on the stand.
-                if (aiBikes.Length == 0 || aiBikes[0] == null)
-                {
-                    startStandList.Add(startStand);
-                    aiCount = 0;
-                }
-                break;
+            startStandList.Add(startStand);
+            aiCount = 0;
         }
+        for (int i = 0; i < count; i++)
+        {
+            // The riders start at the player's place, one behind the other in depth.
+            var offset = new Vector3(0f, 0f, 2f * (i + 1));
+            var origin = currentPlayerBike != null ? currentPlayerBike.Transform.Position : Vector3.Zero;
+            var ai = Prefab.Spawn(Entry(aiBikes, i), origin + offset);
+            var stand = startStand != null ? Prefab.Spawn(startStand, startStand.Transform.Position + offset) : null;
+            if (stand != null) startStandList.Add(stand);
+            if (ai != null)
+            {
+                race?.currentAiBikes.Add(ai);
+                var details = ai.GetComponent<BikerDetails>();
+                if (details != null && race != null)
+                {
+                    details.name = AiName(i, race);
+                    details.icon = i < race.aiIcons.Length ? race.aiIcons[i] : null;
+                    details.distanceTxt = i < race.distanceTxt.Length ? race.distanceTxt[i] : null;
+                }
+            }
+            if (PlayVs == playVs.sixPlayers) SetPanelX(panel, 134f);
+            else if (PlayVs == playVs.twoPlayers) SetPanelX(panel, -161f);
+            if (!isInsertedAleardy) InsertPlayerRankImage();
+            if (PlayVs is playVs.fourPlayers or playVs.sixPlayers) ShowSlot(i + 1);
+            aiCount = count;
+        }
+        // A stand that cannot be copied still has to open for the player.
+        if (startStandList.Count == 0 && startStand != null) startStandList.Add(startStand);
         race?.InsertAllRacersInList();
         Set2PlayerDifficulty();
+    }
+
+    /// <summary>AI riders of a race size: none, one, three or five.</summary>
+    public static int AiRiders(playVs size) => size switch
+    {
+        playVs.twoPlayers => 1,
+        playVs.fourPlayers => 3,
+        playVs.sixPlayers => 5,
+        _ => 0,
+    };
+
+    // From the menu the riders keep the names the lobby showed; a direct start uses the defaults.
+    static string AiName(int i, RaceManager race)
+    {
+        var lobby = RaceContext.opponentNames;
+        if (cameFromMenu && lobby != null && i < lobby.Length && lobby[i] != null) return lobby[i];
+        var names = race.aiPlayerNames;
+        return names != null && i < names.Length ? names[i] : "";
+    }
+
+    static void SetPanelX(SceneObject panel, float x)
+    {
+        if (panel == null) return;
+        var p = panel.Transform.LocalPosition;
+        panel.Transform.LocalPosition = new Vector3(x, p.Y, p.Z);
+    }
+
+    static void ShowSlot(int k)
+    {
+        var slots = SlotsHolder._instance;
+        if (slots == null || !slots.IsAlive || k >= slots.slotsHolder.Count) return;
+        slots.slotsHolder[k]?.Owner.SetActive(true);
     }
 
     public void InsertPlayerRankImage()

@@ -59,12 +59,14 @@ public sealed class RaceManager : Component
             bikes[i].enableControlls = true;
             isRaceStarted = true;
         }
-        // The player's bike first, then the others in scene order: fixed for the whole race.
+        // The others in scene order, then the player's bike, fixed for the whole race: the board
+        // tints the player's row right after the player's record, so with the player last the
+        // tint matches the order the pass ends with.
         var details = SceneObject.FindComponents<BikerDetails>();
         var ordered = new List<BikerDetails>(details.Count);
-        if (myPlayer != null && myPlayer.IsActiveAndEnabled) ordered.Add(myPlayer);
         for (int i = 0; i < details.Count; i++)
             if (details[i].IsActiveAndEnabled && details[i] != myPlayer) ordered.Add(details[i]);
+        if (myPlayer != null && myPlayer.IsActiveAndEnabled) ordered.Add(myPlayer);
         racer = ordered.ToArray();
         InvokeRepeating(nameof(CheckRankingUpdate), 0f, 0.5f);
     }
@@ -74,15 +76,27 @@ public sealed class RaceManager : Component
     {
         var board = RankManager.instance;
         if (board == null || !board.IsAlive) return;
+        if (_rankRecords.Length != racer.Length)
+        {
+            _rankRecords = new Player[racer.Length];
+            for (int i = 0; i < _rankRecords.Length; i++) _rankRecords[i] = new Player();
+        }
         for (int i = 0; i < racer.Length; i++)
         {
             var r = racer[i];
             if (r == null) continue;
-            board.SetRank(new Player(r.name, r.distance, 0f));
+            // One record per racer, reused by every pass: the table keeps the latest values.
+            var record = _rankRecords[i];
+            record.name = r.name;
+            record.distance = r.distance;
+            record.targetDistance = 0f;
+            board.SetRank(record);
             board.SetRowIcons(racer);
             if (myPlayer != null && r.name == myPlayer.name) board.TintRows(myPlayer.name);
         }
     }
+
+    Player[] _rankRecords = Array.Empty<Player>();
 
     public void TweenOutSLotParent()
     {

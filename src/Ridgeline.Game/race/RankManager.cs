@@ -46,6 +46,8 @@ public sealed class RankManager : Component
         {
             var details = racers[i]?.GetComponent<BikerDetails>();
             WriteRow(i, details?.name ?? "");
+            var icon = RowIcon(i);
+            if (icon != null && details != null) icon.Sprite = details.icon;
         }
     }
 

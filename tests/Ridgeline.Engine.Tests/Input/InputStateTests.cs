@@ -6,7 +6,8 @@ namespace Ridgeline.Engine.Tests.Input;
 public sealed class InputStateTests
 {
     // Each character is what the host does to the key before a frame: 'd' down, 'u' up,
-    // 't' down and up again before the frame (a tap shorter than a frame), '.' nothing.
+    // 't' down and up again before the frame (a tap shorter than a frame), 'r' up and down
+    // again before the frame (a second press of a held key), '.' nothing.
     // Expected per frame: 'D' went down, 'H' held, 'U' released, '-' none of them.
     [Theory]
     [InlineData("d...u.", "DHHHU-")]
@@ -14,6 +15,11 @@ public sealed class InputStateTests
     [InlineData("dddu.", "DHHU-")]   // the host reports a held key every frame: one edge only
     [InlineData("du..", "DU--")]
     [InlineData("..d.", "--DH")]
+    // A new press while the key still reads down from the last one: up for a frame, then down again.
+    [InlineData("tt..", "DUDU")]
+    [InlineData("td..", "DUDH")]
+    [InlineData("dr.u.", "DUDU-")]
+    [InlineData("drr..", "DUDHH")]   // the second re-press comes while the key reads up: it merges
     public void Key_edges_follow_the_host_over_frames(string feed, string expected)
     {
         using var rt = new Runtime();
@@ -25,6 +31,7 @@ public sealed class InputStateTests
                 case 'd': f.SetKey(Key.Space, true); break;
                 case 'u': f.SetKey(Key.Space, false); break;
                 case 't': f.SetKey(Key.Space, true); f.SetKey(Key.Space, false); break;
+                case 'r': f.SetKey(Key.Space, false); f.SetKey(Key.Space, true); break;
             }
             rt.Frame(1f / 60f);
             var input = rt.Input;
@@ -32,6 +39,26 @@ public sealed class InputStateTests
             Assert.True(expected[frame] == seen, $"frame {frame}: expected '{expected[frame]}' got '{seen}' for feed \"{feed}\"");
             if (seen == 'D') Assert.True(input.GetKey(Key.Space), "a key that went down is held in the same frame");
         }
+    }
+
+    [Fact]
+    public void Every_tap_of_a_pad_button_is_its_own_press()
+    {
+        using var rt = new Runtime();
+        var script = new ScriptedInput(rt);
+        int downs = 0;
+        for (int frame = 0; frame < 6; frame++)
+        {
+            if (frame < 2)
+            {
+                script.SetPadButton(PadButton.FaceDown, true);
+                script.SetPadButton(PadButton.FaceDown, false);
+            }
+            rt.Frame(1f / 60f);
+            if (rt.Input.GetButtonDown(PadButton.FaceDown)) downs++;
+        }
+        Assert.Equal(2, downs);
+        Assert.False(rt.Input.GetButton(PadButton.FaceDown));
     }
 
     [Fact]
@@ -120,6 +147,37 @@ public sealed class InputStateTests
         Assert.Equal(TouchPhase.Ended, rt.Input.GetTouch(0).Phase);
         rt.Frame(1f / 60f);
         Assert.Equal(0, rt.Input.TouchCount);
+    }
+
+    [Fact]
+    public void A_finger_lifted_and_put_down_again_between_frames_ends_and_begins_again()
+    {
+        using var rt = new Runtime();
+        var f = rt.Input.Feed;
+        var seen = new List<(TouchPhase, Vector2)>();
+        void Step()
+        {
+            rt.Frame(1f / 60f);
+            Assert.True(rt.Input.TouchCount <= 1);
+            if (rt.Input.TouchCount == 1) seen.Add((rt.Input.GetTouch(0).Phase, rt.Input.GetTouch(0).Position));
+        }
+        f.SetPointer(0, new Vector2(10, 10), true);
+        Step();
+        f.SetPointer(0, new Vector2(12, 10), false);   // lifted here...
+        f.SetPointer(0, new Vector2(50, 60), true);    // ...and a second press somewhere else
+        Step();
+        Step();
+        f.SetPointer(0, new Vector2(50, 60), false);
+        Step();
+        Step();
+
+        Assert.Equal(new[]
+        {
+            (TouchPhase.Began, new Vector2(10, 10)),
+            (TouchPhase.Ended, new Vector2(12, 10)),
+            (TouchPhase.Began, new Vector2(50, 60)),
+            (TouchPhase.Ended, new Vector2(50, 60)),
+        }, seen);
     }
 
     [Fact]

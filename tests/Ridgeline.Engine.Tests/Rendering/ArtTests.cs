@@ -70,6 +70,48 @@ public sealed class ArtTests
         Assert.Equal(0, c.GetPixel(18, 18).A8);
     }
 
+    public static TheoryData<string, Vector2[], Vector2> FilledPolygons => new()
+    {
+        { "triangle", new[] { new Vector2(1.3f, 2.6f), new Vector2(28.7f, 4.1f), new Vector2(9.2f, 27.4f) }, new Vector2(12, 10) },
+        { "box on half pixels", new[] { new Vector2(2.5f, 2.5f), new Vector2(20.5f, 2.5f), new Vector2(20.5f, 14.5f), new Vector2(2.5f, 14.5f) }, new Vector2(10, 8) },
+        // An L, clockwise, whose notch must stay empty.
+        { "concave L", new[] { new Vector2(3, 3), new Vector2(3, 27), new Vector2(12.25f, 27), new Vector2(12.25f, 12.75f), new Vector2(27, 12.75f), new Vector2(27, 3) }, new Vector2(6, 20) },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilledPolygons))]
+    public void A_filled_polygon_is_opaque_inside_and_its_pixels_add_up_to_its_area(string name, Vector2[] poly, Vector2 inside)
+    {
+        var c = new PixelCanvas(32, 32);
+        c.FillPolygon(poly, Color.Blue);
+        Assert.True(c.GetPixel((int)inside.X, (int)inside.Y).A8 == 255, $"{name}: inside alpha {c.GetPixel((int)inside.X, (int)inside.Y).A8}");
+
+        float coverage = 0f;
+        for (int y = 0; y < c.Height; y++)
+            for (int x = 0; x < c.Width; x++) coverage += c.GetPixel(x, y).A;
+        float area = 0f;
+        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++) area += poly[j].X * poly[i].Y - poly[i].X * poly[j].Y;
+        area = MathF.Abs(area) / 2f;
+        Assert.True(MathF.Abs(coverage - area) < area * 0.01f, $"{name}: coverage {coverage} for area {area}");
+    }
+
+    [Fact]
+    public void Polygon_edges_blend_by_how_much_of_the_pixel_they_cover()
+    {
+        var c = new PixelCanvas(24, 16);
+        c.Fill(Color.Red);
+        c.FillPolygon(new[] { new Vector2(2.5f, 2.5f), new Vector2(20.5f, 2.5f), new Vector2(20.5f, 14.5f), new Vector2(2.5f, 14.5f) }, Color.Blue);
+        // Fully covered: the fill replaces the background.
+        Assert.Equal((0, 0, 255, 255), Rgba(c.GetPixel(10, 8)));
+        // Half covered along an edge, a quarter in a corner, untouched outside.
+        Assert.InRange(c.GetPixel(10, 2).B, 0.49f, 0.51f);
+        Assert.InRange(c.GetPixel(2, 8).B, 0.49f, 0.51f);
+        Assert.InRange(c.GetPixel(2, 2).B, 0.24f, 0.26f);
+        Assert.Equal((255, 0, 0, 255), Rgba(c.GetPixel(1, 8)));
+    }
+
+    static (int, int, int, int) Rgba(Color p) => (p.R8, p.G8, p.B8, p.A8);
+
     [Fact]
     public void Concave_polygons_triangulate_to_their_own_area()
     {

@@ -46,6 +46,27 @@ public sealed class PressTests
     }
 
     [Fact]
+    public void Two_quick_clicks_between_frames_click_twice()
+    {
+        using var rt = new Runtime();
+        var button = Button(Canvas().Transform, "Again", Vector2.Zero, new(200, 100));
+        int clicked = 0;
+        button.OnClick.AddListener(() => clicked++);
+        var input = new ScriptedInput(rt);
+
+        input.TouchDown(0, OnButton);
+        rt.Frame(1f / 60f);
+        input.TouchUp(0);   // up and down again before the next frame
+        input.TouchDown(0, OnButton);
+        rt.Frame(1f / 60f);
+        input.TouchUp(0);
+        rt.Run(3, 1f / 60f);
+
+        Assert.Equal(2, clicked);
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
     public void The_pressed_tint_shows_only_while_the_finger_is_down()
     {
         using var rt = new Runtime();

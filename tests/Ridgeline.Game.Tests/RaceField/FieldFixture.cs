@@ -122,7 +122,7 @@ sealed class FieldFixture : IDisposable
     }
 
     /// <summary>Whether the race manager spawns the AI field itself (otherwise the fixture does, the same way).</summary>
-    public const bool GameSpawnsAi = false;
+    public const bool GameSpawnsAi = true;
 
     static int AiCount(int racers) => racers switch { 2 => 1, 4 => 3, 6 => 5, _ => 0 };
 

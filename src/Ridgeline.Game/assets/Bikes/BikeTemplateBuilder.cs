@@ -114,8 +114,8 @@ public static class BikeTemplateBuilder
         bike.rayCastPivote = pivot.Transform;
 
         root.AddComponent<StuntController>();
-        var animator = root.AddComponent<Animator>();
-        animator.Controller = RiderAnimations.Controller;
+        Stunts.BikeAnimations.AddTo(root);
+        CrashParts.Fit(root);
         return root;
     }
 

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Physics;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Game.Race;
+
+namespace Ridgeline.Game.Tests.RaceField;
+
+public class CrashSequenceTests
+{
+    static FieldFixture Riding(out BikeController bike)
+    {
+        var f = new FieldFixture(racers: 1);
+        f.Start();
+        f.Seconds(0.5f);
+        bike = f.Player;
+        return f;
+    }
+
+    static bool WheelDrawn(Rigidbody2D wheel) => wheel.Owner.Transform.GetChild(0).Owner.GetComponent<Renderer>().Enabled;
+
+    [Fact]
+    public void A_crash_explodes_the_bike_and_puts_it_back_upright_where_it_crashed_4_5_s_later()
+    {
+        using var f = Riding(out var bike);
+        var follow = SceneObject.FindComponent<SmoothFollow>();
+        bike.Transform.Rotation = 30f;
+        bike.DestroyBike();
+        var crashedAt = bike.bikeDestroyPos;
+        var debris = bike.instantiatedBikeBody;
+        var explosion = debris.Transform.Find(Ridgeline.Game.Assets.Effects.ExplosionName)?.Owner;
+
+        // 0 s: explosion, debris, loose rider; the bike's own drawing hidden; the camera on the wreck
+        Assert.True(bike.blastEff);
+        Assert.NotNull(explosion);
+        Assert.True(explosion.ActiveInHierarchy);
+        Assert.True(bike.wheel1.IsAlive && bike.wheel2.IsAlive);
+        Assert.Equal(1f, bike.wheel1rb2D.Mass, 3);
+        Assert.False(bike.bikeBody.ActiveSelf);
+        Assert.False(bike.bikeManChar.ActiveSelf);
+        Assert.True(bike.dummyChar.ActiveSelf);
+        Assert.Null(bike.dummyChar.Transform.Parent);
+        Assert.False(WheelDrawn(bike.frontwheel));
+        Assert.Same(debris, follow.playerBike);
+
+        f.Seconds(0.48f);
+        Assert.True(bike.blastEff);
+        Assert.True(bike.wheel1rb2D.Velocity.X > 0f, "the wreck is not thrown");
+        f.Seconds(0.04f);
+        Assert.False(bike.blastEff);
+
+        f.Seconds(1.96f); // 2.48 s
+        Assert.False(f.Gm.resettingImg.ActiveSelf);
+        f.Seconds(0.06f);
+        Assert.True(f.Gm.resettingImg.ActiveSelf);
+
+        f.Seconds(1.94f); // 4.48 s
+        Assert.False(bike.bikeBody.ActiveSelf);
+        // each step of the chain is scheduled when the one before ran: a frame late at most each
+        f.Frames(5);
+        Assert.True(bike.bikeBody.ActiveSelf);
+        Assert.True(bike.bikeManChar.ActiveSelf);
+        Assert.False(bike.dummyChar.ActiveSelf);
+        Assert.True(WheelDrawn(bike.frontwheel) && WheelDrawn(bike.backwheel));
+        Assert.False(f.Gm.resettingImg.ActiveSelf);
+        Assert.Same(f.PlayerBike, follow.playerBike);
+        Assert.False(debris.IsAlive);
+        Assert.False(bike.isDestroy);
+        // the reset happened within a frame: the bike may have moved on a step since
+        Assert.True(Vector3.Distance(crashedAt, bike.bikeBody.Transform.Position) < 0.6f);
+        Assert.True(MathF.Abs(Autopilot.SignedAngle(bike.Transform.Rotation)) < 3f);
+    }
+
+    [Fact]
+    public void Pausing_holds_the_crash_sequence_and_slow_motion_stretches_it()
+    {
+        using var f = Riding(out var bike);
+        bike.DestroyBike();
+        f.Rt.Time.TimeScale = 0f;
+        f.Seconds(10f);
+        Assert.True(bike.blastEff);
+        f.Rt.Time.TimeScale = 0.4f;
+        f.Seconds(1.2f);
+        Assert.True(bike.blastEff);
+        f.Seconds(0.1f);
+        Assert.False(bike.blastEff);
+    }
+
+    [Fact]
+    public void A_reset_arms_every_crash_sensor_again_and_the_next_hit_crashes_again()
+    {
+        using var f = Riding(out var bike);
+        var sensors = f.PlayerBike.GetComponentsInChildren<BikeCollisionTest>(includeInactive: true);
+        Assert.True(sensors.Count >= 3, "head, body and front sensors");
+        foreach (var s in sensors) s.isCollided = true;
+        bike.DestroyBike();
+        f.Seconds(4.6f);
+        Assert.All(sensors, s => Assert.False(s.isCollided));
+
+        Field.Still(f, f.PlayerBike);
+        Field.PutHeadOnTheGround(f.PlayerBike, 40f);
+        f.Frames(3);
+        Assert.True(bike.blastEff);
+        Assert.Equal(40f, bike.bikeDestroyPos.X, 0);
+    }
+
+    [Fact]
+    public void A_second_crash_throws_the_rider_from_the_seat_again()
+    {
+        using var f = Riding(out var bike);
+        var seatOffset = bike.dummyChar.Transform.Position - f.PlayerBike.Transform.Position;
+        bike.DestroyBike();
+        f.Seconds(4.6f);
+        f.PlayerBike.Transform.Position += new Vector3(30f, 0f, 0f);
+        f.Frames(1);
+        bike.DestroyBike();
+        var fromBike = bike.dummyChar.Transform.Position - f.PlayerBike.Transform.Position;
+        Assert.True(Vector3.Distance(seatOffset, fromBike) < 0.3f, $"thrown from {fromBike}, the seat is at {seatOffset}");
+    }
+}
