@@ -91,6 +91,7 @@ public sealed partial class BikeController : Component
     public readonly ControlInput controls = new();
 
     long _boostKeyFrame = -1;
+    bool _boostPending;
 
     // ---- set-up ---------------------------------------------------------------------------
 
@@ -202,18 +203,32 @@ public sealed partial class BikeController : Component
         else if (!idleOneTime) IdleOneTime();
     }
 
-    // Key edges belong to a frame; a frame with two physics steps must not start two boosts.
+    // Key edges belong to a frame; a frame with two physics steps must not start two boosts,
+    // and a press in a frame that ran no step (a fast display) waits for the next step.
     bool BoostKeyWentDown()
     {
         var rt = Runtime.Current;
+        if (_boostPending)
+        {
+            _boostPending = false;
+            _boostKeyFrame = rt.Time.FrameCount;
+            return true;
+        }
         if (!rt.Input.GetKeyDown(Key.LeftShift) || _boostKeyFrame == rt.Time.FrameCount) return false;
         _boostKeyFrame = rt.Time.FrameCount;
         return true;
     }
 
+    void LatchBoostKey()
+    {
+        var rt = Runtime.Current;
+        if (enableControlls && rt.Input.GetKeyDown(Key.LeftShift) && _boostKeyFrame != rt.Time.FrameCount) _boostPending = true;
+    }
+
     void ReadControls()
     {
         controls.Sample(UICamera, Runtime.Current.Input, GetComponent<Autopilot>());
+        hit = controls.LastHit;
         if (controls.Count == 0)
         {
             _horizontal = 0f;
@@ -395,6 +410,7 @@ public sealed partial class BikeController : Component
 
     protected override void Update()
     {
+        LatchBoostKey();
         if (!blastEff) return;
         wheel1rb2D?.AddForce(new Vector2(10f, -20f), ForceMode2D.Force);
         wheel2rb2D?.AddForce(new Vector2(10f, 10f), ForceMode2D.Force);

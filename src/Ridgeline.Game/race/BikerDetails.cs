@@ -62,7 +62,8 @@ public sealed class BikerDetails : Component
     {
         if (iconHolder == null) return;
         Tween.ScaleTo(iconHolder, new Vector3(0f, 0f, 1f), 0.2f).SetAxes(TweenAxes.XY).SetEase(Ease.Linear);
-        Invoke(nameof(TweenIconOne), 5f + Random.Shared.NextSingle() * 10f);
+        // 5 to 15 s, both ends included
+        Invoke(nameof(TweenIconOne), 5f + Random.Shared.Next(0, 1_000_001) * 1e-5f);
     }
 
     public void TweenIconOne()

@@ -49,6 +49,9 @@ public sealed class ControlInput
         if (_count < Capacity) _names[_count++] = button;
     }
 
+    /// <summary>The object under the last touch that hit something, kept across steps.</summary>
+    public SceneObject LastHit { get; private set; }
+
     public void Sample(Camera uiCamera, InputState input, Autopilot pilot)
     {
         _count = 0;
@@ -69,10 +72,11 @@ public sealed class ControlInput
         }
     }
 
-    static string ButtonUnder(Camera uiCamera, Vector2 screen)
+    string ButtonUnder(Camera uiCamera, Vector2 screen)
     {
         if (uiCamera == null || !uiCamera.IsActiveAndEnabled) return null;
         var hit = uiCamera.HitTest(screen);
+        if (hit != null) LastHit = hit;
         return hit?.Name switch
         {
             Forward => Forward,

@@ -317,18 +317,21 @@ public sealed class GameManager : Component
 
     public void Pausefunc()
     {
+        _paused = true;
         Time.TimeScale = 0f;
         PausePannel?.SetActive(true);
     }
 
     public void Resume()
     {
+        _paused = false;
         PausePannel?.SetActive(false);
         Time.TimeScale = 1f;
     }
 
     public void Reset()
     {
+        _paused = false;
         PausePannel?.SetActive(false);
         Time.TimeScale = 1f;
         loading?.SetActive(true);
@@ -337,6 +340,7 @@ public sealed class GameManager : Component
 
     public void Home()
     {
+        _paused = false;
         PausePannel?.SetActive(false);
         loading?.SetActive(true);
         Time.TimeScale = 1f;
@@ -389,13 +393,21 @@ public sealed class GameManager : Component
     protected override void Update()
     {
         var input = Runtime.Current.Input;
+        if (helpImg != null && helpImg.ActiveInHierarchy)
+        {
+            // the help page's continue button, from the keyboard or the pad
+            if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetButtonDown(PadButton.FaceDown)) HelpContinueClick();
+            return;
+        }
         bool pausePressed = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetButtonDown(PadButton.Start);
         if (pausePressed) TogglePause();
         else if (pauseOnFocusLoss && input.FocusLost && CanPause() && !IsPaused) Pausefunc();
         if (!IsPaused && (input.GetKeyDown(Key.Space) || input.GetButtonDown(PadButton.FaceUp))) PressStuntButton();
     }
 
-    public bool IsPaused => PausePannel != null && PausePannel.ActiveSelf;
+    // Our own flag: the pause page is a view of the state, and a scene without one can still pause.
+    bool _paused;
+    public bool IsPaused => _paused;
 
     void TogglePause()
     {

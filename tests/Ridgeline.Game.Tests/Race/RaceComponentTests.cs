@@ -131,4 +131,18 @@ public class RaceComponentTests
         Assert.True(ground.Bike.Isbooster);
         Assert.True(ground.Body.Velocity.X > 0.6f, "the boost moves a bike with no throttle");
     }
+
+    [Fact]
+    public void A_boost_press_in_a_frame_without_a_physics_step_still_boosts()
+    {
+        using var f = new RaceFixture(helpSeen: false);
+        f.SettleAndStart();
+        f.Frames(1); // leaves the step accumulator empty, so the short frame below runs no step
+        f.Input.Hold(Key.LeftShift);
+        f.Rt.Frame(0.004f);
+        f.Input.Release(Key.LeftShift);
+        Assert.False(f.Bike.Isbooster);
+        f.Frames(2);
+        Assert.True(f.Bike.Isbooster, "the press was lost with its frame");
+    }
 }

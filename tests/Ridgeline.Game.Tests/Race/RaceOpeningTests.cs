@@ -74,6 +74,36 @@ public class RaceOpeningTests
         Assert.True(f.Race.isRaceStarted);
     }
 
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void The_help_page_continues_from_the_keyboard(Key key)
+    {
+        using var f = new RaceFixture(helpSeen: false);
+        f.Seconds(1f);
+        f.Input.Press(key);
+        f.Frames(1);
+        Assert.False(f.Gm.helpImg.ActiveSelf);
+        Assert.True(f.Gm.raceCountDownPopup.ActiveSelf);
+        Assert.False(f.Bike.stuntController.isdoingStunt);
+        f.Seconds(5.4f);
+        Assert.True(f.Race.isRaceStarted);
+    }
+
+    [Fact]
+    public void Pause_keys_toggle_even_in_a_scene_without_a_pause_page()
+    {
+        using var f = new RaceFixture();
+        f.Gm.PausePannel = null;
+        f.Seconds(1f);
+        f.Input.Press(Key.Escape);
+        f.Frames(1);
+        Assert.Equal(0f, f.Rt.Time.TimeScale);
+        f.Input.Press(Key.Escape);
+        f.Frames(2); // a second tap of the same key goes down one frame later
+        Assert.Equal(1f, f.Rt.Time.TimeScale);
+    }
+
     [Fact]
     public void Escape_pauses_and_resumes_and_losing_focus_pauses()
     {

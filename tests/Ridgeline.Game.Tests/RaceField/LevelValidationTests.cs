@@ -12,9 +12,6 @@ namespace Ridgeline.Game.Tests.RaceField;
 /// touch each other, so a mixed field is the same as a field per difficulty, at a quarter of
 /// the cost. Every AI rider has to finish within four times the autopilot's time; one that does
 /// not is stuck somewhere on the track, and the failure names the level and the spot.
-///
-/// A representative set of levels always runs (the first, two middle ones of different themes
-/// and the last); set RIDGELINE_FULL_LEVEL_SWEEP=1 to race all of them.
 /// </summary>
 public class LevelValidationTests
 {
@@ -31,10 +28,7 @@ public class LevelValidationTests
 
     public static IEnumerable<object[]> Levels()
     {
-        int count = LevelCatalog.Count;
-        bool full = Environment.GetEnvironmentVariable("RIDGELINE_FULL_LEVEL_SWEEP") == "1";
-        var picked = full ? Enumerable.Range(1, count) : new[] { 1, count / 2, count / 2 + 3, count }.Where(n => n >= 1 && n <= count).Distinct();
-        foreach (var n in picked) yield return new object[] { n };
+        for (int n = 1; n <= LevelCatalog.Count; n++) yield return new object[] { n };
     }
 
     [Theory]
