@@ -36,16 +36,22 @@ public static class AiBikes
     /// </summary>
     public const float AngularDamping = 6f;
 
-    // One mid-range bike under every AI rider, so the difficulty alone sets them apart.
+    // One mid-range bike under every AI rider; the difficulty sets them apart, and a few per cent
+    // of drive and grip each keeps riders of the same difficulty from crossing the line together.
     static BikeSpec Base => BikeCatalog.All[2];
+
+    static readonly float[] DriveTrim = { 0.95f, 1.0f, 0.97f, 1.03f, 1.01f };
+    static readonly float[] GripTrim = { 1.0f, 0.98f, 1.02f, 0.97f, 1.03f };
+
+    static BikeSpec Trimmed(int i) => Base with { Drive = (int)MathF.Round(Base.Drive * DriveTrim[i]), Grip = Base.Grip * GripTrim[i] };
 
     public static readonly BikeSpec[] Specs =
     {
-        Base with { Name = "AI Crimson", Plastic = Color.FromBytes(200, 40, 48), Accent = Color.FromBytes(250, 250, 250), Suit = Color.FromBytes(40, 40, 46), SuitAccent = Color.FromBytes(200, 40, 48), Helmet = Color.FromBytes(200, 40, 48), Number = 21 },
-        Base with { Name = "AI Cobalt", Plastic = Color.FromBytes(40, 90, 210), Accent = Color.FromBytes(255, 210, 40), Suit = Color.FromBytes(20, 36, 90), SuitAccent = Color.FromBytes(255, 210, 40), Helmet = Color.FromBytes(240, 240, 240), Number = 44 },
-        Base with { Name = "AI Lime", Plastic = Color.FromBytes(120, 200, 40), Accent = Color.FromBytes(20, 20, 24), Suit = Color.FromBytes(30, 50, 20), SuitAccent = Color.FromBytes(120, 200, 40), Helmet = Color.FromBytes(120, 200, 40), Number = 66 },
-        Base with { Name = "AI Violet", Plastic = Color.FromBytes(150, 60, 200), Accent = Color.FromBytes(250, 250, 250), Suit = Color.FromBytes(240, 240, 244), SuitAccent = Color.FromBytes(150, 60, 200), Helmet = Color.FromBytes(150, 60, 200), Number = 72 },
-        Base with { Name = "AI Ember", Plastic = Color.FromBytes(245, 120, 30), Accent = Color.FromBytes(20, 20, 24), Suit = Color.FromBytes(245, 120, 30), SuitAccent = Color.FromBytes(20, 20, 24), Helmet = Color.FromBytes(20, 20, 24), Number = 13 },
+        Trimmed(0) with { Name = "AI Crimson", Plastic = Color.FromBytes(200, 40, 48), Accent = Color.FromBytes(250, 250, 250), Suit = Color.FromBytes(40, 40, 46), SuitAccent = Color.FromBytes(200, 40, 48), Helmet = Color.FromBytes(200, 40, 48), Number = 21 },
+        Trimmed(1) with { Name = "AI Cobalt", Plastic = Color.FromBytes(40, 90, 210), Accent = Color.FromBytes(255, 210, 40), Suit = Color.FromBytes(20, 36, 90), SuitAccent = Color.FromBytes(255, 210, 40), Helmet = Color.FromBytes(240, 240, 240), Number = 44 },
+        Trimmed(2) with { Name = "AI Lime", Plastic = Color.FromBytes(120, 200, 40), Accent = Color.FromBytes(20, 20, 24), Suit = Color.FromBytes(30, 50, 20), SuitAccent = Color.FromBytes(120, 200, 40), Helmet = Color.FromBytes(120, 200, 40), Number = 66 },
+        Trimmed(3) with { Name = "AI Violet", Plastic = Color.FromBytes(150, 60, 200), Accent = Color.FromBytes(250, 250, 250), Suit = Color.FromBytes(240, 240, 244), SuitAccent = Color.FromBytes(150, 60, 200), Helmet = Color.FromBytes(150, 60, 200), Number = 72 },
+        Trimmed(4) with { Name = "AI Ember", Plastic = Color.FromBytes(245, 120, 30), Accent = Color.FromBytes(20, 20, 24), Suit = Color.FromBytes(245, 120, 30), SuitAccent = Color.FromBytes(20, 20, 24), Helmet = Color.FromBytes(20, 20, 24), Number = 13 },
     };
 
     static Template[] _templates;

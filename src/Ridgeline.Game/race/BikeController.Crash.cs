@@ -18,7 +18,7 @@ public sealed partial class BikeController
     public void DestroyBike()
     {
         var gm = GameManager._instance;
-        var at = body != null ? new Vector3(body.Position, Transform.Position.Z) : Transform.Position;
+        var at = OnTrack(body != null ? new Vector3(body.Position, Transform.Position.Z) : Transform.Position);
         fireEffect = gm?.fireEffect;
         var explosion = Prefab.Spawn(fireEffect, at);
         bikeDestroyPos = (bikeBody ?? Owner).Transform.Position;
@@ -80,12 +80,51 @@ public sealed partial class BikeController
         dirtParticleEffect?.SetActive(true);
         Transform.Position = bikeDestroyPos;
         Transform.EulerAngles = Vector3.Zero;
+        KeepAboveTrack();
         if (smoothfolow != null) smoothfolow.playerBike = Owner;
         RemoveDebris(0.01f);
         GameManager._instance?.resettingImg?.SetActive(false);
         isDestroy = false;
         var sensors = Owner.GetComponentsInChildren<BikeCollisionTest>(includeInactive: true);
         for (int i = 0; i < sensors.Count; i++) sensors[i].isCollided = false;
+    }
+
+    /// <summary>How far above the respawn point the track is looked for.</summary>
+    public const float TrackProbeHeight = 40f;
+
+    // A landing hard enough can push a wreck through the surface. Put back there, the bike would
+    // fall out of the world and crash again on every reset; it goes back onto the surface instead,
+    // at rest, and stays upright as anywhere else.
+    void KeepAboveTrack()
+    {
+        if (frontwheel == null || backwheel == null) return;
+        var p = Transform.Position;
+        float lift = MathF.Max(LiftToSurface(frontwheel, p.Y), LiftToSurface(backwheel, p.Y));
+        if (lift <= 0f) return;
+        Transform.Position = p + new Vector3(0f, lift + 0.05f, 0f);
+        if (body != null)
+        {
+            body.Velocity = Vector2.Zero;
+            body.AngularVelocity = 0f;
+        }
+        frontwheel.Velocity = Vector2.Zero;
+        backwheel.Velocity = Vector2.Zero;
+    }
+
+    // Debris started under the surface would fall out of the world with the camera behind it.
+    static Vector3 OnTrack(Vector3 at)
+    {
+        var hit = Physics2D.Raycast(new Vector2(at.X, at.Y + TrackProbeHeight), new Vector2(0f, -1f), 2f * TrackProbeHeight, ProbeMask);
+        const float clearance = 0.3f;
+        return hit && hit.Point.Y + clearance > at.Y ? new Vector3(at.X, hit.Point.Y + clearance, at.Z) : at;
+    }
+
+    /// <summary>How far the wheel's axle is below a wheel radius above the track under it (0 or less: clear).</summary>
+    float LiftToSurface(Rigidbody2D wheel, float bikeY)
+    {
+        var axle = wheel.Owner.Transform.Position;
+        var hit = Physics2D.Raycast(new Vector2(axle.X, bikeY + TrackProbeHeight), new Vector2(0f, -1f), 2f * TrackProbeHeight, ProbeMask);
+        return hit ? hit.Point.Y + wheelradius - axle.Y : 0f;
     }
 
     static SceneObject CopyWheel(Rigidbody2D wheel, Vector3 at)

@@ -117,4 +117,44 @@ public class CrashSequenceTests
         var fromBike = bike.dummyChar.Transform.Position - f.PlayerBike.Transform.Position;
         Assert.True(Vector3.Distance(seatOffset, fromBike) < 0.3f, $"thrown from {fromBike}, the seat is at {seatOffset}");
     }
+
+    // (track, where the wreck ended up): a flat track and a 35 degree climb, the wreck 3 units under the surface
+    public static IEnumerable<object[]> BuriedWrecks() => new[]
+    {
+        new object[] { "flat", FieldFixture.Flat(), new Vector2(40f, -3f) },
+        new object[] { "climb", new[] { new Vector2(-60f, 0f), new Vector2(20f, 0f), new Vector2(220f, 200f * MathF.Tan(35f * MathF.PI / 180f)) },
+                       new Vector2(40f, 20f * MathF.Tan(35f * MathF.PI / 180f) - 3f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BuriedWrecks))]
+    public void A_wreck_pushed_into_the_ground_comes_back_on_the_surface_and_stays_there(string track, Vector2[] ground, Vector2 buriedAt)
+    {
+        using var f = new FieldFixture(racers: 1, ground: ground);
+        f.Start();
+        f.Seconds(0.5f);
+        var bike = f.Player;
+        bike.body.Position = buriedAt;
+        bike.DestroyBike();
+        bike.bikeDestroyPos = new Vector3(buriedAt, bike.bikeDestroyPos.Z);
+        Assert.True(bike.instantiatedBikeBody.Transform.Position.Y > SurfaceAt(ground, buriedAt.X), $"{track}: the debris starts under the track");
+        f.Seconds(4.6f);
+        Assert.False(bike.isDestroy);
+        float surface = SurfaceAt(ground, bike.backwheel.Position.X);
+        Assert.True(bike.backwheel.Position.Y > surface, $"{track}: the rear axle is at {bike.backwheel.Position.Y:0.00}, under the surface at {surface:0.00}");
+
+        f.Seconds(3f);
+        Assert.False(bike.blastEff, $"{track}: the bike crashed again after its reset");
+        Assert.False(bike.isDestroy, $"{track}: the bike crashed again after its reset");
+        surface = SurfaceAt(ground, bike.backwheel.Position.X);
+        Assert.True(bike.backwheel.Position.Y > surface, $"{track}: the bike sank through the track after its reset");
+    }
+
+    static float SurfaceAt(Vector2[] ground, float x)
+    {
+        for (int i = 1; i < ground.Length; i++)
+            if (x <= ground[i].X)
+                return ground[i - 1].Y + (ground[i].Y - ground[i - 1].Y) * (x - ground[i - 1].X) / (ground[i].X - ground[i - 1].X);
+        return ground[^1].Y;
+    }
 }
