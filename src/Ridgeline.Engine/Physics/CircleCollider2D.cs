@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
 
 namespace Ridgeline.Engine.Physics;
 
@@ -25,10 +26,25 @@ public sealed class CircleCollider2D : Collider2D
 
     internal override void BuildShapes(ShapeBuilder b)
     {
+        Measure(b, out float skinned, out float density);
+        b.Add(new CircleShape(skinned, density) { Position = b.ToBody(Offset) });
+    }
+
+    internal override bool ReshapeInPlace(ShapeBuilder b, List<Fixture> fixtures)
+    {
+        if (fixtures.Count != 1 || fixtures[0].Shape is not CircleShape circle) return false;
+        Measure(b, out float skinned, out float density);
+        if (circle.Radius != skinned) circle.Radius = skinned;
+        if (circle.Density != density) circle.Density = density;
+        circle.Position = b.ToBody(Offset);
+        return true;
+    }
+
+    void Measure(ShapeBuilder b, out float skinned, out float density)
+    {
         // A zero radius would give a body of no mass and NaN inertia.
         float r = MathF.Max(b.ScaleRadius(_radius), ShapeRules.MinExtent);
-        float skinned = r + ShapeRules.CircleSkin;
-        float density = b.Density * (r * r) / (skinned * skinned);
-        b.Add(new CircleShape(skinned, density) { Position = b.ToBody(Offset) });
+        skinned = r + ShapeRules.CircleSkin;
+        density = b.Density * (r * r) / (skinned * skinned);
     }
 }

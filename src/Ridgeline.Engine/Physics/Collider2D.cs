@@ -26,6 +26,8 @@ public abstract class Collider2D : Component
 
     internal readonly int Id = Interlocked.Increment(ref s_nextId);
     readonly List<Fixture> _fixtures = new();
+    /// <summary>The built Aether fixtures (tests look at them to tell a rebuild from a move).</summary>
+    internal IReadOnlyList<Fixture> Fixtures => _fixtures;
     Body? _fixtureBody;
     Body? _ownBody;
     Rigidbody2D? _attachedRb;
@@ -146,6 +148,23 @@ public abstract class Collider2D : Component
 
     /// <summary>Builds the Aether shapes of this collider through <paramref name="b"/>.</summary>
     internal abstract void BuildShapes(ShapeBuilder b);
+
+    /// <summary>Moves the built shapes to the collider's new pose in its body; false when they must be rebuilt.</summary>
+    internal virtual bool ReshapeInPlace(ShapeBuilder b, List<Fixture> fixtures) => false;
+
+    bool MoveShapes(Rigidbody2D rb)
+    {
+        if (_fixtureBody == null || _fixtureBody.World == null || _fixtureBody.World.IsLocked) return false;
+        var builder = PhysicsWorld.Shapes;
+        builder.Begin(this, _fixtureBody, Placement.Of(rb.Transform).Unscaled, Placement.Of(Transform), _fixtures);
+        bool moved;
+        try { moved = ReshapeInPlace(builder, _fixtures); }
+        finally { builder.End(); }
+        if (!moved) return false;
+        _fixtureBody.Awake = true;
+        if (Density > 0f) PhysicsWorld.MarkMass(rb);
+        return true;
+    }
 
     // ---- lifecycle -----------------------------------------------------------------------------
 
@@ -286,6 +305,13 @@ public abstract class Collider2D : Component
         var rb = FindAttachedRigidbody();
         if (rb != _attachedRb || KeyChanged(rb))
         {
+            // An animated part (a rider's limb) moves against its body every frame: reshaping
+            // in place spares a new fixture and broad-phase proxy each time.
+            if (rb != null && rb == _attachedRb && !_shapeDirty && MoveShapes(rb))
+            {
+                RecordKey(rb);
+                return;
+            }
             _shapeDirty = true;
             PhysicsWorld.Mark(this);
             return;

@@ -102,6 +102,43 @@ public class ColliderTests
         Assert.Equal(0.2f, hit.Point.Y, 3);
     }
 
+    [Fact]
+    public void A_circle_part_moved_against_its_body_is_hit_and_weighed_where_it_now_is()
+    {
+        using var rt = new Runtime();
+        rt.BeginBatch();
+        var root = new SceneObject("bike");
+        var rb = root.AddComponent<Rigidbody2D>();
+        rb.GravityScale = 0f;
+        root.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 0.4f);
+        var head = new SceneObject("head", root.Transform);
+        head.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        var circle = head.AddComponent<CircleCollider2D>();
+        circle.Radius = 0.25f;
+        rt.EndBatch();
+        rt.Steps(1);
+        var fixture = circle.Fixtures[0];
+        float massBefore = rb.Mass;
+
+        // an animation moves the part a little every step, sideways and then further out
+        for (int i = 1; i <= 10; i++)
+        {
+            head.Transform.LocalPosition = new Vector3(0.1f * i, 1f + 0.05f * i, 0f);
+            rt.Steps(1);
+        }
+
+        Assert.Same(fixture, circle.Fixtures[0]);
+        Assert.Equal(massBefore, rb.Mass, 4);
+        var hit = rt.Physics.Raycast(new Vector2(1f, 5f), -Vector2.UnitY, 10f);
+        Assert.Equal("head", hit.Object?.Name);
+        Assert.Equal(1.5f + 0.25f, hit.Point.Y, 1);
+        Assert.Equal("bike", rt.Physics.Raycast(new Vector2(0f, 5f), -Vector2.UnitY, 10f).Object?.Name);
+
+        circle.Radius = 0.5f;
+        rt.Steps(1);
+        Assert.True(rb.Mass > massBefore, "a larger part weighs more");
+    }
+
     [Theory]
     [InlineData(false, 1f)]
     [InlineData(true, 1f)]
