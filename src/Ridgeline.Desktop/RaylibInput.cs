@@ -56,16 +56,23 @@ internal sealed class RaylibInput
         return list.ToArray();
     }
 
+    readonly HashSet<int> _pressedThisFrame = new();
+
     public void Feed(InputFeed f)
     {
         f.SetScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         f.SetFocus(Raylib.IsWindowFocused());
 
+        // Raylib's key state only holds the last event of a frame; its press queue holds them all,
+        // so a tap released before the frame ends (a quick finger, a scripted key) is not lost.
+        _pressedThisFrame.Clear();
+        for (int k; (k = Raylib.GetKeyPressed()) != 0;) _pressedThisFrame.Add(k);
+
         foreach (var (key, rl) in Keys)
         {
             bool down = Raylib.IsKeyDown(rl);
             // A press and release inside one frame still counts as a press.
-            if (!down && Raylib.IsKeyPressed(rl)) f.SetKey(key, true);
+            if (!down && (Raylib.IsKeyPressed(rl) || _pressedThisFrame.Contains((int)rl))) f.SetKey(key, true);
             f.SetKey(key, down);
         }
 
