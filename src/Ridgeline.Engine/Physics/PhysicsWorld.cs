@@ -42,6 +42,7 @@ public sealed class PhysicsWorld
     bool _delivering;
 
     readonly ContactTracker _contacts;
+    readonly FixedWorldSweep _sweep;
     internal readonly ShapeBuilder Shapes = new();
     readonly List<Collider2D> _walkList = new();
 
@@ -58,7 +59,10 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(Runtime rt)
     {
         _rt = rt;
+        // Aether's own continuous collision allocates on every step; FixedWorldSweep does its job.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         World = new World(new AVec(0f, -9.81f));
+        _sweep = new FixedWorldSweep(World);
         Array.Fill(_collidesWith, Layers.AllLayers);
         _contacts = new ContactTracker();
         World.ContactManager.BeginContact = _contacts.OnBeginContact;
@@ -198,7 +202,7 @@ public sealed class PhysicsWorld
         var gravity = World.Gravity;
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeforeStep(gravity);
         if (dt > 0f) World.Step(dt);
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep();
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep(_sweep);
 
         WriteBackPoses();
         _contacts.Collect(World, StepCount);

@@ -468,12 +468,18 @@ public sealed class Rigidbody2D : Component
         if (_gravityScale != 1f && _gravityScale != 0f && b.Awake) b.ApplyForce(gravity * (_gravityScale * b.Mass));
         ZeroFrozenVelocity(b);
         if (Has(RigidbodyConstraints2D.FreezeRotation) && b.AngularVelocity != 0f) b.AngularVelocity = 0f;
+        _sweepFrom = b.Position;
+        _sweepRadius = b.Awake ? FixedWorldSweep.InnerRadius(b) : 0f;
     }
 
-    internal void AfterStep()
+    AVec _sweepFrom;
+    float _sweepRadius;
+
+    internal void AfterStep(FixedWorldSweep sweep)
     {
         var b = _body;
         if (b == null || !b.Enabled || _bodyType != BodyType2D.Dynamic) return;
+        if (_sweepRadius > 0f) sweep.Sweep(b, _sweepFrom, _sweepRadius);
         if (Has(RigidbodyConstraints2D.FreezePosition))
         {
             bool fx = Has(RigidbodyConstraints2D.FreezePositionX), fy = Has(RigidbodyConstraints2D.FreezePositionY);
