@@ -42,7 +42,9 @@ public sealed partial class BikeController
         if (smoothfolow != null && instantiatedBikeBody != null) smoothfolow.playerBike = instantiatedBikeBody;
         if (instantiatedBikeBody != null)
         {
-            instantiatedBikeBody.AddComponent<Rigidbody2D>();
+            // A body of unit mass, as a body gets by default where this sequence was designed: a
+            // tiny box weighed by its area would turn the debris push into a rocket.
+            instantiatedBikeBody.AddComponent<Rigidbody2D>().Mass = 1f;
             instantiatedBikeBody.AddComponent<BoxCollider2D>().Size = new Vector2(0.1f, 0.1f);
             if (explosion != null)
             {

@@ -46,6 +46,9 @@ public class CrashSequenceTests
         f.Seconds(0.48f);
         Assert.True(bike.blastEff);
         Assert.True(bike.wheel1rb2D.Velocity.X > 0f, "the wreck is not thrown");
+        // pushed, not shot off: the camera on the wreck keeps the crash in view
+        float thrown = Vector3.Distance(debris.Transform.Position, crashedAt);
+        Assert.True(thrown < 6f, $"the debris flew {thrown:0} units in half a second");
         f.Seconds(0.04f);
         Assert.False(bike.blastEff);
 
