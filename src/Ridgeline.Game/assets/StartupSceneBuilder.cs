@@ -15,6 +15,10 @@ public static class StartupSceneBuilder
 
     public static void Build(Runtime rt)
     {
+        // Stands in for the menu's page switcher: the progress keys first, then the sound table.
+        FirstRunDefaults.Write(rt.Prefs);
+        SoundContent.BuildMenuSoundTable(rt);
+
         var cam = new SceneObject(Camera.MainCameraName).AddComponent<Camera>();
         cam.ClearColor = Color.FromBytes(24, 28, 46);
 
@@ -73,6 +77,7 @@ public static class StartupSceneBuilder
         img.Sprite = RaceArt.Panel((int)size.X, (int)size.Y, style);
         var b = o.AddComponent<Button>();
         b.TargetGraphic = img;
+        b.OnClick.AddListener(TitleScreen.Click);
         b.OnClick.AddListener(onClick);
         var label = Label(o.Transform, "Label", caption, 30, Vector2.Zero, size, style == 1 ? RaceArt.Ink : Color.White);
         label.Bold = true;

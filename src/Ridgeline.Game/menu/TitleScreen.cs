@@ -2,6 +2,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Assets;
+using Ridgeline.Game.Presentation;
 
 namespace Ridgeline.Game.Menu;
 
@@ -19,7 +20,17 @@ public sealed class TitleScreen : Component
     public int level = 1;
     int _sizeIndex = 3;
 
-    protected override void Start() => Refresh();
+    /// <summary>Sound slots of the menu's table.</summary>
+    const int MusicSlot = 0, ClickSlot = 1;
+
+    protected override void Start()
+    {
+        Refresh();
+        AudioClipManager.Instance?.Play(MusicSlot);
+    }
+
+    /// <summary>The click every title card button makes.</summary>
+    public static void Click() => AudioClipManager.Instance?.Play(ClickSlot);
 
     protected override void Update()
     {

@@ -78,7 +78,14 @@ public sealed class LevelCompleteTrigger : Component
         gm?.raceCompletePage?.SetActive(true);
         gm?.HideIngameUI();
         // The interstitial request of the promotion layer joins here once that layer exists.
+        // The controls camera sits inside the controls rig; switching off the whole rig removes
+        // the buttons and stops their hit boxes and key handling with them.
         var controls = gm?.currentPlayerBike?.GetComponent<BikeController>()?.UICamera;
-        controls?.Owner.SetActive(false);
+        if (controls != null)
+        {
+            var rig = controls.Transform;
+            while (rig.Parent != null) rig = rig.Parent;
+            rig.Owner.SetActive(false);
+        }
     }
 }

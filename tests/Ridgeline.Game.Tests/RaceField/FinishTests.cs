@@ -86,6 +86,12 @@ public class FinishTests
         Assert.False(f.Results.Root.ActiveSelf);
         f.Seconds(0.2f);
         Assert.True(f.Results.Root.ActiveSelf);
+        // the on-screen controls are gone, buttons and all
+        var controls = f.Player.UICamera;
+        Assert.False(controls.Owner.ActiveInHierarchy);
+        var buttons = SceneObject.FindComponents<IngameButtonEffect>(includeInactive: true);
+        Assert.NotEmpty(buttons);
+        Assert.All(buttons, b => Assert.False(b.Owner.ActiveInHierarchy));
         Assert.True(Vector3.Distance(f.FinishView.Transform.Position, f.MainCamera.Transform.Position) < 0.01f);
         Assert.Equal(500f, f.Race.slotsParent.Transform.LocalPosition.Y, 3);
     }
