@@ -35,9 +35,12 @@ public sealed class BikeCollisionTest : Component
         if (bike == null) return;
         if (bike.controltype == BikeController.controlType.PLAYER)
         {
-            if (!bike.reachedFinish)
+            // One crash at a time: the hidden bike rolls on during the sequence, and another of
+            // its sensors touching down must not start a second sequence that would later pull
+            // the rebuilt bike back to where it touched.
+            if (!bike.reachedFinish && !bike.isDestroy)
             {
-                bike.DestroyBike();
+                bike.DestroyOnce();
                 AudioClipManager.Instance?.Play(CrashSound);
             }
             isCollided = true;

@@ -29,7 +29,13 @@ public sealed class CollisionConverter : Component
         {
             var piece = t.GetChild(i).Owner;
             if (piece.GetComponent<Renderer>() == null) continue;
-            var box = piece.GetComponent<HitBox>() ?? piece.AddComponent<HitBox>();
+            var box = piece.GetComponent<HitBox>();
+            if (box == null)
+            {
+                // a new pick box is part of the solid shapes, which are off while the 2D colliders are on
+                box = piece.AddComponent<HitBox>();
+                box.Enabled = _in == "3D";
+            }
             MColliders.Add(box);
             if (piece.Transform.ChildCount != 1) continue;
             var collider = piece.Transform.GetChild(0).Owner.GetComponent<Collider2D>();

@@ -48,7 +48,10 @@ public class LevelBuilderTests
             Assert.Equal(Layers.Terrain, c.Owner.Layer);
             Assert.False(c.IsTrigger);
             Assert.True(c.Friction >= 0.9f);
-            var r = c.Owner.GetComponent<TerrainRenderer>();
+            // the drawn section holds its collider on its only child (what the collider switch expects)
+            var section = c.Owner.Transform.Parent;
+            Assert.Equal(1, section.ChildCount);
+            var r = section.Owner.GetComponent<TerrainRenderer>();
             Assert.Equal(c.Points, r.Points);
             Assert.Same(TerrainArt.Fill(def.Theme), r.FillSprite);
             if (i > 0) Assert.Equal(chains[i - 1].Points[^1], c.Points[0]);

@@ -142,8 +142,16 @@ public class CollisionHelpersTests
             if (CrashedAt(f, f.PlayerBike, 20f + 10f * n)) crashes++;
         Assert.Equal(1, crashes);
         Assert.True(sensor.isCollided);
-        sensor.isCollided = false;
-        Assert.True(CrashedAt(f, f.PlayerBike, 80f));
+        // the reset arms the sensor again (here clear of the ground, so it does not touch at once)
+        var bike = f.Player;
+        var onGround = f.PlayerBike.Transform.Position;
+        bike.bikeDestroyPos += new Vector3(0f, 5f, 0f);
+        bike.ResetBike();
+        f.Frames(2);
+        Assert.False(sensor.isCollided);
+        f.PlayerBike.Transform.Position = new Vector3(80f, onGround.Y, onGround.Z);
+        f.Frames(3);
+        Assert.Equal(80f, bike.bikeDestroyPos.X, 0);
     }
 
     // The probes must see the track, never the bike that casts them, at any attitude.

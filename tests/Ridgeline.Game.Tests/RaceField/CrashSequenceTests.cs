@@ -108,6 +108,41 @@ public class CrashSequenceTests
     }
 
     [Fact]
+    public void Another_sensor_touching_down_during_a_crash_does_not_start_a_second_one()
+    {
+        using var f = Riding(out var bike);
+        Field.Still(f, f.PlayerBike);
+        Field.PutHeadOnTheGround(f.PlayerBike, 40f);
+        f.Frames(3);
+        Assert.True(bike.blastEff);
+        var debris = bike.instantiatedBikeBody;
+        f.Seconds(1f);
+
+        // the hidden bike rolls on and its front touches the track
+        PutFrontOnTheGround(f.PlayerBike, 60f);
+        f.Frames(3);
+        Assert.True(f.PlayerBike.Transform.FindDeep("FrontSensor").Owner.GetComponent<BikeCollisionTest>().isCollided, "the front never touched");
+        Assert.Same(debris, bike.instantiatedBikeBody);
+        Assert.True(debris.IsAlive);
+        Assert.Equal(40f, bike.bikeDestroyPos.X, 0);
+
+        f.Seconds(3.6f); // 4.6 s after the first crash: back on the track, and nothing pending
+        Assert.False(bike.isDestroy);
+        f.PlayerBike.Transform.Position = new Vector3(100f, 3f, f.PlayerBike.Transform.Position.Z);
+        f.Seconds(5f);
+        Assert.False(f.Gm.resettingImg.ActiveSelf);
+        Assert.Equal(100f, f.PlayerBike.Transform.Position.X, 0);
+    }
+
+    static void PutFrontOnTheGround(SceneObject bike, float x)
+    {
+        bike.Transform.Rotation = -90f;
+        bike.Transform.Position = new Vector3(x, 4f, bike.Transform.Position.Z);
+        var front = bike.Transform.FindDeep("FrontSensor").Position;
+        bike.Transform.Position += new Vector3(0f, 0.05f - front.Y, 0f);
+    }
+
+    [Fact]
     public void A_second_crash_throws_the_rider_from_the_seat_again()
     {
         using var f = Riding(out var bike);

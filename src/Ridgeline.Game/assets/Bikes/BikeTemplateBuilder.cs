@@ -85,6 +85,7 @@ public static class BikeTemplateBuilder
         Draw(swing, BikeArt.SwingArm(key + "_swingarm", armLength), 7);
 
         var rider = RiderRig.Build(root.Transform, spec, key, layer);
+        rider.AddComponent<CharController>();
         Sensor(rider.Transform.FindDeep(RiderRig.Head).Owner, new Vector2(0.03f, 0.2f), 0.17f);
         Sensor(rider.Transform.FindDeep(RiderRig.Torso).Owner, new Vector2(0f, 0.3f), 0.14f);
         var frontSensor = Child("FrontSensor", root, new Vector3(1.02f, 0.12f, 0f), Layers.CrashSensor);
@@ -142,6 +143,7 @@ public static class BikeTemplateBuilder
         var circle = wheel.AddComponent<CircleCollider2D>();
         circle.Radius = spec.WheelRadius;
         circle.Friction = spec.Grip;
+        wheel.AddComponent<CollisionTester2D>();
         var visual = Child("WheelVisual", wheel, Vector3.Zero, layer);
         var r = visual.AddComponent<SpriteRenderer>();
         r.Sprite = BikeArt.Wheel(key + "_" + name, spec.WheelRadius);

@@ -90,6 +90,8 @@ public static class LevelBuilder
     static void BuildTerrain(LevelDefinition def, Transform root)
     {
         var holder = new SceneObject("Terrain", root) { Layer = Layers.Terrain };
+        // Each drawn section keeps its collider on its only child, so the converter can switch them.
+        holder.AddComponent<CollisionConverter>();
         var seams = Seams(def);
         var fill = TerrainArt.Fill(def.Theme);
         var edge = TerrainArt.Edge(def.Theme);
@@ -97,7 +99,8 @@ public static class LevelBuilder
         {
             var pts = def.Surface.Slice(seams[i], seams[i + 1]);
             var section = new SceneObject($"Terrain{i:00}", holder.Transform) { Layer = Layers.Terrain };
-            var chain = section.AddComponent<ChainCollider2D>();
+            var collider = new SceneObject("Collider", section.Transform) { Layer = Layers.Terrain };
+            var chain = collider.AddComponent<ChainCollider2D>();
             chain.Points = pts;
             chain.Friction = TerrainFriction;
             var r = section.AddComponent<TerrainRenderer>();
