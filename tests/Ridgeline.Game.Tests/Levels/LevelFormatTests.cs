@@ -1,3 +1,4 @@
+using Ridgeline.Engine.Platform;
 using Ridgeline.Game.Assets.Levels;
 using Ridgeline.Game.Race;
 
@@ -173,6 +174,28 @@ public class LevelFormatTests
         dir.Write("level02.json", ValidLevel.Replace("\"theme\": \"jungle\"", "\"theme\": \"moon\""));
         var ex = Assert.Throws<LevelFormatException>(() => LevelCatalog.LoadFolder(dir.Path));
         Assert.StartsWith("level02.json: theme: ", ex.Message);
+    }
+
+    [Fact]
+    public void A_damaged_shipped_level_is_logged_and_the_levels_before_it_stay_playable()
+    {
+        using var dir = new TempDir();
+        dir.Write("level01.json", ValidLevel);
+        dir.Write("level02.json", ValidLevel.Replace("\"jungle\"", "\"snow\""));
+        dir.Write("level03.json", "{\"format\": 1, \"name\": ");
+        dir.Write("level04.json", ValidLevel);
+        using var log = DebugLog.Capture();
+
+        var all = LevelCatalog.LoadShipped(dir.Path);
+
+        Assert.Equal(new[] { 1, 2 }, all.Select(l => l.Number));
+        var line = Assert.Single(log.Lines, l => l.IsError);
+        Assert.StartsWith("level03.json: ", line.Text);
+        Assert.Contains("levels 3 to 4 are left out", line.Text);
+
+        // nothing usable at all is still an error: there would be nothing to race
+        dir.Write("level01.json", "[]");
+        Assert.Throws<LevelFormatException>(() => LevelCatalog.LoadShipped(dir.Path));
     }
 }
 

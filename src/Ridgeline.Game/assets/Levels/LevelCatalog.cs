@@ -1,11 +1,13 @@
 using System.Text.RegularExpressions;
+using Ridgeline.Engine.Platform;
 
 namespace Ridgeline.Game.Assets.Levels;
 
 /// <summary>
 /// The shipped levels, read once from assets/tracks next to the game and kept: level01.json is
-/// level 1, and the numbers run without gaps. A damaged file stops the load with its
-/// <see cref="LevelFormatException"/>; nothing is cached then, so the next call tries again.
+/// level 1, and the numbers run without gaps. A damaged or missing file in a shipped folder is a
+/// broken install, not a reason to stop the game: it is logged with its file and field, and the
+/// levels from it on are left out, so every level keeps the number of its file.
 /// </summary>
 public static partial class LevelCatalog
 {
@@ -20,7 +22,7 @@ public static partial class LevelCatalog
     {
         get
         {
-            lock (Gate) return _shipped ??= LoadFolder(ShippedFolder);
+            lock (Gate) return _shipped ??= LoadShipped(ShippedFolder);
         }
     }
 
@@ -44,8 +46,16 @@ public static partial class LevelCatalog
         return r;
     }
 
-    /// <summary>Loads levelNN.json files of a folder in number order, without caching.</summary>
-    public static IReadOnlyList<LevelDefinition> LoadFolder(string folder)
+    /// <summary>Loads levelNN.json files of a folder in number order, without caching; any fault throws.</summary>
+    public static IReadOnlyList<LevelDefinition> LoadFolder(string folder) => Load(folder, strict: true);
+
+    /// <summary>
+    /// The levels of a folder up to the first one that is missing or does not load, which is
+    /// logged. Only a folder without a single usable level throws: there is nothing to race then.
+    /// </summary>
+    public static IReadOnlyList<LevelDefinition> LoadShipped(string folder) => Load(folder, strict: false);
+
+    static IReadOnlyList<LevelDefinition> Load(string folder, bool strict)
     {
         if (!Directory.Exists(folder)) throw new DirectoryNotFoundException($"level folder not found: {folder}");
         var byNumber = new SortedDictionary<int, string>();
@@ -67,9 +77,17 @@ public static partial class LevelCatalog
         int expected = 1;
         foreach (var (number, path) in byNumber)
         {
-            if (number != expected)
-                throw new FileNotFoundException($"level{expected:00}.json is missing from {folder}: the levels must run from 1 without gaps", $"level{expected:00}.json");
-            list.Add(LevelLoader.Load(path, number));
+            try
+            {
+                if (number != expected)
+                    throw new FileNotFoundException($"level{expected:00}.json is missing from {folder}: the levels must run from 1 without gaps", $"level{expected:00}.json");
+                list.Add(LevelLoader.Load(path, number));
+            }
+            catch (Exception e) when (!strict && list.Count > 0 && e is LevelFormatException or IOException or UnauthorizedAccessException)
+            {
+                DebugLog.Error($"{e.Message}; levels {expected} to {byNumber.Keys.Max()} are left out, {list.Count} can be raced");
+                break;
+            }
             expected++;
         }
         return list;
