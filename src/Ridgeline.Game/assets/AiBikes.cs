@@ -36,9 +36,16 @@ public static class AiBikes
     /// </summary>
     public const float AngularDamping = 6f;
 
-    // One mid-range bike under every AI rider; the difficulty sets them apart, and a few per cent
+    /// <summary>
+    /// AI riders have no speed cap, only the drive window; the player's bike is held at 18. A
+    /// touch of drag keeps them from running away on every descent, so a rival on the first
+    /// levels can be beaten on the starter bike and the later ones call for the garage.
+    /// </summary>
+    public const float LinearDamping = 0.08f;
+
+    // One bike under every AI rider; the difficulty sets them apart, and a few per cent
     // of drive and grip each keeps riders of the same difficulty from crossing the line together.
-    static BikeSpec Base => BikeCatalog.All[2];
+    static BikeSpec Base => BikeCatalog.All[0];
 
     static readonly float[] DriveTrim = { 0.95f, 1.0f, 0.97f, 1.03f, 1.01f };
     static readonly float[] GripTrim = { 1.0f, 0.98f, 1.02f, 0.97f, 1.03f };
@@ -81,6 +88,7 @@ public static class AiBikes
         if (pivot != null) pivot.LocalPosition = new Vector3(ProbeOrigin, 0f);
         CrashParts.Fit(bike);
         bike.GetComponent<Rigidbody2D>().AngularDamping = AngularDamping;
+        bike.GetComponent<Rigidbody2D>().LinearDamping = LinearDamping;
         return bike;
     }
 

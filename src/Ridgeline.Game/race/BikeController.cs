@@ -157,7 +157,8 @@ public sealed partial class BikeController : Component
         BikeDirection = Vector2.Normalize(frontwheel.Position - backwheel.Position);
         angvel = _horizontal * -120f;
         LatchPose();
-        if (BoostKeyWentDown()) SetBoosterForce();
+        // The keyboard is the player's: the boost key pushes the player's bike, not the rivals'.
+        if (controltype == controlType.PLAYER && BoostKeyWentDown()) SetBoosterForce();
         if (controltype == controlType.AI) { AiStep(); return; }
         if (controltype != controlType.PLAYER) return;
         if (holded == 1) return;
@@ -222,7 +223,7 @@ public sealed partial class BikeController : Component
     void LatchBoostKey()
     {
         var rt = Runtime.Current;
-        if (enableControlls && rt.Input.GetKeyDown(Key.LeftShift) && _boostKeyFrame != rt.Time.FrameCount) _boostPending = true;
+        if (controltype == controlType.PLAYER && enableControlls && rt.Input.GetKeyDown(Key.LeftShift) && _boostKeyFrame != rt.Time.FrameCount) _boostPending = true;
     }
 
     void ReadControls()

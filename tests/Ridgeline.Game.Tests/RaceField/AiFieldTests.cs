@@ -53,6 +53,17 @@ public class AiFieldTests
     }
 
     [Fact]
+    public void The_boost_key_pushes_the_players_bike_and_no_rival()
+    {
+        using var f = new FieldFixture(racers: 4);
+        f.Start();
+        f.Input.Press(Ridgeline.Engine.Input.Key.LeftShift);
+        f.Frames(5);
+        Assert.True(f.Player.Isbooster);
+        Assert.All(f.AiBikeObjects, ai => Assert.False(ai.GetComponent<BikeController>().Isbooster));
+    }
+
+    [Fact]
     public void Races_of_four_keep_the_templates_difficulties()
     {
         using var f = new FieldFixture(racers: 4, level: 11);
