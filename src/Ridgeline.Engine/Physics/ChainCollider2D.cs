@@ -32,13 +32,7 @@ public sealed class ChainCollider2D : Collider2D
 
     internal override void BuildShapes(ShapeBuilder b)
     {
-        var v = new Vertices(_points.Length);
-        var o = Offset;
-        for (int i = 0; i < _points.Length; i++)
-        {
-            if (!PhysicsMath.IsFinite(_points[i])) continue;
-            v.Add(b.ToBody(_points[i] + o));
-        }
+        var v = b.ToBody(_points, Offset);
         // Aether needs its edges longer than its contact slop; repeated points would break contacts.
         ShapeRules.DropRepeats(v, _loop);
         bool loop = _loop && v.Count >= 3;

@@ -162,7 +162,8 @@ public abstract class Collider2D : Component
         finally { builder.End(); }
         if (!moved) return false;
         _fixtureBody.Awake = true;
-        if (Density > 0f) PhysicsWorld.MarkMass(rb);
+        // Trigger areas weigh nothing and are not swept, so moving one changes neither.
+        if (Density > 0f || !IsTrigger) PhysicsWorld.MarkMass(rb);
         return true;
     }
 
@@ -387,6 +388,15 @@ internal sealed class ShapeBuilder
 
     /// <summary>A point in the collider object's local space, in the body's frame.</summary>
     public AVec ToBody(Vector2 local) => PhysicsMath.ToA(_frame.WorldToFrame(_place.PointToWorld(local)));
+
+    /// <summary>Local points (moved by <paramref name="offset"/>) in the body's frame; points that are not finite are left out.</summary>
+    public nkast.Aether.Physics2D.Common.Vertices ToBody(Vector2[] points, Vector2 offset)
+    {
+        var v = new nkast.Aether.Physics2D.Common.Vertices(points.Length);
+        for (int i = 0; i < points.Length; i++)
+            if (PhysicsMath.IsFinite(points[i])) v.Add(ToBody(points[i] + offset));
+        return v;
+    }
 
     /// <summary>A radius under the object's scale (circles stay round: the larger axis wins).</summary>
     public float ScaleRadius(float r) => r * MathF.Max(MathF.Abs(_place.Scale.X), MathF.Abs(_place.Scale.Y));

@@ -24,13 +24,7 @@ public sealed class PolygonCollider2D : Collider2D
 
     internal override void BuildShapes(ShapeBuilder b)
     {
-        var v = new Vertices(_points.Length);
-        var o = Offset;
-        for (int i = 0; i < _points.Length; i++)
-        {
-            if (!PhysicsMath.IsFinite(_points[i])) continue;
-            v.Add(b.ToBody(_points[i] + o));
-        }
+        var v = b.ToBody(_points, Offset);
         ShapeRules.DropRepeats(v, loop: true);
         ShapeRules.AddPolygon(b, v);
     }

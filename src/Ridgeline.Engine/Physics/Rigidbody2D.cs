@@ -406,6 +406,7 @@ public sealed class Rigidbody2D : Component
         var b = _body;
         if (b == null || b.World == null || b.World.IsLocked || _bodyType != BodyType2D.Dynamic) return;
         b.ResetMassData();
+        _sweepRadius = FixedWorldSweep.InnerRadius(b);
         float autoMass = b.Mass;
         var c = b.LocalCenter;
         float inertiaAtCenter = b.Inertia - autoMass * (c.X * c.X + c.Y * c.Y);
@@ -469,17 +470,17 @@ public sealed class Rigidbody2D : Component
         ZeroFrozenVelocity(b);
         if (Has(RigidbodyConstraints2D.FreezeRotation) && b.AngularVelocity != 0f) b.AngularVelocity = 0f;
         _sweepFrom = b.Position;
-        _sweepRadius = b.Awake ? FixedWorldSweep.InnerRadius(b) : 0f;
     }
 
     AVec _sweepFrom;
+    // How far the origin sits inside the body's solid shapes; kept with the mass, which changes with them.
     float _sweepRadius;
 
     internal void AfterStep(FixedWorldSweep sweep)
     {
         var b = _body;
         if (b == null || !b.Enabled || _bodyType != BodyType2D.Dynamic) return;
-        if (_sweepRadius > 0f) sweep.Sweep(b, _sweepFrom, _sweepRadius);
+        if (_sweepRadius > 0f && b.Awake) sweep.Sweep(b, _sweepFrom, _sweepRadius);
         if (Has(RigidbodyConstraints2D.FreezePosition))
         {
             bool fx = Has(RigidbodyConstraints2D.FreezePositionX), fy = Has(RigidbodyConstraints2D.FreezePositionY);

@@ -45,14 +45,14 @@ public static class AiBikes
 
     // One bike under every AI rider; the difficulty sets them apart, and a few per cent
     // of drive and grip each keeps riders of the same difficulty from crossing the line together.
-    static BikeSpec Base => BikeCatalog.All[0];
+    static BikeSetup Base => BikeCatalog.All[0];
 
     static readonly float[] DriveTrim = { 0.95f, 1.0f, 0.97f, 1.03f, 1.01f };
     static readonly float[] GripTrim = { 1.0f, 0.98f, 1.02f, 0.97f, 1.03f };
 
-    static BikeSpec Trimmed(int i) => Base with { Drive = (int)MathF.Round(Base.Drive * DriveTrim[i]), Grip = Base.Grip * GripTrim[i] };
+    static BikeSetup Trimmed(int i) => Base with { Drive = (int)MathF.Round(Base.Drive * DriveTrim[i]), Grip = Base.Grip * GripTrim[i] };
 
-    public static readonly BikeSpec[] Specs =
+    public static readonly BikeSetup[] Setups =
     {
         Trimmed(0) with { Name = "AI Crimson", Plastic = Color.FromBytes(200, 40, 48), Accent = Color.FromBytes(250, 250, 250), Suit = Color.FromBytes(40, 40, 46), SuitAccent = Color.FromBytes(200, 40, 48), Helmet = Color.FromBytes(200, 40, 48), Number = 21 },
         Trimmed(1) with { Name = "AI Cobalt", Plastic = Color.FromBytes(40, 90, 210), Accent = Color.FromBytes(255, 210, 40), Suit = Color.FromBytes(20, 36, 90), SuitAccent = Color.FromBytes(255, 210, 40), Helmet = Color.FromBytes(240, 240, 240), Number = 44 },
@@ -79,7 +79,7 @@ public static class AiBikes
     /// <summary>Builds AI bike <paramref name="index"/> (0 to 4), awake or not as the caller's batch decides.</summary>
     public static SceneObject Build(int index)
     {
-        var bike = BikeTemplateBuilder.Build(100 + index, Specs[index], BikeController.controlType.AI);
+        var bike = BikeTemplateBuilder.Build(100 + index, Setups[index], BikeController.controlType.AI);
         bike.Name = "AiBike_" + (index + 1);
         bike.Tag = LevelCompleteTrigger.OpponentTag;
         var controller = bike.GetComponent<BikeController>();

@@ -17,7 +17,7 @@ public static class RaceArt
     public static Sprite IconBubble => _bubble ??= new Sprite("race_bubble", 96, 110, () =>
     {
         var c = new PixelCanvas(96, 110);
-        ArtFill.Polygon(c, new[] { new Vector2(36, 84), new Vector2(60, 84), new Vector2(48, 108) }, Color.White);
+        c.FillPolygon(new[] { new Vector2(36, 84), new Vector2(60, 84), new Vector2(48, 108) }, Color.White);
         c.FillCircle(48, 48, 46, Color.White);
         c.FillCircle(48, 48, 40, Amber);
         return c.Pixels;
@@ -75,7 +75,7 @@ public static class RaceArt
             float a = -MathF.PI / 2f + i * MathF.PI / 5f, r = i % 2 == 0 ? 40f : 17f;
             star[i] = new Vector2(64 + MathF.Cos(a) * r, 66 + MathF.Sin(a) * r);
         }
-        ArtFill.Polygon(c, star, Color.White);
+        c.FillPolygon(star, Color.White);
         return c.Pixels;
     });
 
@@ -101,7 +101,7 @@ public static class RaceArt
                 new Vector2(ox - s * 18, 44), new Vector2(ox + s * 10, 80), new Vector2(ox - s * 18, 116),
                 new Vector2(ox - s * 4, 116), new Vector2(ox + s * 24, 80), new Vector2(ox - s * 4, 44),
             };
-            ArtFill.Polygon(c, chevron, Color.White);
+            c.FillPolygon(chevron, Color.White);
         }
         return c.Pixels;
     });
@@ -123,7 +123,7 @@ public static class RaceArt
         }
         // arrow head at the end of the arc
         var tip = prev;
-        ArtFill.Polygon(c, new[] { tip + new Vector2(dir * 14, 6), tip + new Vector2(-dir * 10, -18), tip + new Vector2(-dir * 10, 22) }, Color.White);
+        c.FillPolygon(new[] { tip + new Vector2(dir * 14, 6), tip + new Vector2(-dir * 10, -18), tip + new Vector2(-dir * 10, 22) }, Color.White);
         c.FillCircle(58, 108, 10, Amber);
         c.FillCircle(102, 108, 10, Amber);
         c.DrawLine(new Vector2(58, 108), new Vector2(102, 108), 6, Amber);
@@ -175,8 +175,8 @@ public static class RaceArt
                 c.FillCircle(32, 32, 31, Color.White);
                 c.FillCircle(32, 32, 27, Color.FromBytes(30, 34, 44));
                 c.FillCircle(30, 30, 17, col);
-                ArtFill.Polygon(c, new[] { new Vector2(30, 22), new Vector2(52, 26), new Vector2(50, 40), new Vector2(34, 40) }, Ink);
-                ArtFill.Polygon(c, new[] { new Vector2(14, 22), new Vector2(44, 16), new Vector2(46, 20), new Vector2(16, 27) }, Color.White);
+                c.FillPolygon(new[] { new Vector2(30, 22), new Vector2(52, 26), new Vector2(50, 40), new Vector2(34, 40) }, Ink);
+                c.FillPolygon(new[] { new Vector2(14, 22), new Vector2(44, 16), new Vector2(46, 20), new Vector2(16, 27) }, Color.White);
                 return c.Pixels;
             });
         }

@@ -150,9 +150,9 @@ public static class RaceSceneBuilder
         gm.playerBikes = new SceneObject[BikeCatalog.Count];
         for (int i = 0; i < BikeCatalog.Count; i++)
         {
-            var spec = BikeCatalog.All[i];
-            var bike = BikeTemplateBuilder.Build(i, spec, BikeController.controlType.PLAYER, root.Transform);
-            bike.Transform.Position = new Vector3(0f, BikeTemplateBuilder.RideHeight(spec) + 0.02f, 0f);
+            var setup = BikeCatalog.All[i];
+            var bike = BikeTemplateBuilder.Build(i, setup, BikeController.controlType.PLAYER, root.Transform);
+            bike.Transform.Position = new Vector3(0f, BikeTemplateBuilder.RideHeight(setup) + 0.02f, 0f);
             if (Autopilot) bike.AddComponent<Race.Autopilot>().stunts = AutopilotStunts;
             bike.SetActive(false);
             gm.playerBikes[i] = bike;

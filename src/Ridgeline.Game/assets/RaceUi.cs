@@ -5,6 +5,8 @@ using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Race;
 
+using static Ridgeline.Game.Assets.UiBlocks;
+
 namespace Ridgeline.Game.Assets;
 
 /// <summary>
@@ -62,47 +64,8 @@ public static class RaceUi
 
     // ---- building blocks --------------------------------------------------------------------
 
-    static SceneObject Rect(Transform parent, string name, UiAnchor anchor, Vector2 pos, Vector2 size)
-    {
-        var o = new SceneObject(name, parent) { Layer = Layers.UI };
-        var r = o.AddComponent<UiRect>().Pin(anchor);
-        r.Size = size;
-        r.AnchoredPosition = pos;
-        return o;
-    }
-
-    static Image Picture(SceneObject o, Sprite sprite, Color? color = null)
-    {
-        var img = o.AddComponent<Image>();
-        img.Sprite = sprite;
-        img.Color = color ?? Color.White;
-        return img;
-    }
-
-    static Text Label(Transform parent, string name, string text, float size, UiAnchor anchor, Vector2 pos, Vector2 box,
-                      TextAnchor align = TextAnchor.MiddleCenter, Color? color = null, bool bold = false)
-    {
-        var o = Rect(parent, name, anchor, pos, box);
-        var t = o.AddComponent<Text>();
-        t.text = text;
-        t.FontSize = size;
-        t.Alignment = align;
-        t.Color = color ?? Color.White;
-        t.Bold = bold;
-        return t;
-    }
-
-    static Button TextButton(Transform parent, string name, string caption, UiAnchor anchor, Vector2 pos, Vector2 size, int style, Action onClick)
-    {
-        var o = Rect(parent, name, anchor, pos, size);
-        var img = Picture(o, RaceArt.Panel((int)size.X, (int)size.Y, style));
-        var b = o.AddComponent<Button>();
-        b.TargetGraphic = img;
-        b.OnClick.AddListener(onClick);
-        Label(o.Transform, "Label", caption, 30f, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero,
-              color: style == 1 || style == 3 ? RaceArt.Ink : Color.White, bold: true);
-        return b;
-    }
+    // Race pages block presses to what lies under them, so their pictures take presses.
+    static Image Picture(SceneObject o, Sprite sprite, Color? color = null) => UiBlocks.Picture(o, sprite, color, raycastTarget: true);
 
     static SceneObject Overlay(Transform parent, string name, float alpha = 0.85f)
     {

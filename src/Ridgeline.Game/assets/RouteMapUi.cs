@@ -18,16 +18,16 @@ public static class RouteMapUi
 
     public static RouteMap Build(Transform canvas, Sprite[] icons)
     {
-        var bar = FieldUi.Rect(canvas, "RouteMap", UiAnchor.Top, new Vector2(0f, BarY), new Vector2(BarWidth, 10f));
-        FieldUi.Picture(bar, FieldUi.RoundedSprite(256, 10, 5), new Color(0.05f, 0.06f, 0.08f, 0.7f));
-        var track = FieldUi.Rect(bar.Transform, "Track", UiAnchor.Center, Vector2.Zero, new Vector2(BarWidth - 8f, 4f));
-        FieldUi.Picture(track, null, new Color(0.95f, 0.78f, 0.3f, 0.9f));
+        var bar = UiBlocks.Rect(canvas, "RouteMap", UiAnchor.Top, new Vector2(0f, BarY), new Vector2(BarWidth, 10f));
+        UiBlocks.Picture(bar, UiBlocks.RoundedSprite(256, 10, 5), new Color(0.05f, 0.06f, 0.08f, 0.7f));
+        var track = UiBlocks.Rect(bar.Transform, "Track", UiAnchor.Center, Vector2.Zero, new Vector2(BarWidth - 8f, 4f));
+        UiBlocks.Picture(track, null, new Color(0.95f, 0.78f, 0.3f, 0.9f));
         var map = bar.AddComponent<RouteMap>();
 
-        var start = FieldUi.Rect(bar.Transform, "Bar_Start", UiAnchor.Center, new Vector2(-BarWidth / 2f, 0f), new Vector2(8f, 26f));
-        FieldUi.Picture(start, null, Color.White);
-        var finish = FieldUi.Rect(bar.Transform, "Bar_Finish", UiAnchor.Center, new Vector2(BarWidth / 2f, 0f), new Vector2(24f, 24f));
-        FieldUi.Picture(finish, Chequer, Color.White);
+        var start = UiBlocks.Rect(bar.Transform, "Bar_Start", UiAnchor.Center, new Vector2(-BarWidth / 2f, 0f), new Vector2(8f, 26f));
+        UiBlocks.Picture(start, null, Color.White);
+        var finish = UiBlocks.Rect(bar.Transform, "Bar_Finish", UiAnchor.Center, new Vector2(BarWidth / 2f, 0f), new Vector2(24f, 24f));
+        UiBlocks.Picture(finish, Chequer, Color.White);
         map.Bar_Start = start;
         map.Bar_Finish = finish;
 
@@ -38,18 +38,18 @@ public static class RouteMapUi
             map.Bar_AI_car_1.Add(m);
         }
         // Drawn last, so the player's marker is on top of the others.
-        var player = FieldUi.Rect(bar.Transform, "Player_Car_Map", UiAnchor.Center, new Vector2(-BarWidth / 2f, 0f), new Vector2(42f, 42f));
-        FieldUi.Picture(player, FieldUi.RoundedSprite(64, 64, 32), new Color(0.3f, 1f, 0.35f, 0.6f));
-        var face = FieldUi.Rect(player.Transform, "Icon", UiAnchor.Center, Vector2.Zero, new Vector2(34f, 34f));
-        FieldUi.Picture(face, icons != null && icons.Length > 9 ? icons[9] : null, Color.White);
+        var player = UiBlocks.Rect(bar.Transform, "Player_Car_Map", UiAnchor.Center, new Vector2(-BarWidth / 2f, 0f), new Vector2(42f, 42f));
+        UiBlocks.Picture(player, UiBlocks.RoundedSprite(64, 64, 32), new Color(0.3f, 1f, 0.35f, 0.6f));
+        var face = UiBlocks.Rect(player.Transform, "Icon", UiAnchor.Center, Vector2.Zero, new Vector2(34f, 34f));
+        UiBlocks.Picture(face, icons != null && icons.Length > 9 ? icons[9] : null, Color.White);
         map.Bar_Player_Car = player;
         return map;
     }
 
     static SceneObject Marker(Transform bar, string name, Sprite icon, float size, Color color)
     {
-        var m = FieldUi.Rect(bar, name, UiAnchor.Center, new Vector2(-BarWidth / 2f, 0f), new Vector2(size, size));
-        FieldUi.Picture(m, icon, color);
+        var m = UiBlocks.Rect(bar, name, UiAnchor.Center, new Vector2(-BarWidth / 2f, 0f), new Vector2(size, size));
+        UiBlocks.Picture(m, icon, color);
         return m;
     }
 

@@ -31,21 +31,21 @@ public static class StandingsUi
 
     public static Board Build(Transform canvas)
     {
-        var panel = FieldUi.Rect(canvas, "SlotsParent", UiAnchor.Top, new Vector2(SceneX, StripY), new Vector2(SlotSpacing * Rows, SlotHeight));
+        var panel = UiBlocks.Rect(canvas, "SlotsParent", UiAnchor.Top, new Vector2(SceneX, StripY), new Vector2(SlotSpacing * Rows, SlotHeight));
         var ranks = panel.AddComponent<RankManager>();
         var slots = panel.AddComponent<SlotsHolder>();
         ranks.txtRanks = new Text[Rows];
-        var slotSprite = FieldUi.RoundedSprite((int)SlotWidth, (int)SlotHeight, 12);
+        var slotSprite = UiBlocks.RoundedSprite((int)SlotWidth, (int)SlotHeight, 12);
         for (int i = 0; i < Rows; i++)
         {
-            var slot = FieldUi.Rect(panel.Transform, "Slot" + (i + 1), UiAnchor.Center,
+            var slot = UiBlocks.Rect(panel.Transform, "Slot" + (i + 1), UiAnchor.Center,
                                     new Vector2(FirstSlotX + i * SlotSpacing, 0f), new Vector2(SlotWidth, SlotHeight));
-            var bg = FieldUi.Picture(slot, slotSprite, RankManager.OtherRowColor.WithAlpha(0.8f));
+            var bg = UiBlocks.Picture(slot, slotSprite, RankManager.OtherRowColor.WithAlpha(0.8f));
             // The label is the slot's first child and the icon its second; the label starts right of the icon.
-            var label = FieldUi.Label(slot.Transform, "RankText", (i + 1) + " . ", 16f, UiAnchor.Left, new Vector2(38f, 0f),
+            var label = UiBlocks.Label(slot.Transform, "RankText", (i + 1) + " . ", 16f, UiAnchor.Left, new Vector2(38f, 0f),
                                       new Vector2(SlotWidth - 40f, SlotHeight - 6f), TextAnchor.MiddleLeft, Color.White, bold: true);
-            var iconObj = FieldUi.Rect(slot.Transform, "RankIcon", UiAnchor.Left, new Vector2(5f, 0f), new Vector2(30f, 30f));
-            var icon = FieldUi.Picture(iconObj, null, new Color(1f, 1f, 1f, 0.9f));
+            var iconObj = UiBlocks.Rect(slot.Transform, "RankIcon", UiAnchor.Left, new Vector2(5f, 0f), new Vector2(30f, 30f));
+            var icon = UiBlocks.Picture(iconObj, null, new Color(1f, 1f, 1f, 0.9f));
             ranks.txtRanks[i] = label;
             slots.slotsHolder.Add(bg);
             slots.slotIcons.Add(icon);

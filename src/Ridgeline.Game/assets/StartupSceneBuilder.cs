@@ -48,39 +48,16 @@ public static class StartupSceneBuilder
               new Color(1f, 1f, 1f, 0.7f));
     }
 
-    static SceneObject Rect(Transform parent, string name, UiAnchor anchor, Vector2 pos, Vector2 size)
-    {
-        var o = new SceneObject(name, parent) { Layer = Layers.UI };
-        var r = o.AddComponent<UiRect>().Pin(anchor);
-        r.Size = size;
-        r.AnchoredPosition = pos;
-        return o;
-    }
-
     static void Picture(Transform parent, string name, UiAnchor anchor, Vector2 pos, Vector2 size, Sprite sprite)
-        => Rect(parent, name, anchor, pos, size).AddComponent<Image>().Sprite = sprite;
+        => UiBlocks.Picture(UiBlocks.Rect(parent, name, anchor, pos, size), sprite, raycastTarget: true);
 
     static Text Label(Transform parent, string name, string text, float size, Vector2 pos, Vector2 box, Color color)
-    {
-        var t = Rect(parent, name, UiAnchor.Center, pos, box).AddComponent<Text>();
-        t.text = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = TextAnchor.MiddleCenter;
-        return t;
-    }
+        => UiBlocks.Label(parent, name, text, size, UiAnchor.Center, pos, box, color: color);
 
     static void Button(Transform parent, string name, string caption, Vector2 pos, Vector2 size, int style, Action onClick)
     {
-        var o = Rect(parent, name, UiAnchor.Center, pos, size);
-        var img = o.AddComponent<Image>();
-        img.Sprite = RaceArt.Panel((int)size.X, (int)size.Y, style);
-        var b = o.AddComponent<Button>();
-        b.TargetGraphic = img;
-        b.OnClick.AddListener(TitleScreen.Click);
+        var b = UiBlocks.TextButton(parent, name, caption, UiAnchor.Center, pos, size, style, TitleScreen.Click);
         b.OnClick.AddListener(onClick);
-        var label = Label(o.Transform, "Label", caption, 30, Vector2.Zero, size, style == 1 ? RaceArt.Ink : Color.White);
-        label.Bold = true;
     }
 
     static Sprite Sky => _sky ??= new Sprite("title_sky", 8, 256, () =>

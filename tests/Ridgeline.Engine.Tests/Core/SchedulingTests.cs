@@ -27,12 +27,14 @@ public class SchedulingTests
     }
 
     // A 1 s delay is 1 s of scaled time: 2.5 s of real time at 0.4, never at 0.
+    // (time scale, real seconds run, whether 1 scaled second has passed)
+    public static readonly TheoryData<float, float, bool> OneScaledSecond = new()
+    {
+        { 1f, 0.98f, false }, { 1f, 1.02f, true }, { 0.4f, 2.46f, false }, { 0.4f, 2.54f, true }, { 0f, 30f, false },
+    };
+
     [Theory]
-    [InlineData(1f, 0.98f, false)]
-    [InlineData(1f, 1.02f, true)]
-    [InlineData(0.4f, 2.46f, false)]
-    [InlineData(0.4f, 2.54f, true)]
-    [InlineData(0f, 30f, false)]
+    [MemberData(nameof(OneScaledSecond))]
     public void Delayed_call_runs_after_scaled_delay(float scale, float realSeconds, bool expected)
     {
         var (rt, c) = Setup(scale);
@@ -43,11 +45,7 @@ public class SchedulingTests
     }
 
     [Theory]
-    [InlineData(1f, 0.98f, false)]
-    [InlineData(1f, 1.02f, true)]
-    [InlineData(0.4f, 2.46f, false)]
-    [InlineData(0.4f, 2.54f, true)]
-    [InlineData(0f, 30f, false)]
+    [MemberData(nameof(OneScaledSecond))]
     public void Scaled_wait_resumes_after_scaled_seconds(float scale, float realSeconds, bool resumed)
     {
         var (rt, c) = Setup(scale);

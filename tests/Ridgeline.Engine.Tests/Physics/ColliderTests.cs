@@ -76,15 +76,22 @@ public class ColliderTests
         Assert.Equal(0f, rb.Rotation, 1); // its own mass sits under the part, so nothing tips it
     }
 
+    /// <summary>A weightless-by-gravity body "bike" with a 2 x 0.4 box of its own (mass 0.8).</summary>
+    static Rigidbody2D FloatingBody(out SceneObject root)
+    {
+        root = new SceneObject("bike");
+        var rb = root.AddComponent<Rigidbody2D>();
+        rb.GravityScale = 0f;
+        root.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 0.4f);
+        return rb;
+    }
+
     [Fact]
     public void Deactivating_a_child_part_takes_its_shape_and_mass_off_the_body()
     {
         using var rt = new Runtime();
         rt.BeginBatch();
-        var root = new SceneObject("bike");
-        var rb = root.AddComponent<Rigidbody2D>();
-        rb.GravityScale = 0f;
-        root.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 0.4f);
+        var rb = FloatingBody(out var root);
         var rider = new SceneObject("rider", root.Transform);
         rider.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         rider.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 1f);
@@ -107,10 +114,7 @@ public class ColliderTests
     {
         using var rt = new Runtime();
         rt.BeginBatch();
-        var root = new SceneObject("bike");
-        var rb = root.AddComponent<Rigidbody2D>();
-        rb.GravityScale = 0f;
-        root.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 0.4f);
+        var rb = FloatingBody(out var root);
         var head = new SceneObject("head", root.Transform);
         head.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         var circle = head.AddComponent<CircleCollider2D>();

@@ -66,9 +66,9 @@ sealed class RaceFixture : IDisposable
         Level.SetActive(false);
         Gm.levels = new[] { Level };
 
-        var spec = BikeCatalog.All[bikeIndex];
-        BikeObj = BikeTemplateBuilder.Build(bikeIndex, spec, BikeController.controlType.PLAYER);
-        BikeObj.Transform.Position = bikeStart ?? new Vector3(0f, BikeTemplateBuilder.RideHeight(spec) + 0.02f, 0f);
+        var setup = BikeCatalog.All[bikeIndex];
+        BikeObj = BikeTemplateBuilder.Build(bikeIndex, setup, BikeController.controlType.PLAYER);
+        BikeObj.Transform.Position = bikeStart ?? new Vector3(0f, BikeTemplateBuilder.RideHeight(setup) + 0.02f, 0f);
         BikeObj.SetActive(false);
         Gm.playerBikes = new[] { BikeObj };
         Gm.startStand = StartStand.Build(Vector3.Zero);

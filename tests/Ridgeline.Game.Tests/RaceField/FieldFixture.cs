@@ -90,9 +90,9 @@ sealed class FieldFixture : IDisposable
         Gm.levels = Enumerable.Repeat(Level, Math.Max(1, level)).ToArray();
         Gm.levelNumber = Math.Max(1, level);
 
-        var spec = BikeCatalog.All[0];
-        PlayerBike = BikeTemplateBuilder.Build(0, spec, BikeController.controlType.PLAYER);
-        PlayerBike.Transform.Position = new Vector3(0f, BikeTemplateBuilder.RideHeight(spec) + 0.02f, 0f);
+        var setup = BikeCatalog.All[0];
+        PlayerBike = BikeTemplateBuilder.Build(0, setup, BikeController.controlType.PLAYER);
+        PlayerBike.Transform.Position = new Vector3(0f, BikeTemplateBuilder.RideHeight(setup) + 0.02f, 0f);
         if (autopilot) PlayerBike.AddComponent<Autopilot>();
         PlayerBike.SetActive(false);
         Gm.playerBikes = new[] { PlayerBike };

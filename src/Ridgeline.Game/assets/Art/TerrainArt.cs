@@ -27,19 +27,8 @@ public static class TerrainArt
 
     const int FillPx = 256, EdgeW = 256, EdgeH = 64;
 
-    static readonly object Gate = new();
-    static readonly Dictionary<string, Sprite> Cache = new();
-
     static Sprite Cached(string name, int w, int h, Func<byte[]> paint, Vector2? pivot = null)
-    {
-        lock (Gate)
-        {
-            if (Cache.TryGetValue(name, out var s)) return s;
-            s = new Sprite(name, w, h, paint) { Pivot = pivot ?? new Vector2(0.5f, 0.5f) };
-            Cache[name] = s;
-            return s;
-        }
-    }
+        => SpriteCache.GetOrAdd(name, () => new Sprite(name, w, h, paint) { Pivot = pivot ?? new Vector2(0.5f, 0.5f) });
 
     static string Key(Theme t) => t.ToString();
 

@@ -16,19 +16,8 @@ public static class ThemeArt
     /// <summary>Rows of a layer texture above which the skyline may rise; below it is solid.</summary>
     public const int SkylineTop = 40, SolidFrom = 330;
 
-    static readonly object Gate = new();
-    static readonly Dictionary<string, Sprite> Cache = new();
-
     static Sprite Cached(string name, int w, int h, Func<byte[]> paint, Vector2? pivot = null)
-    {
-        lock (Gate)
-        {
-            if (Cache.TryGetValue(name, out var s)) return s;
-            s = new Sprite(name, w, h, paint) { Pivot = pivot ?? new Vector2(0.5f, 0.5f) };
-            Cache[name] = s;
-            return s;
-        }
-    }
+        => SpriteCache.GetOrAdd(name, () => new Sprite(name, w, h, paint) { Pivot = pivot ?? new Vector2(0.5f, 0.5f) });
 
     /// <summary>The sky colours from the top of the view down to the horizon.</summary>
     public static (Color top, Color mid, Color horizon) SkyColors(Theme theme) => theme switch

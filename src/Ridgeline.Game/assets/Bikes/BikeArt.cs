@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ridgeline.Engine.Rendering;
 
+using Ridgeline.Game.Assets.Art;
+
 namespace Ridgeline.Game.Assets.Bikes;
 
 /// <summary>
@@ -35,7 +37,7 @@ public static class BikeArt
         {
             var px = new Vector2[unitPoints.Length];
             for (int i = 0; i < px.Length; i++) px[i] = P(unitPoints[i].X, unitPoints[i].Y);
-            ArtFill.Polygon(C, px, c);
+            C.FillPolygon(px, c);
         }
 
         public void Line(float x0, float y0, float x1, float y1, float thick, Color c) => C.DrawLine(P(x0, y0), P(x1, y1), L(thick), c);
@@ -49,27 +51,20 @@ public static class BikeArt
 
     static Vector2 V(float x, float y) => new(x, y);
 
-    static readonly Dictionary<string, Sprite> Cache = new();
-
     /// <summary>
     /// A sprite covering the box (minX, minY)-(maxX, maxY) in bike units, pivoted on the box's
     /// (0, 0), which every painter below uses as the part's joint. Made once per name.
     /// </summary>
     static Sprite Make(string name, float minX, float minY, float maxX, float maxY, Func<Painter, byte[]> paint)
-    {
-        lock (Cache)
+        => SpriteCache.GetOrAdd(name, () =>
         {
-            if (Cache.TryGetValue(name, out var cached)) return cached;
             var probe = new Painter(minX, minY, maxX, maxY, size: true);
-            var sprite = new Sprite(name, probe.Width, probe.Height, () => paint(new Painter(minX, minY, maxX, maxY)))
+            return new Sprite(name, probe.Width, probe.Height, () => paint(new Painter(minX, minY, maxX, maxY)))
             {
                 PixelsPerUnit = PixelsPerUnit,
                 Pivot = new Vector2(-minX / (maxX - minX), -minY / (maxY - minY)),
             };
-            Cache[name] = sprite;
-            return sprite;
-        }
-    }
+        });
     static Color Shade(Color c, float f) => new(Math.Clamp(c.R * f, 0f, 1f), Math.Clamp(c.G * f, 0f, 1f), Math.Clamp(c.B * f, 0f, 1f), c.A);
 
     static readonly Color Metal = Color.FromBytes(176, 180, 188);
@@ -81,10 +76,10 @@ public static class BikeArt
 
     public const float BodyMinX = -1.2f, BodyMinY = -0.45f, BodyMaxX = 1.05f, BodyMaxY = 0.75f;
 
-    public static Sprite Body(string name, BikeSpec spec)
-        => Make(name, BodyMinX, BodyMinY, BodyMaxX, BodyMaxY, p => PaintBody(p, spec));
+    public static Sprite Body(string name, BikeSetup setup)
+        => Make(name, BodyMinX, BodyMinY, BodyMaxX, BodyMaxY, p => PaintBody(p, setup));
 
-    static byte[] PaintBody(Painter p, BikeSpec s)
+    static byte[] PaintBody(Painter p, BikeSetup s)
     {
         var plastic = s.Plastic;
         var dark = Shade(plastic, 0.7f);
@@ -213,10 +208,10 @@ public static class BikeArt
     public const float ForkLength = 1.0f;
 
     /// <summary>The front fork, pivot at the axle, reaching up along its own y.</summary>
-    public static Sprite Fork(string name, BikeSpec spec)
-        => Make(name, -0.08f, -0.05f, 0.08f, ForkLength + 0.01f, p => PaintFork(p, spec));
+    public static Sprite Fork(string name, BikeSetup setup)
+        => Make(name, -0.08f, -0.05f, 0.08f, ForkLength + 0.01f, p => PaintFork(p, setup));
 
-    static byte[] PaintFork(Painter p, BikeSpec s)
+    static byte[] PaintFork(Painter p, BikeSetup s)
     {
         p.Line(0f, 0f, 0f, ForkLength - 0.05f, 0.085f, Color.FromBytes(225, 170, 40));
         p.Line(0f, 0.5f, 0f, ForkLength - 0.03f, 0.06f, Metal);
@@ -269,13 +264,13 @@ public static class BikeArt
 
     public const float TorsoLength = 0.56f, TorsoWidth = 0.33f;
 
-    public static Sprite Torso(string name, BikeSpec spec)
+    public static Sprite Torso(string name, BikeSetup setup)
     {
         float hw = TorsoWidth / 2f + 0.02f;
-        return Make(name, -hw, -0.04f, hw, TorsoLength + 0.04f, p => PaintTorso(p, spec));
+        return Make(name, -hw, -0.04f, hw, TorsoLength + 0.04f, p => PaintTorso(p, setup));
     }
 
-    static byte[] PaintTorso(Painter p, BikeSpec s)
+    static byte[] PaintTorso(Painter p, BikeSetup s)
     {
         p.C.FillRoundedRect(p.P(-TorsoWidth / 2f, TorsoLength).X, p.P(0f, TorsoLength).Y, p.L(TorsoWidth), p.L(TorsoLength), p.L(0.1f), s.Suit);
         // chest protector bulge at the front, a stripe down the side
@@ -288,10 +283,10 @@ public static class BikeArt
     public const float HeadRadius = 0.16f;
 
     /// <summary>The helmet: pivot at the neck, shell above it with peak, goggles and chin bar facing +x.</summary>
-    public static Sprite Helmet(string name, BikeSpec spec)
-        => Make(name, -0.2f, -0.02f, 0.3f, 0.44f, p => PaintHelmet(p, spec));
+    public static Sprite Helmet(string name, BikeSetup setup)
+        => Make(name, -0.2f, -0.02f, 0.3f, 0.44f, p => PaintHelmet(p, setup));
 
-    static byte[] PaintHelmet(Painter p, BikeSpec s)
+    static byte[] PaintHelmet(Painter p, BikeSetup s)
     {
         var shell = s.Helmet;
         p.Disc(0.02f, 0.2f, HeadRadius, shell);
@@ -307,7 +302,7 @@ public static class BikeArt
         return p.C.Pixels;
     }
 
-    public static Sprite Pelvis(string name, BikeSpec s)
+    public static Sprite Pelvis(string name, BikeSetup s)
         => Make(name, -0.15f, -0.12f, 0.15f, 0.12f, p =>
         {
             p.Disc(0f, 0f, 0.12f, Shade(s.Suit, 0.9f));

@@ -38,13 +38,13 @@ public static class BikeTemplateBuilder
     public static readonly Vector2 SwingPivot = new(-0.12f, -0.22f);
     public static readonly Vector2 ComPoint = new(0f, -0.12f);
     /// <summary>Height of the body's origin above flat ground when the bike stands at rest (wheels touching).</summary>
-    public static float RideHeight(BikeSpec spec) => -RearAxle.Y + spec.WheelRadius;
+    public static float RideHeight(BikeSetup setup) => -RearAxle.Y + setup.WheelRadius;
     public const float ForkRake = 17f;
 
     /// <summary>The pose names the bike's animator knows; stunts are "Stunt1" to "Stunt8".</summary>
     public static readonly string[] PoseTriggers = { "SittingIdle", "LeanBackward", "LeanForward", "HalfIdle" };
 
-    public static SceneObject Build(int index, BikeSpec spec, BikeController.controlType type, Transform parent = null)
+    public static SceneObject Build(int index, BikeSetup setup, BikeController.controlType type, Transform parent = null)
     {
         int layer = type == BikeController.controlType.PLAYER ? Layers.Player : Layers.Opponent;
         string key = "bike" + index + (type == BikeController.controlType.AI ? "_ai" : "");
@@ -55,8 +55,8 @@ public static class BikeTemplateBuilder
         };
 
         var body = root.AddComponent<Rigidbody2D>();
-        body.Mass = spec.ChassisMass;
-        body.AngularDamping = spec.AngularDamping;
+        body.Mass = setup.ChassisMass;
+        body.AngularDamping = setup.AngularDamping;
         var box = root.AddComponent<BoxCollider2D>();
         // long and flat, fender to fender: the body's spin inertia dominates the wheels', so a
         // lean turns the whole bike at close to the rate the controller sets
@@ -65,33 +65,33 @@ public static class BikeTemplateBuilder
         box.Friction = 0.35f;
 
         var bikeBody = Child("BikeBody", root, Vector3.Zero, layer);
-        Draw(bikeBody, BikeArt.Body(key + "_body", spec), 10);
+        Draw(bikeBody, BikeArt.Body(key + "_body", setup), 10);
 
         var com = Child("COM", root, new Vector3(ComPoint, 0f), layer);
 
-        var front = Wheel("coll_front_wheel", root, FrontAxle, spec, key, layer);
-        var rear = Wheel("coll_rear_wheel", root, RearAxle, spec, key, layer);
-        var frontJoint = Joint(root, front, FrontAxle, spec);
-        var rearJoint = Joint(root, rear, RearAxle, spec);
+        var front = Wheel("coll_front_wheel", root, FrontAxle, setup, key, layer);
+        var rear = Wheel("coll_rear_wheel", root, RearAxle, setup, key, layer);
+        var frontJoint = Joint(root, front, FrontAxle, setup);
+        var rearJoint = Joint(root, rear, RearAxle, setup);
         root.AddComponent<SuspensionStop>();
 
         var fork = Child("FSuspension", root, new Vector3(FrontAxle, -0.01f), layer);
         fork.Transform.LocalRotation = ForkRake;
-        Draw(fork, BikeArt.Fork(key + "_fork", spec), 8);
+        Draw(fork, BikeArt.Fork(key + "_fork", setup), 8);
 
         var swing = Child("BWheelRod", root, new Vector3(SwingPivot, -0.01f), layer);
         float armLength = Vector2.Distance(SwingPivot, RearAxle);
         swing.Transform.LocalRotation = MathF.Atan2(RearAxle.Y - SwingPivot.Y, RearAxle.X - SwingPivot.X) * 57.29578f;
         Draw(swing, BikeArt.SwingArm(key + "_swingarm", armLength), 7);
 
-        var rider = RiderRig.Build(root.Transform, spec, key, layer);
+        var rider = RiderRig.Build(root.Transform, setup, key, layer);
         rider.AddComponent<CharController>();
         Sensor(rider.Transform.FindDeep(RiderRig.Head).Owner, new Vector2(0.03f, 0.2f), 0.17f);
         Sensor(rider.Transform.FindDeep(RiderRig.Torso).Owner, new Vector2(0f, 0.3f), 0.14f);
         var frontSensor = Child("FrontSensor", root, new Vector3(1.02f, 0.12f, 0f), Layers.CrashSensor);
         AddSensor(frontSensor, Vector2.Zero, 0.09f);
 
-        var dust = DustEmitter.Build(root.Transform, RearAxle + new Vector2(-0.35f, -spec.WheelRadius + 0.05f), layer);
+        var dust = DustEmitter.Build(root.Transform, RearAxle + new Vector2(-0.35f, -setup.WheelRadius + 0.05f), layer);
         var pivot = Child("RayCastPivot", root, new Vector3(0.9f, 0f, 0f), layer);
 
         var details = root.AddComponent<BikerDetails>();
@@ -99,8 +99,8 @@ public static class BikeTemplateBuilder
 
         var bike = root.AddComponent<BikeController>();
         bike.controltype = type;
-        bike.speed = spec.Drive;
-        bike.BoostSpeed = spec.Boost;
+        bike.speed = setup.Drive;
+        bike.BoostSpeed = setup.Boost;
         bike.body = body;
         bike.frontwheel = front.GetComponent<Rigidbody2D>();
         bike.backwheel = rear.GetComponent<Rigidbody2D>();
@@ -134,30 +134,30 @@ public static class BikeTemplateBuilder
         r.SortingOrder = order;
     }
 
-    static SceneObject Wheel(string name, SceneObject root, Vector2 axle, BikeSpec spec, string key, int layer)
+    static SceneObject Wheel(string name, SceneObject root, Vector2 axle, BikeSetup setup, string key, int layer)
     {
         var wheel = Child(name, root, new Vector3(axle, 0f), layer);
         var rb = wheel.AddComponent<Rigidbody2D>();
-        rb.Mass = spec.WheelMass;
+        rb.Mass = setup.WheelMass;
         rb.AngularDamping = 0.05f;
         var circle = wheel.AddComponent<CircleCollider2D>();
-        circle.Radius = spec.WheelRadius;
-        circle.Friction = spec.Grip;
+        circle.Radius = setup.WheelRadius;
+        circle.Friction = setup.Grip;
         wheel.AddComponent<CollisionTester2D>();
         var visual = Child("WheelVisual", wheel, Vector3.Zero, layer);
         var r = visual.AddComponent<SpriteRenderer>();
-        r.Sprite = BikeArt.Wheel(key + "_" + name, spec.WheelRadius);
+        r.Sprite = BikeArt.Wheel(key + "_" + name, setup.WheelRadius);
         r.SortingOrder = 6;
         return wheel;
     }
 
-    static WheelJoint2D Joint(SceneObject root, SceneObject wheel, Vector2 axle, BikeSpec spec)
+    static WheelJoint2D Joint(SceneObject root, SceneObject wheel, Vector2 axle, BikeSetup setup)
     {
         var j = root.AddComponent<WheelJoint2D>();
         j.ConnectedBody = wheel.GetComponent<Rigidbody2D>();
         j.Anchor = axle;
         j.ConnectedAnchor = Vector2.Zero;
-        j.Suspension = new JointSuspension2D(90f, spec.SuspensionHz, spec.SuspensionDamping);
+        j.Suspension = new JointSuspension2D(90f, setup.SuspensionHz, setup.SuspensionDamping);
         return j;
     }
 

@@ -53,15 +53,15 @@ public static class RiderRig
     public const int FarOrder = 3, LegOrder = 14, TorsoOrder = 13, HeadOrder = 16, ArmOrder = 17;
 
     /// <summary>Builds the rider under <paramref name="bike"/>; returns the "Rider" root.</summary>
-    public static SceneObject Build(Transform bike, BikeSpec spec, string spriteKey, int layer)
+    public static SceneObject Build(Transform bike, BikeSetup setup, string spriteKey, int layer)
     {
         var rider = Bone(Rider, bike, new Vector3(SeatPoint, -0.01f), 0f, layer);
         var hips = Bone(Hips, rider.Transform, Vector3.Zero, 0f, layer);
-        Draw(hips, BikeArt.Pelvis(spriteKey + "_pelvis", spec), TorsoOrder);
+        Draw(hips, BikeArt.Pelvis(spriteKey + "_pelvis", setup), TorsoOrder);
         var torso = Bone(Torso, hips.Transform, Vector3.Zero, TorsoLean, layer);
-        Draw(torso, BikeArt.Torso(spriteKey + "_torso", spec), TorsoOrder);
+        Draw(torso, BikeArt.Torso(spriteKey + "_torso", setup), TorsoOrder);
         var head = Bone(Head, torso.Transform, new Vector3(0f, BikeArt.TorsoLength, 0f), 14f, layer);
-        Draw(head, BikeArt.Helmet(spriteKey + "_helmet", spec), HeadOrder);
+        Draw(head, BikeArt.Helmet(spriteKey + "_helmet", setup), HeadOrder);
 
         var shoulderLocal = new Vector2(0f, BikeArt.TorsoLength - 0.04f);
         var shoulder = SeatPoint + Rotate(shoulderLocal, TorsoLean);
@@ -69,13 +69,13 @@ public static class RiderRig
         SolveTwoBone(SeatPoint, PegPoint, UpperLeg, LowerLeg, bendUp: true, out float legUpperWorld, out float legLowerWorld);
 
         var arm = Limb(torso.Transform, ArmUpper, ArmLower, shoulderLocal, armUpperWorld - TorsoLean, armLowerWorld - armUpperWorld,
-                       UpperArm, LowerArm, 0.11f, 0.1f, spec.Suit, BikeArt.Glove, 0.07f, false, spriteKey, ArmOrder, layer, far: false);
+                       UpperArm, LowerArm, 0.11f, 0.1f, setup.Suit, BikeArt.Glove, 0.07f, false, spriteKey, ArmOrder, layer, far: false);
         Limb(torso.Transform, ArmUpperFar, ArmLowerFar, shoulderLocal, armUpperWorld - TorsoLean + 6f, armLowerWorld - armUpperWorld - 4f,
-             UpperArm, LowerArm, 0.11f, 0.1f, BikeArt.Darker(spec.Suit), BikeArt.Darker(BikeArt.Glove), 0.07f, false, spriteKey + "_far", FarOrder, layer, far: true);
+             UpperArm, LowerArm, 0.11f, 0.1f, BikeArt.Darker(setup.Suit), BikeArt.Darker(BikeArt.Glove), 0.07f, false, spriteKey + "_far", FarOrder, layer, far: true);
         Limb(hips.Transform, LegUpper, LegLower, Vector2.Zero, legUpperWorld, legLowerWorld - legUpperWorld,
-             UpperLeg, LowerLeg, 0.16f, 0.13f, BikeArt.Skinless(spec.Suit), BikeArt.Boot, 0.2f, true, spriteKey, LegOrder, layer, far: false);
+             UpperLeg, LowerLeg, 0.16f, 0.13f, BikeArt.Skinless(setup.Suit), BikeArt.Boot, 0.2f, true, spriteKey, LegOrder, layer, far: false);
         Limb(hips.Transform, LegUpperFar, LegLowerFar, Vector2.Zero, legUpperWorld - 5f, legLowerWorld - legUpperWorld + 4f,
-             UpperLeg, LowerLeg, 0.16f, 0.13f, BikeArt.Darker(BikeArt.Skinless(spec.Suit)), BikeArt.Darker(BikeArt.Boot), 0.2f, true, spriteKey + "_far", FarOrder, layer, far: true);
+             UpperLeg, LowerLeg, 0.16f, 0.13f, BikeArt.Darker(BikeArt.Skinless(setup.Suit)), BikeArt.Darker(BikeArt.Boot), 0.2f, true, spriteKey + "_far", FarOrder, layer, far: true);
         _ = arm;
         return rider;
     }

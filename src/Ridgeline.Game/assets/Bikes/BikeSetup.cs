@@ -6,7 +6,7 @@ namespace Ridgeline.Game.Assets.Bikes;
 /// The physical set-up and the look of one garage bike. Masses are in kilograms-as-units, the
 /// drive and boost factors are the forces the controller pushes with (see BikeController).
 /// </summary>
-public sealed record BikeSpec
+public sealed record BikeSetup
 {
     public string Name { get; init; } = "";
     /// <summary>Mass of the body (frame, engine, rider).</summary>
@@ -37,7 +37,7 @@ public sealed record BikeSpec
 /// <summary>The garage's ten bikes in garage order: the modest starter first, the best last.</summary>
 public static class BikeCatalog
 {
-    public static readonly BikeSpec[] All =
+    public static readonly BikeSetup[] All =
     {
         new() { Name = "Scout 125", ChassisMass = 160f, WheelMass = 11f, SuspensionHz = 7.6f, SuspensionDamping = 1.00f, Grip = 0.95f, Drive = 1420, Boost = 1200f,
                 Plastic = Color.FromBytes(228, 112, 30), Accent = Color.FromBytes(40, 40, 44), Suit = Color.FromBytes(60, 64, 72), SuitAccent = Color.FromBytes(228, 112, 30), Helmet = Color.FromBytes(235, 235, 235), Number = 12 },
