@@ -116,17 +116,23 @@ public sealed partial class BikeController
     // Debris started under the surface would fall out of the world with the camera behind it.
     static Vector3 OnTrack(Vector3 at)
     {
-        var hit = Physics2D.Raycast(new Vector2(at.X, at.Y + TrackProbeHeight), new Vector2(0f, -1f), 2f * TrackProbeHeight, ProbeMask);
         const float clearance = 0.3f;
-        return hit && hit.Point.Y + clearance > at.Y ? new Vector3(at.X, hit.Point.Y + clearance, at.Z) : at;
+        return SurfaceUnder(at.X, at.Y, out float y) && y + clearance > at.Y ? new Vector3(at.X, y + clearance, at.Z) : at;
     }
 
     /// <summary>How far the wheel's axle is below a wheel radius above the track under it (0 or less: clear).</summary>
     float LiftToSurface(Rigidbody2D wheel, float bikeY)
     {
         var axle = wheel.Owner.Transform.Position;
-        var hit = Physics2D.Raycast(new Vector2(axle.X, bikeY + TrackProbeHeight), new Vector2(0f, -1f), 2f * TrackProbeHeight, ProbeMask);
-        return hit ? hit.Point.Y + wheelradius - axle.Y : 0f;
+        return SurfaceUnder(axle.X, bikeY, out float y) ? y + wheelradius - axle.Y : 0f;
+    }
+
+    /// <summary>The height of the track at <paramref name="x"/>, looked for from a little above <paramref name="nearY"/>.</summary>
+    static bool SurfaceUnder(float x, float nearY, out float y)
+    {
+        var hit = Physics2D.Raycast(new Vector2(x, nearY + TrackProbeHeight), new Vector2(0f, -1f), 2f * TrackProbeHeight, ProbeMask);
+        y = hit ? hit.Point.Y : 0f;
+        return hit;
     }
 
     static SceneObject CopyWheel(Rigidbody2D wheel, Vector3 at)

@@ -127,7 +127,8 @@ public static class BikeTemplateBuilder
         return o;
     }
 
-    static void Draw(SceneObject o, Sprite sprite, int order)
+    /// <summary>Draws a bike or rider part with its sprite at a sorting order.</summary>
+    internal static void Draw(SceneObject o, Sprite sprite, int order)
     {
         var r = o.AddComponent<SpriteRenderer>();
         r.Sprite = sprite;

@@ -2,6 +2,8 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 
+using static Ridgeline.Game.Assets.Bikes.BikeTemplateBuilder;
+
 namespace Ridgeline.Game.Assets.Bikes;
 
 /// <summary>
@@ -88,12 +90,6 @@ public static class RiderRig
         return o;
     }
 
-    static void Draw(SceneObject bone, Sprite sprite, int order)
-    {
-        var r = bone.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingOrder = order;
-    }
 
     static SceneObject Limb(Transform parent, string upperName, string lowerName, Vector2 joint, float upperLocal, float lowerLocal,
                             float upperLen, float lowerLen, float upperWidth, float lowerWidth, Color suit, Color end, float endLen,
