@@ -1,10 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Ridgeline.Engine;
-using Ridgeline.Engine.Platform;
-using Ridgeline.Game;
-using Ridgeline.Game.Assets;
-using Ridgeline.Game.Race;
 
 namespace Ridgeline.Bench;
 

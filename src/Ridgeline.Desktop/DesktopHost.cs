@@ -2,8 +2,6 @@ using Raylib_cs;
 using Ridgeline.Desktop.Audio;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
-using Ridgeline.Engine.Platform;
-using Ridgeline.Game;
 
 namespace Ridgeline.Desktop;
 

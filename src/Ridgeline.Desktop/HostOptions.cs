@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Reflection;
-using Ridgeline.Game;
 
 namespace Ridgeline.Desktop;
 

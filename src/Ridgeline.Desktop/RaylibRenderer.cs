@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
-using Ridgeline.Engine.Platform;
 using Ridgeline.Engine.Rendering;
 using EColor = Ridgeline.Engine.Rendering.Color;
 using RColor = Raylib_cs.Color;

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Ridgeline.Engine.Platform;
 
 namespace Ridgeline.Tests;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using Ridgeline.Engine.Platform;
 
 namespace Ridgeline.Engine.Animation;
 

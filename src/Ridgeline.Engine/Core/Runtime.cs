@@ -1,7 +1,6 @@
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Physics;
-using Ridgeline.Engine.Platform;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Tweens;
 using Ridgeline.Engine.UI;

@@ -2,7 +2,6 @@ using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Common.Decomposition;
-using Ridgeline.Engine.Platform;
 
 namespace Ridgeline.Engine.Physics;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
-using Ridgeline.Engine.Platform;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Ridgeline.Engine.Physics;

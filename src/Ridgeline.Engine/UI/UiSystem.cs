@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ridgeline.Engine.Input;
-using Ridgeline.Engine.Platform;
 using Ridgeline.Engine.Rendering;
 
 namespace Ridgeline.Engine.UI;

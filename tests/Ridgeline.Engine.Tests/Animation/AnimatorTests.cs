@@ -2,7 +2,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Animation;
-using Ridgeline.Engine.Platform;
 
 namespace Ridgeline.Engine.Tests.Animation;
 

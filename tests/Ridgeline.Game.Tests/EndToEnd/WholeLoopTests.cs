@@ -1,11 +1,6 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
-using Ridgeline.Engine.Platform;
 using Ridgeline.Engine.UI;
-using Ridgeline.Game.Assets;
-using Ridgeline.Game.Menu;
-using Ridgeline.Game.Presentation;
-using Ridgeline.Game.Race;
 
 namespace Ridgeline.Game.Tests.EndToEnd;
 

@@ -1,6 +1,3 @@
-using Ridgeline.Engine.Platform;
-using Ridgeline.Game.Assets.Levels;
-using Ridgeline.Game.Race;
 
 namespace Ridgeline.Game.Tests.Levels;
 

@@ -1,9 +1,5 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
-using Ridgeline.Engine.Platform;
-using Ridgeline.Game.Assets;
-using Ridgeline.Game.Assets.Levels;
-using Ridgeline.Game.Race;
 
 namespace Ridgeline.Game.Tests.Levels;
 

@@ -1,5 +1,3 @@
-using Ridgeline.Game.Assets.Levels;
-using Ridgeline.Game.Race;
 
 namespace Ridgeline.Game.Tests.Levels;
 

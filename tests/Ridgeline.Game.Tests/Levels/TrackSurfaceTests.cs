@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ridgeline.Game.Assets.Levels;
 
 namespace Ridgeline.Game.Tests.Levels;
 

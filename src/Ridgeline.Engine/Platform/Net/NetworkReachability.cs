@@ -1,0 +1,34 @@
+using System.Net.NetworkInformation;
+
+namespace Ridgeline.Engine.Platform.Net;
+
+/// <summary>
+/// Best-effort answer to "could a web request get anywhere": true when any network interface
+/// other than loopback or a tunnel is up. A true answer promises nothing; requests still time out on their own.
+/// </summary>
+public static class NetworkReachability
+{
+    /// <summary>When set, <see cref="IsReachable"/> returns this instead of asking the system (tests, offline mode).</summary>
+    public static bool? Override { get; set; }
+
+    public static bool IsReachable => Override ?? QuerySystem();
+
+    static bool QuerySystem()
+    {
+        try
+        {
+            foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+            {
+                if (nic.NetworkInterfaceType is NetworkInterfaceType.Loopback or NetworkInterfaceType.Tunnel) continue;
+                if (nic.OperationalStatus == OperationalStatus.Up) return true;
+            }
+            return false;
+        }
+        catch (Exception ex)
+        {
+            // Cannot tell: let the request try and fail by itself rather than never trying.
+            DebugLog.Error($"Could not list network interfaces: {ex.Message}");
+            return true;
+        }
+    }
+}

@@ -1,0 +1,295 @@
+using System.Text.Json;
+
+namespace Ridgeline.Engine.Platform.Storage;
+
+/// <summary>
+/// Persistent ints and strings by key. Reads come from memory; <see cref="Flush"/> writes the
+/// whole store as one JSON file, atomically, and only when something changed.
+/// A key holds one value: setting it as the other type replaces it.
+/// </summary>
+public sealed class Preferences
+{
+    public const string FileName = "prefs.json";
+    const int FormatVersion = 1;
+    const string TempSuffix = ".tmp";
+    // A real store is a few kilobytes; anything far larger is not ours.
+    const long MaxFileBytes = 4 * 1024 * 1024;
+
+    readonly struct Entry
+    {
+        public readonly bool IsString;
+        public readonly int Int;
+        public readonly string? Str;
+        public Entry(int value) { IsString = false; Int = value; Str = null; }
+        public Entry(string value) { IsString = true; Int = 0; Str = value; }
+    }
+
+    readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    bool _dirty;
+    bool _lastWriteFailed;
+    bool _changedSinceFailure;
+
+    /// <summary>Opens the store kept in <paramref name="folder"/>; the folder is created on the first write.</summary>
+    public Preferences(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        Folder = folder;
+        FilePath = Path.Combine(folder, FileName);
+        Load();
+    }
+
+    Preferences() { }
+
+    /// <summary>A store with no file behind it, for headless runs and tests; <see cref="Flush"/> only clears the dirty flag.</summary>
+    public static Preferences InMemory() => new();
+
+    /// <summary>The folder holding the file, or null for an in-memory store.</summary>
+    public string? Folder { get; }
+
+    /// <summary>The store's file, or null for an in-memory store.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>True while changes are not yet on disk.</summary>
+    public bool IsDirty => _dirty;
+
+    /// <summary>Number of files written so far, for tests.</summary>
+    internal int WriteCount { get; private set; }
+
+    /// <summary>Number of writes that failed, for tests.</summary>
+    internal int FailedWriteCount { get; private set; }
+
+    /// <summary>$XDG_DATA_HOME/ridgeline (or ~/.local/share/ridgeline) on Linux, ApplicationData/Ridgeline elsewhere.</summary>
+    public static string DefaultDataDir()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            var data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            if (string.IsNullOrEmpty(data) || !Path.IsPathRooted(data))
+                data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            return Path.Combine(data, "ridgeline");
+        }
+        // macOS maps this to ~/Library/Application Support, Windows to %APPDATA%.
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Ridgeline");
+    }
+
+    public int GetInt(string key) => GetInt(key, 0);
+
+    public int GetInt(string key, int defaultValue)
+        => _values.TryGetValue(key, out var e) && !e.IsString ? e.Int : defaultValue;
+
+    public string GetString(string key) => GetString(key, "");
+
+    public string GetString(string key, string defaultValue)
+        => _values.TryGetValue(key, out var e) && e.IsString ? e.Str! : defaultValue;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        // Labels rewrite unchanged values every frame; that must not cost a disk write.
+        if (_values.TryGetValue(key, out var e) && !e.IsString && e.Int == value) return;
+        _values[key] = new Entry(value);
+        MarkDirty();
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        value ??= "";
+        if (_values.TryGetValue(key, out var e) && e.IsString && string.Equals(e.Str, value, StringComparison.Ordinal)) return;
+        _values[key] = new Entry(value);
+        MarkDirty();
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) MarkDirty();
+    }
+
+    public void DeleteAll()
+    {
+        if (_values.Count == 0) return;
+        _values.Clear();
+        MarkDirty();
+    }
+
+    /// <summary>
+    /// Writes the store if it changed. Call at the end of a frame with changes and on exit.
+    /// After a failed write the values stay in memory and the next change tries again,
+    /// so a broken disk costs one attempt per change rather than one per frame.
+    /// </summary>
+    public void Flush()
+    {
+        if (!_dirty) return;
+        if (Folder == null || FilePath == null)
+        {
+            _dirty = false;
+            return;
+        }
+        if (_lastWriteFailed && !_changedSinceFailure) return;
+        string? temp = null;
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            byte[] json = Serialize();
+            temp = Path.Combine(Folder, $"{FileName}.{Guid.NewGuid():N}{TempSuffix}");
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(json);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, FilePath, overwrite: true);
+            temp = null;
+            _dirty = false;
+            WriteCount++;
+            if (_lastWriteFailed) DebugLog.Info($"Preferences saved to {FilePath} again.");
+            _lastWriteFailed = false;
+        }
+        catch (Exception ex)
+        {
+            if (!_lastWriteFailed)
+                DebugLog.Error($"Preferences could not be saved to {FilePath}; changes are kept in memory only: {ex.Message}");
+            _lastWriteFailed = true;
+            _changedSinceFailure = false;
+            FailedWriteCount++;
+        }
+        finally
+        {
+            if (temp != null) TryDelete(temp);
+        }
+    }
+
+    void MarkDirty()
+    {
+        _dirty = true;
+        _changedSinceFailure = true;
+    }
+
+    byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("version", FormatVersion);
+            w.WriteStartObject("ints");
+            foreach (var (key, e) in _values)
+                if (!e.IsString) w.WriteNumber(key, e.Int);
+            w.WriteEndObject();
+            w.WriteStartObject("strings");
+            foreach (var (key, e) in _values)
+                if (e.IsString) w.WriteString(key, e.Str);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    void Load()
+    {
+        if (Folder == null || FilePath == null) return;
+        RemoveLeftoverTempFiles();
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(FilePath);
+            if (!info.Exists) return;
+            if (info.Length > MaxFileBytes)
+            {
+                MoveAside($"it is {info.Length} bytes, far larger than a preferences file");
+                return;
+            }
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception ex)
+        {
+            // Unreadable is not the same as damaged: leave the file alone and run on defaults.
+            DebugLog.Error($"Preferences file {FilePath} could not be read, starting from defaults: {ex.Message}");
+            return;
+        }
+
+        string? problem = Parse(bytes);
+        if (problem != null)
+        {
+            _values.Clear();
+            MoveAside(problem);
+        }
+    }
+
+    /// <summary>Fills the store from the file's bytes; returns what is wrong with them, or null.</summary>
+    string? Parse(byte[] bytes)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
+        }
+        catch (JsonException ex)
+        {
+            return bytes.Length == 0 ? "the file is empty" : $"it is not valid JSON ({ex.Message})";
+        }
+
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
+            if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
+                || !version.TryGetInt32(out int v) || v != FormatVersion)
+                return "its version is missing or unknown";
+            if (!root.TryGetProperty("ints", out var ints) || ints.ValueKind != JsonValueKind.Object)
+                return "\"ints\" is missing or not an object";
+            if (!root.TryGetProperty("strings", out var strings) || strings.ValueKind != JsonValueKind.Object)
+                return "\"strings\" is missing or not an object";
+
+            foreach (var p in ints.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int i))
+                    return $"the int \"{p.Name}\" is not a 32-bit integer";
+                if (!_values.TryAdd(p.Name, new Entry(i))) return $"the key \"{p.Name}\" appears twice";
+            }
+            foreach (var p in strings.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.String) return $"the string \"{p.Name}\" is not a string";
+                if (!_values.TryAdd(p.Name, new Entry(p.Value.GetString()!))) return $"the key \"{p.Name}\" appears twice";
+            }
+        }
+        return null;
+    }
+
+    void MoveAside(string problem)
+    {
+        if (FilePath == null) return;
+        var aside = $"{FilePath}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
+        try
+        {
+            File.Move(FilePath, aside, overwrite: false);
+            DebugLog.Error($"Preferences file {FilePath} is damaged ({problem}); moved it to {aside} and started from defaults.");
+        }
+        catch (Exception ex)
+        {
+            DebugLog.Error($"Preferences file {FilePath} is damaged ({problem}) and could not be moved aside ({ex.Message}); starting from defaults.");
+        }
+    }
+
+    void RemoveLeftoverTempFiles()
+    {
+        if (Folder == null) return;
+        try
+        {
+            if (!Directory.Exists(Folder)) return;
+            // An interrupted write leaves only its temp file; the real file is still the previous one.
+            foreach (var temp in Directory.EnumerateFiles(Folder, FileName + ".*" + TempSuffix))
+                TryDelete(temp);
+        }
+        catch (Exception ex)
+        {
+            DebugLog.Error($"Could not clean up old preference temp files in {Folder}: {ex.Message}");
+        }
+    }
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); } catch { }
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Ridgeline.Engine.Rendering;
+
+namespace Ridgeline.Game.Content.Art;
+
+/// <summary>Procedural pictures of the race screen: control buttons, HUD panels, racer icons.</summary>
+public static class RaceArt
+{
+    static Sprite _bubble, _round, _pause, _stunt, _forward, _backward, _leanLeft, _leanRight, _flag, _vignette;
+    static Sprite[] _icons;
+
+    public static readonly Color Ink = Color.FromBytes(22, 26, 34);
+    public static readonly Color Amber = Color.FromBytes(255, 176, 32);
+    public static readonly Color Paper = Color.FromBytes(246, 242, 232);
+
+    /// <summary>A white speech-bubble disc the racer's icon sits in (the disc's centre is 62 of its 110 pixels up).</summary>
+    public static Sprite IconBubble => _bubble ??= new Sprite("race_bubble", 96, 110, () =>
+    {
+        var c = new PixelCanvas(96, 110);
+        c.FillPolygon(new[] { new Vector2(36, 84), new Vector2(60, 84), new Vector2(48, 108) }, Color.White);
+        c.FillCircle(48, 48, 46, Color.White);
+        c.FillCircle(48, 48, 40, Amber);
+        return c.Pixels;
+    }) { Pivot = new Vector2(0.5f, 0f) };
+
+    static readonly Dictionary<(int, int, int), Sprite> Panels = new();
+
+    /// <summary>A rounded dark panel drawn at its own size, so its corners stay round at any size.</summary>
+    public static Sprite Panel(int width, int height, int style = 0)
+    {
+        lock (Panels)
+        {
+            if (Panels.TryGetValue((width, height, style), out var s)) return s;
+            var fill = style switch
+            {
+                1 => Amber,
+                2 => Color.FromBytes(60, 180, 90),
+                3 => Color.FromBytes(235, 238, 242),
+                _ => Color.FromBytes(18, 22, 30, 222),
+            };
+            var border = style == 0 ? Color.FromBytes(255, 255, 255, 70) : Color.FromBytes(0, 0, 0, 90);
+            s = new Sprite($"race_panel_{width}x{height}_{style}", width, height,
+                           () => ProceduralArt.RoundedRect(width, height, MathF.Min(18f, height / 2.2f), fill, 3f, border));
+            Panels[(width, height, style)] = s;
+            return s;
+        }
+    }
+
+    /// <summary>A round button face.</summary>
+    public static Sprite RoundButton => _round ??= new Sprite("race_round", 128, 128, () =>
+    {
+        var c = new PixelCanvas(128, 128);
+        c.FillCircle(64, 64, 62, Color.FromBytes(255, 255, 255, 70));
+        c.FillCircle(64, 64, 56, Color.FromBytes(20, 24, 32, 170));
+        return c.Pixels;
+    });
+
+    public static Sprite PauseIcon => _pause ??= new Sprite("race_pause", 64, 64, () =>
+    {
+        var c = new PixelCanvas(64, 64);
+        c.FillCircle(32, 32, 30, Color.FromBytes(20, 24, 32, 200));
+        c.FillRoundedRect(20, 17, 8, 30, 2, Color.White);
+        c.FillRoundedRect(36, 17, 8, 30, 2, Color.White);
+        return c.Pixels;
+    });
+
+    public static Sprite StuntIcon => _stunt ??= new Sprite("race_stunt", 128, 128, () =>
+    {
+        var c = new PixelCanvas(128, 128);
+        c.FillCircle(64, 64, 62, Color.FromBytes(255, 255, 255, 120));
+        c.FillCircle(64, 64, 56, Amber);
+        var star = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -MathF.PI / 2f + i * MathF.PI / 5f, r = i % 2 == 0 ? 40f : 17f;
+            star[i] = new Vector2(64 + MathF.Cos(a) * r, 66 + MathF.Sin(a) * r);
+        }
+        c.FillPolygon(star, Color.White);
+        return c.Pixels;
+    });
+
+    /// <summary>The throttle: a wide pedal with a forward chevron.</summary>
+    public static Sprite Forward => _forward ??= Pedal("race_forward", Color.FromBytes(60, 200, 90), true);
+    /// <summary>The brake: the same pedal, red, pointing back.</summary>
+    public static Sprite Backward => _backward ??= Pedal("race_backward", Color.FromBytes(230, 70, 60), false);
+    public static Sprite LeanLeft => _leanLeft ??= Lean("race_lean_left", true);
+    public static Sprite LeanRight => _leanRight ??= Lean("race_lean_right", false);
+
+    static Sprite Pedal(string name, Color tint, bool forward) => new(name, 160, 160, () =>
+    {
+        var c = new PixelCanvas(160, 160);
+        c.FillRoundedRect(6, 6, 148, 148, 34, Color.FromBytes(255, 255, 255, 90));
+        c.FillRoundedRect(12, 12, 136, 136, 30, Color.FromBytes(18, 22, 30, 185));
+        c.FillRoundedRect(20, 20, 120, 120, 24, tint.WithAlpha(0.9f));
+        float s = forward ? 1f : -1f;
+        for (int k = 0; k < 2; k++)
+        {
+            float ox = 80 + s * (k * 26 - 12);
+            var chevron = new[]
+            {
+                new Vector2(ox - s * 18, 44), new Vector2(ox + s * 10, 80), new Vector2(ox - s * 18, 116),
+                new Vector2(ox - s * 4, 116), new Vector2(ox + s * 24, 80), new Vector2(ox - s * 4, 44),
+            };
+            c.FillPolygon(chevron, Color.White);
+        }
+        return c.Pixels;
+    });
+
+    // A curved arrow round a small bike: which way the bike turns.
+    static Sprite Lean(string name, bool left) => new(name, 160, 160, () =>
+    {
+        var c = new PixelCanvas(160, 160);
+        c.FillCircle(80, 80, 76, Color.FromBytes(255, 255, 255, 90));
+        c.FillCircle(80, 80, 70, Color.FromBytes(18, 22, 30, 185));
+        float dir = left ? -1f : 1f;
+        Vector2 prev = default;
+        for (int i = 0; i <= 24; i++)
+        {
+            float a = MathF.PI * (1.15f - 0.8f * i / 24f);
+            var p = new Vector2(80 + MathF.Cos(a) * 44 * -dir, 86 - MathF.Sin(a) * 44);
+            if (i > 0) c.DrawLine(prev, p, 12, Color.White);
+            prev = p;
+        }
+        // arrow head at the end of the arc
+        var tip = prev;
+        c.FillPolygon(new[] { tip + new Vector2(dir * 14, 6), tip + new Vector2(-dir * 10, -18), tip + new Vector2(-dir * 10, 22) }, Color.White);
+        c.FillCircle(58, 108, 10, Amber);
+        c.FillCircle(102, 108, 10, Amber);
+        c.DrawLine(new Vector2(58, 108), new Vector2(102, 108), 6, Amber);
+        return c.Pixels;
+    });
+
+    public static Sprite Flag => _flag ??= new Sprite("race_flag", 64, 64, () =>
+    {
+        var c = new PixelCanvas(64, 64);
+        c.FillRect(10, 6, 4, 54, Color.White);
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 5; x++)
+                c.FillRect(14 + x * 9, 8 + y * 8, 9, 8, (x + y) % 2 == 0 ? Color.White : Ink);
+        return c.Pixels;
+    });
+
+    /// <summary>Dark edges for full-screen overlays.</summary>
+    public static Sprite Vignette => _vignette ??= new Sprite("race_vignette", 64, 64, () =>
+    {
+        var c = new PixelCanvas(64, 64);
+        for (int y = 0; y < 64; y++)
+            for (int x = 0; x < 64; x++)
+            {
+                float dx = (x - 31.5f) / 32f, dy = (y - 31.5f) / 32f;
+                float d = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy));
+                c.SetPixel(x, y, new Color(0.03f, 0.04f, 0.06f, 0.55f + 0.35f * d * d));
+            }
+        return c.Pixels;
+    });
+
+    /// <summary>Ten racer icons: helmets in distinct colours (index 9 is the player's).</summary>
+    public static Sprite[] RacerIcons => _icons ??= MakeIcons();
+
+    static Sprite[] MakeIcons()
+    {
+        var colours = new[]
+        {
+            Color.FromBytes(220, 60, 50), Color.FromBytes(50, 120, 220), Color.FromBytes(60, 170, 80), Color.FromBytes(160, 70, 190),
+            Color.FromBytes(240, 150, 30), Color.FromBytes(40, 180, 190), Color.FromBytes(200, 200, 60), Color.FromBytes(230, 100, 160),
+            Color.FromBytes(120, 120, 130), Color.FromBytes(255, 190, 20),
+        };
+        var icons = new Sprite[colours.Length];
+        for (int i = 0; i < icons.Length; i++)
+        {
+            var col = colours[i];
+            icons[i] = new Sprite("racer_icon_" + i, 64, 64, () =>
+            {
+                var c = new PixelCanvas(64, 64);
+                c.FillCircle(32, 32, 31, Color.White);
+                c.FillCircle(32, 32, 27, Color.FromBytes(30, 34, 44));
+                c.FillCircle(30, 30, 17, col);
+                c.FillPolygon(new[] { new Vector2(30, 22), new Vector2(52, 26), new Vector2(50, 40), new Vector2(34, 40) }, Ink);
+                c.FillPolygon(new[] { new Vector2(14, 22), new Vector2(44, 16), new Vector2(46, 20), new Vector2(16, 27) }, Color.White);
+                return c.Pixels;
+            });
+        }
+        return icons;
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Physics;
+using Ridgeline.Engine.Rendering;
+
+namespace Ridgeline.Game.Content.Scenes;
+
+/// <summary>How the race scene is opened without the menu (the command line's direct start).</summary>
+public sealed class RaceStartOptions
+{
+    /// <summary>1-based level.</summary>
+    public int Level { get; init; } = 1;
+    /// <summary>1-based bike.</summary>
+    public int Bike { get; init; } = 1;
+    /// <summary>2, 4 or 6 racers; anything else rides alone.</summary>
+    public int Racers { get; init; } = 1;
+
+    public GameManager.playVs RaceSize => Racers switch
+    {
+        2 => GameManager.playVs.twoPlayers,
+        4 => GameManager.playVs.fourPlayers,
+        6 => GameManager.playVs.sixPlayers,
+        _ => GameManager.playVs.onePlayer,
+    };
+}
+
+/// <summary>
+/// The race scene "InGame": every level's track (inactive), one player bike per garage bike
+/// (inactive), the AI template slot, the camera rig, the theme scenery and snow, the start
+/// stand, the explosion, the sound table, the pages and HUD, and the controls template.
+/// </summary>
+public static class RaceSceneBuilder
+{
+    /// <summary>Set before loading "InGame" to open it on a level of one's choice; null leaves the scene's own values.</summary>
+    public static RaceStartOptions DirectStart { get; set; }
+
+    /// <summary>Every player bike of the next race scenes rides itself (tests, CI, demos).</summary>
+    public static bool Autopilot { get; set; }
+
+    /// <summary>The autopilot also shows stunts on jumps long enough for one (the command line's autopilot).</summary>
+    public static bool AutopilotStunts { get; set; }
+
+    /// <summary>Stronger than earth's, so jumps are snappy and bikes settle quickly.</summary>
+    public static readonly Vector2 Gravity = new(0f, -13f);
+
+    public const float CameraSize = 6.2f;
+    public static readonly Vector3 CameraOffset = new(4.5f, -3.1f, -5f);
+
+    public static void Build(Runtime rt)
+    {
+        SetUpPhysics(rt.Physics);
+        RaceUi.RegisterControlsTemplate(rt);
+
+        var gm = new SceneObject("GameManager").AddComponent<GameManager>();
+        var race = new SceneObject("RaceManager").AddComponent<RaceManager>();
+        race.aiIcons = RaceArt.RacerIcons;
+        var defs = LevelCatalog.Levels;
+        ApplyDirectStart(gm, defs.Count);
+
+        BuildLevels(gm, defs);
+        FitFinishLines(gm);
+        BuildPlayerBikes(gm);
+        gm.aiBikes = AiBikes.Prototypes(new SceneObject("AiBikeTemplates").Transform);
+        gm.startStand = StartStand.Build(Vector3.Zero);
+        // The AI riders' stands are copies of the player's.
+        gm.startStand.AddComponent<Prefab>().template = new Template("StartStand", () => StartStand.Build(Vector3.Zero));
+        BuildCamera();
+        SceneryBuilder.BuildThemes(new SceneObject("Scenery").Transform).AssignTo(gm);
+        gm.fireEffect = Effects.ExplosionPrototype();
+        BuildSound(gm, rt);
+        var pages = RaceUi.Build(gm);
+        race.slotsParent = pages.Standings.Panel;
+    }
+
+    /// <summary>Each track's finish line records the finishing order and celebrates the player's crossing.</summary>
+    static void FitFinishLines(GameManager gm)
+    {
+        foreach (var level in gm.levels)
+        {
+            var track = level?.GetComponent<LevelTrack>();
+            if (track?.FinishTrigger == null) continue;
+            var finish = track.FinishTrigger.AddComponent<LevelCompleteTrigger>();
+            finish.finishCamPos = track.FinishCamPos;
+            finish.particleEffs = Effects.BuildCelebration(track.FinishTrigger.Transform, LevelBuilder.ArchHeight);
+        }
+    }
+
+    /// <summary>Racers never touch each other; crash sensors feel only the track; the controls stay out of the world.</summary>
+    public static void SetUpPhysics(PhysicsWorld physics)
+    {
+        physics.Gravity = Gravity;
+        int[] racers = { Layers.Player, Layers.Opponent };
+        foreach (var a in racers)
+        {
+            foreach (var b in racers) physics.SetLayerCollision(a, b, false);
+            physics.SetLayerCollision(a, Layers.CrashSensor, false);
+            physics.SetLayerCollision(a, Layers.Debris, false);
+            physics.SetLayerCollision(a, Layers.UI, false);
+        }
+        for (int l = 0; l < Layers.Count; l++)
+        {
+            bool track = l == Layers.Terrain || l == Layers.Obstacle;
+            physics.SetLayerCollision(Layers.CrashSensor, l, track);
+            physics.SetLayerCollision(Layers.UI, l, false);
+        }
+        physics.SetLayerCollision(Layers.Debris, Layers.Debris, false);
+    }
+
+    static void ApplyDirectStart(GameManager gm, int levelCount)
+    {
+        var start = DirectStart;
+        if (start == null) return;
+        gm.levelNumber = InRange("level", start.Level, levelCount);
+        gm.bikeNumber = InRange("bike", start.Bike, BikeCatalog.Count);
+        gm.PlayVs = start.RaceSize;
+    }
+
+    // A level or bike that does not exist would leave the scene empty: ride the first one instead.
+    static int InRange(string what, int value, int count)
+    {
+        if (value >= 1 && value <= count) return value;
+        DebugLog.Error($"There is no {what} {value} (1 to {count}); starting with {what} 1");
+        return 1;
+    }
+
+    static void BuildLevels(GameManager gm, IReadOnlyList<LevelDefinition> defs)
+    {
+        var root = new SceneObject("Levels");
+        gm.levels = new SceneObject[defs.Count];
+        gm.levelReward = new int[defs.Count];
+        for (int i = 0; i < defs.Count; i++)
+        {
+            var level = LevelBuilder.Build(defs[i], root.Transform);
+            // every track's start line sits at the world origin, where the bikes and the stand wait
+            level.Transform.LocalPosition = new Vector3(-defs[i].StartX, -defs[i].StartY, 0f);
+            level.SetActive(false);
+            gm.levels[i] = level;
+            gm.levelReward[i] = defs[i].Reward;
+        }
+    }
+
+    static void BuildPlayerBikes(GameManager gm)
+    {
+        var root = new SceneObject("PlayerBikes");
+        gm.playerBikes = new SceneObject[BikeCatalog.Count];
+        for (int i = 0; i < BikeCatalog.Count; i++)
+        {
+            var setup = BikeCatalog.All[i];
+            var bike = BikeTemplateBuilder.Build(i, setup, BikeController.controlType.PLAYER, root.Transform);
+            bike.Transform.Position = new Vector3(0f, BikeTemplateBuilder.RideHeight(setup) + 0.02f, 0f);
+            if (Autopilot) bike.AddComponent<Autopilot>().stunts = AutopilotStunts;
+            bike.SetActive(false);
+            gm.playerBikes[i] = bike;
+        }
+    }
+
+    static SceneObject BuildCamera()
+    {
+        var rig = new SceneObject("CameraRig");
+        var follow = rig.AddComponent<SmoothFollow>();
+        rig.Transform.Position = new Vector3(0f, follow.y_offSet + 1f, -follow.z_offSet);
+        var camObj = new SceneObject(Camera.MainCameraName, rig.Transform) { Tag = Camera.MainCameraName };
+        camObj.Transform.LocalPosition = CameraOffset;
+        var main = camObj.AddComponent<Camera>();
+        main.OrthographicSize = CameraSize;
+        main.CullingMask = ~(1 << Layers.UI);
+        main.ClearColor = Color.FromBytes(150, 196, 232);
+        main.Depth = 0f;
+        RenderSettings.FogColor = Color.FromBytes(214, 226, 236);
+        RenderSettings.FogStartDistance = 30f;
+        RenderSettings.FogEndDistance = 260f;
+        return rig;
+    }
+
+    static void BuildSound(GameManager gm, Runtime rt)
+    {
+        var parts = SoundContent.BuildRaceSoundTable(rt);
+        gm.playBgSound = SoundLibrary.RaceMusic;
+        gm.playBg = parts.Music.Source;
+    }
+}

@@ -1,0 +1,235 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Physics;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.UI;
+
+using static Ridgeline.Game.Content.Screens.UiBlocks;
+
+namespace Ridgeline.Game.Content.Screens.Race;
+
+/// <summary>
+/// The race screen: top bar with the pause button and the race read-outs, the stunt button,
+/// the pages (help, countdown, pause, results and failure placeholders) and the loading and
+/// resetting overlays, plus the on-screen controls template "UICamera(Controls)".
+/// </summary>
+public static class RaceUi
+{
+    /// <summary>Half the height the controls camera shows, in its world units (1 unit = 100 design px).</summary>
+    public const float ControlsCameraSize = 3.6f;
+    public const float ControlButtonSize = 1.9f;
+    public const float ControlButtonRestScale = 0.8f;
+
+    public sealed class Pages
+    {
+        public SceneObject Canvas, TopBar, Help, Countdown, Pause, Results, Failure, Loading, Resetting;
+        public Text CountdownText;
+        public Button StuntButton;
+        public StandingsUi.Board Standings;
+        public RouteMap RouteMap;
+    }
+
+    public static Pages Build(GameManager gm)
+    {
+        var pages = new Pages();
+        var canvasObj = new SceneObject("RaceCanvas");
+        canvasObj.AddComponent<Canvas>();
+        canvasObj.AddComponent<UiRect>().Pin(UiAnchor.Stretch).Size = Vector2.Zero;
+        pages.Canvas = canvasObj;
+
+        pages.TopBar = BuildTopBar(canvasObj.Transform, gm);
+        pages.Standings = StandingsUi.Build(canvasObj.Transform);
+        pages.RouteMap = RouteMapUi.Build(canvasObj.Transform, RaceArt.RacerIcons);
+        pages.StuntButton = BuildStuntButton(canvasObj.Transform, gm);
+        (pages.Countdown, pages.CountdownText) = BuildCountdown(canvasObj.Transform);
+        pages.Resetting = Banner(canvasObj.Transform, "ResettingImg", "RESETTING BIKE...", 0);
+        pages.Help = BuildHelp(canvasObj.Transform, gm);
+        pages.Pause = BuildPause(canvasObj.Transform, gm);
+        pages.Results = ResultsUi.Build(canvasObj.Transform, gm).Root;
+        pages.Failure = BuildFailure(canvasObj.Transform, gm);
+        pages.Loading = BuildLoading(canvasObj.Transform);
+
+        gm.topBarUI = pages.TopBar;
+        gm.stuntBtn = pages.StuntButton;
+        gm.raceCountDownPopup = pages.Countdown;
+        gm.raceCountDownTxt = pages.CountdownText;
+        gm.helpImg = pages.Help;
+        gm.PausePannel = pages.Pause;
+        gm.raceCompletePage = pages.Results;
+        gm.loading = pages.Loading;
+        gm.resettingImg = pages.Resetting;
+        return pages;
+    }
+
+    // ---- building blocks --------------------------------------------------------------------
+
+    // Race pages block presses to what lies under them, so their pictures take presses.
+    static Image Picture(SceneObject o, Sprite sprite, Color? color = null) => UiBlocks.Picture(o, sprite, color, raycastTarget: true);
+
+    static SceneObject Overlay(Transform parent, string name, float alpha = 0.85f)
+    {
+        var o = Rect(parent, name, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
+        Picture(o, RaceArt.Vignette, new Color(1f, 1f, 1f, alpha));
+        return o;
+    }
+
+    static SceneObject Banner(Transform parent, string name, string text, int style)
+    {
+        var o = Rect(parent, name, UiAnchor.Center, new Vector2(0f, 120f), new Vector2(520f, 86f));
+        Picture(o, RaceArt.Panel(520, 86, style));
+        Label(o.Transform, "Label", text, 34f, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, bold: true);
+        o.SetActive(false);
+        return o;
+    }
+
+    // ---- pieces of the screen ---------------------------------------------------------------
+
+    static SceneObject BuildTopBar(Transform canvas, GameManager gm)
+    {
+        var bar = Rect(canvas, "TopBar", UiAnchor.StretchTop, Vector2.Zero, new Vector2(0f, 78f));
+        var strip = Rect(bar.Transform, "Strip", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
+        Picture(strip, RaceArt.Vignette, new Color(1f, 1f, 1f, 0.55f));
+        var level = Label(bar.Transform, "LevelLabel", "", 28f, UiAnchor.Left, new Vector2(28f, 0f), new Vector2(560f, 60f), TextAnchor.MiddleLeft, bold: true);
+        var time = Label(bar.Transform, "TimeLabel", "0:00.0", 34f, UiAnchor.Center, Vector2.Zero, new Vector2(240f, 60f), bold: true);
+        var dist = Label(bar.Transform, "DistanceLabel", "", 26f, UiAnchor.Right, new Vector2(-110f, 0f), new Vector2(300f, 60f), TextAnchor.MiddleRight, RaceArt.Amber, true);
+        var pause = Rect(bar.Transform, "PauseButton", UiAnchor.Right, new Vector2(-20f, 0f), new Vector2(64f, 64f));
+        var pauseImg = Picture(pause, RaceArt.PauseIcon);
+        var b = pause.AddComponent<Button>();
+        b.TargetGraphic = pauseImg;
+        b.OnClick.AddListener(gm.Pausefunc);
+        var hud = bar.AddComponent<RaceHud>();
+        hud.timeLabel = time;
+        hud.distanceLabel = dist;
+        hud.levelLabel = level;
+        return bar;
+    }
+
+    static Button BuildStuntButton(Transform canvas, GameManager gm)
+    {
+        var o = Rect(canvas, "StuntButton", UiAnchor.BottomRight, new Vector2(-150f, 300f), new Vector2(150f, 150f));
+        var img = Picture(o, RaceArt.StuntIcon);
+        var b = o.AddComponent<Button>();
+        b.TargetGraphic = img;
+        b.OnClick.AddListener(gm.PerformStunts);
+        Label(o.Transform, "Caption", "STUNT", 24f, UiAnchor.Bottom, new Vector2(0f, -30f), new Vector2(160f, 30f), bold: true);
+        o.SetActive(false);
+        return b;
+    }
+
+    static (SceneObject, Text) BuildCountdown(Transform canvas)
+    {
+        var popup = Rect(canvas, "RaceCountDownPopup", UiAnchor.Center, new Vector2(0f, 60f), new Vector2(240f, 120f));
+        var text = Label(popup.Transform, "RaceCountDownTxt", "", 52f, UiAnchor.Center, Vector2.Zero, new Vector2(200f, 60f),
+                         color: RaceArt.Amber, bold: true);
+        return (popup, text);
+    }
+
+    static SceneObject BuildHelp(Transform canvas, GameManager gm)
+    {
+        var page = Overlay(canvas, "HelpImg", 1f);
+        var panel = Rect(page.Transform, "Panel", UiAnchor.Center, new Vector2(0f, 10f), new Vector2(900f, 600f));
+        Picture(panel, RaceArt.Panel(900, 600));
+        var t = panel.Transform;
+        Label(t, "Title", "HOW TO RIDE", 46f, UiAnchor.Top, new Vector2(0f, -52f), new Vector2(800f, 60f), color: RaceArt.Amber, bold: true);
+        string[,] rows =
+        {
+            { "Throttle", "Up / W  or the green pedal" },
+            { "Brake, reverse", "Down / S  or the red pedal" },
+            { "Lean back / forward", "Left / A,  Right / D  or the round buttons" },
+            { "Stunt (in the air)", "Space  or the star button" },
+            { "Boost", "Left Shift" },
+            { "Pause", "Esc / P" },
+        };
+        for (int i = 0; i < rows.GetLength(0); i++)
+        {
+            float y = -128f - i * 48f;
+            Label(t, "Action" + i, rows[i, 0], 25f, UiAnchor.Top, new Vector2(-215f, y), new Vector2(330f, 44f), TextAnchor.MiddleRight, RaceArt.Paper, true);
+            Label(t, "Keys" + i, rows[i, 1], 25f, UiAnchor.Top, new Vector2(200f, y), new Vector2(480f, 44f), TextAnchor.MiddleLeft, Color.FromBytes(200, 210, 225));
+        }
+        Label(t, "Hint", "Stunts show up after a while in the air. Touch down before one ends and the bike is lost!", 21f, UiAnchor.Bottom,
+              new Vector2(0f, 128f), new Vector2(860f, 34f), color: Color.FromBytes(190, 200, 215));
+        TextButton(t, "ContinueButton", "CONTINUE", UiAnchor.Bottom, new Vector2(0f, 60f), new Vector2(300f, 76f), 1, gm.HelpContinueClick);
+        page.SetActive(false);
+        return page;
+    }
+
+    static SceneObject BuildPause(Transform canvas, GameManager gm)
+    {
+        var page = Overlay(canvas, "PausePannel");
+        var panel = Rect(page.Transform, "Panel", UiAnchor.Center, Vector2.Zero, new Vector2(460f, 420f));
+        Picture(panel, RaceArt.Panel(460, 420));
+        var t = panel.Transform;
+        Label(t, "Title", "PAUSED", 50f, UiAnchor.Top, new Vector2(0f, -60f), new Vector2(400f, 70f), color: RaceArt.Amber, bold: true);
+        TextButton(t, "ResumeButton", "RESUME", UiAnchor.Center, new Vector2(0f, 30f), new Vector2(320f, 70f), 2, gm.Resume);
+        TextButton(t, "RestartButton", "RESTART", UiAnchor.Center, new Vector2(0f, -60f), new Vector2(320f, 70f), 3, gm.Reset);
+        TextButton(t, "HomeButton", "MENU", UiAnchor.Center, new Vector2(0f, -150f), new Vector2(320f, 70f), 3, gm.Home);
+        page.SetActive(false);
+        return page;
+    }
+
+    static SceneObject BuildFailure(Transform canvas, GameManager gm)
+    {
+        var page = Overlay(canvas, "LevelFailPage");
+        var panel = Rect(page.Transform, "Panel", UiAnchor.Center, Vector2.Zero, new Vector2(560f, 380f));
+        Picture(panel, RaceArt.Panel(560, 380));
+        Label(panel.Transform, "Title", "RACE LOST", 48f, UiAnchor.Top, new Vector2(0f, -70f), new Vector2(520f, 70f), color: Color.FromBytes(240, 90, 70), bold: true);
+        TextButton(panel.Transform, "RetryButton", "TRY AGAIN", UiAnchor.Center, new Vector2(0f, -20f), new Vector2(320f, 70f), 1, gm.Reset);
+        TextButton(panel.Transform, "HomeButton", "MENU", UiAnchor.Center, new Vector2(0f, -110f), new Vector2(320f, 70f), 3, gm.Home);
+        page.SetActive(false);
+        return page;
+    }
+
+    static SceneObject BuildLoading(Transform canvas)
+    {
+        var page = Rect(canvas, "Loading", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
+        Picture(page, null, RaceArt.Ink);
+        Label(page.Transform, "Label", "LOADING...", 44f, UiAnchor.Center, Vector2.Zero, new Vector2(600f, 80f), color: RaceArt.Amber, bold: true);
+        page.SetActive(false);
+        return page;
+    }
+
+    // ---- the on-screen controls --------------------------------------------------------------
+
+    /// <summary>Registers the controls rig template: its own camera and the four named buttons.</summary>
+    public static Template RegisterControlsTemplate(Runtime rt)
+    {
+        var template = new Template(BikeController.ControlsTemplate, BuildControls);
+        rt.Resources.Add(BikeController.ControlsTemplate, template);
+        return template;
+    }
+
+    static SceneObject BuildControls()
+    {
+        var root = new SceneObject(BikeController.ControlsTemplate) { Layer = Layers.UI };
+        var camObj = new SceneObject("UICamera", root.Transform) { Layer = Layers.UI };
+        camObj.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        var cam = camObj.AddComponent<Camera>();
+        cam.OrthographicSize = ControlsCameraSize;
+        cam.CullingMask = 1 << Layers.UI;
+        cam.Depth = 10f;
+        cam.ClearFlags = CameraClearFlags.Nothing;
+        var layout = root.AddComponent<ControlsLayout>();
+        layout.uiCamera = cam;
+        // the button set; a joystick set would sit beside it, shown instead when chosen
+        var set = new SceneObject("ButtonSet", root.Transform) { Layer = Layers.UI };
+        set.AddComponent<JoyStickTest>();
+        layout.leftLean = Button(set, ControlInput.LeftLean, RaceArt.LeanLeft);
+        layout.rightLean = Button(set, ControlInput.RightLean, RaceArt.LeanRight);
+        layout.backward = Button(set, ControlInput.Backward, RaceArt.Backward);
+        layout.forward = Button(set, ControlInput.Forward, RaceArt.Forward);
+        return root;
+    }
+
+    static SceneObject Button(SceneObject root, string name, Sprite sprite)
+    {
+        var o = new SceneObject(name, root.Transform) { Layer = Layers.UI };
+        o.Transform.LocalScale = new Vector3(ControlButtonRestScale, ControlButtonRestScale, 1f);
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.Size = new Vector2(ControlButtonSize, ControlButtonSize);
+        var box = o.AddComponent<HitBox>();
+        box.Size = new Vector2(ControlButtonSize, ControlButtonSize);
+        o.AddComponent<IngameButtonEffect>();
+        return o;
+    }
+}

@@ -1,0 +1,131 @@
+namespace Ridgeline.Game.Content.Sound;
+
+/// <summary>The short sounds, made from the same instruments as the music so they sit in one style.</summary>
+internal static class SoundEffects
+{
+    public const int Rate = 44100;
+
+    /// <summary>A crisp tick: a falling sine blip over a very short burst of bright noise.</summary>
+    public static float[] Click()
+    {
+        var b = new SynthBuffer(0.07, Rate, loops: false);
+        var noise = new Noise(7);
+        var hp = new OnePole(3000, Rate);
+        var toneEnv = new PluckEnvelope(0.0008, 0.011, Rate);
+        var tickEnv = new PluckEnvelope(0.0003, 0.0025, Rate);
+        var drop = new Decay(0.006, Rate);
+        double phase = 0;
+        var w = b.At(0);
+        for (int i = 0; i < b.Length; i++)
+        {
+            double f = 1250 + 900 * drop.Next();
+            double tone = Math.Sin(Osc.TwoPi * phase) * toneEnv.Next();
+            double tick = hp.High(noise.Next()) * tickEnv.Next() * 0.6;
+            w.Write(tone + tick);
+            phase += f / Rate;
+        }
+        return Finish(b, -9.0);
+    }
+
+    /// <summary>"CONNECTED.": a rising bell arpeggio that rings out on the top note.</summary>
+    public static float[] Chime()
+    {
+        var b = new SynthBuffer(1.0, Rate, loops: false);
+        int[] notes = { 84, 88, 91, 96 };                 // C6 E6 G6 C7
+        for (int k = 0; k < notes.Length; k++)
+            SoundInstruments.Bell(b, k * 0.075, notes[k], k == notes.Length - 1 ? 0.9 : 0.6, k == notes.Length - 1 ? 0.16 : 0.09);
+        SynthBus.Echo(b, 0.12, 0.25, 0.2);
+        return Finish(b, -5.0);
+    }
+
+    /// <summary>Race won: a short brass fanfare, three pick-ups into a rising call and a bright held chord.</summary>
+    public static float[] Fanfare()
+    {
+        var b = new SynthBuffer(2.6, Rate, loops: false);
+        const double v = 0.3;
+        SoundInstruments.Brass(b, 0.00, 0.10, 67, v);
+        SoundInstruments.Brass(b, 0.14, 0.10, 67, v);
+        SoundInstruments.Brass(b, 0.28, 0.10, 67, v);
+        SoundInstruments.Brass(b, 0.42, 0.40, 72, v * 1.1);
+        SoundInstruments.Brass(b, 0.86, 0.16, 76, v);
+        SoundInstruments.Brass(b, 1.04, 0.16, 79, v);
+        foreach (var m in new[] { 72, 76, 79, 84 }) SoundInstruments.Brass(b, 1.22, 0.95, m, v * 0.8);
+        SoundInstruments.Lead(b, 1.22, 0.95, 84, 0.16, 0.5);
+        SoundInstruments.Snare(b, 0.00, 0.12, 11);
+        SoundInstruments.Snare(b, 0.14, 0.12, 12);
+        SoundInstruments.Snare(b, 0.28, 0.12, 13);
+        SoundInstruments.Kick(b, 0.42, 0.5);
+        SoundInstruments.Kick(b, 1.22, 0.6);
+        SoundInstruments.Cymbal(b, 1.22, 0.22, 14, 0.45);
+        return Finish(b, -3.0);
+    }
+
+    /// <summary>Race lost: four falling steps, the last sagging down with a wobble.</summary>
+    public static float[] Jingle()
+    {
+        var b = new SynthBuffer(2.2, Rate, loops: false);
+        int[] steps = { 67, 66, 65 };
+        for (int k = 0; k < steps.Length; k++) SoundInstruments.Lead(b, k * 0.34, 0.26, steps[k], 0.32, 0.5);
+
+        // the last note bends down a semitone while its vibrato widens
+        double start = 1.02, gate = 0.85, release = 0.2;
+        int n = (int)((gate + release) * Rate);
+        double phase = 0;
+        var env = new AdsrEnvelope(0.01, gate, 0.4, 0.75, release, Rate);
+        var lp = new OnePole(4200, Rate);
+        var w = b.At(start);
+        for (int i = 0; i < n; i++)
+        {
+            double t = (double)i / Rate;
+            double bend = -1.0 * Math.Min(1.0, Math.Max(0.0, (t - 0.15) / 0.7));
+            double wobble = Math.Sin(Osc.TwoPi * 6.0 * t) * 0.35 * Math.Min(1.0, t / 0.5);
+            double dt = Osc.MidiToHz(64 + bend + wobble) / Rate;
+            w.Write(lp.Low(Osc.Pulse(phase, dt, 0.5)) * env.Next() * 0.34);
+            phase = Osc.Advance(phase, dt);
+        }
+        SoundInstruments.Bass(b, start, gate, 40, 0.25, 0.4);
+        // a sustained pulse sounds louder than the plucky effects at the same peak
+        return Finish(b, -7.0);
+    }
+
+    /// <summary>The crash: a low thump, a roar of noise whose brightness falls away, and scattered crackle.</summary>
+    public static float[] Explosion()
+    {
+        var b = new SynthBuffer(1.9, Rate, loops: false);
+        var noise = new Noise(4242);
+        var crackleNoise = new Noise(77);
+        var svf = new StateVariable();
+        var rumble = new OnePole(120, Rate);
+        var roarEnv = new PluckEnvelope(0.003, 0.42, Rate);
+        var lowEnv = new PluckEnvelope(0.01, 0.6, Rate);
+        var thumpEnv = new PluckEnvelope(0.002, 0.22, Rate);
+        var brightness = new Decay(0.2, Rate);
+        var thumpDrop = new Decay(0.07, Rate);
+        var thinning = new Decay(0.5, Rate);
+        double phase = 0, crackle = 0, norm = Osc.DriveNorm(1.4);
+        var w = b.At(0);
+        for (int i = 0; i < b.Length; i++)
+        {
+            double bright = brightness.Next();
+            if ((i & 15) == 0) svf.Set(250 + 5500 * bright, 0.8, Rate);
+            double wn = noise.Next();
+            double roar = svf.Low(wn) * roarEnv.Next();
+            double low = rumble.Low(wn) * 4.0 * lowEnv.Next();
+            double thump = Math.Sin(Osc.TwoPi * phase) * thumpEnv.Next();
+            phase += (35 + 75 * thumpDrop.Next()) / Rate;
+            // sparse pops, thinning out as the fire dies
+            if (crackleNoise.Next() > 1.0 - 0.0025 * thinning.Next()) crackle = crackleNoise.Next();
+            crackle *= 0.93;
+            w.Write(Osc.Drive(1.3 * roar + 0.3 * low + 0.55 * thump + 0.35 * crackle, 1.4, norm));
+        }
+        return Finish(b, -4.5);
+    }
+
+    static float[] Finish(SynthBuffer b, double peakDbfs)
+    {
+        SynthBus.BlockDc(b);
+        SynthBus.FadeOut(b, 0.01);
+        SynthBus.Normalize(b, peakDbfs);
+        return b.Data;
+    }
+}

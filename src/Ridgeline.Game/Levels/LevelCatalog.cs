@@ -1,0 +1,97 @@
+using System.Text.RegularExpressions;
+
+namespace Ridgeline.Game.Levels;
+
+/// <summary>
+/// The shipped levels, read once from assets/tracks next to the game and kept: level01.json is
+/// level 1, and the numbers run without gaps. A damaged or missing file in a shipped folder is a
+/// broken install, not a reason to stop the game: it is logged with its file and field, and the
+/// levels from it on are left out, so every level keeps the number of its file.
+/// </summary>
+public static partial class LevelCatalog
+{
+    static readonly object Gate = new();
+    static IReadOnlyList<LevelDefinition> _shipped;
+
+    /// <summary>Where the shipped level files are copied with the game.</summary>
+    public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "assets", "tracks");
+
+    /// <summary>Every shipped level in order; entry n - 1 is level n.</summary>
+    public static IReadOnlyList<LevelDefinition> Levels
+    {
+        get
+        {
+            lock (Gate) return _shipped ??= LoadShipped(ShippedFolder);
+        }
+    }
+
+    public static int Count => Levels.Count;
+
+    /// <summary>Level <paramref name="number"/>, counted from 1.</summary>
+    public static LevelDefinition Get(int number)
+    {
+        var all = Levels;
+        if (number < 1 || number > all.Count)
+            throw new ArgumentOutOfRangeException(nameof(number), number, $"levels run from 1 to {all.Count}");
+        return all[number - 1];
+    }
+
+    /// <summary>The coins each level pays, entry n - 1 for level n (a fresh array for the race manager).</summary>
+    public static int[] Rewards()
+    {
+        var all = Levels;
+        var r = new int[all.Count];
+        for (int i = 0; i < r.Length; i++) r[i] = all[i].Reward;
+        return r;
+    }
+
+    /// <summary>Loads levelNN.json files of a folder in number order, without caching; any fault throws.</summary>
+    public static IReadOnlyList<LevelDefinition> LoadFolder(string folder) => Load(folder, strict: true);
+
+    /// <summary>
+    /// The levels of a folder up to the first one that is missing or does not load, which is
+    /// logged. Only a folder without a single usable level throws: there is nothing to race then.
+    /// </summary>
+    public static IReadOnlyList<LevelDefinition> LoadShipped(string folder) => Load(folder, strict: false);
+
+    static IReadOnlyList<LevelDefinition> Load(string folder, bool strict)
+    {
+        if (!Directory.Exists(folder)) throw new DirectoryNotFoundException($"level folder not found: {folder}");
+        var byNumber = new SortedDictionary<int, string>();
+        foreach (var path in Directory.EnumerateFiles(folder, "*.json"))
+        {
+            string file = Path.GetFileName(path);
+            var m = FileNamePattern().Match(file);
+            if (!m.Success)
+            {
+                // Catches "level7.json" and the like, which would otherwise be skipped without a word.
+                if (file.StartsWith("level", StringComparison.OrdinalIgnoreCase))
+                    throw new LevelFormatException(file, "", "level files are named levelNN.json (two digits, e.g. level07.json)");
+                continue;
+            }
+            byNumber[int.Parse(m.Groups[1].Value)] = path;
+        }
+        if (byNumber.Count == 0) throw new FileNotFoundException($"no levelNN.json files in {folder}");
+        var list = new List<LevelDefinition>(byNumber.Count);
+        int expected = 1;
+        foreach (var (number, path) in byNumber)
+        {
+            try
+            {
+                if (number != expected)
+                    throw new FileNotFoundException($"level{expected:00}.json is missing from {folder}: the levels must run from 1 without gaps", $"level{expected:00}.json");
+                list.Add(LevelLoader.Load(path, number));
+            }
+            catch (Exception e) when (!strict && list.Count > 0 && e is LevelFormatException or IOException or UnauthorizedAccessException)
+            {
+                DebugLog.Error($"{e.Message}; levels {expected} to {byNumber.Keys.Max()} are left out, {list.Count} can be raced");
+                break;
+            }
+            expected++;
+        }
+        return list;
+    }
+
+    [GeneratedRegex(@"^level(\d\d)\.json$", RegexOptions.CultureInvariant)]
+    private static partial Regex FileNamePattern();
+}

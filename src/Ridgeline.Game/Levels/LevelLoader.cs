@@ -1,0 +1,196 @@
+using System.Text;
+using System.Text.Json;
+using static Ridgeline.Game.Levels.LevelJsonFields;
+
+namespace Ridgeline.Game.Levels;
+
+/// <summary>
+/// Reads a level file, lays out its terrain and checks that the level can be raced: the
+/// format version, every field and its range, then the ground itself (no climb a bike cannot
+/// ride, no folds or crossings, a level start line, obstacles that can be passed). Anything
+/// wrong throws a <see cref="LevelFormatException"/> naming the file and the field.
+/// </summary>
+/// <remarks>
+/// A file looks like this (comments and trailing commas are allowed):
+/// <code>
+/// { "format": 1, "name": "Dust Bowl", "theme": "desert", "reward": 100,
+///   "start": 20, "finish": 920,
+///   "pieces": [ { "type": "flat", "length": 60 }, { "type": "hill", "length": 50, "height": 6 },
+///               { "type": "ramp", "length": 16, "height": 3 }, { "type": "gap", "length": 14, "depth": 4 } ],
+///   "obstacles": [ { "type": "rock", "x": 320 }, { "type": "crate", "x": 512, "stack": 2 } ] }
+/// </code>
+/// Piece fields: flat (length), slope (length, rise), hill (length, height), valley (length, depth),
+/// ramp (length, height), gap (length, depth), drop (length, depth), bumps (length, count, height).
+/// </remarks>
+public static class LevelLoader
+{
+    static readonly JsonDocumentOptions JsonOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = 16,
+    };
+
+    /// <summary>Loads a level file; <paramref name="number"/> (1-based, 0 = unknown) sets how steep it may climb.</summary>
+    public static LevelDefinition Load(string path, int number = 0)
+    {
+        string file = System.IO.Path.GetFileName(path);
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) throw new LevelFormatException(file, "", $"file not found ({path})");
+            if (info.Length > LevelRules.MaxFileBytes)
+                throw new LevelFormatException(file, "", $"file is {info.Length} bytes; a level file is at most {LevelRules.MaxFileBytes}");
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (IOException e) { throw new LevelFormatException(file, "", $"cannot be read: {e.Message}", e); }
+        catch (UnauthorizedAccessException e) { throw new LevelFormatException(file, "", $"cannot be read: {e.Message}", e); }
+        return Parse(bytes, file, number);
+    }
+
+    public static LevelDefinition Parse(string json, string fileName, int number = 0)
+        => Parse(Encoding.UTF8.GetBytes(json), fileName, number);
+
+    public static LevelDefinition Parse(byte[] utf8, string fileName, int number = 0)
+    {
+        if (utf8.Length > LevelRules.MaxFileBytes)
+            throw new LevelFormatException(fileName, "", $"file is {utf8.Length} bytes; a level file is at most {LevelRules.MaxFileBytes}");
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(utf8, JsonOptions); }
+        catch (JsonException e)
+        {
+            string where = e.LineNumber.HasValue ? $" at line {e.LineNumber + 1}, column {e.BytePositionInLine + 1}" : "";
+            throw new LevelFormatException(fileName, JsonPath(e.Path), $"not valid JSON{where}", e);
+        }
+        using (doc) return Read(doc.RootElement, fileName, number);
+    }
+
+    static string JsonPath(string path)
+        => string.IsNullOrEmpty(path) ? "" : path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : path.TrimStart('$');
+
+    static LevelDefinition Read(JsonElement root, string file, int number)
+    {
+        var top = new LevelJsonFields(file, "", root);
+        // The version comes first: a newer file may have fields this game does not know.
+        int format = top.Integer("format", int.MinValue, int.MaxValue);
+        if (format != LevelRules.FormatVersion)
+            throw top.Fail("format", $"version {format} is not supported (this game reads version {LevelRules.FormatVersion})");
+        top.AllowOnly("format", "name", "theme", "reward", "start", "finish", "pieces", "obstacles");
+
+        string name = top.String("name").Trim();
+        if (name.Length == 0 || name.Length > 40) throw top.Fail("name", "must be 1 to 40 characters");
+        var theme = ReadTheme(top);
+        int reward = top.Integer("reward", 1, 1_000_000);
+        float start = top.Number("start", LevelRules.MinStart, LevelRules.MaxStart);
+        float finish = top.Number("finish", 0f, 100_000f);
+
+        var pieces = ReadPieces(top, file);
+        var surface = TrackSurface.Build(pieces);
+        var obstacles = ReadObstacles(top, file);
+
+        var def = new LevelDefinition
+        {
+            FileName = file, Number = number, Format = format, Name = name, Theme = theme, Reward = reward,
+            StartX = start, FinishX = finish, Pieces = pieces, Obstacles = obstacles, Surface = surface,
+        };
+        LevelGeometryCheck.Run(def, top);
+        return def;
+    }
+
+    static LevelData.Theme ReadTheme(LevelJsonFields top)
+    {
+        string s = top.String("theme");
+        return s switch
+        {
+            "desert" => LevelData.Theme.desert,
+            "jungle" => LevelData.Theme.jungle,
+            "snow" => LevelData.Theme.snow,
+            _ => throw top.Fail("theme", $"must be one of desert, jungle, snow (is \"{s}\")"),
+        };
+    }
+
+    static List<PieceDefinition> ReadPieces(LevelJsonFields top, string file)
+    {
+        var arr = top.List("pieces", required: true);
+        var list = new List<PieceDefinition>();
+        int i = 0;
+        foreach (var el in arr.EnumerateArray())
+        {
+            list.Add(ReadPiece(new LevelJsonFields(file, $"pieces[{i}]", el)));
+            i++;
+        }
+        if (list.Count == 0) throw top.Fail("pieces", "must hold at least one piece");
+        if (list.Count > 2000) throw top.Fail("pieces", "more than 2000 pieces");
+        return list;
+    }
+
+    static PieceDefinition ReadPiece(LevelJsonFields f)
+    {
+        string type = f.String("type");
+        switch (type)
+        {
+            case "flat":
+                f.AllowOnly("type", "length");
+                return new PieceDefinition { Kind = PieceKind.Flat, Length = f.Number("length", 2f, 400f) };
+            case "slope":
+                f.AllowOnly("type", "length", "rise");
+                var slope = new PieceDefinition { Kind = PieceKind.Slope, Length = f.Number("length", 4f, 300f), Height = f.Number("rise", -40f, 40f) };
+                if (MathF.Abs(slope.Height) < 0.5f) throw f.Fail("rise", "must climb or fall at least 0.5 (use a flat piece for level ground)");
+                return slope;
+            case "hill":
+                f.AllowOnly("type", "length", "height");
+                return new PieceDefinition { Kind = PieceKind.Hill, Length = f.Number("length", 6f, 300f), Height = f.Number("height", 0.5f, 20f) };
+            case "valley":
+                f.AllowOnly("type", "length", "depth");
+                return new PieceDefinition { Kind = PieceKind.Valley, Length = f.Number("length", 6f, 300f), Depth = f.Number("depth", 0.5f, 20f) };
+            case "ramp":
+                f.AllowOnly("type", "length", "height");
+                return new PieceDefinition { Kind = PieceKind.Ramp, Length = f.Number("length", 3f, 60f), Height = f.Number("height", 0.5f, 12f) };
+            case "gap":
+                f.AllowOnly("type", "length", "depth");
+                return new PieceDefinition { Kind = PieceKind.Gap, Length = f.Number("length", 4f, 40f), Depth = f.Number("depth", 1f, 20f) };
+            case "drop":
+                f.AllowOnly("type", "length", "depth");
+                return new PieceDefinition { Kind = PieceKind.Drop, Length = f.Number("length", 2f, 80f), Depth = f.Number("depth", 1f, 30f) };
+            case "bumps":
+                f.AllowOnly("type", "length", "count", "height");
+                var bumps = new PieceDefinition
+                {
+                    Kind = PieceKind.Bumps, Length = f.Number("length", 4f, 200f),
+                    Count = f.Integer("count", 1, 40), Height = f.Number("height", 0.2f, 3f),
+                };
+                if (bumps.Length / bumps.Count < 2f) throw f.Fail("count", $"{bumps.Count} bumps do not fit in {Fmt(bumps.Length)} units (each needs at least 2)");
+                return bumps;
+            default:
+                throw f.Fail("type", $"unknown piece \"{type}\" (expected flat, slope, hill, valley, ramp, gap, drop or bumps)");
+        }
+    }
+
+    static List<ObstacleDefinition> ReadObstacles(LevelJsonFields top, string file)
+    {
+        var list = new List<ObstacleDefinition>();
+        var arr = top.List("obstacles", required: false);
+        if (arr.ValueKind != JsonValueKind.Array) return list;
+        int i = 0;
+        foreach (var el in arr.EnumerateArray())
+        {
+            var f = new LevelJsonFields(file, $"obstacles[{i}]", el);
+            string type = f.String("type");
+            var kind = type switch
+            {
+                "rock" => ObstacleKind.Rock,
+                "log" => ObstacleKind.Log,
+                "crate" => ObstacleKind.Crate,
+                "barrel" => ObstacleKind.Barrel,
+                _ => throw f.Fail("type", $"unknown obstacle \"{type}\" (expected rock, log, crate or barrel)"),
+            };
+            if (ObstacleShapes.Blocks(kind)) f.AllowOnly("type", "x", "stack");
+            else f.AllowOnly("type", "x");
+            list.Add(new ObstacleDefinition { Kind = kind, X = f.Number("x", -100_000f, 100_000f), Stack = f.OptionalInteger("stack", 1, 3, 1) });
+            i++;
+        }
+        if (list.Count > 500) throw top.Fail("obstacles", "more than 500 obstacles");
+        return list;
+    }
+}

@@ -1,0 +1,80 @@
+using Ridgeline.Engine;
+using Ridgeline.Engine.Audio;
+
+namespace Ridgeline.Game.Presentation.Sound;
+
+/// <summary>
+/// The music player: one per run, kept across scene loads, playing through the audio source on
+/// its own object. That object is named "BGSoundManager": the race scene finds the music source by it.
+/// </summary>
+public class BGSoundManager : Component
+{
+    public const string ObjectName = "BGSoundManager";
+
+    public static BGSoundManager _instance;
+
+    // The runtime the cached instance was found in: a new runtime (a restart, the next test)
+    // must not be handed an object of one that is gone.
+    static Runtime _instanceRuntime;
+
+    static bool CacheValid => _instance != null && _instance.IsAlive && ReferenceEquals(_instanceRuntime, Runtime.Current);
+
+    AudioSource _source;
+
+    /// <summary>The cached player, else one found in the scene, else a new object "BGSoundManager". Never null.</summary>
+    public static BGSoundManager Instance
+    {
+        get
+        {
+            if (CacheValid) return _instance;
+            _instanceRuntime = Runtime.Current;
+            _instance = SceneObject.FindComponent<BGSoundManager>();
+            if (_instance == null) _instance = new SceneObject(ObjectName).AddComponent<BGSoundManager>();
+            return _instance;
+        }
+    }
+
+    /// <summary>The music source on this object.</summary>
+    public AudioSource Source => _source ??= GetComponent<AudioSource>() ?? Owner.AddComponent<AudioSource>();
+
+    public bool IsMute
+    {
+        get => Source.Mute;
+        set => Source.Mute = value;
+    }
+
+    /// <summary>Plays the clip looping from its start, even when it is the clip already playing.</summary>
+    public void PlayAudioClip(AudioClip audioClip)
+    {
+        var src = Source;
+        if (src.IsPlaying) src.Stop();
+        src.Clip = audioClip;
+        src.Loop = true;
+        src.Play();
+    }
+
+    public void StopPlaying()
+    {
+        if (Source.IsPlaying) Source.Stop();
+    }
+
+    /// <summary><paramref name="percent"/> is 0..100.</summary>
+    public void SetVolume(float percent) => Source.Volume = percent / 100f;
+
+    public void PauseSound() => Source.Pause();
+
+    /// <summary>Plays the source's clip; after a pause it carries on where it stopped.</summary>
+    public void ResumeSound() => Source.Play();
+
+    protected override void OnCreated()
+    {
+        _ = Source;
+        SetVolume(100f);
+        Owner.SurvivesSceneLoads = true;
+        if (!CacheValid)
+        {
+            _instance = this;
+            _instanceRuntime = Runtime.Current;
+        }
+    }
+}

@@ -1,0 +1,157 @@
+using Ridgeline.Engine;
+using Ridgeline.Engine.Audio;
+
+namespace Ridgeline.Game.Presentation.Sound;
+
+/// <summary>
+/// The effect pool: one per run, kept across scene loads. An effect takes the first idle source;
+/// when all are busy the pool grows by one. Sources are never removed.
+/// </summary>
+public class SoundManager : Component
+{
+    public delegate void SetVolumeDelegate(float percent);
+    public delegate void MuteDelegate(bool isMute);
+
+    /// <summary>Volume broadcast to every pooled source (0..1).</summary>
+    public static event SetVolumeDelegate SetVolumeEvent;
+
+    /// <summary>Mute broadcast to every pooled source.</summary>
+    public static event MuteDelegate MuteEvent;
+
+    public static SoundManager _instance;
+
+    // The runtime the cached instance was found in: a new runtime (a restart, the next test)
+    // must not be handed an object of one that is gone.
+    static Runtime _instanceRuntime;
+
+    static bool CacheValid => _instance != null && _instance.IsAlive && ReferenceEquals(_instanceRuntime, Runtime.Current);
+
+    /// <summary>Optional: pooled sources are spawned from it (it should carry an audio source); empty means plain new objects.</summary>
+    public Template audioSourceTemplate;
+
+    /// <summary>Clips for playing by number.</summary>
+    public List<AudioClip> Clips = new();
+
+    /// <summary>The pool, in creation order.</summary>
+    public List<PlaySound> AudioSources = new();
+
+    public bool isMute;
+
+    Action<string, int> _onSceneLoaded;
+    SceneManager _scenes;
+
+    /// <summary>The pool of the run: the cached one, else one found in the scene, else a new one. Never null.</summary>
+    public static SoundManager Instance
+    {
+        get
+        {
+            if (CacheValid) return _instance;
+            _instanceRuntime = Runtime.Current;
+            _instance = SceneObject.FindComponent<SoundManager>();
+            if (_instance == null) _instance = new SceneObject("SoundManager").AddComponent<SoundManager>();
+            return _instance;
+        }
+    }
+
+    public bool IsMute
+    {
+        get => isMute;
+        set
+        {
+            isMute = value;
+            MuteEvent?.Invoke(value);
+        }
+    }
+
+    /// <summary>Sets every pooled source's volume; <paramref name="percent"/> is 0..100.</summary>
+    public void SetVolume(float percent) => SetVolumeEvent?.Invoke(percent / 100f);
+
+    /// <summary>Plays one effect on a free pooled source. A null clip plays nothing.</summary>
+    public void PlayAudioClip(AudioClip clip, float volume)
+    {
+        if (clip == null) return;
+        PlaySound chosen = null;
+        for (int i = 0; i < AudioSources.Count; i++)
+        {
+            var s = AudioSources[i];
+            if (s != null && s.IsAlive && !s.isPlayingClip) { chosen = s; break; }
+        }
+        if (chosen == null)
+        {
+            DebugLog.Info("Creating new AudioSource");
+            chosen = CreateAudioSource();
+        }
+        StartRoutine(chosen.PlayClip(clip, volume));
+    }
+
+    /// <summary>Plays entry <paramref name="clipNo"/> of <see cref="Clips"/> at full volume; a number past the list plays nothing.</summary>
+    public void PlayAudioClip(int clipNo)
+    {
+        if (Clips == null || clipNo < 0 || clipNo >= Clips.Count) return;
+        PlayAudioClip(Clips[clipNo], 1f);
+    }
+
+    public void PlayAudioClip(Template template, AudioClip clip)
+    {
+        audioSourceTemplate = template;
+        PlayAudioClip(clip, 1f);
+    }
+
+    public void PlayAudioClip(Template template, int clipNo)
+    {
+        audioSourceTemplate = template;
+        PlayAudioClip(clipNo);
+    }
+
+    /// <summary>Adds one source to the pool, named "AudioSource" and its number in the pool.</summary>
+    public PlaySound CreateAudioSource()
+    {
+        SceneObject obj;
+        AudioSource source;
+        if (audioSourceTemplate != null)
+        {
+            obj = audioSourceTemplate.Spawn();
+            source = obj.GetComponent<AudioSource>() ?? obj.AddComponent<AudioSource>();
+        }
+        else
+        {
+            obj = new SceneObject("AudioSource");
+            source = obj.AddComponent<AudioSource>();
+        }
+        obj.Transform.SetParent(Transform, false);
+        var player = obj.AddComponent<PlaySound>();
+        source.Mute = isMute;
+        source.Volume = 1f;
+        AudioSources.Add(player);
+        obj.Name = "AudioSource" + AudioSources.Count;
+        return player;
+    }
+
+    protected override void OnCreated()
+    {
+        Owner.SurvivesSceneLoads = true;
+        AudioSources ??= new List<PlaySound>();
+        if (!CacheValid)
+        {
+            _instance = this;
+            _instanceRuntime = Runtime.Current;
+        }
+        _scenes = Runtime.Current.Scenes;
+        _onSceneLoaded = OnSceneLoaded;
+        _scenes.SceneLoaded += _onSceneLoaded;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_scenes != null) _scenes.SceneLoaded -= _onSceneLoaded;
+    }
+
+    void OnSceneLoaded(string scene, int buildIndex)
+    {
+        for (int i = 0; i < AudioSources.Count; i++)
+        {
+            var s = AudioSources[i];
+            if (s != null && s.IsAlive) s.StopPlaying();
+        }
+    }
+}

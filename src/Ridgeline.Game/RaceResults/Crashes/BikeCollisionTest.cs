@@ -1,0 +1,69 @@
+using System.Collections;
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Physics;
+
+namespace Ridgeline.Game.RaceResults.Crashes;
+
+/// <summary>
+/// A crash sensor on a bike part (the rider's head and body, the bike's front). The first contact
+/// crashes a player bike, or lifts and rights an AI bike at the next frame; the sensor then stays
+/// disarmed until the bike has been put back.
+/// </summary>
+public sealed class BikeCollisionTest : Component
+{
+    public static Vector3 aiCrashedPos;
+    public bool isCollided;
+
+    /// <summary>Index of the crash sound in the race's sound table.</summary>
+    public const int CrashSound = 5;
+
+    protected override void OnContactBegin(Contact2D contact) => Struck();
+
+    // A sensor is usually a trigger area of its own, so it does not push the bike: touching the
+    // solid track is its contact. Entering another trigger area (the finish line) is not.
+    protected override void OnTriggerEnter(Collider2D other)
+    {
+        if (other != null && !other.IsTrigger) Struck();
+    }
+
+    void Struck()
+    {
+        if (isCollided) return;
+        var bike = GetComponentInParent<BikeController>();
+        if (bike == null) return;
+        if (bike.controltype == BikeController.controlType.PLAYER)
+        {
+            // One crash at a time: the hidden bike rolls on during the sequence, and another of
+            // its sensors touching down must not start a second sequence that would later pull
+            // the rebuilt bike back to where it touched.
+            if (!bike.reachedFinish && !bike.isDestroy)
+            {
+                bike.DestroyOnce();
+                AudioClipManager.Instance?.Play(CrashSound);
+            }
+            isCollided = true;
+        }
+        else if (bike.controltype == BikeController.controlType.AI)
+        {
+            aiCrashedPos = bike.Transform.Position;
+            isCollided = true;
+            StartRoutine(RegenerateAi(0f, bike.Owner));
+        }
+    }
+
+    /// <summary>Lifts the AI bike 2 units and stands it upright at the next frame, then arms the sensor again.</summary>
+    public IEnumerator RegenerateAi(float delay, SceneObject col)
+    {
+        yield return WaitFrame.Instance;
+        if (col != null && col.IsAlive)
+        {
+            var p = col.Transform.Position;
+            col.Transform.Position = new Vector3(p.X, p.Y + 2f, p.Z);
+            col.Transform.EulerAngles = Vector3.Zero;
+        }
+        isCollided = false;
+    }
+
+    public void DestroyAiBike(SceneObject col) => SceneObject.Destroy(col, 10f);
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game.RaceResults.Standings;
+
+/// <summary>
+/// The progress strip: each racer's marker sits along the bar in proportion to how much of its
+/// straight-line distance to the finish it has covered. It only reads the race.
+/// </summary>
+public sealed class RouteMap : Component
+{
+    public SceneObject Bar_Player_Car;
+    public SceneObject GameFinish;
+    public SceneObject Bar_Finish;
+    public SceneObject Bar_Start;
+    public float Aicar_1_TotalDis;
+    public float Player_TotalDis;
+    public List<SceneObject> Bar_AI_car_1 = new();
+    public Transform distanceCheckHolder;
+    public List<Transform> distanceCheckPoints = new();
+    public List<float> distances = new();
+
+    protected override void Start() => Invoke(nameof(init), 0.2f);
+
+    public void init()
+    {
+        var race = RaceManager._instance;
+        var ais = race?.currentAiBikes;
+        if (ais != null)
+            for (int i = 0; i < ais.Count && i < Bar_AI_car_1.Count; i++) Bar_AI_car_1[i]?.SetActive(true);
+        Bar_Player_Car ??= SceneObject.Find("Player_Car_Map");
+        GameFinish ??= SceneObject.Find("FinishCollider");
+        if (GameFinish == null) return;
+        if (ais != null)
+            for (int i = 0; i < ais.Count; i++)
+                if (ais[i] != null) Aicar_1_TotalDis = CheckDistance(ais[i].Transform, GameFinish.Transform);
+        var player = GameManager._instance?.currentPlayerBike;
+        if (player != null) Player_TotalDis = CheckDistance(player.Transform, GameFinish.Transform);
+    }
+
+    public float CheckDistance(Transform startposi, Transform Finishposi)
+        => Vector3.Distance(startposi.Position, Finishposi.Position);
+
+    public void AddCheckPointsToList() { }
+
+    protected override void Update()
+    {
+        var race = RaceManager._instance;
+        var player = GameManager._instance?.currentPlayerBike;
+        if (GameFinish == null || !GameFinish.IsAlive || race == null || race.allRacers == null || player == null
+            || Aicar_1_TotalDis <= 0f || Player_TotalDis <= 0f || !race.isRaceStarted)
+            return;
+        if (Bar_Start == null || Bar_Finish == null) return;
+        float xs = Bar_Start.Transform.Position.X, xf = Bar_Finish.Transform.Position.X;
+        var finish = GameFinish.Transform;
+        var ais = race.currentAiBikes;
+        for (int i = 0; i < ais.Count && i < Bar_AI_car_1.Count; i++)
+        {
+            if (ais[i] == null || Bar_AI_car_1[i] == null) continue;
+            Place(Bar_AI_car_1[i], xs, xf, CheckDistance(ais[i].Transform, finish) / Aicar_1_TotalDis);
+        }
+        if (Bar_Player_Car != null) Place(Bar_Player_Car, xs, xf, CheckDistance(player.Transform, finish) / Player_TotalDis);
+    }
+
+    // Not clamped: a racer behind its reference distance shows before the start end.
+    static void Place(SceneObject marker, float xs, float xf, float remaining)
+    {
+        var p = marker.Transform.Position;
+        float x = (xf - xs) * (1f - remaining) + xs;
+        if (p.X != x) marker.Transform.Position = new Vector3(x, p.Y, p.Z);
+    }
+}

@@ -1,0 +1,49 @@
+using Ridgeline.Engine;
+using Ridgeline.Engine.Animation;
+
+namespace Ridgeline.Game.Racing.Bike;
+
+/// <summary>
+/// A pose switcher for the rider through the integer "CharPoseNo" of the rider's animator. Its
+/// pose operations act only while the bike allows rider animation; the random cycle always acts.
+/// </summary>
+public sealed class CharController : Component
+{
+    public Animator anim;
+    public static CharController obj;
+    public int currentPose;
+
+    public const string PoseParameter = "CharPoseNo";
+
+    protected override void Start()
+    {
+        // The rider's bones are animated by the one animator of the bike it sits on.
+        anim = GetComponent<Animator>() ?? GetComponentInParent<Animator>();
+        obj = this;
+    }
+
+    /// <summary>A pose from 0, 1 and 2, then again every 3 s.</summary>
+    public void Randomanim()
+    {
+        Write(Random.Shared.Next(0, 3));
+        Invoke(nameof(Randomanim), 3f);
+    }
+
+    public void ResetAnim() => WriteIfAllowed(-1);
+    public void LeanNormal() => WriteIfAllowed(0);
+    public void LeanForward() => WriteIfAllowed(1);
+    public void LeanBackWard() => WriteIfAllowed(2);
+    public void RidePose() => WriteIfAllowed(3);
+
+    void WriteIfAllowed(int pose)
+    {
+        var bike = BikeController.instance;
+        if (bike != null && bike.needCharAnimation) Write(pose);
+    }
+
+    void Write(int pose)
+    {
+        anim?.SetInteger(PoseParameter, pose);
+        currentPose = pose;
+    }
+}

@@ -1,0 +1,51 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game.Racing.Track;
+
+/// <summary>
+/// The data of one level's track: the point racers measure their distance to, and the
+/// environment theme, whose scenery it switches on before the track's first frame.
+/// </summary>
+public sealed class LevelData : Component
+{
+    public static LevelData _instance;
+    public SceneObject finishPoint;
+    public Theme theme;
+
+    public enum Theme
+    {
+        desert = 0,
+        jungle = 1,
+        snow = 2,
+    }
+
+    // Tracks stay inactive until the race picks one, so the instance is the raced level's.
+    protected override void OnCreated() => _instance = this;
+
+    protected override void Start()
+    {
+        var gm = GameManager._instance;
+        if (gm == null || !gm.IsAlive) return;
+        switch (theme)
+        {
+            case Theme.desert:
+                Show(gm.greenTheme, false);
+                Show(gm.desertTheme, true);
+                Show(gm.snowTheme, false);
+                break;
+            case Theme.jungle:
+                Show(gm.greenTheme, true);
+                Show(gm.desertTheme, false);
+                Show(gm.snowTheme, false);
+                break;
+            case Theme.snow:
+                Show(gm.greenTheme, false);
+                Show(gm.desertTheme, false);
+                Show(gm.snowTheme, true);
+                Show(gm.snowParticleEffect, true);
+                break;
+        }
+    }
+
+    static void Show(SceneObject obj, bool on) => obj?.SetActive(on);
+}

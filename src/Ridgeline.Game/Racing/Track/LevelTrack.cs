@@ -1,0 +1,21 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game.Racing.Track;
+
+/// <summary>
+/// What the race scene needs to know about a built track, on the track's root object next to
+/// its <see cref="Race.LevelData"/>: where the bikes start, the finish trigger, the finish view
+/// and the reward. It has no callbacks.
+/// </summary>
+public sealed class LevelTrack : Component
+{
+    public LevelDefinition Definition;
+    /// <summary>On the ground at the start line; a bike's wheels go here.</summary>
+    public Transform StartPoint;
+    /// <summary>"FinishCollider": the finish line's trigger area and the finish point racers measure to.</summary>
+    public SceneObject FinishTrigger;
+    /// <summary>Where the camera glides when the player finishes.</summary>
+    public Transform FinishCamPos;
+    /// <summary>Coins paid for finishing this level.</summary>
+    public int levelReward;
+}

@@ -1,0 +1,14 @@
+namespace Ridgeline.Game.Startup;
+
+/// <summary>What the command line asks of the game itself (the host's own options stay in the host).</summary>
+public sealed class GameOptions
+{
+    /// <summary>Opens the race scene directly on this level (1-based) when set.</summary>
+    public int? RaceLevel { get; set; }
+    /// <summary>1-based bike for a direct start.</summary>
+    public int? Bike { get; set; }
+    /// <summary>2, 4 or 6 racers for a direct start.</summary>
+    public int? Racers { get; set; }
+    /// <summary>Drives the player's bike through the on-screen button input.</summary>
+    public bool Autopilot { get; set; }
+}

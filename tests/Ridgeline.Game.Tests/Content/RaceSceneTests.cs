@@ -1,0 +1,111 @@
+using System.Numerics;
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game.Tests.Content;
+
+/// <summary>The real race scene, opened directly as the command line does.</summary>
+public class RaceSceneTests
+{
+    public static TheoryData<int> AllLevels()
+    {
+        var data = new TheoryData<int>();
+        for (int n = 1; n <= LevelCatalog.Count; n++) data.Add(n);
+        return data;
+    }
+
+    static Runtime Open(int level, int bike = 1, bool autopilot = false)
+    {
+        var prefs = Preferences.InMemory();
+        prefs.SetString(GameManager.help, "false");
+        var rt = new Runtime(prefs);
+        GameManager.cameFromMenu = false;
+        RaceSceneBuilder.DirectStart = new RaceStartOptions { Level = level, Bike = bike };
+        RaceSceneBuilder.Autopilot = autopilot;
+        try
+        {
+            GameBootstrap.RegisterScenes(rt);
+            rt.LoadSceneNow(GameBootstrap.RaceScene);
+        }
+        finally
+        {
+            RaceSceneBuilder.DirectStart = null;
+            RaceSceneBuilder.Autopilot = false;
+        }
+        return rt;
+    }
+
+    [Fact]
+    public void The_scene_holds_every_level_and_garage_bike_and_a_direct_start_opens_the_chosen_ones()
+    {
+        using var rt = Open(level: 3, bike: 5);
+        rt.Run(3, RaceFixture.Dt);
+        var gm = GameManager._instance;
+        Assert.Equal(LevelCatalog.Count, gm.levels.Length);
+        Assert.True(gm.levels.Length >= 15);
+        Assert.Equal(BikeCatalog.Count, gm.playerBikes.Length);
+        Assert.Equal(10, gm.playerBikes.Length);
+        Assert.Equal(gm.levels.Length, gm.levelReward.Length);
+        for (int i = 0; i < gm.levels.Length; i++) Assert.Equal(i == 2, gm.levels[i].ActiveSelf);
+        for (int i = 0; i < gm.playerBikes.Length; i++) Assert.Equal(i == 4, gm.playerBikes[i].ActiveSelf);
+        Assert.False(GameManager.cameFromMenu);
+        Assert.Equal(3, gm.levelNumber);
+        Assert.Equal(5, gm.bikeNumber);
+        Assert.Same(gm.levels[2].GetComponent<LevelData>(), LevelData._instance);
+        Assert.NotNull(Resources.Load<Template>(BikeController.ControlsTemplate));
+        var controls = SceneObject.FindComponent<ControlsLayout>();
+        Assert.NotNull(controls);
+        foreach (var name in new[] { ControlInput.Forward, ControlInput.Backward, ControlInput.LeftLean, ControlInput.RightLean })
+            Assert.NotNull(controls.Owner.Transform.FindDeep(name));
+        Assert.Same(controls.uiCamera, gm.currentPlayerBike.GetComponent<BikeController>().UICamera);
+    }
+
+    [Fact]
+    public void A_direct_start_on_a_level_that_does_not_exist_rides_level_1_and_says_so()
+    {
+        using var log = DebugLog.Capture();
+        using var rt = Open(level: 99, bike: 11);
+        rt.Run(3, RaceFixture.Dt);
+        var gm = GameManager._instance;
+        Assert.Same(gm.levels[0], gm.myLevel);
+        Assert.True(gm.levels[0].ActiveSelf);
+        Assert.Same(gm.playerBikes[0], gm.currentPlayerBike);
+        Assert.Contains(log.Lines, l => l.IsError && l.Text.Contains("no level 99"));
+        Assert.Contains(log.Lines, l => l.IsError && l.Text.Contains("no bike 11"));
+    }
+
+    [Fact]
+    public void Bikes_are_ordered_from_the_modest_starter_to_the_best()
+    {
+        var all = BikeCatalog.All;
+        for (int i = 1; i < all.Length; i++)
+        {
+            Assert.True(all[i].Drive >= all[i - 1].Drive, $"bike {i} drives weaker than bike {i - 1}");
+            Assert.True(all[i].Drive / all[i].TotalMass > all[i - 1].Drive / all[i - 1].TotalMass, $"bike {i} accelerates no better than bike {i - 1}");
+            Assert.True(all[i].Boost >= all[i - 1].Boost);
+            Assert.True(all[i].Grip >= all[i - 1].Grip);
+        }
+    }
+
+    // Every shipped level can be ridden to its finish by the autopilot on the starter bike.
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void The_autopilot_reaches_the_finish_of_every_level(int level)
+    {
+        using var rt = Open(level, bike: 1, autopilot: true);
+        var def = LevelCatalog.Get(level);
+        float finishX = def.FinishX - def.StartX;
+        float limit = 5.3f + def.RaceDistance / 18f * 2.2f + 10f;
+        var gm = GameManager._instance;
+        rt.Run(2, RaceFixture.Dt);
+        var bike = gm.currentPlayerBike;
+        float t = 0f, bestX = 0f;
+        while (t < limit && bike.Transform.Position.X < finishX)
+        {
+            rt.Run(50, RaceFixture.Dt);
+            t += 1f;
+            bestX = MathF.Max(bestX, bike.Transform.Position.X);
+        }
+        Assert.True(bike.Transform.Position.X >= finishX,
+            $"level {level}: the bike got to x = {bestX:0.0} of {finishX:0.0} in {limit:0} s");
+    }
+}
