@@ -1,9 +1,9 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Common;
-using Vector2 = System.Numerics.Vector2;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Ridgeline.Engine.Physics;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
+using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
-
-using Ridgeline.Engine.Input;
 
 namespace Ridgeline.Engine.Testing;
 

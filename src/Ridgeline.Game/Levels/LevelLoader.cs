@@ -91,8 +91,17 @@ public static class LevelLoader
 
         var def = new LevelDefinition
         {
-            FileName = file, Number = number, Format = format, Name = name, Theme = theme, Reward = reward,
-            StartX = start, FinishX = finish, Pieces = pieces, Obstacles = obstacles, Surface = surface,
+            FileName = file,
+            Number = number,
+            Format = format,
+            Name = name,
+            Theme = theme,
+            Reward = reward,
+            StartX = start,
+            FinishX = finish,
+            Pieces = pieces,
+            Obstacles = obstacles,
+            Surface = surface,
         };
         LevelGeometryCheck.Run(def, top);
         return def;
@@ -157,8 +166,10 @@ public static class LevelLoader
                 f.AllowOnly("type", "length", "count", "height");
                 var bumps = new PieceDefinition
                 {
-                    Kind = PieceKind.Bumps, Length = f.Number("length", 4f, 200f),
-                    Count = f.Integer("count", 1, 40), Height = f.Number("height", 0.2f, 3f),
+                    Kind = PieceKind.Bumps,
+                    Length = f.Number("length", 4f, 200f),
+                    Count = f.Integer("count", 1, 40),
+                    Height = f.Number("height", 0.2f, 3f),
                 };
                 if (bumps.Length / bumps.Count < 2f) throw f.Fail("count", $"{bumps.Count} bumps do not fit in {Fmt(bumps.Length)} units (each needs at least 2)");
                 return bumps;

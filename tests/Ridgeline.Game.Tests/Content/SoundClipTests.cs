@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Buffers.Binary;
+using System.Globalization;
 using Ridgeline.Engine.Audio;
 
 namespace Ridgeline.Game.Tests.Content;

@@ -313,40 +313,40 @@ static class PngDecoder
             switch (h.ColorType)
             {
                 case Gray:
-                {
-                    int v = Sample(row, s, depth);
-                    byte g = To8(v, depth, maxSample);
-                    rgba[o] = rgba[o + 1] = rgba[o + 2] = g;
-                    rgba[o + 3] = v == h.KeyGray ? (byte)0 : (byte)255;
-                    break;
-                }
+                    {
+                        int v = Sample(row, s, depth);
+                        byte g = To8(v, depth, maxSample);
+                        rgba[o] = rgba[o + 1] = rgba[o + 2] = g;
+                        rgba[o + 3] = v == h.KeyGray ? (byte)0 : (byte)255;
+                        break;
+                    }
                 case Rgb:
-                {
-                    int r = Sample(row, s, depth), g = Sample(row, s + 1, depth), b = Sample(row, s + 2, depth);
-                    rgba[o] = To8(r, depth, maxSample);
-                    rgba[o + 1] = To8(g, depth, maxSample);
-                    rgba[o + 2] = To8(b, depth, maxSample);
-                    rgba[o + 3] = r == h.KeyR && g == h.KeyG && b == h.KeyB ? (byte)0 : (byte)255;
-                    break;
-                }
+                    {
+                        int r = Sample(row, s, depth), g = Sample(row, s + 1, depth), b = Sample(row, s + 2, depth);
+                        rgba[o] = To8(r, depth, maxSample);
+                        rgba[o + 1] = To8(g, depth, maxSample);
+                        rgba[o + 2] = To8(b, depth, maxSample);
+                        rgba[o + 3] = r == h.KeyR && g == h.KeyG && b == h.KeyB ? (byte)0 : (byte)255;
+                        break;
+                    }
                 case Indexed:
-                {
-                    int i = Sample(row, s, depth);
-                    var palette = h.Palette!;
-                    if (i * 3 >= palette.Length) return $"palette index {i} is out of range";
-                    rgba[o] = palette[i * 3];
-                    rgba[o + 1] = palette[i * 3 + 1];
-                    rgba[o + 2] = palette[i * 3 + 2];
-                    rgba[o + 3] = h.PaletteAlpha != null && i < h.PaletteAlpha.Length ? h.PaletteAlpha[i] : (byte)255;
-                    break;
-                }
+                    {
+                        int i = Sample(row, s, depth);
+                        var palette = h.Palette!;
+                        if (i * 3 >= palette.Length) return $"palette index {i} is out of range";
+                        rgba[o] = palette[i * 3];
+                        rgba[o + 1] = palette[i * 3 + 1];
+                        rgba[o + 2] = palette[i * 3 + 2];
+                        rgba[o + 3] = h.PaletteAlpha != null && i < h.PaletteAlpha.Length ? h.PaletteAlpha[i] : (byte)255;
+                        break;
+                    }
                 case GrayAlpha:
-                {
-                    byte g = To8(Sample(row, s, depth), depth, maxSample);
-                    rgba[o] = rgba[o + 1] = rgba[o + 2] = g;
-                    rgba[o + 3] = To8(Sample(row, s + 1, depth), depth, maxSample);
-                    break;
-                }
+                    {
+                        byte g = To8(Sample(row, s, depth), depth, maxSample);
+                        rgba[o] = rgba[o + 1] = rgba[o + 2] = g;
+                        rgba[o + 3] = To8(Sample(row, s + 1, depth), depth, maxSample);
+                        break;
+                    }
                 default:
                     for (int c = 0; c < 4; c++) rgba[o + c] = To8(Sample(row, s + c, depth), depth, maxSample);
                     break;

@@ -21,7 +21,8 @@ public static class RaceArt
         c.FillCircle(48, 48, 46, Color.White);
         c.FillCircle(48, 48, 40, Amber);
         return c.Pixels;
-    }) { Pivot = new Vector2(0.5f, 0f) };
+    })
+    { Pivot = new Vector2(0.5f, 0f) };
 
     static readonly Dictionary<(int, int, int), Sprite> Panels = new();
 

@@ -375,18 +375,18 @@ public static class ThemeArt
         switch (theme, variant)
         {
             case (Theme.desert, 0):
-            {
-                var g = Color.FromBytes(86, 140, 78); var lit = Color.FromBytes(120, 176, 96);
-                float tw = w * 0.2f;
-                c.FillRoundedRect(cx - tw / 2, h * 0.05f, tw, foot - h * 0.05f, tw / 2, g);
-                c.FillRoundedRect(cx - tw * 0.25f, h * 0.08f, tw * 0.25f, foot - h * 0.12f, tw * 0.12f, lit);
-                c.FillRoundedRect(cx - tw * 2.1f, h * 0.3f, tw * 0.8f, h * 0.3f, tw * 0.4f, g);
-                c.FillRoundedRect(cx - tw * 2.1f, h * 0.52f, tw * 1.8f, tw * 0.75f, tw * 0.37f, g);
-                c.FillRoundedRect(cx + tw * 1.3f, h * 0.2f, tw * 0.8f, h * 0.32f, tw * 0.4f, g);
-                c.FillRoundedRect(cx + tw * 0.3f, h * 0.45f, tw * 1.8f, tw * 0.75f, tw * 0.37f, g);
-                for (int k = 0; k < 3; k++) c.FillCircle(cx + (k - 1) * 5f, h * 0.06f, 3.5f, Color.FromBytes(240, 90, 120));
-                break;
-            }
+                {
+                    var g = Color.FromBytes(86, 140, 78); var lit = Color.FromBytes(120, 176, 96);
+                    float tw = w * 0.2f;
+                    c.FillRoundedRect(cx - tw / 2, h * 0.05f, tw, foot - h * 0.05f, tw / 2, g);
+                    c.FillRoundedRect(cx - tw * 0.25f, h * 0.08f, tw * 0.25f, foot - h * 0.12f, tw * 0.12f, lit);
+                    c.FillRoundedRect(cx - tw * 2.1f, h * 0.3f, tw * 0.8f, h * 0.3f, tw * 0.4f, g);
+                    c.FillRoundedRect(cx - tw * 2.1f, h * 0.52f, tw * 1.8f, tw * 0.75f, tw * 0.37f, g);
+                    c.FillRoundedRect(cx + tw * 1.3f, h * 0.2f, tw * 0.8f, h * 0.32f, tw * 0.4f, g);
+                    c.FillRoundedRect(cx + tw * 0.3f, h * 0.45f, tw * 1.8f, tw * 0.75f, tw * 0.37f, g);
+                    for (int k = 0; k < 3; k++) c.FillCircle(cx + (k - 1) * 5f, h * 0.06f, 3.5f, Color.FromBytes(240, 90, 120));
+                    break;
+                }
             case (Theme.desert, 1):
                 c.FillCircle(cx, foot - w * 0.4f, w * 0.42f, Color.FromBytes(96, 150, 84));
                 for (int k = -2; k <= 2; k++) c.DrawLine(new Vector2(cx + k * w * 0.12f, foot - w * 0.05f), new Vector2(cx + k * w * 0.08f, foot - w * 0.78f), 1.5f, Color.FromBytes(70, 118, 64));
@@ -401,33 +401,33 @@ public static class ThemeArt
                 }
                 break;
             case (Theme.jungle, 0):
-            {
-                // a palm: curved trunk and a crown of fronds
-                var trunk = Color.FromBytes(120, 90, 60);
-                Vector2 prev = new(cx, foot);
-                for (int k = 1; k <= 12; k++)
                 {
-                    float t = k / 12f;
-                    var p = new Vector2(cx + MathF.Sin(t * 1.6f) * w * 0.12f, foot - t * h * 0.78f);
-                    c.DrawLine(prev, p, w * 0.07f * (1.2f - t * 0.4f), k % 2 == 0 ? trunk : Color.Lerp(trunk, Color.Black, 0.2f));
-                    prev = p;
-                }
-                var leaf = Color.FromBytes(46, 140, 60); var leafLit = Color.FromBytes(90, 180, 70);
-                for (int f = 0; f < 9; f++)
-                {
-                    float a = MathF.PI * (-0.05f + 1.1f * f / 8f);
-                    Vector2 q = prev;
-                    for (int s = 1; s <= 10; s++)
+                    // a palm: curved trunk and a crown of fronds
+                    var trunk = Color.FromBytes(120, 90, 60);
+                    Vector2 prev = new(cx, foot);
+                    for (int k = 1; k <= 12; k++)
                     {
-                        float t = s / 10f;
-                        var r = prev + new Vector2(-MathF.Cos(a) * w * 0.46f * t, -MathF.Sin(a) * h * 0.2f * t + t * t * h * 0.14f);
-                        c.DrawLine(q, r, 9f * (1f - t) + 2f, f % 2 == 0 ? leaf : leafLit);
-                        q = r;
+                        float t = k / 12f;
+                        var p = new Vector2(cx + MathF.Sin(t * 1.6f) * w * 0.12f, foot - t * h * 0.78f);
+                        c.DrawLine(prev, p, w * 0.07f * (1.2f - t * 0.4f), k % 2 == 0 ? trunk : Color.Lerp(trunk, Color.Black, 0.2f));
+                        prev = p;
                     }
+                    var leaf = Color.FromBytes(46, 140, 60); var leafLit = Color.FromBytes(90, 180, 70);
+                    for (int f = 0; f < 9; f++)
+                    {
+                        float a = MathF.PI * (-0.05f + 1.1f * f / 8f);
+                        Vector2 q = prev;
+                        for (int s = 1; s <= 10; s++)
+                        {
+                            float t = s / 10f;
+                            var r = prev + new Vector2(-MathF.Cos(a) * w * 0.46f * t, -MathF.Sin(a) * h * 0.2f * t + t * t * h * 0.14f);
+                            c.DrawLine(q, r, 9f * (1f - t) + 2f, f % 2 == 0 ? leaf : leafLit);
+                            q = r;
+                        }
+                    }
+                    c.FillCircle(prev.X, prev.Y + 4f, 6f, Color.FromBytes(110, 80, 40));
+                    break;
                 }
-                c.FillCircle(prev.X, prev.Y + 4f, 6f, Color.FromBytes(110, 80, 40));
-                break;
-            }
             case (Theme.jungle, 1):
                 for (int k = 0; k < 9; k++)
                     c.FillCircle(cx + (k - 4) * w * 0.09f, foot - h * 0.35f - MathF.Abs(MathF.Sin(k * 1.3f)) * h * 0.25f, h * 0.34f,

@@ -59,32 +59,32 @@ internal static class SoundMusic
 
         // the noise seeds start again with every pass, so every pass sounds the same
         for (int p = 0; p < passes; p++)
-        for (int b = 0, seed = 1; b < bars; b++)
-        {
-            double t0 = (p * bars + b) * bar;
-            var chord = MenuChords[b];
-            foreach (var m in chord) SoundInstruments.Pad(mix, t0, bar - 0.05, m, 0.085);
-
-            tones[0] = chord[0] + 12; tones[1] = chord[1] + 12; tones[2] = chord[2] + 12; tones[3] = chord[0] + 24;
-            for (int s = 0; s < 16; s++)
-                SoundInstruments.Pluck(mix, t0 + s * beat / 4, tones[ArpPattern[s]], s % 4 == 0 ? 0.075 : 0.055);
-
-            for (int e = 0; e < 8; e++)
+            for (int b = 0, seed = 1; b < bars; b++)
             {
-                int midi = MenuBass[b] + (e == 3 || e == 7 ? 12 : 0);
-                SoundInstruments.Bass(mix, t0 + e * beat / 2, beat / 2 * 0.8, midi, 0.26, 0.7);
+                double t0 = (p * bars + b) * bar;
+                var chord = MenuChords[b];
+                foreach (var m in chord) SoundInstruments.Pad(mix, t0, bar - 0.05, m, 0.085);
+
+                tones[0] = chord[0] + 12; tones[1] = chord[1] + 12; tones[2] = chord[2] + 12; tones[3] = chord[0] + 24;
+                for (int s = 0; s < 16; s++)
+                    SoundInstruments.Pluck(mix, t0 + s * beat / 4, tones[ArpPattern[s]], s % 4 == 0 ? 0.075 : 0.055);
+
+                for (int e = 0; e < 8; e++)
+                {
+                    int midi = MenuBass[b] + (e == 3 || e == 7 ? 12 : 0);
+                    SoundInstruments.Bass(mix, t0 + e * beat / 2, beat / 2 * 0.8, midi, 0.26, 0.7);
+                }
+
+                SoundInstruments.Kick(mix, t0, 0.42);
+                SoundInstruments.Kick(mix, t0 + 2 * beat, 0.38);
+                if (b % 2 == 1) SoundInstruments.Kick(mix, t0 + 2.5 * beat, 0.3);
+                SoundInstruments.Snare(mix, t0 + beat, 0.3, (uint)seed++);
+                SoundInstruments.Snare(mix, t0 + 3 * beat, 0.3, (uint)seed++);
+                for (int e = 0; e < 8; e++) SoundInstruments.Hat(mix, t0 + e * beat / 2, e % 2 == 1 ? 0.1 : 0.06, (uint)seed++);
+
+                foreach (var n in MenuMelody[b])
+                    SoundInstruments.Lead(lead, t0 + n.Beat * beat, n.Beats * beat * 0.9, n.Midi, 0.24);
             }
-
-            SoundInstruments.Kick(mix, t0, 0.42);
-            SoundInstruments.Kick(mix, t0 + 2 * beat, 0.38);
-            if (b % 2 == 1) SoundInstruments.Kick(mix, t0 + 2.5 * beat, 0.3);
-            SoundInstruments.Snare(mix, t0 + beat, 0.3, (uint)seed++);
-            SoundInstruments.Snare(mix, t0 + 3 * beat, 0.3, (uint)seed++);
-            for (int e = 0; e < 8; e++) SoundInstruments.Hat(mix, t0 + e * beat / 2, e % 2 == 1 ? 0.1 : 0.06, (uint)seed++);
-
-            foreach (var n in MenuMelody[b])
-                SoundInstruments.Lead(lead, t0 + n.Beat * beat, n.Beats * beat * 0.9, n.Midi, 0.24);
-        }
 
         SynthBus.Echo(lead, 0.75 * beat, 0.3, 0.3);
         mix.Mix(lead, 1.0);
@@ -128,54 +128,54 @@ internal static class SoundMusic
 
         // the noise seeds start again with every pass, so every pass sounds the same
         for (int p = 0; p < passes; p++)
-        for (int b = 0, seed = 101; b < bars; b++)
-        {
-            double t0 = (p * bars + b) * bar;
-            bool lift = b >= 8;
-            int root = RaceChordRoots[b];
+            for (int b = 0, seed = 101; b < bars; b++)
+            {
+                double t0 = (p * bars + b) * bar;
+                bool lift = b >= 8;
+                int root = RaceChordRoots[b];
 
-            if (lift)
-            {
-                // the last four bars open up: ringing chords on 1 and 3
-                SoundInstruments.PowerChord(mix, t0, 2 * beat * 0.95, root, 0.34, 0.5);
-                SoundInstruments.PowerChord(mix, t0 + 2 * beat, 2 * beat * 0.95, root, 0.3, 0.5);
-            }
-            else
-            {
+                if (lift)
+                {
+                    // the last four bars open up: ringing chords on 1 and 3
+                    SoundInstruments.PowerChord(mix, t0, 2 * beat * 0.95, root, 0.34, 0.5);
+                    SoundInstruments.PowerChord(mix, t0 + 2 * beat, 2 * beat * 0.95, root, 0.3, 0.5);
+                }
+                else
+                {
+                    for (int e = 0; e < 8; e++)
+                    {
+                        bool accent = e == 0 || e == 3 || e == 6;
+                        SoundInstruments.PowerChord(mix, t0 + e * eighth, eighth * 0.85, root, accent ? 0.36 : 0.26, accent ? 0.16 : 0.07);
+                    }
+                }
+
                 for (int e = 0; e < 8; e++)
                 {
-                    bool accent = e == 0 || e == 3 || e == 6;
-                    SoundInstruments.PowerChord(mix, t0 + e * eighth, eighth * 0.85, root, accent ? 0.36 : 0.26, accent ? 0.16 : 0.07);
+                    int midi = RaceBass[b] + (e % 2 == 1 ? 12 : 0);
+                    SoundInstruments.Bass(mix, t0 + e * eighth, eighth * 0.85, midi, 0.28, 0.9);
                 }
-            }
 
-            for (int e = 0; e < 8; e++)
-            {
-                int midi = RaceBass[b] + (e % 2 == 1 ? 12 : 0);
-                SoundInstruments.Bass(mix, t0 + e * eighth, eighth * 0.85, midi, 0.28, 0.9);
-            }
+                for (int q = 0; q < 4; q++) SoundInstruments.Kick(mix, t0 + q * beat, 0.45);
+                if (b % 2 == 1) SoundInstruments.Kick(mix, t0 + 3.5 * beat, 0.34);
+                SoundInstruments.Snare(mix, t0 + beat, 0.42, (uint)seed++);
+                if (b == bars - 1)
+                {
+                    // fill into the top of the loop
+                    for (int s = 0; s < 4; s++) SoundInstruments.Snare(mix, t0 + 3 * beat + s * beat / 4, 0.22 + 0.06 * s, (uint)seed++);
+                }
+                else SoundInstruments.Snare(mix, t0 + 3 * beat, 0.42, (uint)seed++);
 
-            for (int q = 0; q < 4; q++) SoundInstruments.Kick(mix, t0 + q * beat, 0.45);
-            if (b % 2 == 1) SoundInstruments.Kick(mix, t0 + 3.5 * beat, 0.34);
-            SoundInstruments.Snare(mix, t0 + beat, 0.42, (uint)seed++);
-            if (b == bars - 1)
-            {
-                // fill into the top of the loop
-                for (int s = 0; s < 4; s++) SoundInstruments.Snare(mix, t0 + 3 * beat + s * beat / 4, 0.22 + 0.06 * s, (uint)seed++);
-            }
-            else SoundInstruments.Snare(mix, t0 + 3 * beat, 0.42, (uint)seed++);
+                for (int e = 0; e < 8; e++)
+                {
+                    if (e == 5) SoundInstruments.Hat(mix, t0 + e * eighth, 0.09, (uint)seed++, 0.09);
+                    else SoundInstruments.Hat(mix, t0 + e * eighth, e % 2 == 1 ? 0.1 : 0.065, (uint)seed++);
+                }
+                if (b == 0 || b == 8) SoundInstruments.Cymbal(mix, t0, 0.16, (uint)seed++);
 
-            for (int e = 0; e < 8; e++)
-            {
-                if (e == 5) SoundInstruments.Hat(mix, t0 + e * eighth, 0.09, (uint)seed++, 0.09);
-                else SoundInstruments.Hat(mix, t0 + e * eighth, e % 2 == 1 ? 0.1 : 0.065, (uint)seed++);
+                double leadVel = b < 4 ? 0.2 : 0.28;
+                foreach (var n in RaceMelody[b])
+                    SoundInstruments.Lead(lead, t0 + n.Beat * beat, n.Beats * beat * 0.88, n.Midi, leadVel, lift ? 0.5 : 0.25);
             }
-            if (b == 0 || b == 8) SoundInstruments.Cymbal(mix, t0, 0.16, (uint)seed++);
-
-            double leadVel = b < 4 ? 0.2 : 0.28;
-            foreach (var n in RaceMelody[b])
-                SoundInstruments.Lead(lead, t0 + n.Beat * beat, n.Beats * beat * 0.88, n.Midi, leadVel, lift ? 0.5 : 0.25);
-        }
 
         SynthBus.Echo(lead, 0.75 * beat, 0.28, 0.25);
         mix.Mix(lead, 1.0);

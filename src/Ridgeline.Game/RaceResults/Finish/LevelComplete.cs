@@ -1,9 +1,9 @@
+using System.Globalization;
+using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Tweens;
 using Ridgeline.Engine.UI;
-using System.Globalization;
-using System.Numerics;
 
 namespace Ridgeline.Game.RaceResults.Finish;
 

@@ -66,7 +66,12 @@ public sealed class ImageDecoderTests : IDisposable
         const int w = 11, h = 9;   // odd sizes leave some Adam7 passes short or empty
         var png = new PngWriter
         {
-            Width = w, Height = h, ColorType = colorType, BitDepth = depth, Filter = (byte)filter, Interlaced = interlaced,
+            Width = w,
+            Height = h,
+            ColorType = colorType,
+            BitDepth = depth,
+            Filter = (byte)filter,
+            Interlaced = interlaced,
             Pixel = (x, y) => RawSamples(format, x, y),
         }.Build();
 
@@ -120,7 +125,10 @@ public sealed class ImageDecoderTests : IDisposable
         // 16-bit: the key must match the full sample, not just the byte that is kept.
         var writer = new PngWriter
         {
-            Width = 3, Height = 1, ColorType = 2, BitDepth = 16,
+            Width = 3,
+            Height = 1,
+            ColorType = 2,
+            BitDepth = 16,
             Pixel = (x, _) => x switch { 0 => new[] { 0x1234, 0x5678, 0x9ABC }, 1 => new[] { 0x1235, 0x5678, 0x9ABC }, _ => new[] { 0, 0, 0 } },
         };
         writer.ChunksBeforeData.Add(PngWriter.Chunk("tRNS", new byte[] { 0x12, 0x34, 0x56, 0x78, 0x9A, 0xBC }));
