@@ -13,7 +13,7 @@ namespace Ridgeline.Bench;
 public class FieldBenchmarks
 {
     const float FrameTime = 1f / 50f;
-    Runtime _rt;
+    Runtime _rt = null!;
     readonly List<SceneObject> _racers = new();
     float _restartX;
 

@@ -30,9 +30,9 @@ public class RideThroughTests
             GameBootstrap.RegisterScenes(rt);
             rt.LoadSceneNow(GameBootstrap.RaceScene);
             rt.Run(2);
-            var body = GameManager._instance.currentPlayerBike.GetComponent<Rigidbody2D>();
-            var track = GameManager._instance.myLevel;
-            Assert.Same(track.GetComponent<LevelData>(), LevelData._instance);
+            var body = GameManager._instance!.currentPlayerBike!.GetRequiredComponent<Rigidbody2D>();
+            var track = GameManager._instance!.myLevel!;
+            Assert.Same(track.GetRequiredComponent<LevelData>(), LevelData._instance);
 
             // the countdown, then the race, measured in the track's own x
             float limit = 5.3f + def.SecondsAtTopSpeed * 1.5f + 10f;

@@ -32,7 +32,7 @@ public sealed class RaceStartOptions
 public static class RaceSceneBuilder
 {
     /// <summary>Set before loading "InGame" to open it on a level of one's choice; null leaves the scene's own values.</summary>
-    public static RaceStartOptions DirectStart { get; set; }
+    public static RaceStartOptions? DirectStart { get; set; }
 
     /// <summary>Every player bike of the next race scenes rides itself (tests, CI, demos).</summary>
     public static bool Autopilot { get; set; }

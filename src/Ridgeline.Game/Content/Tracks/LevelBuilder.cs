@@ -36,7 +36,7 @@ public static class LevelBuilder
     /// returned inactive: its <see cref="LevelData"/> publishes itself and switches the scenery
     /// when the race activates it.
     /// </summary>
-    public static SceneObject Build(LevelDefinition def, Transform parent)
+    public static SceneObject Build(LevelDefinition def, Transform? parent)
     {
         var root = new SceneObject(def.Number > 0 ? $"Level{def.Number:00}" : "Level", parent);
         root.SetActive(false);

@@ -16,7 +16,7 @@ public sealed class LevelComplete : Component
 {
     public static LevelComplete _instance;
     public static LevelComplete instance;
-    public string myPlayerName;
+    public string? myPlayerName;
     public List<Text> rankNames = new();
     public List<Text> timeDetails = new();
 
@@ -87,7 +87,7 @@ public sealed class LevelComplete : Component
     /// <summary>A race time as the board shows it: two decimals and " S" (83.456 gives "83.46 S").</summary>
     public static string FormatTime(float seconds) => seconds.ToString("F2", CultureInfo.InvariantCulture) + " S";
 
-    SceneObject RowBackground(int row)
+    SceneObject? RowBackground(int row)
     {
         var label = row < rankNames.Count ? rankNames[row] : null;
         return label?.Transform.Parent?.Owner;
