@@ -28,9 +28,7 @@ public class FieldBenchmarks
         var prefs = Preferences.InMemory();
         prefs.SetString(GameManager.help, "false");
         _rt = new Runtime(prefs);
-        GameBootstrap.RegisterScenes(_rt);
-        RaceSceneBuilder.DirectStart = new RaceStartOptions { Level = 1, Bike = 1, Racers = Racers };
-        RaceSceneBuilder.Autopilot = true;
+        GameBootstrap.RegisterScenes(_rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = 1, Bike = 1, Racers = Racers }, Autopilot = true });
         _rt.LoadSceneNow(GameBootstrap.RaceScene);
         // countdown, then a few seconds of racing so every system is warm
         _rt.Run(450, FrameTime);

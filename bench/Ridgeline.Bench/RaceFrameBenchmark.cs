@@ -24,9 +24,7 @@ public class RaceFrameBenchmark
         var prefs = Preferences.InMemory();
         prefs.SetString(GameManager.help, "false");
         _rt = new Runtime(prefs);
-        GameBootstrap.RegisterScenes(_rt);
-        RaceSceneBuilder.DirectStart = new RaceStartOptions { Level = 1, Bike = 1 };
-        RaceSceneBuilder.Autopilot = true;
+        GameBootstrap.RegisterScenes(_rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = 1, Bike = 1 }, Autopilot = true });
         _rt.LoadSceneNow(GameBootstrap.RaceScene);
         // countdown, then a few seconds of riding so every system is warm
         _rt.Run(450, FrameTime);

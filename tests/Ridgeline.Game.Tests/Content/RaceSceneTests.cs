@@ -19,18 +19,8 @@ public class RaceSceneTests
         prefs.SetString(GameManager.help, "false");
         var rt = new Runtime(prefs);
         GameManager.cameFromMenu = false;
-        RaceSceneBuilder.DirectStart = new RaceStartOptions { Level = level, Bike = bike };
-        RaceSceneBuilder.Autopilot = autopilot;
-        try
-        {
-            GameBootstrap.RegisterScenes(rt);
-            rt.LoadSceneNow(GameBootstrap.RaceScene);
-        }
-        finally
-        {
-            RaceSceneBuilder.DirectStart = null;
-            RaceSceneBuilder.Autopilot = false;
-        }
+        GameBootstrap.RegisterScenes(rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = level, Bike = bike }, Autopilot = autopilot });
+        rt.LoadSceneNow(GameBootstrap.RaceScene);
         return rt;
     }
 

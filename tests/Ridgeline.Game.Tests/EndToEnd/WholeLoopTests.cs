@@ -19,14 +19,11 @@ public sealed class WholeLoopTests : IDisposable
     {
         _rt = new Runtime(_prefs);
         _input = new ScriptedInput(_rt);
-        GameBootstrap.RegisterScenes(_rt);
-        RaceSceneBuilder.Autopilot = true;
+        GameBootstrap.RegisterScenes(_rt, new SceneOptions { Autopilot = true });
     }
 
     public void Dispose()
     {
-        RaceSceneBuilder.Autopilot = false;
-        RaceSceneBuilder.DirectStart = null;
         _rt.Dispose();
     }
 

@@ -17,7 +17,6 @@ public sealed class TitleCardTests : IDisposable
 
     public void Dispose()
     {
-        RaceSceneBuilder.DirectStart = null;
         _rt.Dispose();
     }
 
