@@ -15,7 +15,9 @@ public static class DebugLog
     const long RotateAtBytes = 1024 * 1024;
 
     static readonly object Gate = new();
-    static readonly List<LogCapture> Captures = new();
+    // A capture sees the lines written in the flow that opened it (and the tasks that flow starts),
+    // so tests running side by side never read each other's lines.
+    static readonly AsyncLocal<LogCapture[]?> FlowCaptures = new();
     static bool _console = true;
     static bool _fileEnabled = true;
     static string? _filePath;
@@ -61,7 +63,8 @@ public static class DebugLog
     public static LogCapture Capture(bool passThrough = false)
     {
         var capture = new LogCapture(passThrough);
-        lock (Gate) Captures.Add(capture);
+        var open = FlowCaptures.Value ?? Array.Empty<LogCapture>();
+        FlowCaptures.Value = [.. open, capture];
         return capture;
     }
 
@@ -85,7 +88,9 @@ public static class DebugLog
 
     internal static void RemoveCapture(LogCapture capture)
     {
-        lock (Gate) Captures.Remove(capture);
+        var open = FlowCaptures.Value;
+        if (open != null && Array.IndexOf(open, capture) >= 0)
+            FlowCaptures.Value = open.Length == 1 ? null : Array.FindAll(open, c => c != capture);
     }
 
     static void Write(bool isError, string? message)
@@ -93,15 +98,19 @@ public static class DebugLog
         message ??= "";
         try
         {
+            bool swallowed = false;
+            var captures = FlowCaptures.Value;
+            if (captures != null)
+            {
+                for (int i = 0; i < captures.Length; i++)
+                {
+                    if (!captures[i].Add(new LogLine(isError, message))) continue;
+                    if (!captures[i].PassThrough) swallowed = true;
+                }
+            }
+            if (swallowed) return;
             lock (Gate)
             {
-                bool swallowed = false;
-                for (int i = 0; i < Captures.Count; i++)
-                {
-                    Captures[i].Add(new LogLine(isError, message));
-                    if (!Captures[i].PassThrough) swallowed = true;
-                }
-                if (swallowed) return;
 
                 if (_console)
                 {
@@ -196,15 +205,24 @@ public sealed class LogCapture : IDisposable
         return false;
     }
 
-    internal void Add(LogLine line)
+    /// <summary>Keeps the line unless the capture is closed (a flow may still hold a closed capture).</summary>
+    internal bool Add(LogLine line)
     {
-        lock (_lines) _lines.Add(line);
+        lock (_lines)
+        {
+            if (_disposed) return false;
+            _lines.Add(line);
+            return true;
+        }
     }
 
     public void Dispose()
     {
-        if (_disposed) return;
-        _disposed = true;
+        lock (_lines)
+        {
+            if (_disposed) return;
+            _disposed = true;
+        }
         DebugLog.RemoveCapture(this);
     }
 }

@@ -9,6 +9,7 @@ namespace Ridgeline.Game.Content.Scenes;
 /// <summary>The start-up scene: a title card over a ridge at dusk, with the level and race-size choice.</summary>
 public static class StartupSceneBuilder
 {
+    [ThreadStatic]
     static Sprite _sky, _ridgeFar, _ridgeNear;
 
     public static void Build(Runtime rt, SceneOptions options)

@@ -14,7 +14,9 @@ namespace Ridgeline.Game.RaceResults.Finish;
 /// </summary>
 public sealed class LevelComplete : Component
 {
+    [ThreadStatic]
     public static LevelComplete _instance;
+    [ThreadStatic]
     public static LevelComplete instance;
     public string? myPlayerName;
     public List<Text> rankNames = new();
