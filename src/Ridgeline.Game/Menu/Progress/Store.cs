@@ -3,29 +3,6 @@ using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Menu.Progress;
 
-/// <summary>
-/// The pages with a coin label that <see cref="Store.AddCoins"/> refreshes, in the order it
-/// refreshes them. The order is fixed here, not by when a page registers.
-/// </summary>
-public enum CoinLabelPage
-{
-    Menu,
-    LevelSelection,
-    SettingsHCT,
-    Upgrade,
-    LevelComplete,
-    LevelFail,
-}
-
-/// <summary>A page whose coin label follows the saved balance. Components get <see cref="IsAlive"/> from the engine.</summary>
-public interface ICoinLabelPage
-{
-    bool IsAlive { get; }
-
-    /// <summary>Rewrites the label from the saved balance. <paramref name="coinsAdded"/> is the amount just added; only the results page shows it.</summary>
-    void RefreshCoinLabel(int coinsAdded);
-}
-
 /// <summary>The coin balance and the ownership string in the preferences store.</summary>
 public static class Store
 {

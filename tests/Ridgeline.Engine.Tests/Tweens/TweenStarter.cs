@@ -2,25 +2,6 @@ using Ridgeline.Engine.Tweens;
 
 namespace Ridgeline.Engine.Tests.Tweens;
 
-/// <summary>Stands in for a UI label: something with an alpha on a scene object.</summary>
-public sealed class AlphaProbe : Component, IAlphaTarget
-{
-    public float Alpha { get; set; } = 1f;
-}
-
-/// <summary>Counts completion calls made by operation name.</summary>
-public sealed class CompletionProbe : Component
-{
-    public int Completed;
-    public double CompletedAt = -1;
-
-    void Done()
-    {
-        Completed++;
-        CompletedAt = Runtime.Current.Time.Time;
-    }
-}
-
 /// <summary>Starts a tween from its every-frame callback on a chosen frame, as game code does.</summary>
 public sealed class TweenStarter : Component
 {
