@@ -394,12 +394,14 @@ public sealed class GameManager : Component
         var input = Runtime.Current.Input;
         if (helpImg != null && helpImg.ActiveInHierarchy)
         {
-            // the help page's continue button, from the keyboard or the pad
-            if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetButtonDown(PadButton.FaceDown)) HelpContinueClick();
+            // Enter and the pad press the focused continue button; Space is a shortcut for it.
+            if (input.GetKeyDown(Key.Space) && !input.ModifierHeld) HelpContinueClick();
             return;
         }
+        if (input.ModifierHeld) return;
         bool pausePressed = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetButtonDown(PadButton.Start);
         if (pausePressed) TogglePause();
+        else if (IsPaused && input.GetKeyDown(Key.R)) Reset();
         else if (pauseOnFocusLoss && input.FocusLost && CanPause() && !IsPaused) Pausefunc();
         if (!IsPaused && (input.GetKeyDown(Key.Space) || input.GetButtonDown(PadButton.FaceUp))) PressStuntButton();
     }

@@ -95,6 +95,8 @@ public static class RaceUi
         var pause = Rect(bar.Transform, "PauseButton", UiAnchor.Right, new Vector2(-20f, 0f), new Vector2(64f, 64f));
         var pauseImg = Picture(pause, RaceArt.PauseIcon);
         var b = pause.AddComponent<Button>();
+        // part of the race's controls: the keys have Escape and P for it
+        b.Focusable = false;
         b.TargetGraphic = pauseImg;
         b.OnClick.AddListener(gm.Pausefunc);
         var hud = bar.AddComponent<RaceHud>();
@@ -109,6 +111,7 @@ public static class RaceUi
         var o = Rect(canvas, "StuntButton", UiAnchor.BottomRight, new Vector2(-150f, 300f), new Vector2(150f, 150f));
         var img = Picture(o, RaceArt.StuntIcon);
         var b = o.AddComponent<Button>();
+        b.Focusable = false;
         b.TargetGraphic = img;
         b.OnClick.AddListener(gm.PerformStunts);
         Label(o.Transform, "Caption", "STUNT", 24f, UiAnchor.Bottom, new Vector2(0f, -30f), new Vector2(160f, 30f), bold: true);
@@ -148,7 +151,7 @@ public static class RaceUi
         }
         Label(t, "Hint", "Stunts show up after a while in the air. Touch down before one ends and the bike is lost!", 21f, UiAnchor.Bottom,
               new Vector2(0f, 128f), new Vector2(860f, 34f), color: Color.FromBytes(190, 200, 215));
-        TextButton(t, "ContinueButton", "CONTINUE", UiAnchor.Bottom, new Vector2(0f, 60f), new Vector2(300f, 76f), 1, gm.HelpContinueClick);
+        TextButton(t, "ContinueButton", "CONTINUE", UiAnchor.Bottom, new Vector2(0f, 60f), new Vector2(300f, 76f), 1, gm.HelpContinueClick).IsDefault = true;
         page.SetActive(false);
         return page;
     }
@@ -160,8 +163,8 @@ public static class RaceUi
         Picture(panel, RaceArt.Panel(460, 420));
         var t = panel.Transform;
         Label(t, "Title", "PAUSED", 50f, UiAnchor.Top, new Vector2(0f, -60f), new Vector2(400f, 70f), color: RaceArt.Amber, bold: true);
-        TextButton(t, "ResumeButton", "RESUME", UiAnchor.Center, new Vector2(0f, 30f), new Vector2(320f, 70f), 2, gm.Resume);
-        TextButton(t, "RestartButton", "RESTART", UiAnchor.Center, new Vector2(0f, -60f), new Vector2(320f, 70f), 3, gm.Reset);
+        TextButton(t, "ResumeButton", "RESUME", UiAnchor.Center, new Vector2(0f, 30f), new Vector2(320f, 70f), 2, gm.Resume).IsDefault = true;
+        TextButton(t, "RestartButton", "RESTART  (R)", UiAnchor.Center, new Vector2(0f, -60f), new Vector2(320f, 70f), 3, gm.Reset);
         TextButton(t, "HomeButton", "MENU", UiAnchor.Center, new Vector2(0f, -150f), new Vector2(320f, 70f), 3, gm.Home);
         page.SetActive(false);
         return page;
@@ -173,7 +176,7 @@ public static class RaceUi
         var panel = Rect(page.Transform, "Panel", UiAnchor.Center, Vector2.Zero, new Vector2(560f, 380f));
         Picture(panel, RaceArt.Panel(560, 380));
         Label(panel.Transform, "Title", "RACE LOST", 48f, UiAnchor.Top, new Vector2(0f, -70f), new Vector2(520f, 70f), color: Color.FromBytes(240, 90, 70), bold: true);
-        TextButton(panel.Transform, "RetryButton", "TRY AGAIN", UiAnchor.Center, new Vector2(0f, -20f), new Vector2(320f, 70f), 1, gm.Reset);
+        TextButton(panel.Transform, "RetryButton", "TRY AGAIN", UiAnchor.Center, new Vector2(0f, -20f), new Vector2(320f, 70f), 1, gm.Reset).IsDefault = true;
         TextButton(panel.Transform, "HomeButton", "MENU", UiAnchor.Center, new Vector2(0f, -110f), new Vector2(320f, 70f), 3, gm.Home);
         page.SetActive(false);
         return page;
