@@ -5,10 +5,15 @@ namespace Ridgeline.Game.Racing.Track;
 /// <summary>
 /// What the race scene needs to know about a built track, on the track's root object next to
 /// its <see cref="Race.LevelData"/>: where the bikes start, the finish trigger, the finish view
-/// and the reward. It has no callbacks.
+/// and the reward. A race scene holds every level but builds only the one raced: until then the
+/// track's root, name and data exist and its contents (ground, obstacles, finish) are built the
+/// first time it is needed.
 /// </summary>
 public sealed class LevelTrack : Component
 {
+    /// <summary>Builds the track's contents under its root; set by the builder, run once.</summary>
+    public Action<LevelTrack> buildContents;
+
     public LevelDefinition Definition;
     /// <summary>On the ground at the start line; a bike's wheels go here.</summary>
     public Transform StartPoint;
@@ -18,4 +23,19 @@ public sealed class LevelTrack : Component
     public Transform FinishCamPos;
     /// <summary>Coins paid for finishing this level.</summary>
     public int levelReward;
+
+    /// <summary>Whether the ground, obstacles and finish exist yet.</summary>
+    public bool IsBuilt => buildContents == null;
+
+    /// <summary>Builds the contents now if that has not happened yet.</summary>
+    public void EnsureBuilt()
+    {
+        var build = buildContents;
+        if (build == null) return;
+        buildContents = null;
+        build(this);
+    }
+
+    // A track switched on by anything other than the race manager still gets its ground.
+    protected override void OnCreated() => EnsureBuilt();
 }
