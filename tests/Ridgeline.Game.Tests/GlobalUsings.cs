@@ -21,6 +21,7 @@ global using Ridgeline.Game.Presentation.Screen;
 global using Ridgeline.Game.Presentation.Sound;
 global using Ridgeline.Game.RaceResults.Crashes;
 global using Ridgeline.Game.RaceResults.Finish;
+global using Ridgeline.Game.RaceResults.Rewards;
 global using Ridgeline.Game.RaceResults.Standings;
 global using Ridgeline.Game.Racing;
 global using Ridgeline.Game.Racing.Bike;

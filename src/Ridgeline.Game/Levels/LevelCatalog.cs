@@ -36,15 +36,6 @@ public static partial class LevelCatalog
         return all[number - 1];
     }
 
-    /// <summary>The coins each level pays, entry n - 1 for level n (a fresh array for the race manager).</summary>
-    public static int[] Rewards()
-    {
-        var all = Levels;
-        var r = new int[all.Count];
-        for (int i = 0; i < r.Length; i++) r[i] = all[i].Reward;
-        return r;
-    }
-
     /// <summary>
     /// Loads the shipped levels if that has not happened yet. False when not one level can be
     /// raced; <paramref name="problem"/> is then one line saying which file is at fault and why.

@@ -123,7 +123,6 @@ public class RaceSceneTests
             Assert.Equal($"Level{i + 1:00}", level.Name);
             Assert.Same(level, SceneObject.FindIncludingInactive(level.Name));
             Assert.Equal(LevelCatalog.Get(i + 1).Theme, level.GetComponent<LevelData>().theme);
-            Assert.Equal(LevelCatalog.Get(i + 1).Reward, track.levelReward);
             Assert.Equal(i == 2, track.IsBuilt);
             Assert.Equal(i == 2, level.Transform.ChildCount > 0);
         }

@@ -122,7 +122,8 @@ public static class RaceSceneBuilder
     {
         var root = new SceneObject("Levels");
         gm.levels = new SceneObject[defs.Count];
-        gm.levelReward = new int[defs.Count];
+        // what each level pays comes from the economy table, tuned with the bike prices
+        gm.levelReward = Economy.Shipped.RewardsFor(defs.Count);
         for (int i = 0; i < defs.Count; i++)
         {
             // Built when raced: a scene holding every level's ground would cost each race the time and memory of all of them.
@@ -131,7 +132,6 @@ public static class RaceSceneBuilder
             level.Transform.LocalPosition = new Vector3(-defs[i].StartX, -defs[i].StartY, 0f);
             level.SetActive(false);
             gm.levels[i] = level;
-            gm.levelReward[i] = defs[i].Reward;
         }
     }
 

@@ -56,7 +56,6 @@ public static class LevelBuilder
         data.theme = def.Theme;
         var track = root.AddComponent<LevelTrack>();
         track.Definition = def;
-        track.levelReward = def.Reward;
         track.buildContents = t =>
         {
             BuildContents(def, root, data, t);

@@ -4,8 +4,8 @@ namespace Ridgeline.Game.Racing.Track;
 
 /// <summary>
 /// What the race scene needs to know about a built track, on the track's root object next to
-/// its <see cref="Race.LevelData"/>: where the bikes start, the finish trigger, the finish view
-/// and the reward. A race scene holds every level but builds only the one raced: until then the
+/// its <see cref="Race.LevelData"/>: where the bikes start, the finish trigger and the finish
+/// view. A race scene holds every level but builds only the one raced: until then the
 /// track's root, name and data exist and its contents (ground, obstacles, finish) are built the
 /// first time it is needed.
 /// </summary>
@@ -21,9 +21,6 @@ public sealed class LevelTrack : Component
     public SceneObject FinishTrigger;
     /// <summary>Where the camera glides when the player finishes.</summary>
     public Transform FinishCamPos;
-    /// <summary>Coins paid for finishing this level.</summary>
-    public int levelReward;
-
     /// <summary>Whether the ground, obstacles and finish exist yet.</summary>
     public bool IsBuilt => buildContents == null;
 

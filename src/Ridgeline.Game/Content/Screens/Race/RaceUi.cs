@@ -22,7 +22,7 @@ public static class RaceUi
 
     public sealed class Pages
     {
-        public SceneObject Canvas, TopBar, Help, Countdown, Pause, Results, Failure, Loading, Resetting;
+        public SceneObject Canvas, TopBar, Help, Countdown, Pause, Results, Failure, CoinsAdded, Loading, Resetting;
         public Text CountdownText;
         public Button StuntButton;
         public StandingsUi.Board Standings;
@@ -47,6 +47,7 @@ public static class RaceUi
         pages.Pause = BuildPause(canvasObj.Transform, gm);
         pages.Results = ResultsUi.Build(canvasObj.Transform, gm).Root;
         pages.Failure = BuildFailure(canvasObj.Transform, gm);
+        pages.CoinsAdded = BuildCoinsAdded(canvasObj.Transform);
         pages.Loading = BuildLoading(canvasObj.Transform);
 
         gm.topBarUI = pages.TopBar;
@@ -166,8 +167,34 @@ public static class RaceUi
         TextButton(t, "ResumeButton", "RESUME", UiAnchor.Center, new Vector2(0f, 30f), new Vector2(320f, 70f), 2, gm.Resume).IsDefault = true;
         TextButton(t, "RestartButton", "RESTART  (R)", UiAnchor.Center, new Vector2(0f, -60f), new Vector2(320f, 70f), 3, gm.Reset);
         TextButton(t, "HomeButton", "MENU", UiAnchor.Center, new Vector2(0f, -150f), new Vector2(320f, 70f), 3, gm.Home);
+        page.AddComponent<Coinmanager>().coinsText = CoinLine(t, -120f);
         page.SetActive(false);
         return page;
+    }
+
+    // The balance under a panel's title: a coin and the amount.
+    static Text CoinLine(Transform panel, float y)
+    {
+        var coin = Rect(panel, "Coin", UiAnchor.Top, new Vector2(-60f, y), new Vector2(36f, 36f));
+        Picture(coin, RaceArt.Coin);
+        return Label(panel, "TotalCoinsText", "0", 30f, UiAnchor.Top, new Vector2(40f, y), new Vector2(140f, 44f), TextAnchor.MiddleLeft, RaceArt.Amber, true);
+    }
+
+    static SceneObject BuildCoinsAdded(Transform canvas)
+    {
+        var popUp = Overlay(canvas, "CoinsAddedPopUp");
+        var panel = Rect(popUp.Transform, "PopUp", UiAnchor.Center, Vector2.Zero, new Vector2(520f, 300f));
+        Picture(panel, RaceArt.Panel(520, 300));
+        var t = panel.Transform;
+        var desc = Label(t, "Desc", "COINS ADDED", 40f, UiAnchor.Top, new Vector2(0f, -60f), new Vector2(480f, 60f), color: RaceArt.Amber, bold: true);
+        var reward = Label(t, "RewardDesc", "", 30f, UiAnchor.Center, new Vector2(0f, 10f), new Vector2(480f, 50f), bold: true);
+        var pop = popUp.AddComponent<CoinsAddedPopUp>();
+        var close = TextButton(t, "CloseBtn", "OK", UiAnchor.Bottom, new Vector2(0f, 56f), new Vector2(220f, 64f), 2, pop.Close);
+        pop.PopUp = panel;
+        pop.CloseBtn = close.Owner;
+        pop.Desc = desc;
+        pop.RewardDesc = reward;
+        return popUp;
     }
 
     static SceneObject BuildFailure(Transform canvas, GameManager gm)
@@ -178,6 +205,7 @@ public static class RaceUi
         Label(panel.Transform, "Title", "RACE LOST", 48f, UiAnchor.Top, new Vector2(0f, -70f), new Vector2(520f, 70f), color: Color.FromBytes(240, 90, 70), bold: true);
         TextButton(panel.Transform, "RetryButton", "TRY AGAIN", UiAnchor.Center, new Vector2(0f, -20f), new Vector2(320f, 70f), 1, gm.Reset).IsDefault = true;
         TextButton(panel.Transform, "HomeButton", "MENU", UiAnchor.Center, new Vector2(0f, -110f), new Vector2(320f, 70f), 3, gm.Home);
+        page.AddComponent<LevelFail>().totalCoinsText = CoinLine(panel.Transform, -132f);
         page.SetActive(false);
         return page;
     }
