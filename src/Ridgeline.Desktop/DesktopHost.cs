@@ -36,17 +36,13 @@ internal static class DesktopHost
 
         var logPath = DebugLog.DefaultFilePath();
         DebugLog.StartRun(logPath);
-        if (folderLock == null) DebugLog.Error($"Could not lock the data folder {dataDir} ({lockProblem}); another copy of the game could overwrite this one's saves.");
-        var report = new RunReport();
+        var report = new RunReport
+        {
+            LockWarning = folderLock == null ? $"Could not lock the data folder {dataDir} ({lockProblem}); another copy of the game could overwrite this one's saves." : null,
+        };
         using var signals = CatchSignals();
         try
         {
-            if (!LevelCatalog.TryLoad(out var why))
-            {
-                report.ExitReason = "no level can be raced";
-                DebugLog.Error($"Cannot start: {why}");
-                return NoLevelsExit;
-            }
             return o.Headless ? RunHeadless(o, dataDir, logPath, report) : RunWindowed(o, dataDir, logPath, report);
         }
         catch (Exception ex)
@@ -59,6 +55,20 @@ internal static class DesktopHost
             DebugLog.Info(report.ExitLine());
             DebugLog.EndRepeats();
         }
+    }
+
+    /// <summary>
+    /// Writes the start line first, so it heads the log, then checks what the run needs before
+    /// anything is loaded. Returns an exit code when the run cannot go on.
+    /// </summary>
+    static int? Started(RunReport report, string startLine)
+    {
+        DebugLog.Info(startLine);
+        if (report.LockWarning != null) DebugLog.Error(report.LockWarning);
+        if (LevelCatalog.TryLoad(out var why)) return null;
+        report.ExitReason = "no level can be raced";
+        DebugLog.Error($"Cannot start: {why}");
+        return NoLevelsExit;
     }
 
     static IDisposable CatchSignals()
@@ -92,7 +102,8 @@ internal static class DesktopHost
 
     static int RunHeadless(HostOptions o, string dataDir, string logPath, RunReport report)
     {
-        DebugLog.Info(RunReport.StartLine(HostOptions.Version, "none (headless)", $"none (headless, {o.Width}x{o.Height})", RunReport.SilentAudio, dataDir, LogFolder(logPath)));
+        if (Started(report, RunReport.StartLine(HostOptions.Version, "none (headless)", $"none (headless, {o.Width}x{o.Height})", RunReport.SilentAudio, dataDir, LogFolder(logPath))) is int stop)
+            return stop;
         using var rt = new Runtime(new Preferences(dataDir), new SilentAudioOutput());
         rt.Input.Feed.SetScreen(o.Width, o.Height);
         GameBootstrap.Install(rt, o.ToGameOptions());
@@ -108,16 +119,17 @@ internal static class DesktopHost
         if (!DisplayProbe.CanOpenWindow())
         {
             Console.Error.WriteLine("No display available: set DISPLAY or use --headless");
+            report.ExitReason = "no display";
             return 1;
         }
 
-        var prefs = new Preferences(dataDir);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(o.Width, o.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Could not open a window.");
+            report.ExitReason = "no window";
             return 1;
         }
         Raylib.SetWindowMinSize(HostOptions.MinSide, HostOptions.MinSide / 2);
@@ -128,13 +140,14 @@ internal static class DesktopHost
 
         var device = DesktopAudio.TryCreate();
         IAudioOutput audio = device ?? new SilentAudioOutput();
-        DebugLog.Info(RunReport.StartLine(HostOptions.Version, GlInfo.Describe(), $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}",
-            device != null ? "system default output device" : RunReport.SilentAudio, dataDir, LogFolder(logPath)));
         RaylibRenderer? renderer = null;
         Runtime? rt = null;
         try
         {
-            rt = new Runtime(prefs, audio) { BuildsDrawList = true };
+            var start = RunReport.StartLine(HostOptions.Version, GlInfo.Describe(), $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}",
+                device != null ? "system default output device" : RunReport.SilentAudio, dataDir, LogFolder(logPath));
+            if (Started(report, start) is int stop) return stop;
+            rt = new Runtime(new Preferences(dataDir), audio) { BuildsDrawList = true };
             var native = rt.Ui.Native;
             native.ClipboardSink = text => Raylib.SetClipboardText(text);
             var input = new RaylibInput();

@@ -16,6 +16,9 @@ internal sealed class RunReport
     /// <summary>Why the run ended: "closed" (the window), "quit" (the game's own quit), "signal SIGTERM", "frames done", or an error.</summary>
     public string ExitReason { get; set; } = "closed";
 
+    /// <summary>Said right after the start line when the data folder could not be locked.</summary>
+    public string? LockWarning { get; init; }
+
     public static string StartLine(string version, string gl, string window, string audio, string dataDir, string logDir)
         => $"{DesktopHost.Title} {version} started: OS {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}); "
          + $".NET {RuntimeInformation.FrameworkDescription}; GL {gl}; window {window}; audio {audio}; "

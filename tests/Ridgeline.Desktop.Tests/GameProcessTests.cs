@@ -45,6 +45,12 @@ public sealed class GameProcessTests : IDisposable
 
     (int code, string[] stdout, string[] stderr) Play(params string[] args)
     {
+        using var p = Start(args);
+        return Finish(p);
+    }
+
+    Process Start(params string[] args)
+    {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             UseShellExecute = false,
@@ -53,10 +59,15 @@ public sealed class GameProcessTests : IDisposable
             WorkingDirectory = _root,
         };
         start.ArgumentList.Add(Path.Combine(Install, "ridgeline.dll"));
-        foreach (var a in new[] { "--headless", "--frames", "5", "--data-dir", DataDir }.Concat(args)) start.ArgumentList.Add(a);
+        var frames = args.Contains("--frames") ? Array.Empty<string>() : new[] { "--frames", "5" };
+        foreach (var a in new[] { "--headless", "--data-dir", DataDir }.Concat(frames).Concat(args)) start.ArgumentList.Add(a);
         start.Environment["XDG_STATE_HOME"] = StateDir;
         start.Environment.Remove("DISPLAY");
-        using var p = Process.Start(start)!;
+        return Process.Start(start)!;
+    }
+
+    static (int code, string[] stdout, string[] stderr) Finish(Process p)
+    {
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(Patience))
@@ -72,12 +83,15 @@ public sealed class GameProcessTests : IDisposable
     [Fact]
     public void A_run_logs_where_it_ran_and_how_it_ended()
     {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, Preferences.FileName), "{\"version\":1,\"ints\":{\"totalCoins\":\"lots\"},\"strings\":{}}");
+
         var (code, _, stderr) = Play();
 
         Assert.Equal(0, code);
-        Assert.Empty(stderr);
+        Assert.Contains("totalCoins", Assert.Single(stderr));
         var log = File.ReadAllLines(LogFile);
-        var first = log[0];
+        var first = log[0];   // the start line heads the log, before anything the run reports
         foreach (var part in new[] { "started", HostOptions.Version, "OS ", ".NET ", "GL ", "window ", "audio none, silent output", $"data folder {DataDir}", $"log folder {Path.GetDirectoryName(LogFile)}" })
             Assert.Contains(part, first);
         Assert.Matches(@"exited: frames done, after \d\d:\d\d:\d\d\.\d$", log[^1]);
@@ -137,5 +151,19 @@ public sealed class GameProcessTests : IDisposable
         Assert.Equal(0, code);
         Assert.Contains(stderr, l => l.Contains("level05.json") && l.Contains("4 can be raced"));
         Assert.Contains(stderr, l => l.Contains("level07-old.json") && l.Contains("ignored"));
+    }
+
+    [Fact]
+    public void A_termination_signal_ends_the_run_like_a_close()
+    {
+        using var p = Start("--frames", "100000000");
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(LogFile) && File.ReadAllText(LogFile).Contains("started"), Patience), "the game did not start");
+        using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString()])) kill.WaitForExit();
+
+        var (code, _, _) = Finish(p);
+
+        Assert.Equal(0, code);
+        Assert.Contains("exited: signal SIGTERM", File.ReadAllLines(LogFile)[^1]);
+        Assert.True(File.Exists(Path.Combine(DataDir, Preferences.FileName)));   // saved on the way out
     }
 }
