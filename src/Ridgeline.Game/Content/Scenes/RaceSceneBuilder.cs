@@ -61,6 +61,7 @@ public static class RaceSceneBuilder
         FitFinishLines(gm);
         BuildPlayerBikes(gm);
         gm.aiBikes = AiBikes.Prototypes(new SceneObject("AiBikeTemplates").Transform);
+        gm.aiPaceByLevel = AiBikes.PaceByLevel;
         gm.startStand = StartStand.Build(Vector3.Zero);
         // The AI riders' stands are copies of the player's.
         gm.startStand.AddComponent<Prefab>().template = new Template("StartStand", () => StartStand.Build(Vector3.Zero));
