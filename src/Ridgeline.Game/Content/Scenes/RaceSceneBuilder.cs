@@ -167,6 +167,7 @@ public static class RaceSceneBuilder
         main.CullingMask = ~(1 << Layers.UI);
         main.ClearColor = Color.FromBytes(150, 196, 232);
         main.Depth = 0f;
+        camObj.AddComponent<ViewFit>();
         RenderSettings.FogColor = Color.FromBytes(214, 226, 236);
         RenderSettings.FogStartDistance = 30f;
         RenderSettings.FogEndDistance = 260f;
