@@ -21,7 +21,7 @@ public static class BestTimesPageUi
         float left = -(LevelColumn + TimeColumn * BestTimesPage.RaceSizes) / 2f;
         Cell(panel, "Header", "LEVEL", left + LevelColumn / 2f, -96f, LevelColumn, PromoArt.Muted, true);
         for (int s = 0; s < BestTimesPage.RaceSizes; s++)
-            Cell(panel, "Header" + s, BestTimes.RaceSizeNames[s], left + LevelColumn + TimeColumn * (s + 0.5f), -96f, TimeColumn, PromoArt.Muted, true);
+            Cell(panel, "Header" + s, BestTimesPage.RaceSizeNames[s], left + LevelColumn + TimeColumn * (s + 0.5f), -96f, TimeColumn, PromoArt.Muted, true);
         var stripe = UiBlocks.RoundedSprite(720, (int)RowHeight, 8);
         for (int level = 1; level <= levels; level++)
         {
@@ -31,7 +31,7 @@ public static class BestTimesPageUi
                                  stripe, new Color(1f, 1f, 1f, 0.05f));
             Cell(panel, "Level" + level, level.ToString(CultureInfo.InvariantCulture), left + LevelColumn / 2f, y, LevelColumn, Color.White, true);
             for (int s = 0; s < BestTimesPage.RaceSizes; s++)
-                page.Cells.Add(Cell(panel, $"Time{level}_{s}", BestTimes.NoTime, left + LevelColumn + TimeColumn * (s + 0.5f), y, TimeColumn, RaceArt.Amber, false));
+                page.Cells.Add(Cell(panel, $"Time{level}_{s}", BestTimesPage.NoTime, left + LevelColumn + TimeColumn * (s + 0.5f), y, TimeColumn, RaceArt.Amber, false));
         }
         PromoUi.CornerClose(panel, page.Close);
         return page;
