@@ -85,7 +85,8 @@ public sealed class GameManager : Component
         }
         if (cameFromMenu) PlayVs = MapMenuRaceSize(RaceContext.noOfRacers, PlayVs);
         StartMusic();
-        // The promotion layer's page report (InGame, level 1, score 0) joins here once that layer exists.
+        var promo = AdManager.instance;
+        if (promo != null && promo.IsAlive) promo.RunActions(AdManager.PageType.InGame, 1, 0);
     }
 
     /// <summary>The menu's race size (two = 0, four = 1, six = 2) as the race's own; anything else keeps <paramref name="current"/>.</summary>
