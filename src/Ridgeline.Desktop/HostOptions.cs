@@ -69,6 +69,7 @@ internal sealed class HostOptions
 
 internal readonly record struct ParseResult(HostOptions? Options, string? Error)
 {
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(Options))]
     public bool Ok => Options != null;
 }
 
