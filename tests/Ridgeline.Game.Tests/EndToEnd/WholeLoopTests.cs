@@ -62,8 +62,9 @@ public sealed class WholeLoopTests : IDisposable
         _input.Click("AdCloseButton", Frame);
         Assert.False(ad.IsShowing);
 
-        _input.Click("MenuButton", Frame);
-        _rt.Run(3, Frame);
+        _input.Click("ContinueBtn", Frame);
+        Assert.True(gm.loading.ActiveSelf, "continue shows the loading overlay");
+        _rt.Run((int)(LevelComplete.MenuDelay / Frame) + 3, Frame);
         Assert.Equal(GameBootstrap.MenuScene, _rt.Scenes.ActiveSceneName);
         Assert.NotNull(SceneObject.FindComponent<TitleScreen>());
         Assert.Equal(1f, _rt.Time.TimeScale);

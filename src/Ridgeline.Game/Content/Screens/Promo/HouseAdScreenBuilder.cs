@@ -29,13 +29,12 @@ internal static class HouseAdScreenBuilder
 
         var panel = UiBlocks.Rect(overlay.Transform, "AdPanel", UiAnchor.Center, Vector2.Zero, PanelSize);
         UiBlocks.Picture(panel, UiBlocks.RoundedSprite((int)PanelSize.X, (int)PanelSize.Y, 20), PanelColor, raycastTarget: true);
-        panel.AddComponent<ShrinkToFit>().designWidth = PanelSize.X;
 
         var picture = UiBlocks.Rect(panel.Transform, "AdPicture", UiAnchor.Top, new Vector2(0, -20), PictureSize);
-        var themes = new SceneObject[PromoArt.Themes.Length];
-        for (int i = 0; i < themes.Length; i++) themes[i] = PromoArt.Landscape(picture.Transform, "Theme" + i, PromoArt.Themes[i]);
+        var themes = new SceneObject[HouseAdArt.Themes.Length];
+        for (int i = 0; i < themes.Length; i++) themes[i] = HouseAdArt.Landscape(picture.Transform, "Theme" + i, HouseAdArt.Themes[i]);
         var bikes = new SceneObject[BikeCatalog.Count];
-        for (int i = 0; i < bikes.Length; i++) bikes[i] = PromoArt.Bike(picture.Transform, "AdBike" + i, i, 140f, new Vector2(0f, 10f));
+        for (int i = 0; i < bikes.Length; i++) bikes[i] = HouseAdArt.Bike(picture.Transform, "AdBike" + i, i, 140f, new Vector2(0f, 10f));
         screen.backdrops = themes;
         screen.bikes = bikes;
         screen.bikeNames = BikeNames();
@@ -78,14 +77,14 @@ internal static class HouseAdScreenBuilder
     // A track card names the first level of its theme.
     static string[] TrackNames()
     {
-        var names = new string[PromoArt.Themes.Length];
+        var names = new string[HouseAdArt.Themes.Length];
         var levels = LevelCatalog.Levels;
         for (int t = 0; t < names.Length; t++)
         {
-            names[t] = PromoArt.Themes[t].ToString().ToUpperInvariant() + " TRACKS";
+            names[t] = HouseAdArt.Themes[t].ToString().ToUpperInvariant() + " TRACKS";
             for (int i = 0; i < levels.Count; i++)
             {
-                if (levels[i].Theme != PromoArt.Themes[t]) continue;
+                if (levels[i].Theme != HouseAdArt.Themes[t]) continue;
                 names[t] = "LEVEL " + (i + 1) + ": " + levels[i].Name.ToUpperInvariant();
                 break;
             }

@@ -56,10 +56,9 @@ public static class PromoLayerBuilder
         var loading = UiBlocks.Rect(root, "Loading", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
         // the overlay swallows clicks meant for whatever is loading beneath it
         UiBlocks.Picture(loading, null, RaceArt.Ink, raycastTarget: true);
-        PromoArt.Landscape(loading.Transform, "Landscape", PromoArt.Themes[0]);
+        HouseAdArt.Landscape(loading.Transform, "Landscape", HouseAdArt.Themes[0]);
         var content = UiBlocks.Rect(loading.Transform, "Content", UiAnchor.Center, Vector2.Zero, new Vector2(Canvas.DesignWidth, Canvas.DesignHeight));
-        content.AddComponent<ShrinkToFit>().designWidth = 760f;
-        PromoArt.Bike(content.Transform, "Bike", 8, 150f, new Vector2(0f, -150f));
+        HouseAdArt.Bike(content.Transform, "Bike", 8, 150f, new Vector2(0f, -150f));
         UiBlocks.Label(content.Transform, "Title", "RIDGELINE MX", 96, UiAnchor.Center, new Vector2(0, 200), new Vector2(1000, 120),
                        color: RaceArt.Amber, bold: true);
         UiBlocks.Label(content.Transform, "LoadingText", "LOADING", 40, UiAnchor.Center, new Vector2(0, 95), new Vector2(600, 60),
@@ -75,8 +74,8 @@ public static class PromoLayerBuilder
     static SceneObject BuildMenuAdImage(Transform root)
     {
         var img = UiBlocks.Rect(root, "MenuAdImg", UiAnchor.Center, Vector2.Zero, new Vector2(820, 380));
-        PromoArt.Landscape(img.Transform, "Landscape", PromoArt.Themes[2]);
-        PromoArt.Bike(img.Transform, "Bike", 9, 170f, new Vector2(0f, -40f));
+        HouseAdArt.Landscape(img.Transform, "Landscape", HouseAdArt.Themes[2]);
+        HouseAdArt.Bike(img.Transform, "Bike", 9, 170f, new Vector2(0f, -40f));
         img.SetActive(false);
         return img;
     }
@@ -87,6 +86,6 @@ public static class PromoLayerBuilder
         var service = obj.AddComponent<AdsManager>();
         service.screen = HouseAdScreenBuilder.Build(obj.Transform, AdsSortOrder);
         service.bikeCreatives = BikeCatalog.Count;
-        service.trackCreatives = PromoArt.Themes.Length;
+        service.trackCreatives = HouseAdArt.Themes.Length;
     }
 }

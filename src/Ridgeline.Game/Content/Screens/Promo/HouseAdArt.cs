@@ -7,7 +7,7 @@ using Theme = Ridgeline.Game.Racing.Track.LevelData.Theme;
 namespace Ridgeline.Game.Content.Screens.Promo;
 
 /// <summary>The game's own pictures on the promotion screens: a garage bike standing in the UI, and a track theme's landscape.</summary>
-internal static class PromoArt
+internal static class HouseAdArt
 {
     public static readonly Theme[] Themes = { Theme.desert, Theme.jungle, Theme.snow };
 
