@@ -68,6 +68,28 @@ public sealed class PageActionTests : IDisposable
         Assert.Equal(1, _w.Promo.Count("SignIn"));
     }
 
+    [Fact]
+    public void Without_an_account_handed_over_the_run_s_own_game_services_are_asked()
+    {
+        _m.gameServices = null;
+
+        _m.RunActions(AdManager.PageType.Menu, 1, 0);
+
+        Assert.True(PlayServicesController.instance.IsCheckedSignIn);
+    }
+
+    [Fact]
+    public void The_results_page_reaches_the_orchestrator_and_the_reels_through_its_hooks()
+    {
+        PromoHooks.RunActions(PromoHooks.PageLC, 3, 250);
+        var outcomes = new List<bool>();
+        PromoHooks.RequestRewardVideo(outcomes.Add);
+        _w.Run(HouseAdScreen.ReelSeconds + 0.1f);
+
+        Assert.Contains("Score 250", _w.Promo.Calls);
+        Assert.Equal(new[] { true }, outcomes);
+    }
+
     [Theory]
     [InlineData("false", "false", true, "Rate")]
     [InlineData("true", "false", true, "Share")]

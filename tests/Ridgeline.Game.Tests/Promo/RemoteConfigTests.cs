@@ -159,6 +159,29 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(popUp == null ? Array.Empty<string>() : new[] { popUp }, opened);
     }
 
+    [Fact]
+    public void The_shipped_sample_documents_and_tiles_load_as_a_player_serving_them_would_see()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "assets", "promo");
+        const string sampleHost = "http://127.0.0.1:8000/";
+        foreach (var file in Directory.GetFiles(folder))
+        {
+            var name = Path.GetFileName(file);
+            var body = File.ReadAllBytes(file);
+            if (name.EndsWith(".xml")) body = Encoding.UTF8.GetBytes(File.ReadAllText(file).Replace(sampleHost, _server.Url("/")));
+            _server.Respond("/" + name, 200, body, name.EndsWith(".png") ? "image/png" : "text/xml");
+        }
+        var m = Start("/common.xml", "/");
+
+        Fetch(m);
+
+        Assert.DoesNotContain(_w.Log.Lines, l => l.IsError);
+        Assert.NotEmpty(m.RatingPopInLevels);
+        Assert.NotNull(m.ExitLink);
+        Assert.All(m.MgImgList, Assert.NotNull);
+        Assert.Equal(m.MgImgList.Count, _w.Promo.CreatedCount);
+    }
+
     // ---- what survives bad input ----------------------------------------------------------
 
     const string AdInOfSeven = "an AdIn list of 7";

@@ -66,7 +66,7 @@ public sealed class AdManager : Component
     public string CategoryBaseUrl = "";
     /// <summary>The social pages; empty until the product has them (the remote document does not set them).</summary>
     public string YoutubeUrl = "", TwitterUrl = "", FacebookUrl = "", InstagramUrl = "";
-    /// <summary>The promotional pages and the game-services account; null skips their steps.</summary>
+    /// <summary>The promotional pages, null skipping their steps; and the game-services account, the run's own when null.</summary>
     public IPromoPages pages;
     public IGameServices gameServices;
     /// <summary>A notice that comes before everything on the very first launch: while it is up the loading wait holds.</summary>
@@ -85,7 +85,19 @@ public sealed class AdManager : Component
         instance = this;
         LastAdShownTime = -AdDelay;
         MenuAdUrl = CategoryDocumentUrl(CategoryBaseUrl, Game_Category);
+        // The results page and the reward handlers reach the promotion layer through these.
+        PromoHooks.RunActions = (page, level, score) => RunActions((PageType)page, level, score);
+        PromoHooks.ShowRewardVideoWithCallback = outcome => ShowRewardVideoWithCallback(rewarded => outcome(rewarded));
+        PromoHooks.VideoRewardType = () => (int)VideoRewardType;
+        PromoHooks.VideoRewardCoins = () => VideoRewardCoins;
     }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) PromoHooks.Clear();
+    }
+
+    IGameServices Services => gameServices ?? PlayServicesBridge.Instance;
 
     protected override void OnActivated() => Runtime.Current.Scenes.SceneLoaded += OnSceneLoaded;
 
@@ -212,7 +224,7 @@ public sealed class AdManager : Component
         switch (CurrentPage)
         {
             case PageType.Menu:
-                gameServices?.CheckAutoSignIn();
+                Services.CheckAutoSignIn();
                 break;
             case PageType.LvlSelection:
                 if (ads && Slot(1) == 2) Invoke(nameof(ShowAd), LsAdDelay);
@@ -224,7 +236,7 @@ public sealed class AdManager : Component
             case PageType.LC:
                 isPopUpOpened = CheckAndDisplayPopUp(LvlNo);
                 if (ads && Slot(3) == 4) Invoke(nameof(ShowAd), LcAdDelay);
-                gameServices?.Check_UnlockAchievement(LvlNo);
+                Services.Check_UnlockAchievement(LvlNo);
                 if (score >= 1) SubmitScore(score);
                 break;
             case PageType.LF:
@@ -382,10 +394,10 @@ public sealed class AdManager : Component
 
     // ---- game services and pages ----------------------------------------------------------------
 
-    public void ShowLeaderBoards() => gameServices?.ShowLeaderBoards();
-    public void ShowAchievements() => gameServices?.ShowAchievements();
-    public void SubmitScore(int score) => gameServices?.SubmitScoreToLB(score);
-    public void UnlockAchievements(int LvlNo) => gameServices?.Check_UnlockAchievement(LvlNo);
+    public void ShowLeaderBoards() => Services.ShowLeaderBoards();
+    public void ShowAchievements() => Services.ShowAchievements();
+    public void SubmitScore(int score) => Services.SubmitScoreToLB(score);
+    public void UnlockAchievements(int LvlNo) => Services.Check_UnlockAchievement(LvlNo);
 
     public void ShowMoreGames() => pages?.ShowMoreGames();
 

@@ -61,6 +61,7 @@ public sealed class HouseAdScreen : Component
     public void ShowReel(Creative kind, int picture, Action<bool> done)
     {
         Open(kind, picture);
+        if (body != null) body.text = "Watch to the end to earn your reward. Closing early earns nothing.";
         _reel = true;
         _reelDone = done;
         cardClose?.SetActive(false);
