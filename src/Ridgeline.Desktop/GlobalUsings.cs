@@ -23,6 +23,7 @@ global using Ridgeline.Game.Promo.GameServices;
 global using Ridgeline.Game.Promo.Pages;
 global using Ridgeline.Game.RaceResults.Crashes;
 global using Ridgeline.Game.RaceResults.Finish;
+global using Ridgeline.Game.RaceResults.Rewards;
 global using Ridgeline.Game.RaceResults.Standings;
 global using Ridgeline.Game.Racing;
 global using Ridgeline.Game.Racing.Bike;

@@ -36,15 +36,6 @@ public static partial class LevelCatalog
         return all[number - 1];
     }
 
-    /// <summary>The coins each level pays, entry n - 1 for level n (a fresh array for the race manager).</summary>
-    public static int[] Rewards()
-    {
-        var all = Levels;
-        var r = new int[all.Count];
-        for (int i = 0; i < r.Length; i++) r[i] = all[i].Reward;
-        return r;
-    }
-
     /// <summary>Loads levelNN.json files of a folder in number order, without caching; any fault throws.</summary>
     public static IReadOnlyList<LevelDefinition> LoadFolder(string folder) => Load(folder, strict: true);
 

@@ -13,7 +13,7 @@ namespace Ridgeline.Game.Levels;
 /// <remarks>
 /// A file looks like this (comments and trailing commas are allowed):
 /// <code>
-/// { "format": 1, "name": "Dust Bowl", "theme": "desert", "reward": 100,
+/// { "format": 1, "name": "Dust Bowl", "theme": "desert",
 ///   "start": 20, "finish": 920,
 ///   "pieces": [ { "type": "flat", "length": 60 }, { "type": "hill", "length": 50, "height": 6 },
 ///               { "type": "ramp", "length": 16, "height": 3 }, { "type": "gap", "length": 14, "depth": 4 } ],
@@ -76,12 +76,11 @@ public static class LevelLoader
         int format = top.Integer("format", int.MinValue, int.MaxValue);
         if (format != LevelRules.FormatVersion)
             throw top.Fail("format", $"version {format} is not supported (this game reads version {LevelRules.FormatVersion})");
-        top.AllowOnly("format", "name", "theme", "reward", "start", "finish", "pieces", "obstacles");
+        top.AllowOnly("format", "name", "theme", "start", "finish", "pieces", "obstacles");
 
         string name = top.String("name").Trim();
         if (name.Length == 0 || name.Length > 40) throw top.Fail("name", "must be 1 to 40 characters");
         var theme = ReadTheme(top);
-        int reward = top.Integer("reward", 1, 1_000_000);
         float start = top.Number("start", LevelRules.MinStart, LevelRules.MaxStart);
         float finish = top.Number("finish", 0f, 100_000f);
 
@@ -96,7 +95,6 @@ public static class LevelLoader
             Format = format,
             Name = name,
             Theme = theme,
-            Reward = reward,
             StartX = start,
             FinishX = finish,
             Pieces = pieces,

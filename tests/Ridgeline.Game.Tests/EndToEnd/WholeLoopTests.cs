@@ -54,8 +54,9 @@ public sealed class WholeLoopTests : IDisposable
         var rows = page.GetComponentsInChildren<Text>();
         Assert.Contains(rows, t => t.text == rank + " . Kelvar" && t.Owner.ActiveInHierarchy);
 
-        _input.Click("MenuButton", Frame);
-        _rt.Run(3, Frame);
+        _input.Click("ContinueBtn", Frame);
+        Assert.True(gm.loading.ActiveSelf, "continue shows the loading overlay");
+        _rt.Run((int)(LevelComplete.MenuDelay / Frame) + 3, Frame);
         Assert.Equal(GameBootstrap.MenuScene, _rt.Scenes.ActiveSceneName);
         Assert.NotNull(SceneObject.FindComponent<TitleScreen>());
         Assert.Equal(1f, _rt.Time.TimeScale);

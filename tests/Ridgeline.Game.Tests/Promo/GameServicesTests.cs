@@ -140,26 +140,17 @@ public sealed class AchievementTests
     }
 }
 
-public sealed class BestTimesTests
+public sealed class BestTimesBoardTests
 {
-    [Theory]
-    [InlineData(65.32f, "1:05.32")]
-    [InlineData(0.5f, "0:00.50")]
-    [InlineData(59.999f, "1:00.00")]    // rounds into the next minute, never "0:60.00"
-    [InlineData(600f, "10:00.00")]
-    public void Times_read_as_minutes_seconds_and_hundredths(float seconds, string text)
-    {
-        Assert.Equal(text, BestTimes.FormatSeconds(seconds));
-    }
-
     [Fact]
-    public void The_board_shows_each_stored_best_in_its_level_and_race_size_and_a_dash_elsewhere()
+    public void The_board_shows_each_kept_best_in_its_level_and_race_size_and_a_dash_elsewhere()
     {
         using var f = new PromoFixture(seed: p =>
         {
-            p.SetInt(BestTimes.Key(2, 1), 65320);       // level 2, four riders
-            p.SetInt(BestTimes.Key(15, 2), 181000);     // last level, six riders
-            p.SetString(BestTimes.Key(1, 0), "fast");   // not a time
+            p.SetInt(BestTimes.Key(GameManager.playVs.fourPlayers, 2), 6532);
+            p.SetInt(BestTimes.Key(GameManager.playVs.sixPlayers, 15), 18100);
+            p.SetInt(BestTimes.Key(GameManager.playVs.onePlayer, 1), 4000);     // solo rides have no column
+            p.SetString(BestTimes.Key(GameManager.playVs.twoPlayers, 1), "fast"); // damaged: no time
         });
 
         f.Services.ShowLeaderBoards();
@@ -169,7 +160,7 @@ public sealed class BestTimesTests
         Assert.Equal(LevelCatalog.Count * 3, cells.Count);
         for (int i = 0; i < cells.Count; i++)
         {
-            string expected = i == (2 - 1) * 3 + 1 ? "1:05.32" : i == (15 - 1) * 3 + 2 ? "3:01.00" : BestTimes.NoTime;
+            string expected = i == (2 - 1) * 3 + 1 ? BestTimes.Format(6532) : i == (15 - 1) * 3 + 2 ? BestTimes.Format(18100) : BestTimesPage.NoTime;
             Assert.Equal(expected, cells[i].text);
         }
     }

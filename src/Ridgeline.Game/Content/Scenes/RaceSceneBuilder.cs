@@ -61,6 +61,7 @@ public static class RaceSceneBuilder
         FitFinishLines(gm);
         BuildPlayerBikes(gm);
         gm.aiBikes = AiBikes.Prototypes(new SceneObject("AiBikeTemplates").Transform);
+        gm.aiPaceByLevel = AiBikes.PaceByLevel;
         gm.startStand = StartStand.Build(Vector3.Zero);
         // The AI riders' stands are copies of the player's.
         gm.startStand.AddComponent<Prefab>().template = new Template("StartStand", () => StartStand.Build(Vector3.Zero));
@@ -127,7 +128,8 @@ public static class RaceSceneBuilder
     {
         var root = new SceneObject("Levels");
         gm.levels = new SceneObject[defs.Count];
-        gm.levelReward = new int[defs.Count];
+        // what each level pays comes from the economy table, tuned with the bike prices
+        gm.levelReward = Economy.Shipped.RewardsFor(defs.Count);
         for (int i = 0; i < defs.Count; i++)
         {
             var level = LevelBuilder.Build(defs[i], root.Transform);
@@ -135,7 +137,6 @@ public static class RaceSceneBuilder
             level.Transform.LocalPosition = new Vector3(-defs[i].StartX, -defs[i].StartY, 0f);
             level.SetActive(false);
             gm.levels[i] = level;
-            gm.levelReward[i] = defs[i].Reward;
         }
     }
 
@@ -166,6 +167,7 @@ public static class RaceSceneBuilder
         main.CullingMask = ~(1 << Layers.UI);
         main.ClearColor = Color.FromBytes(150, 196, 232);
         main.Depth = 0f;
+        camObj.AddComponent<ViewFit>();
         RenderSettings.FogColor = Color.FromBytes(214, 226, 236);
         RenderSettings.FogStartDistance = 30f;
         RenderSettings.FogEndDistance = 260f;

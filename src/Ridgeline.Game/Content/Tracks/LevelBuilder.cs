@@ -44,7 +44,6 @@ public static class LevelBuilder
         data.theme = def.Theme;
         var track = root.AddComponent<LevelTrack>();
         track.Definition = def;
-        track.levelReward = def.Reward;
 
         BuildTerrain(def, root.Transform);
         BuildStops(def, root.Transform);

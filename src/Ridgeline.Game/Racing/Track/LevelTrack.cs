@@ -4,8 +4,8 @@ namespace Ridgeline.Game.Racing.Track;
 
 /// <summary>
 /// What the race scene needs to know about a built track, on the track's root object next to
-/// its <see cref="Race.LevelData"/>: where the bikes start, the finish trigger, the finish view
-/// and the reward. It has no callbacks.
+/// its <see cref="Race.LevelData"/>: where the bikes start, the finish trigger, and the finish
+/// view. It has no callbacks.
 /// </summary>
 public sealed class LevelTrack : Component
 {
@@ -16,6 +16,4 @@ public sealed class LevelTrack : Component
     public SceneObject FinishTrigger;
     /// <summary>Where the camera glides when the player finishes.</summary>
     public Transform FinishCamPos;
-    /// <summary>Coins paid for finishing this level.</summary>
-    public int levelReward;
 }
