@@ -130,6 +130,8 @@ public sealed class GameManager : Component
             currentPlayerBike = Entry(playerBikes, bikeNumber - 1);
         }
         currentPlayerBike?.SetActive(true);
+        // Only the raced level is built; the others keep their names and data and stay empty.
+        myLevel?.GetComponent<LevelTrack>()?.EnsureBuilt();
         myLevel?.SetActive(true);
         Invoke(nameof(GenerateAiBike), 0f);
     }

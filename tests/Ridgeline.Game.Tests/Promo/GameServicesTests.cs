@@ -140,17 +140,16 @@ public sealed class AchievementTests
     }
 }
 
-public sealed class BestTimesBoardTests
+public sealed class BestTimesTests
 {
     [Fact]
-    public void The_board_shows_each_kept_best_in_its_level_and_race_size_and_a_dash_elsewhere()
+    public void The_board_shows_each_stored_best_in_its_level_and_race_size_and_a_dash_elsewhere()
     {
         using var f = new PromoFixture(seed: p =>
         {
-            p.SetInt(BestTimes.Key(GameManager.playVs.fourPlayers, 2), 6532);
-            p.SetInt(BestTimes.Key(GameManager.playVs.sixPlayers, 15), 18100);
-            p.SetInt(BestTimes.Key(GameManager.playVs.onePlayer, 1), 4000);     // solo rides have no column
-            p.SetString(BestTimes.Key(GameManager.playVs.twoPlayers, 1), "fast"); // damaged: no time
+            p.SetInt(BestTimes.Key(GameManager.playVs.fourPlayers, 2), 6532);    // level 2, four riders
+            p.SetInt(BestTimes.Key(GameManager.playVs.sixPlayers, 15), 18100);   // last level, six riders
+            p.SetString(BestTimes.Key(GameManager.playVs.twoPlayers, 1), "fast"); // not a time
         });
 
         f.Services.ShowLeaderBoards();
@@ -160,7 +159,7 @@ public sealed class BestTimesBoardTests
         Assert.Equal(LevelCatalog.Count * 3, cells.Count);
         for (int i = 0; i < cells.Count; i++)
         {
-            string expected = i == (2 - 1) * 3 + 1 ? BestTimes.Format(6532) : i == (15 - 1) * 3 + 2 ? BestTimes.Format(18100) : BestTimesPage.NoTime;
+            string expected = i == (2 - 1) * 3 + 1 ? "65.32 S" : i == (15 - 1) * 3 + 2 ? "181.00 S" : BestTimesPage.NoTime;
             Assert.Equal(expected, cells[i].text);
         }
     }

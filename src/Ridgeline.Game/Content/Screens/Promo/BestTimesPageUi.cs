@@ -18,9 +18,9 @@ public static class BestTimesPageUi
         var page = shell.Page.AddComponent<BestTimesPage>();
         page.PopUp = shell.PopUp;
         var panel = shell.Panel;
-        float left = -(LevelColumn + TimeColumn * BestTimesPage.RaceSizes.Length) / 2f;
+        float left = -(LevelColumn + TimeColumn * BestTimesPage.RaceSizes) / 2f;
         Cell(panel, "Header", "LEVEL", left + LevelColumn / 2f, -96f, LevelColumn, PopUpArt.Muted, true);
-        for (int s = 0; s < BestTimesPage.RaceSizes.Length; s++)
+        for (int s = 0; s < BestTimesPage.RaceSizes; s++)
             Cell(panel, "Header" + s, BestTimesPage.RaceSizeNames[s], left + LevelColumn + TimeColumn * (s + 0.5f), -96f, TimeColumn, PopUpArt.Muted, true);
         var stripe = UiBlocks.RoundedSprite(720, (int)RowHeight, 8);
         for (int level = 1; level <= levels; level++)
@@ -30,7 +30,7 @@ public static class BestTimesPageUi
                 UiBlocks.Picture(UiBlocks.Rect(panel, "Stripe" + level, UiAnchor.Top, new Vector2(0f, y), new Vector2(720f, RowHeight)),
                                  stripe, new Color(1f, 1f, 1f, 0.05f));
             Cell(panel, "Level" + level, level.ToString(CultureInfo.InvariantCulture), left + LevelColumn / 2f, y, LevelColumn, Color.White, true);
-            for (int s = 0; s < BestTimesPage.RaceSizes.Length; s++)
+            for (int s = 0; s < BestTimesPage.RaceSizes; s++)
                 page.Cells.Add(Cell(panel, $"Time{level}_{s}", BestTimesPage.NoTime, left + LevelColumn + TimeColumn * (s + 0.5f), y, TimeColumn, RaceArt.Amber, false));
         }
         PromoUi.CornerClose(panel, page.Close);
