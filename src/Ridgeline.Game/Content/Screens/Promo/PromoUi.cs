@@ -45,6 +45,7 @@ internal static class PromoUi
         var img = UiBlocks.Picture(o, RaceArt.RoundButton, Color.FromBytes(220, 70, 60), raycastTarget: true);
         var b = o.AddComponent<Button>();
         b.TargetGraphic = img;
+        b.IsBack = true;
         b.OnClick.AddListener(onClick);
         UiBlocks.Label(o.Transform, "Label", "X", 30f, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, bold: true);
         return b;
