@@ -9,13 +9,14 @@ public static partial class GameBootstrap
     public const string MenuScene = "MainMenu";
     public const string RaceScene = "InGame";
 
-    public static void Install(Runtime rt, GameOptions? options = null)
+    public static void Install(Runtime rt, GameOptions options = null)
     {
         options ??= new GameOptions();
         // Synthesising the music takes a moment: start it now, off the main thread.
         SoundLibrary.WarmUp();
         var scenes = new SceneOptions { Autopilot = options.Autopilot, AutopilotStunts = options.Autopilot };
         RegisterScenes(rt, scenes);
+        RemoteConfigAddresses.Apply(options.ConfigUrl, options.CategoryUrl);
         if (options.RaceLevel is int level)
         {
             // A direct start: the race scene uses its own manager's values, as when tried on its own.

@@ -5,8 +5,8 @@ using Ridgeline.Engine.UI;
 namespace Ridgeline.Game.Tests.EndToEnd;
 
 /// <summary>
-/// The loop a first-time player goes through, headless, with the autopilot on the bike: the title
-/// card, the race from the help page to the results board, and back to the menu.
+/// The loop a first-time player goes through, headless, with the autopilot on the bike: the start-up
+/// overlay, the title card, the race from the help page to the results board, and back to the menu.
 /// </summary>
 public sealed class WholeLoopTests : IDisposable
 {
@@ -31,7 +31,9 @@ public sealed class WholeLoopTests : IDisposable
     public void A_first_race_from_the_title_card_to_the_results_and_back_to_the_menu()
     {
         _rt.LoadSceneNow(0);
-        _rt.Run(3, Frame);
+        _rt.RunFor(AdManager.LoadingSeconds + 0.1f, Frame);
+        Assert.Equal(GameBootstrap.MenuScene, _rt.Scenes.ActiveSceneName);
+        Assert.False(AdManager.instance.Loading.ActiveSelf, "the loading overlay is gone once the menu is in");
         Assert.Equal(FirstRunDefaults.VehiclesOwnedAtStart, _prefs.GetString(GameEnum.vehiclePurchased));
 
         _input.Click("Ride", Frame);
@@ -51,8 +53,15 @@ public sealed class WholeLoopTests : IDisposable
         var rows = page.GetComponentsInChildren<Text>();
         Assert.Contains(rows, t => t.text == rank + " . Kelvar" && t.Owner.ActiveInHierarchy);
 
-        _input.Click("MenuButton", Frame);
-        _rt.Run(3, Frame);
+        var ad = AdsManager.Instance.screen;
+        Assert.True(ad.IsShowingCard, "the results page brings a house interstitial");
+        _rt.RunFor(HouseAdScreen.CardCloseDelay, Frame);
+        _input.Click("AdCloseButton", Frame);
+        Assert.False(ad.IsShowing);
+
+        _input.Click("ContinueBtn", Frame);
+        Assert.True(gm.loading.ActiveSelf, "continue shows the loading overlay");
+        _rt.Run((int)(LevelComplete.MenuDelay / Frame) + 3, Frame);
         Assert.Equal(GameBootstrap.MenuScene, _rt.Scenes.ActiveSceneName);
         Assert.NotNull(SceneObject.FindComponent<TitleScreen>());
         Assert.Equal(1f, _rt.Time.TimeScale);

@@ -1,7 +1,7 @@
 
 namespace Ridgeline.Engine.Tests.Platform.Diagnostics;
 
-[Collection(nameof(LogSettingsCollection))]
+[Collection(nameof(LogAlone))]
 public sealed class DebugLogTests : IDisposable
 {
     readonly TempFolder _dir = new();

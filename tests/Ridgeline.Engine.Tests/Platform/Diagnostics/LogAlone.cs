@@ -4,5 +4,5 @@ namespace Ridgeline.Engine.Tests.Platform.Diagnostics;
 /// The log file and the console switch are one per process: tests that change them run alone,
 /// after the tests that run side by side.
 /// </summary>
-[CollectionDefinition(nameof(LogSettingsCollection), DisableParallelization = true)]
-public sealed class LogSettingsCollection { }
+[CollectionDefinition(nameof(LogAlone), DisableParallelization = true)]
+public sealed class LogAlone;
