@@ -53,7 +53,7 @@ public sealed class WholeLoopTests : IDisposable
         var rows = page.GetComponentsInChildren<Text>();
         Assert.Contains(rows, t => t.text == rank + " . Kelvar" && t.Owner.ActiveInHierarchy);
 
-        var ad = AdsManager.Instance.screen;
+        var ad = AdsManager.Instance!.screen;
         Assert.True(ad.IsShowingCard, "the results page brings a house interstitial");
         _rt.RunFor(HouseAdScreen.CardCloseDelay, Frame);
         _input.Click("AdCloseButton", Frame);

@@ -29,7 +29,7 @@ public sealed class PromoWorld : IDisposable
 
     public AdManager Manager => AdManager.instance;
     public AdsManager Ads => AdsManager.Instance;
-    public HouseAdScreen Screen => AdsManager.Instance.screen;
+    public HouseAdScreen Screen => AdsManager.Instance!.screen;
 
     /// <summary>Opens the start-up scene with the recorders plugged in before its first frame.</summary>
     public AdManager Start(bool withMenuAdImage = true)

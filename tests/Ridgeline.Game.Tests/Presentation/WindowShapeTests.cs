@@ -17,7 +17,7 @@ public sealed class WindowShapeTests : IDisposable
     // Half a pixel of slack for edges that land exactly on the window's border.
     const float Slack = 0.5f;
 
-    Runtime _rt;
+    Runtime _rt = null!;
 
     public static TheoryData<int, int> Windows() => new()
     {
@@ -58,11 +58,11 @@ public sealed class WindowShapeTests : IDisposable
         var problems = new List<string>();
         var elements = new List<(string name, RectF box)>();
         AddGraphics(elements, gm.topBarUI);
-        AddGraphics(elements, RaceManager._instance.slotsParent);
-        AddGraphics(elements, SceneObject.Find("RouteMap"));
+        AddGraphics(elements, RaceManager._instance!.slotsParent);
+        AddGraphics(elements, SceneObject.Find("RouteMap")!);
         AddGraphics(elements, gm.stuntBtn.Owner);
         AddGraphics(elements, gm.raceCountDownPopup);
-        var slots = SlotsHolder._instance.slotsHolder;
+        var slots = SlotsHolder._instance!.slotsHolder;
         Assert.Equal(6, slots.FindAll(s => s.Owner.ActiveInHierarchy).Count);
 
         var buttons = new List<(string name, RectF box)>();
@@ -75,7 +75,7 @@ public sealed class WindowShapeTests : IDisposable
         CheckInside(problems, elements, width, height);
         CheckApart(problems, buttons);
 
-        foreach (var page in new[] { gm.helpImg, gm.PausePannel, gm.raceCompletePage, SceneObject.FindIncludingInactive("LevelFailPage") })
+        foreach (var page in new[] { gm.helpImg, gm.PausePannel!, gm.raceCompletePage, SceneObject.FindIncludingInactive("LevelFailPage")! })
         {
             page.SetActive(true);
             _rt.Run(1, Dt);
@@ -103,13 +103,13 @@ public sealed class WindowShapeTests : IDisposable
         _rt.Time.TimeScale = 0f;
         _rt.Run(2, Dt);
         var before = Snapshot();
-        float stripX = RaceManager._instance.slotsParent.Transform.LocalPosition.X;
+        float stripX = RaceManager._instance!.slotsParent.Transform.LocalPosition.X;
 
         _rt.Input.Feed.SetScreen(2560, 1080);
         _rt.Run(2, Dt);
         var wide = Snapshot();
         Assert.NotEqual(before, wide);
-        Assert.Equal(stripX * (2.370f / 1.778f), RaceManager._instance.slotsParent.Transform.LocalPosition.X, 3);
+        Assert.Equal(stripX * (2.370f / 1.778f), RaceManager._instance!.slotsParent.Transform.LocalPosition.X, 3);
 
         _rt.Input.Feed.SetScreen(1280, 720);
         _rt.Run(2, Dt);
@@ -120,8 +120,8 @@ public sealed class WindowShapeTests : IDisposable
     public void The_controls_and_the_world_view_keep_a_4_3_width_in_narrower_windows()
     {
         OpenRace(720, 720);
-        var main = Camera.Main;
-        var controls = SceneObject.FindComponent<ControlsLayout>().uiCamera;
+        var main = Camera.Main!;
+        var controls = SceneObject.FindComponent<ControlsLayout>()!.uiCamera;
         Assert.Equal(RaceSceneBuilder.CameraSize * 4f / 3f, main.OrthographicSize, 4);
         Assert.Equal(RaceUi.ControlsCameraSize * 4f / 3f, controls.OrthographicSize, 4);
 
@@ -133,10 +133,10 @@ public sealed class WindowShapeTests : IDisposable
 
     // ---- gathering what is drawn -----------------------------------------------------------
 
-    static void AddRect(List<(string, RectF)> into, SceneObject obj)
+    static void AddRect(List<(string, RectF)> into, SceneObject? obj)
     {
         if (obj == null || !obj.ActiveInHierarchy) return;
-        var rect = obj.GetComponent<UiRect>();
+        var rect = obj.GetRequiredComponent<UiRect>();
         if (rect != null && rect.TryGetScreenQuad(out var quad)) into.Add((Path(obj), quad.Bounds));
     }
 
@@ -200,7 +200,7 @@ public sealed class WindowShapeTests : IDisposable
     static string Snapshot()
     {
         var sb = new StringBuilder();
-        foreach (var root in new[] { SceneObject.Find("RaceCanvas"), SceneObject.FindComponent<ControlsLayout>().Owner })
+        foreach (var root in new[] { SceneObject.Find("RaceCanvas")!, SceneObject.FindComponent<ControlsLayout>()!.Owner })
             Write(sb, root.Transform);
         foreach (var cam in Camera.AllCameras()) sb.Append(cam.Owner.Name).Append(' ').Append(cam.OrthographicSize.ToString("R")).Append('\n');
         return sb.ToString();

@@ -47,7 +47,7 @@ public sealed class HouseAdTests : IDisposable
         _w.Prefs.SetString(GameManager.help, "false");
         _w.Rt.LoadSceneNow(GameBootstrap.RaceScene);
         _w.Run(1f);
-        var bike = GameManager._instance.currentPlayerBike.GetComponent<BikeController>();
+        var bike = GameManager._instance!.currentPlayerBike!.GetRequiredComponent<BikeController>();
 
         Assert.False(_w.Ads.ShowInterstialAds(), "mid-race");
         bike.reachedFinish = true;

@@ -32,7 +32,7 @@ sealed class PromoFixture : IDisposable
     public PromoScreens.PageSet Pages;
     public PlayServicesController Services;
 
-    public PromoFixture(Preferences prefs = null, Action<Preferences> seed = null)
+    public PromoFixture(Preferences? prefs = null, Action<Preferences>? seed = null)
     {
         Prefs = prefs ?? Preferences.InMemory();
         seed?.Invoke(Prefs);

@@ -32,7 +32,7 @@ public sealed class RemoteConfigTests : IDisposable
 
     const string MoreGamesMark = "<!--moregames-->";
 
-    static string Common(string replace = null, string with = null, string moreGames = "")
+    static string Common(string? replace = null, string? with = null, string moreGames = "")
     {
         var doc = $"""
             <?xml version="1.0" encoding="utf-8"?>
@@ -77,18 +77,18 @@ public sealed class RemoteConfigTests : IDisposable
 
     // ---- helpers -------------------------------------------------------------------------
 
-    AdManager Start(string commonPath, string categoryPath = null)
+    AdManager Start(string? commonPath, string? categoryPath = null)
     {
         RemoteConfigAddresses.CommonUrl = commonPath == null ? "" : commonPath.StartsWith("http") ? commonPath : _server.Url(commonPath);
         RemoteConfigAddresses.CategoryBaseUrl = categoryPath == null ? "" : _server.Url(categoryPath);
         var m = _w.Start();
-        m.GetComponent<XMLReader>().requestTimeout = ShortTimeout;
+        m.GetRequiredComponent<XMLReader>().requestTimeout = ShortTimeout;
         return m;
     }
 
     XMLReader Fetch(AdManager m)
     {
-        var reader = m.GetComponent<XMLReader>();
+        var reader = m.GetRequiredComponent<XMLReader>();
         var clock = Stopwatch.StartNew();
         while (reader.IsFetching && clock.Elapsed < Patience) _w.Rt.Frame(PromoWorld.Frame);
         Assert.False(reader.IsFetching, "the documents never finished");
@@ -281,11 +281,11 @@ public sealed class RemoteConfigTests : IDisposable
     {
         _server.On("/common.xml", (_, ct) => Task.Delay(Timeout.Infinite, ct));
         var m = Start("/common.xml");
-        m.GetComponent<XMLReader>().requestTimeout = 30f;
+        m.GetRequiredComponent<XMLReader>().requestTimeout = 30f;
 
         _w.Run(2f);
 
-        Assert.True(m.GetComponent<XMLReader>().IsFetching, "two seconds of frames ran while the request still waited for its server");
+        Assert.True(m.GetRequiredComponent<XMLReader>().IsFetching, "two seconds of frames ran while the request still waited for its server");
     }
 
     [Fact]
@@ -364,7 +364,7 @@ public sealed class RemoteConfigTests : IDisposable
 
         Assert.Equal(1, Hits("/same.png"));
         Assert.Same(m.MgImgList[0], m.MgImgList[1]);
-        Assert.Equal((16, 8), (m.MgImgList[0].Width, m.MgImgList[0].Height));
+        Assert.Equal((16, 8), (m.MgImgList[0]!.Width, m.MgImgList[0]!.Height));
         Assert.Equal(2, _w.Promo.CreatedCount);
     }
 

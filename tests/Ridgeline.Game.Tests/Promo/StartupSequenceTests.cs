@@ -131,7 +131,7 @@ public sealed class StartupSequenceTests : IDisposable
         _w.Start();
         _w.Run(1f);
 
-        Assert.Null(_w.Manager.GetComponent<XMLReader>().MainNode);
+        Assert.Null(_w.Manager.GetRequiredComponent<XMLReader>().MainNode);
         Assert.Equal("", _w.Manager.MenuAdUrl);
         Assert.Single(_w.Log.Lines, l => l.Text.Contains("No remote configuration address is set"));
     }

@@ -24,8 +24,8 @@ public sealed class FitRow : Component
     public float margin = 16f;
     public float minScale = 0.8f;
 
-    Canvas _canvas;
-    UiRect _rect;
+    Canvas? _canvas;
+    UiRect? _rect;
     float _shownWidth = -1f, _shownX = float.NaN;
     int _shownCount = -1;
 
@@ -67,6 +67,7 @@ public sealed class FitRow : Component
 
     void Place(float visible, float rowX, int count)
     {
+        if (_rect == null) return;
         var first = FirstChildRect();
         float childWidth = first?.Size.X ?? spacing;
         float available = MathF.Max(childWidth, visible - 2f * margin);
@@ -112,7 +113,7 @@ public sealed class FitRow : Component
         }
     }
 
-    UiRect FirstChildRect()
+    UiRect? FirstChildRect()
     {
         var t = Transform;
         for (int i = 0; i < t.ChildCount; i++)

@@ -17,7 +17,7 @@ public sealed class ViewFit : Component
     /// <summary>Half the visible height at the usual shapes; 0 takes the camera's size when the scene starts.</summary>
     public float baseSize;
 
-    Camera _camera;
+    Camera? _camera;
 
     protected override void OnCreated()
     {

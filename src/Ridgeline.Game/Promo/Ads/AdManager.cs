@@ -50,16 +50,16 @@ public sealed class AdManager : Component
     public int VideoRewardCoins = 1000;
     public RewardType VideoRewardType = RewardType.Coins;
     public float LastAdShownTime;
-    public SceneObject menuAdImg;
+    public SceneObject? menuAdImg;
     public string MgLink, ExitLink;
     public bool IsMenuLoaded;
     public string MenuAdUrl = "";
-    public List<Sprite> MgImgList = new();
+    public List<Sprite?> MgImgList = new();
     public List<string> MgImgLinkList = new();
     public List<string> MgLinkToList = new();
     [ThreadStatic]
     public static AdManager instance;
-    public RewardVideoCallback RewardSuccessEvent;
+    public RewardVideoCallback? RewardSuccessEvent;
     public bool isPopUpOpened;
     public int RotationAdCheckCount, RotationVideoAdCheckCount;
 
@@ -68,8 +68,8 @@ public sealed class AdManager : Component
     /// <summary>The social pages; empty until the product has them (the remote document does not set them).</summary>
     public string YoutubeUrl = "", TwitterUrl = "", FacebookUrl = "", InstagramUrl = "";
     /// <summary>The promotional pages, null skipping their steps; and the game-services account, the run's own when null.</summary>
-    public IPromoPages pages;
-    public IGameServices gameServices;
+    public IPromoPages? pages;
+    public IGameServices? gameServices;
     /// <summary>A notice that comes before everything on the very first launch: while it is up the loading wait holds.</summary>
     public SceneObject startupNotice;
 
@@ -213,7 +213,7 @@ public sealed class AdManager : Component
         IsMenuAdOpened = true;
     }
 
-    static bool IsSet(SceneObject o) => o != null && o.IsAlive;
+    static bool IsSet(SceneObject? o) => o != null && o.IsAlive;
 
     // ---- page actions -----------------------------------------------------------------------
 

@@ -23,7 +23,7 @@ public sealed class AdsManager : Component
     public bool networkBTestMode;
     /// <summary>Whether interstitials run: the asset's flag and the player's Promotions switch together.</summary>
     public bool adsEnabled = true;
-    public AdsIDS adsIds;
+    public AdsIDS? adsIds;
 
     /// <summary>The in-window screens of the house ads.</summary>
     public HouseAdScreen screen;
@@ -195,7 +195,7 @@ public sealed class AdsManager : Component
     /// goes only there; without it a reel watched to the end raises <see cref="OnUserEarnedReward"/>.
     /// False when no reel can play (service off, or one already showing).
     /// </summary>
-    public bool ShowRewardReel(int network, Action<bool> outcome = null)
+    public bool ShowRewardReel(int network, Action<bool>? outcome = null)
     {
         if (screen == null || IsShowing) return false;
         bool useA = network != NetworkB && networkAInitialized && rewardedA >= 0;

@@ -30,12 +30,12 @@ public sealed class HouseAdScreen : Component
     /// <summary>How far the bike rides across the picture during a reel, in design pixels.</summary>
     public float reelTravel = 520f;
 
-    Action _cardClosed;
-    Action<bool> _reelDone;
+    Action? _cardClosed;
+    Action<bool>? _reelDone;
     bool _card, _reel;
     float _elapsed;
     int _shownSecond = -1;
-    SceneObject _rider;
+    SceneObject? _rider;
     Vector3 _riderHome;
 
     public bool IsShowing => _card || _reel;
@@ -48,7 +48,7 @@ public sealed class HouseAdScreen : Component
 
     protected override void OnCreated() => overlay?.SetActive(false);
 
-    public void ShowCard(Creative kind, int picture, Action closed)
+    public void ShowCard(Creative kind, int picture, Action? closed)
     {
         Open(kind, picture);
         _card = true;

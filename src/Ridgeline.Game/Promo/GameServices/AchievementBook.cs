@@ -28,7 +28,7 @@ public static class AchievementBook
     public static string Key(string id) => KeyPrefix + id;
 
     /// <summary>The achievement with this id, or null.</summary>
-    public static Achievement Find(string id)
+    public static Achievement? Find(string id)
     {
         foreach (var a in All)
             if (a.Id == id) return a;

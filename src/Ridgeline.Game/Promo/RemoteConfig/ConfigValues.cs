@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Ridgeline.Game.Promo.RemoteConfig;
@@ -11,7 +12,7 @@ public static class ConfigValues
     public static bool TryInt(string text, out int value)
         => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 
-    public static bool TryList(string text, out List<int> values)
+    public static bool TryList(string? text, [NotNullWhen(true)] out List<int>? values)
     {
         values = new List<int>();
         if (text == null) return false;

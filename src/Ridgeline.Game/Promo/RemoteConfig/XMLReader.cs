@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Xml.Linq;
 using Ridgeline.Engine;
@@ -22,9 +23,9 @@ public sealed class XMLReader : Component
     public const int MaxImageSide = 1024;
     public const int MaxMoreGames = 10;
 
-    public XElement MainNode;
-    public XElement MainMenuAdNode;
-    public XElement MoreGamesNode;
+    public XElement? MainNode;
+    public XElement? MainMenuAdNode;
+    public XElement? MoreGamesNode;
     public int NextMGIndex;
 
     /// <summary>Seconds a request may take, body included.</summary>
@@ -34,13 +35,13 @@ public sealed class XMLReader : Component
     /// <summary>The orchestrator the values go to; the one on this object, or the published one.</summary>
     public AdManager adManager;
 
-    WebRequest _common, _category, _image;
+    WebRequest? _common, _category, _image;
     bool _started;
 
     /// <summary>True from the start until both documents and every image request have finished.</summary>
     public bool IsFetching => !_started || _common != null || _category != null || _image != null;
 
-    AdManager Manager
+    AdManager? Manager
     {
         get
         {
@@ -114,7 +115,7 @@ public sealed class XMLReader : Component
     }
 
     /// <summary>The document's root element when it downloaded, parsed and carries the expected name; otherwise null, logged.</summary>
-    static XElement Root(WebRequest request, string rootName, string what)
+    static XElement? Root(WebRequest request, string rootName, string what)
     {
         if (request.Error != null)
         {
@@ -216,7 +217,7 @@ public sealed class XMLReader : Component
         target.AddRange(values);
     }
 
-    static bool Attribute(XElement root, string element, string attribute, out string value)
+    static bool Attribute(XElement root, string element, string attribute, [NotNullWhen(true)] out string? value)
     {
         value = null;
         var e = root.Element(element);
@@ -235,9 +236,9 @@ public sealed class XMLReader : Component
         return true;
     }
 
-    static bool Text(XElement root, string element, string attribute, out string value) => Attribute(root, element, attribute, out value);
+    static bool Text(XElement root, string element, string attribute, [NotNullWhen(true)] out string? value) => Attribute(root, element, attribute, out value);
 
-    static bool List(XElement root, string element, string attribute, out List<int> values)
+    static bool List(XElement root, string element, string attribute, [NotNullWhen(true)] out List<int>? values)
     {
         values = null;
         if (!Attribute(root, element, attribute, out var text)) return false;
@@ -300,7 +301,7 @@ public sealed class XMLReader : Component
         m.ExitLink = exitLink.Value;
     }
 
-    static XElement FindElement(XElement root, string name)
+    static XElement? FindElement(XElement root, string name)
     {
         foreach (var e in root.Elements())
             if (e.Name.LocalName == name) return e;
@@ -337,7 +338,7 @@ public sealed class XMLReader : Component
         if (pages != null && !pages.IsCreatedMGList && NextMGIndex >= m.MgImgList.Count) pages.CreateMGList(m.MgImgList.Count);
     }
 
-    Routine ChainNext(AdManager m)
+    Routine? ChainNext(AdManager m)
     {
         int next = NextMGIndex;
         if (next >= m.MgLinkToList.Count || next >= m.MgImgLinkList.Count) return null;
@@ -355,7 +356,7 @@ public sealed class XMLReader : Component
         return -1;
     }
 
-    static Sprite ToSprite(WebRequest request, int index)
+    static Sprite? ToSprite(WebRequest request, int index)
     {
         if (request.Error != null)
         {

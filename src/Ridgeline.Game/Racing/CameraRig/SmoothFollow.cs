@@ -20,7 +20,7 @@ public sealed class SmoothFollow : Component
     public bool setPlyaerBike;
 
     /// <summary>The camera inside the rig that is framed; the first child camera when not set.</summary>
-    public Camera framedCamera;
+    public Camera? framedCamera;
     /// <summary>Seconds of travel the view looks ahead, up to <see cref="lookAheadMax"/> units.</summary>
     public float lookAheadTime = 0.1f;
     public float lookAheadMax = 1.5f;
@@ -92,7 +92,7 @@ public sealed class SmoothFollow : Component
     /// <summary>The framing's offset and zoom for the bike at <paramref name="p"/>, with the view <paramref name="baseHeight"/> high unzoomed.</summary>
     Vector2 Target(Vector3 p, float baseHeight, out float zoom)
     {
-        var body = playerBike.GetComponent<Rigidbody2D>();
+        var body = playerBike?.GetComponent<Rigidbody2D>();
         float vx = body != null ? body.Velocity.X : 0f;
         float x = Math.Clamp(vx * lookAheadTime, -lookAheadMax, lookAheadMax);
         float restY = p.Y + y_offSet + _restLocal.Y;

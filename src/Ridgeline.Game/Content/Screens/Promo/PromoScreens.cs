@@ -20,7 +20,7 @@ public static class PromoScreens
     }
 
     /// <param name="mainMenuPage">The page whose back key opens the exit page; null while there is none.</param>
-    public static PageSet Build(SceneObject mainMenuPage = null)
+    public static PageSet Build(SceneObject? mainMenuPage = null)
     {
         var canvas = new SceneObject("PromoCanvas");
         canvas.AddComponent<Canvas>().SortOrder = CanvasOrder;
