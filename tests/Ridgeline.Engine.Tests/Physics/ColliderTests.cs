@@ -179,10 +179,10 @@ public class ColliderTests
 
         if (change == "object changes layer")
         {
-            rt.Physics.SetLayerCollision(Layers.Debris, Layers.Terrain, false);
-            crate.Owner.Layer = Layers.Debris;
+            rt.Physics.SetLayerCollision(TestLayers.Debris, TestLayers.Terrain, false);
+            crate.Owner.Layer = TestLayers.Debris;
         }
-        else rt.Physics.SetLayerCollision(Layers.Default, Layers.Terrain, false);
+        else rt.Physics.SetLayerCollision(Layers.Default, TestLayers.Terrain, false);
         rt.Steps(50);
 
         Assert.True(crate.Position.Y < -1f, $"y={crate.Position.Y}");
@@ -192,10 +192,10 @@ public class ColliderTests
     public void The_collision_matrix_is_symmetric_and_open_by_default()
     {
         using var rt = new Runtime();
-        Assert.True(rt.Physics.GetLayerCollision(Layers.Player, Layers.Opponent));
-        rt.Physics.SetLayerCollision(Layers.Opponent, Layers.Player, false);
-        Assert.False(rt.Physics.GetLayerCollision(Layers.Player, Layers.Opponent));
-        Assert.True(rt.Physics.GetLayerCollision(Layers.Player, Layers.Player));
+        Assert.True(rt.Physics.GetLayerCollision(TestLayers.Player, TestLayers.Opponent));
+        rt.Physics.SetLayerCollision(TestLayers.Opponent, TestLayers.Player, false);
+        Assert.False(rt.Physics.GetLayerCollision(TestLayers.Player, TestLayers.Opponent));
+        Assert.True(rt.Physics.GetLayerCollision(TestLayers.Player, TestLayers.Player));
         Assert.Throws<ArgumentOutOfRangeException>(() => rt.Physics.SetLayerCollision(32, 0, false));
     }
 
@@ -204,7 +204,7 @@ public class ColliderTests
     {
         using var rt = new Runtime();
         PhysicsKit.Ground();
-        var bike = PhysicsKit.Bike(new Vector2(0f, 1f), Layers.Player);
+        var bike = PhysicsKit.Bike(new Vector2(0f, 1f), TestLayers.Player);
         var ball = PhysicsKit.Ball(new Vector2(5f, 1f));
         rt.Steps(5);
         Assert.Equal(5, rt.Physics.BodyCount);

@@ -6,7 +6,7 @@ namespace Ridgeline.Engine.Tests.Physics;
 
 public class RaycastTests
 {
-    const int TerrainOnly = 1 << Layers.Terrain;
+    const int TerrainOnly = 1 << TestLayers.Terrain;
     const int DefaultOnly = 1 << Layers.Default;
 
     /// <summary>
@@ -62,7 +62,7 @@ public class RaycastTests
     {
         using var rt = new Runtime();
         PhysicsKit.Ground();
-        var bike = PhysicsKit.Bike(new Vector2(0f, 0.75f), Layers.Player);
+        var bike = PhysicsKit.Bike(new Vector2(0f, 0.75f), TestLayers.Player);
         rt.Steps(60);
 
         // As the riding code probes: from just below the rim, a little further down.

@@ -50,7 +50,7 @@ sealed class RaceFixture : IDisposable
         Race = new SceneObject("RaceManager").AddComponent<RaceManager>();
 
         Level = new SceneObject("TestLevel");
-        var terrain = new SceneObject("Terrain", Level.Transform) { Layer = Layers.Terrain };
+        var terrain = new SceneObject("Terrain", Level.Transform) { Layer = GameLayers.Terrain };
         var chain = terrain.AddComponent<ChainCollider2D>();
         chain.Points = ground;
         chain.Friction = 1f;

@@ -80,7 +80,7 @@ public class CollisionHelpersTests
     /// <summary>A crash sensor under the wheels: it touches the ground whenever the bike stands on it.</summary>
     static void Belly<T>(SceneObject bike) where T : Component, new()
     {
-        var o = new SceneObject("BellySensor", bike.Transform) { Layer = Layers.CrashSensor };
+        var o = new SceneObject("BellySensor", bike.Transform) { Layer = GameLayers.CrashSensor };
         o.Transform.LocalPosition = new Vector3(0f, -BikeTemplateBuilder.RideHeight(BikeCatalog.All[0]), 0f);
         var c = o.AddComponent<CircleCollider2D>();
         c.Radius = 0.4f;
