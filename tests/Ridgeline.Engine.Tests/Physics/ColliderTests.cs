@@ -25,7 +25,7 @@ public class ColliderTests
         Assert.True(v.X > 0f && v.Y < 0f, $"v={v}");
         // A rolling disc accelerates at 2/3·g·sin30 down the slope.
         Assert.InRange(v.Length(), 0.9f * 3.27f, 1.1f * 3.27f);
-        float rollingDegPerSecond = -v.Length() / r * 180f / MathF.PI;
+        float rollingDegPerSecond = -v.Length() / r * Angles.RadToDeg;
         Assert.InRange(wheel.AngularVelocity, rollingDegPerSecond * 1.05f, rollingDegPerSecond * 0.95f);
     }
 

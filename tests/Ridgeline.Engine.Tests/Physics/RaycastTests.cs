@@ -67,7 +67,7 @@ public class RaycastTests
 
         // As the riding code probes: from just below the rim, a little further down.
         float d = PhysicsKit.WheelRadius + 0.01f;
-        var up = new Vector2(-MathF.Sin(bike.Chassis.Rotation * MathF.PI / 180f), MathF.Cos(bike.Chassis.Rotation * MathF.PI / 180f));
+        var up = new Vector2(-MathF.Sin(bike.Chassis.Rotation * Angles.DegToRad), MathF.Cos(bike.Chassis.Rotation * Angles.DegToRad));
         var hit = Physics2D.Raycast(bike.Rear.Position - up * d, -up, d);
         Assert.Equal("terrain", hit.Object?.Name);
         Assert.Null(hit.Rigidbody);

@@ -84,10 +84,10 @@ public class WheelJointTests
 
         // The wheel hangs along the chassis' own "up" against a 2 Hz spring: the pull of gravity
         // along that axis stretches it by g·cos(rotation)/ω².
-        float th = (90f + chassisRotation) * MathF.PI / 180f;
+        float th = (90f + chassisRotation) * Angles.DegToRad;
         var axis = new Vector2(MathF.Cos(th), MathF.Sin(th));
         float omega = 2f * MathF.PI * 2f;
-        float travel = -9.81f * MathF.Cos(chassisRotation * MathF.PI / 180f) / (omega * omega);
+        float travel = -9.81f * MathF.Cos(chassisRotation * Angles.DegToRad) / (omega * omega);
         Assert.Equal(travel, joint.JointTranslation, 3);
         PhysicsKit.Near(anchorWorld + axis * travel, wheel.Position, 3e-3f);
     }

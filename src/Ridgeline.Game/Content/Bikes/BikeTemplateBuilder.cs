@@ -80,7 +80,7 @@ public static class BikeTemplateBuilder
 
         var swing = Child("BWheelRod", root, new Vector3(SwingPivot, -0.01f), layer);
         float armLength = Vector2.Distance(SwingPivot, RearAxle);
-        swing.Transform.LocalRotation = MathF.Atan2(RearAxle.Y - SwingPivot.Y, RearAxle.X - SwingPivot.X) * 57.29578f;
+        swing.Transform.LocalRotation = MathF.Atan2(RearAxle.Y - SwingPivot.Y, RearAxle.X - SwingPivot.X) * Angles.RadToDeg;
         Draw(swing, BikeArt.SwingArm(key + "_swingarm", armLength), 7);
 
         var rider = RiderRig.Build(root.Transform, setup, key, layer);

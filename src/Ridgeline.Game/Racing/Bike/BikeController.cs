@@ -332,7 +332,7 @@ public sealed partial class BikeController : Component
         {
             var rod = BWheelRod.Transform.Position;
             var rear = backwheel.Position;
-            BWheelRod.Transform.Rotation = MathF.Atan2(rear.Y - rod.Y, rear.X - rod.X) * 57.29578f;
+            BWheelRod.Transform.Rotation = MathF.Atan2(rear.Y - rod.Y, rear.X - rod.X) * Angles.RadToDeg;
         }
     }
 
