@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Ridgeline.Engine.UI;
@@ -58,7 +59,7 @@ public readonly struct UiQuad
         }
     }
 
-    public override string ToString() => $"quad at {Position} size {Size} pivot {Pivot} rot {Rotation:0.#}";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"quad at {Position} size {Size} pivot {Pivot} rot {Rotation:0.#}");
 }
 
 /// <summary>
