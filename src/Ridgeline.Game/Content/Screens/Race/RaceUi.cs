@@ -111,7 +111,10 @@ public static class RaceUi
         var b = o.AddComponent<Button>();
         b.TargetGraphic = img;
         b.OnClick.AddListener(gm.PerformStunts);
-        Label(o.Transform, "Caption", "STUNT", 24f, UiAnchor.Bottom, new Vector2(0f, -30f), new Vector2(160f, 30f), bold: true);
+        var caption = Label(o.Transform, "Caption", "STUNT", 24f, UiAnchor.Bottom, new Vector2(0f, -30f), new Vector2(160f, 30f), bold: true);
+        var danger = o.AddComponent<StuntButtonDanger>();
+        danger.icon = img;
+        danger.caption = caption;
         o.SetActive(false);
         return b;
     }
