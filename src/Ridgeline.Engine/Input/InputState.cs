@@ -46,6 +46,12 @@ public sealed class InputState
     /// <summary>The back key (Escape) went down this frame.</summary>
     public bool BackPressed => GetKeyDown(Key.Escape);
 
+    /// <summary>
+    /// Alt or Control is held: a key pressed with it is a combination (Alt+Enter toggles full
+    /// screen), never the key alone.
+    /// </summary>
+    public bool ModifierHeld => GetKey(Key.LeftAlt) || GetKey(Key.RightAlt) || GetKey(Key.LeftControl) || GetKey(Key.RightControl);
+
     public bool AnyKeyDown
     {
         get

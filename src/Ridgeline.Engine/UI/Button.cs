@@ -69,6 +69,15 @@ public sealed class Button : Component
         }
     }
 
+    /// <summary>Arrow keys and the d-pad can move the focus onto it (off for buttons that are part of the race's controls).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>The focus lands here first when its page opens (or when the focused button goes away).</summary>
+    public bool IsDefault { get; set; }
+
+    /// <summary>Escape and the pad's right face button press it: the page's way back.</summary>
+    public bool IsBack { get; set; }
+
     /// <summary>Touches currently held on the button.</summary>
     public int PressCount { get; internal set; }
     public bool IsPressed => PressCount > 0;

@@ -9,7 +9,7 @@ namespace Ridgeline.Engine.UI;
 /// fires button clicks, runs text entry, and adds the UI to the draw list. Touches are tested
 /// against exactly the quads that are drawn, topmost first.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     const float RepeatDelay = 0.5f, RepeatInterval = 0.05f;
 
@@ -78,7 +78,9 @@ public sealed class UiSystem
                 else if (t.Phase == TouchPhase.Ended) EndPress(t);
             }
         }
-        if (_focused != null) EditText(input);
+        bool editing = _focused != null;
+        if (editing) EditText(input);
+        Navigate(input, editing);
     }
 
     void BeginPress(Touch t)
@@ -98,6 +100,7 @@ public sealed class UiSystem
         p.Target = target;
         if (target == null) return;
         SelectedObject = target;
+        if (TakesFocus(target)) SetFocus(target);
         var e = p.Event;
         e.TouchId = t.FingerId;
         e.Position = t.Position;
@@ -189,7 +192,9 @@ public sealed class UiSystem
                 _backspaceNext += RepeatInterval;
             }
         }
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)) { EndEditing(field); return; }
+        // Escape leaves the field rather than leaving the page.
+        bool done = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Escape);
+        if (done && !input.ModifierHeld) { EndEditing(field); return; }
         field.Blink(dt);
     }
 
@@ -419,6 +424,8 @@ public sealed class UiSystem
     internal void EmitCanvases(DrawList list)
     {
         Layout();
+        // the ring always shows where the keys would act
+        if (!IsReachable(_focus)) SetFocus(FirstChoice());
         var screen = new RectF(0f, 0f, list.ScreenWidth, list.ScreenHeight);
         int start = 0;
         for (int c = 0; c < _canvasCount; c++)
@@ -434,6 +441,7 @@ public sealed class UiSystem
                 for (int k = 0; k < comps.Count; k++)
                     if (comps[k] is Graphic g && g.IsActiveAndEnabled) g.Emit(list, node);
             }
+            EmitFocusRing(list, start, end);
             list.EndPass(sort: false);
             start = end;
         }

@@ -18,7 +18,7 @@ public sealed class GameManager : Component
 {
     public enum playVs { onePlayer = 0, twoPlayers = 1, fourPlayers = 2, sixPlayers = 3 }
 
-    public SceneObject PausePannel;
+    public SceneObject? PausePannel;
     public static GameManager _instance;
     public SceneObject raceCompletePage;
     public Button stuntBtn;
@@ -27,8 +27,8 @@ public sealed class GameManager : Component
     public SceneObject[] levels = Array.Empty<SceneObject>();
     public int levelNumber = 1;
     public int bikeNumber = 1;
-    public SceneObject myLevel;
-    public SceneObject currentPlayerBike;
+    public SceneObject? myLevel;
+    public SceneObject? currentPlayerBike;
     public Text raceCountDownTxt;
     public SceneObject raceCountDownPopup;
     public int[] levelReward = Array.Empty<int>();
@@ -50,7 +50,7 @@ public sealed class GameManager : Component
     public AudioClip playBgSound;
     public AudioClip raceWinClip;
     public AudioClip racelooseClip;
-    public AudioSource playBg;
+    public AudioSource? playBg;
     public static string help = "help";
     public bool isInsertedAleardy;
     public float textSize = 5f;
@@ -85,7 +85,8 @@ public sealed class GameManager : Component
         }
         if (cameFromMenu) PlayVs = MapMenuRaceSize(RaceContext.noOfRacers, PlayVs);
         StartMusic();
-        // The promotion layer's page report (InGame, level 1, score 0) joins here once that layer exists.
+        var promo = AdManager.instance;
+        if (promo != null && promo.IsAlive) promo.RunActions(AdManager.PageType.InGame, 1, 0);
     }
 
     /// <summary>The menu's race size (two = 0, four = 1, six = 2) as the race's own; anything else keeps <paramref name="current"/>.</summary>
@@ -130,12 +131,14 @@ public sealed class GameManager : Component
             currentPlayerBike = Entry(playerBikes, bikeNumber - 1);
         }
         currentPlayerBike?.SetActive(true);
+        // Only the raced level is built; the others keep their names and data and stay empty.
+        myLevel?.GetComponent<LevelTrack>()?.EnsureBuilt();
         myLevel?.SetActive(true);
         Invoke(nameof(GenerateAiBike), 0f);
     }
 
     // A wrong index is a scene fault; it leaves the entry empty instead of throwing mid-start.
-    static SceneObject Entry(SceneObject[] list, int index)
+    static SceneObject? Entry(SceneObject?[] list, int index)
         => index >= 0 && index < list.Length ? list[index] : null;
 
     // ---- the AI field ----------------------------------------------------------------------
@@ -211,7 +214,7 @@ public sealed class GameManager : Component
         return names != null && i < names.Length ? names[i] : "";
     }
 
-    static void SetPanelX(SceneObject panel, float x)
+    static void SetPanelX(SceneObject? panel, float x)
     {
         if (panel == null) return;
         var p = panel.Transform.LocalPosition;
@@ -410,12 +413,14 @@ public sealed class GameManager : Component
         var input = Runtime.Current.Input;
         if (helpImg != null && helpImg.ActiveInHierarchy)
         {
-            // the help page's continue button, from the keyboard or the pad
-            if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetButtonDown(PadButton.FaceDown)) HelpContinueClick();
+            // Enter and the pad press the focused continue button; Space is a shortcut for it.
+            if (input.GetKeyDown(Key.Space) && !input.ModifierHeld) HelpContinueClick();
             return;
         }
+        if (input.ModifierHeld) return;
         bool pausePressed = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetButtonDown(PadButton.Start);
         if (pausePressed) TogglePause();
+        else if (IsPaused && input.GetKeyDown(Key.R)) Reset();
         else if (pauseOnFocusLoss && input.FocusLost && CanPause() && !IsPaused) Pausefunc();
         if (!IsPaused && (input.GetKeyDown(Key.Space) || input.GetButtonDown(PadButton.FaceUp))) PressStuntButton();
     }

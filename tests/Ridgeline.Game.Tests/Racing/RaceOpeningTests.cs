@@ -33,7 +33,7 @@ public class RaceOpeningTests
         Assert.True(f.Bike.enableControlls);
         Assert.False(f.Gm.raceCountDownPopup.ActiveSelf);
         Assert.Single(f.Gm.startStandList);
-        Assert.True(f.Gm.startStand.Transform.GetChild(0).Owner.GetComponent<StartGateAnimation>().Enabled);
+        Assert.True(f.Gm.startStand.Transform.GetChild(0).Owner.GetRequiredComponent<StartGateAnimation>().Enabled);
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public class RaceOpeningTests
         f.Seconds(1.0f);
         Assert.Equal("3", f.Gm.raceCountDownTxt.text);
         f.Gm.Pausefunc();
-        Assert.True(f.Gm.PausePannel.ActiveSelf);
+        Assert.True(f.Gm.PausePannel!.ActiveSelf);
         f.Seconds(5f);
         Assert.Equal("3", f.Gm.raceCountDownTxt.text);
         Assert.False(f.Race.isRaceStarted);
@@ -81,12 +81,52 @@ public class RaceOpeningTests
         using var f = new RaceFixture(helpSeen: false);
         f.Seconds(1f);
         f.Input.Press(key);
-        f.Frames(1);
+        // Enter presses the focused continue button, which clicks as the key comes up
+        f.Frames(2);
         Assert.False(f.Gm.helpImg.ActiveSelf);
         Assert.True(f.Gm.raceCountDownPopup.ActiveSelf);
-        Assert.False(f.Bike.stuntController.isdoingStunt);
+        Assert.False(f.Bike.stuntController!.isdoingStunt);
         f.Seconds(5.4f);
         Assert.True(f.Race.isRaceStarted);
+    }
+
+    [Fact]
+    public void Alt_enter_on_the_help_page_presses_nothing()
+    {
+        using var f = new RaceFixture(helpSeen: false);
+        f.Seconds(1f);
+        f.Input.Hold(Key.LeftAlt);
+        f.Input.Press(Key.Enter);
+        f.Frames(3);
+        f.Input.Release(Key.LeftAlt);
+        f.Frames(1);
+        Assert.True(f.Gm.helpImg.ActiveSelf);
+        Assert.Equal("true", f.Prefs.GetString(GameManager.help));
+    }
+
+    // key pressed on the pause page -> still paused, a reload asked for
+    [Theory]
+    [InlineData(Key.Enter, false, false)]   // the focus starts on resume
+    [InlineData(Key.R, false, true)]
+    [InlineData(Key.Down, true, false)]     // moving the focus presses nothing
+    public void The_pause_page_answers_the_keys(Key key, bool stillPaused, bool restarted)
+    {
+        using var f = new RaceFixture();
+        bool reloaded = false;
+        // the fixture's scene has no build index of its own: stand in for it
+        f.Rt.Scenes.Register("ThisRace", -1, _ => reloaded = true);
+        f.Seconds(6f);
+        f.Input.Press(Key.Escape);
+        f.Frames(2);
+        Assert.True(f.Gm.IsPaused);
+        Assert.Same(SceneObject.Find("ResumeButton"), f.Rt.Ui.FocusedObject);
+
+        var gm = f.Gm;
+        f.Input.Press(key);
+        f.Frames(2);
+        Assert.Equal(restarted, reloaded);
+        if (!restarted) Assert.Equal(stillPaused, gm.IsPaused);
+        if (!stillPaused) Assert.Equal(1f, f.Rt.Time.TimeScale);
     }
 
     [Fact]
@@ -154,7 +194,7 @@ public class RaceOpeningTests
         // the race is not running, so no wheel on the ground hides the button again
         using var f = new RaceFixture(helpSeen: false);
         f.Frames(1);
-        var stunts = f.BikeObj.GetComponent<StuntController>();
+        var stunts = f.BikeObj.GetRequiredComponent<StuntController>();
         f.Input.Press(Key.Space);
         f.Frames(1);
         Assert.False(stunts.isdoingStunt);

@@ -20,7 +20,7 @@ public class StuntRoomTests
         using var scene = new SceneRace(level);
         var rt = scene.Rt;
         var button = scene.Gm.stuntBtn.Owner;
-        var danger = button.GetComponent<StuntButtonDanger>();
+        var danger = button.GetRequiredComponent<StuntButtonDanger>();
         bool shown = false, dimAtStart = false;
         double shownAt = 0;
         var appearances = new List<(float air, bool dim)>();

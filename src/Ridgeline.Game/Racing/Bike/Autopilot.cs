@@ -24,7 +24,7 @@ public sealed class Autopilot : Component
     /// <summary>Seconds of air a stunt needs: the longest stunt clip and a margin.</summary>
     public float stuntAirTime = BikeAnimations.LongestStunt + 0.25f;
 
-    BikeController _bike;
+    BikeController? _bike;
     bool _stuntThisJump;
 
     protected override void Start() => _bike = GetComponent<BikeController>();
@@ -50,15 +50,15 @@ public sealed class Autopilot : Component
         if (!airborne) { _stuntThisJump = false; return; }
         var gm = GameManager._instance;
         var button = gm?.stuntBtn;
-        if (_stuntThisJump || button == null || !button.Owner.ActiveInHierarchy) return;
+        if (_stuntThisJump || gm == null || button == null || !button.Owner.ActiveInHierarchy) return;
         _stuntThisJump = true;
-        if (FlightPrediction.SecondsToLanding(_bike) >= stuntAirTime) gm.PerformStunts();
+        if (FlightPrediction.SecondsToLanding(_bike!) >= stuntAirTime) gm.PerformStunts();
     }
 
     /// <summary>The slope angle of the ground under the bike, in degrees; level when there is none in reach.</summary>
     float GroundAngleBelow()
     {
-        var p = _bike.body != null ? _bike.body.Position : new Vector2(Transform.Position.X, Transform.Position.Y);
+        var p = _bike != null ? _bike.body.Position : new Vector2(Transform.Position.X, Transform.Position.Y);
         var hit = Physics2D.Raycast(p, new Vector2(0f, -1f), groundLookDistance, BikeController.ProbeMask);
         if (!hit) return 0f;
         var n = hit.Normal;

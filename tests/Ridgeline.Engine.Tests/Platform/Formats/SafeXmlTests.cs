@@ -22,9 +22,9 @@ public sealed class SafeXmlTests : IDisposable
         var doc = SafeXml.Parse(xml);
 
         Assert.NotNull(doc);
-        Assert.Equal("GameData", doc.Root.Name.LocalName);
-        Assert.Equal("3_8", doc.Root.Element("PopUpLvls").Attribute("ShareInLvls").Value);
-        Assert.Equal("Rate us & win ★", doc.Root.Element("Desc").Attribute("RateDesc").Value);
+        Assert.Equal("GameData", doc.Root?.Name.LocalName);
+        Assert.Equal("3_8", doc.Root?.Element("PopUpLvls")?.Attribute("ShareInLvls")?.Value);
+        Assert.Equal("Rate us & win ★", doc.Root?.Element("Desc")?.Attribute("RateDesc")?.Value);
         Assert.Empty(_log.Lines);
     }
 
@@ -71,7 +71,7 @@ public sealed class SafeXmlTests : IDisposable
     [InlineData("<html><body>502 Bad Gateway</body>")]
     [InlineData("")]
     [InlineData(null)]
-    public void Malformed_text_is_refused_with_a_log_line(string xml)
+    public void Malformed_text_is_refused_with_a_log_line(string? xml)
     {
         Assert.Null(SafeXml.Parse(xml));
 
@@ -86,5 +86,31 @@ public sealed class SafeXmlTests : IDisposable
         Assert.Null(SafeXml.Parse(xml, maxCharacters: 1000));
         Assert.NotNull(SafeXml.Parse(xml, maxCharacters: 5000));
         Assert.True(_log.HasError("over the limit"));
+    }
+
+    static string Nested(int depth) => string.Concat(Enumerable.Repeat("<a>", depth)) + "x" + string.Concat(Enumerable.Repeat("</a>", depth));
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(SafeXml.MaxDepth, true)]
+    [InlineData(SafeXml.MaxDepth + 1, false)]
+    [InlineData(140_000, false)]   // under the character cap, and slow to load as a tree
+    public void Nesting_is_accepted_up_to_the_depth_limit(int depth, bool accepted)
+    {
+        var doc = SafeXml.Parse(Nested(depth), "config.xml");
+
+        Assert.Equal(accepted, doc != null);
+        if (accepted) Assert.Empty(_log.Lines);
+        else Assert.Contains("nested deeper", Assert.Single(_log.Lines).Text);
+    }
+
+    [Fact]
+    public void Depth_counts_elements_only_and_survives_comments_and_text()
+    {
+        var inner = Nested(SafeXml.MaxDepth - 1).Replace("x", "<!-- <b><b><b> --><![CDATA[<c><c>]]>text");
+        var xml = "<?xml version=\"1.0\"?><root a=\"&lt;b&gt;\">" + inner + "<leaf/></root>";
+
+        Assert.NotNull(SafeXml.Parse(xml));
+        Assert.Empty(_log.Lines);
     }
 }

@@ -22,7 +22,7 @@ public static class RaceUi
 
     public sealed class Pages
     {
-        public SceneObject Canvas, TopBar, Help, Countdown, Pause, Results, Failure, Loading, Resetting;
+        public SceneObject Canvas, TopBar, Help, Countdown, Pause, Results, Failure, CoinsAdded, Loading, Resetting;
         public Text CountdownText;
         public Button StuntButton;
         public StandingsUi.Board Standings;
@@ -47,7 +47,9 @@ public static class RaceUi
         pages.Pause = BuildPause(canvasObj.Transform, gm);
         pages.Results = ResultsUi.Build(canvasObj.Transform, gm).Root;
         pages.Failure = BuildFailure(canvasObj.Transform, gm);
+        pages.CoinsAdded = BuildCoinsAdded(canvasObj.Transform);
         pages.Loading = BuildLoading(canvasObj.Transform);
+        FitToScreen(canvasObj, pages);
 
         gm.topBarUI = pages.TopBar;
         gm.stuntBtn = pages.StuntButton;
@@ -61,10 +63,26 @@ public static class RaceUi
         return pages;
     }
 
+    /// <summary>
+    /// The standings strip's place follows the window's shape (its row keeps it inside the
+    /// window whatever the shape); everything else is pinned to the edges it belongs to.
+    /// </summary>
+    static void FitToScreen(SceneObject canvas, Pages pages)
+    {
+        var fit = canvas.AddComponent<UIResolutionSet>();
+        fit.DefaultRes = new Vector2(Canvas.DesignWidth, Canvas.DesignHeight);
+        fit.UIObjects.Add(new ObjectCustom
+        {
+            MainObject = pages.Standings.Panel,
+            transformPropery = TransformProperty.POSITION,
+            direction = Direction.X,
+        });
+    }
+
     // ---- building blocks --------------------------------------------------------------------
 
     // Race pages block presses to what lies under them, so their pictures take presses.
-    static Image Picture(SceneObject o, Sprite sprite, Color? color = null) => UiBlocks.Picture(o, sprite, color, raycastTarget: true);
+    static Image Picture(SceneObject o, Sprite? sprite, Color? color = null) => UiBlocks.Picture(o, sprite, color, raycastTarget: true);
 
     static SceneObject Overlay(Transform parent, string name, float alpha = 0.85f)
     {
@@ -89,12 +107,15 @@ public static class RaceUi
         var bar = Rect(canvas, "TopBar", UiAnchor.StretchTop, Vector2.Zero, new Vector2(0f, 78f));
         var strip = Rect(bar.Transform, "Strip", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
         Picture(strip, RaceArt.Vignette, new Color(1f, 1f, 1f, 0.55f));
-        var level = Label(bar.Transform, "LevelLabel", "", 28f, UiAnchor.Left, new Vector2(28f, 0f), new Vector2(560f, 60f), TextAnchor.MiddleLeft, bold: true);
-        var time = Label(bar.Transform, "TimeLabel", "0:00.0", 34f, UiAnchor.Center, Vector2.Zero, new Vector2(240f, 60f), bold: true);
-        var dist = Label(bar.Transform, "DistanceLabel", "", 26f, UiAnchor.Right, new Vector2(-110f, 0f), new Vector2(300f, 60f), TextAnchor.MiddleRight, RaceArt.Amber, true);
+        // Sized to what they show, so the three read-outs and the pause button share a 4:3 window's width.
+        var level = Label(bar.Transform, "LevelLabel", "", 28f, UiAnchor.Left, new Vector2(28f, 0f), new Vector2(260f, 60f), TextAnchor.MiddleLeft, bold: true);
+        var time = Label(bar.Transform, "TimeLabel", "0:00.0", 34f, UiAnchor.Center, Vector2.Zero, new Vector2(200f, 60f), bold: true);
+        var dist = Label(bar.Transform, "DistanceLabel", "", 26f, UiAnchor.Right, new Vector2(-104f, 0f), new Vector2(240f, 60f), TextAnchor.MiddleRight, RaceArt.Amber, true);
         var pause = Rect(bar.Transform, "PauseButton", UiAnchor.Right, new Vector2(-20f, 0f), new Vector2(64f, 64f));
         var pauseImg = Picture(pause, RaceArt.PauseIcon);
         var b = pause.AddComponent<Button>();
+        // part of the race's controls: the keys have Escape and P for it
+        b.Focusable = false;
         b.TargetGraphic = pauseImg;
         b.OnClick.AddListener(gm.Pausefunc);
         var hud = bar.AddComponent<RaceHud>();
@@ -109,6 +130,7 @@ public static class RaceUi
         var o = Rect(canvas, "StuntButton", UiAnchor.BottomRight, new Vector2(-150f, 300f), new Vector2(150f, 150f));
         var img = Picture(o, RaceArt.StuntIcon);
         var b = o.AddComponent<Button>();
+        b.Focusable = false;
         b.TargetGraphic = img;
         b.OnClick.AddListener(gm.PerformStunts);
         var caption = Label(o.Transform, "Caption", "STUNT", 24f, UiAnchor.Bottom, new Vector2(0f, -30f), new Vector2(160f, 30f), bold: true);
@@ -151,7 +173,7 @@ public static class RaceUi
         }
         Label(t, "Hint", "Stunts show up after a while in the air. Touch down before one ends and the bike is lost!", 21f, UiAnchor.Bottom,
               new Vector2(0f, 128f), new Vector2(860f, 34f), color: Color.FromBytes(190, 200, 215));
-        TextButton(t, "ContinueButton", "CONTINUE", UiAnchor.Bottom, new Vector2(0f, 60f), new Vector2(300f, 76f), 1, gm.HelpContinueClick);
+        TextButton(t, "ContinueButton", "CONTINUE", UiAnchor.Bottom, new Vector2(0f, 60f), new Vector2(300f, 76f), 1, gm.HelpContinueClick).IsDefault = true;
         page.SetActive(false);
         return page;
     }
@@ -163,11 +185,37 @@ public static class RaceUi
         Picture(panel, RaceArt.Panel(460, 420));
         var t = panel.Transform;
         Label(t, "Title", "PAUSED", 50f, UiAnchor.Top, new Vector2(0f, -60f), new Vector2(400f, 70f), color: RaceArt.Amber, bold: true);
-        TextButton(t, "ResumeButton", "RESUME", UiAnchor.Center, new Vector2(0f, 30f), new Vector2(320f, 70f), 2, gm.Resume);
-        TextButton(t, "RestartButton", "RESTART", UiAnchor.Center, new Vector2(0f, -60f), new Vector2(320f, 70f), 3, gm.Reset);
+        TextButton(t, "ResumeButton", "RESUME", UiAnchor.Center, new Vector2(0f, 30f), new Vector2(320f, 70f), 2, gm.Resume).IsDefault = true;
+        TextButton(t, "RestartButton", "RESTART  (R)", UiAnchor.Center, new Vector2(0f, -60f), new Vector2(320f, 70f), 3, gm.Reset);
         TextButton(t, "HomeButton", "MENU", UiAnchor.Center, new Vector2(0f, -150f), new Vector2(320f, 70f), 3, gm.Home);
+        page.AddComponent<Coinmanager>().coinsText = CoinLine(t, -120f);
         page.SetActive(false);
         return page;
+    }
+
+    // The balance under a panel's title: a coin and the amount.
+    static Text CoinLine(Transform panel, float y)
+    {
+        var coin = Rect(panel, "Coin", UiAnchor.Top, new Vector2(-60f, y), new Vector2(36f, 36f));
+        Picture(coin, RaceArt.Coin);
+        return Label(panel, "TotalCoinsText", "0", 30f, UiAnchor.Top, new Vector2(40f, y), new Vector2(140f, 44f), TextAnchor.MiddleLeft, RaceArt.Amber, true);
+    }
+
+    static SceneObject BuildCoinsAdded(Transform canvas)
+    {
+        var popUp = Overlay(canvas, "CoinsAddedPopUp");
+        var panel = Rect(popUp.Transform, "PopUp", UiAnchor.Center, Vector2.Zero, new Vector2(520f, 300f));
+        Picture(panel, RaceArt.Panel(520, 300));
+        var t = panel.Transform;
+        var desc = Label(t, "Desc", "COINS ADDED", 40f, UiAnchor.Top, new Vector2(0f, -60f), new Vector2(480f, 60f), color: RaceArt.Amber, bold: true);
+        var reward = Label(t, "RewardDesc", "", 30f, UiAnchor.Center, new Vector2(0f, 10f), new Vector2(480f, 50f), bold: true);
+        var pop = popUp.AddComponent<CoinsAddedPopUp>();
+        var close = TextButton(t, "CloseBtn", "OK", UiAnchor.Bottom, new Vector2(0f, 56f), new Vector2(220f, 64f), 2, pop.Close);
+        pop.PopUp = panel;
+        pop.CloseBtn = close.Owner;
+        pop.Desc = desc;
+        pop.RewardDesc = reward;
+        return popUp;
     }
 
     static SceneObject BuildFailure(Transform canvas, GameManager gm)
@@ -176,8 +224,9 @@ public static class RaceUi
         var panel = Rect(page.Transform, "Panel", UiAnchor.Center, Vector2.Zero, new Vector2(560f, 380f));
         Picture(panel, RaceArt.Panel(560, 380));
         Label(panel.Transform, "Title", "RACE LOST", 48f, UiAnchor.Top, new Vector2(0f, -70f), new Vector2(520f, 70f), color: Color.FromBytes(240, 90, 70), bold: true);
-        TextButton(panel.Transform, "RetryButton", "TRY AGAIN", UiAnchor.Center, new Vector2(0f, -20f), new Vector2(320f, 70f), 1, gm.Reset);
+        TextButton(panel.Transform, "RetryButton", "TRY AGAIN", UiAnchor.Center, new Vector2(0f, -20f), new Vector2(320f, 70f), 1, gm.Reset).IsDefault = true;
         TextButton(panel.Transform, "HomeButton", "MENU", UiAnchor.Center, new Vector2(0f, -110f), new Vector2(320f, 70f), 3, gm.Home);
+        page.AddComponent<LevelFail>().totalCoinsText = CoinLine(panel.Transform, -132f);
         page.SetActive(false);
         return page;
     }
@@ -211,6 +260,7 @@ public static class RaceUi
         cam.CullingMask = 1 << Layers.UI;
         cam.Depth = 10f;
         cam.ClearFlags = CameraClearFlags.Nothing;
+        camObj.AddComponent<ViewFit>();
         var layout = root.AddComponent<ControlsLayout>();
         layout.uiCamera = cam;
         // the button set; a joystick set would sit beside it, shown instead when chosen

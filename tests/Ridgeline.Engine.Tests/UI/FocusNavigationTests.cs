@@ -1,0 +1,255 @@
+using System.Numerics;
+using Ridgeline.Engine.Input;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.UI;
+using static Ridgeline.Engine.Tests.UI.UiFixture;
+
+namespace Ridgeline.Engine.Tests.UI;
+
+public sealed class FocusNavigationTests
+{
+    const float Dt = 1f / 60f;
+
+    // A page laid out as
+    //        A     B
+    //        C     D
+    //           E
+    // with B the page's default.
+    static Dictionary<string, Button> Page(Transform parent)
+    {
+        var buttons = new Dictionary<string, Button>
+        {
+            ["A"] = Button(parent, "A", new(-200, 150), new(160, 80)),
+            ["B"] = Button(parent, "B", new(200, 150), new(160, 80)),
+            ["C"] = Button(parent, "C", new(-200, 0), new(160, 80)),
+            ["D"] = Button(parent, "D", new(200, 0), new(160, 80)),
+            ["E"] = Button(parent, "E", new(0, -150), new(160, 80)),
+        };
+        buttons["B"].IsDefault = true;
+        return buttons;
+    }
+
+    static void Tap(Runtime rt, ScriptedInput input, Key key)
+    {
+        input.Press(key);
+        rt.Run(2, Dt);
+    }
+
+    // keys pressed in turn -> where the focus is after each
+    [Theory]
+    [InlineData("Right Right Right Right", "C D E A")]   // from the default B, round the end to the start
+    [InlineData("Left Left Left", "A E D")]
+    [InlineData("Down Down Down", "D E A")]          // straight down, then the next row, then round
+    [InlineData("Up Left Up", "A E C")]              // B has no row above it: back in reading order
+    [InlineData("Tab Tab", "C D")]
+    [InlineData("Left Down", "A C")]
+    public void Arrows_move_the_focus_in_reading_order(string keys, string expected)
+    {
+        using var rt = new Runtime();
+        var buttons = Page(Canvas().Transform);
+        var input = new ScriptedInput(rt);
+        rt.Frame(Dt);
+        Assert.Same(buttons["B"].Owner, rt.Ui.FocusedObject);
+
+        var seen = new List<string>();
+        foreach (var k in keys.Split(' '))
+        {
+            Tap(rt, input, Enum.Parse<Key>(k));
+            seen.Add(rt.Ui.FocusedObject!.Name);
+        }
+        Assert.Equal(expected, string.Join(" ", seen));
+    }
+
+    [Fact]
+    public void The_pad_moves_and_presses_like_the_keys()
+    {
+        using var rt = new Runtime();
+        var buttons = Page(Canvas().Transform);
+        int clicks = 0;
+        buttons["D"].OnClick.AddListener(() => clicks++);
+        var input = new ScriptedInput(rt);
+        input.SetPadButton(PadButton.DPadDown, true);
+        rt.Frame(Dt);
+        input.SetPadButton(PadButton.DPadDown, false);
+        rt.Frame(Dt);
+        Assert.Equal("D", rt.Ui.FocusedObject!.Name);
+        input.SetPadButton(PadButton.FaceDown, true);
+        rt.Frame(Dt);
+        input.SetPadButton(PadButton.FaceDown, false);
+        rt.Frame(Dt);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Enter_presses_the_focused_button_the_way_a_finger_does()
+    {
+        using var rt = new Runtime();
+        var buttons = Page(Canvas().Transform);
+        var log = buttons["B"].Owner.AddComponent<PressLog>();
+        int clicks = 0;
+        buttons["B"].OnClick.AddListener(() => clicks++);
+        var input = new ScriptedInput(rt);
+
+        input.Hold(Key.Enter);
+        rt.Run(3, Dt);
+        Assert.Equal(0, clicks);                       // a click comes on the way up
+        Assert.True(buttons["B"].IsPressed);          // pressed look while the key is down
+        Assert.Same(buttons["B"].Owner, rt.Ui.SelectedObject);
+        input.Release(Key.Enter);
+        rt.Frame(Dt);
+
+        Assert.Equal(1, clicks);
+        Assert.False(buttons["B"].IsPressed);
+        Assert.Equal("begin -1|end -1 over", string.Join("|", log.Entries));
+    }
+
+    [Fact]
+    public void A_key_combination_is_not_a_key()
+    {
+        using var rt = new Runtime();
+        var buttons = Page(Canvas().Transform);
+        int clicks = 0;
+        foreach (var b in buttons.Values) b.OnClick.AddListener(() => clicks++);
+        var input = new ScriptedInput(rt);
+        rt.Frame(Dt);
+
+        input.Hold(Key.LeftAlt);
+        Tap(rt, input, Key.Enter);
+        Tap(rt, input, Key.Right);
+        input.Release(Key.LeftAlt);
+        input.Hold(Key.RightControl);
+        Tap(rt, input, Key.Escape);
+        input.Release(Key.RightControl);
+        rt.Frame(Dt);
+
+        Assert.Equal(0, clicks);
+        Assert.Equal("B", rt.Ui.FocusedObject!.Name);
+    }
+
+    [Fact]
+    public void Only_what_a_finger_could_press_takes_the_focus()
+    {
+        using var rt = new Runtime();
+        var canvas = Canvas();
+        var under = Page(canvas.Transform);
+        // A dialog over the page: its backdrop catches touches, so the page's buttons are out of reach.
+        var dialog = Element(canvas.Transform, "Dialog", UiAnchor.Stretch, new(0.5f), Vector2.Zero, Vector2.Zero);
+        dialog.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.5f);
+        var yes = Button(dialog.Transform, "Yes", new(-120, 0), new(160, 80));
+        var no = Button(dialog.Transform, "No", new(120, 0), new(160, 80));
+        no.IsDefault = true;
+        var offScreen = Button(dialog.Transform, "FarAway", new(2000, 0), new(160, 80));
+        var hidden = Button(dialog.Transform, "Hidden", new(0, -200), new(160, 80));
+        hidden.Owner.SetActive(false);
+        var dead = Button(dialog.Transform, "Dead", new(0, 200), new(160, 80));
+        dead.Interactable = false;
+        var input = new ScriptedInput(rt);
+
+        rt.Frame(Dt);
+        var visited = new HashSet<string> { rt.Ui.FocusedObject!.Name };
+        for (int i = 0; i < 6; i++)
+        {
+            Tap(rt, input, Key.Right);
+            visited.Add(rt.Ui.FocusedObject!.Name);
+        }
+        Assert.Equal(new HashSet<string> { "Yes", "No" }, visited);
+
+        dialog.SetActive(false);
+        rt.Frame(Dt);
+        Assert.Same(under["B"].Owner, rt.Ui.FocusedObject);   // the page's default again
+    }
+
+    [Fact]
+    public void Escape_presses_the_back_button_of_the_page_in_front()
+    {
+        using var rt = new Runtime();
+        var canvas = Canvas();
+        var buttons = Page(canvas.Transform);
+        buttons["E"].IsBack = true;
+        int back = 0;
+        buttons["E"].OnClick.AddListener(() => back++);
+        var input = new ScriptedInput(rt);
+
+        Tap(rt, input, Key.Escape);
+        Assert.Equal(1, back);
+
+        // covered by a page without a way back: Escape does nothing
+        var cover = Element(canvas.Transform, "Cover", UiAnchor.Stretch, new(0.5f), Vector2.Zero, Vector2.Zero);
+        cover.AddComponent<Image>();
+        Button(cover.Transform, "Ok", Vector2.Zero, new(160, 80));
+        Tap(rt, input, Key.Escape);
+        input.SetPadButton(PadButton.FaceRight, true);
+        rt.Frame(Dt);
+        input.SetPadButton(PadButton.FaceRight, false);
+        rt.Frame(Dt);
+        Assert.Equal(1, back);
+
+        cover.SetActive(false);
+        input.SetPadButton(PadButton.FaceRight, true);
+        rt.Frame(Dt);
+        input.SetPadButton(PadButton.FaceRight, false);
+        rt.Frame(Dt);
+        Assert.Equal(2, back);
+    }
+
+    [Fact]
+    public void A_text_field_being_edited_has_the_keyboard_to_itself()
+    {
+        using var rt = new Runtime();
+        var canvas = Canvas();
+        var fieldObj = Element(canvas.Transform, "Name", UiAnchor.Center, new(0.5f), new(0, 150), new(400, 60));
+        fieldObj.AddComponent<Image>();
+        var field = fieldObj.AddComponent<InputField>();
+        var ok = Button(canvas.Transform, "Ok", new(0, -50), new(160, 80));
+        ok.IsBack = true;
+        int clicks = 0;
+        ok.OnClick.AddListener(() => clicks++);
+        var input = new ScriptedInput(rt);
+        rt.Frame(Dt);
+        Assert.Same(fieldObj, rt.Ui.FocusedObject);   // first in reading order
+
+        Tap(rt, input, Key.Enter);                     // starts editing
+        Assert.True(field.IsFocused);
+        input.Type("Ana");
+        Tap(rt, input, Key.Down);
+        Tap(rt, input, Key.Tab);
+        Assert.Same(fieldObj, rt.Ui.FocusedObject);
+        Tap(rt, input, Key.Escape);                    // leaves the field, not the page
+        Assert.False(field.IsFocused);
+        Assert.Equal("Ana", field.text);
+        Assert.Equal(0, clicks);
+
+        Tap(rt, input, Key.Down);
+        Tap(rt, input, Key.Enter);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_click_moves_the_focus_and_the_ring_follows_it()
+    {
+        using var rt = new Runtime();
+        var buttons = Page(Canvas().Transform);
+        var input = new ScriptedInput(rt);
+        input.Click("C", Dt);
+        Assert.Same(buttons["C"].Owner, rt.Ui.FocusedObject);
+
+        DrawFrame(rt);
+        var ring = RingBounds(rt);
+        var (l, t, r, b) = DrawnRect(rt, buttons["C"].Owner);
+        Assert.True(ring.X < l && ring.Y < t && ring.XMax > r && ring.YMax > b, $"ring {ring} does not surround the button");
+        Assert.True(ring.XMax - r < 20f, "the ring hugs the button");
+    }
+
+    static RectF RingBounds(Runtime rt)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var c in rt.Draw.Commands)
+        {
+            if (c.Kind != DrawKind.Quad || c.Color != rt.Ui.FocusColor || c.Source != null) continue;
+            x0 = MathF.Min(x0, c.Position.X); y0 = MathF.Min(y0, c.Position.Y);
+            x1 = MathF.Max(x1, c.Position.X + c.Size.X); y1 = MathF.Max(y1, c.Position.Y + c.Size.Y);
+        }
+        Assert.True(x0 < x1, "no focus ring drawn");
+        return new RectF(x0, y0, x1 - x0, y1 - y0);
+    }
+}
