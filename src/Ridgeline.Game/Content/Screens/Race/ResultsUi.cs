@@ -82,17 +82,18 @@ public static class ResultsUi
     {
         const float width = 480f;
         const float x = PanelWidth / 2f - 40f - width / 2f;
-        var box = UiBlocks.Rect(panel, "Summary", UiAnchor.Top, new Vector2(x, -124f - 174f), new Vector2(width, 348f));
-        UiBlocks.Picture(box, UiBlocks.RoundedSprite((int)width, 348, 16), new Color(1f, 1f, 1f, 0.06f));
+        // top-anchored pieces are placed by their top edge
+        var box = UiBlocks.Rect(panel, "Summary", UiAnchor.Top, new Vector2(x, -164f), new Vector2(width, 340f));
+        UiBlocks.Picture(box, UiBlocks.RoundedSprite((int)width, 340, 16), new Color(1f, 1f, 1f, 0.06f));
         var s = box.Transform;
 
-        board.levelRewardTxt = Amount(s, "Reward", "REWARD", -44f, RaceArt.Amber);
-        board.totalCoinsText = Amount(s, "Balance", "BALANCE", -104f, Color.White);
-        board.unlockTxt = UiBlocks.Label(s, "UnlockTxt", "", 24f, UiAnchor.Top, new Vector2(0f, -160f), new Vector2(width - 30f, 34f),
+        board.levelRewardTxt = Amount(s, "Reward", "REWARD", -18f, RaceArt.Amber);
+        board.totalCoinsText = Amount(s, "Balance", "BALANCE", -78f, Color.White);
+        board.unlockTxt = UiBlocks.Label(s, "UnlockTxt", "", 24f, UiAnchor.Top, new Vector2(0f, -146f), new Vector2(width - 30f, 34f),
                                         TextAnchor.MiddleCenter, Color.FromBytes(120, 230, 120), bold: true);
-        board.completeHelpTxt = UiBlocks.Label(s, "CompleteHelpTxt", "", 21f, UiAnchor.Top, new Vector2(0f, -218f), new Vector2(width - 30f, 60f),
+        board.completeHelpTxt = UiBlocks.Label(s, "CompleteHelpTxt", "", 21f, UiAnchor.Top, new Vector2(0f, -190f), new Vector2(width - 30f, 64f),
                                               TextAnchor.MiddleCenter, Color.FromBytes(255, 140, 110), bold: true);
-        board.bestTimeTxt = UiBlocks.Label(s, "BestTimeTxt", "", 24f, UiAnchor.Top, new Vector2(0f, -298f), new Vector2(width - 30f, 34f),
+        board.bestTimeTxt = UiBlocks.Label(s, "BestTimeTxt", "", 24f, UiAnchor.Top, new Vector2(0f, -276f), new Vector2(width - 30f, 34f),
                                           TextAnchor.MiddleCenter, RaceArt.Paper, bold: true);
     }
 
@@ -101,9 +102,9 @@ public static class ResultsUi
     {
         UiBlocks.Label(parent, name + "Caption", caption, 22f, UiAnchor.Top, new Vector2(-120f, y), new Vector2(200f, 44f),
                       TextAnchor.MiddleLeft, Caption, bold: true);
-        var coin = UiBlocks.Rect(parent, name + "Coin", UiAnchor.Top, new Vector2(40f, y), new Vector2(40f, 40f));
+        var coin = UiBlocks.Rect(parent, name + "Coin", UiAnchor.Top, new Vector2(40f, y - 2f), new Vector2(40f, 40f));
         UiBlocks.Picture(coin, RaceArt.Coin);
-        return UiBlocks.Label(parent, name + "Amount", "0", 38f, UiAnchor.Top, new Vector2(140f, y), new Vector2(180f, 50f),
+        return UiBlocks.Label(parent, name + "Amount", "0", 38f, UiAnchor.Top, new Vector2(170f, y + 3f), new Vector2(180f, 50f),
                              TextAnchor.MiddleLeft, color, bold: true);
     }
 
@@ -111,6 +112,7 @@ public static class ResultsUi
     {
         var size = new Vector2(300f, 72f);
         page.Continue = UiBlocks.TextButton(panel, "ContinueBtn", "CONTINUE", UiAnchor.Bottom, new Vector2(-340f, 56f), size, 2, board.ContinueBtnClick, 28f);
+        page.Continue.IsDefault = true;
         board.continueBtn = page.Continue.Owner;
         board.continueBtnTxt = page.Continue.Owner.Transform.Find("Label").Owner.GetComponent<Text>();
         page.DoubleReward = UiBlocks.TextButton(panel, "Two_x", "DOUBLE REWARD", UiAnchor.Bottom, new Vector2(0f, 56f), size, 1, board.DoubleRewardClick, 26f);
