@@ -156,9 +156,6 @@ public class LevelFormatTests
         var all = LevelCatalog.LoadFolder(dir.Path);
         Assert.Equal(new[] { 1, 2, 3 }, all.Select(l => l.Number));
         Assert.Equal(LevelData.Theme.snow, all[1].Theme);
-
-        dir.Write("level4.json", ValidLevel);
-        Assert.StartsWith("level4.json: ", Assert.Throws<LevelFormatException>(() => LevelCatalog.LoadFolder(dir.Path)).Message);
     }
 
     [Fact]

@@ -16,6 +16,7 @@ public static class StartupSceneBuilder
         // Stands in for the menu's page switcher: the progress keys first, then the sound table.
         FirstRunDefaults.Write(rt.Prefs);
         SoundContent.BuildMenuSoundTable(rt);
+        RunServicesBuilder.Build();
 
         var cam = new SceneObject(Camera.MainCameraName).AddComponent<Camera>();
         cam.ClearColor = Color.FromBytes(24, 28, 46);
@@ -44,6 +45,7 @@ public static class StartupSceneBuilder
         Button(root, "Ride", "RIDE", new Vector2(0, -225), new Vector2(320, 90), 1, screen.Ride);
         Label(root, "Hint", "Arrows choose  -  Enter rides  -  Escape quits", 24, new Vector2(0, -310), new Vector2(900, 36),
               new Color(1f, 1f, 1f, 0.7f));
+        PromoScreens.Build();
     }
 
     static void Picture(Transform parent, string name, UiAnchor anchor, Vector2 pos, Vector2 size, Sprite sprite)
