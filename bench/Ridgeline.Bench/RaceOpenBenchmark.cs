@@ -24,11 +24,9 @@ public class RaceOpenBenchmark
         var prefs = Preferences.InMemory();
         prefs.SetString(GameManager.help, "false");
         using var rt = new Runtime(prefs);
-        GameBootstrap.RegisterScenes(rt);
-        RaceSceneBuilder.DirectStart = new RaceStartOptions { Level = 1, Bike = 1 };
+        GameBootstrap.RegisterScenes(rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = 1, Bike = 1 } });
         rt.LoadSceneNow(GameBootstrap.RaceScene);
         rt.Frame(1f / 60f);
-        RaceSceneBuilder.DirectStart = null;
         return rt.ObjectCount;
     }
 }

@@ -153,6 +153,8 @@ internal static class DesktopHost
             var input = new RaylibInput();
             input.Feed(rt.Input.Feed);
             GameBootstrap.Install(rt, o.ToGameOptions());
+            // A mode asked for on the command line wins over the saved setting for this run.
+            if (o.FullScreen is bool chosen) native.RequestFullScreen(chosen);
             renderer = new RaylibRenderer();
             return Loop(o, rt, input, renderer, report);
         }
@@ -169,7 +171,8 @@ internal static class DesktopHost
     static int Loop(HostOptions o, Runtime rt, RaylibInput input, RaylibRenderer renderer, RunReport report)
     {
         var native = rt.Ui.Native;
-        bool? lastFullScreenRequest = native.FullScreenRequested;
+        // Null, so a request the game made while starting is applied in the first frame.
+        bool? lastFullScreenRequest = null;
         int frames = 0;
         while (!Raylib.WindowShouldClose())
         {

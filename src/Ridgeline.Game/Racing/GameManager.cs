@@ -3,6 +3,7 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Input;
+using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Tweens;
 using Ridgeline.Engine.UI;
@@ -17,7 +18,7 @@ public sealed class GameManager : Component
 {
     public enum playVs { onePlayer = 0, twoPlayers = 1, fourPlayers = 2, sixPlayers = 3 }
 
-    public SceneObject PausePannel;
+    public SceneObject? PausePannel;
     public static GameManager _instance;
     public SceneObject raceCompletePage;
     public Button stuntBtn;
@@ -26,8 +27,8 @@ public sealed class GameManager : Component
     public SceneObject[] levels = Array.Empty<SceneObject>();
     public int levelNumber = 1;
     public int bikeNumber = 1;
-    public SceneObject myLevel;
-    public SceneObject currentPlayerBike;
+    public SceneObject? myLevel;
+    public SceneObject? currentPlayerBike;
     public Text raceCountDownTxt;
     public SceneObject raceCountDownPopup;
     public int[] levelReward = Array.Empty<int>();
@@ -49,13 +50,16 @@ public sealed class GameManager : Component
     public AudioClip playBgSound;
     public AudioClip raceWinClip;
     public AudioClip racelooseClip;
-    public AudioSource playBg;
+    public AudioSource? playBg;
     public static string help = "help";
     public bool isInsertedAleardy;
     public float textSize = 5f;
     public int[] easycontrollsarray = { 1, 2, 3 };
     public int[] mediumcontrollsarray = { 4, 5, 6 };
     public int[] hardcontrollsarray = { 7, 8, 9, 10 };
+
+    /// <summary>The AI field's pace per level, entry n - 1 for level n; a level without an entry keeps the templates' own.</summary>
+    public AiPace[] aiPaceByLevel = Array.Empty<AiPace>();
 
     /// <summary>The help page's continue button and the pause keys reach the manager through the scene; the
     /// window host's focus loss arrives as <see cref="InputState.FocusLost"/>.</summary>
@@ -81,7 +85,8 @@ public sealed class GameManager : Component
         }
         if (cameFromMenu) PlayVs = MapMenuRaceSize(RaceContext.noOfRacers, PlayVs);
         StartMusic();
-        // The promotion layer's page report (InGame, level 1, score 0) joins here once that layer exists.
+        var promo = AdManager.instance;
+        if (promo != null && promo.IsAlive) promo.RunActions(AdManager.PageType.InGame, 1, 0);
     }
 
     /// <summary>The menu's race size (two = 0, four = 1, six = 2) as the race's own; anything else keeps <paramref name="current"/>.</summary>
@@ -133,7 +138,7 @@ public sealed class GameManager : Component
     }
 
     // A wrong index is a scene fault; it leaves the entry empty instead of throwing mid-start.
-    static SceneObject Entry(SceneObject[] list, int index)
+    static SceneObject? Entry(SceneObject?[] list, int index)
         => index >= 0 && index < list.Length ? list[index] : null;
 
     // ---- the AI field ----------------------------------------------------------------------
@@ -158,6 +163,7 @@ public sealed class GameManager : Component
             if (stand != null) startStandList.Add(stand);
             if (ai != null)
             {
+                ApplyAiPace(ai, levelNumber);
                 race?.currentAiBikes.Add(ai);
                 var details = ai.GetComponent<BikerDetails>();
                 if (details != null && race != null)
@@ -179,6 +185,17 @@ public sealed class GameManager : Component
         Set2PlayerDifficulty();
     }
 
+    /// <summary>Sets a spawned rider's drive and drag to the level's pace.</summary>
+    public void ApplyAiPace(SceneObject ai, int level)
+    {
+        if (level < 1 || level > aiPaceByLevel.Length) return;
+        var pace = aiPaceByLevel[level - 1];
+        var bike = ai.GetComponent<BikeController>();
+        if (bike != null) bike.speed = (int)MathF.Round(bike.speed * pace.Drive);
+        var body = ai.GetComponent<Rigidbody2D>();
+        if (body != null) body.LinearDamping = pace.Drag;
+    }
+
     /// <summary>AI riders of a race size: none, one, three or five.</summary>
     public static int AiRiders(playVs size) => size switch
     {
@@ -197,7 +214,7 @@ public sealed class GameManager : Component
         return names != null && i < names.Length ? names[i] : "";
     }
 
-    static void SetPanelX(SceneObject panel, float x)
+    static void SetPanelX(SceneObject? panel, float x)
     {
         if (panel == null) return;
         var p = panel.Transform.LocalPosition;

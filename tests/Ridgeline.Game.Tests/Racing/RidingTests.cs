@@ -150,7 +150,7 @@ public class RidingTests
         }
     }
 
-    static float VelocityChange(RaceFixture f, float vx, Action before)
+    static float VelocityChange(RaceFixture f, float vx, Action? before)
     {
         SetSpeed(f, vx);
         before?.Invoke();
@@ -206,7 +206,7 @@ public class RidingTests
     {
         using var f = new RaceFixture(helpSeen: false);
         f.SettleAndStart();
-        var stunts = f.BikeObj.GetComponent<StuntController>();
+        var stunts = f.BikeObj.GetRequiredComponent<StuntController>();
         stunts.isdoingStunt = true;
         f.Rt.Time.TimeScale = 0.4f;
         if (leanRight)
@@ -235,6 +235,28 @@ public class RidingTests
         for (int i = 0; i < 200 && !f.Bike.rayHit_back; i++) f.Frames(1);
         Assert.True(f.Bike.rayHit_back);
         Assert.False(button.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    [InlineData(144f)]
+    public void The_finish_freeze_runs_as_one_routine_whatever_the_frame_rate(float fps)
+    {
+        using var f = new RaceFixture(helpSeen: false);
+        f.SettleAndStart();
+        f.Input.Hold(Key.Up);
+        f.Seconds(1f, fps);
+        int before = f.Rt.Routines.Count, most = before;
+        f.Bike.enableControlls = false;
+        for (float t = 0f; t < 1.5f; t += 1f / fps)
+        {
+            f.Rt.Frame(1f / fps);
+            most = Math.Max(most, f.Rt.Routines.Count);
+        }
+        Assert.Equal(before + 1, most);
+        Assert.True(f.Bike.isFreez);
+        Assert.InRange(Autopilot.SignedAngle(f.BikeObj.Transform.Rotation), -2.5f, 2.5f);
     }
 
     [Fact]

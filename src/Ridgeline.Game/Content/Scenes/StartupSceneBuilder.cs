@@ -6,16 +6,28 @@ using Ridgeline.Engine.UI;
 
 namespace Ridgeline.Game.Content.Scenes;
 
-/// <summary>The start-up scene: a title card over a ridge at dusk, with the level and race-size choice.</summary>
+/// <summary>
+/// The start-up scene (build index 0): the promotion layer, which shows the loading overlay and
+/// then opens the menu scene; and the title card over a ridge at dusk, with the level and
+/// race-size choice, which the menu scene shows until its pages exist.
+/// </summary>
 public static class StartupSceneBuilder
 {
     static Sprite _sky, _ridgeFar, _ridgeNear;
 
-    public static void Build(Runtime rt)
+    public static void Build(Runtime rt, SceneOptions options)
+    {
+        var cam = new SceneObject(Camera.MainCameraName).AddComponent<Camera>();
+        cam.ClearColor = Color.FromBytes(24, 28, 46);
+        PromoLayerBuilder.Build(rt);
+    }
+
+    public static void BuildTitleCard(Runtime rt, SceneOptions options)
     {
         // Stands in for the menu's page switcher: the progress keys first, then the sound table.
         FirstRunDefaults.Write(rt.Prefs);
         SoundContent.BuildMenuSoundTable(rt);
+        RunServicesBuilder.Build();
 
         var cam = new SceneObject(Camera.MainCameraName).AddComponent<Camera>();
         cam.ClearColor = Color.FromBytes(24, 28, 46);
@@ -34,6 +46,7 @@ public static class StartupSceneBuilder
         Label(root, "Tagline", "Dirt-bike racing over desert, jungle and snow", 30, new Vector2(0, 110), new Vector2(1000, 40), RaceArt.Paper);
 
         var screen = canvas.AddComponent<TitleScreen>();
+        screen.options = options;
         screen.levelCount = Math.Max(1, LevelCatalog.Levels.Count);
         screen.levelLabel = Label(root, "LevelLabel", "LEVEL 1", 44, new Vector2(0, 10), new Vector2(360, 60), Color.White);
         screen.levelLabel.Bold = true;
@@ -44,6 +57,7 @@ public static class StartupSceneBuilder
         Button(root, "Ride", "RIDE", new Vector2(0, -225), new Vector2(320, 90), 1, screen.Ride);
         Label(root, "Hint", "Arrows choose  -  Enter rides  -  Escape quits", 24, new Vector2(0, -310), new Vector2(900, 36),
               new Color(1f, 1f, 1f, 0.7f));
+        PromoScreens.Build();
     }
 
     static void Picture(Transform parent, string name, UiAnchor anchor, Vector2 pos, Vector2 size, Sprite sprite)

@@ -16,6 +16,8 @@ public sealed class TitleScreen : Component
     public Text racersLabel;
     public int levelCount = 15;
     public int level = 1;
+    /// <summary>The scene settings the title card's ride choice goes into.</summary>
+    public SceneOptions options;
     int _sizeIndex = 3;
 
     /// <summary>Sound slots of the menu's table.</summary>
@@ -33,11 +35,14 @@ public sealed class TitleScreen : Component
     protected override void Update()
     {
         var input = Runtime.Current.Input;
+        var exit = ExitPopUp.instance;
+        if (exit != null && exit.IsAlive && exit.isNativeExtiOpened) return;
         if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D)) NextLevel();
         if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A)) PreviousLevel();
         if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.W) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.S)) NextRaceSize();
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) Ride();
-        if (input.BackPressed) Runtime.Current.Ui.Native.RequestQuit();
+        // The exit page asks first where there is one.
+        if (input.BackPressed && (exit == null || !exit.IsAlive)) Runtime.Current.Ui.Native.RequestQuit();
     }
 
     public void NextLevel() { level = level % levelCount + 1; Refresh(); }
@@ -48,7 +53,7 @@ public sealed class TitleScreen : Component
 
     public void Ride()
     {
-        RaceSceneBuilder.DirectStart = new RaceStartOptions { Level = level, Bike = 1, Racers = Racers };
+        options.DirectStart = new RaceStartOptions { Level = level, Bike = 1, Racers = Racers };
         Scenes.Load(GameBootstrap.RaceScene);
     }
 

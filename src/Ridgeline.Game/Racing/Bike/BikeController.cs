@@ -31,7 +31,7 @@ public sealed partial class BikeController : Component
     public SceneObject FSuspension;
     public SceneObject BWheelRod;
     public Transform COM;
-    public Camera UICamera;
+    public Camera? UICamera;
     public float _horizontal;
     public float _vertical;
     public Vector2 BikeDirection;
@@ -49,21 +49,21 @@ public sealed partial class BikeController : Component
     public bool needCharAnimation;
     public Text Speed_txt;
     public float BoostSpeed = 1500f;
-    public StuntController stuntController;
+    public StuntController? stuntController;
     public Transform rayCastPivote;
     public bool aiCrashed;
     public bool reachedFinish;
     public Difficulty difficulty;
     public List<SceneObject> bikeParts = new();
     public Vector3 bikeDestroyPos;
-    public Rigidbody2D wheel1rb2D;
-    public Rigidbody2D wheel2rb2D;
-    public SceneObject instantiatedBikeBody;
-    public SmoothFollow smoothfolow;
-    public SceneObject wheel1;
-    public SceneObject wheel2;
+    public Rigidbody2D? wheel1rb2D;
+    public Rigidbody2D? wheel2rb2D;
+    public SceneObject? instantiatedBikeBody;
+    public SmoothFollow? smoothfolow;
+    public SceneObject? wheel1;
+    public SceneObject? wheel2;
     public bool blastEff;
-    public SceneObject fireEffect;
+    public SceneObject? fireEffect;
     public bool onPress;
     public Vector3 objPos = Vector3.Zero;
     public bool isAiStrucked;
@@ -92,6 +92,17 @@ public sealed partial class BikeController : Component
     long _boostKeyFrame = -1;
     bool _boostPending;
 
+    /// <summary>
+    /// A push made once a frame at 60 frames a second lands 1.2 times in each 50 Hz step: the
+    /// boost and the debris were tuned that way, and now push that much in every step instead.
+    /// </summary>
+    public const float PushesPerStep = 60f / 50f;
+    /// <summary>How long a boost pushes, in physics steps of game time: 200 frames at 60 frames a second.</summary>
+    public const int BoostSteps = 167;
+    int _boostStepsLeft;
+    // One routine each: the freeze and the un-stick are asked for on every step of their window.
+    Routine _freezing, _unsticking;
+
     // ---- set-up ---------------------------------------------------------------------------
 
     protected override void Start()
@@ -102,8 +113,7 @@ public sealed partial class BikeController : Component
         stuntController = GetComponent<StuntController>();
         if (controltype == controlType.PLAYER) SpawnControls();
         instance = this;
-        body = GetComponent<Rigidbody2D>();
-        if (body != null && COM != null) body.CenterOfMass = new Vector2(COM.LocalPosition.X, COM.LocalPosition.Y);
+        if (COM != null) body.CenterOfMass = new Vector2(COM.LocalPosition.X, COM.LocalPosition.Y);
         wheelradius = frontwheel?.Owner.GetComponent<CircleCollider2D>()?.Radius ?? 0f;
         holded = 0;
         IsMobile = true;
@@ -139,6 +149,7 @@ public sealed partial class BikeController : Component
 
     protected override void FixedUpdate()
     {
+        if (blastEff) PushDebris();
         var race = RaceManager._instance;
         if (race == null || !race.isRaceStarted)
         {
@@ -149,7 +160,7 @@ public sealed partial class BikeController : Component
         if (!enableControlls)
         {
             // A routine started once the bike is frozen would end at once: skip making it.
-            if (!isFreez) StartRoutine(FreezPlayer(0.6f));
+            if (!isFreez && !IsRunning(_freezing)) _freezing = StartRoutine(FreezPlayer(0.6f));
             return;
         }
         ProbeGround();
@@ -158,6 +169,7 @@ public sealed partial class BikeController : Component
         LatchPose();
         // The keyboard is the player's: the boost key pushes the player's bike, not the rivals'.
         if (controltype == controlType.PLAYER && BoostKeyWentDown()) SetBoosterForce();
+        BoostStep();
         if (controltype == controlType.AI) { AiStep(); return; }
         if (controltype != controlType.PLAYER) return;
         if (holded == 1) return;
@@ -240,7 +252,7 @@ public sealed partial class BikeController : Component
     }
 
     /// <summary>One held control's ramp step, clamped on its own.</summary>
-    public void ApplyControl(string name)
+    public void ApplyControl(string? name)
     {
         switch (name)
         {
@@ -340,23 +352,29 @@ public sealed partial class BikeController : Component
 
     public void SetBoosterForce()
     {
-        if (!Isbooster) StartRoutine(AddBForce());
+        if (!Isbooster) AddBForce();
     }
 
-    public IEnumerator AddBForce()
+    /// <summary>Starts the boost (a press in the air before it has pushed starts it again).</summary>
+    public void AddBForce() => _boostStepsLeft = BoostSteps;
+
+    /// <summary>Seconds of boost left to push, in game time.</summary>
+    public float BoostSecondsLeft => _boostStepsLeft * Time.FixedDeltaTime;
+
+    // The same push in every step of the boost, whatever the frame rate; only on the ground.
+    void BoostStep()
     {
-        var wait = new WaitSeconds(0.01f);
-        for (int i = 0; i < 200; i++)
+        if (_boostStepsLeft <= 0) return;
+        _boostStepsLeft--;
+        if (rayHit_back)
         {
-            if (rayHit_back)
-            {
-                body.AddForce(BoostSpeed * BikeDirection, ForceMode2D.Force);
-                Isbooster = true;
-            }
-            yield return wait;
+            body.AddForce(BoostSpeed * PushesPerStep * BikeDirection, ForceMode2D.Force);
+            Isbooster = true;
         }
-        Isbooster = false;
+        if (_boostStepsLeft == 0) Isbooster = false;
     }
+
+    static bool IsRunning(Routine r) => r != null && r.IsRunning;
 
     public IEnumerator FreezPlayer(float delay)
     {
@@ -406,17 +424,17 @@ public sealed partial class BikeController : Component
 
     public void PerFormAiStunts() => stuntController?.PerformRandomStunt();
 
-    // ---- every frame: the debris of a crash is thrown -------------------------------------
+    protected override void Update() => LatchBoostKey();
 
-    protected override void Update()
+    // ---- the debris of a crash is thrown, in every step while it flies ------------------------
+
+    void PushDebris()
     {
-        LatchBoostKey();
-        if (!blastEff) return;
-        wheel1rb2D?.AddForce(new Vector2(10f, -20f), ForceMode2D.Force);
-        wheel2rb2D?.AddForce(new Vector2(10f, 10f), ForceMode2D.Force);
+        wheel1rb2D?.AddForce(new Vector2(10f, -20f) * PushesPerStep, ForceMode2D.Force);
+        wheel2rb2D?.AddForce(new Vector2(10f, 10f) * PushesPerStep, ForceMode2D.Force);
         if (instantiatedBikeBody == null || !instantiatedBikeBody.IsAlive) return;
-        instantiatedBikeBody.GetComponent<Rigidbody2D>()?.AddForce(new Vector2(10f, 1f), ForceMode2D.Force);
+        instantiatedBikeBody.GetComponent<Rigidbody2D>()?.AddForce(new Vector2(10f, 1f) * PushesPerStep, ForceMode2D.Force);
         // the forward vector of a side-view bike is the screen axis: the debris spins in the plane
-        instantiatedBikeBody.Transform.Rotate(new Vector3(0f, 0f, 350f * Time.DeltaTime));
+        instantiatedBikeBody.Transform.Rotate(new Vector3(0f, 0f, 350f * Time.FixedDeltaTime));
     }
 }

@@ -9,7 +9,7 @@ namespace Ridgeline.Game.Racing.CameraRig;
 /// </summary>
 public sealed class SmoothFollow : Component
 {
-    public SceneObject playerBike;
+    public SceneObject? playerBike;
     public float z_offSet = 5f;
     public float y_offSet = 5f;
     public bool setPlyaerBike;

@@ -49,6 +49,7 @@ public static class RaceUi
         pages.Failure = BuildFailure(canvasObj.Transform, gm);
         pages.CoinsAdded = BuildCoinsAdded(canvasObj.Transform);
         pages.Loading = BuildLoading(canvasObj.Transform);
+        FitToScreen(canvasObj, pages);
 
         gm.topBarUI = pages.TopBar;
         gm.stuntBtn = pages.StuntButton;
@@ -62,10 +63,26 @@ public static class RaceUi
         return pages;
     }
 
+    /// <summary>
+    /// The standings strip's place follows the window's shape (its row keeps it inside the
+    /// window whatever the shape); everything else is pinned to the edges it belongs to.
+    /// </summary>
+    static void FitToScreen(SceneObject canvas, Pages pages)
+    {
+        var fit = canvas.AddComponent<UIResolutionSet>();
+        fit.DefaultRes = new Vector2(Canvas.DesignWidth, Canvas.DesignHeight);
+        fit.UIObjects.Add(new ObjectCustom
+        {
+            MainObject = pages.Standings.Panel,
+            transformPropery = TransformProperty.POSITION,
+            direction = Direction.X,
+        });
+    }
+
     // ---- building blocks --------------------------------------------------------------------
 
     // Race pages block presses to what lies under them, so their pictures take presses.
-    static Image Picture(SceneObject o, Sprite sprite, Color? color = null) => UiBlocks.Picture(o, sprite, color, raycastTarget: true);
+    static Image Picture(SceneObject o, Sprite? sprite, Color? color = null) => UiBlocks.Picture(o, sprite, color, raycastTarget: true);
 
     static SceneObject Overlay(Transform parent, string name, float alpha = 0.85f)
     {
@@ -90,9 +107,10 @@ public static class RaceUi
         var bar = Rect(canvas, "TopBar", UiAnchor.StretchTop, Vector2.Zero, new Vector2(0f, 78f));
         var strip = Rect(bar.Transform, "Strip", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
         Picture(strip, RaceArt.Vignette, new Color(1f, 1f, 1f, 0.55f));
-        var level = Label(bar.Transform, "LevelLabel", "", 28f, UiAnchor.Left, new Vector2(28f, 0f), new Vector2(560f, 60f), TextAnchor.MiddleLeft, bold: true);
-        var time = Label(bar.Transform, "TimeLabel", "0:00.0", 34f, UiAnchor.Center, Vector2.Zero, new Vector2(240f, 60f), bold: true);
-        var dist = Label(bar.Transform, "DistanceLabel", "", 26f, UiAnchor.Right, new Vector2(-110f, 0f), new Vector2(300f, 60f), TextAnchor.MiddleRight, RaceArt.Amber, true);
+        // Sized to what they show, so the three read-outs and the pause button share a 4:3 window's width.
+        var level = Label(bar.Transform, "LevelLabel", "", 28f, UiAnchor.Left, new Vector2(28f, 0f), new Vector2(260f, 60f), TextAnchor.MiddleLeft, bold: true);
+        var time = Label(bar.Transform, "TimeLabel", "0:00.0", 34f, UiAnchor.Center, Vector2.Zero, new Vector2(200f, 60f), bold: true);
+        var dist = Label(bar.Transform, "DistanceLabel", "", 26f, UiAnchor.Right, new Vector2(-104f, 0f), new Vector2(240f, 60f), TextAnchor.MiddleRight, RaceArt.Amber, true);
         var pause = Rect(bar.Transform, "PauseButton", UiAnchor.Right, new Vector2(-20f, 0f), new Vector2(64f, 64f));
         var pauseImg = Picture(pause, RaceArt.PauseIcon);
         var b = pause.AddComponent<Button>();
@@ -239,6 +257,7 @@ public static class RaceUi
         cam.CullingMask = 1 << Layers.UI;
         cam.Depth = 10f;
         cam.ClearFlags = CameraClearFlags.Nothing;
+        camObj.AddComponent<ViewFit>();
         var layout = root.AddComponent<ControlsLayout>();
         layout.uiCamera = cam;
         // the button set; a joystick set would sit beside it, shown instead when chosen

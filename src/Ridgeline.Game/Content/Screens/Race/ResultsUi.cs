@@ -69,10 +69,10 @@ public static class ResultsUi
             UiBlocks.Picture(row, rowSprite, RowColor);
             var name = UiBlocks.Label(row.Transform, "RankName", "", 28f, UiAnchor.Left, new Vector2(24f, 0f), new Vector2(370f, 44f),
                                      TextAnchor.MiddleLeft, Color.White, bold: true);
-            name.Owner.GetComponent<UiRect>().Pivot = new Vector2(0f, 0.5f);
+            name.Owner.GetRequiredComponent<UiRect>().Pivot = new Vector2(0f, 0.5f);
             var time = UiBlocks.Label(row.Transform, "RankTime", "", 26f, UiAnchor.Right, new Vector2(-24f, 0f), new Vector2(160f, 44f),
                                      TextAnchor.MiddleRight, RaceArt.Amber, bold: true);
-            time.Owner.GetComponent<UiRect>().Pivot = new Vector2(1f, 0.5f);
+            time.Owner.GetRequiredComponent<UiRect>().Pivot = new Vector2(1f, 0.5f);
             board.rankNames.Add(name);
             board.timeDetails.Add(time);
         }
@@ -109,13 +109,13 @@ public static class ResultsUi
 
     static void BuildButtons(Transform panel, LevelComplete board, Page page)
     {
-        var size = new Vector2(300f, 72f);
-        page.Continue = UiBlocks.TextButton(panel, "ContinueBtn", "CONTINUE", UiAnchor.Bottom, new Vector2(-340f, 56f), size, 2, board.ContinueBtnClick, 28f);
+        var size = new Vector2(280f, 72f);
+        page.Continue = UiBlocks.TextButton(panel, "ContinueBtn", "CONTINUE", UiAnchor.Bottom, new Vector2(-310f, 56f), size, 2, board.ContinueBtnClick, 28f);
         board.continueBtn = page.Continue.Owner;
         board.continueBtnTxt = page.Continue.Owner.Transform.Find("Label").Owner.GetComponent<Text>();
         page.DoubleReward = UiBlocks.TextButton(panel, "Two_x", "DOUBLE REWARD", UiAnchor.Bottom, new Vector2(0f, 56f), size, 1, board.DoubleRewardClick, 26f);
         board.Two_x = page.DoubleReward;
-        page.WatchVideo = UiBlocks.TextButton(panel, "WatchVideo", "VIDEO: +" + LevelComplete.WatchVideoCoins, UiAnchor.Bottom, new Vector2(340f, 56f), size, 3,
+        page.WatchVideo = UiBlocks.TextButton(panel, "WatchVideo", "VIDEO: +" + LevelComplete.WatchVideoCoins, UiAnchor.Bottom, new Vector2(310f, 56f), size, 3,
                                               board.WatchVideoButtonClick, 26f);
         board.watchVideoBtn = page.WatchVideo;
     }
