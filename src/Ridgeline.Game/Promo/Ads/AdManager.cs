@@ -57,6 +57,7 @@ public sealed class AdManager : Component
     public List<Sprite> MgImgList = new();
     public List<string> MgImgLinkList = new();
     public List<string> MgLinkToList = new();
+    [ThreadStatic]
     public static AdManager instance;
     public RewardVideoCallback RewardSuccessEvent;
     public bool isPopUpOpened;
