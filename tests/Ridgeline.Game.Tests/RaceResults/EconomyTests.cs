@@ -28,13 +28,8 @@ public sealed class EconomyTests
     public void The_race_scene_pays_and_paces_the_field_as_the_table_says()
     {
         using var rt = new Runtime(Preferences.InMemory());
-        GameBootstrap.RegisterScenes(rt);
-        try
-        {
-            RaceSceneBuilder.DirectStart = new RaceStartOptions { Level = 1 };
-            rt.LoadSceneNow(GameBootstrap.RaceScene);
-        }
-        finally { RaceSceneBuilder.DirectStart = null; }
+        GameBootstrap.RegisterScenes(rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = 1 } });
+        rt.LoadSceneNow(GameBootstrap.RaceScene);
         Assert.Equal(Economy.Shipped.LevelRewards, GameManager._instance.levelReward);
         Assert.Equal(Economy.Shipped.AiPace, GameManager._instance.aiPaceByLevel);
     }

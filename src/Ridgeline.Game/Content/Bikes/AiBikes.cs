@@ -80,13 +80,14 @@ public static class AiBikes
         var bike = BikeTemplateBuilder.Build(100 + index, Setups[index], BikeController.controlType.AI);
         bike.Name = "AiBike_" + (index + 1);
         bike.Tag = LevelCompleteTrigger.OpponentTag;
-        var controller = bike.GetComponent<BikeController>();
+        var controller = bike.GetRequiredComponent<BikeController>();
         controller.difficulty = Difficulties[index];
         var pivot = controller.rayCastPivote;
         if (pivot != null) pivot.LocalPosition = new Vector3(ProbeOrigin, 0f);
         CrashParts.Fit(bike);
-        bike.GetComponent<Rigidbody2D>().AngularDamping = AngularDamping;
-        bike.GetComponent<Rigidbody2D>().LinearDamping = LinearDamping;
+        var body = bike.GetRequiredComponent<Rigidbody2D>();
+        body.AngularDamping = AngularDamping;
+        body.LinearDamping = LinearDamping;
         return bike;
     }
 
@@ -94,7 +95,7 @@ public static class AiBikes
     /// The templates as the race scene holds them: inactive objects that only know how to make
     /// a copy (<see cref="Prefab.Spawn"/>), so no AI bike exists until the race asks for one.
     /// </summary>
-    public static SceneObject[] Prototypes(Transform parent)
+    public static SceneObject[] Prototypes(Transform? parent)
     {
         var list = new SceneObject[Count];
         for (int i = 0; i < Count; i++)

@@ -88,20 +88,16 @@ public sealed class CareerSimulation
         foreach (int racers in _o.RaceSizes) result.Sizes.Add(new SizeResult { Racers = racers });
         var prefs = Preferences.InMemory();
         using var rt = new Runtime(prefs);
-        GameBootstrap.RegisterScenes(rt);
+        // a steady rider: full throttle and a level landing, no stunts
+        GameBootstrap.RegisterScenes(rt, new SceneOptions { Autopilot = true, AutopilotStunts = false });
         FirstRunDefaults.Write(prefs);
         prefs.SetString(GameManager.help, "false");
         prefs.SetString("playername", "Steady");
 
-        bool autopilot = RaceSceneBuilder.Autopilot, stunts = RaceSceneBuilder.AutopilotStunts, fromMenu = GameManager.cameFromMenu;
-        var direct = RaceSceneBuilder.DirectStart;
+        bool fromMenu = GameManager.cameFromMenu;
         int sizeBefore = RaceContext.noOfRacers, carBefore = RaceContext.carIndex, levelBefore = RaceContext.levelNumber;
         try
         {
-            // a steady rider: full throttle and a level landing, no stunts
-            RaceSceneBuilder.Autopilot = true;
-            RaceSceneBuilder.AutopilotStunts = false;
-            RaceSceneBuilder.DirectStart = null;
             GameManager.cameFromMenu = true;
             int number = 0;
             while (true)
@@ -120,9 +116,6 @@ public sealed class CareerSimulation
         }
         finally
         {
-            RaceSceneBuilder.Autopilot = autopilot;
-            RaceSceneBuilder.AutopilotStunts = stunts;
-            RaceSceneBuilder.DirectStart = direct;
             GameManager.cameFromMenu = fromMenu;
             RaceContext.noOfRacers = sizeBefore;
             RaceContext.carIndex = carBefore;

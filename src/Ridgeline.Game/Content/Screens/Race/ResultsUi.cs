@@ -71,10 +71,10 @@ public static class ResultsUi
             UiBlocks.Picture(row, rowSprite, RowColor);
             var name = UiBlocks.Label(row.Transform, "RankName", "", 28f, UiAnchor.Left, new Vector2(20f, 0f), new Vector2(330f, 44f),
                                      TextAnchor.MiddleLeft, Color.White, bold: true);
-            name.Owner.GetComponent<UiRect>().Pivot = new Vector2(0f, 0.5f);
+            name.Owner.GetRequiredComponent<UiRect>().Pivot = new Vector2(0f, 0.5f);
             var time = UiBlocks.Label(row.Transform, "RankTime", "", 26f, UiAnchor.Right, new Vector2(-20f, 0f), new Vector2(150f, 44f),
                                      TextAnchor.MiddleRight, RaceArt.Amber, bold: true);
-            time.Owner.GetComponent<UiRect>().Pivot = new Vector2(1f, 0.5f);
+            time.Owner.GetRequiredComponent<UiRect>().Pivot = new Vector2(1f, 0.5f);
             board.rankNames.Add(name);
             board.timeDetails.Add(time);
         }
