@@ -180,6 +180,7 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.NotNull(m.ExitLink);
         Assert.All(m.MgImgList, Assert.NotNull);
         Assert.Equal(m.MgImgList.Count, _w.Promo.CreatedCount);
+        Assert.Equal(m.MgImgList.Count, _w.Promo.FilledAtCreation);
     }
 
     // ---- what survives bad input ----------------------------------------------------------
@@ -390,6 +391,7 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Null(m.MgImgList[0]);
         Assert.NotNull(m.MgImgList[1]);
         Assert.Equal(2, _w.Promo.CreatedCount);
+        Assert.Equal(1, _w.Promo.FilledAtCreation);
         Assert.True(_w.Log.HasError("More-games image 1"), what);
     }
 
