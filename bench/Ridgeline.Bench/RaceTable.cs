@@ -39,9 +39,7 @@ public static class RaceTable
         var prefs = Preferences.InMemory();
         prefs.SetString(GameManager.help, "false");
         using var rt = new Runtime(prefs);
-        GameBootstrap.RegisterScenes(rt);
-        RaceSceneBuilder.DirectStart = new RaceStartOptions { Level = level, Bike = bike, Racers = 6 };
-        RaceSceneBuilder.Autopilot = true;
+        GameBootstrap.RegisterScenes(rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = level, Bike = bike, Racers = 6 }, Autopilot = true });
         rt.LoadSceneNow(GameBootstrap.RaceScene);
         rt.Run(2, 0.02f);
         var race = RaceManager._instance;

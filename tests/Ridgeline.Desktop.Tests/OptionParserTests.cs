@@ -96,7 +96,7 @@ public sealed class OptionParserTests
         Assert.False(r.Ok);
         Assert.Null(r.Options);
         Assert.Contains(message, r.Error);
-        Assert.DoesNotContain('\n', r.Error);
+        Assert.DoesNotContain('\n', r.Error!);
     }
 
     [Theory]
@@ -126,7 +126,7 @@ public sealed class OptionParserTests
     [Fact]
     public void The_version_comes_from_the_build()
     {
-        Assert.True(OptionParser.Parse(new[] { "--version" }).Options.ShowVersion);
+        Assert.True(OptionParser.Parse(new[] { "--version" }).Options?.ShowVersion);
         Assert.Matches(@"^\d+\.\d+\.\d+", HostOptions.Version);
     }
 }

@@ -19,18 +19,8 @@ public class RaceSceneTests
         prefs.SetString(GameManager.help, "false");
         var rt = new Runtime(prefs);
         GameManager.cameFromMenu = false;
-        RaceSceneBuilder.DirectStart = new RaceStartOptions { Level = level, Bike = bike };
-        RaceSceneBuilder.Autopilot = autopilot;
-        try
-        {
-            GameBootstrap.RegisterScenes(rt);
-            rt.LoadSceneNow(GameBootstrap.RaceScene);
-        }
-        finally
-        {
-            RaceSceneBuilder.DirectStart = null;
-            RaceSceneBuilder.Autopilot = false;
-        }
+        GameBootstrap.RegisterScenes(rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = level, Bike = bike }, Autopilot = autopilot });
+        rt.LoadSceneNow(GameBootstrap.RaceScene);
         return rt;
     }
 
@@ -50,13 +40,13 @@ public class RaceSceneTests
         Assert.False(GameManager.cameFromMenu);
         Assert.Equal(3, gm.levelNumber);
         Assert.Equal(5, gm.bikeNumber);
-        Assert.Same(gm.levels[2].GetComponent<LevelData>(), LevelData._instance);
+        Assert.Same(gm.levels[2].GetRequiredComponent<LevelData>(), LevelData._instance);
         Assert.NotNull(Resources.Load<Template>(BikeController.ControlsTemplate));
         var controls = SceneObject.FindComponent<ControlsLayout>();
         Assert.NotNull(controls);
         foreach (var name in new[] { ControlInput.Forward, ControlInput.Backward, ControlInput.LeftLean, ControlInput.RightLean })
             Assert.NotNull(controls.Owner.Transform.FindDeep(name));
-        Assert.Same(controls.uiCamera, gm.currentPlayerBike.GetComponent<BikeController>().UICamera);
+        Assert.Same(controls.uiCamera, gm.currentPlayerBike!.GetRequiredComponent<BikeController>().UICamera);
     }
 
     [Fact]
@@ -97,7 +87,7 @@ public class RaceSceneTests
         float limit = 5.3f + def.RaceDistance / 18f * 2.2f + 10f;
         var gm = GameManager._instance;
         rt.Run(2, RaceFixture.Dt);
-        var bike = gm.currentPlayerBike;
+        var bike = gm.currentPlayerBike!;
         float t = 0f, bestX = 0f;
         while (t < limit && bike.Transform.Position.X < finishX)
         {

@@ -19,14 +19,11 @@ public sealed class WholeLoopTests : IDisposable
     {
         _rt = new Runtime(_prefs);
         _input = new ScriptedInput(_rt);
-        GameBootstrap.RegisterScenes(_rt);
-        RaceSceneBuilder.Autopilot = true;
+        GameBootstrap.RegisterScenes(_rt, new SceneOptions { Autopilot = true });
     }
 
     public void Dispose()
     {
-        RaceSceneBuilder.Autopilot = false;
-        RaceSceneBuilder.DirectStart = null;
         _rt.Dispose();
     }
 
@@ -51,7 +48,7 @@ public sealed class WholeLoopTests : IDisposable
         Assert.True(page.ActiveSelf, "the results page never opened");
         _rt.Run(10, Frame);
         Assert.Equal("false", _prefs.GetString(GameManager.help));
-        int rank = LevelCompleteTrigger._instance.myRank;
+        int rank = LevelCompleteTrigger._instance!.myRank;
         Assert.InRange(rank, 1, 6);
         var rows = page.GetComponentsInChildren<Text>();
         Assert.Contains(rows, t => t.text == rank + " . Kelvar" && t.Owner.ActiveInHierarchy);
@@ -68,6 +65,6 @@ public sealed class WholeLoopTests : IDisposable
         Assert.Equal(GameBootstrap.MenuScene, _rt.Scenes.ActiveSceneName);
         Assert.NotNull(SceneObject.FindComponent<TitleScreen>());
         Assert.Equal(1f, _rt.Time.TimeScale);
-        Assert.Same(SoundLibrary.MenuMusic, BGSoundManager.Instance.Source.Clip);
+        Assert.Same(SoundLibrary.MenuMusic, BGSoundManager.Instance!.Source.Clip);
     }
 }

@@ -17,7 +17,6 @@ public sealed class TitleCardTests : IDisposable
 
     public void Dispose()
     {
-        RaceSceneBuilder.DirectStart = null;
         _rt.Dispose();
     }
 
@@ -31,7 +30,7 @@ public sealed class TitleCardTests : IDisposable
         Assert.Equal(250, _prefs.GetInt(GameEnum.totalCoins));
         Assert.Equal(FirstRunDefaults.VehiclesOwnedAtStart, _prefs.GetString(GameEnum.vehiclePurchased));
         Assert.Equal(1, _prefs.GetInt(GameEnum.levelUnlocked_sixPlayers));
-        var music = BGSoundManager.Instance.Source;
+        var music = BGSoundManager.Instance!.Source;
         Assert.Same(SoundLibrary.MenuMusic, music.Clip);
         Assert.True(music.IsPlaying);
     }
@@ -49,8 +48,8 @@ public sealed class TitleCardTests : IDisposable
         _rt.Run(3, 0.02f);
 
         Assert.Equal(GameBootstrap.RaceScene, _rt.Scenes.ActiveSceneName);
-        Assert.Equal(2, GameManager._instance.levelNumber);
-        Assert.Equal(5, RaceManager._instance.currentAiBikes.Count);
-        Assert.Same(SoundLibrary.RaceMusic, BGSoundManager.Instance.Source.Clip);
+        Assert.Equal(2, GameManager._instance!.levelNumber);
+        Assert.Equal(5, RaceManager._instance!.currentAiBikes.Count);
+        Assert.Same(SoundLibrary.RaceMusic, BGSoundManager.Instance!.Source.Clip);
     }
 }

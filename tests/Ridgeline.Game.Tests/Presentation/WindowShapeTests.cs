@@ -38,13 +38,8 @@ public sealed class WindowShapeTests : IDisposable
         _rt = new Runtime(prefs);
         _rt.Input.Feed.SetScreen(width, height);
         GameManager.cameFromMenu = false;
-        RaceSceneBuilder.DirectStart = new RaceStartOptions { Level = 1, Bike = 1, Racers = racers };
-        try
-        {
-            GameBootstrap.RegisterScenes(_rt);
-            _rt.LoadSceneNow(GameBootstrap.RaceScene);
-        }
-        finally { RaceSceneBuilder.DirectStart = null; }
+        GameBootstrap.RegisterScenes(_rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = 1, Bike = 1, Racers = racers } });
+        _rt.LoadSceneNow(GameBootstrap.RaceScene);
         // the AI riders and their standings slots come one frame after the start
         _rt.Run(3, Dt);
         return _rt;
@@ -134,6 +129,81 @@ public sealed class WindowShapeTests : IDisposable
         _rt.Run(1, Dt);
         Assert.Equal(RaceSceneBuilder.CameraSize, main.OrthographicSize);
         Assert.Equal(RaceUi.ControlsCameraSize, controls.OrthographicSize);
+    }
+
+    Runtime OpenMenu(int width, int height)
+    {
+        UIResolutionSet.ResetShared();
+        var prefs = Preferences.InMemory();
+        _rt = new Runtime(prefs);
+        _rt.Input.Feed.SetScreen(width, height);
+        GameBootstrap.RegisterScenes(_rt);
+        _rt.LoadSceneNow(GameBootstrap.MenuScene);
+        _rt.Run(3, Dt);
+        return _rt;
+    }
+
+    /// <summary>
+    /// The menu scene's pages: the canvases and, on them at any depth, every object that spans its
+    /// parent (a page, a pop-up's backdrop); each with the buttons that are its own, not a page's under it.
+    /// </summary>
+    static List<(string name, SceneObject page, List<Button> buttons)> MenuPages()
+    {
+        var pages = new List<(string, SceneObject, List<Button>)>();
+        foreach (var canvas in SceneObject.FindComponents<Canvas>(includeInactive: true))
+            Collect(canvas.Owner, pages);
+        return pages;
+    }
+
+    static bool IsPage(SceneObject o) => o.GetComponent<UiRect>()?.Anchor == UiAnchor.Stretch && o.GetComponent<Button>() == null;
+
+    static void Collect(SceneObject page, List<(string, SceneObject, List<Button>)> pages)
+    {
+        var own = new List<Button>();
+        OwnButtons(page.Transform, own, pages);
+        if (own.Count > 0) pages.Add((page.Name, page, own));
+    }
+
+    static void OwnButtons(Transform t, List<Button> own, List<(string, SceneObject, List<Button>)> pages)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).Owner;
+            if (IsPage(child)) { Collect(child, pages); continue; }
+            var b = child.GetComponent<Button>();
+            if (b != null) own.Add(b);
+            OwnButtons(child.Transform, own, pages);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Every_menu_page_fits_the_window_and_its_buttons_stay_apart(int width, int height)
+    {
+        OpenMenu(width, height);
+        var pages = MenuPages();
+        Assert.NotEmpty(pages);
+        var problems = new List<string>();
+        foreach (var (name, page, own) in pages)
+        {
+            // the page and what holds it, as when it is open
+            var opened = new List<SceneObject>();
+            for (var t = page.Transform; t != null; t = t.Parent)
+                if (!t.Owner.ActiveSelf) { t.Owner.SetActive(true); opened.Add(t.Owner); }
+            // long enough for a page's opening motion to settle
+            _rt.Run(100, Dt);
+            var buttons = new List<(string name, RectF box)>();
+            foreach (var b in own)
+                if (b.IsActiveAndEnabled) AddRect(buttons, b.Owner);
+            if (buttons.Count == 0) problems.Add($"{name}: no button shows when the page is open");
+            CheckInside(problems, buttons, width, height);
+            CheckApart(problems, buttons);
+            var panels = new List<(string name, RectF box)>();
+            AddRect(panels, page.Transform.Find("PopUp")?.Owner ?? page.Transform.Find("Panel")?.Owner);
+            CheckInside(problems, panels, width, height);
+            foreach (var o in opened) o.SetActive(false);
+        }
+        Assert.True(problems.Count == 0, $"{width}x{height}:\n" + string.Join("\n", problems));
     }
 
     // ---- gathering what is drawn -----------------------------------------------------------

@@ -95,7 +95,7 @@ public sealed class PageActionTests : IDisposable
     [InlineData("true", "false", true, "Share")]
     [InlineData("true", "true", true, null)]
     [InlineData("false", "false", false, null)]
-    public void Rating_wins_over_sharing_and_each_waits_the_pop_up_delay(string rated, string shared, bool online, string expected)
+    public void Rating_wins_over_sharing_and_each_waits_the_pop_up_delay(string rated, string shared, bool online, string? expected)
     {
         _m.RatingPopInLevels.AddRange(new[] { 5 });
         _m.SharingPopInLevels.AddRange(new[] { 5 });

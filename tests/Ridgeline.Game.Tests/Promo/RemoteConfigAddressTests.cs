@@ -15,7 +15,7 @@ public sealed class RemoteConfigAddressTests : IDisposable
     [InlineData("file:///etc/passwd", "https://b.example/c.xml", "", true)]
     [InlineData(null, "ftp://b.example/c.xml", "", true)]
     [InlineData("common.xml", null, "", true)]
-    public void The_command_line_wins_and_only_http_or_https_is_taken(string commandLine, string environment, string chosen, bool refused)
+    public void The_command_line_wins_and_only_http_or_https_is_taken(string? commandLine, string? environment, string chosen, bool refused)
     {
         Assert.Equal(chosen, RemoteConfigAddresses.Choose("--config-url", commandLine, RemoteConfigAddresses.ConfigUrlVariable, environment));
         Assert.Equal(refused, _log.HasError("is not an http or https address"));

@@ -146,7 +146,7 @@ public sealed class RemoteConfigTests : IDisposable
     [InlineData(3, "Share")]
     [InlineData(8, "Share")]
     [InlineData(4, null)]
-    public void The_configured_levels_decide_which_pop_up_a_completed_level_opens(int level, string popUp)
+    public void The_configured_levels_decide_which_pop_up_a_completed_level_opens(int level, string? popUp)
     {
         ServeXml("/common.xml", Common());
         var m = Start("/common.xml");

@@ -170,6 +170,9 @@ public static class RaceArt
     /// <summary>Ten racer icons: helmets in distinct colours (index 9 is the player's).</summary>
     public static Sprite[] RacerIcons => _icons ??= MakeIcons();
 
+    /// <summary>The window's icon: the player's own helmet.</summary>
+    public static Sprite WindowIcon => RacerIcons[9];
+
     static Sprite[] MakeIcons()
     {
         var colours = new[]

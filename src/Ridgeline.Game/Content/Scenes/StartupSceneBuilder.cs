@@ -15,14 +15,14 @@ public static class StartupSceneBuilder
 {
     static Sprite _sky, _ridgeFar, _ridgeNear;
 
-    public static void Build(Runtime rt)
+    public static void Build(Runtime rt, SceneOptions options)
     {
         var cam = new SceneObject(Camera.MainCameraName).AddComponent<Camera>();
         cam.ClearColor = Color.FromBytes(24, 28, 46);
         PromoLayerBuilder.Build(rt);
     }
 
-    public static void BuildTitleCard(Runtime rt)
+    public static void BuildTitleCard(Runtime rt, SceneOptions options)
     {
         // Stands in for the menu's page switcher: the progress keys first, then the sound table.
         FirstRunDefaults.Write(rt.Prefs);
@@ -46,6 +46,7 @@ public static class StartupSceneBuilder
         Label(root, "Tagline", "Dirt-bike racing over desert, jungle and snow", 30, new Vector2(0, 110), new Vector2(1000, 40), RaceArt.Paper);
 
         var screen = canvas.AddComponent<TitleScreen>();
+        screen.options = options;
         screen.levelCount = Math.Max(1, LevelCatalog.Levels.Count);
         screen.levelLabel = Label(root, "LevelLabel", "LEVEL 1", 44, new Vector2(0, 10), new Vector2(360, 60), Color.White);
         screen.levelLabel.Bold = true;

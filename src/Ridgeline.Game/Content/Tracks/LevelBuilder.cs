@@ -36,7 +36,7 @@ public static class LevelBuilder
     /// returned inactive: its <see cref="LevelData"/> publishes itself and switches the scenery
     /// when the race activates it.
     /// </summary>
-    public static SceneObject Build(LevelDefinition def, Transform parent)
+    public static SceneObject Build(LevelDefinition def, Transform? parent)
     {
         var root = BuildShell(def, parent, null);
         root.GetComponent<LevelTrack>().EnsureBuilt();

@@ -13,7 +13,7 @@ namespace Ridgeline.Game.RaceResults.Finish;
 public sealed class LevelCompleteTrigger : Component
 {
     public Transform finishCamPos;
-    public Transform mainCam;
+    public Transform? mainCam;
     public static LevelCompleteTrigger _instance;
     public SceneObject[] particleEffs = Array.Empty<SceneObject>();
     public int triggeredCount;
