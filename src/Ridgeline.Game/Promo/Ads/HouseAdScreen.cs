@@ -17,10 +17,10 @@ public sealed class HouseAdScreen : Component
     public const float ReelSeconds = 10f;
 
     /// <summary>The whole overlay: a screen-wide blocker and the panel.</summary>
-    public SceneObject overlay;
-    public SceneObject cardClose, reelClose, reelInfo;
-    public Text headline, body, countdown, badge;
-    public Image progress;
+    public SceneObject? overlay;
+    public SceneObject? cardClose, reelClose, reelInfo;
+    public Text? headline, body, countdown, badge;
+    public Image? progress;
     /// <summary>One picture per garage bike and one backdrop per track theme.</summary>
     public SceneObject[] bikes = Array.Empty<SceneObject>();
     public SceneObject[] backdrops = Array.Empty<SceneObject>();
@@ -29,12 +29,12 @@ public sealed class HouseAdScreen : Component
     /// <summary>How far the bike rides across the picture during a reel, in design pixels.</summary>
     public float reelTravel = 520f;
 
-    Action _cardClosed;
-    Action<bool> _reelDone;
+    Action? _cardClosed;
+    Action<bool>? _reelDone;
     bool _card, _reel;
     float _elapsed;
     int _shownSecond = -1;
-    SceneObject _rider;
+    SceneObject? _rider;
     Vector3 _riderHome;
 
     public bool IsShowing => _card || _reel;
@@ -47,7 +47,7 @@ public sealed class HouseAdScreen : Component
 
     protected override void OnCreated() => overlay?.SetActive(false);
 
-    public void ShowCard(Creative kind, int picture, Action closed)
+    public void ShowCard(Creative kind, int picture, Action? closed)
     {
         Open(kind, picture);
         _card = true;
@@ -57,7 +57,7 @@ public sealed class HouseAdScreen : Component
         reelInfo?.SetActive(false);
     }
 
-    public void ShowReel(Creative kind, int picture, Action<bool> done)
+    public void ShowReel(Creative kind, int picture, Action<bool>? done)
     {
         Open(kind, picture);
         if (body != null) body.text = "Watch to the end to earn your reward. Closing early earns nothing.";
