@@ -164,6 +164,6 @@ public sealed class GameProcessTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.Contains("exited: signal SIGTERM", File.ReadAllLines(LogFile)[^1]);
-        Assert.True(File.Exists(Path.Combine(DataDir, Preferences.FileName)));   // saved on the way out
+        Assert.Equal(0, Play().code);   // the data folder's lock went with the signalled run
     }
 }

@@ -18,7 +18,7 @@ public sealed class GameManager : Component
 {
     public enum playVs { onePlayer = 0, twoPlayers = 1, fourPlayers = 2, sixPlayers = 3 }
 
-    public SceneObject PausePannel;
+    public SceneObject? PausePannel;
     public static GameManager _instance;
     public SceneObject raceCompletePage;
     public Button stuntBtn;
@@ -27,8 +27,8 @@ public sealed class GameManager : Component
     public SceneObject[] levels = Array.Empty<SceneObject>();
     public int levelNumber = 1;
     public int bikeNumber = 1;
-    public SceneObject myLevel;
-    public SceneObject currentPlayerBike;
+    public SceneObject? myLevel;
+    public SceneObject? currentPlayerBike;
     public Text raceCountDownTxt;
     public SceneObject raceCountDownPopup;
     public int[] levelReward = Array.Empty<int>();
@@ -50,7 +50,7 @@ public sealed class GameManager : Component
     public AudioClip playBgSound;
     public AudioClip raceWinClip;
     public AudioClip racelooseClip;
-    public AudioSource playBg;
+    public AudioSource? playBg;
     public static string help = "help";
     public bool isInsertedAleardy;
     public float textSize = 5f;
@@ -85,7 +85,8 @@ public sealed class GameManager : Component
         }
         if (cameFromMenu) PlayVs = MapMenuRaceSize(RaceContext.noOfRacers, PlayVs);
         StartMusic();
-        // The promotion layer's page report (InGame, level 1, score 0) joins here once that layer exists.
+        var promo = AdManager.instance;
+        if (promo != null && promo.IsAlive) promo.RunActions(AdManager.PageType.InGame, 1, 0);
     }
 
     /// <summary>The menu's race size (two = 0, four = 1, six = 2) as the race's own; anything else keeps <paramref name="current"/>.</summary>
@@ -137,7 +138,7 @@ public sealed class GameManager : Component
     }
 
     // A wrong index is a scene fault; it leaves the entry empty instead of throwing mid-start.
-    static SceneObject Entry(SceneObject[] list, int index)
+    static SceneObject? Entry(SceneObject?[] list, int index)
         => index >= 0 && index < list.Length ? list[index] : null;
 
     // ---- the AI field ----------------------------------------------------------------------
@@ -213,7 +214,7 @@ public sealed class GameManager : Component
         return names != null && i < names.Length ? names[i] : "";
     }
 
-    static void SetPanelX(SceneObject panel, float x)
+    static void SetPanelX(SceneObject? panel, float x)
     {
         if (panel == null) return;
         var p = panel.Transform.LocalPosition;

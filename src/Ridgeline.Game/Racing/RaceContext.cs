@@ -12,5 +12,5 @@ public static class RaceContext
     public static int carIndex;
     public static int levelNumber = 1;
     /// <summary>The lobby's opponents' names, in the order they connected; the AI riders take them in turn.</summary>
-    public static string[] opponentNames;
+    public static string[]? opponentNames;
 }

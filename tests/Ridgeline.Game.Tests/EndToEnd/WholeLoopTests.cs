@@ -5,8 +5,8 @@ using Ridgeline.Engine.UI;
 namespace Ridgeline.Game.Tests.EndToEnd;
 
 /// <summary>
-/// The loop a first-time player goes through, headless, with the autopilot on the bike: the title
-/// card, the race from the help page to the results board, and back to the menu.
+/// The loop a first-time player goes through, headless, with the autopilot on the bike: the start-up
+/// overlay, the title card, the race from the help page to the results board, and back to the menu.
 /// </summary>
 public sealed class WholeLoopTests : IDisposable
 {
@@ -19,14 +19,11 @@ public sealed class WholeLoopTests : IDisposable
     {
         _rt = new Runtime(_prefs);
         _input = new ScriptedInput(_rt);
-        GameBootstrap.RegisterScenes(_rt);
-        RaceSceneBuilder.Autopilot = true;
+        GameBootstrap.RegisterScenes(_rt, new SceneOptions { Autopilot = true });
     }
 
     public void Dispose()
     {
-        RaceSceneBuilder.Autopilot = false;
-        RaceSceneBuilder.DirectStart = null;
         _rt.Dispose();
     }
 
@@ -34,7 +31,9 @@ public sealed class WholeLoopTests : IDisposable
     public void A_first_race_from_the_title_card_to_the_results_and_back_to_the_menu()
     {
         _rt.LoadSceneNow(0);
-        _rt.Run(3, Frame);
+        _rt.RunFor(AdManager.LoadingSeconds + 0.1f, Frame);
+        Assert.Equal(GameBootstrap.MenuScene, _rt.Scenes.ActiveSceneName);
+        Assert.False(AdManager.instance.Loading.ActiveSelf, "the loading overlay is gone once the menu is in");
         Assert.Equal(FirstRunDefaults.VehiclesOwnedAtStart, _prefs.GetString(GameEnum.vehiclePurchased));
 
         _input.Click("Ride", Frame);
@@ -49,10 +48,16 @@ public sealed class WholeLoopTests : IDisposable
         Assert.True(page.ActiveSelf, "the results page never opened");
         _rt.Run(10, Frame);
         Assert.Equal("false", _prefs.GetString(GameManager.help));
-        int rank = LevelCompleteTrigger._instance.myRank;
+        int rank = LevelCompleteTrigger._instance!.myRank;
         Assert.InRange(rank, 1, 6);
         var rows = page.GetComponentsInChildren<Text>();
         Assert.Contains(rows, t => t.text == rank + " . Kelvar" && t.Owner.ActiveInHierarchy);
+
+        var ad = AdsManager.Instance.screen;
+        Assert.True(ad.IsShowingCard, "the results page brings a house interstitial");
+        _rt.RunFor(HouseAdScreen.CardCloseDelay, Frame);
+        _input.Click("AdCloseButton", Frame);
+        Assert.False(ad.IsShowing);
 
         _input.Click("ContinueBtn", Frame);
         Assert.True(gm.loading.ActiveSelf, "continue shows the loading overlay");
@@ -60,6 +65,6 @@ public sealed class WholeLoopTests : IDisposable
         Assert.Equal(GameBootstrap.MenuScene, _rt.Scenes.ActiveSceneName);
         Assert.NotNull(SceneObject.FindComponent<TitleScreen>());
         Assert.Equal(1f, _rt.Time.TimeScale);
-        Assert.Same(SoundLibrary.MenuMusic, BGSoundManager.Instance.Source.Clip);
+        Assert.Same(SoundLibrary.MenuMusic, BGSoundManager.Instance!.Source.Clip);
     }
 }

@@ -71,7 +71,7 @@ public sealed class FirstRunDefaultsTests
     [InlineData(2, "levelUnlocked_sixPlayers")]
     [InlineData(3, null)]
     [InlineData(-1, null)]
-    public void Each_race_size_reads_its_own_unlocked_count(int noOfRacers, string key)
+    public void Each_race_size_reads_its_own_unlocked_count(int noOfRacers, string? key)
     {
         Assert.Equal(key, GameEnum.LevelUnlockedKey(noOfRacers));
     }
@@ -240,7 +240,7 @@ public sealed class StoreTests : IDisposable
     [InlineData("1010", 4, false)]
     [InlineData("1010", -1, false)]
     [InlineData(null, 0, false)]
-    public void Ownership_is_read_per_character(string ownership, int index, bool owned)
+    public void Ownership_is_read_per_character(string? ownership, int index, bool owned)
     {
         Assert.Equal(owned, Store.IsVehicleOwned(ownership, index));
     }

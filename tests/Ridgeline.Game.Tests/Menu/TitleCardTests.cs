@@ -17,23 +17,20 @@ public sealed class TitleCardTests : IDisposable
 
     public void Dispose()
     {
-        RaceSceneBuilder.DirectStart = null;
         _rt.Dispose();
     }
 
-    [Theory]
-    [InlineData(GameBootstrap.StartupScene)]
-    [InlineData(GameBootstrap.MenuScene)]
-    public void Opening_the_title_card_seeds_the_progress_keys_and_starts_the_menu_music(string scene)
+    [Fact]
+    public void Opening_the_title_card_seeds_the_progress_keys_and_starts_the_menu_music()
     {
         _prefs.SetInt(GameEnum.totalCoins, 250);
-        _rt.LoadSceneNow(scene);
+        _rt.LoadSceneNow(GameBootstrap.MenuScene);
         _rt.Run(2, 0.02f);
 
         Assert.Equal(250, _prefs.GetInt(GameEnum.totalCoins));
         Assert.Equal(FirstRunDefaults.VehiclesOwnedAtStart, _prefs.GetString(GameEnum.vehiclePurchased));
         Assert.Equal(1, _prefs.GetInt(GameEnum.levelUnlocked_sixPlayers));
-        var music = BGSoundManager.Instance.Source;
+        var music = BGSoundManager.Instance!.Source;
         Assert.Same(SoundLibrary.MenuMusic, music.Clip);
         Assert.True(music.IsPlaying);
     }
@@ -42,7 +39,7 @@ public sealed class TitleCardTests : IDisposable
     public void Ride_opens_the_race_with_the_chosen_level_and_race_size_and_the_race_track_takes_over()
     {
         _prefs.SetString(GameManager.help, "false");
-        _rt.LoadSceneNow(GameBootstrap.StartupScene);
+        _rt.LoadSceneNow(GameBootstrap.MenuScene);
         _rt.Run(2, 0.02f);
         var input = new ScriptedInput(_rt);
         input.Press(Key.Right);
@@ -51,8 +48,8 @@ public sealed class TitleCardTests : IDisposable
         _rt.Run(3, 0.02f);
 
         Assert.Equal(GameBootstrap.RaceScene, _rt.Scenes.ActiveSceneName);
-        Assert.Equal(2, GameManager._instance.levelNumber);
-        Assert.Equal(5, RaceManager._instance.currentAiBikes.Count);
-        Assert.Same(SoundLibrary.RaceMusic, BGSoundManager.Instance.Source.Clip);
+        Assert.Equal(2, GameManager._instance!.levelNumber);
+        Assert.Equal(5, RaceManager._instance!.currentAiBikes.Count);
+        Assert.Same(SoundLibrary.RaceMusic, BGSoundManager.Instance!.Source.Clip);
     }
 }

@@ -38,13 +38,8 @@ public sealed class WindowShapeTests : IDisposable
         _rt = new Runtime(prefs);
         _rt.Input.Feed.SetScreen(width, height);
         GameManager.cameFromMenu = false;
-        RaceSceneBuilder.DirectStart = new RaceStartOptions { Level = 1, Bike = 1, Racers = racers };
-        try
-        {
-            GameBootstrap.RegisterScenes(_rt);
-            _rt.LoadSceneNow(GameBootstrap.RaceScene);
-        }
-        finally { RaceSceneBuilder.DirectStart = null; }
+        GameBootstrap.RegisterScenes(_rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = 1, Bike = 1, Racers = racers } });
+        _rt.LoadSceneNow(GameBootstrap.RaceScene);
         // the AI riders and their standings slots come one frame after the start
         _rt.Run(3, Dt);
         return _rt;

@@ -5,7 +5,7 @@ namespace Ridgeline.Game.Tests.RaceResults;
 
 public class RouteMapTests
 {
-    static float X(SceneObject o) => o.Transform.Position.X;
+    static float X(SceneObject? o) => o!.Transform.Position.X;
 
     [Fact]
     public void A_four_racer_race_shows_three_ai_markers_and_hides_the_other_two()

@@ -6,7 +6,7 @@ namespace Ridgeline.Game.Tests.Racing;
 
 public class AiFieldTests
 {
-    static BikeController Ai(FieldFixture f, int i) => f.AiBikeObjects[i].GetComponent<BikeController>();
+    static BikeController Ai(FieldFixture f, int i) => f.AiBikeObjects[i].GetRequiredComponent<BikeController>();
 
     // racers, AI riders, panel x (null: where the scene put it), slots shown
     [Theory]
@@ -58,7 +58,7 @@ public class AiFieldTests
         f.Input.Press(Ridgeline.Engine.Input.Key.LeftShift);
         f.Frames(5);
         Assert.True(f.Player.Isbooster);
-        Assert.All(f.AiBikeObjects, ai => Assert.False(ai.GetComponent<BikeController>().Isbooster));
+        Assert.All(f.AiBikeObjects, ai => Assert.False(ai.GetRequiredComponent<BikeController>().Isbooster));
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public class AiFieldTests
     {
         using var f = new FieldFixture(racers: 4, level: 11);
         f.Frames(3);
-        Assert.Equal(AiBikes.Difficulties.Take(3), f.AiBikeObjects.Select(b => b.GetComponent<BikeController>().difficulty));
+        Assert.Equal(AiBikes.Difficulties.Take(3), f.AiBikeObjects.Select(b => b.GetRequiredComponent<BikeController>().difficulty));
     }
 
     [Fact]
@@ -75,10 +75,10 @@ public class AiFieldTests
         using var f = new FieldFixture(racers: 6);
         f.Frames(3);
         Assert.Equal(new[] { "Kelvar", "Ulvo", "Dovrik", "Brannoc", "Tesk", "Pellamir" },
-                     f.Race.allRacers.Select(b => b.GetComponent<BikerDetails>().name));
+                     f.Race.allRacers.Select(b => b.GetRequiredComponent<BikerDetails>().name));
         var icons = f.Race.aiIcons;
-        Assert.Same(icons[9], f.PlayerBike.GetComponent<BikerDetails>().icon);
-        for (int i = 0; i < 5; i++) Assert.Same(icons[i], f.AiBikeObjects[i].GetComponent<BikerDetails>().icon);
+        Assert.Same(icons[9], f.PlayerBike.GetRequiredComponent<BikerDetails>().icon);
+        for (int i = 0; i < 5; i++) Assert.Same(icons[i], f.AiBikeObjects[i].GetRequiredComponent<BikerDetails>().icon);
         // the starting board: the player first, then the riders in spawn order
         Assert.Equal("1 . Kelvar", f.Standings.Ranks.txtRanks[0].text);
         Assert.Equal("6 . Pellamir", f.Standings.Ranks.txtRanks[5].text);
@@ -97,7 +97,7 @@ public class AiFieldTests
         try
         {
             f.Frames(3);
-            Assert.Equal(new[] { "Rin", "Ash", "Birch", "Cedar" }, f.Race.allRacers.Select(b => b.GetComponent<BikerDetails>().name));
+            Assert.Equal(new[] { "Rin", "Ash", "Birch", "Cedar" }, f.Race.allRacers.Select(b => b.GetRequiredComponent<BikerDetails>().name));
         }
         finally
         {
@@ -122,9 +122,9 @@ public class AiFieldTests
         f.Seconds(0.5f);
         var rows = f.Standings.Ranks.txtRanks;
         Assert.Equal(new[] { "1 . Ulvo", "2 . Kelvar", "3 . Dovrik", "4 . Brannoc" }, rows.Take(4).Select(r => r.text));
-        Assert.Equal(RankManager.PlayerRowColor, rows[1].Transform.Parent.Owner.GetComponent<Ridgeline.Engine.UI.Image>().Color);
-        Assert.Equal(RankManager.OtherRowColor, rows[0].Transform.Parent.Owner.GetComponent<Ridgeline.Engine.UI.Image>().Color);
-        Assert.Same(f.Race.aiIcons[0], rows[0].Transform.Parent.GetChild(1).Owner.GetComponent<Ridgeline.Engine.UI.Image>().Sprite);
+        Assert.Equal(RankManager.PlayerRowColor, rows[1].Transform.Parent!.Owner.GetRequiredComponent<Ridgeline.Engine.UI.Image>().Color);
+        Assert.Equal(RankManager.OtherRowColor, rows[0].Transform.Parent!.Owner.GetRequiredComponent<Ridgeline.Engine.UI.Image>().Color);
+        Assert.Same(f.Race.aiIcons[0], rows[0].Transform.Parent!.GetChild(1).Owner.GetRequiredComponent<Ridgeline.Engine.UI.Image>().Sprite);
     }
 
     // Steps from the start until the throttle reaches the ceiling, and the ceiling.
@@ -208,10 +208,10 @@ public class AiFieldTests
         using var f = new FieldFixture(racers: 2, ground: Cliff(depth));
         f.Frames(3);
         var ai = Ai(f, 0);
-        var anim = f.AiBikeObjects[0].GetComponent<Ridgeline.Engine.Animation.Animator>();
+        var anim = f.AiBikeObjects[0].GetRequiredComponent<Ridgeline.Engine.Animation.Animator>();
         f.Start();
         int seen = 0;
-        string last = anim.CurrentStateName;
+        string? last = anim.CurrentStateName;
         for (int i = 0; i < 350; i++)
         {
             f.Frames(1);
@@ -221,7 +221,7 @@ public class AiFieldTests
         }
         Assert.True(ai.Transform.Position.X > 60f, "the rider never left the cliff");
         Assert.Equal(stunts, seen);
-        Assert.False(ai.stuntController.isdoingStunt);
+        Assert.False(ai.stuntController!.isdoingStunt);
         Assert.Equal(1f, f.Rt.Time.TimeScale);
     }
 
@@ -254,7 +254,7 @@ public class AiFieldTests
             using var f = new FieldFixture(racers: 2);
             f.Frames(3);
             var ai = f.AiBikeObjects[0];
-            ai.GetComponent<BikeController>().difficulty = d;
+            ai.GetRequiredComponent<BikeController>().difficulty = d;
             f.Start();
             f.Rt.Physics.Gravity = Vector2.Zero;
             // 30 units up: the down probe (40 long) sees the ground, the slant one (20 units of drop) does not
@@ -262,7 +262,7 @@ public class AiFieldTests
             ai.Transform.Rotation = 0f;
             Field.Still(f, ai);
             f.Frames(5);
-            return ai.GetComponent<Rigidbody2D>().AngularVelocity;
+            return ai.GetRequiredComponent<Rigidbody2D>().AngularVelocity;
         }
         float a = Spin(softer), b = Spin(harder);
         Assert.True(a < 0f && b < a, $"{softer}: {a:0.0} deg/s, {harder}: {b:0.0} deg/s");

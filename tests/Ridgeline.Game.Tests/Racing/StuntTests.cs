@@ -13,9 +13,9 @@ public class StuntTests
     {
         public readonly Runtime Rt = new();
         public readonly SceneObject Bike;
-        public Animator Anim => Bike.GetComponent<Animator>();
-        public StuntController Stunts => Bike.GetComponent<StuntController>();
-        public BikeController Controller => Bike.GetComponent<BikeController>();
+        public Animator Anim => Bike.GetRequiredComponent<Animator>();
+        public StuntController Stunts => Bike.GetRequiredComponent<StuntController>();
+        public BikeController Controller => Bike.GetRequiredComponent<BikeController>();
 
         public Rider(BikeController.controlType type = BikeController.controlType.PLAYER)
         {
@@ -27,7 +27,7 @@ public class StuntTests
             Rt.Run(2, Dt);
         }
 
-        public float Angle(string bone) => Bike.Transform.FindDeep(bone).LocalRotation;
+        public float Angle(string bone) => Bike.Transform.FindDeep(bone)!.LocalRotation;
 
         public void Dispose()
         {
@@ -98,7 +98,7 @@ public class StuntTests
         var channels = RiderPose.Channels;
         for (int i = 0; i < channels.Length; i++)
         {
-            var bone = r.Bike.Transform.FindDeep(channels[i].Bone);
+            var bone = r.Bike.Transform.FindDeep(channels[i].Bone)!;
             float actual = channels[i].Channel switch
             {
                 BoneChannel.Angle => bone.LocalRotation,
@@ -153,7 +153,7 @@ public class StuntTests
         r.Rt.Run(1, Dt);
         var state = r.Anim.CurrentStateName;
         Assert.StartsWith("Stunt", state);
-        float length = BikeAnimations.Controller.FindState(state)!.Clip.Length;
+        float length = BikeAnimations.Controller.FindState(state!)!.Clip.Length;
         double started = r.Rt.Time.Time - r.Rt.Time.FrameDelta;
         while (r.Stunts.isdoingStunt && r.Rt.Time.Time - started < 5.0) r.Rt.Run(1, Dt);
         Assert.False(r.Stunts.isdoingStunt);
@@ -183,7 +183,7 @@ public class StuntTests
         {
             r.Stunts.PerformRandomStunt();
             r.Rt.Run(1, Dt);
-            seen.Add(r.Anim.CurrentStateName);
+            seen.Add(r.Anim.CurrentStateName!);
         }
         Assert.Equal(BikeAnimations.StuntTriggers.OrderBy(s => s), seen.OrderBy(s => s));
     }
@@ -208,7 +208,7 @@ public class StuntTests
     public void The_pose_switcher_writes_CharPoseNo_only_while_the_bike_allows_rider_animation(bool allowed, int pose, string state)
     {
         using var r = new Rider();
-        var chars = r.Bike.Transform.FindDeep(RiderRig.Rider).Owner.AddComponent<CharController>();
+        var chars = r.Bike.Transform.FindDeep(RiderRig.Rider)!.Owner.AddComponent<CharController>();
         r.Rt.Run(1, Dt);
         BikeController.instance = r.Controller;
         r.Controller.needCharAnimation = allowed;
@@ -228,7 +228,7 @@ public class StuntTests
     public void Random_poses_cycle_every_3_s_through_0_1_and_2_only()
     {
         using var r = new Rider();
-        var chars = r.Bike.Transform.FindDeep(RiderRig.Rider).Owner.AddComponent<CharController>();
+        var chars = r.Bike.Transform.FindDeep(RiderRig.Rider)!.Owner.AddComponent<CharController>();
         r.Rt.Run(1, Dt);
         r.Controller.needCharAnimation = false;
         chars.Randomanim();

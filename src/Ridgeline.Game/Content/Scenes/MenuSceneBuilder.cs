@@ -8,5 +8,5 @@ namespace Ridgeline.Game.Content.Scenes;
 /// </summary>
 public static class MenuSceneBuilder
 {
-    public static void Build(Runtime rt) => StartupSceneBuilder.Build(rt);
+    public static void Build(Runtime rt, SceneOptions options) => StartupSceneBuilder.BuildTitleCard(rt, options);
 }

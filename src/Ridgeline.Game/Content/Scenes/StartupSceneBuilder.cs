@@ -6,12 +6,23 @@ using Ridgeline.Engine.UI;
 
 namespace Ridgeline.Game.Content.Scenes;
 
-/// <summary>The start-up scene: a title card over a ridge at dusk, with the level and race-size choice.</summary>
+/// <summary>
+/// The start-up scene (build index 0): the promotion layer, which shows the loading overlay and
+/// then opens the menu scene; and the title card over a ridge at dusk, with the level and
+/// race-size choice, which the menu scene shows until its pages exist.
+/// </summary>
 public static class StartupSceneBuilder
 {
     static Sprite _sky, _ridgeFar, _ridgeNear;
 
-    public static void Build(Runtime rt)
+    public static void Build(Runtime rt, SceneOptions options)
+    {
+        var cam = new SceneObject(Camera.MainCameraName).AddComponent<Camera>();
+        cam.ClearColor = Color.FromBytes(24, 28, 46);
+        PromoLayerBuilder.Build(rt);
+    }
+
+    public static void BuildTitleCard(Runtime rt, SceneOptions options)
     {
         // Stands in for the menu's page switcher: the progress keys first, then the sound table.
         FirstRunDefaults.Write(rt.Prefs);
@@ -35,6 +46,7 @@ public static class StartupSceneBuilder
         Label(root, "Tagline", "Dirt-bike racing over desert, jungle and snow", 30, new Vector2(0, 110), new Vector2(1000, 40), RaceArt.Paper);
 
         var screen = canvas.AddComponent<TitleScreen>();
+        screen.options = options;
         screen.levelCount = Math.Max(1, LevelCatalog.Levels.Count);
         screen.levelLabel = Label(root, "LevelLabel", "LEVEL 1", 44, new Vector2(0, 10), new Vector2(360, 60), Color.White);
         screen.levelLabel.Bold = true;

@@ -29,9 +29,9 @@ public interface ICoinLabelPage
 /// <summary>The coin balance and the ownership string in the preferences store.</summary>
 public static class Store
 {
-    static readonly ICoinLabelPage[] Pages = new ICoinLabelPage[Enum.GetValues<CoinLabelPage>().Length];
+    static readonly ICoinLabelPage?[] Pages = new ICoinLabelPage?[Enum.GetValues<CoinLabelPage>().Length];
     // the runtime each page registered in: a page of a runtime that is gone is as dead as a destroyed one
-    static readonly Runtime[] PageRuntimes = new Runtime[Pages.Length];
+    static readonly Runtime?[] PageRuntimes = new Runtime?[Pages.Length];
     static int _textValue;
     static string _text = "0";
 
@@ -39,14 +39,14 @@ public static class Store
     /// Puts <paramref name="page"/> in its slot of the refresh list. A page calls this wherever it
     /// publishes its static instance, so the slot always holds the instance that is current.
     /// </summary>
-    public static void RegisterCoinLabel(CoinLabelPage slot, ICoinLabelPage page)
+    public static void RegisterCoinLabel(CoinLabelPage slot, ICoinLabelPage? page)
     {
         Pages[(int)slot] = page;
         PageRuntimes[(int)slot] = page != null && Runtime.HasCurrent ? Runtime.Current : null;
     }
 
     /// <summary>The page in a slot, alive or not; null when none has registered.</summary>
-    public static ICoinLabelPage CoinLabel(CoinLabelPage slot) => Pages[(int)slot];
+    public static ICoinLabelPage? CoinLabel(CoinLabelPage slot) => Pages[(int)slot];
 
     /// <summary>The saved balance.</summary>
     public static int Coins => Runtime.Current.Prefs.GetInt(GameEnum.totalCoins);
@@ -85,7 +85,7 @@ public static class Store
     }
 
     /// <summary>Whether bike <paramref name="index"/> (0-based) is owned according to an ownership string.</summary>
-    public static bool IsVehicleOwned(string ownership, int index)
+    public static bool IsVehicleOwned(string? ownership, int index)
         => ownership != null && index >= 0 && index < ownership.Length && ownership[index] == '1';
 
     /// <summary>

@@ -16,6 +16,8 @@ public sealed class TitleScreen : Component
     public Text racersLabel;
     public int levelCount = 15;
     public int level = 1;
+    /// <summary>The scene settings the title card's ride choice goes into.</summary>
+    public SceneOptions options;
     int _sizeIndex = 3;
 
     /// <summary>Sound slots of the menu's table.</summary>
@@ -51,7 +53,7 @@ public sealed class TitleScreen : Component
 
     public void Ride()
     {
-        RaceSceneBuilder.DirectStart = new RaceStartOptions { Level = level, Bike = 1, Racers = Racers };
+        options.DirectStart = new RaceStartOptions { Level = level, Bike = 1, Racers = Racers };
         Scenes.Load(GameBootstrap.RaceScene);
     }
 

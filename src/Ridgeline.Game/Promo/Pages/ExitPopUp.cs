@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Tweens;
 using Ridgeline.Engine.UI;
 
@@ -24,9 +25,14 @@ public sealed class ExitPopUp : Component
     /// <summary>The exit page is showing.</summary>
     public bool isNativeExtiOpened;
 
+    /// <summary>
+    /// Whether this page reads the back key itself. A menu whose own back button opens the exit
+    /// page (through <see cref="BackPressed"/>) turns it off, so one key press does one thing.
+    /// </summary>
+    public bool listensToBackKey = true;
     /// <summary>The page the back key asks from; while another page shows, the key is that page's. Null: any page.</summary>
     public SceneObject mainMenuPage;
-    /// <summary>Pages that sit over the main menu and take the back key themselves while they show.</summary>
+    /// <summary>Pages that sit over the main menu and take the back key with their own back button while they show.</summary>
     public List<SceneObject> pagesAbove = new();
 
     protected override void OnCreated()
@@ -38,7 +44,9 @@ public sealed class ExitPopUp : Component
     protected override void Update()
     {
         if (coinsText != null) coinsText.text = Store.CoinText(Store.Coins);
-        if (BackKey.IsPending && BackIsOurs() && BackKey.Take()) BackPressed();
+        if (!listensToBackKey) return;
+        var input = Runtime.Current.Input;
+        if ((input.BackPressed || input.GetButtonDown(PadButton.FaceRight)) && BackIsOurs()) BackPressed();
     }
 
     /// <summary>Whether the back key belongs to the exit page this frame.</summary>

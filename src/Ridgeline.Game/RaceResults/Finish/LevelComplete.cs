@@ -24,7 +24,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     public Text levelRewardTxt;
     public static bool isLevelComplete;
     public int levelCoins;
-    public string myPlayerName;
+    public string? myPlayerName;
     public Text completeHelpTxt;
     public List<Text> rankNames = new();
     public List<Text> timeDetails = new();
@@ -348,7 +348,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     /// <summary>A race time as the board shows it: two decimals and " S" (83.456 gives "83.46 S").</summary>
     public static string FormatTime(float seconds) => seconds.ToString("F2", CultureInfo.InvariantCulture) + " S";
 
-    SceneObject RowBackground(int row)
+    SceneObject? RowBackground(int row)
     {
         var label = row < rankNames.Count ? rankNames[row] : null;
         return label?.Transform.Parent?.Owner;

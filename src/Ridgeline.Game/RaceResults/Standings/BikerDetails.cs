@@ -12,11 +12,11 @@ namespace Ridgeline.Game.RaceResults.Standings;
 /// </summary>
 public sealed class BikerDetails : Component
 {
-    public Sprite icon;
+    public Sprite? icon;
     public string name = "";
     public SceneObject iconHolder;
     public float distance;
-    public Text distanceTxt;
+    public Text? distanceTxt;
     public bool canShowIcon;
     public TextRenderer meshText;
     public float currentTime;

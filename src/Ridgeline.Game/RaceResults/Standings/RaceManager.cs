@@ -24,7 +24,7 @@ public sealed class RaceManager : Component
     public int targetDistance;
     public List<SceneObject> allRacers = new();
     public SceneObject slotsParent;
-    public BikerDetails myPlayer;
+    public BikerDetails? myPlayer;
     public Text myPlayerSlotTxt;
     public Image myPlayerSlot;
     public BikerDetails[] racer = Array.Empty<BikerDetails>();

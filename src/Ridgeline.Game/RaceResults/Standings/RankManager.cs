@@ -128,14 +128,14 @@ public sealed class RankManager : Component
         label.text = (row + 1) + " . " + name;
     }
 
-    Image RowBackground(int row)
+    Image? RowBackground(int row)
     {
         var label = txtRanks[row];
         return label?.Transform.Parent?.Owner.GetComponent<Image>();
     }
 
     /// <summary>A row's icon: the image on the second child of the row background.</summary>
-    Image RowIcon(int row)
+    Image? RowIcon(int row)
     {
         var bg = txtRanks[row]?.Transform.Parent;
         if (bg == null || bg.ChildCount < 2) return null;

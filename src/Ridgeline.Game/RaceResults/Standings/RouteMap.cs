@@ -9,8 +9,8 @@ namespace Ridgeline.Game.RaceResults.Standings;
 /// </summary>
 public sealed class RouteMap : Component
 {
-    public SceneObject Bar_Player_Car;
-    public SceneObject GameFinish;
+    public SceneObject? Bar_Player_Car;
+    public SceneObject? GameFinish;
     public SceneObject Bar_Finish;
     public SceneObject Bar_Start;
     public float Aicar_1_TotalDis;

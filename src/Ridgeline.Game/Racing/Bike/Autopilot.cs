@@ -24,7 +24,7 @@ public sealed class Autopilot : Component
     /// <summary>Seconds of air a stunt needs: the longest stunt clip and a margin.</summary>
     public float stuntAirTime = 1.25f;
 
-    BikeController _bike;
+    BikeController? _bike;
     bool _stuntThisJump;
 
     protected override void Start() => _bike = GetComponent<BikeController>();
@@ -50,7 +50,7 @@ public sealed class Autopilot : Component
         if (!airborne) { _stuntThisJump = false; return; }
         var gm = GameManager._instance;
         var button = gm?.stuntBtn;
-        if (_stuntThisJump || button == null || !button.Owner.ActiveInHierarchy) return;
+        if (_stuntThisJump || gm == null || button == null || !button.Owner.ActiveInHierarchy) return;
         _stuntThisJump = true;
         if (SecondsToLanding() >= stuntAirTime) gm.PerformStunts();
     }
@@ -58,8 +58,8 @@ public sealed class Autopilot : Component
     /// <summary>When the wheels meet the ground on the present flight, following it in short steps.</summary>
     float SecondsToLanding()
     {
+        if (_bike == null) return 0f;
         var body = _bike.body;
-        if (body == null) return 0f;
         float g = -Runtime.Current.Physics.Gravity.Y * body.GravityScale;
         var p = body.Position;
         var v = body.Velocity;
@@ -78,7 +78,7 @@ public sealed class Autopilot : Component
     /// <summary>The slope angle of the ground under the bike, in degrees; level when there is none in reach.</summary>
     float GroundAngleBelow()
     {
-        var p = _bike.body != null ? _bike.body.Position : new Vector2(Transform.Position.X, Transform.Position.Y);
+        var p = _bike != null ? _bike.body.Position : new Vector2(Transform.Position.X, Transform.Position.Y);
         var hit = Physics2D.Raycast(p, new Vector2(0f, -1f), groundLookDistance, BikeController.ProbeMask);
         if (!hit) return 0f;
         var n = hit.Normal;

@@ -135,7 +135,7 @@ public sealed partial class BikeController
         return hit;
     }
 
-    static SceneObject CopyWheel(Rigidbody2D wheel, Vector3 at)
+    static SceneObject? CopyWheel(Rigidbody2D? wheel, Vector3 at)
         => wheel != null ? VisualCopy.CopyWheel(wheel.Owner, at) : null;
 
     void RemoveDebris(float delay)
@@ -152,7 +152,7 @@ public sealed partial class BikeController
         SetFirstChildRenderer(backwheel?.Owner, on);
     }
 
-    static void SetFirstChildRenderer(SceneObject wheel, bool on)
+    static void SetFirstChildRenderer(SceneObject? wheel, bool on)
     {
         if (wheel == null || wheel.Transform.ChildCount == 0) return;
         var r = wheel.Transform.GetChild(0).Owner.GetComponent<Renderer>();

@@ -9,7 +9,7 @@ namespace Ridgeline.Game.Racing.Bike;
 /// </summary>
 public sealed class CharController : Component
 {
-    public Animator anim;
+    public Animator? anim;
     public static CharController obj;
     public int currentPose;
 

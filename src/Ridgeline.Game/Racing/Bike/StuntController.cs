@@ -13,8 +13,8 @@ public sealed class StuntController : Component
 {
     public static StuntController instance;
     public bool isdoingStunt;
-    public Animator anim;
-    public BikeController bikeController;
+    public Animator? anim;
+    public BikeController? bikeController;
 
     /// <summary>The last trigger fired: what the rider is showing.</summary>
     public string lastTrigger = "";

@@ -4,7 +4,7 @@ namespace Ridgeline.Engine.Tests.Platform.Diagnostics;
 public sealed class DebugLogTests : IDisposable
 {
     readonly TempFolder _dir = new();
-    readonly string _previousFile = DebugLog.FilePath;
+    readonly string? _previousFile = DebugLog.FilePath;
     readonly bool _previousConsole = DebugLog.Console;
 
     public void Dispose()

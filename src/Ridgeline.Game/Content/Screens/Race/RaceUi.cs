@@ -82,7 +82,7 @@ public static class RaceUi
     // ---- building blocks --------------------------------------------------------------------
 
     // Race pages block presses to what lies under them, so their pictures take presses.
-    static Image Picture(SceneObject o, Sprite sprite, Color? color = null) => UiBlocks.Picture(o, sprite, color, raycastTarget: true);
+    static Image Picture(SceneObject o, Sprite? sprite, Color? color = null) => UiBlocks.Picture(o, sprite, color, raycastTarget: true);
 
     static SceneObject Overlay(Transform parent, string name, float alpha = 0.85f)
     {

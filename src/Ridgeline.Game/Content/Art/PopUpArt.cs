@@ -4,7 +4,7 @@ using Ridgeline.Engine.Rendering;
 namespace Ridgeline.Game.Content.Art;
 
 /// <summary>Pictures of the promotional pages: stars, badges and the backdrop.</summary>
-public static class PromoArt
+public static class PopUpArt
 {
     static Sprite _star, _starOutline, _badge, _medal;
 
