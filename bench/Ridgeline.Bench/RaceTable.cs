@@ -42,7 +42,7 @@ public static class RaceTable
         GameBootstrap.RegisterScenes(rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = level, Bike = bike, Racers = 6 }, Autopilot = true });
         rt.LoadSceneNow(GameBootstrap.RaceScene);
         rt.Run(2, 0.02f);
-        var race = RaceManager._instance;
+        var race = RaceManager._instance ?? throw new InvalidOperationException("the race scene has no race manager");
         var riders = new BikeController[Field.Length];
         for (int i = 0; i < Field.Length; i++)
         {
