@@ -7,7 +7,7 @@ namespace Ridgeline.Game.Tests.RaceResults;
 /// <summary>What the results page decides and pays when it opens, and what its buttons do.</summary>
 public sealed class ResultsPageTests : IDisposable
 {
-    FieldFixture _f;
+    FieldFixture _f = null!;
     readonly List<(int page, int level, int score)> _reports = new();
 
     public ResultsPageTests()
@@ -49,7 +49,7 @@ public sealed class ResultsPageTests : IDisposable
 
     static void Cross(FieldFixture f, SceneObject bike, float raceTime = 0f)
     {
-        if (raceTime > 0f) bike.GetComponent<BikerDetails>().currentTime = raceTime;
+        if (raceTime > 0f) bike.GetComponent<BikerDetails>()!.currentTime = raceTime;
         var p = bike.Transform.Position;
         bike.Transform.Position = new Vector3(f.FinishX + 0.2f, p.Y, p.Z);
         f.Frames(1);

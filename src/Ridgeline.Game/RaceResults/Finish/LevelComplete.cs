@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Ridgeline.Engine;
@@ -99,7 +100,8 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     // ---- rank, unlock and reward ------------------------------------------------------------
 
     /// <summary>The best position that still opens the next level, the race size's counter key and its message; false for a solo ride.</summary>
-    public static bool QualificationRule(GameManager.playVs size, out int worstQualifying, out string counterKey, out string message)
+    public static bool QualificationRule(GameManager.playVs size, out int worstQualifying, [NotNullWhen(true)] out string? counterKey,
+                                         [NotNullWhen(true)] out string? message)
     {
         switch (size)
         {
@@ -119,7 +121,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
         var gm = GameManager._instance;
         if (gm == null) return;
         int racers = GameManager.AiRiders(gm.PlayVs) + 1;
-        if (!QualificationRule(gm.PlayVs, out int worst, out _, out string message))
+        if (!QualificationRule(gm.PlayVs, out int worst, out _, out string? message))
         {
             // a solo ride pays nothing and opens nothing
             SetText(unlockTxt, "SOLO RIDE: NO COINS AND NO UNLOCKS");
@@ -155,7 +157,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     public bool UpdateLevelsUnlock()
     {
         var gm = GameManager._instance;
-        if (gm == null || !QualificationRule(gm.PlayVs, out _, out string key, out _)) return false;
+        if (gm == null || !QualificationRule(gm.PlayVs, out _, out string? key, out _)) return false;
         var prefs = Runtime.Current.Prefs;
         int counter = prefs.GetInt(key, 0);
         if (gm.levelNumber < counter) return false;
@@ -190,7 +192,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
         }
         string where = rank >= 1 ? Ordinal(rank) + " OF " + racers : "NOT FINISHED";
         if (last) return where;
-        QualificationRule(gm.PlayVs, out _, out string key, out _);
+        if (!QualificationRule(gm.PlayVs, out _, out string? key, out _)) return where;
         bool open = Runtime.Current.Prefs.GetInt(key, 0) > level;
         return where + ": LEVEL " + (level + 1) + (open ? " IS ALREADY OPEN" : " STAYS LOCKED");
     }
@@ -208,7 +210,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     {
         var gm = GameManager._instance;
         var details = gm?.currentPlayerBike?.GetComponent<BikerDetails>();
-        if (details == null || LevelCompleteTrigger._instance == null || LevelCompleteTrigger._instance.myRank < 1)
+        if (gm == null || details == null || LevelCompleteTrigger._instance == null || LevelCompleteTrigger._instance.myRank < 1)
         {
             bestTime = default;
             SetText(bestTimeTxt, "");
@@ -358,7 +360,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
         return label?.Transform.Parent?.Owner;
     }
 
-    static void SetText(Text label, string value)
+    static void SetText(Text? label, string value)
     {
         if (label != null) label.text = value;
     }
