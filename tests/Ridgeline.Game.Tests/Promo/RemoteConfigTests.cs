@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Text;
 using Ridgeline.Engine.Tests.Platform.Formats;
 using Ridgeline.Engine.Tests.Platform.Net;
+using Ridgeline.Game.Tests.Fixtures;
 
 namespace Ridgeline.Game.Tests.Promo;
 
@@ -10,6 +11,7 @@ namespace Ridgeline.Game.Tests.Promo;
 /// The two remote documents fetched from a loopback server: what a good document sets, what
 /// survives a damaged one, the category fallback, and the more-games image chain.
 /// </summary>
+[Collection(nameof(SocketsAlone))]
 public sealed class RemoteConfigTests : IDisposable
 {
     // Bounded wait for the background requests; far longer than any of them should take.

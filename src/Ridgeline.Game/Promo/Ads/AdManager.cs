@@ -57,6 +57,7 @@ public sealed class AdManager : Component
     public List<Sprite?> MgImgList = new();
     public List<string> MgImgLinkList = new();
     public List<string> MgLinkToList = new();
+    [ThreadStatic]
     public static AdManager instance;
     public RewardVideoCallback? RewardSuccessEvent;
     public bool isPopUpOpened;
@@ -384,12 +385,17 @@ public sealed class AdManager : Component
         if (rewardCoins >= 1) StartRoutine(AddCoinsWithDelay(2f, rewardCoins, RewardDescType.Other));
     }
 
-    /// <summary>Waits <paramref name="waitTime"/> seconds of scaled game time.</summary>
+    /// <summary>
+    /// Waits <paramref name="waitTime"/> seconds of scaled game time, then pays the coins the page
+    /// promised, with the coins-added pop-up: a page that promises coins and pays none would report
+    /// a failure as a success.
+    /// </summary>
     public IEnumerator AddCoinsWithDelay(float waitTime, int coins, RewardDescType TypeofDesc)
     {
         _coinsWait.Seconds = waitTime;
         yield return _coinsWait;
-        DebugLog.Info($"Promised {coins} coins ({TypeofDesc}).");
+        DebugLog.Info($"Paying the promised {coins} coins ({TypeofDesc}).");
+        CoinsAddedNotice.Credit(coins, TypeofDesc);
     }
 
     // ---- game services and pages ----------------------------------------------------------------

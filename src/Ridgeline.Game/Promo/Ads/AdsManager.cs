@@ -15,6 +15,7 @@ public sealed class AdsManager : Component
     /// <summary>The gap between interstitials when there is no orchestrator to say otherwise.</summary>
     public const int DefaultAdDelay = 90;
 
+    [ThreadStatic]
     public static AdsManager Instance;
 
     public string networkAAppId = "", networkABannerId = "", networkABigBannerId = "", networkAInterstitialId = "", networkARewardedId = "";

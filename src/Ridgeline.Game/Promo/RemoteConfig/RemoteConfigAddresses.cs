@@ -11,8 +11,12 @@ public static class RemoteConfigAddresses
     public const string ConfigUrlVariable = "RIDGELINE_CONFIG_URL";
     public const string CategoryUrlVariable = "RIDGELINE_CATEGORY_URL";
 
-    public static string CommonUrl { get; set; } = "";
-    public static string CategoryBaseUrl { get; set; } = "";
+    // The addresses belong to the thread that runs the game, like the scenes' other statics.
+    [ThreadStatic] static string? _commonUrl;
+    [ThreadStatic] static string? _categoryBaseUrl;
+
+    public static string CommonUrl { get => _commonUrl ?? ""; set => _commonUrl = value; }
+    public static string CategoryBaseUrl { get => _categoryBaseUrl ?? ""; set => _categoryBaseUrl = value; }
 
     /// <summary>Sets both addresses from the command line's values, else from the environment.</summary>
     public static void Apply(string? configUrl, string? categoryUrl)
