@@ -13,13 +13,16 @@ namespace Ridgeline.Game.Content.Scenes;
 /// </summary>
 public static class StartupSceneBuilder
 {
+    [ThreadStatic]
     static Sprite _sky, _ridgeFar, _ridgeNear;
 
     public static void Build(Runtime rt, SceneOptions options)
     {
         var cam = new SceneObject(Camera.MainCameraName).AddComponent<Camera>();
         cam.ClearColor = Color.FromBytes(24, 28, 46);
-        PromoLayerBuilder.Build(rt);
+        RunServicesBuilder.Build();
+        var manager = PromoLayerBuilder.Build(rt);
+        manager.pages ??= PromoPagesBuilder.Build();
     }
 
     public static void BuildTitleCard(Runtime rt, SceneOptions options)

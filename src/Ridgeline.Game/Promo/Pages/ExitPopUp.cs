@@ -16,6 +16,7 @@ public sealed class ExitPopUp : Component
     public const float YesDelay = 0.4f, NoDelay = 0.5f, ButtonTime = 0.5f;
 
     public Text coinsText;
+    [ThreadStatic]
     public static ExitPopUp instance;
     /// <summary>The exit page object.</summary>
     public SceneObject ExitInNoNet;
@@ -31,7 +32,7 @@ public sealed class ExitPopUp : Component
     /// </summary>
     public bool listensToBackKey = true;
     /// <summary>The page the back key asks from; while another page shows, the key is that page's. Null: any page.</summary>
-    public SceneObject mainMenuPage;
+    public SceneObject? mainMenuPage;
     /// <summary>Pages that sit over the main menu and take the back key with their own back button while they show.</summary>
     public List<SceneObject> pagesAbove = new();
 
@@ -53,6 +54,7 @@ public sealed class ExitPopUp : Component
     public bool BackIsOurs()
     {
         if (isNativeExtiOpened) return true;
+        if (PromoPages.AnyOpen()) return false;
         if (mainMenuPage != null && !mainMenuPage.ActiveInHierarchy) return false;
         foreach (var page in pagesAbove)
             if (page != null && page.ActiveInHierarchy) return false;

@@ -23,7 +23,10 @@ public sealed class CareerSimulation
         public int MaxRacesPerSize { get; init; } = 90;
         /// <summary>Game seconds after which a player who never reached the line counts as failed.</summary>
         public float RaceTimeout { get; init; } = 240f;
-        public float FrameTime { get; init; } = 1f / 50f;
+        /// <summary>Four physics steps a frame: the simulation is the same at any frame time, only quicker.</summary>
+        public float FrameTime { get; init; } = 0.08f;
+        /// <summary>Whether the rider spends coins in the garage; without it the whole career rides the starter bike.</summary>
+        public bool BuyBikes { get; init; } = true;
         /// <summary>One line per race as it ends (for a live read-out); null for none.</summary>
         public Action<string> Progress { get; init; }
     }
@@ -105,7 +108,7 @@ public sealed class CareerSimulation
                     if (size.Done) continue;
                     any = true;
                     RunRace(rt, size, ++number, result);
-                    BuyBestBike(prefs, number, result);
+                    if (_o.BuyBikes) BuyBestBike(prefs, number, result);
                 }
                 if (!any) break;
             }
