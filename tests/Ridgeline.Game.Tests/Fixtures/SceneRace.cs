@@ -30,9 +30,9 @@ sealed class SceneRace : IDisposable
 
     public GameManager Gm => GameManager._instance;
     public RaceManager Race => RaceManager._instance;
-    public SceneObject PlayerBike => Gm.currentPlayerBike;
-    public BikeController Player => PlayerBike.GetComponent<BikeController>();
-    public Ridgeline.Engine.Physics.Rigidbody2D Body => PlayerBike.GetComponent<Ridgeline.Engine.Physics.Rigidbody2D>();
+    public SceneObject PlayerBike => Gm.currentPlayerBike!;
+    public BikeController Player => PlayerBike.GetRequiredComponent<BikeController>();
+    public Ridgeline.Engine.Physics.Rigidbody2D Body => PlayerBike.GetRequiredComponent<Ridgeline.Engine.Physics.Rigidbody2D>();
 
     public void Dispose()
     {

@@ -34,8 +34,8 @@ public class CameraFramingTests
         rt.Input.Feed.SetScreen(width, height);
         var bike = scene.PlayerBike;
         var player = scene.Player;
-        var main = Camera.Main;
-        var follow = SceneObject.FindComponent<SmoothFollow>();
+        var main = Camera.Main!;
+        var follow = SceneObject.FindComponent<SmoothFollow>()!;
         const float dt = 1f / 60f;
         int airborne = 0, groundInView = 0, racing = 0, aheadClear = 0;
         while (!player.reachedFinish && rt.Time.Time < 200)
@@ -56,7 +56,7 @@ public class CameraFramingTests
             if (ahead is float ay)
             {
                 var screen = main.WorldToScreen(new Vector3(p.X + 10f, ay, 0f));
-                if (view.Contains(screen) && player.UICamera.HitTest(screen) == null) aheadClear++;
+                if (view.Contains(screen) && player.UICamera!.HitTest(screen) == null) aheadClear++;
             }
         }
         float inView = groundInView / (float)Math.Max(1, airborne), clear = aheadClear / (float)Math.Max(1, racing);
