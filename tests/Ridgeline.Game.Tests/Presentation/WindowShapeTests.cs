@@ -200,11 +200,21 @@ public sealed class WindowShapeTests : IDisposable
 
     // ---- gathering what is drawn -----------------------------------------------------------
 
-    static void AddRect(List<(string, RectF)> into, SceneObject obj)
+    /// <summary>Where the element shows: its drawn box, cut by a mask above it (a scrolling strip's window); nothing when the mask hides it all.</summary>
+    static void AddRect(List<(string, RectF)> into, SceneObject? obj)
     {
         if (obj == null || !obj.ActiveInHierarchy) return;
         var rect = obj.GetComponent<UiRect>();
-        if (rect != null && rect.TryGetScreenQuad(out var quad)) into.Add((Path(obj), quad.Bounds));
+        if (rect == null || !rect.TryGetScreenQuad(out var quad)) return;
+        var box = quad.Bounds;
+        if (rect.TryGetClip(out var clip))
+        {
+            float x0 = MathF.Max(box.X, clip.X), y0 = MathF.Max(box.Y, clip.Y);
+            float x1 = MathF.Min(box.XMax, clip.XMax), y1 = MathF.Min(box.YMax, clip.YMax);
+            if (x1 - x0 <= Slack || y1 - y0 <= Slack) return;
+            box = new RectF(x0, y0, x1 - x0, y1 - y0);
+        }
+        into.Add((Path(obj), box));
     }
 
     static void AddGraphics(List<(string, RectF)> into, SceneObject root)
