@@ -42,14 +42,14 @@ public static class RaceTable
         GameBootstrap.RegisterScenes(rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = level, Bike = bike, Racers = 6 }, Autopilot = true });
         rt.LoadSceneNow(GameBootstrap.RaceScene);
         rt.Run(2, 0.02f);
-        var race = RaceManager._instance;
+        var race = RaceManager._instance ?? throw new InvalidOperationException("the race scene has no race manager");
         var riders = new BikeController[Field.Length];
         for (int i = 0; i < Field.Length; i++)
         {
             riders[i] = race.currentAiBikes[i].GetRequiredComponent<BikeController>();
             riders[i].difficulty = Field[i];
         }
-        var player = GameManager._instance!.currentPlayerBike!.GetRequiredComponent<BikeController>();
+        var player = GameManager._instance.currentPlayerBike!.GetRequiredComponent<BikeController>();
         while (rt.Time.Time < 600 && !(player.reachedFinish && AllIn(riders))) rt.Frame(FrameTime);
         float T(BikeController b) => b.reachedFinish ? b.GetRequiredComponent<BikerDetails>().currentTime : float.NaN;
         return new[] { T(player), T(riders[0]), T(riders[1]), T(riders[2]), T(riders[3]) };

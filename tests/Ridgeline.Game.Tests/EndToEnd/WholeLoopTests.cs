@@ -6,7 +6,7 @@ namespace Ridgeline.Game.Tests.EndToEnd;
 
 /// <summary>
 /// The loop a first-time player goes through, headless, with the autopilot on the bike: the start-up
-/// overlay, the title card, the race from the help page to the results board, and back to the menu.
+/// overlay, the welcome gift, the title card, the race from the help page to the results board, and back to the menu.
 /// </summary>
 public sealed class WholeLoopTests : IDisposable
 {
@@ -31,9 +31,13 @@ public sealed class WholeLoopTests : IDisposable
     public void A_first_race_from_the_title_card_to_the_results_and_back_to_the_menu()
     {
         _rt.LoadSceneNow(0);
-        _rt.RunFor(AdManager.LoadingSeconds + 0.1f, Frame);
+        _rt.RunFor(AdManager.LoadingSeconds + 0.5f, Frame);
+        Assert.True(WelcomeGiftPage.instance.Owner.ActiveInHierarchy, "a first launch opens the welcome gift before the menu");
+        _input.Click("ClaimBtn", Frame);
+        _rt.Run(3, Frame);
         Assert.Equal(GameBootstrap.MenuScene, _rt.Scenes.ActiveSceneName);
-        Assert.False(AdManager.instance.Loading.ActiveSelf, "the loading overlay is gone once the menu is in");
+        Assert.Equal(WelcomeGiftPage.instance.GiftCoins, _prefs.GetInt(GameEnum.totalCoins));
+        Assert.False(AdManager.instance.Loading!.ActiveSelf, "the loading overlay is gone once the menu is in");
         Assert.Equal(FirstRunDefaults.VehiclesOwnedAtStart, _prefs.GetString(GameEnum.vehiclePurchased));
 
         _input.Click("Ride", Frame);
@@ -53,7 +57,7 @@ public sealed class WholeLoopTests : IDisposable
         var rows = page.GetComponentsInChildren<Text>();
         Assert.Contains(rows, t => t.text == rank + " . Kelvar" && t.Owner.ActiveInHierarchy);
 
-        var ad = AdsManager.Instance!.screen;
+        var ad = AdsManager.Instance!.screen!;
         Assert.True(ad.IsShowingCard, "the results page brings a house interstitial");
         _rt.RunFor(HouseAdScreen.CardCloseDelay, Frame);
         _input.Click("AdCloseButton", Frame);

@@ -48,7 +48,7 @@ public sealed class RemoteConfigTests : IDisposable
               {MoreGamesMark}
             </GameData>
             """;
-        if (replace != null) doc = doc.Replace(replace, with);
+        if (replace != null) doc = doc.Replace(replace, with ?? "");
         return doc.Replace(MoreGamesMark, moreGames);
     }
 
@@ -77,18 +77,18 @@ public sealed class RemoteConfigTests : IDisposable
 
     // ---- helpers -------------------------------------------------------------------------
 
-    AdManager Start(string? commonPath, string? categoryPath = null)
+    AdManager Start(string commonPath, string? categoryPath = null)
     {
-        RemoteConfigAddresses.CommonUrl = commonPath == null ? "" : commonPath.StartsWith("http") ? commonPath : _server.Url(commonPath);
+        RemoteConfigAddresses.CommonUrl = commonPath == "" ? "" : commonPath.StartsWith("http") ? commonPath : _server.Url(commonPath);
         RemoteConfigAddresses.CategoryBaseUrl = categoryPath == null ? "" : _server.Url(categoryPath);
         var m = _w.Start();
-        m.GetRequiredComponent<XMLReader>().requestTimeout = ShortTimeout;
+        _w.Reader.requestTimeout = ShortTimeout;
         return m;
     }
 
     XMLReader Fetch(AdManager m)
     {
-        var reader = m.GetRequiredComponent<XMLReader>();
+        var reader = _w.Reader;
         var clock = Stopwatch.StartNew();
         while (reader.IsFetching && clock.Elapsed < Patience) _w.Rt.Frame(PromoWorld.Frame);
         Assert.False(reader.IsFetching, "the documents never finished");
@@ -182,6 +182,7 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.NotNull(m.ExitLink);
         Assert.All(m.MgImgList, Assert.NotNull);
         Assert.Equal(m.MgImgList.Count, _w.Promo.CreatedCount);
+        Assert.Equal(m.MgImgList.Count, _w.Promo.FilledAtCreation);
     }
 
     // ---- what survives bad input ----------------------------------------------------------
@@ -281,11 +282,11 @@ public sealed class RemoteConfigTests : IDisposable
     {
         _server.On("/common.xml", (_, ct) => Task.Delay(Timeout.Infinite, ct));
         var m = Start("/common.xml");
-        m.GetRequiredComponent<XMLReader>().requestTimeout = 30f;
+        _w.Reader.requestTimeout = 30f;
 
         _w.Run(2f);
 
-        Assert.True(m.GetRequiredComponent<XMLReader>().IsFetching, "two seconds of frames ran while the request still waited for its server");
+        Assert.True(_w.Reader.IsFetching, "two seconds of frames ran while the request still waited for its server");
     }
 
     [Fact]
@@ -317,7 +318,7 @@ public sealed class RemoteConfigTests : IDisposable
               <common MgLink="https://more.example/all" exitLink="https://exit.example/all" />
             </games>
             """);
-        var m = Start(null, "/cat/");
+        var m = Start("", "/cat/");
 
         Fetch(m);
 
@@ -392,6 +393,7 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Null(m.MgImgList[0]);
         Assert.NotNull(m.MgImgList[1]);
         Assert.Equal(2, _w.Promo.CreatedCount);
+        Assert.Equal(1, _w.Promo.FilledAtCreation);
         Assert.True(_w.Log.HasError("More-games image 1"), what);
     }
 

@@ -18,7 +18,7 @@ public sealed class BestTimeTests : IDisposable
         _f.Gm.levelReward = new[] { 100 };
         _f.Start();
         var bike = _f.PlayerBike;
-        bike.GetRequiredComponent<BikerDetails>().currentTime = raceTime;
+        bike.GetComponent<BikerDetails>()!.currentTime = raceTime;
         var p = bike.Transform.Position;
         bike.Transform.Position = new Vector3(_f.FinishX + 0.2f, p.Y, p.Z);
         _f.Frames(1);

@@ -49,7 +49,7 @@ public sealed class ResultsPageTests : IDisposable
 
     static void Cross(FieldFixture f, SceneObject bike, float raceTime = 0f)
     {
-        if (raceTime > 0f) bike.GetRequiredComponent<BikerDetails>().currentTime = raceTime;
+        if (raceTime > 0f) bike.GetComponent<BikerDetails>()!.currentTime = raceTime;
         var p = bike.Transform.Position;
         bike.Transform.Position = new Vector3(f.FinishX + 0.2f, p.Y, p.Z);
         f.Frames(1);

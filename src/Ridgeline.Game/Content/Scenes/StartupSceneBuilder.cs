@@ -20,7 +20,9 @@ public static class StartupSceneBuilder
     {
         var cam = new SceneObject(Camera.MainCameraName).AddComponent<Camera>();
         cam.ClearColor = Color.FromBytes(24, 28, 46);
-        PromoLayerBuilder.Build(rt);
+        RunServicesBuilder.Build();
+        var manager = PromoLayerBuilder.Build(rt);
+        manager.pages ??= PromoPagesBuilder.Build();
     }
 
     public static void BuildTitleCard(Runtime rt, SceneOptions options)

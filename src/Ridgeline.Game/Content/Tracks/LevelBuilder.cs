@@ -39,7 +39,7 @@ public static class LevelBuilder
     public static SceneObject Build(LevelDefinition def, Transform? parent)
     {
         var root = BuildShell(def, parent, null);
-        root.GetRequiredComponent<LevelTrack>().EnsureBuilt();
+        root.GetComponent<LevelTrack>()!.EnsureBuilt();
         return root;
     }
 

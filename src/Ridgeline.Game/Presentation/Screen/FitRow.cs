@@ -67,7 +67,7 @@ public sealed class FitRow : Component
 
     void Place(float visible, float rowX, int count)
     {
-        if (_rect == null) return;
+        var rect = _rect!;
         var first = FirstChildRect();
         float childWidth = first?.Size.X ?? spacing;
         float available = MathF.Max(childWidth, visible - 2f * margin);
@@ -90,9 +90,9 @@ public sealed class FitRow : Component
 
         // In canvas x: the row's pivot, the point its children are anchored to, and where the
         // first line starts (the laid-out place, moved in from an edge it would cross).
-        float span = (_rect.AnchorMax.X - _rect.AnchorMin.X) * visible;
-        float pivotX = visible * _rect.AnchorMin.X + span * _rect.Pivot.X + rowX;
-        float anchorX = pivotX + ((first?.AnchorMin.X ?? 0.5f) - _rect.Pivot.X) * (span + _rect.Size.X);
+        float span = (rect.AnchorMax.X - rect.AnchorMin.X) * visible;
+        float pivotX = visible * rect.AnchorMin.X + span * rect.Pivot.X + rowX;
+        float anchorX = pivotX + ((first?.AnchorMin.X ?? 0.5f) - rect.Pivot.X) * (span + rect.Size.X);
         float lineWidth = ((perLine - 1) * spacing + childWidth) * scale;
         float left = anchorX + firstX - childWidth / 2f;
         left = Math.Clamp(left, margin, MathF.Max(margin, visible - margin - lineWidth));

@@ -28,7 +28,7 @@ public sealed class AdManager : Component
     public const float LoadingSeconds = 4f;
     public const float MenuWaitWithAd = 0f, MenuWaitWithoutAd = 8f;
 
-    public SceneObject Loading;
+    public SceneObject? Loading;
     public GameCategory Game_Category = GameCategory.Racing;
     public float menuAdDelay = 1f;
     public string AllCommonUrl = "";
@@ -40,7 +40,7 @@ public sealed class AdManager : Component
     public int SessionCount;
     public int AdIndexAtRAdsList;
     public int AdIndexAtVideoRAdsList;
-    public string RateDesc, ShareDesc;
+    public string? RateDesc, ShareDesc;
     public int[] AdInPages = { 1, 0, 0, 4, 0, 6 };
     public List<int> RotationAdsList = new() { 1, 2, 3 };
     public List<int> RotationVideoAdsList = new() { 1, 2, 3 };
@@ -51,7 +51,7 @@ public sealed class AdManager : Component
     public RewardType VideoRewardType = RewardType.Coins;
     public float LastAdShownTime;
     public SceneObject? menuAdImg;
-    public string MgLink, ExitLink;
+    public string? MgLink, ExitLink;
     public bool IsMenuLoaded;
     public string MenuAdUrl = "";
     public List<Sprite?> MgImgList = new();
@@ -71,12 +71,12 @@ public sealed class AdManager : Component
     public IPromoPages? pages;
     public IGameServices? gameServices;
     /// <summary>A notice that comes before everything on the very first launch: while it is up the loading wait holds.</summary>
-    public SceneObject startupNotice;
+    public SceneObject? startupNotice;
 
     readonly WaitSeconds _menuWait = new(0f);
     readonly WaitSeconds _coinsWait = new(0f);
-    Routine _openMenu;
-    Routine _afterNotice;
+    Routine? _openMenu;
+    Routine? _afterNotice;
     bool _loadingDue;
 
     // ---- start-up sequence ------------------------------------------------------------------
@@ -184,7 +184,7 @@ public sealed class AdManager : Component
             LoadingAnimation();
             return;
         }
-        _openMenu.Stop();
+        _openMenu?.Stop();
         _openMenu = StartRoutine(OpenMenuScene(0f, true));
     }
 
@@ -307,7 +307,7 @@ public sealed class AdManager : Component
     public void setNextVideoAdIndex() => AdIndexAtVideoRAdsList = Advance(RotationVideoAdsList, AdIndexAtVideoRAdsList, out RotationVideoAdCheckCount);
 
     /// <summary>Steps to the next non-zero entry, wrapping, giving up after three checks.</summary>
-    static int Advance(List<int> list, int position, out int checks)
+    static int Advance(List<int>? list, int position, out int checks)
     {
         checks = 0;
         if (list == null || list.Count == 0)
@@ -325,7 +325,7 @@ public sealed class AdManager : Component
         return position;
     }
 
-    static int Entry(List<int> list, int position)
+    static int Entry(List<int>? list, int position)
         => list != null && position >= 0 && position < list.Count ? list[position] : 0;
 
     // ---- reward videos ------------------------------------------------------------------------
@@ -334,7 +334,7 @@ public sealed class AdManager : Component
     /// Plays a reward reel and reports its outcome to <paramref name="SuccessCallback"/> once: true
     /// when it was watched to the end, false when it was closed early or could not be shown.
     /// </summary>
-    public void ShowRewardVideoWithCallback(RewardVideoCallback SuccessCallback)
+    public void ShowRewardVideoWithCallback(RewardVideoCallback? SuccessCallback)
     {
         DebugLog.Info($"Reward video requested at rotation position {AdIndexAtVideoRAdsList}");
         if (SuccessCallback == null) return;
@@ -373,7 +373,7 @@ public sealed class AdManager : Component
     public void InstagramFollow(int rewardCoins) => OpenSocialPage("Instagram", InstagramUrl, "InstagramUsed", rewardCoins);
 
     // A page that did not open is not marked used and earns nothing.
-    void OpenSocialPage(string network, string url, string usedKey, int rewardCoins)
+    void OpenSocialPage(string network, string? url, string usedKey, int rewardCoins)
     {
         if (string.IsNullOrEmpty(url))
         {
@@ -385,12 +385,17 @@ public sealed class AdManager : Component
         if (rewardCoins >= 1) StartRoutine(AddCoinsWithDelay(2f, rewardCoins, RewardDescType.Other));
     }
 
-    /// <summary>Waits <paramref name="waitTime"/> seconds of scaled game time.</summary>
+    /// <summary>
+    /// Waits <paramref name="waitTime"/> seconds of scaled game time, then pays the coins the page
+    /// promised, with the coins-added pop-up: a page that promises coins and pays none would report
+    /// a failure as a success.
+    /// </summary>
     public IEnumerator AddCoinsWithDelay(float waitTime, int coins, RewardDescType TypeofDesc)
     {
         _coinsWait.Seconds = waitTime;
         yield return _coinsWait;
-        DebugLog.Info($"Promised {coins} coins ({TypeofDesc}).");
+        DebugLog.Info($"Paying the promised {coins} coins ({TypeofDesc}).");
+        CoinsAddedNotice.Credit(coins, TypeofDesc);
     }
 
     // ---- game services and pages ----------------------------------------------------------------

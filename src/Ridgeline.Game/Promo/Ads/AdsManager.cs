@@ -26,7 +26,7 @@ public sealed class AdsManager : Component
     public AdsIDS? adsIds;
 
     /// <summary>The in-window screens of the house ads.</summary>
-    public HouseAdScreen screen;
+    public HouseAdScreen? screen;
     /// <summary>How many bike and track pictures the networks rotate through.</summary>
     public int bikeCreatives = 10, trackCreatives = 3;
 
@@ -35,7 +35,10 @@ public sealed class AdsManager : Component
     public bool networkAInitialized, networkBInitialized;
 
     /// <summary>Raised when a reward reel started by a reward button has been watched to the end.</summary>
-    public event Action OnUserEarnedReward;
+    public event Action? OnUserEarnedReward;
+
+    /// <summary>How many reels started by reward buttons have been watched to the end; each such reel is due one reward.</summary>
+    public int EarnedRewards { get; private set; }
 
     bool _serviceEnabled = true;
     float _lastShownWithoutManager = -DefaultAdDelay;
@@ -227,6 +230,7 @@ public sealed class AdsManager : Component
     {
         if (!watched) return;
         DebugLog.Info("Reward video watched to the end.");
+        EarnedRewards++;
         OnUserEarnedReward?.Invoke();
     }
 }

@@ -8,7 +8,7 @@ namespace Ridgeline.Game.Promo.GameServices;
 /// achievements are kept in the preferences store, announced with a toast, and the two display
 /// calls open the game's own achievements and best-times pages.
 /// </summary>
-public sealed class PlayServicesController : Component
+public sealed class PlayServicesController : Component, IGameServices
 {
     public const string IsGoogleAuthenticate = "IsGoogleAuthenticate";
     public const string UnlockedToast = "Achievement unlocked: ";

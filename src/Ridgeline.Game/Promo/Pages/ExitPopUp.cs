@@ -54,6 +54,7 @@ public sealed class ExitPopUp : Component
     public bool BackIsOurs()
     {
         if (isNativeExtiOpened) return true;
+        if (PromoPages.AnyOpen()) return false;
         if (mainMenuPage != null && !mainMenuPage.ActiveInHierarchy) return false;
         foreach (var page in pagesAbove)
             if (page != null && page.ActiveInHierarchy) return false;

@@ -10,7 +10,7 @@ namespace Ridgeline.Game.Promo.Pages;
 public static class PromoLinks
 {
     /// <summary>Whether <paramref name="address"/> is set, so the button that opens it is shown.</summary>
-    public static bool IsSet([NotNullWhen(true)] string? address) => !string.IsNullOrWhiteSpace(address);
+    public static bool IsSet(string? address) => !string.IsNullOrWhiteSpace(address);
 
     /// <summary>
     /// Opens <paramref name="address"/> through the desktop's opener, which takes only http and https

@@ -33,7 +33,7 @@ public sealed class XMLReader : Component
     public string packageIdentifier = PackageIdentifier;
 
     /// <summary>The orchestrator the values go to; the one on this object, or the published one.</summary>
-    public AdManager adManager;
+    public AdManager? adManager;
 
     WebRequest? _common, _category, _image;
     bool _started;
@@ -189,7 +189,17 @@ public sealed class XMLReader : Component
 
         // Notification is optional and carries nothing for this game.
         MoreGamesNode = root.Element("moregames");
+        DebugLog.Info($"Common configuration read: rating after levels {string.Join(" ", m.RatingPopInLevels)}, sharing after {string.Join(" ", m.SharingPopInLevels)}"
+                      + (MoreGamesNode != null ? $", {CountImageLinks(MoreGamesNode)} more-games tiles." : "."));
         if (MoreGamesNode != null) ReadMoreGames(m, MoreGamesNode);
+    }
+
+    static int CountImageLinks(XElement node)
+    {
+        int n = 0;
+        for (int i = 1; i <= MaxMoreGames; i++)
+            if (node.Attribute("mgImgLink" + i) != null) n++;
+        return n;
     }
 
     void ReadMoreGames(AdManager m, XElement node)
@@ -299,6 +309,7 @@ public sealed class XMLReader : Component
             return;
         }
         m.ExitLink = exitLink.Value;
+        DebugLog.Info($"Category document read from its {entry.Name.LocalName} entry.");
     }
 
     static XElement? FindElement(XElement root, string name)
@@ -334,8 +345,17 @@ public sealed class XMLReader : Component
         // The tiles are built once the last image is in place: not while a later download is still on its way.
         var next = ChainNext(m);
         if (next != null && next.IsRunning) yield break;
+        LogImagesArrived(m);
         var pages = m.pages;
         if (pages != null && !pages.IsCreatedMGList && NextMGIndex >= m.MgImgList.Count) pages.CreateMGList(m.MgImgList.Count);
+    }
+
+    static void LogImagesArrived(AdManager m)
+    {
+        int arrived = 0;
+        foreach (var image in m.MgImgList)
+            if (image != null) arrived++;
+        DebugLog.Info($"More-games images: {arrived} of {m.MgImgList.Count} in place.");
     }
 
     Routine? ChainNext(AdManager m)

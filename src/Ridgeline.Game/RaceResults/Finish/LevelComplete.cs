@@ -100,7 +100,8 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     // ---- rank, unlock and reward ------------------------------------------------------------
 
     /// <summary>The best position that still opens the next level, the race size's counter key and its message; false for a solo ride.</summary>
-    public static bool QualificationRule(GameManager.playVs size, out int worstQualifying, [NotNullWhen(true)] out string? counterKey, [NotNullWhen(true)] out string? message)
+    public static bool QualificationRule(GameManager.playVs size, out int worstQualifying, [NotNullWhen(true)] out string? counterKey,
+                                         [NotNullWhen(true)] out string? message)
     {
         switch (size)
         {
@@ -191,7 +192,8 @@ public sealed class LevelComplete : Component, ICoinLabelPage
         }
         string where = rank >= 1 ? Ordinal(rank) + " OF " + racers : "NOT FINISHED";
         if (last) return where;
-        bool open = QualificationRule(gm.PlayVs, out _, out string? key, out _) && Runtime.Current.Prefs.GetInt(key, 0) > level;
+        if (!QualificationRule(gm.PlayVs, out _, out string? key, out _)) return where;
+        bool open = Runtime.Current.Prefs.GetInt(key, 0) > level;
         return where + ": LEVEL " + (level + 1) + (open ? " IS ALREADY OPEN" : " STAYS LOCKED");
     }
 
@@ -358,7 +360,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
         return label?.Transform.Parent?.Owner;
     }
 
-    static void SetText(Text? label, string? value)
+    static void SetText(Text? label, string value)
     {
         if (label != null) label.text = value ?? "";
     }

@@ -17,6 +17,7 @@ public static class PromoScreens
         public ExitPopUp Exit;
         public AchievementsPage Achievements;
         public BestTimesPage BestTimes;
+        public MenuAdPage MenuAd;
     }
 
     /// <param name="mainMenuPage">The page whose back key opens the exit page; null while there is none.</param>
@@ -32,6 +33,8 @@ public static class PromoScreens
             Achievements = AchievementsPageUi.Build(root),
             BestTimes = BestTimesPageUi.Build(root, Math.Max(1, LevelCatalog.Count)),
         };
+        pages.MenuAd = MenuAdPageUi.Build(root);
+        PromoBar.Build(root);
         // Last, so the exit page draws over every other pop-up.
         pages.Exit = ExitPageUi.Build(root);
         pages.Exit.mainMenuPage = mainMenuPage;
