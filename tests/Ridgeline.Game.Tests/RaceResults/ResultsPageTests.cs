@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Input;
 using Ridgeline.Engine.UI;
 
 namespace Ridgeline.Game.Tests.RaceResults;
@@ -308,6 +309,29 @@ public sealed class ResultsPageTests : IDisposable
         Assert.Equal(GameBootstrap.MenuScene, _f.Rt.Scenes.ActiveSceneName);
         // the menu opens on its race-size page because of this flag
         Assert.True(LevelComplete.isLevelComplete);
+    }
+
+    [Fact]
+    public void The_keyboard_starts_on_continue_and_reaches_the_double_reward()
+    {
+        Videos(watched: true);
+        Race(2, reward: 300);
+        FinishAt(1);
+        _f.Frames(2);
+        Assert.Same(_f.Results.Continue.Owner, _f.Rt.Ui.FocusedObject);
+        _f.Input.Press(Key.Right);
+        _f.Frames(2);
+        Assert.Same(Page.Two_x.Owner, _f.Rt.Ui.FocusedObject);
+        _f.Input.Press(Key.Enter);
+        _f.Frames(2);
+        Assert.Equal(600, Coins);
+        Assert.False(_f.Gm.loading.ActiveSelf);
+
+        // the spent double button no longer takes the focus: it goes back to continue
+        Assert.Same(_f.Results.Continue.Owner, _f.Rt.Ui.FocusedObject);
+        _f.Input.Press(Key.Enter);
+        _f.Frames(2);
+        Assert.True(_f.Gm.loading.ActiveSelf);
     }
 
     [Fact]
