@@ -272,17 +272,18 @@ public sealed class ResultsPageTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, PromoHooks.RewardCoins, 250)]
-    [InlineData(true, PromoHooks.RewardDoubleCoins, 0)]
-    [InlineData(true, PromoHooks.RewardResume, 0)]
-    [InlineData(true, 9, 0)]
-    [InlineData(false, PromoHooks.RewardCoins, 0)]
-    public void A_watched_video_pays_coins_only_when_its_kind_is_coins(bool watched, int kind, int paid)
+    [InlineData(true, AdManager.RewardType.Coins, 250)]
+    [InlineData(true, AdManager.RewardType.DoubleCoins, 0)]
+    [InlineData(true, AdManager.RewardType.Resume, 0)]
+    [InlineData(true, AdManager.RewardType.WelcomeGift, 0)]
+    [InlineData(false, AdManager.RewardType.Coins, 0)]
+    public void A_watched_video_pays_coins_only_when_its_kind_is_coins(bool watched, AdManager.RewardType kind, int paid)
     {
         Race(2);
         var handler = new SceneObject("Callbacks").AddComponent<CallbacksController>();
-        PromoHooks.VideoRewardType = () => kind;
-        PromoHooks.VideoRewardCoins = () => 250;
+        var ads = new SceneObject("AdManager").AddComponent<AdManager>();
+        ads.VideoRewardType = kind;
+        ads.VideoRewardCoins = 250;
         handler.VideoRewardCallback(watched);
         Assert.Equal(paid, Coins);
     }
