@@ -185,13 +185,3 @@ public sealed class AudioSystem : IDisposable
         public float EffectiveVolume => Source.Mute ? 0f : Source.Volume * Scale;
     }
 }
-
-/// <summary>The listener of the current runtime: one global volume for all sound.</summary>
-public static class AudioListener
-{
-    public static float Volume
-    {
-        get => Runtime.Current.Audio.ListenerVolume;
-        set => Runtime.Current.Audio.ListenerVolume = value;
-    }
-}

@@ -19,6 +19,7 @@ public sealed class GameManager : Component
     public enum playVs { onePlayer = 0, twoPlayers = 1, fourPlayers = 2, sixPlayers = 3 }
 
     public SceneObject? PausePannel;
+    [ThreadStatic]
     public static GameManager _instance;
     public SceneObject raceCompletePage;
     public Button stuntBtn;
@@ -40,6 +41,7 @@ public sealed class GameManager : Component
     public SceneObject snowParticleEffect;
     public SceneObject startStand;
     public List<SceneObject> startStandList = new();
+    [ThreadStatic]
     public static bool cameFromMenu;
     public SceneObject topBarUI;
     public SceneObject fireEffect;

@@ -9,7 +9,7 @@ public static partial class GameBootstrap
     public const string MenuScene = "MainMenu";
     public const string RaceScene = "InGame";
 
-    public static void Install(Runtime rt, GameOptions options = null)
+    public static void Install(Runtime rt, GameOptions? options = null)
     {
         options ??= new GameOptions();
         // Synthesising the music takes a moment: start it now, off the main thread.

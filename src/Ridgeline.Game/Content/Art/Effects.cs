@@ -13,6 +13,7 @@ public static class Effects
 {
     public const string ExplosionName = "FireEffect";
 
+    [ThreadStatic]
     static Template? _explosion;
 
     /// <summary>The explosion: a flash, a fireball, sparks and a column of smoke, all started when the copy is activated.</summary>

@@ -6,6 +6,7 @@ namespace Ridgeline.Game.Content.Art;
 /// <summary>Pictures of the promotional pages: stars, badges and the backdrop.</summary>
 public static class PopUpArt
 {
+    [ThreadStatic]
     static Sprite _star, _starOutline, _badge, _medal;
 
     public static readonly Color Backdrop = new(0.02f, 0.03f, 0.05f, 0.75f);

@@ -6,7 +6,9 @@ namespace Ridgeline.Game.Content.Art;
 /// <summary>Procedural pictures of the race screen: control buttons, HUD panels, racer icons.</summary>
 public static class RaceArt
 {
+    [ThreadStatic]
     static Sprite _bubble, _round, _pause, _stunt, _forward, _backward, _leanLeft, _leanRight, _flag, _vignette;
+    [ThreadStatic]
     static Sprite[] _icons;
 
     public static readonly Color Ink = Color.FromBytes(22, 26, 34);
@@ -66,6 +68,7 @@ public static class RaceArt
         return c.Pixels;
     });
 
+    [ThreadStatic]
     static Sprite _coin;
 
     public static Sprite PauseIcon => _pause ??= new Sprite("race_pause", 64, 64, () =>

@@ -32,7 +32,7 @@ public static class RaceSceneBuilder
         BuildLevels(gm, defs);
         BuildPlayerBikes(gm, options);
         gm.aiBikes = AiBikes.Prototypes(new SceneObject("AiBikeTemplates").Transform);
-        gm.aiPaceByLevel = AiBikes.PaceByLevel;
+        gm.aiPaceByLevel = Economy.Shipped.AiPaceFor(defs.Count);
         gm.startStand = StartStand.Build(Vector3.Zero);
         // The AI riders' stands are copies of the player's.
         gm.startStand.AddComponent<Prefab>().template = new Template("StartStand", () => StartStand.Build(Vector3.Zero));

@@ -13,6 +13,7 @@ namespace Ridgeline.Game.Content.Scenes;
 /// </summary>
 public static class StartupSceneBuilder
 {
+    [ThreadStatic]
     static Sprite _sky, _ridgeFar, _ridgeNear;
 
     public static void Build(Runtime rt, SceneOptions options)

@@ -14,10 +14,12 @@ public class AudioClipManager : Component
     /// <summary>Slot 0 the music, the others effects; empty slots are allowed.</summary>
     public AudioClip?[] Sounds = Array.Empty<AudioClip?>();
 
+    [ThreadStatic]
     public static AudioClipManager? _instance;
 
     // The runtime the cached instance was found in: a new runtime (a restart, the next test)
     // must not be handed an object of one that is gone.
+    [ThreadStatic]
     static Runtime? _instanceRuntime;
 
     [MemberNotNullWhen(true, nameof(_instance))]

@@ -12,10 +12,12 @@ public class BGSoundManager : Component
 {
     public const string ObjectName = "BGSoundManager";
 
+    [ThreadStatic]
     public static BGSoundManager? _instance;
 
     // The runtime the cached instance was found in: a new runtime (a restart, the next test)
     // must not be handed an object of one that is gone.
+    [ThreadStatic]
     static Runtime? _instanceRuntime;
 
     [MemberNotNullWhen(true, nameof(_instance))]

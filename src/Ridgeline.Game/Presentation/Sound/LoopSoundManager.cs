@@ -9,10 +9,12 @@ public class LoopSoundManager : Component
 {
     public const string ObjectName = "LoopSoundManager";
 
+    [ThreadStatic]
     public static LoopSoundManager? _instance;
 
     // The runtime the cached instance was found in: a new runtime (a restart, the next test)
     // must not be handed an object of one that is gone.
+    [ThreadStatic]
     static Runtime? _instanceRuntime;
 
     [MemberNotNullWhen(true, nameof(_instance))]

@@ -14,15 +14,19 @@ public class SoundManager : Component
     public delegate void MuteDelegate(bool isMute);
 
     /// <summary>Volume broadcast to every pooled source (0..1).</summary>
+    [field: ThreadStatic]
     public static event SetVolumeDelegate SetVolumeEvent;
 
     /// <summary>Mute broadcast to every pooled source.</summary>
+    [field: ThreadStatic]
     public static event MuteDelegate MuteEvent;
 
+    [ThreadStatic]
     public static SoundManager? _instance;
 
     // The runtime the cached instance was found in: a new runtime (a restart, the next test)
     // must not be handed an object of one that is gone.
+    [ThreadStatic]
     static Runtime? _instanceRuntime;
 
     [MemberNotNullWhen(true, nameof(_instance))]

@@ -14,6 +14,7 @@ public sealed class PlayServicesController : Component, IGameServices
     public const string UnlockedToast = "Achievement unlocked: ";
 
     public bool mAuthenticating;
+    [ThreadStatic]
     public static PlayServicesController instance;
 
     /// <summary>The levels that earn an achievement; position k pairs with entry k of <see cref="AchievementIds"/>.</summary>

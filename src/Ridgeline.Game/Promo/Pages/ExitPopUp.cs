@@ -16,6 +16,7 @@ public sealed class ExitPopUp : Component
     public const float YesDelay = 0.4f, NoDelay = 0.5f, ButtonTime = 0.5f;
 
     public Text coinsText;
+    [ThreadStatic]
     public static ExitPopUp instance;
     /// <summary>The exit page object.</summary>
     public SceneObject ExitInNoNet;

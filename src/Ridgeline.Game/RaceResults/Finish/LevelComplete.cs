@@ -18,10 +18,13 @@ public sealed class LevelComplete : Component, ICoinLabelPage
 {
     public int twox;
     public int onex;
+    [ThreadStatic]
     public static LevelComplete _instance;
+    [ThreadStatic]
     public static LevelComplete instance;
     public Text totalCoinsText;
     public Text levelRewardTxt;
+    [ThreadStatic]
     public static bool isLevelComplete;
     public int levelCoins;
     public string? myPlayerName;
@@ -32,6 +35,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     public Image bG;
     public SceneObject continueBtn;
     public SceneObject completePannel;
+    [ThreadStatic]
     public static int btnIndex;
     public Button Two_x;
 

@@ -12,6 +12,7 @@ namespace Ridgeline.Game.RaceResults.Standings;
 /// </summary>
 public sealed class RaceManager : Component
 {
+    [ThreadStatic]
     public static RaceManager _instance;
     public Sprite[] aiIcons = Array.Empty<Sprite>();
     public string[] aiPlayerNames;

@@ -11,6 +11,7 @@ namespace Ridgeline.Game.RaceResults.Standings;
 /// </summary>
 public sealed class RankManager : Component
 {
+    [ThreadStatic]
     public static RankManager instance;
     public Text[] txtRanks = Array.Empty<Text>();
     public Dictionary<string, Player> players;

@@ -19,6 +19,7 @@ public sealed partial class BikeController : Component
     public enum controlType { PLAYER = 0, AI = 1 }
     public enum Difficulty { easy = 0, medium = 1, hard = 2, extrahard = 3 }
 
+    [ThreadStatic]
     public static BikeController instance;
     public bool enableControlls;
     public controlType controltype;

@@ -38,7 +38,7 @@ internal static class HouseAdArt
     {
         float scale = pixelsPerUnit / sprite.PixelsPerUnit;
         var o = UiBlocks.Rect(parent, name, UiAnchor.Center, joint * pixelsPerUnit, new Vector2(sprite.Width, sprite.Height) * scale);
-        o.GetComponent<UiRect>().Pivot = sprite.Pivot;
+        o.GetComponent<UiRect>()!.Pivot = sprite.Pivot;
         o.Transform.LocalRotation = degrees;
         UiBlocks.Picture(o, sprite);
     }

@@ -178,14 +178,15 @@ public static class RaceUi
     static SceneObject BuildPause(Transform canvas, GameManager gm)
     {
         var page = Overlay(canvas, "PausePannel");
-        var panel = Rect(page.Transform, "Panel", UiAnchor.Center, Vector2.Zero, new Vector2(460f, 420f));
-        Picture(panel, RaceArt.Panel(460, 420));
+        // Title, balance and the three buttons one under the other, each clear of the next.
+        var panel = Rect(page.Transform, "Panel", UiAnchor.Center, Vector2.Zero, new Vector2(460f, 480f));
+        Picture(panel, RaceArt.Panel(460, 480));
         var t = panel.Transform;
-        Label(t, "Title", "PAUSED", 50f, UiAnchor.Top, new Vector2(0f, -60f), new Vector2(400f, 70f), color: RaceArt.Amber, bold: true);
-        TextButton(t, "ResumeButton", "RESUME", UiAnchor.Center, new Vector2(0f, 30f), new Vector2(320f, 70f), 2, gm.Resume).IsDefault = true;
-        TextButton(t, "RestartButton", "RESTART  (R)", UiAnchor.Center, new Vector2(0f, -60f), new Vector2(320f, 70f), 3, gm.Reset);
-        TextButton(t, "HomeButton", "MENU", UiAnchor.Center, new Vector2(0f, -150f), new Vector2(320f, 70f), 3, gm.Home);
-        page.AddComponent<Coinmanager>().coinsText = CoinLine(t, -120f);
+        Label(t, "Title", "PAUSED", 50f, UiAnchor.Top, new Vector2(0f, -40f), new Vector2(400f, 70f), color: RaceArt.Amber, bold: true);
+        TextButton(t, "ResumeButton", "RESUME", UiAnchor.Center, new Vector2(0f, 0f), new Vector2(320f, 70f), 2, gm.Resume).IsDefault = true;
+        TextButton(t, "RestartButton", "RESTART  (R)", UiAnchor.Center, new Vector2(0f, -90f), new Vector2(320f, 70f), 3, gm.Reset);
+        TextButton(t, "HomeButton", "MENU", UiAnchor.Center, new Vector2(0f, -180f), new Vector2(320f, 70f), 3, gm.Home);
+        page.AddComponent<Coinmanager>().coinsText = CoinLine(t, -122f);
         page.SetActive(false);
         return page;
     }
@@ -218,12 +219,12 @@ public static class RaceUi
     static SceneObject BuildFailure(Transform canvas, GameManager gm)
     {
         var page = Overlay(canvas, "LevelFailPage");
-        var panel = Rect(page.Transform, "Panel", UiAnchor.Center, Vector2.Zero, new Vector2(560f, 380f));
-        Picture(panel, RaceArt.Panel(560, 380));
-        Label(panel.Transform, "Title", "RACE LOST", 48f, UiAnchor.Top, new Vector2(0f, -70f), new Vector2(520f, 70f), color: Color.FromBytes(240, 90, 70), bold: true);
+        var panel = Rect(page.Transform, "Panel", UiAnchor.Center, Vector2.Zero, new Vector2(560f, 400f));
+        Picture(panel, RaceArt.Panel(560, 400));
+        Label(panel.Transform, "Title", "RACE LOST", 48f, UiAnchor.Top, new Vector2(0f, -40f), new Vector2(520f, 70f), color: Color.FromBytes(240, 90, 70), bold: true);
         TextButton(panel.Transform, "RetryButton", "TRY AGAIN", UiAnchor.Center, new Vector2(0f, -20f), new Vector2(320f, 70f), 1, gm.Reset).IsDefault = true;
         TextButton(panel.Transform, "HomeButton", "MENU", UiAnchor.Center, new Vector2(0f, -110f), new Vector2(320f, 70f), 3, gm.Home);
-        page.AddComponent<LevelFail>().totalCoinsText = CoinLine(panel.Transform, -132f);
+        page.AddComponent<LevelFail>().totalCoinsText = CoinLine(panel.Transform, -118f);
         page.SetActive(false);
         return page;
     }
