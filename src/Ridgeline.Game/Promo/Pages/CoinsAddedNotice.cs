@@ -10,6 +10,7 @@ namespace Ridgeline.Game.Promo.Pages;
 /// </summary>
 public sealed class CoinsAddedNotice : Component
 {
+    [ThreadStatic]
     public static CoinsAddedNotice? instance;
     public CoinsAddedPopUp popUp;
 

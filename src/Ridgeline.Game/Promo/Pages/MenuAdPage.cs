@@ -13,6 +13,7 @@ public sealed class MenuAdPage : Component
 
     public Image? MenuAdImg;
     public SceneObject? CloseBtn;
+    [ThreadStatic]
     public static MenuAdPage instance;
 
     protected override void OnCreated()

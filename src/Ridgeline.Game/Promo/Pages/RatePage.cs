@@ -17,7 +17,9 @@ public sealed class RatePage : Component
     /// <summary>From this many stars on, the player is sent to the store page.</summary>
     public const int StoreFrom = 4;
 
+    [field: ThreadStatic]
     public static event RateSuccessCheck? RateSuccessCallBack;
+    [ThreadStatic]
     public static RatePage instance;
     public SceneObject? PopUp;
     public SceneObject[] FillStars = Array.Empty<SceneObject>();

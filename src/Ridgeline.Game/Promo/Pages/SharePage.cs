@@ -14,6 +14,7 @@ public sealed class SharePage : Component
     public const string IsFBShared = "IsFBShared";
     public const float CloseTime = 0.5f, CloseDelay = 2.5f;
 
+    [ThreadStatic]
     public static SharePage instance;
     public SceneObject? PopUp;
     public SceneObject? CloseBtn;

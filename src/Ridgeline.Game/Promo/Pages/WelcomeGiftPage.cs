@@ -8,6 +8,7 @@ namespace Ridgeline.Game.Promo.Pages;
 /// <summary>The first launch's welcome gift: the coins it shows are paid when it is claimed, then the start-up goes on.</summary>
 public sealed class WelcomeGiftPage : Component
 {
+    [ThreadStatic]
     public static WelcomeGiftPage instance;
     public SceneObject? PopUp;
     public SceneObject? ClaimBtn;

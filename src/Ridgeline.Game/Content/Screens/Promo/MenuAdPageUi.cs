@@ -15,11 +15,11 @@ public static class MenuAdPageUi
 {
     public static MenuAdPage Build(Transform root)
     {
-        var shell = PromoUi.Page(root, "MenuAdPage", new Vector2(860f, 460f), "");
+        var shell = PromoUi.Page(root, "MenuAdPage", new Vector2(880f, 560f), "NEW ON THE RIDGE");
         var page = shell.Page.AddComponent<MenuAdPage>();
         var panel = shell.Panel;
-        var picture = UiBlocks.Rect(panel, "MenuAdImg", UiAnchor.Center, Vector2.Zero, new Vector2(820f, 420f));
-        page.MenuAdImg = UiBlocks.Picture(picture, UiBlocks.RoundedSprite(820, 420, 16), Color.White, raycastTarget: true);
+        var picture = UiBlocks.Rect(panel, "MenuAdImg", UiAnchor.Center, new Vector2(0f, -50f), new Vector2(820f, 400f));
+        page.MenuAdImg = UiBlocks.Picture(picture, UiBlocks.RoundedSprite(820, 400, 16), Color.White, raycastTarget: true);
         var click = picture.AddComponent<Button>();
         click.OnClick.AddListener(page.MenuAdClick);
         HouseAdArt.Landscape(picture.Transform, "Landscape", Theme.snow);
