@@ -23,11 +23,11 @@ public static class MenuAdPageUi
         var click = picture.AddComponent<Button>();
         click.OnClick.AddListener(page.MenuAdClick);
         HouseAdArt.Landscape(picture.Transform, "Landscape", Theme.snow);
-        HouseAdArt.Bike(picture.Transform, "Bike", 9, 150f, new Vector2(150f, -110f));
+        HouseAdArt.Bike(picture.Transform, "Bike", 9, 120f, new Vector2(170f, -40f));
         UiBlocks.Label(picture.Transform, "Headline", "SNOW SEASON IS OPEN", 48f, UiAnchor.Top, new Vector2(0f, -56f), new Vector2(760f, 60f),
                        TextAnchor.MiddleCenter, RaceArt.Ink, bold: true);
         UiBlocks.Label(picture.Transform, "Line", "Levels 11 to 15: frozen ridges and thin air. Can you qualify?", 24f, UiAnchor.Top,
-                       new Vector2(0f, -106f), new Vector2(760f, 34f), TextAnchor.MiddleCenter, RaceArt.Ink);
+                       new Vector2(0f, -118f), new Vector2(760f, 34f), TextAnchor.MiddleCenter, RaceArt.Ink);
         page.CloseBtn = PromoUi.CornerClose(panel, page.Close).Owner;
         return page;
     }
