@@ -54,6 +54,9 @@ public sealed class WindowShapeTests : IDisposable
         var gm = GameManager._instance;
         // the stunt button shows in the air: check it where it would be
         gm.stuntBtn.Owner.SetActive(true);
+        // and the key hints that stand in for the buttons when the keys ride
+        var hints = SceneObject.FindIncludingInactive(TouchControlsVisibility.KeyHintsName)!;
+        hints.SetActive(true);
         Rt.Run(1, Dt);
 
         var problems = new List<string>();
@@ -63,7 +66,8 @@ public sealed class WindowShapeTests : IDisposable
         AddGraphics(elements, SceneObject.Find("RouteMap")!);
         AddGraphics(elements, gm.stuntBtn.Owner);
         AddGraphics(elements, gm.raceCountDownPopup);
-        var slots = SlotsHolder._instance!.slotsHolder;
+        AddGraphics(elements, hints);
+        var slots = SlotsHolder._instance.slotsHolder;
         Assert.Equal(6, slots.FindAll(s => s.Owner.ActiveInHierarchy).Count);
 
         var buttons = new List<(string name, RectF box)>();

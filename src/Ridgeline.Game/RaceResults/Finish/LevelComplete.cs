@@ -44,6 +44,9 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     public Text unlockTxt;
     public Text bestTimeTxt;
     public Text levelTitleTxt;
+    /// <summary>The unlock line's colour when the next level opened (or was open) and when it stays shut.</summary>
+    public Color unlockedColor = Color.FromBytes(120, 230, 120);
+    public Color lockedColor = Color.FromBytes(236, 238, 242);
     /// <summary>The free-coins video offer; like the double-reward button it is only offered while videos can be shown.</summary>
     public Button watchVideoBtn;
 
@@ -151,6 +154,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
             CallRunActionLF();
         }
         SetText(unlockTxt, UnlockWords(gm, rank, racers));
+        if (unlockTxt != null) unlockTxt.Color = qualified ? unlockedColor : lockedColor;
     }
 
     /// <summary>Raises the race size's unlocked-level counter when the level raced is the highest open one; true when it did.</summary>

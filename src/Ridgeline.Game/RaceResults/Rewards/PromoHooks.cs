@@ -10,9 +10,6 @@ public static class PromoHooks
     /// <summary>Page kinds the results page reports.</summary>
     public const int PageLC = 4, PageLF = 5;
 
-    /// <summary>Reward kinds a watched video may carry.</summary>
-    public const int RewardCoins = 1, RewardDoubleCoins = 2, RewardResume = 3;
-
     /// <summary>A page has opened: (page kind, level number, score). Set only while the ads manager is alive.</summary>
     [ThreadStatic]
     public static Action<int, int, int>? RunActions;
@@ -23,12 +20,6 @@ public static class PromoHooks
     /// </summary>
     [ThreadStatic]
     public static Action<Action<bool>>? ShowRewardVideoWithCallback;
-
-    /// <summary>The reward kind and the coins of the video on offer, as the promotion layer's settings give them.</summary>
-    [ThreadStatic]
-    public static Func<int>? VideoRewardType;
-    [ThreadStatic]
-    public static Func<int>? VideoRewardCoins;
 
     public static bool RewardVideoAvailable => ShowRewardVideoWithCallback != null;
 
@@ -49,7 +40,5 @@ public static class PromoHooks
     {
         RunActions = null;
         ShowRewardVideoWithCallback = null;
-        VideoRewardType = null;
-        VideoRewardCoins = null;
     }
 }
