@@ -80,7 +80,8 @@ internal static class DesktopHost
     static int Loop(HostOptions o, Runtime rt, RaylibInput input, RaylibRenderer renderer)
     {
         var native = rt.Ui.Native;
-        bool? lastFullScreenRequest = native.FullScreenRequested;
+        // A request made while the game started (the saved full-screen setting) counts as a change.
+        bool? lastFullScreenRequest = null;
         int frames = 0;
         while (!Raylib.WindowShouldClose())
         {

@@ -31,6 +31,7 @@ internal sealed class HostOptions
         Bike = Bike,
         Racers = Racers,
         Autopilot = Autopilot,
+        WindowChosen = FullScreen != null,
     };
 
     public static string Version

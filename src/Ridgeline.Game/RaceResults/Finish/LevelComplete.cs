@@ -16,6 +16,8 @@ public sealed class LevelComplete : Component
 {
     public static LevelComplete _instance;
     public static LevelComplete instance;
+    /// <summary>Set when the results page opens; the menu scene then opens on the race-size page and clears it.</summary>
+    public static bool isLevelComplete;
     public string myPlayerName;
     public List<Text> rankNames = new();
     public List<Text> timeDetails = new();
@@ -30,6 +32,7 @@ public sealed class LevelComplete : Component
 
     protected override void OnActivated()
     {
+        isLevelComplete = true;
         for (int i = 0; i < rankNames.Count; i++) RowBackground(i)?.SetActive(false);
         Invoke(nameof(TweenInNames), 0.1f);
     }

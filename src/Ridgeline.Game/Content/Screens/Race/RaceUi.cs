@@ -173,6 +173,7 @@ public static class RaceUi
     static SceneObject BuildFailure(Transform canvas, GameManager gm)
     {
         var page = Overlay(canvas, "LevelFailPage");
+        page.AddComponent<LevelFail>();
         var panel = Rect(page.Transform, "Panel", UiAnchor.Center, Vector2.Zero, new Vector2(560f, 380f));
         Picture(panel, RaceArt.Panel(560, 380));
         Label(panel.Transform, "Title", "RACE LOST", 48f, UiAnchor.Top, new Vector2(0f, -70f), new Vector2(520f, 70f), color: Color.FromBytes(240, 90, 70), bold: true);
