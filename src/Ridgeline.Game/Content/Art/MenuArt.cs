@@ -253,6 +253,15 @@ public static class MenuArt
         // chin guard and peak
         c.FillRoundedRect(44, 84, 40, 12, 6, stripe);
         c.FillPolygon(new[] { new Vector2(30, 40), new Vector2(98, 40), new Vector2(104, 50), new Vector2(24, 50) }, Darker(helmet));
+        // everything inside the round frame: the ring over the edge, nothing beyond it
+        var ring = Color.FromBytes(255, 255, 255, 200);
+        for (int y = 0; y < c.Height; y++)
+            for (int x = 0; x < c.Width; x++)
+            {
+                float d = MathF.Sqrt((x - 63.5f) * (x - 63.5f) + (y - 63.5f) * (y - 63.5f));
+                if (d > 63.5f) c.SetPixel(x, y, new Color(0f, 0f, 0f, 0f));
+                else if (d > 59f) c.SetPixel(x, y, ring);
+            }
         return c.Pixels;
     }
 

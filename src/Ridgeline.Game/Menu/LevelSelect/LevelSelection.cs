@@ -166,7 +166,8 @@ public sealed class LevelSelection : Component, ICoinLabelPage
     // The strip scrolls to keep the level the keys focused on the screen, away from its edges.
     void KeepFocusInView(SceneObject focused)
     {
-        if (levelsContent == null) return;
+        // a pressed button must stay under the finger, or the press would miss it
+        if (levelsContent == null || Runtime.Current.Ui.FocusedByPointer) return;
         int index = Array.FindIndex(levels, l => l != null && l.Owner == focused);
         if (index < 0) return;
         float x = focused.Transform.LocalPosition.X + levelsContent.Transform.LocalPosition.X;

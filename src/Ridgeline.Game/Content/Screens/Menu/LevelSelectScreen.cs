@@ -34,9 +34,9 @@ public static class LevelSelectScreen
         levels.levels = new Image[defs.Count];
         for (int i = 0; i < defs.Count; i++) levels.levels[i] = LevelButton(strip.Transform, i, defs[i].Name, levels);
 
-        Arrow(frame, "StripLeft", false, new Vector2(-600f, -10f), levels.ScrollLeft);
-        Arrow(frame, "StripRight", true, new Vector2(600f, -10f), levels.ScrollRight);
-        Label(frame, "Hint", "Locked levels open as you win the one before", 24f, UiAnchor.Center, new Vector2(0f, -230f),
+        Arrow(frame, "StripLeft", false, new Vector2(-60f, -165f), levels.ScrollLeft);
+        Arrow(frame, "StripRight", true, new Vector2(60f, -165f), levels.ScrollRight);
+        Label(frame, "Hint", "Locked levels open as you win the one before", 24f, UiAnchor.Center, new Vector2(0f, -240f),
               new Vector2(900f, 36f), color: Color.FromBytes(200, 210, 225));
 
         levels.multiPlayerConnectingPage = LobbyScreen.Build(page.Transform);
@@ -58,7 +58,7 @@ public static class LevelSelectScreen
               new Vector2(160f, 90f), color: Color.White, bold: true);
         Label(o.Transform, "Name", name.ToUpperInvariant(), 18f, UiAnchor.Center, new Vector2(0f, -55f), new Vector2(156f, 56f),
               color: Color.White, bold: true);
-        Icon(o.Transform, "Lock", MenuArt.Lock, new Vector2(0f, 25f), new Vector2(70f, 70f));
+        Icon(o.Transform, "Lock", MenuArt.Lock, new Vector2(58f, 78f), new Vector2(48f, 48f));
         var marker = Icon(o.Transform, "NextLevel", MenuArt.Marker, new Vector2(0f, 140f), new Vector2(56f, 56f));
         marker.Owner.SetActive(false);
         return img;

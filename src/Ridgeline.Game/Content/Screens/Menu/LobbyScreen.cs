@@ -17,7 +17,7 @@ public static class LobbyScreen
 
     public static SceneObject Build(Transform parent)
     {
-        var cover = Cover(parent, "MultiplayerConnectingPage", 0.85f);
+        var cover = Cover(parent, "MultiplayerConnectingPage", 0.95f);
         var lobby = cover.AddComponent<Multiplayerpage>();
         var frame = Rect(cover.Transform, "Frame", UiAnchor.Center, Vector2.Zero, DesignSize).Transform;
         var title = Title(frame, "FINDING RIVALS", 220f);

@@ -70,13 +70,13 @@ public static class MenuBackdrops
         Sprite(t, "RidgeFar", MenuArt.Ridge("menu_ridge_far", 7, Color.FromBytes(70, 52, 86), 0.55f), new Vector3(0f, -16f, 0f), new Vector2(260f, 32f), -20);
         Sprite(t, "RidgeNear", MenuArt.Ridge("menu_ridge_near", 11, Color.FromBytes(32, 26, 40), 0.8f), new Vector3(0f, -26f, 0f), new Vector2(260f, 26f), -10);
         var bikes = new SceneObject[2];
-        // ridden side by side, facing each other over the play button
+        Sprite(t, "Ground", null, new Vector3(0f, -35f, 0f), new Vector2(260f, 4f), -9, Color.FromBytes(32, 26, 40));
+        // the starter bike and the best one, either side of the play button
         bikes[0] = BikeShowpiece.Build(0, BikeCatalog.All[0], t, MenuBikeScale);
         bikes[0].Transform.LocalPosition = new Vector3(-44f, -19f, 0f);
         int last = BikeCatalog.Count - 1;
         bikes[1] = BikeShowpiece.Build(last, BikeCatalog.All[last], t, MenuBikeScale);
         bikes[1].Transform.LocalPosition = new Vector3(44f, -19f, 0f);
-        bikes[1].Transform.LocalScale = new Vector3(-MenuBikeScale, MenuBikeScale, 1f);
         return (env, bikes);
     }
 

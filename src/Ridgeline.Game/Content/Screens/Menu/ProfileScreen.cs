@@ -16,10 +16,10 @@ public static class ProfileScreen
     public static AvatarSelection Build(Transform parent)
     {
         var cover = Cover(parent, "AvatarSelectionPage", 0.8f);
-        var panel = Rect(cover.Transform, "Panel", UiAnchor.Center, new Vector2(0f, -10f), new Vector2(900f, 620f));
-        Picture(panel, RaceArt.Panel(900, 620));
+        var panel = Rect(cover.Transform, "Panel", UiAnchor.Center, new Vector2(0f, -25f), new Vector2(900f, 600f));
+        Picture(panel, RaceArt.Panel(900, 600));
         var t = panel.Transform;
-        Label(t, "Title", "CREATE YOUR RIDER", 46f, UiAnchor.Center, new Vector2(0f, 250f), new Vector2(800f, 64f), color: RaceArt.Amber, bold: true);
+        Label(t, "Title", "CREATE YOUR RIDER", 46f, UiAnchor.Center, new Vector2(0f, 245f), new Vector2(800f, 64f), color: RaceArt.Amber, bold: true);
         Label(t, "NameCaption", "NAME", 24f, UiAnchor.Center, new Vector2(-330f, 170f), new Vector2(120f, 40f), TextAnchor.MiddleLeft, RaceArt.Paper, true);
 
         var fieldObj = Rect(t, "NameField", UiAnchor.Center, new Vector2(40f, 170f), new Vector2(560f, 70f));
@@ -54,10 +54,10 @@ public static class ProfileScreen
         Picture(tick, MenuArt.Tick);
         tick.SetActive(false);
 
-        Action(t, "ContinueButton", "CONTINUE", new Vector2(0f, -250f), new Vector2(320f, 76f), 1, selection.ContinueBtnClick);
+        Action(t, "ContinueButton", "CONTINUE", new Vector2(0f, -240f), new Vector2(320f, 76f), 1, selection.ContinueBtnClick);
 
-        var strip = Rect(cover.Transform, "ErrorStrip", UiAnchor.Top, new Vector2(0f, -40f), new Vector2(900f, 64f));
-        Picture(strip, RaceArt.Panel(900, 64, 0), Color.FromBytes(200, 60, 50));
+        var strip = Rect(cover.Transform, "ErrorStrip", UiAnchor.Top, new Vector2(0f, -38f), new Vector2(900f, 56f));
+        Picture(strip, RoundedSprite(900, 56, 14), Color.FromBytes(206, 58, 48));
         var error = Label(strip.Transform, "ErrorTxt", "", 28f, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, bold: true);
         strip.SetActive(false);
 

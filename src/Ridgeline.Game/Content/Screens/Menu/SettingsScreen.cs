@@ -42,8 +42,7 @@ public static class SettingsScreen
         Caption(p, "ON-SCREEN CONTROLS", -190f);
         desk.touchValue = Choice(p, "TouchControls", -190f, desk.NextTouchControls);
 
-        var close = Named(frame, "CloseButton", "CLOSE", "SettingsClose", handler, new Vector2(0f, -330f), new Vector2(260f, 64f), 3, 28f);
-        close.IsBack = true;
+        Back(frame, "SettingsClose", handler, "< CLOSE");
         var entrance = page.AddComponent<ScaleMe>();
         entrance.buttons = new[] { panel };
         entrance.delay = 0f;
