@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ridgeline.Desktop.Audio;
 using Ridgeline.Engine;
@@ -11,40 +12,124 @@ internal static class DesktopHost
     public const string Title = "Ridgeline MX";
     const float HeadlessFrame = 1f / 60f;
 
+    /// <summary>Exit code when another game holds the data folder.</summary>
+    public const int AlreadyRunningExit = 3;
+    /// <summary>Exit code when not one level can be raced.</summary>
+    public const int NoLevelsExit = 4;
+
+    // Set by a termination signal; the loop ends at the next frame and saves like a normal close.
+    static volatile string? _signal;
+
     public static int Run(HostOptions o)
     {
         // Exporting sounds needs neither a window nor a running game.
         if (o.ExportSoundsDir != null) return GameBootstrap.ExportSounds(o.ExportSoundsDir);
-        var dataDir = o.DataDir ?? Preferences.DefaultDataDir();
-        return o.Headless ? RunHeadless(o, dataDir) : RunWindowed(o, dataDir);
+        var dataDir = Path.GetFullPath(o.DataDir ?? Preferences.DefaultDataDir());
+
+        // Before the log is touched: a second copy must not move the running copy's log aside.
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, out bool taken, out string lockProblem);
+        if (taken)
+        {
+            Console.Error.WriteLine($"ridgeline: {Title} is already running with the data folder {dataDir}");
+            return AlreadyRunningExit;
+        }
+
+        var logPath = DebugLog.DefaultFilePath();
+        DebugLog.StartRun(logPath);
+        var report = new RunReport
+        {
+            LockWarning = folderLock == null ? $"Could not lock the data folder {dataDir} ({lockProblem}); another copy of the game could overwrite this one's saves." : null,
+        };
+        using var signals = CatchSignals();
+        try
+        {
+            return o.Headless ? RunHeadless(o, dataDir, logPath, report) : RunWindowed(o, dataDir, logPath, report);
+        }
+        catch (Exception ex)
+        {
+            report.ExitReason = $"error {ex.GetType().Name}";
+            throw;
+        }
+        finally
+        {
+            DebugLog.Info(report.ExitLine());
+            DebugLog.EndRepeats();
+        }
     }
 
-    static int RunHeadless(HostOptions o, string dataDir)
+    /// <summary>
+    /// Writes the start line first, so it heads the log, then checks what the run needs before
+    /// anything is loaded. Returns an exit code when the run cannot go on.
+    /// </summary>
+    static int? Started(RunReport report, string startLine)
     {
+        DebugLog.Info(startLine);
+        if (report.LockWarning != null) DebugLog.Error(report.LockWarning);
+        if (LevelCatalog.TryLoad(out var why)) return null;
+        report.ExitReason = "no level can be raced";
+        DebugLog.Error($"Cannot start: {why}");
+        return NoLevelsExit;
+    }
+
+    static IDisposable CatchSignals()
+    {
+        var registrations = new List<PosixSignalRegistration>();
+        try
+        {
+            foreach (var (signal, name) in new[] { (PosixSignal.SIGTERM, "SIGTERM"), (PosixSignal.SIGINT, "SIGINT"), (PosixSignal.SIGHUP, "SIGHUP") })
+                registrations.Add(PosixSignalRegistration.Create(signal, ctx =>
+                {
+                    ctx.Cancel = true;
+                    _signal = name;
+                }));
+        }
+        catch (PlatformNotSupportedException)
+        {
+            // Not every system has every signal; the window's close still works.
+        }
+        return new SignalRegistrations(registrations);
+    }
+
+    sealed class SignalRegistrations(List<PosixSignalRegistration> list) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var r in list) r.Dispose();
+        }
+    }
+
+    static string LogFolder(string logPath) => Path.GetDirectoryName(Path.GetFullPath(logPath)) ?? logPath;
+
+    static int RunHeadless(HostOptions o, string dataDir, string logPath, RunReport report)
+    {
+        if (Started(report, RunReport.StartLine(HostOptions.Version, "none (headless)", $"none (headless, {o.Width}x{o.Height})", RunReport.SilentAudio, dataDir, LogFolder(logPath))) is int stop)
+            return stop;
         using var rt = new Runtime(new Preferences(dataDir), new SilentAudioOutput());
         rt.Input.Feed.SetScreen(o.Width, o.Height);
         GameBootstrap.Install(rt, o.ToGameOptions());
         int frames = o.Frames ?? 0, ran = 0;
-        for (; ran < frames && !rt.Ui.Native.QuitRequested; ran++) rt.Frame(HeadlessFrame);
+        for (; ran < frames && !rt.Ui.Native.QuitRequested && _signal == null; ran++) rt.Frame(HeadlessFrame);
+        report.ExitReason = _signal != null ? $"signal {_signal}" : rt.Ui.Native.QuitRequested ? "quit" : "frames done";
         Console.WriteLine($"{Title}: ran {ran} frames headless; scene \"{rt.Scenes.ActiveSceneName}\", {rt.ObjectCount} objects.");
         return 0;
     }
 
-    static int RunWindowed(HostOptions o, string dataDir)
+    static int RunWindowed(HostOptions o, string dataDir, string logPath, RunReport report)
     {
         if (!DisplayProbe.CanOpenWindow())
         {
             Console.Error.WriteLine("No display available: set DISPLAY or use --headless");
+            report.ExitReason = "no display";
             return 1;
         }
 
-        var prefs = new Preferences(dataDir);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(o.Width, o.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Could not open a window.");
+            report.ExitReason = "no window";
             return 1;
         }
         Raylib.SetWindowMinSize(HostOptions.MinSide, HostOptions.MinSide / 2);
@@ -53,19 +138,25 @@ internal static class DesktopHost
         Raylib.SetTargetFPS(60);
         if (o.FullScreen == true) Raylib.ToggleBorderlessWindowed();
 
-        var audio = DesktopAudio.TryCreate() ?? new SilentAudioOutput();
+        var device = DesktopAudio.TryCreate();
+        IAudioOutput audio = device ?? new SilentAudioOutput();
         RaylibRenderer? renderer = null;
         Runtime? rt = null;
         try
         {
-            rt = new Runtime(prefs, audio) { BuildsDrawList = true };
+            var start = RunReport.StartLine(HostOptions.Version, GlInfo.Describe(), $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}",
+                device != null ? "system default output device" : RunReport.SilentAudio, dataDir, LogFolder(logPath));
+            if (Started(report, start) is int stop) return stop;
+            rt = new Runtime(new Preferences(dataDir), audio) { BuildsDrawList = true };
             var native = rt.Ui.Native;
             native.ClipboardSink = text => Raylib.SetClipboardText(text);
             var input = new RaylibInput();
             input.Feed(rt.Input.Feed);
             GameBootstrap.Install(rt, o.ToGameOptions());
+            // A mode asked for on the command line wins over the saved setting for this run.
+            if (o.FullScreen is bool chosen) native.RequestFullScreen(chosen);
             renderer = new RaylibRenderer();
-            return Loop(o, rt, input, renderer);
+            return Loop(o, rt, input, renderer, report);
         }
         finally
         {
@@ -77,14 +168,19 @@ internal static class DesktopHost
         }
     }
 
-    static int Loop(HostOptions o, Runtime rt, RaylibInput input, RaylibRenderer renderer)
+    static int Loop(HostOptions o, Runtime rt, RaylibInput input, RaylibRenderer renderer, RunReport report)
     {
         var native = rt.Ui.Native;
-        // A request made while the game started (the saved full-screen setting) counts as a change.
+        // Null, so a request the game made while starting is applied in the first frame.
         bool? lastFullScreenRequest = null;
         int frames = 0;
         while (!Raylib.WindowShouldClose())
         {
+            if (_signal != null)
+            {
+                report.ExitReason = $"signal {_signal}";
+                return 0;
+            }
             if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
                 (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
                 Raylib.ToggleBorderlessWindowed();
@@ -105,8 +201,13 @@ internal static class DesktopHost
             int result = 0;
             if (last && o.ScreenshotPath != null) result = SaveScreenshot(o.ScreenshotPath);
             Raylib.EndDrawing();
-            if (last || native.QuitRequested) return result;
+            if (last || native.QuitRequested)
+            {
+                report.ExitReason = native.QuitRequested ? "quit" : "frames done";
+                return result;
+            }
         }
+        report.ExitReason = "closed";
         return 0;
     }
 

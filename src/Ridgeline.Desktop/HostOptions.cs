@@ -24,6 +24,8 @@ internal sealed class HostOptions
     public int? Racers { get; set; }
     public bool Autopilot { get; set; }
     public string? ExportSoundsDir { get; set; }
+    public string? ConfigUrl { get; set; }
+    public string? CategoryUrl { get; set; }
 
     public GameOptions ToGameOptions() => new()
     {
@@ -31,7 +33,8 @@ internal sealed class HostOptions
         Bike = Bike,
         Racers = Racers,
         Autopilot = Autopilot,
-        WindowChosen = FullScreen != null,
+        ConfigUrl = ConfigUrl,
+        CategoryUrl = CategoryUrl,
     };
 
     public static string Version
@@ -56,6 +59,8 @@ internal sealed class HostOptions
           --racers 2|4|6          with --race: how many riders race
           --autopilot             the player's bike rides itself
           --export-sounds DIR     write the game's sounds to DIR as WAV files, then exit
+          --config-url URL        the promotion settings document (or RIDGELINE_CONFIG_URL)
+          --category-url URL      the folder of the category documents (or RIDGELINE_CATEGORY_URL)
 
           --help                  show this help
           --version               show the version
@@ -91,7 +96,8 @@ internal static class OptionParser
             if (!name.StartsWith('-')) return Fail($"unexpected argument '{arg}'");
             if (!seen.Add(name)) return Fail($"{name} was given more than once");
 
-            bool takesValue = name is "--data-dir" or "--size" or "--frames" or "--screenshot" or "--race" or "--bike" or "--racers" or "--export-sounds";
+            bool takesValue = name is "--data-dir" or "--size" or "--frames" or "--screenshot" or "--race" or "--bike" or "--racers" or "--export-sounds"
+                             or "--config-url" or "--category-url";
             string? value = null;
             if (takesValue)
             {
@@ -110,6 +116,8 @@ internal static class OptionParser
                 "--data-dir" => Set(() => o.DataDir = value),
                 "--screenshot" => Set(() => o.ScreenshotPath = value),
                 "--export-sounds" => Set(() => o.ExportSoundsDir = value),
+                "--config-url" => Set(() => o.ConfigUrl = value),
+                "--category-url" => Set(() => o.CategoryUrl = value),
                 "--size" => ParseSize(value!, o),
                 "--frames" => ParseInt(name, value!, 1, int.MaxValue, v => o.Frames = v, "a whole number of frames, at least 1"),
                 "--race" => ParseInt(name, value!, 1, 1000, v => o.RaceLevel = v, "a level number, 1 or more"),
@@ -144,6 +152,8 @@ internal static class OptionParser
         "--race" => "for example --race 3",
         "--bike" => "for example --bike 2",
         "--racers" => "2, 4 or 6",
+        "--config-url" => "for example --config-url http://127.0.0.1:8000/common.xml",
+        "--category-url" => "for example --category-url http://127.0.0.1:8000/",
         _ => "a path",
     };
 

@@ -23,7 +23,9 @@ try
 }
 catch (Exception ex)
 {
-    Console.Error.WriteLine($"ridgeline: {ex.GetType().Name}: {ex.Message}");
-    Console.Error.WriteLine(ex.StackTrace);
+    // One line for the player; the whole trace goes to the log file for the bug report.
+    Console.Error.WriteLine($"ridgeline: {ex.GetType().Name}: {ex.Message} (details in {DebugLog.FilePath ?? "no log file"})");
+    DebugLog.Console = false;
+    DebugLog.Error($"Unhandled {ex}");
     return 1;
 }

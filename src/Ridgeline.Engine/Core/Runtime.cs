@@ -86,13 +86,15 @@ public sealed class Runtime : IDisposable
         Ui.ProcessPointers();
         Lifecycle.RunStarts();
 
-        // 2. fixed physics steps for the scaled time that has passed
+        // 2. fixed physics steps for the scaled time that has passed (each puts the simulated
+        //    poses back first); then every moving body is shown between its last two step poses
         _physicsAccumulator += Time.FrameDelta;
         while (_physicsAccumulator >= GameTime.FixedStep - 1e-7)
         {
             _physicsAccumulator -= GameTime.FixedStep;
             FixedStep();
         }
+        Physics.ShowBlended(Math.Clamp((float)(_physicsAccumulator / GameTime.FixedStep), 0f, 1f));
 
         // 3. every-frame callbacks
         Lifecycle.RunStarts();
@@ -146,6 +148,7 @@ public sealed class Runtime : IDisposable
 
     void FixedStep()
     {
+        Physics.RestoreSimulated();
         Time.InFixedStep = true;
         Time.CountFixedStep();
         var fixedList = Lifecycle.FixedUpdates;

@@ -213,6 +213,57 @@ public sealed class PhysicsWorld
         Flush();
     }
 
+    // ---- drawn poses ------------------------------------------------------------------------
+
+    bool _blended;
+    bool[] _selected = new bool[64];
+    bool _warnedForce;
+
+    /// <summary>Fraction of a step by which the drawn poses trail the simulation's last one (0 to 1).</summary>
+    public float BlendFraction { get; private set; }
+
+    /// <summary>
+    /// After the frame's steps: every moving body's object is put where it is drawn, between the
+    /// poses of the last two steps, so motion is smooth whatever the display rate. The simulated
+    /// pose comes back before the next step, so code in the step never sees a blended one. An
+    /// object that game code moved since the last step stays where it was put (a teleport snaps).
+    /// </summary>
+    internal void ShowBlended(float fraction)
+    {
+        BlendFraction = fraction;
+        int n = _bodies.Count;
+        if (n == 0) return;
+        SortBodiesByDepth();
+        if (_selected.Length < n) _selected = new bool[n * 2];
+        for (int i = 0; i < n; i++) _selected[i] = _bodies[i].PrepareShow();
+        for (int i = 0; i < n; i++) if (_selected[i]) _bodies[i].ShowBlended(fraction);
+        for (int i = 0; i < n; i++) if (_selected[i]) _bodies[i].RecordShown();
+        _blended = true;
+    }
+
+    /// <summary>Before a step: puts the simulated poses back where blended ones were shown.</summary>
+    internal void RestoreSimulated()
+    {
+        if (!_blended) return;
+        _blended = false;
+        int n = _bodies.Count;
+        if (_selected.Length < n) _selected = new bool[n * 2];
+        for (int i = 0; i < n; i++) _selected[i] = _bodies[i].PrepareRestore();
+        for (int i = 0; i < n; i++) if (_selected[i]) _bodies[i].Restore();
+        for (int i = 0; i < n; i++) if (_selected[i]) _bodies[i].RecordVersion();
+    }
+
+    /// <summary>
+    /// A force acts over the step it is added before; added per frame it pushes as often as the
+    /// display draws, which makes the push depend on the frame rate. Said once, with the body.
+    /// </summary>
+    internal void CheckInStep(Rigidbody2D rb)
+    {
+        if (_warnedForce || _rt.Time.InFixedStep || _delivering) return;
+        _warnedForce = true;
+        DebugLog.Error($"A force was applied to '{rb.Owner.Name}' outside a physics step: it acts once per frame, so it depends on the frame rate");
+    }
+
     void PushMovedTransforms()
     {
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PushIfMoved();

@@ -256,6 +256,7 @@ public sealed class Rigidbody2D : Component
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
         if (!PhysicsMath.IsFinite(force)) return;
+        if (mode == ForceMode2D.Force) PhysicsWorld.CheckInStep(this);
         if (_body == null)
         {
             if (mode == ForceMode2D.Force) _pendingForce += force;
@@ -275,6 +276,7 @@ public sealed class Rigidbody2D : Component
     public void AddForceAtPosition(Vector2 force, Vector2 worldPoint, ForceMode2D mode = ForceMode2D.Force)
     {
         if (!PhysicsMath.IsFinite(force) || !PhysicsMath.IsFinite(worldPoint)) return;
+        if (mode == ForceMode2D.Force) PhysicsWorld.CheckInStep(this);
         if (_body == null)
         {
             var r = worldPoint - WorldCenterOfMass;
@@ -293,6 +295,7 @@ public sealed class Rigidbody2D : Component
     public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
     {
         if (!float.IsFinite(torque)) return;
+        if (mode == ForceMode2D.Force) PhysicsWorld.CheckInStep(this);
         if (_body == null)
         {
             if (mode == ForceMode2D.Force) _pendingTorque += torque;
@@ -374,6 +377,7 @@ public sealed class Rigidbody2D : Component
         _holdY = place.Position.Y;
         _syncedVersion = t.Version;
         _body = b;
+        _hasPose = false;
         b.Enabled = IsActiveAndEnabled && _simulated;
         w.BodyCreated(this);
         return b;
@@ -505,13 +509,98 @@ public sealed class Rigidbody2D : Component
     internal void WriteBack()
     {
         var b = _body;
-        if (b == null || !b.Enabled || _bodyType == BodyType2D.Static) return;
-        var t = Transform;
-        var p = b.Position;
-        t.Position = new System.Numerics.Vector3(p.X, p.Y, t.Position.Z);
+        if (b == null || !b.Enabled || _bodyType == BodyType2D.Static)
+        {
+            // Woken again, it starts its drawn motion from wherever it is then.
+            _hasPose = false;
+            return;
+        }
+        var p = PhysicsMath.ToN(b.Position);
         float deg = b.Rotation * PhysicsMath.Rad2Deg;
+        Place(p, deg);
+        if (!_hasPose)
+        {
+            _prevPos = p;
+            _prevRot = deg;
+        }
+        else
+        {
+            _prevPos = _curPos;
+            _prevRot = _curRot;
+        }
+        _curPos = p;
+        _curRot = deg;
+        _hasPose = true;
+    }
+
+    void Place(Vector2 p, float deg)
+    {
+        var t = Transform;
+        t.Position = new System.Numerics.Vector3(p.X, p.Y, t.Position.Z);
         t.LocalRotation = PhysicsMath.Wrap360(t.Parent == null ? deg : deg - t.Parent.Rotation);
     }
+
+    // ---- drawn pose: between the last two steps --------------------------------------------
+
+    // The poses the last two steps ended with, in degrees unwrapped, so a turn through 360 blends.
+    Vector2 _prevPos, _curPos;
+    float _prevRot, _curRot;
+    bool _hasPose;
+    // The transform holds a blended pose (valid while its version is _shownVersion).
+    bool _showing;
+    int _shownVersion;
+    // Game code put the object somewhere between steps: it is drawn there and its motion starts afresh.
+    bool _moved;
+
+    /// <summary>Whether <see cref="ShowBlended"/> may write this body's transform; first pass, for every body.</summary>
+    internal bool PrepareShow()
+    {
+        if (_body == null || !_body.Enabled || _bodyType == BodyType2D.Static || !_hasPose) return false;
+        var v = Transform.Version;
+        if (_moved) return false;
+        if (_showing ? v != _shownVersion : v != _syncedVersion)
+        {
+            _moved = true;
+            _showing = false;
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Writes the pose a <paramref name="fraction"/> of the way from the step before last to the last.</summary>
+    internal void ShowBlended(float fraction)
+    {
+        Place(Vector2.Lerp(_prevPos, _curPos, fraction), _prevRot + (_curRot - _prevRot) * fraction);
+        _showing = true;
+    }
+
+    internal void RecordShown() => _shownVersion = Transform.Version;
+
+    /// <summary>Before a step: true when the transform shows a blended pose that must go back to the simulated one.</summary>
+    internal bool PrepareRestore()
+    {
+        bool was = _showing;
+        _showing = false;
+        if (_moved || (was && Transform.Version != _shownVersion))
+        {
+            _moved = false;
+            StartFromTransform();
+            return false;
+        }
+        return was;
+    }
+
+    // Drawn motion starts again where game code put the object; the step's push moves the body there.
+    void StartFromTransform()
+    {
+        var t = Transform;
+        var p = t.Position;
+        float bodyDeg = _body!.Rotation * PhysicsMath.Rad2Deg;
+        _curPos = _prevPos = new Vector2(p.X, p.Y);
+        _curRot = _prevRot = bodyDeg + PhysicsMath.Wrap360(t.Rotation - bodyDeg + 180f) - 180f;
+    }
+
+    internal void Restore() => Place(PhysicsMath.ToN(_body!.Position), _body.Rotation * PhysicsMath.Rad2Deg);
 
     internal void RecordVersion()
     {

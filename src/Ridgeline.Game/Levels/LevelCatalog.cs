@@ -36,13 +36,23 @@ public static partial class LevelCatalog
         return all[number - 1];
     }
 
-    /// <summary>The coins each level pays, entry n - 1 for level n (a fresh array for the race manager).</summary>
-    public static int[] Rewards()
+    /// <summary>
+    /// Loads the shipped levels if that has not happened yet. False when not one level can be
+    /// raced; <paramref name="problem"/> is then one line saying which file is at fault and why.
+    /// </summary>
+    public static bool TryLoad(out string problem)
     {
-        var all = Levels;
-        var r = new int[all.Count];
-        for (int i = 0; i < r.Length; i++) r[i] = all[i].Reward;
-        return r;
+        try
+        {
+            _ = Levels;
+            problem = null;
+            return true;
+        }
+        catch (Exception e) when (e is LevelFormatException or IOException or UnauthorizedAccessException)
+        {
+            problem = $"no level can be raced: {e.Message}";
+            return false;
+        }
     }
 
     /// <summary>Loads levelNN.json files of a folder in number order, without caching; any fault throws.</summary>
@@ -64,9 +74,8 @@ public static partial class LevelCatalog
             var m = FileNamePattern().Match(file);
             if (!m.Success)
             {
-                // Catches "level7.json" and the like, which would otherwise be skipped without a word.
-                if (file.StartsWith("level", StringComparison.OrdinalIgnoreCase))
-                    throw new LevelFormatException(file, "", "level files are named levelNN.json (two digits, e.g. level07.json)");
+                // A stray copy ("level07-old.json", "level7.json") is not a level, and no reason to stop the game.
+                DebugLog.Error($"{file} in {folder} is ignored: level files are named levelNN.json (two digits, e.g. level07.json)");
                 continue;
             }
             byNumber[int.Parse(m.Groups[1].Value)] = path;

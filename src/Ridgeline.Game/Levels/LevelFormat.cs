@@ -132,8 +132,6 @@ public sealed class LevelDefinition
     public int Format { get; init; }
     public string Name { get; init; }
     public LevelData.Theme Theme { get; init; }
-    /// <summary>Coins paid for finishing the level.</summary>
-    public int Reward { get; init; }
     /// <summary>Local x of the start line and of the finish line.</summary>
     public float StartX { get; init; }
     public float FinishX { get; init; }

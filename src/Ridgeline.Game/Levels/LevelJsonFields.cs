@@ -61,8 +61,10 @@ internal readonly struct LevelJsonFields
         var v = Get(name);
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || !double.IsFinite(d))
             throw Fail(name, $"must be a number, not {Describe(v)}");
-        if (d < min || d > max) throw Fail(name, $"must be between {Fmt(min)} and {Fmt(max)} (is {Fmt(d)})");
-        return (float)d;
+        // Bounds are floats, so the value is compared as one: 0.2 in the file is the 0.2f minimum, not just under it.
+        float f = (float)d;
+        if (f < min || f > max) throw Fail(name, $"must be between {Fmt(min)} and {Fmt(max)} (is {Fmt(d)})");
+        return f;
     }
 
     public int Integer(string name, int min, int max)

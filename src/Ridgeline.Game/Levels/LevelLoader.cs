@@ -13,12 +13,13 @@ namespace Ridgeline.Game.Levels;
 /// <remarks>
 /// A file looks like this (comments and trailing commas are allowed):
 /// <code>
-/// { "format": 1, "name": "Dust Bowl", "theme": "desert", "reward": 100,
+/// { "format": 1, "name": "Dust Bowl", "theme": "desert",
 ///   "start": 20, "finish": 920,
 ///   "pieces": [ { "type": "flat", "length": 60 }, { "type": "hill", "length": 50, "height": 6 },
 ///               { "type": "ramp", "length": 16, "height": 3 }, { "type": "gap", "length": 14, "depth": 4 } ],
 ///   "obstacles": [ { "type": "rock", "x": 320 }, { "type": "crate", "x": 512, "stack": 2 } ] }
 /// </code>
+/// The ground these pieces make may have at most <see cref="LevelRules.MaxGroundPoints"/> points.
 /// Piece fields: flat (length), slope (length, rise), hill (length, height), valley (length, depth),
 /// ramp (length, height), gap (length, depth), drop (length, depth), bumps (length, count, height).
 /// </remarks>
@@ -35,17 +36,17 @@ public static class LevelLoader
     public static LevelDefinition Load(string path, int number = 0)
     {
         string file = System.IO.Path.GetFileName(path);
-        byte[] bytes;
-        try
+        // Only a regular file is opened, and never more than the cap is read: a pipe or a device
+        // in the tracks folder must not hang the start or eat the memory.
+        switch (RegularFile.TryRead(path, LevelRules.MaxFileBytes, out var bytes, out var problem))
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new LevelFormatException(file, "", $"file not found ({path})");
-            if (info.Length > LevelRules.MaxFileBytes)
-                throw new LevelFormatException(file, "", $"file is {info.Length} bytes; a level file is at most {LevelRules.MaxFileBytes}");
-            bytes = File.ReadAllBytes(path);
+            case RegularFile.Outcome.Missing:
+                throw new LevelFormatException(file, "", $"file not found ({path})");
+            case RegularFile.Outcome.NotUsable:
+                throw new LevelFormatException(file, "", $"file is unusable: {problem}");
+            case RegularFile.Outcome.Unreadable:
+                throw new LevelFormatException(file, "", $"cannot be read: {problem}");
         }
-        catch (IOException e) { throw new LevelFormatException(file, "", $"cannot be read: {e.Message}", e); }
-        catch (UnauthorizedAccessException e) { throw new LevelFormatException(file, "", $"cannot be read: {e.Message}", e); }
         return Parse(bytes, file, number);
     }
 
@@ -76,17 +77,18 @@ public static class LevelLoader
         int format = top.Integer("format", int.MinValue, int.MaxValue);
         if (format != LevelRules.FormatVersion)
             throw top.Fail("format", $"version {format} is not supported (this game reads version {LevelRules.FormatVersion})");
-        top.AllowOnly("format", "name", "theme", "reward", "start", "finish", "pieces", "obstacles");
+        top.AllowOnly("format", "name", "theme", "start", "finish", "pieces", "obstacles");
 
         string name = top.String("name").Trim();
         if (name.Length == 0 || name.Length > 40) throw top.Fail("name", "must be 1 to 40 characters");
         var theme = ReadTheme(top);
-        int reward = top.Integer("reward", 1, 1_000_000);
         float start = top.Number("start", LevelRules.MinStart, LevelRules.MaxStart);
         float finish = top.Number("finish", 0f, 100_000f);
 
         var pieces = ReadPieces(top, file);
         var surface = TrackSurface.Build(pieces);
+        if (surface.PointCount > LevelRules.MaxGroundPoints)
+            throw top.Fail("pieces", $"the ground has {surface.PointCount} points; a level has at most {LevelRules.MaxGroundPoints}");
         var obstacles = ReadObstacles(top, file);
 
         var def = new LevelDefinition
@@ -96,7 +98,6 @@ public static class LevelLoader
             Format = format,
             Name = name,
             Theme = theme,
-            Reward = reward,
             StartX = start,
             FinishX = finish,
             Pieces = pieces,

@@ -35,6 +35,12 @@ public static class LevelRules
     /// <summary>The track stays within this height of the start, so the scenery always covers it.</summary>
     public const float MaxElevation = 200f;
     public const float MaxStart = 200f, MinStart = 5f;
+    /// <summary>
+    /// The most points a level's ground line may have, paddock and run-out included. The longest
+    /// shipped level needs under 3,000; the limit leaves room for busy designs while keeping a
+    /// track's colliders and drawn strips cheap to build at the start of a race.
+    /// </summary>
+    public const int MaxGroundPoints = 8000;
     /// <summary>Anything bigger is not a level file.</summary>
     public const int MaxFileBytes = 1 << 20;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Input;
+using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Tweens;
 using Ridgeline.Engine.UI;
@@ -57,6 +58,9 @@ public sealed class GameManager : Component
     public int[] mediumcontrollsarray = { 4, 5, 6 };
     public int[] hardcontrollsarray = { 7, 8, 9, 10 };
 
+    /// <summary>The AI field's pace per level, entry n - 1 for level n; a level without an entry keeps the templates' own.</summary>
+    public AiPace[] aiPaceByLevel = Array.Empty<AiPace>();
+
     /// <summary>The help page's continue button and the pause keys reach the manager through the scene; the
     /// window host's focus loss arrives as <see cref="InputState.FocusLost"/>.</summary>
     public bool pauseOnFocusLoss = true;
@@ -81,7 +85,8 @@ public sealed class GameManager : Component
         }
         if (cameFromMenu) PlayVs = MapMenuRaceSize(RaceContext.noOfRacers, PlayVs);
         StartMusic();
-        // The promotion layer's page report (InGame, level 1, score 0) joins here once that layer exists.
+        var promo = AdManager.instance;
+        if (promo != null && promo.IsAlive) promo.RunActions(AdManager.PageType.InGame, 1, 0);
     }
 
     /// <summary>The menu's race size (two = 0, four = 1, six = 2) as the race's own; anything else keeps <paramref name="current"/>.</summary>
@@ -126,6 +131,8 @@ public sealed class GameManager : Component
             currentPlayerBike = Entry(playerBikes, bikeNumber - 1);
         }
         currentPlayerBike?.SetActive(true);
+        // Only the raced level is built; the others keep their names and data and stay empty.
+        myLevel?.GetComponent<LevelTrack>()?.EnsureBuilt();
         myLevel?.SetActive(true);
         Invoke(nameof(GenerateAiBike), 0f);
     }
@@ -156,6 +163,7 @@ public sealed class GameManager : Component
             if (stand != null) startStandList.Add(stand);
             if (ai != null)
             {
+                ApplyAiPace(ai, levelNumber);
                 race?.currentAiBikes.Add(ai);
                 var details = ai.GetComponent<BikerDetails>();
                 if (details != null && race != null)
@@ -175,6 +183,17 @@ public sealed class GameManager : Component
         if (startStandList.Count == 0 && startStand != null) startStandList.Add(startStand);
         race?.InsertAllRacersInList();
         Set2PlayerDifficulty();
+    }
+
+    /// <summary>Sets a spawned rider's drive and drag to the level's pace.</summary>
+    public void ApplyAiPace(SceneObject ai, int level)
+    {
+        if (level < 1 || level > aiPaceByLevel.Length) return;
+        var pace = aiPaceByLevel[level - 1];
+        var bike = ai.GetComponent<BikeController>();
+        if (bike != null) bike.speed = (int)MathF.Round(bike.speed * pace.Drive);
+        var body = ai.GetComponent<Rigidbody2D>();
+        if (body != null) body.LinearDamping = pace.Drag;
     }
 
     /// <summary>AI riders of a race size: none, one, three or five.</summary>

@@ -9,14 +9,15 @@ public static partial class GameBootstrap
     public const string MenuScene = "MainMenu";
     public const string RaceScene = "InGame";
 
-    public static void Install(Runtime rt, GameOptions? options = null)
+    public static void Install(Runtime rt, GameOptions options = null)
     {
         options ??= new GameOptions();
         // Synthesising the music takes a moment: start it now, off the main thread.
         SoundLibrary.WarmUp();
         RegisterScenes(rt);
         RegisterResources(rt);
-        DesktopSettings.Apply(rt, options.WindowChosen);
+        DesktopSettings.Apply(rt);
+        RemoteConfigAddresses.Apply(options.ConfigUrl, options.CategoryUrl);
         RaceSceneBuilder.Autopilot = options.Autopilot;
         RaceSceneBuilder.AutopilotStunts = options.Autopilot;
         if (options.RaceLevel is int level)

@@ -9,8 +9,10 @@ public sealed class GameOptions
     public int? Bike { get; set; }
     /// <summary>2, 4 or 6 racers for a direct start.</summary>
     public int? Racers { get; set; }
-    /// <summary>The command line chose a window or full screen, which then wins over the saved setting.</summary>
-    public bool WindowChosen { get; set; }
     /// <summary>Drives the player's bike through the on-screen button input.</summary>
     public bool Autopilot { get; set; }
+    /// <summary>The common promotion document's address (--config-url); null falls back to RIDGELINE_CONFIG_URL.</summary>
+    public string ConfigUrl { get; set; }
+    /// <summary>The folder of the category documents (--category-url); null falls back to RIDGELINE_CATEGORY_URL.</summary>
+    public string CategoryUrl { get; set; }
 }

@@ -20,12 +20,15 @@ public class BodyMotionTests
         var ball = PhysicsKit.Ball(new Vector2(3f, 10f));
         ball.GravityScale = gravityScale;
 
-        rt.Steps(50);
+        rt.Steps(49);
+        var stepBefore = ball.Position;
+        rt.Steps(1);
 
         Assert.Equal(10f - gravityScale * FallInOneSecond, ball.Position.Y, 2);
         Assert.Equal(-9.81f * gravityScale, ball.Velocity.Y, 2);
         Assert.Equal(3f, ball.Position.X, 4);
-        Assert.Equal(ball.Position.Y, ball.Transform.Position.Y, 5);
+        // drawn between the last two steps: with frames as long as a step, at the one before
+        Assert.Equal(stepBefore.Y, ball.Transform.Position.Y, 4);
     }
 
     [Theory]
@@ -41,11 +44,13 @@ public class BodyMotionTests
         ball.AngularVelocity = degPerSecond;
         Assert.Equal(degPerSecond, ball.AngularVelocity, 3); // buffered before the body exists
 
-        rt.Steps(50);
+        rt.Steps(49);
+        float stepBefore = ball.Rotation;
+        rt.Steps(1);
 
         Assert.Equal(degPerSecond, ball.AngularVelocity, 2);
         Assert.Equal(degPerSecond, ball.Rotation, 1);
-        Assert.Equal((degPerSecond % 360f + 360f) % 360f, ball.Transform.Rotation, 1);
+        Assert.Equal((stepBefore % 360f + 360f) % 360f, ball.Transform.Rotation, 1);
     }
 
     [Theory]

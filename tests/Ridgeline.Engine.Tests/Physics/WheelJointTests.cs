@@ -161,15 +161,20 @@ public class WheelJointTests
         PhysicsKit.Ground();
         var bike = PhysicsKit.Bike(new Vector2(-20f, 0.75f), Layers.Player, wheelsAsChildren: wheelsAsChildren);
         rt.Steps(25);
+        var parts = new[] { bike.Chassis, bike.Front, bike.Rear };
+        var before = new (Vector2 p, float r)[parts.Length];
         for (int i = 0; i < 100; i++)
         {
+            for (int k = 0; k < parts.Length; k++) before[k] = (parts[k].Position, parts[k].Rotation);
             bike.Chassis.AddForce(new Vector2(120f, 0f));
             bike.Rear.AddTorque(-8f);
             rt.Steps(1);
-            foreach (var w in new[] { bike.Front, bike.Rear })
-                PhysicsKit.Near(w.Position, w.Transform.XY(), 1e-4f);
-            foreach (var w in new[] { bike.Chassis, bike.Front, bike.Rear })
-                PhysicsKit.SameAngle(w.Rotation, w.Transform.Rotation);
+            // each object is drawn at its own body's pose of the step before (frames as long as a step)
+            for (int k = 0; k < parts.Length; k++)
+            {
+                PhysicsKit.Near(before[k].p, parts[k].Transform.XY(), 1e-4f);
+                PhysicsKit.SameAngle(before[k].r, parts[k].Transform.Rotation);
+            }
         }
         return (bike.Chassis.Position, bike.Front.Position);
     }

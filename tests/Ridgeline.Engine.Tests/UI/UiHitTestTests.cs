@@ -21,6 +21,9 @@ public sealed class UiHitTestTests
         // Stretched with a 20-pixel margin all round.
         { 1280, 720, UiAnchor.Stretch, new(0.5f, 0.5f), new(0, 0), new(-40, -40), new(20, 20, 1260, 700) },
         { 1600, 720, UiAnchor.StretchBottom, new(0.5f, 0f), new(0, 10), new(0, 60), new(0, 650, 1600, 710) },
+        // Narrower than 4:3: the canvas keeps 960 design pixels across (scale 0.75) and grows taller.
+        { 720, 720, UiAnchor.TopRight, new(1f, 1f), new(-20, -20), new(200, 100), new(555, 15, 705, 90) },
+        { 640, 960, UiAnchor.BottomLeft, new(0f, 0f), new(30, 60), new(300, 90), new(20, 860, 220, 920) },
     };
 
     [Theory]

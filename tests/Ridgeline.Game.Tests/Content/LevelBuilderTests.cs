@@ -16,7 +16,7 @@ public class LevelBuilderTests
     }
 
     [Fact]
-    public void The_track_comes_inactive_with_its_level_data_theme_and_reward()
+    public void The_track_comes_inactive_with_its_level_data_and_theme()
     {
         using var rt = new Runtime();
         var def = LevelCatalog.Get(7);
@@ -26,7 +26,6 @@ public class LevelBuilderTests
         var data = track.GetComponent<LevelData>();
         Assert.Equal(LevelData.Theme.jungle, data.theme);
         var info = track.GetComponent<LevelTrack>();
-        Assert.Equal(def.Reward, info.levelReward);
         Assert.Same(def, info.Definition);
     }
 

@@ -108,4 +108,34 @@ public class RaceSceneTests
         Assert.True(bike.Transform.Position.X >= finishX,
             $"level {level}: the bike got to x = {bestX:0.0} of {finishX:0.0} in {limit:0} s");
     }
+
+    [Fact]
+    public void Only_the_raced_level_is_built_and_every_level_keeps_its_name_and_data()
+    {
+        using var rt = Open(level: 3);
+        rt.Run(3, RaceFixture.Dt);
+        var gm = GameManager._instance;
+
+        for (int i = 0; i < gm.levels.Length; i++)
+        {
+            var level = gm.levels[i];
+            var track = level.GetComponent<LevelTrack>();
+            Assert.Equal($"Level{i + 1:00}", level.Name);
+            Assert.Same(level, SceneObject.FindIncludingInactive(level.Name));
+            Assert.Equal(LevelCatalog.Get(i + 1).Theme, level.GetComponent<LevelData>().theme);
+            Assert.Equal(i == 2, track.IsBuilt);
+            Assert.Equal(i == 2, level.Transform.ChildCount > 0);
+        }
+        var raced = gm.levels[2].GetComponent<LevelTrack>();
+        Assert.NotNull(raced.FinishTrigger.GetComponent<LevelCompleteTrigger>());
+        Assert.Same(raced.FinishTrigger, LevelData._instance.finishPoint);
+
+        // A level switched on later is built then, finish line fitted.
+        var later = gm.levels[6];
+        later.SetActive(true);
+        var track7 = later.GetComponent<LevelTrack>();
+        Assert.True(track7.IsBuilt);
+        Assert.NotNull(track7.FinishTrigger.GetComponent<LevelCompleteTrigger>());
+        Assert.NotNull(later.Transform.FindDeep(LevelBuilder.StartObjectName));
+    }
 }

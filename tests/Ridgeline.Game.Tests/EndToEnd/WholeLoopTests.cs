@@ -7,10 +7,10 @@ using MenuPage = Ridgeline.Game.Menu.MainMenu.Menu;
 namespace Ridgeline.Game.Tests.EndToEnd;
 
 /// <summary>
-/// The path a first-time player takes, headless, with the autopilot on the bike: the start
-/// screen and its privacy notice, the main menu with the profile page over it, race size,
-/// garage, level 1, the lobby, the race to the results board, and back to the race-size page.
-/// Once with the mouse only, once with the keyboard only.
+/// The path a first-time player takes, headless, with the autopilot on the bike: the start-up
+/// overlay held by the privacy notice, the main menu with the profile page over it, race size,
+/// garage, level 1, the lobby, the race to the results board (and its house interstitial), and
+/// back to the race-size page. Once with the mouse only, once with the keyboard only.
 /// </summary>
 public sealed class WholeLoopTests : IDisposable
 {
@@ -79,12 +79,15 @@ public sealed class WholeLoopTests : IDisposable
     {
         _keys = keys;
         _rt.LoadSceneNow(0);
-        _rt.Run(3, Frame);
+        _rt.RunFor(AdManager.LoadingSeconds + 1f, Frame);
+        // the notice holds the start-up until it is answered
         Assert.True(_input.FindObject("PrivacyNotice").ActiveInHierarchy);
+        Assert.Equal(GameBootstrap.StartupScene, _rt.Scenes.ActiveSceneName);
         Assert.Equal(1, _prefs.GetInt(Splash.PrivacyKey));
         Press("OkButton");
-        Seconds(2f);
+        Seconds(1f);
         Assert.Equal(GameBootstrap.MenuScene, _rt.Scenes.ActiveSceneName);
+        Assert.False(AdManager.instance.Loading.ActiveSelf, "the loading overlay is gone once the menu is in");
         Assert.Equal(FirstRunDefaults.VehiclesOwnedAtStart, _prefs.GetString(GameEnum.vehiclePurchased));
 
         // the profile page stands over the main menu
@@ -129,8 +132,15 @@ public sealed class WholeLoopTests : IDisposable
         var names = RaceManager._instance.allRacers.Select(r => r.GetComponent<BikerDetails>().name).ToList();
         Assert.Equal(lobby.ais.Take(3).Select(a => a.name), names.Where(n => n != "Kestrel Kai"));
 
-        Press("MenuButton");
-        _rt.Run(3, Frame);
+        var ad = AdsManager.Instance.screen;
+        Assert.True(ad.IsShowingCard, "the results page brings a house interstitial");
+        _rt.RunFor(HouseAdScreen.CardCloseDelay, Frame);
+        Press("AdCloseButton");
+        Assert.False(ad.IsShowing);
+
+        Press("ContinueBtn");
+        Assert.True(gm.loading.ActiveSelf, "continue shows the loading overlay");
+        _rt.Run((int)(LevelComplete.MenuDelay / Frame) + 3, Frame);
         Assert.Equal(GameBootstrap.MenuScene, _rt.Scenes.ActiveSceneName);
         Assert.True(ModeSelection._instance.Owner.ActiveInHierarchy, "back from a race: the race-size page");
         Assert.False(MenuPage._instance.Owner.ActiveInHierarchy);

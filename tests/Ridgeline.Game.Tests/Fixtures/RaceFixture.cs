@@ -87,6 +87,9 @@ sealed class RaceFixture : IDisposable
 
     public void Frames(int n) => Rt.Run(n, Dt);
 
+    /// <summary>Runs frames of 1 / <paramref name="fps"/> s for <paramref name="seconds"/> of real time.</summary>
+    public void Seconds(float seconds, float fps) => Rt.Run((int)MathF.Round(seconds * fps), 1f / fps);
+
     /// <summary>Runs whole frames for <paramref name="seconds"/> of game time (at time scale 1).</summary>
     public void Seconds(float seconds) => Rt.Run((int)MathF.Round(seconds / Dt), Dt);
 

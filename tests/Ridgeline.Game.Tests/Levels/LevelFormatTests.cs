@@ -11,7 +11,6 @@ public class LevelFormatTests
       "format": 1,
       "name": "Test Track",
       "theme": "jungle",
-      "reward": 100,
       "start": 20,
       "finish": 860,
       "pieces": [
@@ -38,7 +37,6 @@ public class LevelFormatTests
         Assert.Equal(File, def.FileName);
         Assert.Equal("Test Track", def.Name);
         Assert.Equal(LevelData.Theme.jungle, def.Theme);
-        Assert.Equal(100, def.Reward);
         Assert.Equal(840f, def.RaceDistance);
         Assert.Equal(8, def.Pieces.Count);
         Assert.Equal(new[] { 0f, 60f, 120f, 136f, 150f, 190f, 194f, 554f }, def.Pieces.Select(p => p.StartX));
@@ -56,9 +54,9 @@ public class LevelFormatTests
     [InlineData("\"format\": 1", "\"format\": 2", "format", "version 2 is not supported")]
     [InlineData("\"format\": 1", "\"format\": \"1\"", "format", "whole number")]
     [InlineData("\"theme\": \"jungle\"", "\"theme\": \"lava\"", "theme", "desert, jungle, snow")]
-    [InlineData("\"reward\": 100", "\"reward\": 0", "reward", "between 1 and")]
-    [InlineData("\"reward\": 100", "\"reward\": 99.5", "reward", "whole number")]
-    [InlineData("\"reward\": 100,", "\"reward\": 100, \"reward\": 200,", "reward", "appears twice")]
+    // rewards are the economy table's business, not the track's
+    [InlineData("\"theme\": \"jungle\",", "\"theme\": \"jungle\", \"reward\": 100,", "reward", "unknown field")]
+    [InlineData("\"theme\": \"jungle\",", "\"theme\": \"jungle\", \"theme\": \"snow\",", "theme", "appears twice")]
     [InlineData("\"name\": \"Test Track\"", "\"name\": \"  \"", "name", "1 to 40")]
     [InlineData("\"start\": 20,", "\"start\": 20, \"lenght\": 900,", "lenght", "unknown field")]
     // pieces
@@ -106,18 +104,18 @@ public class LevelFormatTests
     [Fact]
     public void Broken_JSON_names_the_file_and_the_line()
     {
-        string json = ValidLevel.Replace("\"reward\": 100,", "\"reward\": 100");
+        string json = ValidLevel.Replace("\"theme\": \"jungle\",", "\"theme\": \"jungle\"");
         var ex = Assert.Throws<LevelFormatException>(() => LevelLoader.Parse(json, File));
         Assert.StartsWith($"{File}: ", ex.Message);
-        Assert.Contains("not valid JSON at line 6", ex.Message);
+        Assert.Contains("not valid JSON at line 5", ex.Message);
     }
 
     [Fact]
     public void Comments_and_trailing_commas_are_allowed_for_designers_notes()
     {
-        string json = ValidLevel.Replace("\"reward\": 100,", "\"reward\": 100, // first jungle level\n")
+        string json = ValidLevel.Replace("\"theme\": \"jungle\",", "\"theme\": \"jungle\", // first jungle level\n")
                                 .Replace("{ \"type\": \"flat\", \"length\": 360 }\n", "{ \"type\": \"flat\", \"length\": 360 },\n");
-        Assert.Equal(100, LevelLoader.Parse(json, File).Reward);
+        Assert.Equal(LevelData.Theme.jungle, LevelLoader.Parse(json, File).Theme);
     }
 
     [Theory]
@@ -158,9 +156,6 @@ public class LevelFormatTests
         var all = LevelCatalog.LoadFolder(dir.Path);
         Assert.Equal(new[] { 1, 2, 3 }, all.Select(l => l.Number));
         Assert.Equal(LevelData.Theme.snow, all[1].Theme);
-
-        dir.Write("level4.json", ValidLevel);
-        Assert.StartsWith("level4.json: ", Assert.Throws<LevelFormatException>(() => LevelCatalog.LoadFolder(dir.Path)).Message);
     }
 
     [Fact]

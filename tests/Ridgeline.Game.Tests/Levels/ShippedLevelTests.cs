@@ -28,19 +28,6 @@ public class ShippedLevelTests
     }
 
     [Fact]
-    public void Rewards_rise_with_the_level_and_match_the_reward_table()
-    {
-        var rewards = LevelCatalog.Rewards();
-        Assert.Equal(15, rewards.Length);
-        Assert.True(rewards[0] > 0);
-        for (int i = 1; i < rewards.Length; i++) Assert.True(rewards[i] > rewards[i - 1], $"level {i + 1} pays {rewards[i]}, level {i} pays {rewards[i - 1]}");
-        Assert.Equal(LevelCatalog.Levels.Select(l => l.Reward), rewards);
-        // a copy: the race manager may keep and change it
-        rewards[0] = -1;
-        Assert.NotEqual(-1, LevelCatalog.Rewards()[0]);
-    }
-
-    [Fact]
     public void Races_last_45_to_90_seconds_at_top_speed_and_grow_longer()
     {
         var all = LevelCatalog.Levels;

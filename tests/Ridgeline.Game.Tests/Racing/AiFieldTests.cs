@@ -172,6 +172,29 @@ public class AiFieldTests
         Assert.InRange(forwardAgainAt - reversedAt, 15 + 7, 15 + 10);
     }
 
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(144f)]
+    public void A_stuck_rider_waits_out_its_reversal_in_one_routine(float fps)
+    {
+        using var f = new FieldFixture(racers: 2);
+        f.Frames(3);
+        var ai = Ai(f, 0);
+        ai.body.Constraints = RigidbodyConstraints2D.FreezePositionX;
+        f.Start();
+        int before = f.Rt.Routines.Count, most = before, reversals = 0;
+        bool reversing = false;
+        for (float t = 0f; t < 4f; t += 1f / fps)
+        {
+            f.Rt.Frame(1f / fps);
+            most = Math.Max(most, f.Rt.Routines.Count);
+            if (!reversing && ai._vertical < 0f) reversals++;
+            reversing = ai._vertical < 0f;
+        }
+        Assert.Equal(1, reversals);
+        Assert.Equal(before + 1, most);
+    }
+
     static Vector2[] Cliff(float depth) => new[]
     {
         new Vector2(-60f, 0f), new Vector2(30f, 0f), new Vector2(30.01f, -depth), new Vector2(2000f, -depth),

@@ -237,6 +237,28 @@ public class RidingTests
         Assert.False(button.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    [InlineData(144f)]
+    public void The_finish_freeze_runs_as_one_routine_whatever_the_frame_rate(float fps)
+    {
+        using var f = new RaceFixture(helpSeen: false);
+        f.SettleAndStart();
+        f.Input.Hold(Key.Up);
+        f.Seconds(1f, fps);
+        int before = f.Rt.Routines.Count, most = before;
+        f.Bike.enableControlls = false;
+        for (float t = 0f; t < 1.5f; t += 1f / fps)
+        {
+            f.Rt.Frame(1f / fps);
+            most = Math.Max(most, f.Rt.Routines.Count);
+        }
+        Assert.Equal(before + 1, most);
+        Assert.True(f.Bike.isFreez);
+        Assert.InRange(Autopilot.SignedAngle(f.BikeObj.Transform.Rotation), -2.5f, 2.5f);
+    }
+
     [Fact]
     public void After_the_finish_the_bike_is_stood_upright_and_its_x_frozen()
     {

@@ -14,7 +14,13 @@ public static class ImageDecoder
 {
     public const int MaxDimension = 4096;
 
-    public static bool TryDecode(byte[]? data, out DecodedImage image)
+    public static bool TryDecode(byte[]? data, out DecodedImage image) => TryDecode(data, MaxDimension, out image);
+
+    /// <summary>
+    /// Decodes with a tighter size limit: a picture wider or taller than <paramref name="maxDimension"/>
+    /// (capped at <see cref="MaxDimension"/>) is refused from its header, before its pixels are unpacked.
+    /// </summary>
+    public static bool TryDecode(byte[]? data, int maxDimension, out DecodedImage image)
     {
         image = default;
         string? problem;
@@ -22,7 +28,7 @@ public static class ImageDecoder
         {
             if (data == null || data.Length == 0) problem = "no data";
             else if (!PngDecoder.HasSignature(data)) problem = "not a PNG image";
-            else problem = PngDecoder.Decode(data, out image);
+            else problem = PngDecoder.Decode(data, Math.Clamp(maxDimension, 1, MaxDimension), out image);
         }
         catch (Exception ex)
         {
@@ -58,16 +64,17 @@ static class PngDecoder
         public byte[]? Palette;            // RGB triplets
         public byte[]? PaletteAlpha;
         public int KeyGray = -1, KeyR = -1, KeyG = -1, KeyB = -1;   // tRNS colour key, in sample units
+        public int MaxDimension = ImageDecoder.MaxDimension;
         public int BitsPerPixel => Channels * BitDepth;
         public int RowBytes(int pixels) => (int)(((long)pixels * BitsPerPixel + 7) / 8);
     }
 
     public static bool HasSignature(byte[] data) => data.AsSpan().StartsWith(Signature);
 
-    public static string? Decode(byte[] data, out DecodedImage image)
+    public static string? Decode(byte[] data, int maxDimension, out DecodedImage image)
     {
         image = default;
-        var h = new Header();
+        var h = new Header { MaxDimension = maxDimension };
         using var idat = new MemoryStream();
         string? problem = ReadChunks(data, h, idat);
         if (problem != null) return problem;
@@ -164,8 +171,8 @@ static class PngDecoder
         uint w = BinaryPrimitives.ReadUInt32BigEndian(b);
         uint ht = BinaryPrimitives.ReadUInt32BigEndian(b[4..]);
         if (w == 0 || ht == 0) return "the image is empty";
-        if (w > ImageDecoder.MaxDimension || ht > ImageDecoder.MaxDimension)
-            return $"{w}x{ht} is larger than {ImageDecoder.MaxDimension}x{ImageDecoder.MaxDimension}";
+        if (w > h.MaxDimension || ht > h.MaxDimension)
+            return $"{w}x{ht} is larger than {h.MaxDimension}x{h.MaxDimension}";
         h.Width = (int)w;
         h.Height = (int)ht;
         h.BitDepth = b[8];

@@ -19,6 +19,9 @@ public sealed class WebRequest : IDisposable
     public const string TooLargeError = "too large";
     public const string AbortedError = "aborted";
 
+    /// <summary>Redirects followed before a request gives up.</summary>
+    public const int MaxRedirects = 3;
+
     static readonly HttpClient Client = CreateClient();
 
     readonly bool _wantText;
@@ -106,7 +109,8 @@ public sealed class WebRequest : IDisposable
         var token = _cts!.Token;
         try
         {
-            using var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            using var response = await GetFollowingRedirectsAsync(uri, token).ConfigureAwait(false);
+            if (response == null) return;
             _statusCode = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
             {
@@ -145,6 +149,50 @@ public sealed class WebRequest : IDisposable
         }
     }
 
+    /// <summary>
+    /// Sends the GET and follows redirects by hand, so each hop is checked; returns null after
+    /// finishing the request with an error when a hop is refused.
+    /// </summary>
+    async Task<HttpResponseMessage?> GetFollowingRedirectsAsync(Uri uri, CancellationToken token)
+    {
+        for (int hops = 0; ; hops++)
+        {
+            var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            if (!IsRedirect(response.StatusCode)) return response;
+            var location = response.Headers.Location;
+            _statusCode = (int)response.StatusCode;
+            response.Dispose();
+            if (location == null)
+            {
+                Finish($"HTTP {_statusCode} without a location", null, null);
+                return null;
+            }
+            var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+            string? refused = hops >= MaxRedirects ? $"more than {MaxRedirects} redirects" : RedirectProblem(uri, next);
+            if (refused != null)
+            {
+                Finish(refused, null, null);
+                return null;
+            }
+            uri = next;
+        }
+    }
+
+    static bool IsRedirect(HttpStatusCode code)
+        => code is HttpStatusCode.MovedPermanently or HttpStatusCode.Found or HttpStatusCode.SeeOther
+            or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
+
+    /// <summary>Why a redirect from <paramref name="from"/> to <paramref name="to"/> is not followed, or null when it may be.</summary>
+    internal static string? RedirectProblem(Uri from, Uri to)
+    {
+        if (!to.IsAbsoluteUri || (to.Scheme != Uri.UriSchemeHttp && to.Scheme != Uri.UriSchemeHttps))
+            return $"redirect to an unsupported address ({(to.IsAbsoluteUri ? to.Scheme : "relative")})";
+        // Leaving https would send the rest of the exchange in the clear.
+        if (from.Scheme == Uri.UriSchemeHttps && to.Scheme == Uri.UriSchemeHttp)
+            return "redirect from https to http refused";
+        return null;
+    }
+
     /// <summary>Reads the body, giving up (null) as soon as it passes the cap, whatever the headers claimed.</summary>
     async Task<byte[]?> ReadCappedAsync(HttpContent content, CancellationToken token)
     {
@@ -161,18 +209,32 @@ public sealed class WebRequest : IDisposable
         return buffer.ToArray();
     }
 
-    static string Decode(byte[] body, MediaTypeHeaderValue? contentType)
+    internal static string Decode(byte[] body, MediaTypeHeaderValue? contentType)
     {
-        Encoding encoding = new UTF8Encoding(false);
-        var charset = contentType?.CharSet?.Trim('"', ' ');
-        if (!string.IsNullOrEmpty(charset))
-        {
-            try { encoding = Encoding.GetEncoding(charset); }
-            catch (ArgumentException) { }
-        }
+        var encoding = UsableEncoding(contentType?.CharSet);
         // A byte-order mark wins over the header, as browsers do.
         using var reader = new StreamReader(new MemoryStream(body), encoding, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
+    }
+
+    /// <summary>
+    /// The encoding a declared charset names, or UTF-8 for anything this runtime cannot use:
+    /// unknown, unsupported or refused (UTF-7 can hide markup in harmless-looking bytes).
+    /// </summary>
+    internal static Encoding UsableEncoding(string? charset)
+    {
+        var fallback = new UTF8Encoding(false);
+        charset = charset?.Trim('"', '\'', ' ');
+        if (string.IsNullOrEmpty(charset)) return fallback;
+        try
+        {
+            var encoding = Encoding.GetEncoding(charset);
+            return encoding.CodePage == 65000 ? fallback : encoding;
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException)
+        {
+            return fallback;
+        }
     }
 
     void Finish(string? error, string? text, byte[]? bytes)
@@ -187,8 +249,8 @@ public sealed class WebRequest : IDisposable
     {
         var handler = new SocketsHttpHandler
         {
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 5,
+            // Followed by hand so that every hop is checked.
+            AllowAutoRedirect = false,
             AutomaticDecompression = DecompressionMethods.None,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };

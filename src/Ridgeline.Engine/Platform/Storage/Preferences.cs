@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 
 namespace Ridgeline.Engine.Platform.Storage;
 
@@ -6,8 +7,10 @@ namespace Ridgeline.Engine.Platform.Storage;
 /// Persistent ints and strings by key. Reads come from memory; <see cref="Flush"/> writes the
 /// whole store as one JSON file, atomically, and only when something changed.
 /// A key holds one value: setting it as the other type replaces it.
+/// A file that exists but cannot be read is never written over in that run; a damaged one is
+/// moved aside before anything new is saved.
 /// </summary>
-public sealed class Preferences
+public sealed partial class Preferences
 {
     public const string FileName = "prefs.json";
     const int FormatVersion = 1;
@@ -28,6 +31,8 @@ public sealed class Preferences
     bool _dirty;
     bool _lastWriteFailed;
     bool _changedSinceFailure;
+    // Set when the file on disk holds progress this run could not load: saving would destroy it.
+    bool _fileProtected;
 
     /// <summary>Opens the store kept in <paramref name="folder"/>; the folder is created on the first write.</summary>
     public Preferences(string folder)
@@ -57,6 +62,15 @@ public sealed class Preferences
 
     /// <summary>Number of writes that failed, for tests.</summary>
     internal int FailedWriteCount { get; private set; }
+
+    /// <summary>
+    /// True when the file could not be read (or, damaged, could not be moved aside): this run
+    /// keeps every change in memory and leaves the file exactly as it found it.
+    /// </summary>
+    public bool KeepsFileUntouched => _fileProtected;
+
+    /// <summary>Whether the last successful write also flushed the folder's entries to disk.</summary>
+    internal bool LastWriteSyncedFolder { get; private set; }
 
     /// <summary>$XDG_DATA_HOME/ridgeline (or ~/.local/share/ridgeline) on Linux, ApplicationData/Ridgeline elsewhere.</summary>
     public static string DefaultDataDir()
@@ -128,12 +142,13 @@ public sealed class Preferences
             return;
         }
         if (_lastWriteFailed && !_changedSinceFailure) return;
+        if (_fileProtected) return;
         string? temp = null;
         try
         {
             Directory.CreateDirectory(Folder);
             byte[] json = Serialize();
-            temp = Path.Combine(Folder, $"{FileName}.{Guid.NewGuid():N}{TempSuffix}");
+            temp = Path.Combine(Folder, $"{FileName}.{Guid.NewGuid():N}{TempSuffix}");   // the only names the sweep removes
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(json);
@@ -141,6 +156,8 @@ public sealed class Preferences
             }
             File.Move(temp, FilePath, overwrite: true);
             temp = null;
+            // The rename is only durable once the folder itself is on disk.
+            LastWriteSyncedFolder = FolderSync.Flush(Folder);
             _dirty = false;
             WriteCount++;
             if (_lastWriteFailed) DebugLog.Info($"Preferences saved to {FilePath} again.");
@@ -190,44 +207,52 @@ public sealed class Preferences
     {
         if (Folder == null || FilePath == null) return;
         RemoveLeftoverTempFiles();
-        byte[] bytes;
-        try
+        switch (RegularFile.TryRead(FilePath, MaxFileBytes, out var bytes, out var problem))
         {
-            var info = new FileInfo(FilePath);
-            if (!info.Exists) return;
-            if (info.Length > MaxFileBytes)
-            {
-                MoveAside($"it is {info.Length} bytes, far larger than a preferences file");
+            case RegularFile.Outcome.Missing:
                 return;
-            }
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception ex)
-        {
-            // Unreadable is not the same as damaged: leave the file alone and run on defaults.
-            DebugLog.Error($"Preferences file {FilePath} could not be read, starting from defaults: {ex.Message}");
-            return;
+            case RegularFile.Outcome.Unreadable:
+                // Unreadable is not damaged: the progress in it may be intact, so it must outlive this run.
+                _fileProtected = true;
+                DebugLog.Error($"Preferences file {FilePath} could not be read ({problem}); starting from defaults, and this run keeps changes in memory only so the file is left as it is.");
+                return;
+            case RegularFile.Outcome.NotUsable:
+                MoveAside(problem);
+                return;
         }
 
-        string? problem = Parse(bytes);
-        if (problem != null)
+        string? damage = Parse(bytes);
+        if (damage != null)
         {
             _values.Clear();
-            MoveAside(problem);
+            MoveAside(damage);
         }
     }
 
-    /// <summary>Fills the store from the file's bytes; returns what is wrong with them, or null.</summary>
+    static readonly JsonDocumentOptions ReadOptions = new()
+    {
+        MaxDepth = 8,
+        // Written without them, but a hand edit or another tool may add them; that is no reason to lose the store.
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>
+    /// Fills the store from the file's bytes; returns what is wrong with the file as a whole, or
+    /// null. A single value of the wrong kind loses that key alone, with a log line.
+    /// </summary>
     string? Parse(byte[] bytes)
     {
+        ReadOnlyMemory<byte> json = bytes;
+        if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
+            doc = JsonDocument.Parse(json, ReadOptions);
         }
         catch (JsonException ex)
         {
-            return bytes.Length == 0 ? "the file is empty" : $"it is not valid JSON ({ex.Message})";
+            return json.Length == 0 ? "the file is empty" : $"it is not valid JSON ({ex.Message})";
         }
 
         using (doc)
@@ -245,17 +270,27 @@ public sealed class Preferences
             foreach (var p in ints.EnumerateObject())
             {
                 if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int i))
-                    return $"the int \"{p.Name}\" is not a 32-bit integer";
-                if (!_values.TryAdd(p.Name, new Entry(i))) return $"the key \"{p.Name}\" appears twice";
+                    DropKey(p.Name, $"its value {Clip(p.Value.GetRawText())} is not a 32-bit integer");
+                else if (!_values.TryAdd(p.Name, new Entry(i)))
+                    DropKey(p.Name, "it appears twice; the first value is kept");
             }
             foreach (var p in strings.EnumerateObject())
             {
-                if (p.Value.ValueKind != JsonValueKind.String) return $"the string \"{p.Name}\" is not a string";
-                if (!_values.TryAdd(p.Name, new Entry(p.Value.GetString()!))) return $"the key \"{p.Name}\" appears twice";
+                if (p.Value.ValueKind != JsonValueKind.String)
+                    DropKey(p.Name, $"its value {Clip(p.Value.GetRawText())} is not a string");
+                else if (!_values.TryAdd(p.Name, new Entry(p.Value.GetString()!)))
+                    DropKey(p.Name, "it appears twice; the first value is kept");
             }
         }
         return null;
     }
+
+    static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    void DropKey(string key, string why)
+        => DebugLog.Error($"Preferences file {FilePath}: key \"{key}\" is left out, {why}.");
+
+    static string Clip(string s) => s.Length <= 32 ? s : s[..32] + "...";
 
     void MoveAside(string problem)
     {
@@ -263,12 +298,16 @@ public sealed class Preferences
         var aside = $"{FilePath}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
         try
         {
-            File.Move(FilePath, aside, overwrite: false);
+            // A folder in the file's place is moved as it is; links and pipes move like files.
+            if (Directory.Exists(FilePath) && new FileInfo(FilePath).LinkTarget == null) Directory.Move(FilePath, aside);
+            else File.Move(FilePath, aside, overwrite: false);
             DebugLog.Error($"Preferences file {FilePath} is damaged ({problem}); moved it to {aside} and started from defaults.");
         }
         catch (Exception ex)
         {
-            DebugLog.Error($"Preferences file {FilePath} is damaged ({problem}) and could not be moved aside ({ex.Message}); starting from defaults.");
+            // Saving now would replace the only copy: keep this run's changes in memory instead.
+            _fileProtected = true;
+            DebugLog.Error($"Preferences file {FilePath} is damaged ({problem}) and could not be moved aside ({ex.Message}); starting from defaults, and this run keeps changes in memory only so the file is left as it is.");
         }
     }
 
@@ -280,13 +319,17 @@ public sealed class Preferences
             if (!Directory.Exists(Folder)) return;
             // An interrupted write leaves only its temp file; the real file is still the previous one.
             foreach (var temp in Directory.EnumerateFiles(Folder, FileName + ".*" + TempSuffix))
-                TryDelete(temp);
+                if (OwnTempName().IsMatch(Path.GetFileName(temp))) TryDelete(temp);
         }
         catch (Exception ex)
         {
             DebugLog.Error($"Could not clean up old preference temp files in {Folder}: {ex.Message}");
         }
     }
+
+    // Exactly what Flush creates, so a player's own "prefs.json.backup.tmp" is never touched.
+    [GeneratedRegex(@"^prefs\.json\.[0-9a-f]{32}\.tmp$", RegexOptions.CultureInvariant)]
+    private static partial Regex OwnTempName();
 
     static void TryDelete(string path)
     {

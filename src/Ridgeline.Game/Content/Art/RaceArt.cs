@@ -56,6 +56,18 @@ public static class RaceArt
         return c.Pixels;
     });
 
+    /// <summary>A gold coin with a darker rim and a stamped centre.</summary>
+    public static Sprite Coin => _coin ??= new Sprite("race_coin", 64, 64, () =>
+    {
+        var c = new PixelCanvas(64, 64);
+        c.FillCircle(32, 32, 30, Color.FromBytes(196, 128, 16));
+        c.FillCircle(32, 32, 25, Color.FromBytes(255, 200, 48));
+        c.FillCircle(32, 32, 14, Color.FromBytes(236, 168, 30));
+        return c.Pixels;
+    });
+
+    static Sprite _coin;
+
     public static Sprite PauseIcon => _pause ??= new Sprite("race_pause", 64, 64, () =>
     {
         var c = new PixelCanvas(64, 64);

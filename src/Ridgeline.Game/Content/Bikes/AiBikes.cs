@@ -41,6 +41,21 @@ public static class AiBikes
     /// </summary>
     public const float LinearDamping = 0.08f;
 
+    /// <summary>
+    /// The field's pace on levels 1 to 15 (see <see cref="AiPace"/>), measured against a steady
+    /// rider on the starter bike: on level 1 the whole field trails it, the easy rider by a few
+    /// seconds, and from there the field gains on it level by level until, on the last levels,
+    /// every rider but the easy one beats the starter bike and a better bike from the garage is
+    /// what wins. Each level's ground favours the AI differently (long descents help it, steep
+    /// climbs do not), so the values are per level rather than a curve.
+    /// </summary>
+    public static readonly AiPace[] PaceByLevel =
+    {
+        new(1.00f, 0.28f), new(1.00f, 0.165f), new(1.00f, 0.09f), new(1.00f, 0.055f), new(1.00f, 0.145f),
+        new(1.00f, 0.025f), new(1.00f, 0.02f), new(1.00f, 0.09f), new(1.17f, 0f), new(1.00f, 0.025f),
+        new(1.00f, 0.05f), new(1.01f, 0f), new(1.00f, 0.04f), new(1.11f, 0f), new(1.01f, 0f),
+    };
+
     // One bike under every AI rider; the difficulty sets them apart, and a few per cent
     // of drive and grip each keeps riders of the same difficulty from crossing the line together.
     static BikeSetup Base => BikeCatalog.All[0];

@@ -15,6 +15,7 @@ public static class MenuSceneBuilder
     public static void Build(Runtime rt)
     {
         SoundContent.BuildMenuSoundTable(rt);
+        RunServicesBuilder.Build();
         var backdrops = MenuBackdrops.Build();
 
         var canvasObj = new SceneObject("MenuCanvas") { Layer = Layers.UI };
@@ -41,5 +42,7 @@ public static class MenuSceneBuilder
         pages.menuEnvironment = backdrops.MenuEnvironment;
         pages.upgradeEnvironment = backdrops.UpgradeEnvironment;
         pages.MenuSound = SoundLibrary.MenuMusic;
+        // the promotional pages over the menu; the exit page asks from the main menu
+        PromoScreens.Build(menu.Owner);
     }
 }

@@ -25,7 +25,7 @@ public sealed class RaceStartOptions
 }
 
 /// <summary>
-/// The race scene "InGame": every level's track (inactive), one player bike per garage bike
+/// The race scene "InGame": every level's track (inactive, built when raced), one player bike per garage bike
 /// (inactive), the AI template slot, the camera rig, the theme scenery and snow, the start
 /// stand, the explosion, the sound table, the pages and HUD, and the controls template.
 /// </summary>
@@ -58,9 +58,9 @@ public static class RaceSceneBuilder
         ApplyDirectStart(gm, defs.Count);
 
         BuildLevels(gm, defs);
-        FitFinishLines(gm);
         BuildPlayerBikes(gm);
         gm.aiBikes = AiBikes.Prototypes(new SceneObject("AiBikeTemplates").Transform);
+        gm.aiPaceByLevel = AiBikes.PaceByLevel;
         gm.startStand = StartStand.Build(Vector3.Zero);
         // The AI riders' stands are copies of the player's.
         gm.startStand.AddComponent<Prefab>().template = new Template("StartStand", () => StartStand.Build(Vector3.Zero));
@@ -72,17 +72,13 @@ public static class RaceSceneBuilder
         race.slotsParent = pages.Standings.Panel;
     }
 
-    /// <summary>Each track's finish line records the finishing order and celebrates the player's crossing.</summary>
-    static void FitFinishLines(GameManager gm)
+    /// <summary>The track's finish line records the finishing order and celebrates the player's crossing.</summary>
+    static void FitFinishLine(LevelTrack track)
     {
-        foreach (var level in gm.levels)
-        {
-            var track = level?.GetComponent<LevelTrack>();
-            if (track?.FinishTrigger == null) continue;
-            var finish = track.FinishTrigger.AddComponent<LevelCompleteTrigger>();
-            finish.finishCamPos = track.FinishCamPos;
-            finish.particleEffs = Effects.BuildCelebration(track.FinishTrigger.Transform, LevelBuilder.ArchHeight);
-        }
+        if (track.FinishTrigger == null) return;
+        var finish = track.FinishTrigger.AddComponent<LevelCompleteTrigger>();
+        finish.finishCamPos = track.FinishCamPos;
+        finish.particleEffs = Effects.BuildCelebration(track.FinishTrigger.Transform, LevelBuilder.ArchHeight);
     }
 
     /// <summary>Racers never touch each other; crash sensors feel only the track; the controls stay out of the world.</summary>
@@ -110,6 +106,8 @@ public static class RaceSceneBuilder
     {
         var start = DirectStart;
         if (start == null) return;
+        // a direct start rides its own level, bike and race size, whatever a menu chose before
+        GameManager.cameFromMenu = false;
         gm.levelNumber = InRange("level", start.Level, levelCount);
         gm.bikeNumber = InRange("bike", start.Bike, BikeCatalog.Count);
         gm.PlayVs = start.RaceSize;
@@ -127,15 +125,16 @@ public static class RaceSceneBuilder
     {
         var root = new SceneObject("Levels");
         gm.levels = new SceneObject[defs.Count];
-        gm.levelReward = new int[defs.Count];
+        // what each level pays comes from the economy table, tuned with the bike prices
+        gm.levelReward = Economy.Shipped.RewardsFor(defs.Count);
         for (int i = 0; i < defs.Count; i++)
         {
-            var level = LevelBuilder.Build(defs[i], root.Transform);
+            // Built when raced: a scene holding every level's ground would cost each race the time and memory of all of them.
+            var level = LevelBuilder.BuildShell(defs[i], root.Transform, FitFinishLine);
             // every track's start line sits at the world origin, where the bikes and the stand wait
             level.Transform.LocalPosition = new Vector3(-defs[i].StartX, -defs[i].StartY, 0f);
             level.SetActive(false);
             gm.levels[i] = level;
-            gm.levelReward[i] = defs[i].Reward;
         }
     }
 
@@ -166,6 +165,7 @@ public static class RaceSceneBuilder
         main.CullingMask = ~(1 << Layers.UI);
         main.ClearColor = Color.FromBytes(150, 196, 232);
         main.Depth = 0f;
+        camObj.AddComponent<ViewFit>();
         RenderSettings.FogColor = Color.FromBytes(214, 226, 236);
         RenderSettings.FogStartDistance = 30f;
         RenderSettings.FogEndDistance = 260f;

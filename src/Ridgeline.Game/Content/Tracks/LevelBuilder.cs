@@ -38,14 +38,34 @@ public static class LevelBuilder
     /// </summary>
     public static SceneObject Build(LevelDefinition def, Transform parent)
     {
+        var root = BuildShell(def, parent, null);
+        root.GetComponent<LevelTrack>().EnsureBuilt();
+        return root;
+    }
+
+    /// <summary>
+    /// The track's root only, inactive, with its name, theme, definition and reward: the ground,
+    /// obstacles and finish are built by <see cref="LevelTrack.EnsureBuilt"/>, then
+    /// <paramref name="fitOut"/> runs on the built track.
+    /// </summary>
+    public static SceneObject BuildShell(LevelDefinition def, Transform parent, Action<LevelTrack> fitOut)
+    {
         var root = new SceneObject(def.Number > 0 ? $"Level{def.Number:00}" : "Level", parent);
         root.SetActive(false);
         var data = root.AddComponent<LevelData>();
         data.theme = def.Theme;
         var track = root.AddComponent<LevelTrack>();
         track.Definition = def;
-        track.levelReward = def.Reward;
+        track.buildContents = t =>
+        {
+            BuildContents(def, root, data, t);
+            fitOut?.Invoke(t);
+        };
+        return root;
+    }
 
+    static void BuildContents(LevelDefinition def, SceneObject root, LevelData data, LevelTrack track)
+    {
         BuildTerrain(def, root.Transform);
         BuildStops(def, root.Transform);
         BuildObstacles(def, root.Transform);
@@ -71,7 +91,6 @@ public static class LevelBuilder
         track.StartPoint = start.Transform;
         track.FinishTrigger = finish;
         track.FinishCamPos = view.Transform;
-        return root;
     }
 
     /// <summary>Every shipped level's track, in level order, all inactive: the race manager's levels.</summary>

@@ -7,7 +7,7 @@ namespace Ridgeline.Game.Menu.MainMenu;
 
 /// <summary>
 /// The main menu page: the coin label, the profile page in front of it until a profile exists,
-/// the bikes of the backdrop bobbing, the play action and the quit question.
+/// the bikes of the backdrop bobbing, the play action and the quit button.
 /// </summary>
 public sealed class Menu : Component, ICoinLabelPage
 {
@@ -16,8 +16,6 @@ public sealed class Menu : Component, ICoinLabelPage
     public SceneObject title;
     public SceneObject avatarSelectionPage;
     public SceneObject[] bikes = Array.Empty<SceneObject>();
-    /// <summary>The "leave the game?" question the quit button opens.</summary>
-    public SceneObject quitDialog;
 
     public const string EnterNameKey = "entername";
     const int ClickSlot = 1;
@@ -32,11 +30,7 @@ public sealed class Menu : Component, ICoinLabelPage
 
     protected override void Start() => GameManager.cameFromMenu = true;
 
-    protected override void OnActivated()
-    {
-        UpdateCoinText();
-        quitDialog?.SetActive(false);
-    }
+    protected override void OnActivated() => UpdateCoinText();
 
     protected override void Update() => UpdateCoinText();
 
@@ -62,19 +56,12 @@ public sealed class Menu : Component, ICoinLabelPage
 
     void ICoinLabelPage.RefreshCoinLabel(int coinsAdded) => UpdateCoinText();
 
-    // ---- leaving the game: asked first -------------------------------------------------------
+    // ---- leaving the game: the exit page asks first ------------------------------------------
 
     public void QuitClick()
     {
         AudioClipManager.Instance?.Play(ClickSlot);
-        quitDialog?.SetActive(true);
-    }
-
-    public void QuitConfirm() => Runtime.Current.Ui.Native.RequestQuit();
-
-    public void QuitCancel()
-    {
-        AudioClipManager.Instance?.Play(ClickSlot);
-        quitDialog?.SetActive(false);
+        var exit = ExitPopUp.instance;
+        if (exit != null && exit.IsAlive) exit.ShowExitPage();
     }
 }

@@ -59,15 +59,16 @@ public static class Store
     {
         var rt = Runtime.Current;
         var prefs = rt.Prefs;
-        // A balance that wrapped round to a negative number would wipe the player's savings.
-        long sum = (long)prefs.GetInt(GameEnum.totalCoins) + coins;
-        prefs.SetInt(GameEnum.totalCoins, (int)Math.Clamp(sum, int.MinValue, int.MaxValue));
+        prefs.SetInt(GameEnum.totalCoins, Sum(prefs.GetInt(GameEnum.totalCoins), coins));
         for (int i = 0; i < Pages.Length; i++)
         {
             var page = Pages[i];
             if (page != null && page.IsAlive && ReferenceEquals(PageRuntimes[i], rt)) page.RefreshCoinLabel(coins);
         }
     }
+
+    /// <summary>A balance plus an amount, held at the ends of the int range: a balance that wrapped round to a negative number would wipe the player's savings.</summary>
+    public static int Sum(int balance, int coins) => (int)Math.Clamp((long)balance + coins, int.MinValue, int.MaxValue);
 
     /// <summary>
     /// The label text of a balance: plain decimal digits, a minus sign when negative. Labels

@@ -13,7 +13,7 @@ public static class DesktopSettings
 {
     public const string MusicVolumeKey = "musicVolume";
     public const string EffectsVolumeKey = "effectsVolume";
-    public const string FullScreenKey = "fullScreen";
+    public const string FullScreenKey = FullScreenController.FullScreenSetting;
     public const string TouchControlsKey = "touchControls";
 
     public const int DefaultVolume = 80;
@@ -61,15 +61,8 @@ public static class DesktopSettings
         return next;
     }
 
-    /// <summary>
-    /// Puts the saved settings into effect when the game starts. <paramref name="windowChosen"/>:
-    /// the command line already asked for a window or for full screen, which then wins.
-    /// </summary>
-    public static void Apply(Runtime rt, bool windowChosen)
-    {
-        ApplyVolumes(rt);
-        if (!windowChosen && rt.Prefs.GetInt(FullScreenKey) == 1) rt.Ui.Native.RequestFullScreen(true);
-    }
+    /// <summary>Puts the saved volumes into effect when the game starts (the display mode is the full-screen controller's).</summary>
+    public static void Apply(Runtime rt) => ApplyVolumes(rt);
 
     static void ApplyVolumes() => ApplyVolumes(Runtime.Current);
 

@@ -17,20 +17,22 @@ public sealed class ControlsLayout : Component
     public float spacing = 1.85f;
     public float bottomMargin = 1.2f;
 
-    float _laidOutAspect = -1f;
+    float _laidOutAspect = -1f, _laidOutSize = -1f;
     readonly bool[] _held = new bool[4];
 
     protected override void LateUpdate()
     {
         if (uiCamera == null) return;
         float aspect = uiCamera.Aspect;
-        if (MathF.Abs(aspect - _laidOutAspect) > 1e-3f) Layout(aspect);
+        // The camera's view grows in windows narrower than 4:3 (its ViewFit), so follow its size too.
+        if (MathF.Abs(aspect - _laidOutAspect) > 1e-3f || uiCamera.OrthographicSize != _laidOutSize) Layout(aspect);
         ShowHeld();
     }
 
     void Layout(float aspect)
     {
         _laidOutAspect = aspect;
+        _laidOutSize = uiCamera.OrthographicSize;
         float hh = uiCamera.OrthographicSize, hw = hh * aspect, y = -hh + bottomMargin;
         Place(leftLean, -hw + edgeMargin, y);
         Place(rightLean, -hw + edgeMargin + spacing, y);

@@ -8,40 +8,298 @@ using Ridgeline.Engine.UI;
 namespace Ridgeline.Game.RaceResults.Finish;
 
 /// <summary>
-/// The results page. Its board lists the finishing order, "position . name" with the race time,
-/// rebuilt after every frame while the page is open, so racers finishing after the player are
-/// added as they cross. The player's row is tinted light green.
+/// The results page. When it opens it decides from the player's position and the race size
+/// whether the next level opens, pays the level's reward (a third of it after a failed finish),
+/// keeps the best time and tells the promotion layer which kind of page is showing. Its board
+/// lists the finishing order, rebuilt after every frame while the page is open, so racers
+/// finishing after the player are added as they cross; the player's row is tinted light green.
 /// </summary>
-public sealed class LevelComplete : Component
+public sealed class LevelComplete : Component, ICoinLabelPage
 {
+    public int twox;
+    public int onex;
     public static LevelComplete _instance;
     public static LevelComplete instance;
-    /// <summary>Set when the results page opens; the menu scene then opens on the race-size page and clears it.</summary>
+    public Text totalCoinsText;
+    public Text levelRewardTxt;
     public static bool isLevelComplete;
+    public int levelCoins;
     public string myPlayerName;
+    public Text completeHelpTxt;
     public List<Text> rankNames = new();
     public List<Text> timeDetails = new();
+    public Text continueBtnTxt;
+    public Image bG;
+    public SceneObject continueBtn;
+    public SceneObject completePannel;
+    public static int btnIndex;
+    public Button Two_x;
+
+    /// <summary>The unlock result in plain words, the best time with the gap to it, and the page's heading.</summary>
+    public Text unlockTxt;
+    public Text bestTimeTxt;
+    public Text levelTitleTxt;
+    /// <summary>The free-coins video offer; like the double-reward button it is only offered while videos can be shown.</summary>
+    public Button watchVideoBtn;
 
     public static readonly Color PlayerRowColor = Color.FromBytes(105, 236, 97, 171);
+
+    public const string TwoRacersMessage = "YOU MUST COME \n 1st POSITION TO UNLOCK NEXT LEVEL.";
+    public const string FourRacersMessage = "YOU MUST COME ATLEAST\n 2nd POSITION TO UNLOCK NEXT LEVEL.";
+    public const string SixRacersMessage = "YOU MUST COME ATLEAST\n 3rd POSITION TO UNLOCK NEXT LEVEL.";
+    public const string RetryLabel = "RETRY";
+    public const int WatchVideoCoins = 1000;
+    public const float MenuDelay = 4f;
+
+    /// <summary>What the page found when it opened: for the page's own lines and for anyone checking a race.</summary>
+    public bool qualified;
+    public bool unlockedNext;
+    public BestTimes.Outcome bestTime;
 
     // What each row shows, so labels are rebuilt only when a finisher is added.
     string[] _shownNames = Array.Empty<string>();
     float[] _shownTimes = Array.Empty<float>();
+    bool _doubled;
+    Action<bool> _watchVideoReward;
 
     protected override void OnCreated() => instance = this;
 
     protected override void OnActivated()
     {
-        isLevelComplete = true;
         for (int i = 0; i < rankNames.Count; i++) RowBackground(i)?.SetActive(false);
         Invoke(nameof(TweenInNames), 0.1f);
+        isLevelComplete = true;
+        var gm = GameManager._instance;
+        levelCoins = gm != null && gm.levelNumber >= 1 && gm.levelNumber <= gm.levelReward.Length ? gm.levelReward[gm.levelNumber - 1] : 0;
+        _doubled = false;
+        if (Two_x != null) Two_x.Interactable = PromoHooks.RewardVideoAvailable;
+        if (watchVideoBtn != null) watchVideoBtn.Interactable = PromoHooks.RewardVideoAvailable;
+        CheckPlayerRank();
+        RecordBestTime();
     }
 
     protected override void Start()
     {
         _instance = this;
+        Store.RegisterCoinLabel(CoinLabelPage.LevelComplete, this);
         myPlayerName = GameManager._instance?.currentPlayerBike?.GetComponent<BikerDetails>()?.name;
     }
+
+    protected override void Update()
+    {
+        if (totalCoinsText != null) totalCoinsText.text = Store.CoinText(Store.Coins);
+    }
+
+    void ICoinLabelPage.RefreshCoinLabel(int coinsAdded) => UpdateCoinText(coinsAdded);
+
+    // ---- rank, unlock and reward ------------------------------------------------------------
+
+    /// <summary>The best position that still opens the next level, the race size's counter key and its message; false for a solo ride.</summary>
+    public static bool QualificationRule(GameManager.playVs size, out int worstQualifying, out string counterKey, out string message)
+    {
+        switch (size)
+        {
+            case GameManager.playVs.twoPlayers: worstQualifying = 1; counterKey = GameEnum.levelUnlocked_twoPlayers; message = TwoRacersMessage; return true;
+            case GameManager.playVs.fourPlayers: worstQualifying = 2; counterKey = GameEnum.levelUnlocked_fourPlayers; message = FourRacersMessage; return true;
+            case GameManager.playVs.sixPlayers: worstQualifying = 3; counterKey = GameEnum.levelUnlocked_sixPlayers; message = SixRacersMessage; return true;
+        }
+        worstQualifying = 0;
+        counterKey = null;
+        message = null;
+        return false;
+    }
+
+    public void CheckPlayerRank()
+    {
+        qualified = unlockedNext = false;
+        var gm = GameManager._instance;
+        if (gm == null) return;
+        int racers = GameManager.AiRiders(gm.PlayVs) + 1;
+        if (!QualificationRule(gm.PlayVs, out int worst, out _, out string message))
+        {
+            // a solo ride pays nothing and opens nothing
+            SetText(unlockTxt, "SOLO RIDE: NO COINS AND NO UNLOCKS");
+            completeHelpTxt?.Owner.SetActive(false);
+            SetText(levelTitleTxt, "LEVEL " + gm.levelNumber + "  -  SOLO RIDE");
+            // nothing was paid, so there is nothing to double
+            if (Two_x != null) Two_x.Interactable = false;
+            return;
+        }
+        SetText(levelTitleTxt, "LEVEL " + gm.levelNumber + "  -  " + racers + " RACERS");
+        // 0 means the player has not crossed the line: that is no finishing position at all
+        int rank = LevelCompleteTrigger._instance?.myRank ?? 0;
+        qualified = rank >= 1 && rank <= worst;
+        if (qualified)
+        {
+            unlockedNext = UpdateLevelsUnlock();
+            completeHelpTxt?.Owner.SetActive(false);
+            GiveRewards(levelCoins);
+            CallRunActionLC();
+        }
+        else
+        {
+            completeHelpTxt?.Owner.SetActive(true);
+            SetText(completeHelpTxt, message);
+            SetText(continueBtnTxt, RetryLabel);
+            GiveRewards(levelCoins / 3);
+            CallRunActionLF();
+        }
+        SetText(unlockTxt, UnlockWords(gm, rank, racers));
+    }
+
+    /// <summary>Raises the race size's unlocked-level counter when the level raced is the highest open one; true when it did.</summary>
+    public bool UpdateLevelsUnlock()
+    {
+        var gm = GameManager._instance;
+        if (gm == null || !QualificationRule(gm.PlayVs, out _, out string key, out _)) return false;
+        var prefs = Runtime.Current.Prefs;
+        int counter = prefs.GetInt(key, 0);
+        if (gm.levelNumber < counter) return false;
+        prefs.SetInt(key, counter + 1);
+        return true;
+    }
+
+    public void GiveRewards(int reward)
+    {
+        var prefs = Runtime.Current.Prefs;
+        prefs.SetInt(GameEnum.totalCoins, Store.Sum(prefs.GetInt(GameEnum.totalCoins), reward));
+        UpdateCoinText(reward);
+    }
+
+    public void UpdateCoinText(int coins)
+    {
+        SetText(totalCoinsText, Store.CoinText(Store.Coins));
+        twox = 2 * coins;
+        onex = coins;
+        SetText(levelRewardTxt, coins.ToString(CultureInfo.InvariantCulture));
+    }
+
+    string UnlockWords(GameManager gm, int rank, int racers)
+    {
+        int level = gm.levelNumber;
+        int levelCount = gm.levels.Length;
+        bool last = level >= levelCount;
+        if (qualified)
+        {
+            if (last) return "EVERY LEVEL CLEARED!";
+            return unlockedNext ? "LEVEL " + (level + 1) + " IS NOW OPEN" : "LEVEL " + (level + 1) + " WAS ALREADY OPEN";
+        }
+        string where = rank >= 1 ? Ordinal(rank) + " OF " + racers : "NOT FINISHED";
+        if (last) return where;
+        QualificationRule(gm.PlayVs, out _, out string key, out _);
+        bool open = Runtime.Current.Prefs.GetInt(key, 0) > level;
+        return where + ": LEVEL " + (level + 1) + (open ? " IS ALREADY OPEN" : " STAYS LOCKED");
+    }
+
+    public static string Ordinal(int n)
+    {
+        int tens = n % 100;
+        string suffix = tens is >= 11 and <= 13 ? "th" : (n % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
+        return n.ToString(CultureInfo.InvariantCulture) + suffix;
+    }
+
+    // ---- best time ------------------------------------------------------------------------
+
+    void RecordBestTime()
+    {
+        var gm = GameManager._instance;
+        var details = gm?.currentPlayerBike?.GetComponent<BikerDetails>();
+        if (details == null || LevelCompleteTrigger._instance == null || LevelCompleteTrigger._instance.myRank < 1)
+        {
+            bestTime = default;
+            SetText(bestTimeTxt, "");
+            return;
+        }
+        bestTime = BestTimes.Record(Runtime.Current.Prefs, gm.PlayVs, gm.levelNumber, details.currentTime);
+        SetText(bestTimeTxt, BestTimeWords(bestTime));
+    }
+
+    /// <summary>"NEW BEST 61.23 S (-1.20 S)", "BEST 59.10 S (+2.13 S)" or, on a first finish, "NEW BEST 61.23 S".</summary>
+    public static string BestTimeWords(BestTimes.Outcome o)
+    {
+        if (o.IsNewBest)
+            return o.HadBest ? "NEW BEST " + BestTimes.Format(o.TimeHundredths) + "  (" + BestTimes.FormatGap(o.GapHundredths) + ")"
+                             : "NEW BEST " + BestTimes.Format(o.TimeHundredths);
+        return "BEST " + BestTimes.Format(o.PreviousHundredths) + "  (" + BestTimes.FormatGap(o.GapHundredths) + ")";
+    }
+
+    // ---- promotion layer ------------------------------------------------------------------
+
+    public void CallRunActionLC() => PromoHooks.RunActions?.Invoke(PromoHooks.PageLC, GameManager._instance?.levelNumber ?? 0, levelCoins);
+
+    public void CallRunActionLF() => PromoHooks.RunActions?.Invoke(PromoHooks.PageLF, GameManager._instance?.levelNumber ?? 0, 0);
+
+    // ---- buttons --------------------------------------------------------------------------
+
+    /// <summary>Pays the reward shown once more; once per page, after which the button stays off.</summary>
+    public void Two_X()
+    {
+        if (_doubled) return;
+        _doubled = true;
+        SetText(levelRewardTxt, twox.ToString(CultureInfo.InvariantCulture));
+        if (Two_x != null) Two_x.Interactable = false;
+        var prefs = Runtime.Current.Prefs;
+        prefs.SetInt(GameEnum.totalCoins, Store.Sum(prefs.GetInt(GameEnum.totalCoins), onex));
+        SetText(totalCoinsText, Store.CoinText(Store.Coins));
+    }
+
+    /// <summary>The double-reward button: a rewarded video that, watched to the end, pays the shown reward again.</summary>
+    public void DoubleRewardClick()
+    {
+        if (_doubled) return;
+        AudioClipManager.Instance?.Play(1);
+        var rewards = RewardManager.Instance;
+        if (rewards == null || !rewards.IsAlive) return;
+        rewards._ID = RewardManager.DoubleRaceReward;
+        PromoHooks.RequestRewardVideo(OnDoubleVideo);
+    }
+
+    void OnDoubleVideo(bool rewarded)
+    {
+        if (!rewarded) return;
+        var rewards = RewardManager.Instance;
+        if (rewards != null && rewards.IsAlive) rewards.OnEndRewardedAds();
+    }
+
+    /// <summary>A video offer that, watched to the end, pays the level's full reward (also after a failed finish).</summary>
+    public void DoubleScore() => PromoHooks.RequestRewardVideo(rewarded =>
+    {
+        if (rewarded) Store.AddCoins(levelCoins);
+    });
+
+    /// <summary>The free-coins video offer: a video watched to the end pays 1000 coins.</summary>
+    public void WatchVideoButtonClick()
+    {
+        _watchVideoReward ??= rewarded =>
+        {
+            if (rewarded) Store.AddCoins(WatchVideoCoins);
+        };
+        PromoHooks.RequestRewardVideo(_watchVideoReward);
+    }
+
+    /// <summary>Back to the menu, whatever the label says: click, panel off, the loading overlay, and the menu 4 s later.</summary>
+    public void ContinueBtnClick()
+    {
+        AudioClipManager.Instance?.Play(1);
+        completePannel?.SetActive(false);
+        GameManager._instance?.loading?.SetActive(true);
+        Invoke(nameof(LoadMainMenu), MenuDelay);
+    }
+
+    public void LoadMainMenu() => Scenes.Load(GameBootstrap.MenuScene);
+
+    /// <summary>Opens one more level in every race size, with no condition.</summary>
+    public void UpdateLevelsFreeUnlock() => UpdateLevelsFreeUnlock(Runtime.Current.Prefs);
+
+    public static void UpdateLevelsFreeUnlock(Preferences prefs)
+    {
+        foreach (var key in new[] { GameEnum.levelUnlocked_twoPlayers, GameEnum.levelUnlocked_fourPlayers, GameEnum.levelUnlocked_sixPlayers })
+            prefs.SetInt(key, prefs.GetInt(key, 0) + 1);
+    }
+
+    public void LogMarker() => DebugLog.Info("LevelComplete marker");
+
+    // ---- the board --------------------------------------------------------------------------
 
     public void TweenInNames()
     {
@@ -94,5 +352,10 @@ public sealed class LevelComplete : Component
     {
         var label = row < rankNames.Count ? rankNames[row] : null;
         return label?.Transform.Parent?.Owner;
+    }
+
+    static void SetText(Text label, string value)
+    {
+        if (label != null) label.text = value;
     }
 }

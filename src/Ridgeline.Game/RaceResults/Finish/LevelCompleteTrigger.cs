@@ -77,7 +77,8 @@ public sealed class LevelCompleteTrigger : Component
         var gm = GameManager._instance;
         gm?.raceCompletePage?.SetActive(true);
         gm?.HideIngameUI();
-        // The interstitial request of the promotion layer joins here once that layer exists.
+        var ads = AdsManager.Instance;
+        if (ads != null && ads.IsAlive) ads.ShowInterstialAds();
         // The controls camera sits inside the controls rig; switching off the whole rig removes
         // the buttons and stops their hit boxes and key handling with them.
         var controls = gm?.currentPlayerBike?.GetComponent<BikeController>()?.UICamera;

@@ -1,11 +1,37 @@
 using Ridgeline.Engine;
+using Ridgeline.Engine.UI;
 
 namespace Ridgeline.Game.RaceResults.Finish;
 
-/// <summary>The failure page. Opening it sets <see cref="isLevelFail"/>, so the menu scene opens on the race-size page.</summary>
-public sealed class LevelFail : Component
+/// <summary>The failure page: it shows the coin balance and marks the way back to the menu's race-size page.</summary>
+public sealed class LevelFail : Component, ICoinLabelPage
 {
+    public static LevelFail _instance;
+    public Text totalCoinsText;
     public static bool isLevelFail;
 
-    protected override void OnActivated() => isLevelFail = true;
+    protected override void OnActivated()
+    {
+        isLevelFail = true;
+        var loading = GameManager._instance?.loading;
+        if (loading != null && loading.IsAlive) loading.SetActive(false);
+        UpdateCoinText();
+    }
+
+    protected override void Start()
+    {
+        _instance = this;
+        Store.RegisterCoinLabel(CoinLabelPage.LevelFail, this);
+        UpdateCoinText();
+    }
+
+    // like every coin label, never more than a frame behind the store
+    protected override void Update() => UpdateCoinText();
+
+    public void UpdateCoinText()
+    {
+        if (totalCoinsText != null) totalCoinsText.text = Store.CoinText(Store.Coins);
+    }
+
+    void ICoinLabelPage.RefreshCoinLabel(int coinsAdded) => UpdateCoinText();
 }

@@ -37,7 +37,7 @@ public sealed partial class BikeController
             if (aiStruckedCount >= AiStuckTime)
             {
                 _vertical = MathF.Min(_vertical - 0.1f, -1f);
-                StartRoutine(UnFreezAi(AiUnfreezeDelay));
+                if (!IsRunning(_unsticking)) _unsticking = StartRoutine(UnFreezAi(AiUnfreezeDelay));
             }
         }
         bool known = AiTable(difficulty, out float step, out float ceiling, out float all, out float slantDown, out float downOnly);

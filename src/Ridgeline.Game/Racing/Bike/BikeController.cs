@@ -92,6 +92,17 @@ public sealed partial class BikeController : Component
     long _boostKeyFrame = -1;
     bool _boostPending;
 
+    /// <summary>
+    /// A push made once a frame at 60 frames a second lands 1.2 times in each 50 Hz step: the
+    /// boost and the debris were tuned that way, and now push that much in every step instead.
+    /// </summary>
+    public const float PushesPerStep = 60f / 50f;
+    /// <summary>How long a boost pushes, in physics steps of game time: 200 frames at 60 frames a second.</summary>
+    public const int BoostSteps = 167;
+    int _boostStepsLeft;
+    // One routine each: the freeze and the un-stick are asked for on every step of their window.
+    Routine _freezing, _unsticking;
+
     // ---- set-up ---------------------------------------------------------------------------
 
     protected override void Start()
@@ -139,6 +150,7 @@ public sealed partial class BikeController : Component
 
     protected override void FixedUpdate()
     {
+        if (blastEff) PushDebris();
         var race = RaceManager._instance;
         if (race == null || !race.isRaceStarted)
         {
@@ -149,7 +161,7 @@ public sealed partial class BikeController : Component
         if (!enableControlls)
         {
             // A routine started once the bike is frozen would end at once: skip making it.
-            if (!isFreez) StartRoutine(FreezPlayer(0.6f));
+            if (!isFreez && !IsRunning(_freezing)) _freezing = StartRoutine(FreezPlayer(0.6f));
             return;
         }
         ProbeGround();
@@ -158,6 +170,7 @@ public sealed partial class BikeController : Component
         LatchPose();
         // The keyboard is the player's: the boost key pushes the player's bike, not the rivals'.
         if (controltype == controlType.PLAYER && BoostKeyWentDown()) SetBoosterForce();
+        BoostStep();
         if (controltype == controlType.AI) { AiStep(); return; }
         if (controltype != controlType.PLAYER) return;
         if (holded == 1) return;
@@ -340,23 +353,29 @@ public sealed partial class BikeController : Component
 
     public void SetBoosterForce()
     {
-        if (!Isbooster) StartRoutine(AddBForce());
+        if (!Isbooster) AddBForce();
     }
 
-    public IEnumerator AddBForce()
+    /// <summary>Starts the boost (a press in the air before it has pushed starts it again).</summary>
+    public void AddBForce() => _boostStepsLeft = BoostSteps;
+
+    /// <summary>Seconds of boost left to push, in game time.</summary>
+    public float BoostSecondsLeft => _boostStepsLeft * Time.FixedDeltaTime;
+
+    // The same push in every step of the boost, whatever the frame rate; only on the ground.
+    void BoostStep()
     {
-        var wait = new WaitSeconds(0.01f);
-        for (int i = 0; i < 200; i++)
+        if (_boostStepsLeft <= 0) return;
+        _boostStepsLeft--;
+        if (rayHit_back)
         {
-            if (rayHit_back)
-            {
-                body.AddForce(BoostSpeed * BikeDirection, ForceMode2D.Force);
-                Isbooster = true;
-            }
-            yield return wait;
+            body.AddForce(BoostSpeed * PushesPerStep * BikeDirection, ForceMode2D.Force);
+            Isbooster = true;
         }
-        Isbooster = false;
+        if (_boostStepsLeft == 0) Isbooster = false;
     }
+
+    static bool IsRunning(Routine r) => r != null && r.IsRunning;
 
     public IEnumerator FreezPlayer(float delay)
     {
@@ -406,17 +425,17 @@ public sealed partial class BikeController : Component
 
     public void PerFormAiStunts() => stuntController?.PerformRandomStunt();
 
-    // ---- every frame: the debris of a crash is thrown -------------------------------------
+    protected override void Update() => LatchBoostKey();
 
-    protected override void Update()
+    // ---- the debris of a crash is thrown, in every step while it flies ------------------------
+
+    void PushDebris()
     {
-        LatchBoostKey();
-        if (!blastEff) return;
-        wheel1rb2D?.AddForce(new Vector2(10f, -20f), ForceMode2D.Force);
-        wheel2rb2D?.AddForce(new Vector2(10f, 10f), ForceMode2D.Force);
+        wheel1rb2D?.AddForce(new Vector2(10f, -20f) * PushesPerStep, ForceMode2D.Force);
+        wheel2rb2D?.AddForce(new Vector2(10f, 10f) * PushesPerStep, ForceMode2D.Force);
         if (instantiatedBikeBody == null || !instantiatedBikeBody.IsAlive) return;
-        instantiatedBikeBody.GetComponent<Rigidbody2D>()?.AddForce(new Vector2(10f, 1f), ForceMode2D.Force);
+        instantiatedBikeBody.GetComponent<Rigidbody2D>()?.AddForce(new Vector2(10f, 1f) * PushesPerStep, ForceMode2D.Force);
         // the forward vector of a side-view bike is the screen axis: the debris spins in the plane
-        instantiatedBikeBody.Transform.Rotate(new Vector3(0f, 0f, 350f * Time.DeltaTime));
+        instantiatedBikeBody.Transform.Rotate(new Vector3(0f, 0f, 350f * Time.FixedDeltaTime));
     }
 }

@@ -168,6 +168,19 @@ public sealed class ImageDecoderTests : IDisposable
         Assert.Equal(255, img.Rgba[4]);
     }
 
+    [Theory]
+    [InlineData(1024, 1024, true)]
+    [InlineData(1025, 1, false)]
+    [InlineData(1, 1025, false)]
+    public void A_caller_s_tighter_limit_holds_on_each_side(int width, int height, bool accepted)
+    {
+        var png = new PngWriter { Width = width, Height = height, ColorType = 0, BitDepth = 1, Pixel = (_, _) => new[] { 1 } }.Build();
+
+        Assert.Equal(accepted, ImageDecoder.TryDecode(png, 1024, out var img));
+        if (accepted) Assert.Equal((width, height), (img.Width, img.Height));
+        else Assert.True(_log.HasError("larger than 1024x1024"));
+    }
+
     [Fact]
     public void A_big_header_with_little_data_is_refused_before_decoding()
     {

@@ -87,4 +87,30 @@ public sealed class SafeXmlTests : IDisposable
         Assert.NotNull(SafeXml.Parse(xml, maxCharacters: 5000));
         Assert.True(_log.HasError("over the limit"));
     }
+
+    static string Nested(int depth) => string.Concat(Enumerable.Repeat("<a>", depth)) + "x" + string.Concat(Enumerable.Repeat("</a>", depth));
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(SafeXml.MaxDepth, true)]
+    [InlineData(SafeXml.MaxDepth + 1, false)]
+    [InlineData(140_000, false)]   // under the character cap, and slow to load as a tree
+    public void Nesting_is_accepted_up_to_the_depth_limit(int depth, bool accepted)
+    {
+        var doc = SafeXml.Parse(Nested(depth), "config.xml");
+
+        Assert.Equal(accepted, doc != null);
+        if (accepted) Assert.Empty(_log.Lines);
+        else Assert.Contains("nested deeper", Assert.Single(_log.Lines).Text);
+    }
+
+    [Fact]
+    public void Depth_counts_elements_only_and_survives_comments_and_text()
+    {
+        var inner = Nested(SafeXml.MaxDepth - 1).Replace("x", "<!-- <b><b><b> --><![CDATA[<c><c>]]>text");
+        var xml = "<?xml version=\"1.0\"?><root a=\"&lt;b&gt;\">" + inner + "<leaf/></root>";
+
+        Assert.NotNull(SafeXml.Parse(xml));
+        Assert.Empty(_log.Lines);
+    }
 }

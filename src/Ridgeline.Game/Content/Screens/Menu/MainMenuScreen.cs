@@ -10,7 +10,7 @@ using MenuPage = Ridgeline.Game.Menu.MainMenu.Menu;
 
 namespace Ridgeline.Game.Content.Screens.Menu;
 
-/// <summary>The main menu page with the profile page in front of it (first start only) and the quit question.</summary>
+/// <summary>The main menu page with the profile page in front of it (first start only).</summary>
 public static class MainMenuScreen
 {
     public static MenuPage Build(Transform canvas, UIInputHandler handler, SceneObject[] backdropBikes)
@@ -32,14 +32,13 @@ public static class MainMenuScreen
         pulse.time = 0.7f;
         pulse.startAfter = 1.4f;
         var settings = Named(frame, "SettingsButton", "SETTINGS", "SettingsOpen", handler, new Vector2(-160f, -125f), new Vector2(280f, 72f), 3);
+        // Escape asks through the exit page too, which watches the back key itself
         var quit = Action(frame, "QuitButton", "QUIT", new Vector2(160f, -125f), new Vector2(280f, 72f), 0, () => MenuPage._instance?.QuitClick());
-        quit.IsBack = true;
         var privacy = Named(frame, "PrivacyButton", "PRIVACY", "Privacy", handler, new Vector2(-535f, -315f), new Vector2(170f, 54f), 0, 22f);
         var entrance = page.AddComponent<ScaleMe>();
         entrance.buttons = new[] { play.Owner, settings.Owner, quit.Owner };
 
         var coins = CoinLabel(frame);
-        var quitDialog = BuildQuitDialog(page.Transform);
 
         // the profile page is built first: its component must wake before the menu's, which may hide it
         var profile = ProfileScreen.Build(page.Transform);
@@ -49,26 +48,8 @@ public static class MainMenuScreen
         menu.title = title.Owner;
         menu.avatarSelectionPage = profile.Owner;
         menu.bikes = backdropBikes;
-        menu.quitDialog = quitDialog;
         _ = privacy;
         return menu;
     }
 
-    static SceneObject BuildQuitDialog(Transform page)
-    {
-        var cover = Cover(page, "QuitDialog");
-        var panel = Rect(cover.Transform, "Panel", UiAnchor.Center, Vector2.Zero, new Vector2(560f, 300f));
-        Picture(panel, RaceArt.Panel(560, 300));
-        Label(panel.Transform, "Question", "Leave Ridgeline MX?", 40f, UiAnchor.Center, new Vector2(0f, 70f), new Vector2(520f, 60f), bold: true);
-        Action(panel.Transform, "QuitYes", "QUIT", new Vector2(-130f, -60f), new Vector2(220f, 72f), 0, () => MenuPage._instance?.QuitConfirm());
-        var stay = Action(panel.Transform, "QuitNo", "STAY", new Vector2(130f, -60f), new Vector2(220f, 72f), 1, () => MenuPage._instance?.QuitCancel());
-        stay.IsDefault = true;
-        stay.IsBack = true;
-        var grow = cover.AddComponent<ScaleUI>();
-        grow.buttons = new[] { panel };
-        grow.delay = 0f;
-        grow.time = 0.25f;
-        cover.SetActive(false);
-        return cover;
-    }
 }

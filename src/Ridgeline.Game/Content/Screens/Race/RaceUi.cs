@@ -22,7 +22,7 @@ public static class RaceUi
 
     public sealed class Pages
     {
-        public SceneObject Canvas, TopBar, Help, Countdown, Pause, Results, Failure, Loading, Resetting;
+        public SceneObject Canvas, TopBar, Help, Countdown, Pause, Results, Failure, CoinsAdded, Loading, Resetting;
         public Text CountdownText;
         public Button StuntButton;
         public StandingsUi.Board Standings;
@@ -47,7 +47,9 @@ public static class RaceUi
         pages.Pause = BuildPause(canvasObj.Transform, gm);
         pages.Results = ResultsUi.Build(canvasObj.Transform, gm).Root;
         pages.Failure = BuildFailure(canvasObj.Transform, gm);
+        pages.CoinsAdded = BuildCoinsAdded(canvasObj.Transform);
         pages.Loading = BuildLoading(canvasObj.Transform);
+        FitToScreen(canvasObj, pages);
 
         gm.topBarUI = pages.TopBar;
         gm.stuntBtn = pages.StuntButton;
@@ -59,6 +61,22 @@ public static class RaceUi
         gm.loading = pages.Loading;
         gm.resettingImg = pages.Resetting;
         return pages;
+    }
+
+    /// <summary>
+    /// The standings strip's place follows the window's shape (its row keeps it inside the
+    /// window whatever the shape); everything else is pinned to the edges it belongs to.
+    /// </summary>
+    static void FitToScreen(SceneObject canvas, Pages pages)
+    {
+        var fit = canvas.AddComponent<UIResolutionSet>();
+        fit.DefaultRes = new Vector2(Canvas.DesignWidth, Canvas.DesignHeight);
+        fit.UIObjects.Add(new ObjectCustom
+        {
+            MainObject = pages.Standings.Panel,
+            transformPropery = TransformProperty.POSITION,
+            direction = Direction.X,
+        });
     }
 
     // ---- building blocks --------------------------------------------------------------------
@@ -89,9 +107,10 @@ public static class RaceUi
         var bar = Rect(canvas, "TopBar", UiAnchor.StretchTop, Vector2.Zero, new Vector2(0f, 78f));
         var strip = Rect(bar.Transform, "Strip", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
         Picture(strip, RaceArt.Vignette, new Color(1f, 1f, 1f, 0.55f));
-        var level = Label(bar.Transform, "LevelLabel", "", 28f, UiAnchor.Left, new Vector2(28f, 0f), new Vector2(560f, 60f), TextAnchor.MiddleLeft, bold: true);
-        var time = Label(bar.Transform, "TimeLabel", "0:00.0", 34f, UiAnchor.Center, Vector2.Zero, new Vector2(240f, 60f), bold: true);
-        var dist = Label(bar.Transform, "DistanceLabel", "", 26f, UiAnchor.Right, new Vector2(-110f, 0f), new Vector2(300f, 60f), TextAnchor.MiddleRight, RaceArt.Amber, true);
+        // Sized to what they show, so the three read-outs and the pause button share a 4:3 window's width.
+        var level = Label(bar.Transform, "LevelLabel", "", 28f, UiAnchor.Left, new Vector2(28f, 0f), new Vector2(260f, 60f), TextAnchor.MiddleLeft, bold: true);
+        var time = Label(bar.Transform, "TimeLabel", "0:00.0", 34f, UiAnchor.Center, Vector2.Zero, new Vector2(200f, 60f), bold: true);
+        var dist = Label(bar.Transform, "DistanceLabel", "", 26f, UiAnchor.Right, new Vector2(-104f, 0f), new Vector2(240f, 60f), TextAnchor.MiddleRight, RaceArt.Amber, true);
         var pause = Rect(bar.Transform, "PauseButton", UiAnchor.Right, new Vector2(-20f, 0f), new Vector2(64f, 64f));
         var pauseImg = Picture(pause, RaceArt.PauseIcon);
         var b = pause.AddComponent<Button>();
@@ -166,19 +185,45 @@ public static class RaceUi
         TextButton(t, "ResumeButton", "RESUME", UiAnchor.Center, new Vector2(0f, 30f), new Vector2(320f, 70f), 2, gm.Resume).IsDefault = true;
         TextButton(t, "RestartButton", "RESTART  (R)", UiAnchor.Center, new Vector2(0f, -60f), new Vector2(320f, 70f), 3, gm.Reset);
         TextButton(t, "HomeButton", "MENU", UiAnchor.Center, new Vector2(0f, -150f), new Vector2(320f, 70f), 3, gm.Home);
+        page.AddComponent<Coinmanager>().coinsText = CoinLine(t, -120f);
         page.SetActive(false);
         return page;
+    }
+
+    // The balance under a panel's title: a coin and the amount.
+    static Text CoinLine(Transform panel, float y)
+    {
+        var coin = Rect(panel, "Coin", UiAnchor.Top, new Vector2(-60f, y), new Vector2(36f, 36f));
+        Picture(coin, RaceArt.Coin);
+        return Label(panel, "TotalCoinsText", "0", 30f, UiAnchor.Top, new Vector2(40f, y), new Vector2(140f, 44f), TextAnchor.MiddleLeft, RaceArt.Amber, true);
+    }
+
+    static SceneObject BuildCoinsAdded(Transform canvas)
+    {
+        var popUp = Overlay(canvas, "CoinsAddedPopUp");
+        var panel = Rect(popUp.Transform, "PopUp", UiAnchor.Center, Vector2.Zero, new Vector2(520f, 300f));
+        Picture(panel, RaceArt.Panel(520, 300));
+        var t = panel.Transform;
+        var desc = Label(t, "Desc", "COINS ADDED", 40f, UiAnchor.Top, new Vector2(0f, -60f), new Vector2(480f, 60f), color: RaceArt.Amber, bold: true);
+        var reward = Label(t, "RewardDesc", "", 30f, UiAnchor.Center, new Vector2(0f, 10f), new Vector2(480f, 50f), bold: true);
+        var pop = popUp.AddComponent<CoinsAddedPopUp>();
+        var close = TextButton(t, "CloseBtn", "OK", UiAnchor.Bottom, new Vector2(0f, 56f), new Vector2(220f, 64f), 2, pop.Close);
+        pop.PopUp = panel;
+        pop.CloseBtn = close.Owner;
+        pop.Desc = desc;
+        pop.RewardDesc = reward;
+        return popUp;
     }
 
     static SceneObject BuildFailure(Transform canvas, GameManager gm)
     {
         var page = Overlay(canvas, "LevelFailPage");
-        page.AddComponent<LevelFail>();
         var panel = Rect(page.Transform, "Panel", UiAnchor.Center, Vector2.Zero, new Vector2(560f, 380f));
         Picture(panel, RaceArt.Panel(560, 380));
         Label(panel.Transform, "Title", "RACE LOST", 48f, UiAnchor.Top, new Vector2(0f, -70f), new Vector2(520f, 70f), color: Color.FromBytes(240, 90, 70), bold: true);
         TextButton(panel.Transform, "RetryButton", "TRY AGAIN", UiAnchor.Center, new Vector2(0f, -20f), new Vector2(320f, 70f), 1, gm.Reset).IsDefault = true;
         TextButton(panel.Transform, "HomeButton", "MENU", UiAnchor.Center, new Vector2(0f, -110f), new Vector2(320f, 70f), 3, gm.Home);
+        page.AddComponent<LevelFail>().totalCoinsText = CoinLine(panel.Transform, -132f);
         page.SetActive(false);
         return page;
     }
@@ -212,6 +257,7 @@ public static class RaceUi
         cam.CullingMask = 1 << Layers.UI;
         cam.Depth = 10f;
         cam.ClearFlags = CameraClearFlags.Nothing;
+        camObj.AddComponent<ViewFit>();
         var layout = root.AddComponent<ControlsLayout>();
         layout.uiCamera = cam;
         // the button set; a joystick set would sit beside it, shown instead when chosen

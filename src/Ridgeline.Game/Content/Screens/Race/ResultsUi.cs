@@ -6,24 +6,28 @@ using Ridgeline.Engine.UI;
 namespace Ridgeline.Game.Content.Screens.Race;
 
 /// <summary>
-/// The results page with its board: six rows, each a row background carrying the row's name
-/// label and its time label. Rows wait off to the left and slide in one after another when the
-/// page opens; a row appears as its racer crosses the line.
+/// The results page: the board on the left (six rows, each a row background carrying the row's
+/// name label and its time label; rows wait off to the left and slide in one after another, a
+/// row appearing as its racer crosses the line), and on the right what the race paid, the
+/// balance, the unlock result, the hint and the best time; the buttons continue, double reward
+/// and watch video along the bottom.
 /// </summary>
 public static class ResultsUi
 {
     public const int Rows = 6;
-    public const float RowWidth = 600f, RowHeight = 50f, RowGap = 8f;
+    public const float RowWidth = 560f, RowHeight = 50f, RowGap = 8f;
     /// <summary>Where the rows wait before they slide in (local x).</summary>
     public const float RowStartX = -960f;
+    public const float PanelWidth = 1180f, PanelHeight = 640f;
 
     public static readonly Color RowColor = new(0.1f, 0.12f, 0.17f, 0.88f);
+    static readonly Color Caption = Color.FromBytes(190, 200, 215);
 
     public sealed class Page
     {
         public SceneObject Root;
         public LevelComplete Board;
-        public Button RaceAgain, Menu;
+        public Button Continue, DoubleReward, WatchVideo;
     }
 
     public static Page Build(Transform canvas, GameManager gm)
@@ -31,38 +35,88 @@ public static class ResultsUi
         var page = UiBlocks.Rect(canvas, "RaceCompletePage", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
         UiBlocks.Picture(page, null, new Color(0.02f, 0.03f, 0.05f, 0.72f)).RaycastTarget = true;
         var board = page.AddComponent<LevelComplete>();
+        page.AddComponent<RewardManager>();
 
-        var panel = UiBlocks.Rect(page.Transform, "Panel", UiAnchor.Center, new Vector2(0f, 10f), new Vector2(720f, 600f));
-        UiBlocks.Picture(panel, RaceArt.Panel(720, 600), Color.White);
+        var panel = UiBlocks.Rect(page.Transform, "CompletePannel", UiAnchor.Center, Vector2.Zero, new Vector2(PanelWidth, PanelHeight));
+        board.completePannel = panel;
+        board.bG = UiBlocks.Picture(panel, RaceArt.Panel((int)PanelWidth, (int)PanelHeight), Color.White);
         var t = panel.Transform;
-        UiBlocks.Label(t, "Title", "RACE COMPLETE", 46f, UiAnchor.Top, new Vector2(0f, -50f), new Vector2(680f, 64f),
+        UiBlocks.Label(t, "Title", "RACE COMPLETE", 44f, UiAnchor.Top, new Vector2(0f, -44f), new Vector2(1000f, 60f),
                       TextAnchor.MiddleCenter, RaceArt.Amber, bold: true);
-        UiBlocks.Label(t, "Header", "FINISHING ORDER", 20f, UiAnchor.Top, new Vector2(0f, -96f), new Vector2(600f, 28f),
-                      TextAnchor.MiddleCenter, Color.FromBytes(190, 200, 215), bold: true);
+        board.levelTitleTxt = UiBlocks.Label(t, "LevelTitle", "", 22f, UiAnchor.Top, new Vector2(0f, -86f), new Vector2(1000f, 28f),
+                                            TextAnchor.MiddleCenter, Caption, bold: true);
 
+        BuildBoard(t, board);
+        BuildSummary(t, board);
+        var built = new Page { Root = page, Board = board };
+        BuildButtons(t, board, built);
+        page.SetActive(false);
+        return built;
+    }
+
+    static void BuildBoard(Transform panel, LevelComplete board)
+    {
+        const float left = -(PanelWidth / 2f) + 40f + RowWidth / 2f;
+        UiBlocks.Label(panel, "Header", "FINISHING ORDER", 20f, UiAnchor.Top, new Vector2(left, -124f), new Vector2(RowWidth, 28f),
+                      TextAnchor.MiddleCenter, Caption, bold: true);
         var rowSprite = UiBlocks.RoundedSprite((int)RowWidth, (int)RowHeight, 14);
         for (int i = 0; i < Rows; i++)
         {
-            float y = -140f - i * (RowHeight + RowGap);
+            float y = -166f - i * (RowHeight + RowGap);
             // The row sits in a holder at the row's place, so its own x is 0 once it has slid in.
-            var holder = UiBlocks.Rect(t, "RowHolder" + (i + 1), UiAnchor.Top, new Vector2(0f, y), new Vector2(RowWidth, RowHeight));
+            var holder = UiBlocks.Rect(panel, "RowHolder" + (i + 1), UiAnchor.Top, new Vector2(left, y), new Vector2(RowWidth, RowHeight));
             var row = UiBlocks.Rect(holder.Transform, "Row" + (i + 1), UiAnchor.Center, new Vector2(RowStartX, 0f), new Vector2(RowWidth, RowHeight));
             UiBlocks.Picture(row, rowSprite, RowColor);
-            var name = UiBlocks.Label(row.Transform, "RankName", "", 28f, UiAnchor.Left, new Vector2(24f, 0f), new Vector2(400f, 44f),
+            var name = UiBlocks.Label(row.Transform, "RankName", "", 28f, UiAnchor.Left, new Vector2(24f, 0f), new Vector2(370f, 44f),
                                      TextAnchor.MiddleLeft, Color.White, bold: true);
             name.Owner.GetComponent<UiRect>().Pivot = new Vector2(0f, 0.5f);
-            var time = UiBlocks.Label(row.Transform, "RankTime", "", 26f, UiAnchor.Right, new Vector2(-24f, 0f), new Vector2(170f, 44f),
+            var time = UiBlocks.Label(row.Transform, "RankTime", "", 26f, UiAnchor.Right, new Vector2(-24f, 0f), new Vector2(160f, 44f),
                                      TextAnchor.MiddleRight, RaceArt.Amber, bold: true);
             time.Owner.GetComponent<UiRect>().Pivot = new Vector2(1f, 0.5f);
             board.rankNames.Add(name);
             board.timeDetails.Add(time);
         }
-
-        var size = new Vector2(260f, 68f);
-        var again = UiBlocks.TextButton(t, "RaceAgainButton", "RACE AGAIN", UiAnchor.Bottom, new Vector2(-150f, 44f), size, 2, gm.Reset, 28f);
-        var menu = UiBlocks.TextButton(t, "MenuButton", "MENU", UiAnchor.Bottom, new Vector2(150f, 44f), size, 3, gm.Home, 28f);
-        page.SetActive(false);
-        return new Page { Root = page, Board = board, RaceAgain = again, Menu = menu };
     }
 
+    static void BuildSummary(Transform panel, LevelComplete board)
+    {
+        const float width = 480f;
+        const float x = PanelWidth / 2f - 40f - width / 2f;
+        var box = UiBlocks.Rect(panel, "Summary", UiAnchor.Top, new Vector2(x, -124f - 174f), new Vector2(width, 348f));
+        UiBlocks.Picture(box, UiBlocks.RoundedSprite((int)width, 348, 16), new Color(1f, 1f, 1f, 0.06f));
+        var s = box.Transform;
+
+        board.levelRewardTxt = Amount(s, "Reward", "REWARD", -44f, RaceArt.Amber);
+        board.totalCoinsText = Amount(s, "Balance", "BALANCE", -104f, Color.White);
+        board.unlockTxt = UiBlocks.Label(s, "UnlockTxt", "", 24f, UiAnchor.Top, new Vector2(0f, -160f), new Vector2(width - 30f, 34f),
+                                        TextAnchor.MiddleCenter, Color.FromBytes(120, 230, 120), bold: true);
+        board.completeHelpTxt = UiBlocks.Label(s, "CompleteHelpTxt", "", 21f, UiAnchor.Top, new Vector2(0f, -218f), new Vector2(width - 30f, 60f),
+                                              TextAnchor.MiddleCenter, Color.FromBytes(255, 140, 110), bold: true);
+        board.bestTimeTxt = UiBlocks.Label(s, "BestTimeTxt", "", 24f, UiAnchor.Top, new Vector2(0f, -298f), new Vector2(width - 30f, 34f),
+                                          TextAnchor.MiddleCenter, RaceArt.Paper, bold: true);
+    }
+
+    // A caption on the left, a coin and the amount on the right.
+    static Text Amount(Transform parent, string name, string caption, float y, Color color)
+    {
+        UiBlocks.Label(parent, name + "Caption", caption, 22f, UiAnchor.Top, new Vector2(-120f, y), new Vector2(200f, 44f),
+                      TextAnchor.MiddleLeft, Caption, bold: true);
+        var coin = UiBlocks.Rect(parent, name + "Coin", UiAnchor.Top, new Vector2(40f, y), new Vector2(40f, 40f));
+        UiBlocks.Picture(coin, RaceArt.Coin);
+        return UiBlocks.Label(parent, name + "Amount", "0", 38f, UiAnchor.Top, new Vector2(140f, y), new Vector2(180f, 50f),
+                             TextAnchor.MiddleLeft, color, bold: true);
+    }
+
+    static void BuildButtons(Transform panel, LevelComplete board, Page page)
+    {
+        var size = new Vector2(280f, 72f);
+        page.Continue = UiBlocks.TextButton(panel, "ContinueBtn", "CONTINUE", UiAnchor.Bottom, new Vector2(-310f, 56f), size, 2, board.ContinueBtnClick, 28f);
+        board.continueBtn = page.Continue.Owner;
+        board.continueBtnTxt = page.Continue.Owner.Transform.Find("Label").Owner.GetComponent<Text>();
+        page.DoubleReward = UiBlocks.TextButton(panel, "Two_x", "DOUBLE REWARD", UiAnchor.Bottom, new Vector2(0f, 56f), size, 1, board.DoubleRewardClick, 26f);
+        board.Two_x = page.DoubleReward;
+        page.WatchVideo = UiBlocks.TextButton(panel, "WatchVideo", "VIDEO: +" + LevelComplete.WatchVideoCoins, UiAnchor.Bottom, new Vector2(310f, 56f), size, 3,
+                                              board.WatchVideoButtonClick, 26f);
+        board.watchVideoBtn = page.WatchVideo;
+    }
 }

@@ -33,6 +33,10 @@ public static class StandingsUi
         var panel = UiBlocks.Rect(canvas, "SlotsParent", UiAnchor.Top, new Vector2(SceneX, StripY), new Vector2(SlotSpacing * Rows, SlotHeight));
         var ranks = panel.AddComponent<RankManager>();
         var slots = panel.AddComponent<SlotsHolder>();
+        var row = panel.AddComponent<FitRow>();
+        row.spacing = SlotSpacing;
+        row.firstX = FirstSlotX;
+        row.lineSpacing = SlotHeight + 6f;
         ranks.txtRanks = new Text[Rows];
         var slotSprite = UiBlocks.RoundedSprite((int)SlotWidth, (int)SlotHeight, 12);
         for (int i = 0; i < Rows; i++)

@@ -1,0 +1,65 @@
+using System.Globalization;
+using Ridgeline.Engine;
+
+namespace Ridgeline.Bench;
+
+/// <summary>
+/// Races the autopilot against one rider of each AI difficulty on a few levels, with the starter
+/// bike and the best bike, and prints the finishing times: how beatable the field is where.
+/// Run with <c>dotnet run -c Release --project bench/Ridgeline.Bench -- --race-table</c>.
+/// </summary>
+public static class RaceTable
+{
+    static readonly BikeController.Difficulty[] Field =
+    {
+        BikeController.Difficulty.easy, BikeController.Difficulty.medium, BikeController.Difficulty.hard,
+        BikeController.Difficulty.extrahard, BikeController.Difficulty.medium,
+    };
+
+    /// <summary>Four physics steps a frame: the race times are exact to 0.08 s.</summary>
+    const float FrameTime = 0.08f;
+
+    public static void Print(TextWriter output, int[] levels, int[] bikes)
+    {
+        DebugLog.Console = false;
+        DebugLog.SetFile(null);
+        output.WriteLine("level  bike  autopilot   easy  medium    hard  extrahard   (seconds; AI columns: rider minus autopilot)");
+        foreach (int level in levels)
+            foreach (int bike in bikes)
+            {
+                var times = Race(level, bike);
+                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5}  {1,4}  {2,9:0.00}  {3,5:+0.00;-0.00}  {4,6:+0.00;-0.00}  {5,6:+0.00;-0.00}  {6,9:+0.00;-0.00}",
+                    level, bike, times[0], times[1] - times[0], times[2] - times[0], times[3] - times[0], times[4] - times[0]));
+            }
+    }
+
+    /// <summary>Finishing times: the autopilot, then the easy, medium, hard and extra-hard riders.</summary>
+    public static float[] Race(int level, int bike)
+    {
+        var prefs = Preferences.InMemory();
+        prefs.SetString(GameManager.help, "false");
+        using var rt = new Runtime(prefs);
+        GameBootstrap.RegisterScenes(rt);
+        RaceSceneBuilder.DirectStart = new RaceStartOptions { Level = level, Bike = bike, Racers = 6 };
+        RaceSceneBuilder.Autopilot = true;
+        rt.LoadSceneNow(GameBootstrap.RaceScene);
+        rt.Run(2, 0.02f);
+        var race = RaceManager._instance;
+        var riders = new BikeController[Field.Length];
+        for (int i = 0; i < Field.Length; i++)
+        {
+            riders[i] = race.currentAiBikes[i].GetComponent<BikeController>();
+            riders[i].difficulty = Field[i];
+        }
+        var player = GameManager._instance.currentPlayerBike.GetComponent<BikeController>();
+        while (rt.Time.Time < 600 && !(player.reachedFinish && AllIn(riders))) rt.Frame(FrameTime);
+        float T(BikeController b) => b.reachedFinish ? b.GetComponent<BikerDetails>().currentTime : float.NaN;
+        return new[] { T(player), T(riders[0]), T(riders[1]), T(riders[2]), T(riders[3]) };
+    }
+
+    static bool AllIn(BikeController[] riders)
+    {
+        foreach (var r in riders) if (!r.reachedFinish) return false;
+        return true;
+    }
+}

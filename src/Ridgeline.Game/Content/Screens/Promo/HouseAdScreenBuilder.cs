@@ -1,0 +1,92 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.UI;
+
+namespace Ridgeline.Game.Content.Screens.Promo;
+
+/// <summary>
+/// The house ads' screen: a dimmed window with one panel holding a picture (a garage bike on a
+/// track theme's landscape), a headline and a line of text; the card adds a close button, the
+/// reel a countdown, a progress bar and its own close button.
+/// </summary>
+internal static class HouseAdScreenBuilder
+{
+    public static readonly Vector2 PanelSize = new(900, 600);
+    public static readonly Vector2 PictureSize = new(860, 380);
+
+    public static HouseAdScreen Build(Transform parent, int sortOrder)
+    {
+        var canvasObj = new SceneObject("HouseAds", parent);
+        canvasObj.AddComponent<Canvas>().SortOrder = sortOrder;
+        var screen = canvasObj.AddComponent<HouseAdScreen>();
+
+        var overlay = UiBlocks.Rect(canvasObj.Transform, "AdOverlay", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
+        UiBlocks.Picture(overlay, null, new Color(0f, 0f, 0f, 0.72f), raycastTarget: true);
+        screen.overlay = overlay;
+
+        var panel = UiBlocks.Rect(overlay.Transform, "AdPanel", UiAnchor.Center, Vector2.Zero, PanelSize);
+        UiBlocks.Picture(panel, RaceArt.Panel((int)PanelSize.X, (int)PanelSize.Y, 0), raycastTarget: true);
+
+        var picture = UiBlocks.Rect(panel.Transform, "AdPicture", UiAnchor.Top, new Vector2(0, -20 - PictureSize.Y / 2), PictureSize);
+        var themes = new SceneObject[HouseAdArt.Themes.Length];
+        for (int i = 0; i < themes.Length; i++) themes[i] = HouseAdArt.Landscape(picture.Transform, "Theme" + i, HouseAdArt.Themes[i]);
+        var bikes = new SceneObject[BikeCatalog.Count];
+        for (int i = 0; i < bikes.Length; i++) bikes[i] = HouseAdArt.Bike(picture.Transform, "AdBike" + i, i, 170f, new Vector2(0f, -70f));
+        screen.backdrops = themes;
+        screen.bikes = bikes;
+        screen.bikeNames = BikeNames();
+        screen.trackNames = TrackNames();
+
+        var badge = UiBlocks.Rect(picture.Transform, "AdBadge", UiAnchor.TopLeft, new Vector2(50, -26), new Vector2(72, 32));
+        UiBlocks.Picture(badge, UiBlocks.RoundedSprite(72, 32, 8), RaceArt.Amber);
+        screen.badge = UiBlocks.Label(badge.Transform, "Label", "AD", 22, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, color: RaceArt.Ink, bold: true);
+
+        screen.headline = UiBlocks.Label(panel.Transform, "AdHeadline", "", 44, UiAnchor.Top, new Vector2(0, -450), new Vector2(840, 56),
+                                         color: RaceArt.Amber, bold: true);
+        screen.body = UiBlocks.Label(panel.Transform, "AdBody", "", 26, UiAnchor.Top, new Vector2(0, -505), new Vector2(820, 70),
+                                     color: RaceArt.Paper);
+
+        screen.cardClose = UiBlocks.TextButton(panel.Transform, "AdCloseButton", "CLOSE", UiAnchor.TopRight, new Vector2(-80, -44),
+                                               new Vector2(130, 54), 1, screen.CloseCard, 26f).Owner;
+
+        var info = UiBlocks.Rect(panel.Transform, "ReelInfo", UiAnchor.Bottom, new Vector2(0, 40), new Vector2(840, 50));
+        screen.reelInfo = info;
+        var barBack = UiBlocks.Rect(info.Transform, "ReelBarBack", UiAnchor.Left, new Vector2(260, 0), new Vector2(520, 18));
+        UiBlocks.Picture(barBack, UiBlocks.RoundedSprite(520, 18, 9), new Color(1f, 1f, 1f, 0.18f));
+        var bar = UiBlocks.Rect(info.Transform, "ReelBar", UiAnchor.Left, new Vector2(260, 0), new Vector2(520, 18));
+        screen.progress = UiBlocks.Picture(bar, UiBlocks.RoundedSprite(520, 18, 9), RaceArt.Amber);
+        screen.progress.FillMethod = ImageFillMethod.Horizontal;
+        screen.countdown = UiBlocks.Label(info.Transform, "ReelCountdown", "", 28, UiAnchor.Right, new Vector2(-150, 0), new Vector2(300, 50),
+                                          TextAnchor.MiddleRight, RaceArt.Paper, bold: true);
+        screen.reelClose = UiBlocks.TextButton(panel.Transform, "ReelCloseButton", "CLOSE", UiAnchor.TopRight, new Vector2(-80, -44),
+                                               new Vector2(130, 54), 0, screen.CloseReel, 26f).Owner;
+        overlay.SetActive(false);
+        return screen;
+    }
+
+    static string[] BikeNames()
+    {
+        var names = new string[BikeCatalog.Count];
+        for (int i = 0; i < names.Length; i++) names[i] = BikeCatalog.All[i].Name.ToUpperInvariant();
+        return names;
+    }
+
+    // A track card names the first level of its theme.
+    static string[] TrackNames()
+    {
+        var names = new string[HouseAdArt.Themes.Length];
+        var levels = LevelCatalog.Levels;
+        for (int t = 0; t < names.Length; t++)
+        {
+            names[t] = HouseAdArt.Themes[t].ToString().ToUpperInvariant() + " TRACKS";
+            for (int i = 0; i < levels.Count; i++)
+            {
+                if (levels[i].Theme != HouseAdArt.Themes[t]) continue;
+                names[t] = "LEVEL " + (i + 1) + ": " + levels[i].Name.ToUpperInvariant();
+                break;
+            }
+        }
+        return names;
+    }
+}

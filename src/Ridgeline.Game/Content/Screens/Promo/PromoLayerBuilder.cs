@@ -1,0 +1,90 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.UI;
+
+namespace Ridgeline.Game.Content.Screens.Promo;
+
+/// <summary>
+/// The promotion layer of the start-up scene, on objects that survive scene loads: the
+/// orchestrator with the remote configuration reader, its loading overlay and menu-ad picture,
+/// and the house-ad service with its card and reel screens.
+/// </summary>
+public static class PromoLayerBuilder
+{
+    /// <summary>Canvas orders: the loading overlay above every scene's pages, the house ads above that.</summary>
+    public const int LoadingSortOrder = 100, AdsSortOrder = 200;
+
+    public const string LoadingHint = "Press any key to continue";
+
+    /// <summary>Builds the layer once per run; a second start-up scene finds it alive and builds nothing.</summary>
+    public static AdManager Build(Runtime rt)
+    {
+        var existing = AdManager.instance;
+        if (existing != null && existing.IsAlive) return existing;
+        if (!rt.Resources.Contains(AdsIDS.ResourceName))
+        {
+            var ids = AdsIDS.Load(AdsIDS.ShippedPath);
+            if (ids != null) rt.Resources.Add(AdsIDS.ResourceName, ids);
+        }
+        var manager = BuildManager();
+        BuildAdService();
+        return manager;
+    }
+
+    static AdManager BuildManager()
+    {
+        var obj = new SceneObject("AdManagerObject");
+        obj.AddComponent<PersistentObject>();
+        var canvasObj = new SceneObject("LoadingCanvas", obj.Transform);
+        var canvas = canvasObj.AddComponent<Canvas>();
+        canvas.SortOrder = LoadingSortOrder;
+        var root = canvasObj.Transform;
+
+        var manager = obj.AddComponent<AdManager>();
+        manager.AllCommonUrl = RemoteConfigAddresses.CommonUrl;
+        manager.CategoryBaseUrl = RemoteConfigAddresses.CategoryBaseUrl;
+        manager.Game_Category = AdManager.GameCategory.Racing;
+        manager.Loading = BuildLoading(root);
+        manager.menuAdImg = BuildMenuAdImage(root);
+        obj.AddComponent<XMLReader>().adManager = manager;
+        return manager;
+    }
+
+    static SceneObject BuildLoading(Transform root)
+    {
+        var loading = UiBlocks.Rect(root, "Loading", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
+        // the overlay swallows clicks meant for whatever is loading beneath it
+        UiBlocks.Picture(loading, ThemeArt.Sky(HouseAdArt.Themes[0]), raycastTarget: true);
+        var land = HouseAdArt.Landscape(loading.Transform, "Landscape", HouseAdArt.Themes[0]);
+        land.GetComponent<UiRect>().AnchorMax = new Vector2(1f, 0.75f);
+        HouseAdArt.Bike(loading.Transform, "Bike", 8, 150f, new Vector2(0f, -150f));
+        UiBlocks.Label(loading.Transform, "Title", "RIDGELINE MX", 96, UiAnchor.Center, new Vector2(0, 200), new Vector2(1000, 120),
+                       color: RaceArt.Amber, bold: true);
+        UiBlocks.Label(loading.Transform, "LoadingText", "LOADING", 40, UiAnchor.Center, new Vector2(0, 95), new Vector2(600, 60),
+                       color: RaceArt.Paper, bold: true);
+        UiBlocks.Label(loading.Transform, "Hint", LoadingHint, 24, UiAnchor.Bottom, new Vector2(0, 40), new Vector2(900, 36),
+                       color: new Color(1f, 1f, 1f, 0.8f));
+        loading.SetActive(false);
+        return loading;
+    }
+
+    // The house menu ad's picture; its presence tells the orchestrator a menu ad exists.
+    static SceneObject BuildMenuAdImage(Transform root)
+    {
+        var img = UiBlocks.Rect(root, "MenuAdImg", UiAnchor.Center, Vector2.Zero, new Vector2(820, 380));
+        HouseAdArt.Landscape(img.Transform, "Landscape", HouseAdArt.Themes[2]);
+        HouseAdArt.Bike(img.Transform, "Bike", 9, 170f, new Vector2(0f, -40f));
+        img.SetActive(false);
+        return img;
+    }
+
+    static void BuildAdService()
+    {
+        var obj = new SceneObject("AdsManager");
+        var service = obj.AddComponent<AdsManager>();
+        service.screen = HouseAdScreenBuilder.Build(obj.Transform, AdsSortOrder);
+        service.bikeCreatives = BikeCatalog.Count;
+        service.trackCreatives = HouseAdArt.Themes.Length;
+    }
+}

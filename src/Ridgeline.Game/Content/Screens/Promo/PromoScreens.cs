@@ -1,0 +1,42 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Engine.UI;
+using Ridgeline.Game.Promo.GameServices;
+using Ridgeline.Game.Promo.Pages;
+
+namespace Ridgeline.Game.Content.Screens.Promo;
+
+/// <summary>The promotional pages of the menu scene, on their own canvas above the menu pages.</summary>
+public static class PromoScreens
+{
+    public const int CanvasOrder = 20;
+
+    public sealed class PageSet
+    {
+        public SceneObject Canvas;
+        public ExitPopUp Exit;
+        public AchievementsPage Achievements;
+        public BestTimesPage BestTimes;
+    }
+
+    /// <param name="mainMenuPage">The page whose back key opens the exit page; null while there is none.</param>
+    public static PageSet Build(SceneObject mainMenuPage = null)
+    {
+        var canvas = new SceneObject("PromoCanvas");
+        canvas.AddComponent<Canvas>().SortOrder = CanvasOrder;
+        canvas.AddComponent<UiRect>().Pin(UiAnchor.Stretch).Size = Vector2.Zero;
+        var root = canvas.Transform;
+        var pages = new PageSet
+        {
+            Canvas = canvas,
+            Achievements = AchievementsPageUi.Build(root),
+            BestTimes = BestTimesPageUi.Build(root, Math.Max(1, LevelCatalog.Count)),
+        };
+        // Last, so the exit page draws over every other pop-up.
+        pages.Exit = ExitPageUi.Build(root);
+        pages.Exit.mainMenuPage = mainMenuPage;
+        pages.Exit.pagesAbove.Add(pages.Achievements.Owner);
+        pages.Exit.pagesAbove.Add(pages.BestTimes.Owner);
+        return pages;
+    }
+}

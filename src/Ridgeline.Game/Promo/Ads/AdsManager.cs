@@ -1,0 +1,231 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game.Promo.Ads;
+
+/// <summary>
+/// The ad service. The desktop has no ad networks, so both networks are house ads drawn in the
+/// window from the game's own art: network A shows interstitial cards and reward reels of the
+/// garage's bikes, network B of the tracks. An interstitial comes at most once per
+/// <see cref="AdManager.AdDelay"/> seconds, never while a race runs or over a crash; a reward
+/// reel pays only when watched to the end.
+/// </summary>
+public sealed class AdsManager : Component
+{
+    public const int NetworkA = 1, NetworkB = 2;
+    /// <summary>The gap between interstitials when there is no orchestrator to say otherwise.</summary>
+    public const int DefaultAdDelay = 90;
+
+    public static AdsManager Instance;
+
+    public string networkAAppId = "", networkABannerId = "", networkABigBannerId = "", networkAInterstitialId = "", networkARewardedId = "";
+    public string networkBGameId = "", networkBInterstitialPlacementId = "", networkBRewardedPlacementId = "";
+    public bool networkBTestMode;
+    /// <summary>Whether interstitials run: the asset's flag and the player's Promotions switch together.</summary>
+    public bool adsEnabled = true;
+    public AdsIDS adsIds;
+
+    /// <summary>The in-window screens of the house ads.</summary>
+    public HouseAdScreen screen;
+    /// <summary>How many bike and track pictures the networks rotate through.</summary>
+    public int bikeCreatives = 10, trackCreatives = 3;
+
+    /// <summary>Network A's loaded interstitial and rewarded ad (the picture they show), -1 when none is loaded.</summary>
+    public int interstitialA = -1, rewardedA = -1;
+    public bool networkAInitialized, networkBInitialized;
+
+    /// <summary>Raised when a reward reel started by a reward button has been watched to the end.</summary>
+    public event Action OnUserEarnedReward;
+
+    bool _serviceEnabled = true;
+    float _lastShownWithoutManager = -DefaultAdDelay;
+    int _nextBike, _nextTrack;
+
+    protected override void OnCreated()
+    {
+        Instance = this;
+        adsIds = Resources.Load<AdsIDS>(AdsIDS.ResourceName);
+        Owner.SurvivesSceneLoads = true;
+    }
+
+    protected override void OnActivated()
+    {
+        if (adsIds != null)
+        {
+            CopyIds(adsIds);
+            _serviceEnabled = adsIds.adsEnabled;
+            networkBTestMode = adsIds.TestAds;
+        }
+        else _serviceEnabled = adsEnabled;
+        RefreshEnabled();
+        // Reward reels stay available with promotions off, so the networks start whenever the service is on.
+        if (!_serviceEnabled) return;
+        networkAInitialized = true;
+        networkBInitialized = true;
+        DebugLog.Info($"House ads ready (network A {networkAAppId}, network B {networkBGameId}{(networkBTestMode ? ", test mode" : "")}).");
+    }
+
+    protected override void Start()
+    {
+        if (!networkAInitialized) return;
+        RequestInterstitialA();
+        RequestRewardedA();
+    }
+
+    /// <summary>Applies the asset's flag and the Promotions switch to <see cref="adsEnabled"/>.</summary>
+    public void RefreshEnabled() => adsEnabled = _serviceEnabled && PromotionsSetting.IsOn;
+
+    void CopyIds(AdsIDS ids)
+    {
+        if (ids.TestAds)
+        {
+            // the house network's own test slots, which mark every ad they show
+            networkAAppId = "house-test-app";
+            networkABannerId = "house-test-banner";
+            networkABigBannerId = "house-test-big-banner";
+            networkAInterstitialId = "house-test-interstitial";
+            networkARewardedId = "house-test-rewarded";
+        }
+        else
+        {
+            networkAAppId = ids.networkAAppId;
+            networkABannerId = ids.networkABannerId;
+            networkABigBannerId = ids.networkABigBannerId;
+            networkAInterstitialId = ids.networkAInterstitialId;
+            networkARewardedId = ids.networkARewardedId;
+        }
+        networkBGameId = ids.networkBGameId;
+        networkBInterstitialPlacementId = ids.networkBInterstitialPlacementId;
+        networkBRewardedPlacementId = ids.networkBRewardedPlacementId;
+    }
+
+    void RequestInterstitialA() => interstitialA = NextBike();
+    void RequestRewardedA() => rewardedA = NextBike();
+
+    int NextBike()
+    {
+        int n = Math.Max(1, bikeCreatives);
+        int pick = _nextBike % n;
+        _nextBike = (_nextBike + 1) % n;
+        return pick;
+    }
+
+    int NextTrack()
+    {
+        int n = Math.Max(1, trackCreatives);
+        int pick = _nextTrack % n;
+        _nextTrack = (_nextTrack + 1) % n;
+        return pick;
+    }
+
+    public bool IsShowing => screen != null && screen.IsShowing;
+
+    // ---- interstitials ------------------------------------------------------------------------
+
+    /// <summary>The results page's request: network A's card when one is loaded, otherwise network B's.</summary>
+    public bool ShowInterstialAds() => ShowInterstitial(0);
+
+    /// <summary>Shows an interstitial card on <paramref name="network"/> (1 A, 2 B, anything else A then B); false when none may show now.</summary>
+    public bool ShowInterstitial(int network)
+    {
+        if (!adsEnabled || screen == null || IsShowing) return false;
+        if (!GapHasPassed(out float wait))
+        {
+            DebugLog.Info($"Interstitial skipped: the last one was shown less than {AdGap} s ago ({wait:0} s to go).");
+            return false;
+        }
+        if (!RaceAllowsAds())
+        {
+            DebugLog.Info("Interstitial skipped: a race is running or the bike has crashed.");
+            return false;
+        }
+        bool useA = network != NetworkB && networkAInitialized && interstitialA >= 0;
+        if (!useA && !networkBInitialized) return false;
+        if (useA)
+        {
+            screen.ShowCard(HouseAdScreen.Creative.Bike, interstitialA, OnInterstitialAClosed);
+            interstitialA = -1;
+        }
+        else screen.ShowCard(HouseAdScreen.Creative.Track, NextTrack(), null);
+        MarkShown();
+        DebugLog.Info($"Interstitial shown on network {(useA ? "A" : "B")}.");
+        return true;
+    }
+
+    void OnInterstitialAClosed() => RequestInterstitialA();
+
+    int AdGap
+    {
+        get
+        {
+            var manager = AdManager.instance;
+            return manager != null && manager.IsAlive ? manager.AdDelay : DefaultAdDelay;
+        }
+    }
+
+    bool GapHasPassed(out float wait)
+    {
+        var manager = AdManager.instance;
+        float last = manager != null && manager.IsAlive ? manager.LastAdShownTime : _lastShownWithoutManager;
+        float since = Time.UnscaledNow - last;
+        wait = AdGap - since;
+        return since >= AdGap;
+    }
+
+    void MarkShown()
+    {
+        var manager = AdManager.instance;
+        if (manager != null && manager.IsAlive) manager.LastAdShownTime = Time.UnscaledNow;
+        else _lastShownWithoutManager = Time.UnscaledNow;
+    }
+
+    /// <summary>In the race scene an ad may open only once the player has finished and is not in a crash.</summary>
+    static bool RaceAllowsAds()
+    {
+        var gm = GameManager._instance;
+        if (gm == null || !gm.IsAlive) return true;
+        var bike = gm.currentPlayerBike?.GetComponent<BikeController>();
+        return bike != null && bike.reachedFinish && !bike.isDestroy;
+    }
+
+    // ---- reward reels --------------------------------------------------------------------------
+
+    /// <summary>
+    /// Plays a reward reel on <paramref name="network"/>. With <paramref name="outcome"/> the result
+    /// goes only there; without it a reel watched to the end raises <see cref="OnUserEarnedReward"/>.
+    /// False when no reel can play (service off, or one already showing).
+    /// </summary>
+    public bool ShowRewardReel(int network, Action<bool> outcome = null)
+    {
+        if (screen == null || IsShowing) return false;
+        bool useA = network != NetworkB && networkAInitialized && rewardedA >= 0;
+        if (!useA && !networkBInitialized)
+        {
+            DebugLog.Info("No reward video can play: the ad service is off.");
+            return false;
+        }
+        Action<bool> done = outcome ?? RaiseEarned;
+        if (useA)
+        {
+            int picture = rewardedA;
+            rewardedA = -1;
+            screen.ShowReel(HouseAdScreen.Creative.Bike, picture, watched =>
+            {
+                RequestRewardedA();
+                done(watched);
+            });
+        }
+        else screen.ShowReel(HouseAdScreen.Creative.Track, NextTrack(), done);
+        return true;
+    }
+
+    /// <summary>The reward buttons' two show operations.</summary>
+    public bool ShowRewardedVideoNetworkA() => ShowRewardReel(NetworkA);
+    public bool ShowRewardedVideoNetworkB() => ShowRewardReel(NetworkB);
+
+    void RaiseEarned(bool watched)
+    {
+        if (!watched) return;
+        DebugLog.Info("Reward video watched to the end.");
+        OnUserEarnedReward?.Invoke();
+    }
+}

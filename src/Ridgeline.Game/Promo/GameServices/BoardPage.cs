@@ -1,0 +1,39 @@
+using Ridgeline.Engine;
+using Ridgeline.Game.Promo.Pages;
+
+namespace Ridgeline.Game.Promo.GameServices;
+
+/// <summary>
+/// A page that shows what the store holds (the achievements, the best times): it starts hidden,
+/// is filled from the store each time it opens, drops in, and closes with its button or the back key.
+/// </summary>
+public abstract class BoardPage : Component
+{
+    public SceneObject PopUp;
+
+    protected override void OnCreated()
+    {
+        Publish();
+        Owner.SetActive(false);
+    }
+
+    /// <summary>Sets the page's static instance.</summary>
+    protected abstract void Publish();
+
+    /// <summary>Rewrites the page from the store.</summary>
+    public abstract void Refresh();
+
+    public void Open()
+    {
+        Owner.SetActive(true);
+        Refresh();
+        if (PopUp != null) PopUpMotion.DropIn(PopUp);
+    }
+
+    public void Close() => Owner.SetActive(false);
+
+    protected override void Update()
+    {
+        if (BackKey.Take()) Close();
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Tweens;
+using Ridgeline.Engine.UI;
+
+namespace Ridgeline.Game.Promo.Pages;
+
+/// <summary>
+/// The exit page: the back key on the main menu asks whether to quit, a second press or "no"
+/// closes it, "yes" quits. There is no web-view overlay on the desktop to hand the key to, so the
+/// in-game page opens whether or not an exit link is configured.
+/// </summary>
+public sealed class ExitPopUp : Component
+{
+    public const float YesDelay = 0.4f, NoDelay = 0.5f, ButtonTime = 0.5f;
+
+    public Text coinsText;
+    public static ExitPopUp instance;
+    /// <summary>The exit page object.</summary>
+    public SceneObject ExitInNoNet;
+    public SceneObject PopUp;
+    public SceneObject YesBtn;
+    public SceneObject NoBtn;
+    /// <summary>The exit page is showing.</summary>
+    public bool isNativeExtiOpened;
+
+    /// <summary>The page the back key asks from; while another page shows, the key is that page's. Null: any page.</summary>
+    public SceneObject mainMenuPage;
+    /// <summary>Pages that sit over the main menu and take the back key themselves while they show.</summary>
+    public List<SceneObject> pagesAbove = new();
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        ExitInNoNet?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (coinsText != null) coinsText.text = Store.CoinText(Store.Coins);
+        if (BackKey.IsPending && BackIsOurs() && BackKey.Take()) BackPressed();
+    }
+
+    /// <summary>Whether the back key belongs to the exit page this frame.</summary>
+    public bool BackIsOurs()
+    {
+        if (isNativeExtiOpened) return true;
+        if (mainMenuPage != null && !mainMenuPage.ActiveInHierarchy) return false;
+        foreach (var page in pagesAbove)
+            if (page != null && page.ActiveInHierarchy) return false;
+        return true;
+    }
+
+    /// <summary>The back key: closes the exit page when it shows, opens it otherwise.</summary>
+    public void BackPressed()
+    {
+        if (isNativeExtiOpened) NoClick();
+        else ShowExitPage();
+    }
+
+    public void ShowExitPage()
+    {
+        ExitInNoNet.SetActive(true);
+        if (PopUp != null)
+        {
+            Tween.CancelAll(PopUp);
+            PopUpMotion.DropIn(PopUp);
+        }
+        PopIn(YesBtn, YesDelay);
+        PopIn(NoBtn, NoDelay);
+        isNativeExtiOpened = true;
+    }
+
+    static void PopIn(SceneObject button, float delay)
+    {
+        if (button == null) return;
+        Tween.CancelAll(button);
+        button.Transform.LocalScale = Vector3.One;
+        PopUpMotion.PopFromZero(button, ButtonTime, delay);
+    }
+
+    public void YesClick() => Runtime.Current.Ui.Native.RequestQuit();
+
+    public void NoClick()
+    {
+        ExitInNoNet.SetActive(false);
+        isNativeExtiOpened = false;
+    }
+}

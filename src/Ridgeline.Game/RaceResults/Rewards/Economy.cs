@@ -1,0 +1,155 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Ridgeline.Game.RaceResults.Rewards;
+
+/// <summary>
+/// The career's money and opposition, tuned together in one file (assets/economy.json): what
+/// each level pays, how hard its AI field rides, and what each garage bike costs. The race scene
+/// reads the rewards and the field strength, the garage the prices.
+/// </summary>
+/// <remarks>
+/// <code>
+/// { "format": 1,
+///   "levels": [ { "reward": 100, "aiPace": 0.9 }, ... one per level, level 1 first ],
+///   "bikes":  [ { "price": 0 }, { "price": 400 }, ... one per garage bike, the starter first ] }
+/// </code>
+/// </remarks>
+public sealed class Economy
+{
+    public const int FormatVersion = 1;
+    public const string FileName = "economy.json";
+    const int MaxFileBytes = 64 * 1024;
+
+    /// <summary>The slowest and the fastest AI field a level may ask for, as a share of the AI's own drive.</summary>
+    public const float MinAiPace = 0.5f, MaxAiPace = 1.5f;
+
+    static readonly object Gate = new();
+    static Economy _shipped;
+
+    /// <summary>Coins for finishing level n at entry n - 1.</summary>
+    public IReadOnlyList<int> LevelRewards { get; private init; }
+    /// <summary>The AI riders' drive on level n (entry n - 1), as a share of their bike's own.</summary>
+    public IReadOnlyList<float> AiPace { get; private init; }
+    /// <summary>The price of each garage bike, by bike index.</summary>
+    public IReadOnlyList<int> BikePrices { get; private init; }
+
+    public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, "assets", FileName);
+
+    /// <summary>
+    /// The shipped table, read once. A missing or damaged file is logged and the built-in table
+    /// is used, so the game still pays and prices something sensible.
+    /// </summary>
+    public static Economy Shipped
+    {
+        get
+        {
+            lock (Gate) return _shipped ??= LoadOrDefaults(ShippedPath);
+        }
+    }
+
+    /// <summary>Reads a file, or logs why it cannot and returns <see cref="Defaults"/>.</summary>
+    public static Economy LoadOrDefaults(string path)
+    {
+        try { return Load(path); }
+        catch (LevelFormatException e)
+        {
+            DebugLog.Error($"{e.Message}; the built-in rewards and prices are used");
+            return Defaults();
+        }
+    }
+
+    public static Economy Load(string path)
+    {
+        string file = Path.GetFileName(path);
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) throw new LevelFormatException(file, "", $"file not found ({path})");
+            if (info.Length > MaxFileBytes) throw new LevelFormatException(file, "", $"file is {info.Length} bytes; at most {MaxFileBytes}");
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (IOException e) { throw new LevelFormatException(file, "", $"cannot be read: {e.Message}", e); }
+        catch (UnauthorizedAccessException e) { throw new LevelFormatException(file, "", $"cannot be read: {e.Message}", e); }
+        return Parse(bytes, file);
+    }
+
+    public static Economy Parse(string json, string file = FileName) => Parse(Encoding.UTF8.GetBytes(json), file);
+
+    public static Economy Parse(byte[] utf8, string file = FileName)
+    {
+        if (utf8.Length > MaxFileBytes) throw new LevelFormatException(file, "", $"file is {utf8.Length} bytes; at most {MaxFileBytes}");
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(utf8, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 8 }); }
+        catch (JsonException e) { throw new LevelFormatException(file, "", $"not valid JSON at line {e.LineNumber + 1}", e); }
+        using (doc) return Read(doc.RootElement, file);
+    }
+
+    static Economy Read(JsonElement root, string file)
+    {
+        var top = new LevelJsonFields(file, "", root);
+        int format = top.Integer("format", int.MinValue, int.MaxValue);
+        if (format != FormatVersion) throw top.Fail("format", $"version {format} is not supported (this game reads version {FormatVersion})");
+        top.AllowOnly("format", "levels", "bikes");
+
+        var rewards = new List<int>();
+        var pace = new List<float>();
+        int i = 0;
+        foreach (var e in top.List("levels", required: true).EnumerateArray())
+        {
+            var level = new LevelJsonFields(file, $"levels[{i++}]", e);
+            level.AllowOnly("reward", "aiPace");
+            rewards.Add(level.Integer("reward", 1, 1_000_000));
+            pace.Add(level.Number("aiPace", MinAiPace, MaxAiPace));
+        }
+        if (rewards.Count == 0) throw top.Fail("levels", "needs at least one level");
+
+        var prices = new List<int>();
+        i = 0;
+        foreach (var e in top.List("bikes", required: true).EnumerateArray())
+        {
+            var bike = new LevelJsonFields(file, $"bikes[{i}]", e);
+            bike.AllowOnly("price");
+            // The starter bike is owned from the first launch; its price is never asked.
+            int price = bike.Integer("price", 0, 10_000_000);
+            if (i > 0 && price < prices[i - 1]) throw bike.Fail("price", $"a later bike costs at least as much as the one before ({prices[i - 1]})");
+            prices.Add(price);
+            i++;
+        }
+        if (prices.Count == 0) throw top.Fail("bikes", "needs at least one bike");
+        return new Economy { LevelRewards = rewards, AiPace = pace, BikePrices = prices };
+    }
+
+    /// <summary>The table the game falls back on: rising rewards and prices, the field at its own pace.</summary>
+    public static Economy Defaults(int levels = 15, int bikes = 10)
+    {
+        var rewards = new int[levels];
+        var pace = new float[levels];
+        for (int n = 0; n < levels; n++)
+        {
+            rewards[n] = 100 + 50 * n;
+            pace[n] = 1f;
+        }
+        var prices = new int[bikes];
+        for (int b = 1; b < bikes; b++) prices[b] = 500 * b * (b + 1) / 2;
+        return new Economy { LevelRewards = rewards, AiPace = pace, BikePrices = prices };
+    }
+
+    /// <summary>The reward of level <paramref name="level"/> (1-based); levels past the table pay what the last one does.</summary>
+    public int RewardFor(int level) => LevelRewards[Math.Clamp(level, 1, LevelRewards.Count) - 1];
+
+    /// <summary>The AI field's pace on level <paramref name="level"/> (1-based); levels past the table ride like the last one.</summary>
+    public float AiPaceFor(int level) => AiPace[Math.Clamp(level, 1, AiPace.Count) - 1];
+
+    /// <summary>The price of bike <paramref name="index"/> (0-based); bikes past the table cost what the last one does, never nothing.</summary>
+    public int PriceOf(int index) => BikePrices[Math.Clamp(index, 0, BikePrices.Count - 1)];
+
+    /// <summary>Every level's reward as a fresh array, one per level, for the race manager.</summary>
+    public int[] RewardsFor(int levelCount)
+    {
+        var r = new int[levelCount];
+        for (int n = 0; n < levelCount; n++) r[n] = RewardFor(n + 1);
+        return r;
+    }
+}

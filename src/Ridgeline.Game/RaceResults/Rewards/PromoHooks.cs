@@ -1,0 +1,51 @@
+namespace Ridgeline.Game.RaceResults.Rewards;
+
+/// <summary>
+/// Where the results page and the reward handlers meet the promotion layer. That layer fills
+/// these in when it starts (and clears them when it goes); while they are empty, the pages skip
+/// their reports and reward videos are simply not on offer.
+/// </summary>
+public static class PromoHooks
+{
+    /// <summary>Page kinds the results page reports.</summary>
+    public const int PageLC = 4, PageLF = 5;
+
+    /// <summary>Reward kinds a watched video may carry.</summary>
+    public const int RewardCoins = 1, RewardDoubleCoins = 2, RewardResume = 3;
+
+    /// <summary>A page has opened: (page kind, level number, score). Set only while the ads manager is alive.</summary>
+    public static Action<int, int, int> RunActions;
+
+    /// <summary>
+    /// Asks for a rewarded video; the layer calls the callback once with true when it was watched
+    /// to the end and is due its reward, false otherwise.
+    /// </summary>
+    public static Action<Action<bool>> ShowRewardVideoWithCallback;
+
+    /// <summary>The reward kind and the coins of the video on offer, as the promotion layer's settings give them.</summary>
+    public static Func<int> VideoRewardType;
+    public static Func<int> VideoRewardCoins;
+
+    public static bool RewardVideoAvailable => ShowRewardVideoWithCallback != null;
+
+    /// <summary>Asks for a video; without the promotion layer nothing is shown and nothing is paid.</summary>
+    public static void RequestRewardVideo(Action<bool> callback)
+    {
+        var show = ShowRewardVideoWithCallback;
+        if (show == null)
+        {
+            DebugLog.Info("No reward video: the promotion layer is not running");
+            return;
+        }
+        show(callback);
+    }
+
+    /// <summary>Clears every hook (a promotion layer that goes away, and tests).</summary>
+    public static void Clear()
+    {
+        RunActions = null;
+        ShowRewardVideoWithCallback = null;
+        VideoRewardType = null;
+        VideoRewardCoins = null;
+    }
+}

@@ -1,0 +1,47 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game.RaceResults.Rewards;
+
+/// <summary>
+/// Pays the reward of a rewarded video that was watched to the end. The reward button that
+/// started the video stores its own number in <see cref="_ID"/> first; the ads layer's
+/// reward-earned event then runs <see cref="OnEndRewardedAds"/>.
+/// </summary>
+public sealed class RewardManager : Component
+{
+    public const int Coins300 = 0, FreeBike = 1, OneMoreLevelEverywhere = 2, DoubleRaceReward = 3;
+    public const int CoinsForVideo = 300;
+
+    public int _ID;
+    public static RewardManager Instance;
+
+    /// <summary>The garage's free grant of the bike on show; set by the garage while it is alive.</summary>
+    public static Action GiveBikeOnShowFree;
+    /// <summary>The level page's redraw (its opening routine run again); set by the level page while it is alive.</summary>
+    public static Action RedrawLevelPage;
+
+    protected override void OnCreated() => Instance = this;
+
+    public void OnEndRewardedAds()
+    {
+        switch (_ID)
+        {
+            case Coins300:
+                // Straight into the store: labels that follow it every frame show it at the next one.
+                var prefs = Runtime.Current.Prefs;
+                prefs.SetInt(GameEnum.totalCoins, Store.Sum(prefs.GetInt(GameEnum.totalCoins), CoinsForVideo));
+                break;
+            case FreeBike:
+                GiveBikeOnShowFree?.Invoke();
+                break;
+            case OneMoreLevelEverywhere:
+                LevelComplete.UpdateLevelsFreeUnlock(Runtime.Current.Prefs);
+                RedrawLevelPage?.Invoke();
+                break;
+            case DoubleRaceReward:
+                var page = LevelComplete._instance;
+                if (page != null && page.IsAlive) page.Two_X();
+                break;
+        }
+    }
+}

@@ -1,0 +1,100 @@
+
+namespace Ridgeline.Engine.Tests.Platform.Diagnostics;
+
+[CollectionDefinition(nameof(LogAlone), DisableParallelization = true)]
+public sealed class LogAlone;
+
+/// <summary>One run's log file: earlier runs kept, a size cap, and repeated lines folded.</summary>
+[Collection(nameof(LogAlone))]
+public sealed class DebugLogRunTests : IDisposable
+{
+    readonly TempFolder _dir = new();
+    readonly string _previousFile = DebugLog.FilePath;
+    readonly bool _previousConsole = DebugLog.Console;
+    readonly long _previousCap = DebugLog.MaxFileBytes;
+
+    public DebugLogRunTests() => DebugLog.Console = false;
+
+    public void Dispose()
+    {
+        DebugLog.EndRepeats();
+        DebugLog.MaxFileBytes = _previousCap;
+        DebugLog.SetFile(_previousFile);
+        DebugLog.Console = _previousConsole;
+        _dir.Dispose();
+    }
+
+    string LogPath => _dir.File("ridgeline.log");
+
+    [Fact]
+    public void Each_run_starts_a_new_log_and_the_last_five_are_kept()
+    {
+        for (int run = 1; run <= 7; run++)
+        {
+            DebugLog.StartRun(LogPath);
+            DebugLog.Info($"run {run}");
+        }
+        DebugLog.SetFile(null);
+
+        var expected = new[] { "ridgeline.log", "ridgeline.1.log", "ridgeline.2.log", "ridgeline.3.log", "ridgeline.4.log" };
+        Assert.Equal(expected.Order(), Directory.GetFiles(_dir.Path).Select(Path.GetFileName).Order());
+        for (int age = 0; age < expected.Length; age++)
+        {
+            var line = Assert.Single(File.ReadAllLines(_dir.File(expected[age])));
+            Assert.EndsWith($"run {7 - age}", line);
+        }
+    }
+
+    [Fact]
+    public void A_log_stops_at_its_cap_with_a_line_saying_so()
+    {
+        DebugLog.MaxFileBytes = 2000;
+        DebugLog.StartRun(LogPath);
+
+        for (int i = 0; i < 200; i++) DebugLog.Info($"line {i} of a chatty run");
+        DebugLog.SetFile(null);
+
+        var lines = File.ReadAllLines(LogPath);
+        Assert.InRange(new FileInfo(LogPath).Length, 1000, 2200);
+        Assert.Contains("Log file is full", lines[^1]);
+        Assert.Contains("line 0 of", lines[0]);
+    }
+
+    [Fact]
+    public void A_line_repeated_in_a_row_is_written_once_with_its_count()
+    {
+        DebugLog.StartRun(LogPath);
+        DebugLog.Info("race started");
+        for (int step = 0; step < 20; step++) DebugLog.Info("Stunt landing: wheelie");
+        DebugLog.Error("crash");
+        DebugLog.Error("crash");
+        DebugLog.Info("crash");   // the same words at another level are another line
+        DebugLog.Info("race over");
+        DebugLog.Info("race over");
+        DebugLog.SetFile(null);   // closing the log says how often the last line came
+
+        var lines = File.ReadAllLines(LogPath).Select(l => l[(l.IndexOf(' ') + 1)..]).ToArray();
+        Assert.Equal(
+            new[]
+            {
+                "INFO  race started",
+                "INFO  Stunt landing: wheelie",
+                "INFO  (repeated 19 times)",
+                "ERROR crash",
+                "ERROR (repeated 1 times)",
+                "INFO  crash",
+                "INFO  race over",
+                "INFO  (repeated 1 times)",
+            },
+            lines);
+    }
+
+    [Fact]
+    public void A_capture_still_sees_every_line()
+    {
+        using var cap = DebugLog.Capture();
+        for (int step = 0; step < 3; step++) DebugLog.Info("Stunt landing: flip");
+
+        Assert.Equal(3, cap.Lines.Count(l => l.Text == "Stunt landing: flip"));
+    }
+}

@@ -1,0 +1,34 @@
+namespace Ridgeline.Game.Tests.Fixtures;
+
+/// <summary>Promotional pages and game services that only remember what they were asked, in order.</summary>
+public sealed class RecordingPromo : IPromoPages, IGameServices
+{
+    public readonly List<string> Calls = new();
+    public int CreatedCount = -1;
+
+    public bool IsCreatedMGList => CreatedCount >= 0;
+
+    public int Count(string call) => Calls.FindAll(c => c == call).Count;
+
+    public void OpenWelcomeGift() => Calls.Add("WelcomeGift");
+    public void OpenMenuAd() => Calls.Add("MenuAd");
+    public void OpenRatePopUp() => Calls.Add("Rate");
+    public void OpenSharePopUp() => Calls.Add("Share");
+    public void CreateMGList(int count)
+    {
+        CreatedCount = count;
+        Calls.Add("CreateMGList " + count);
+    }
+    public void ShowSocialBtns() => Calls.Add("ShowSocialBtns");
+    public void HideSocialBtns() => Calls.Add("HideSocialBtns");
+    public void ShowLCMoreGames() => Calls.Add("ShowLCMoreGames");
+    public void HideLCMoreGames() => Calls.Add("HideLCMoreGames");
+    public void ShowMoreGames() => Calls.Add("ShowMoreGames");
+    public void ShowToast(string msg) => Calls.Add("Toast " + msg);
+
+    public void CheckAutoSignIn() => Calls.Add("SignIn");
+    public void Check_UnlockAchievement(int LvlNo) => Calls.Add("Achievement " + LvlNo);
+    public void SubmitScoreToLB(int score) => Calls.Add("Score " + score);
+    public void ShowLeaderBoards() => Calls.Add("LeaderBoards");
+    public void ShowAchievements() => Calls.Add("Achievements");
+}

@@ -1,0 +1,70 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game.Tests.Levels;
+
+/// <summary>
+/// The AI field against a steady rider (the autopilot) on the starter bike: beatable on the
+/// first level, ahead of it on the last, so progress comes from riding well and then from the
+/// garage rather than from a wall at the start.
+/// </summary>
+public class FieldPaceTests
+{
+    static readonly BikeController.Difficulty[] Field =
+    {
+        BikeController.Difficulty.easy, BikeController.Difficulty.medium, BikeController.Difficulty.hard,
+        BikeController.Difficulty.extrahard, BikeController.Difficulty.medium,
+    };
+
+    /// <summary>The autopilot's time, then each rider's time minus it (NaN: did not finish).</summary>
+    static (float autopilot, float[] behind) Race(int level, int racers, float frameTime)
+    {
+        var prefs = Preferences.InMemory();
+        prefs.SetString(GameManager.help, "false");
+        using var rt = new Runtime(prefs);
+        var previousStart = RaceSceneBuilder.DirectStart;
+        bool previousPilot = RaceSceneBuilder.Autopilot;
+        try
+        {
+            GameManager.cameFromMenu = false;
+            GameBootstrap.RegisterScenes(rt);
+            RaceSceneBuilder.DirectStart = new RaceStartOptions { Level = level, Bike = 1, Racers = racers };
+            RaceSceneBuilder.Autopilot = true;
+            rt.LoadSceneNow(GameBootstrap.RaceScene);
+            rt.Run(2, 0.02f);
+            var race = RaceManager._instance;
+            var riders = race.currentAiBikes.Select(b => b.GetComponent<BikeController>()).ToArray();
+            // a two-racer race keeps the rival the level gives; a full field has one of each difficulty
+            if (racers == 6)
+                for (int i = 0; i < riders.Length; i++) riders[i].difficulty = Field[i];
+            var player = GameManager._instance.currentPlayerBike.GetComponent<BikeController>();
+            while (rt.Time.Time < 400 && !(player.reachedFinish && riders.All(r => r.reachedFinish))) rt.Frame(frameTime);
+            Assert.True(player.reachedFinish, $"level {level}: the autopilot did not finish");
+            float mine = player.GetComponent<BikerDetails>().currentTime;
+            return (mine, riders.Select(r => r.reachedFinish ? r.GetComponent<BikerDetails>().currentTime - mine : float.NaN).ToArray());
+        }
+        finally
+        {
+            RaceSceneBuilder.DirectStart = previousStart;
+            RaceSceneBuilder.Autopilot = previousPilot;
+        }
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.1f)]
+    public void On_level_1_a_steady_rider_beats_the_single_rival_by_two_seconds(float frameTime)
+    {
+        var (autopilot, behind) = Race(1, 2, frameTime);
+        Assert.True(behind[0] >= 2f, $"the rival finished {behind[0]:+0.00;-0.00} s after the autopilot's {autopilot:0.00} s");
+    }
+
+    [Fact]
+    public void The_field_trails_a_steady_rider_on_level_1_and_mostly_beats_it_on_level_15()
+    {
+        var first = Race(1, 6, 0.1f);
+        Assert.All(first.behind, b => Assert.True(b > 0f, $"level 1: a rider beat the autopilot by {-b:0.00} s ({string.Join(", ", first.behind)})"));
+        var last = Race(LevelCatalog.Count, 6, 0.1f);
+        int ahead = last.behind.Count(b => b < 0f);
+        Assert.True(ahead >= 3, $"level {LevelCatalog.Count}: only {ahead} of 5 riders beat the autopilot ({string.Join(", ", last.behind)})");
+    }
+}

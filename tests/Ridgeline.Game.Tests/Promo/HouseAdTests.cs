@@ -1,0 +1,161 @@
+using Ridgeline.Engine;
+using Ridgeline.Engine.Input;
+
+namespace Ridgeline.Game.Tests.Promo;
+
+/// <summary>The house ads: interstitial cards with their gap and close delay, reward reels that pay only when watched, and the reward buttons.</summary>
+public sealed class HouseAdTests : IDisposable
+{
+    readonly PromoWorld _w = new();
+    readonly AdManager _m;
+
+    public HouseAdTests()
+    {
+        _w.Returning();
+        _m = _w.Start();
+        Assert.True(_w.RunUntilMenu(6f));
+    }
+
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void Interstitials_keep_the_gap_and_their_close_button_waits_two_seconds()
+    {
+        Assert.True(_w.Ads.ShowInterstialAds());
+        var screen = _w.Screen;
+        Assert.True(screen.IsShowingCard);
+        _w.Run(HouseAdScreen.CardCloseDelay - 0.1f);
+        Assert.False(screen.cardClose.ActiveSelf);
+        _w.Input.Press(Key.Escape);
+        _w.Run(0.05f);
+        Assert.True(screen.IsShowingCard, "Escape does nothing before the close button shows");
+        _w.Run(0.1f);
+        _w.Input.Click("AdCloseButton", PromoWorld.Frame);
+        Assert.False(screen.IsShowing);
+
+        _w.Run(60f);
+        _m.ShowAd();
+        Assert.False(screen.IsShowing, "within 90 s of the last one nothing shows");
+        _w.Run(_m.AdDelay - 60f);
+        _m.ShowAd();
+        Assert.True(screen.IsShowingCard, "a due ad shows once the gap has passed");
+    }
+
+    [Fact]
+    public void No_interstitial_opens_while_a_race_runs_or_over_a_crash_and_one_does_on_the_results()
+    {
+        _w.Prefs.SetString(GameManager.help, "false");
+        _w.Rt.LoadSceneNow(GameBootstrap.RaceScene);
+        _w.Run(1f);
+        var bike = GameManager._instance.currentPlayerBike.GetComponent<BikeController>();
+
+        Assert.False(_w.Ads.ShowInterstialAds(), "mid-race");
+        bike.reachedFinish = true;
+        bike.isDestroy = true;
+        Assert.False(_w.Ads.ShowInterstialAds(), "over a crash");
+        bike.isDestroy = false;
+        Assert.True(_w.Ads.ShowInterstialAds(), "on the results");
+    }
+
+    [Theory]
+    [InlineData(3f, false)]
+    [InlineData(9.9f, false)]
+    [InlineData(10.1f, true)]
+    public void A_reel_pays_only_when_watched_to_the_end(float watchedSeconds, bool rewarded)
+    {
+        var outcomes = new List<bool>();
+        int earned = 0;
+        _w.Ads.OnUserEarnedReward += () => earned++;
+
+        _m.ShowRewardVideoWithCallback(r => outcomes.Add(r));
+        _w.Run(watchedSeconds);
+        if (_w.Screen.IsShowing) _w.Input.Click("ReelCloseButton", PromoWorld.Frame);
+        _w.Run(1f);
+
+        Assert.Equal(new[] { rewarded }, outcomes);
+        Assert.Null(_m.RewardSuccessEvent);
+        Assert.Equal(0, earned);
+        Assert.False(_w.Screen.IsShowing);
+    }
+
+    [Fact]
+    public void The_reel_counts_down_in_whole_seconds_and_runs_while_the_game_is_paused()
+    {
+        _m.ShowRewardVideoWithCallback(_ => { });
+        _w.Rt.Time.TimeScale = 0f;
+        _w.Run(3.5f);
+
+        Assert.Equal("REWARD IN 7", _w.Screen.countdown.text);
+        Assert.InRange(_w.Screen.progress.FillAmount, 0.33f, 0.37f);
+        _w.Rt.Time.TimeScale = 1f;
+    }
+
+    [Fact]
+    public void A_second_request_while_a_reel_plays_is_declined_at_once_and_the_first_still_pays()
+    {
+        var first = new List<bool>();
+        var second = new List<bool>();
+
+        _m.ShowRewardVideoWithCallback(r => first.Add(r));
+        _w.Run(2f);
+        _m.ShowRewardVideoWithCallback(r => second.Add(r));
+        _w.Run(HouseAdScreen.ReelSeconds);
+
+        Assert.Equal(new[] { false }, second);
+        Assert.Equal(new[] { true }, first);
+    }
+
+    [Fact]
+    public void Two_reward_buttons_active_at_once_both_hear_one_watched_reel()
+    {
+        var heard = new List<string>();
+        var a = RewardButton("RaceSizeReward", () => heard.Add("a"));
+        RewardButton("LevelReward", () => heard.Add("b"));
+        var late = RewardButton("ClosedTooSoon", () => heard.Add("late"));
+        _w.Run(0.5f);
+        late.Owner.SetActive(false);
+        _w.Run(0.6f);
+
+        a.ShowRewaredAd();
+        _w.Run(HouseAdScreen.ReelSeconds + 0.1f);
+
+        heard.Sort();
+        Assert.Equal(new[] { "a", "b" }, heard);
+    }
+
+    [Fact]
+    public void A_reward_button_reel_closed_early_tells_nobody()
+    {
+        var heard = new List<string>();
+        var button = RewardButton("GarageReward", () => heard.Add("paid"));
+        _w.Run(1.1f);
+
+        button.ShowRewaredAdNetworkA();
+        _w.Run(5f);
+        _w.Input.Press(Key.Escape);
+        _w.Run(HouseAdScreen.ReelSeconds);
+
+        Assert.Empty(heard);
+        Assert.False(_w.Screen.IsShowing);
+    }
+
+    [Fact]
+    public void Reward_reels_stay_with_promotions_off()
+    {
+        PromotionsSetting.Set(false);
+        var outcomes = new List<bool>();
+
+        _m.ShowRewardVideoWithCallback(r => outcomes.Add(r));
+        _w.Run(HouseAdScreen.ReelSeconds + 0.1f);
+
+        Assert.Equal(new[] { true }, outcomes);
+    }
+
+    RewaredAdsEvents RewardButton(string name, Action paid)
+    {
+        var o = new SceneObject(name);
+        var events = o.AddComponent<RewaredAdsEvents>();
+        events.onRewardedAdsDisplayed.AddListener(paid);
+        return events;
+    }
+}

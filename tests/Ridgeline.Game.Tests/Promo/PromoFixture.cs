@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game.Tests.Promo;
+
+/// <summary>Starts nothing; remembers what it was asked to start.</summary>
+sealed class RecordingLauncher : IProcessLauncher
+{
+    public readonly List<ProcessStartInfo> Launched = new();
+
+    public bool Launch(ProcessStartInfo start)
+    {
+        Launched.Add(start);
+        return true;
+    }
+}
+
+/// <summary>
+/// A runtime with the promotional pages on their canvas, a stand-in main menu page, the run's
+/// services, a launcher that starts nothing, and a captured log. Frames run at 50 per second.
+/// </summary>
+sealed class PromoFixture : IDisposable
+{
+    public const float Dt = 0.02f;
+
+    public readonly Preferences Prefs;
+    public readonly Runtime Rt;
+    public readonly ScriptedInput Input;
+    public readonly RecordingLauncher Launcher = new();
+    public readonly LogCapture Log = DebugLog.Capture();
+    public readonly SceneObject MainMenu;
+    public PromoScreens.PageSet Pages;
+    public PlayServicesController Services;
+
+    public PromoFixture(Preferences prefs = null, Action<Preferences> seed = null)
+    {
+        Prefs = prefs ?? Preferences.InMemory();
+        seed?.Invoke(Prefs);
+        Rt = new Runtime(Prefs);
+        Rt.Ui.Native = new NativeFacilities(Launcher);
+        Input = new ScriptedInput(Rt);
+        Rt.BeginBatch();
+        try
+        {
+            Services = RunServicesBuilder.Build();
+            MainMenu = new SceneObject("MainMenuPage");
+            Pages = PromoScreens.Build(MainMenu);
+        }
+        finally { Rt.EndBatch(); }
+        Rt.Frame(Dt);
+    }
+
+    public NativeFacilities Native => Rt.Ui.Native;
+
+    public void Run(float seconds, float dt = Dt) => Rt.RunFor(seconds, dt);
+
+    /// <summary>A tap of Escape: down for one frame, up for the next.</summary>
+    public void Back()
+    {
+        Input.Press(Ridgeline.Engine.Input.Key.Escape);
+        Rt.Frame(Dt);
+        Rt.Frame(Dt);
+    }
+
+    public void Dispose()
+    {
+        Rt.Dispose();
+        Log.Dispose();
+    }
+}

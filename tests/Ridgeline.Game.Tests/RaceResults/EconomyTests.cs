@@ -1,0 +1,98 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game.Tests.RaceResults;
+
+/// <summary>The economy table: the shipped file, what the race scene takes from it, and damaged files.</summary>
+public sealed class EconomyTests
+{
+    const string Valid = """
+    {
+      "format": 1,
+      "levels": [ { "reward": 100, "aiPace": 0.9 }, { "reward": 150, "aiPace": 1.1 } ],
+      "bikes": [ { "price": 0 }, { "price": 400 }, { "price": 400 }, { "price": 900 } ]
+    }
+    """;
+
+    [Fact]
+    public void The_shipped_table_covers_every_level_and_bike_with_rising_rewards_and_prices()
+    {
+        var e = Economy.Load(Economy.ShippedPath);
+        Assert.Equal(LevelCatalog.Count, e.LevelRewards.Count);
+        Assert.Equal(BikeCatalog.Count, e.BikePrices.Count);
+        Assert.Equal(0, e.BikePrices[0]);
+        for (int i = 1; i < e.LevelRewards.Count; i++) Assert.True(e.LevelRewards[i] > e.LevelRewards[i - 1], $"level {i + 1} pays no more than level {i}");
+        for (int i = 1; i < e.BikePrices.Count; i++) Assert.True(e.BikePrices[i] > e.BikePrices[i - 1], $"bike {i} costs no more than bike {i - 1}");
+    }
+
+    [Fact]
+    public void The_race_scene_pays_what_the_table_says()
+    {
+        using var rt = new Runtime(Preferences.InMemory());
+        GameBootstrap.RegisterScenes(rt);
+        try
+        {
+            RaceSceneBuilder.DirectStart = new RaceStartOptions { Level = 1 };
+            rt.LoadSceneNow(GameBootstrap.RaceScene);
+        }
+        finally { RaceSceneBuilder.DirectStart = null; }
+        Assert.Equal(Economy.Shipped.LevelRewards, GameManager._instance.levelReward);
+    }
+
+    [Fact]
+    public void A_valid_file_reads_and_levels_or_bikes_past_the_table_take_its_last_entry()
+    {
+        var e = Economy.Parse(Valid);
+        Assert.Equal(new[] { 100, 150 }, e.LevelRewards);
+        Assert.Equal(150, e.RewardFor(7));
+        Assert.Equal(1.1f, e.AiPaceFor(2));
+        Assert.Equal(400, e.PriceOf(2));
+        Assert.Equal(900, e.PriceOf(12));
+        Assert.Equal(new[] { 100, 150, 150 }, e.RewardsFor(3));
+    }
+
+    [Theory]
+    [InlineData("\"format\": 1", "\"format\": 2", "format", "version 2")]
+    [InlineData("\"reward\": 150", "\"reward\": 0", "levels[1].reward", "between 1 and")]
+    [InlineData("\"reward\": 150", "\"reward\": 15.5", "levels[1].reward", "whole number")]
+    [InlineData("\"aiPace\": 0.9", "\"aiPace\": 4", "levels[0].aiPace", "between")]
+    [InlineData("\"aiPace\": 0.9", "\"aiPace\": 0.9, \"bonus\": 3", "levels[0].bonus", "unknown field")]
+    [InlineData("{ \"price\": 900 }", "{ \"price\": 300 }", "bikes[3].price", "at least as much")]
+    [InlineData("{ \"price\": 0 }", "{ \"price\": -5 }", "bikes[0].price", "between")]
+    [InlineData("\"levels\": [ { \"reward\": 100, \"aiPace\": 0.9 }, { \"reward\": 150, \"aiPace\": 1.1 } ]", "\"levels\": []", "levels", "at least one")]
+    [InlineData("\"bikes\"", "\"bikez\"", "bikez", "unknown field")]
+    [InlineData("\"format\": 1,", "\"format\": 1", "", "not valid JSON")]
+    public void A_damaged_file_is_refused_naming_the_field(string find, string replace, string field, string problem)
+    {
+        Assert.Contains(find, Valid);
+        var ex = Assert.Throws<LevelFormatException>(() => Economy.Parse(Valid.Replace(find, replace), "economy.json"));
+        Assert.StartsWith("economy.json", ex.Message);
+        if (field.Length > 0) Assert.Contains(field, ex.Message);
+        Assert.Contains(problem, ex.Message);
+    }
+
+    [Fact]
+    public void A_missing_or_damaged_file_is_logged_once_and_the_built_in_table_is_used()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ridgeline-economy-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string path = Path.Combine(dir, "economy.json");
+            File.WriteAllText(path, "{ \"format\": 1, \"levels\": [ { \"reward\": \"lots\" } ] }");
+            using var log = DebugLog.Capture();
+            var e = Economy.LoadOrDefaults(path);
+            var missing = Economy.LoadOrDefaults(Path.Combine(dir, "none.json"));
+            Assert.Equal(2, log.Lines.Count(l => l.IsError));
+            Assert.True(log.HasError("levels[0].reward"));
+            Assert.True(log.HasError("file not found"));
+            foreach (var table in new[] { e, missing })
+            {
+                Assert.Equal(15, table.LevelRewards.Count);
+                Assert.All(table.LevelRewards, r => Assert.True(r > 0));
+                Assert.Equal(0, table.PriceOf(0));
+                Assert.True(table.PriceOf(1) > 0, "a bike that costs nothing");
+            }
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+}

@@ -1,0 +1,331 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Engine.UI;
+
+namespace Ridgeline.Game.Tests.RaceResults;
+
+/// <summary>What the results page decides and pays when it opens, and what its buttons do.</summary>
+public sealed class ResultsPageTests : IDisposable
+{
+    FieldFixture _f;
+    readonly List<(int page, int level, int score)> _reports = new();
+
+    public ResultsPageTests()
+    {
+        PromoHooks.Clear();
+        PromoHooks.RunActions = (page, level, score) => _reports.Add((page, level, score));
+        LevelComplete.isLevelComplete = false;
+    }
+
+    public void Dispose()
+    {
+        PromoHooks.Clear();
+        RewardManager.GiveBikeOnShowFree = null;
+        RewardManager.RedrawLevelPage = null;
+        LevelComplete.isLevelComplete = false;
+        _f?.Dispose();
+    }
+
+    Preferences Prefs => _f.Rt.Prefs;
+    LevelComplete Page => _f.Results.Board;
+    int Coins => Prefs.GetInt(GameEnum.totalCoins);
+
+    /// <summary>A race of <paramref name="racers"/> on <paramref name="level"/> paying <paramref name="reward"/>, every level's counter at <paramref name="counter"/>.</summary>
+    FieldFixture Race(int racers, int level = 1, int reward = 100, int? counter = 1, int coins = 0)
+    {
+        _f = new FieldFixture(racers: racers, level: level);
+        _f.Gm.levelReward = Enumerable.Repeat(reward, Math.Max(1, level)).ToArray();
+        // one more track than the level raced, so there is a next level to open
+        _f.Gm.levels = Enumerable.Repeat(_f.Level, level + 1).ToArray();
+        foreach (var key in new[] { GameEnum.levelUnlocked_twoPlayers, GameEnum.levelUnlocked_fourPlayers, GameEnum.levelUnlocked_sixPlayers })
+        {
+            if (counter is int c) Prefs.SetInt(key, c);
+            else Prefs.DeleteKey(key);
+        }
+        Prefs.SetInt(GameEnum.totalCoins, coins);
+        _f.Start();
+        return _f;
+    }
+
+    static void Cross(FieldFixture f, SceneObject bike, float raceTime = 0f)
+    {
+        if (raceTime > 0f) bike.GetComponent<BikerDetails>().currentTime = raceTime;
+        var p = bike.Transform.Position;
+        bike.Transform.Position = new Vector3(f.FinishX + 0.2f, p.Y, p.Z);
+        f.Frames(1);
+    }
+
+    /// <summary>Lets <paramref name="position"/> - 1 AI riders cross first, then the player; the page opens a second later.</summary>
+    void FinishAt(int position, float raceTime = 0f)
+    {
+        for (int i = 0; i < position - 1; i++) Cross(_f, _f.AiBikeObjects[i]);
+        Cross(_f, _f.PlayerBike, raceTime);
+        _f.Seconds(1.1f);
+        Assert.True(_f.Results.Root.ActiveSelf, "the results page did not open");
+    }
+
+    static string CounterKey(int racers) => racers switch
+    {
+        2 => GameEnum.levelUnlocked_twoPlayers,
+        4 => GameEnum.levelUnlocked_fourPlayers,
+        _ => GameEnum.levelUnlocked_sixPlayers,
+    };
+
+    public static TheoryData<int, int, int, int, bool, int, int> Finishes => new()
+    {
+        // racers, position, level, counter before, qualifies, counter after, coins paid (reward 300)
+        { 2, 1, 1, 1, true, 2, 300 },
+        { 2, 2, 1, 1, false, 1, 100 },
+        { 4, 2, 3, 3, true, 4, 300 },
+        { 4, 3, 1, 1, false, 1, 100 },
+        { 6, 3, 1, 1, true, 2, 300 },
+        { 6, 3, 1, 4, true, 4, 300 },   // a lower level replayed opens nothing
+        { 6, 4, 2, 2, false, 2, 100 },
+        { 4, 1, 2, 5, true, 5, 300 },   // first on level 2 with five open: the count stays
+    };
+
+    [Theory]
+    [MemberData(nameof(Finishes))]
+    public void The_position_decides_the_unlock_and_the_reward(int racers, int position, int level, int counter, bool qualifies,
+                                                               int counterAfter, int paid)
+    {
+        Race(racers, level, reward: 300, counter: counter, coins: 50);
+        FinishAt(position);
+
+        Assert.Equal(qualifies, Page.qualified);
+        Assert.Equal(counterAfter, Prefs.GetInt(CounterKey(racers)));
+        Assert.Equal(50 + paid, Coins);
+        Assert.Equal(paid.ToString(), Page.levelRewardTxt.text);
+        Assert.Equal((50 + paid).ToString(), Page.totalCoinsText.text);
+        Assert.Equal(paid, Page.onex);
+        Assert.Equal(2 * paid, Page.twox);
+        Assert.True(LevelComplete.isLevelComplete);
+        // the other race sizes' counters are never touched
+        foreach (int other in new[] { 2, 4, 6 }.Where(r => r != racers)) Assert.Equal(counter, Prefs.GetInt(CounterKey(other)));
+        var report = Assert.Single(_reports);
+        Assert.Equal(qualifies ? (PromoHooks.PageLC, level, 300) : (PromoHooks.PageLF, level, 0), report);
+    }
+
+    [Theory]
+    [InlineData(2, 2, "YOU MUST COME \n 1st POSITION TO UNLOCK NEXT LEVEL.", "2nd OF 2: LEVEL 2 STAYS LOCKED")]
+    [InlineData(4, 4, "YOU MUST COME ATLEAST\n 2nd POSITION TO UNLOCK NEXT LEVEL.", "4th OF 4: LEVEL 2 STAYS LOCKED")]
+    [InlineData(6, 5, "YOU MUST COME ATLEAST\n 3rd POSITION TO UNLOCK NEXT LEVEL.", "5th OF 6: LEVEL 2 STAYS LOCKED")]
+    public void A_failed_finish_shows_what_was_needed_and_offers_a_retry(int racers, int position, string hint, string unlock)
+    {
+        Race(racers);
+        FinishAt(position);
+        Assert.True(Page.completeHelpTxt.Owner.ActiveSelf);
+        Assert.Equal(hint, Page.completeHelpTxt.text);
+        Assert.Equal("RETRY", Page.continueBtnTxt.text);
+        Assert.Equal(unlock, Page.unlockTxt.text);
+    }
+
+    [Fact]
+    public void A_qualifying_finish_hides_the_hint_keeps_the_continue_label_and_names_the_level_it_opened()
+    {
+        Race(6, level: 1);
+        FinishAt(3);
+        Assert.False(Page.completeHelpTxt.Owner.ActiveSelf);
+        Assert.Equal("CONTINUE", Page.continueBtnTxt.text);
+        Assert.Equal("LEVEL 2 IS NOW OPEN", Page.unlockTxt.text);
+    }
+
+    [Fact]
+    public void An_absent_counter_reads_as_nothing_open_so_a_win_stores_one()
+    {
+        Race(2, counter: null);
+        FinishAt(1);
+        Assert.Equal(1, Prefs.GetInt(GameEnum.levelUnlocked_twoPlayers));
+    }
+
+    [Fact]
+    public void A_solo_ride_pays_nothing_opens_nothing_and_reports_nothing()
+    {
+        Race(1, reward: 300, coins: 40);
+        FinishAt(1);
+        Assert.Equal(40, Coins);
+        Assert.Equal(1, Prefs.GetInt(GameEnum.levelUnlocked_twoPlayers));
+        Assert.Equal(1, Prefs.GetInt(GameEnum.levelUnlocked_fourPlayers));
+        Assert.Equal(1, Prefs.GetInt(GameEnum.levelUnlocked_sixPlayers));
+        Assert.Empty(_reports);
+        Assert.False(Page.qualified);
+    }
+
+    [Fact]
+    public void Without_the_promotion_layer_the_page_still_pays_and_unlocks_and_offers_no_videos()
+    {
+        PromoHooks.Clear();
+        Race(2);
+        FinishAt(1);
+        Assert.Equal(100, Coins);
+        Assert.Equal(2, Prefs.GetInt(GameEnum.levelUnlocked_twoPlayers));
+        Assert.False(Page.Two_x.Interactable);
+        Assert.False(Page.watchVideoBtn.Interactable);
+    }
+
+    // ---- reward videos -------------------------------------------------------------------
+
+    /// <summary>A promotion layer whose every video ends with <paramref name="watched"/>.</summary>
+    static void Videos(bool watched) => PromoHooks.ShowRewardVideoWithCallback = callback => callback(watched);
+
+    [Fact]
+    public void Doubling_a_failed_finish_pays_the_third_again_once_and_shows_twice_it()
+    {
+        Videos(watched: true);
+        Race(2, reward: 100);
+        FinishAt(2);
+        Assert.Equal(33, Coins);
+        Assert.True(Page.Two_x.Interactable);
+
+        Assert.True(Page.Two_x.Click());
+        Assert.Equal(66, Coins);
+        Assert.Equal("66", Page.levelRewardTxt.text);
+        Assert.Equal("66", Page.totalCoinsText.text);
+        Assert.False(Page.Two_x.Interactable);
+
+        // another reward for the same page, however it arrives, pays nothing more
+        Assert.False(Page.Two_x.Click());
+        RewardManager.Instance._ID = RewardManager.DoubleRaceReward;
+        RewardManager.Instance.OnEndRewardedAds();
+        Assert.Equal(66, Coins);
+    }
+
+    [Fact]
+    public void A_video_not_watched_to_the_end_pays_nothing_and_leaves_the_double_on_offer()
+    {
+        Videos(watched: false);
+        Race(4, reward: 300);
+        FinishAt(1);
+        Page.Two_x.Click();
+        Page.WatchVideoButtonClick();
+        Page.DoubleScore();
+        Assert.Equal(300, Coins);
+        Assert.True(Page.Two_x.Interactable);
+    }
+
+    [Fact]
+    public void The_free_coins_video_pays_1000_and_the_reward_label_follows_what_was_added()
+    {
+        Videos(watched: true);
+        Race(4, reward: 300);
+        FinishAt(1);
+        Page.watchVideoBtn.Click();
+        Assert.Equal(1300, Coins);
+        Assert.Equal("1000", Page.levelRewardTxt.text);
+        Assert.Equal("1300", Page.totalCoinsText.text);
+        Assert.Equal(2000, Page.twox);
+        Page.watchVideoBtn.Click();
+        Assert.Equal(2300, Coins);
+    }
+
+    [Fact]
+    public void The_double_score_video_pays_the_full_level_reward_even_after_a_failed_finish()
+    {
+        Videos(watched: true);
+        Race(2, reward: 100);
+        FinishAt(2);
+        Page.DoubleScore();
+        Assert.Equal(133, Coins);
+        Assert.Equal("100", Page.levelRewardTxt.text);
+    }
+
+    [Fact]
+    public void Video_rewards_by_number_coins_a_free_bike_a_level_everywhere_or_the_double()
+    {
+        Race(2, reward: 100, counter: 3);
+        FinishAt(2);
+        var rewards = RewardManager.Instance;
+        Assert.NotNull(rewards);
+        int bikeGrants = 0, redraws = 0;
+        RewardManager.GiveBikeOnShowFree = () => bikeGrants++;
+        RewardManager.RedrawLevelPage = () => redraws++;
+        var coinLabel = new SceneObject("CoinLabel").AddComponent<Coinmanager>();
+        coinLabel.coinsText = coinLabel.Owner.AddComponent<Text>();
+
+        rewards._ID = 0;
+        rewards.OnEndRewardedAds();
+        Assert.Equal(333, Coins);
+        _f.Frames(1);
+        Assert.Equal("333", Page.totalCoinsText.text);
+        Assert.Equal("333", coinLabel.coinsText.text);
+
+        rewards._ID = 1;
+        rewards.OnEndRewardedAds();
+        Assert.Equal(1, bikeGrants);
+
+        rewards._ID = 2;
+        rewards.OnEndRewardedAds();
+        Assert.Equal(4, Prefs.GetInt(GameEnum.levelUnlocked_twoPlayers));
+        Assert.Equal(4, Prefs.GetInt(GameEnum.levelUnlocked_fourPlayers));
+        Assert.Equal(4, Prefs.GetInt(GameEnum.levelUnlocked_sixPlayers));
+        Assert.Equal(1, redraws);
+
+        rewards._ID = 3;
+        rewards.OnEndRewardedAds();
+        Assert.Equal(366, Coins);
+
+        rewards._ID = 7;
+        rewards.OnEndRewardedAds();
+        Assert.Equal(366, Coins);
+        Assert.Equal((1, 1, 4), (bikeGrants, redraws, Prefs.GetInt(GameEnum.levelUnlocked_sixPlayers)));
+    }
+
+    [Theory]
+    [InlineData(true, PromoHooks.RewardCoins, 250)]
+    [InlineData(true, PromoHooks.RewardDoubleCoins, 0)]
+    [InlineData(true, PromoHooks.RewardResume, 0)]
+    [InlineData(true, 9, 0)]
+    [InlineData(false, PromoHooks.RewardCoins, 0)]
+    public void A_watched_video_pays_coins_only_when_its_kind_is_coins(bool watched, int kind, int paid)
+    {
+        Race(2);
+        var handler = new SceneObject("Callbacks").AddComponent<CallbacksController>();
+        PromoHooks.VideoRewardType = () => kind;
+        PromoHooks.VideoRewardCoins = () => 250;
+        handler.VideoRewardCallback(watched);
+        Assert.Equal(paid, Coins);
+    }
+
+    // ---- continue --------------------------------------------------------------------------
+
+    [Fact]
+    public void Continue_shows_the_loading_overlay_for_four_seconds_of_game_time_then_opens_the_menu()
+    {
+        Race(2);
+        GameBootstrap.RegisterScenes(_f.Rt);
+        FinishAt(2);
+        Assert.Equal("RETRY", Page.continueBtnTxt.text);
+        Assert.True(_f.Results.Continue.Click());
+        Assert.True(_f.Gm.loading.ActiveSelf);
+        Assert.False(Page.completePannel.ActiveSelf);
+        // a pause of the clock holds the wait
+        _f.Rt.Time.TimeScale = 0f;
+        _f.Seconds(2f);
+        _f.Rt.Time.TimeScale = 1f;
+        _f.Seconds(3.9f);
+        Assert.NotEqual(GameBootstrap.MenuScene, _f.Rt.Scenes.ActiveSceneName);
+        _f.Seconds(0.2f);
+        Assert.Equal(GameBootstrap.MenuScene, _f.Rt.Scenes.ActiveSceneName);
+        // the flag this page set opens the menu on its race-size page, which clears it
+        Assert.True(ModeSelection._instance.Owner.ActiveInHierarchy);
+        Assert.False(LevelComplete.isLevelComplete);
+    }
+
+    [Fact]
+    public void The_failure_page_marks_the_way_back_hides_the_overlay_and_follows_the_balance()
+    {
+        Race(2, coins: 70);
+        var fail = SceneObject.FindComponent<LevelFail>(includeInactive: true);
+        Assert.NotNull(fail);
+        LevelFail.isLevelFail = false;
+        _f.Gm.loading.SetActive(true);
+        fail.Owner.SetActive(true);
+        _f.Frames(1);
+        Assert.True(LevelFail.isLevelFail);
+        Assert.False(_f.Gm.loading.ActiveSelf);
+        Assert.Equal("70", fail.totalCoinsText.text);
+        Store.AddCoins(5);
+        Assert.Equal("75", fail.totalCoinsText.text);
+        LevelFail.isLevelFail = false;
+    }
+}
