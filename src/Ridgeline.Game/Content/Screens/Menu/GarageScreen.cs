@@ -15,12 +15,6 @@ namespace Ridgeline.Game.Content.Screens.Menu;
 /// </summary>
 public static class GarageScreen
 {
-    /// <summary>
-    /// What each bike costs, in coins, by garage order. The first is owned from the start; the
-    /// rest rise a little faster than a level's reward, so every bike takes a few wins more.
-    /// </summary>
-    public static readonly int[] Prices = { 0, 500, 1200, 2000, 3000, 4200, 5600, 7200, 9000, 11000 };
-
     /// <summary>Our own power figures, in garage order.</summary>
     public static readonly string[] Power = { "31 HP", "35 HP", "39 HP", "44 HP", "47 HP", "51 HP", "55 HP", "58 HP", "62 HP", "66 HP" };
 
@@ -78,12 +72,21 @@ public static class GarageScreen
         up.GetFreeBtn = free.Owner;
         up.bikesParent = bikesParent;
         up.myCars = bikes;
-        up.vehicleCostArray = (int[])Prices.Clone();
+        // the prices are tuned with the rewards, in the economy table
+        up.vehicleCostArray = Prices(Economy.Shipped, bikes.Length);
         FillFigures(up);
         // bike 0 is always owned: the page opens as it must show it
         buy.Owner.SetActive(false);
         page.SetActive(false);
         return up;
+    }
+
+    /// <summary>Each shown bike's price, by garage order, from the economy table.</summary>
+    public static int[] Prices(Economy economy, int bikes)
+    {
+        var prices = new int[bikes];
+        for (int i = 0; i < bikes; i++) prices[i] = economy.PriceOf(i);
+        return prices;
     }
 
     static Text Row(Transform panel, string name, string caption, float y)
