@@ -59,6 +59,8 @@ public sealed class SettingsTests : IDisposable
         rows.EffectsUp();   // no further than 100
         rows.ToggleFullScreen();
         rows.NextTouchControls();
+        rows.TogglePromotions();
+        Assert.Equal("OFF", rows.promotionsValue.text);
         Assert.Equal("50%", rows.musicValue.text);
         Assert.Equal("100%", rows.effectsValue.text);
         Assert.Equal("ON", rows.fullScreenValue.text);
@@ -72,6 +74,7 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(100, prefs.GetInt("effectsVolume"));
         Assert.Equal(1, prefs.GetInt("fullScreen"));
         Assert.Equal("always", prefs.GetString("touchControls"));
+        Assert.Equal(0, prefs.GetInt(PromotionsSetting.Key));
         using var rt = new Runtime(prefs);
         GameBootstrap.Install(rt);
         rt.Run(3, MenuWorld.Frame);

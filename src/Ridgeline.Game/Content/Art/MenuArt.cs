@@ -23,6 +23,9 @@ public static class MenuArt
 
     // ---- backdrops -----------------------------------------------------------------------------
 
+    /// <summary>A plain white square that world sprites tint to any colour.</summary>
+    public static Sprite White => SpriteCache.GetOrAdd("menu_white", () => new Sprite("menu_white", 4, 4, () => ProceduralArt.Solid(4, 4, Color.White)));
+
     public static Sprite SkyGradient => SpriteCache.GetOrAdd("menu_sky", () => new Sprite("menu_sky", 8, 256, () =>
         ProceduralArt.VerticalGradient(8, 256, Color.FromBytes(40, 52, 104), Dusk)));
 

@@ -98,6 +98,12 @@ public sealed class LevelSelection : Component, ICoinLabelPage
             else lockedlevel_sixplayer = count;
             // the first locked level carries the marker, whenever there is one
             if (count >= 0 && count < levels.Length) SetLook(count, locked: true, marker: true);
+            // the keys start on the newest open level
+            for (int i = 0; i < levels.Length; i++)
+            {
+                var b = levels[i]?.GetComponent<Button>();
+                if (b != null) b.IsDefault = i == open - 1;
+            }
             ScrollStrip(count);
         }
         Invoke(nameof(AllImagesScaleOne), 1.5f);
@@ -168,12 +174,14 @@ public sealed class LevelSelection : Component, ICoinLabelPage
     {
         // a pressed button must stay under the finger, or the press would miss it
         if (levelsContent == null || Runtime.Current.Ui.FocusedByPointer) return;
+        // the page's own scroll to the newest levels comes first
+        if (Tween.IsTweening(levelsContent)) return;
         int index = Array.FindIndex(levels, l => l != null && l.Owner == focused);
         if (index < 0) return;
         float x = focused.Transform.LocalPosition.X + levelsContent.Transform.LocalPosition.X;
         const float Margin = 420f;
         if (MathF.Abs(x) <= Margin) return;
-        float target = levelsContent.Transform.LocalPosition.X - (x - MathF.Sign(x) * 200f);
+        float target = Math.Clamp(levelsContent.Transform.LocalPosition.X - (x - MathF.Sign(x) * 200f), StripBands[0].x, 0f);
         Tween.CancelAll(levelsContent);
         Tween.MoveTo(levelsContent, new Vector3(target, 0f, 0f), 0.25f, TweenSpace.Local).SetAxes(TweenAxes.X).SetEase(Ease.OutQuad);
     }

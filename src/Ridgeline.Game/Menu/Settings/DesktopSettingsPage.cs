@@ -3,10 +3,10 @@ using Ridgeline.Engine.UI;
 
 namespace Ridgeline.Game.Menu.Settings;
 
-/// <summary>The settings page's desktop rows: music and effects volume, full screen and the on-screen race controls.</summary>
+/// <summary>The settings page's desktop rows: music and effects volume, full screen, the on-screen race controls and promotions.</summary>
 public sealed class DesktopSettingsPage : Component
 {
-    public Text musicValue, effectsValue, fullScreenValue, touchValue;
+    public Text musicValue, effectsValue, fullScreenValue, touchValue, promotionsValue;
 
     public const int VolumeStep = 10;
     const int ClickSlot = 1;
@@ -19,6 +19,7 @@ public sealed class DesktopSettingsPage : Component
     public void EffectsUp() => Change(() => DesktopSettings.SetEffectsVolume(DesktopSettings.EffectsVolume + VolumeStep));
     public void ToggleFullScreen() => Change(() => DesktopSettings.SetFullScreen(!DesktopSettings.FullScreen));
     public void NextTouchControls() => Change(() => DesktopSettings.NextTouchControls());
+    public void TogglePromotions() => Change(() => PromotionsSetting.Set(!PromotionsSetting.IsOn));
 
     void Change(Action change)
     {
@@ -34,5 +35,6 @@ public sealed class DesktopSettingsPage : Component
         if (effectsValue != null) effectsValue.text = DesktopSettings.Percent(DesktopSettings.EffectsVolume);
         if (fullScreenValue != null) fullScreenValue.text = DesktopSettings.FullScreen ? "ON" : "OFF";
         if (touchValue != null) touchValue.text = DesktopSettings.TouchControls.ToUpperInvariant();
+        if (promotionsValue != null) promotionsValue.text = PromotionsSetting.IsOn ? "ON" : "OFF";
     }
 }

@@ -53,6 +53,9 @@ public static class GarageScreen
         var previous = ArrowButton(frame, "PreviousButton", false, "PreviousCar", handler, new Vector2(-70f, 20f));
         var next = ArrowButton(frame, "NextButton", true, "NextCar", handler, new Vector2(470f, 20f));
 
+        // the way to the other bikes draws the eye until it is first pressed
+        page.AddComponent<RandomButtonsTween>().buttons = new[] { next };
+
         var notice = Rect(frame, "NotEnoughCoins", UiAnchor.Center, new Vector2(200f, 230f), new Vector2(520f, 70f));
         Picture(notice, RaceArt.Panel(520, 70), Color.FromBytes(210, 60, 50));
         Label(notice.Transform, "Label", "NOT ENOUGH COINS", 32f, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, bold: true);

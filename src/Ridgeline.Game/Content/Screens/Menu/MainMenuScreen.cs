@@ -34,7 +34,8 @@ public static class MainMenuScreen
         var settings = Named(frame, "SettingsButton", "SETTINGS", "SettingsOpen", handler, new Vector2(-160f, -125f), new Vector2(280f, 72f), 3);
         // Escape asks through the exit page too, which watches the back key itself
         var quit = Action(frame, "QuitButton", "QUIT", new Vector2(160f, -125f), new Vector2(280f, 72f), 0, () => MenuPage._instance?.QuitClick());
-        var privacy = Named(frame, "PrivacyButton", "PRIVACY", "Privacy", handler, new Vector2(-535f, -315f), new Vector2(170f, 54f), 0, 22f);
+        var privacy = TextButton(frame, "PrivacyButton", "PRIVACY", UiAnchor.BottomLeft, new Vector2(20f, 18f), new Vector2(170f, 54f), 0,
+                                 () => handler.StringName("Privacy"), 22f);
         var entrance = page.AddComponent<ScaleMe>();
         entrance.buttons = new[] { play.Owner, settings.Owner, quit.Owner };
 

@@ -70,7 +70,7 @@ public static class MenuBackdrops
         Sprite(t, "RidgeFar", MenuArt.Ridge("menu_ridge_far", 7, Color.FromBytes(70, 52, 86), 0.55f), new Vector3(0f, -16f, 0f), new Vector2(260f, 32f), -20);
         Sprite(t, "RidgeNear", MenuArt.Ridge("menu_ridge_near", 11, Color.FromBytes(32, 26, 40), 0.8f), new Vector3(0f, -26f, 0f), new Vector2(260f, 26f), -10);
         var bikes = new SceneObject[2];
-        Sprite(t, "Ground", null, new Vector3(0f, -35f, 0f), new Vector2(260f, 4f), -9, Color.FromBytes(32, 26, 40));
+        Sprite(t, "Ground", MenuArt.White, new Vector3(0f, -35f, 0f), new Vector2(260f, 4f), -9, Color.FromBytes(32, 26, 40));
         // the starter bike and the best one, either side of the play button
         bikes[0] = BikeShowpiece.Build(0, BikeCatalog.All[0], t, MenuBikeScale);
         bikes[0].Transform.LocalPosition = new Vector3(-44f, -19f, 0f);
@@ -86,7 +86,7 @@ public static class MenuBackdrops
         Camera(env, "GarageCamera", GarageCameraSize, new Vector3(GarageCameraX, 0.2f, -10f), MenuArt.Slate);
         var t = env.Transform;
         Sprite(t, "Wall", MenuArt.GarageWall, new Vector3(GarageCameraX, 1f, 0f), new Vector2(20f, 7f), -30);
-        Sprite(t, "Floor", null, new Vector3(GarageCameraX, -2.9f, 0f), new Vector2(20f, 2.4f), -25, Color.FromBytes(22, 24, 30));
+        Sprite(t, "Floor", MenuArt.White, new Vector3(GarageCameraX, -2.9f, 0f), new Vector2(20f, 2.4f), -25, Color.FromBytes(22, 24, 30));
         Sprite(t, "Turntable", MenuArt.Turntable, new Vector3(0f, -1.55f, 0f), new Vector2(5.2f, 0.9f), -20);
         Sprite(t, "Spotlight", MenuArt.Spotlight, new Vector3(0f, 0.7f, 0f), new Vector2(6f, 5.5f), 40);
         var holder = new SceneObject("BikesParent");

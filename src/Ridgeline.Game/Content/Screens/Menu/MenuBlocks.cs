@@ -13,14 +13,16 @@ internal static class MenuBlocks
     public static readonly Vector2 DesignSize = new(Canvas.DesignWidth, Canvas.DesignHeight);
 
     /// <summary>
-    /// A page: a whole-window root (for its backdrop) holding a centred 1280 × 720 frame that
-    /// carries the content. Returns the root and the frame.
+    /// A page: a whole-window root (for its backdrop) holding a frame of the window's width and
+    /// the design height that carries the content, centred, with the back button and the coins
+    /// pinned to its top corners. Returns the root and the frame.
     /// </summary>
     public static (SceneObject root, Transform frame) Page(Transform parent, string name, Color? backdrop = null, Sprite backdropSprite = null)
     {
         var root = Rect(parent, name, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
         if (backdrop != null || backdropSprite != null) Picture(root, backdropSprite, backdrop ?? Color.White, raycastTarget: true);
-        var frame = Rect(root.Transform, "Frame", UiAnchor.Center, Vector2.Zero, DesignSize);
+        // the window's width and the design height: corner pieces pin to the window's sides
+        var frame = Rect(root.Transform, "Frame", UiAnchor.StretchMiddle, Vector2.Zero, new Vector2(0f, DesignSize.Y));
         return (root, frame.Transform);
     }
 
@@ -43,7 +45,8 @@ internal static class MenuBlocks
     /// <summary>The page's way back (Escape or the pad's right button press it too).</summary>
     public static Button Back(Transform frame, string buttonName, UIInputHandler handler, string caption = "< BACK")
     {
-        var b = Named(frame, "BackButton", caption, buttonName, handler, new Vector2(-530f, 305f), new Vector2(180f, 64f), 3, 26f);
+        var b = TextButton(frame, "BackButton", caption, UiAnchor.TopLeft, new Vector2(20f, -23f), new Vector2(180f, 64f), 3,
+                           () => handler.StringName(buttonName), 26f);
         b.IsBack = true;
         return b;
     }
@@ -51,7 +54,7 @@ internal static class MenuBlocks
     /// <summary>The coin balance at the top right of a page.</summary>
     public static Text CoinLabel(Transform frame)
     {
-        var pill = Rect(frame, "Coins", UiAnchor.Center, new Vector2(510f, 305f), new Vector2(220f, 64f));
+        var pill = Rect(frame, "Coins", UiAnchor.TopRight, new Vector2(-20f, -23f), new Vector2(220f, 64f));
         Picture(pill, RaceArt.Panel(220, 64));
         var icon = Rect(pill.Transform, "CoinIcon", UiAnchor.Left, new Vector2(34f, 0f), new Vector2(44f, 44f));
         Picture(icon, MenuArt.Coin);

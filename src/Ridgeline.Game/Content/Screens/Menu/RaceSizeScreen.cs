@@ -30,8 +30,6 @@ public static class RaceSizeScreen
         entrance.tweenTypee = MoveMe.TweenType.scalable;
         entrance.time = 0.45f;
         entrance.button = cards;
-        var attention = page.AddComponent<RandomButtonsTween>();
-        attention.buttons = cards;
         Label(frame, "Hint", "Win to open the next level of each race size", 24f, UiAnchor.Center, new Vector2(0f, -230f),
               new Vector2(900f, 36f), color: Color.FromBytes(210, 216, 228));
         page.SetActive(false);

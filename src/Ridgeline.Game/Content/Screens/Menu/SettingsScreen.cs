@@ -25,22 +25,24 @@ public static class SettingsScreen
         var p = panel.Transform;
         Label(p, "Title", "SETTINGS", 50f, UiAnchor.Center, new Vector2(0f, 235f), new Vector2(700f, 70f), color: RaceArt.Amber, bold: true);
 
-        Caption(p, "SOUND", 140f);
-        var sound = Rect(p, "SoundButton", UiAnchor.Center, new Vector2(200f, 140f), new Vector2(84f, 84f));
+        Caption(p, "SOUND", 150f);
+        var sound = Rect(p, "SoundButton", UiAnchor.Center, new Vector2(200f, 150f), new Vector2(84f, 84f));
         settings.soundBtn = Picture(sound, MenuArt.SoundOn, raycastTarget: true);
         var soundButton = sound.AddComponent<Button>();
         soundButton.TargetGraphic = settings.soundBtn;
         soundButton.OnClick.AddListener(() => handler.StringName("Sound"));
         soundButton.IsDefault = true;
 
-        Caption(p, "MUSIC", 50f);
-        desk.musicValue = Stepper(p, "Music", 50f, desk.MusicDown, desk.MusicUp);
-        Caption(p, "EFFECTS", -30f);
-        desk.effectsValue = Stepper(p, "Effects", -30f, desk.EffectsDown, desk.EffectsUp);
-        Caption(p, "FULL SCREEN", -110f);
-        desk.fullScreenValue = Choice(p, "FullScreen", -110f, desk.ToggleFullScreen);
-        Caption(p, "ON-SCREEN CONTROLS", -190f);
-        desk.touchValue = Choice(p, "TouchControls", -190f, desk.NextTouchControls);
+        Caption(p, "MUSIC", 70f);
+        desk.musicValue = Stepper(p, "Music", 70f, desk.MusicDown, desk.MusicUp);
+        Caption(p, "EFFECTS", -5f);
+        desk.effectsValue = Stepper(p, "Effects", -5f, desk.EffectsDown, desk.EffectsUp);
+        Caption(p, "FULL SCREEN", -80f);
+        desk.fullScreenValue = Choice(p, "FullScreen", -80f, desk.ToggleFullScreen);
+        Caption(p, "ON-SCREEN CONTROLS", -155f);
+        desk.touchValue = Choice(p, "TouchControls", -155f, desk.NextTouchControls);
+        Caption(p, PromotionsSetting.Label.ToUpperInvariant(), -230f);
+        desk.promotionsValue = Choice(p, "Promotions", -230f, desk.TogglePromotions);
 
         Back(frame, "SettingsClose", handler, "< CLOSE");
         var entrance = page.AddComponent<ScaleMe>();

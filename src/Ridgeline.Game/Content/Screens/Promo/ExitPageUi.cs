@@ -21,7 +21,10 @@ public static class ExitPageUi
         exit.coinsText = UiBlocks.Label(panel, "Coins", "0", 30f, UiAnchor.Center, new Vector2(110f, -40f), new Vector2(200f, 40f),
                                         TextAnchor.MiddleLeft, RaceArt.Amber, bold: true);
         exit.YesBtn = PromoUi.BottomButton(panel, "YesBtn", "QUIT", -140f, 220f, 3, exit.YesClick).Owner;
-        exit.NoBtn = PromoUi.BottomButton(panel, "NoBtn", "KEEP RIDING", 140f, 240f, 1, exit.NoClick).Owner;
+        var stay = PromoUi.BottomButton(panel, "NoBtn", "KEEP RIDING", 140f, 240f, 1, exit.NoClick);
+        // a stray Enter keeps the player in the game
+        stay.IsDefault = true;
+        exit.NoBtn = stay.Owner;
         exit.ExitInNoNet = shell.Page;
         exit.PopUp = shell.PopUp;
         return exit;
