@@ -77,4 +77,21 @@ public sealed class NamedButtonTests : IDisposable
         _w.Seconds(2f);
         Assert.Equal(1, Upgrade._instance.carIndex);
     }
+
+    // seconds the reel was watched -> coins paid
+    [Theory]
+    [InlineData(4f, 0)]
+    [InlineData(10.2f, UIInputHandler.VideoReward)]
+    public void The_free_coins_button_pays_for_a_video_watched_to_the_end(float watched, int paid)
+    {
+        using var promo = new PromoWorld().Returning();
+        promo.Start();
+        Assert.True(promo.RunUntilMenu(6f));
+        int before = Store.Coins;
+        SceneObject.FindComponent<UIInputHandler>().Dispatch("WatchVideo200");
+        promo.Run(watched);
+        if (promo.Screen.IsShowing) promo.Input.Click("ReelCloseButton", PromoWorld.Frame);
+        promo.Run(3f);
+        Assert.Equal(before + paid, Store.Coins);
+    }
 }

@@ -62,6 +62,8 @@ public sealed class Upgrade : Component, ICoinLabelPage
     {
         UpdateCoinText();
         FillDetails();
+        var promo = AdManager.instance;
+        if (promo != null && promo.IsAlive) promo.RunActions(AdManager.PageType.Upgrade, 1, 0);
     }
 
     protected override void Update()

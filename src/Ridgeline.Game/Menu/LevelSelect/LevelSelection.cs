@@ -53,6 +53,8 @@ public sealed class LevelSelection : Component, ICoinLabelPage
             if (levels[i] == null) continue;
             Tween.ScaleFrom(levels[i].Owner, Vector3.Zero, 0.5f).SetAxes(TweenAxes.XY).SetEase(Ease.OutBack).SetDelay((i + 0.1f) * 0.1f);
         }
+        var promo = AdManager.instance;
+        if (promo != null && promo.IsAlive) promo.RunActions(AdManager.PageType.LvlSelection, 1, 0);
         Runtime.Current.Ui.FocusChanged += KeepFocusInView;
     }
 

@@ -30,7 +30,12 @@ public sealed class Menu : Component, ICoinLabelPage
 
     protected override void Start() => GameManager.cameFromMenu = true;
 
-    protected override void OnActivated() => UpdateCoinText();
+    protected override void OnActivated()
+    {
+        UpdateCoinText();
+        var promo = AdManager.instance;
+        if (promo != null && promo.IsAlive) promo.RunActions(AdManager.PageType.Menu, 1, 0);
+    }
 
     protected override void Update() => UpdateCoinText();
 

@@ -88,11 +88,27 @@ public sealed class UIInputHandler : Component
             case "PreviousCar": garage?.PreviousClick(); break;
             case "CarBuy": garage?.BuyClick(garage.carIndex); break;
             case "CarFree": garage?.FreeClick(garage.carIndex); break;
+            case "WatchVideo200": WatchVideo(); break;
+            case "Share": Promo()?.FacebookShare(0); break;
             case "Rate": Runtime.Current.Ui.Native.OpenUrl(rateAddress); break;
             case "Privacy": Runtime.Current.Ui.Native.OpenUrl(privacyAddress); break;
             case "Home": GoHome(); break;
         }
     }
+
+    static AdManager Promo()
+    {
+        var promo = AdManager.instance;
+        return promo != null && promo.IsAlive ? promo : null;
+    }
+
+    /// <summary>A watched video pays 1000 coins; one closed early pays nothing.</summary>
+    static void WatchVideo() => Promo()?.ShowRewardVideoWithCallback(rewarded =>
+    {
+        if (rewarded) Store.AddCoins(VideoReward);
+    });
+
+    public const int VideoReward = 1000;
 
     static void GoHome()
     {
