@@ -13,7 +13,7 @@ namespace Ridgeline.Bench;
 public class FieldBenchmarks
 {
     const float FrameTime = 1f / 50f;
-    Runtime _rt;
+    Runtime _rt = null!;
     readonly List<SceneObject> _racers = new();
     float _restartX;
 
@@ -28,9 +28,7 @@ public class FieldBenchmarks
         var prefs = Preferences.InMemory();
         prefs.SetString(GameManager.help, "false");
         _rt = new Runtime(prefs);
-        GameBootstrap.RegisterScenes(_rt);
-        RaceSceneBuilder.DirectStart = new RaceStartOptions { Level = 1, Bike = 1, Racers = Racers };
-        RaceSceneBuilder.Autopilot = true;
+        GameBootstrap.RegisterScenes(_rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = 1, Bike = 1, Racers = Racers }, Autopilot = true });
         _rt.LoadSceneNow(GameBootstrap.RaceScene);
         // countdown, then a few seconds of racing so every system is warm
         _rt.Run(450, FrameTime);

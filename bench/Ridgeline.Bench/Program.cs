@@ -1,10 +1,14 @@
 using BenchmarkDotNet.Running;
+using Ridgeline.Bench;
 
+// "career" plays the whole career headless and prints its table; "--race-table" prints how the
+// AI field compares with a steady rider (neither is a timing benchmark). Anything else goes to
+// BenchmarkDotNet (no arguments runs every benchmark; e.g. --filter *Race* picks some).
+if (args.Length > 0 && args[0] == "career") return CareerRun.Run(args[1..]);
 if (args.Length > 0 && args[0] == "--race-table")
 {
-    // the measured table of how the AI field compares with a steady rider; not a timing benchmark
-    Ridgeline.Bench.RaceTable.Print(Console.Out, args.Length > 1 ? Array.ConvertAll(args[1].Split(','), int.Parse) : new[] { 1, 5, 10, 15 }, new[] { 1, 10 });
-    return;
+    RaceTable.Print(Console.Out, args.Length > 1 ? Array.ConvertAll(args[1].Split(','), int.Parse) : new[] { 1, 5, 10, 15 }, new[] { 1, 10 });
+    return 0;
 }
-// Runs every benchmark in this project; pass BenchmarkDotNet options (e.g. --filter *Race*) to pick.
-BenchmarkSwitcher.FromAssembly(typeof(Ridgeline.Bench.RaceFrameBenchmark).Assembly).Run(args.Length == 0 ? new[] { "--filter", "*" } : args);
+BenchmarkSwitcher.FromAssembly(typeof(RaceFrameBenchmark).Assembly).Run(args.Length == 0 ? new[] { "--filter", "*" } : args);
+return 0;

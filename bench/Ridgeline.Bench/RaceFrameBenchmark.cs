@@ -12,8 +12,8 @@ namespace Ridgeline.Bench;
 public class RaceFrameBenchmark
 {
     const float FrameTime = 1f / 50f;
-    Runtime _rt;
-    SceneObject _bike;
+    Runtime _rt = null!;
+    SceneObject _bike = null!;
     float _restartX;
 
     [GlobalSetup]
@@ -24,13 +24,11 @@ public class RaceFrameBenchmark
         var prefs = Preferences.InMemory();
         prefs.SetString(GameManager.help, "false");
         _rt = new Runtime(prefs);
-        GameBootstrap.RegisterScenes(_rt);
-        RaceSceneBuilder.DirectStart = new RaceStartOptions { Level = 1, Bike = 1 };
-        RaceSceneBuilder.Autopilot = true;
+        GameBootstrap.RegisterScenes(_rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = 1, Bike = 1 }, Autopilot = true });
         _rt.LoadSceneNow(GameBootstrap.RaceScene);
         // countdown, then a few seconds of riding so every system is warm
         _rt.Run(450, FrameTime);
-        _bike = GameManager._instance.currentPlayerBike;
+        _bike = GameManager._instance?.currentPlayerBike ?? throw new InvalidOperationException("the race has no player bike");
         _restartX = LevelData._instance.finishPoint.Transform.Position.X - 40f;
     }
 

@@ -39,21 +39,19 @@ public static class RaceTable
         var prefs = Preferences.InMemory();
         prefs.SetString(GameManager.help, "false");
         using var rt = new Runtime(prefs);
-        GameBootstrap.RegisterScenes(rt);
-        RaceSceneBuilder.DirectStart = new RaceStartOptions { Level = level, Bike = bike, Racers = 6 };
-        RaceSceneBuilder.Autopilot = true;
+        GameBootstrap.RegisterScenes(rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = level, Bike = bike, Racers = 6 }, Autopilot = true });
         rt.LoadSceneNow(GameBootstrap.RaceScene);
         rt.Run(2, 0.02f);
-        var race = RaceManager._instance;
+        var race = RaceManager._instance ?? throw new InvalidOperationException("the race scene has no race manager");
         var riders = new BikeController[Field.Length];
         for (int i = 0; i < Field.Length; i++)
         {
-            riders[i] = race.currentAiBikes[i].GetComponent<BikeController>();
+            riders[i] = race.currentAiBikes[i].GetRequiredComponent<BikeController>();
             riders[i].difficulty = Field[i];
         }
-        var player = GameManager._instance.currentPlayerBike.GetComponent<BikeController>();
+        var player = GameManager._instance.currentPlayerBike!.GetRequiredComponent<BikeController>();
         while (rt.Time.Time < 600 && !(player.reachedFinish && AllIn(riders))) rt.Frame(FrameTime);
-        float T(BikeController b) => b.reachedFinish ? b.GetComponent<BikerDetails>().currentTime : float.NaN;
+        float T(BikeController b) => b.reachedFinish ? b.GetRequiredComponent<BikerDetails>().currentTime : float.NaN;
         return new[] { T(player), T(riders[0]), T(riders[1]), T(riders[2]), T(riders[3]) };
     }
 

@@ -111,6 +111,8 @@ internal static class DesktopHost
         for (; ran < frames && !rt.Ui.Native.QuitRequested && _signal == null; ran++) rt.Frame(HeadlessFrame);
         report.ExitReason = _signal != null ? $"signal {_signal}" : rt.Ui.Native.QuitRequested ? "quit" : "frames done";
         Console.WriteLine($"{Title}: ran {ran} frames headless; scene \"{rt.Scenes.ActiveSceneName}\", {rt.ObjectCount} objects.");
+        // how the race went, for scripts and level tuning
+        foreach (var line in FinishingOrder.Lines(RaceManager._instance)) Console.WriteLine(line);
         return 0;
     }
 
@@ -124,19 +126,16 @@ internal static class DesktopHost
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(o.Width, o.Height, Title);
-        if (!Raylib.IsWindowReady())
+        var window = DesktopWindow.Open(o, Title);
+        if (window == null)
         {
             Console.Error.WriteLine("Could not open a window.");
             report.ExitReason = "no window";
             return 1;
         }
-        Raylib.SetWindowMinSize(HostOptions.MinSide, HostOptions.MinSide / 2);
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        if (o.FullScreen == true) Raylib.ToggleBorderlessWindowed();
 
         var device = DesktopAudio.TryCreate();
         IAudioOutput audio = device ?? new SilentAudioOutput();
@@ -148,6 +147,7 @@ internal static class DesktopHost
                 device != null ? "system default output device" : RunReport.SilentAudio, dataDir, LogFolder(logPath));
             if (Started(report, start) is int stop) return stop;
             rt = new Runtime(new Preferences(dataDir), audio) { BuildsDrawList = true };
+            window.Prepare(o, rt.Prefs, RaceArt.WindowIcon);
             var native = rt.Ui.Native;
             native.ClipboardSink = text => Raylib.SetClipboardText(text);
             var input = new RaylibInput();
@@ -156,10 +156,11 @@ internal static class DesktopHost
             // A mode asked for on the command line wins over the saved setting for this run.
             if (o.FullScreen is bool chosen) native.RequestFullScreen(chosen);
             renderer = new RaylibRenderer();
-            return Loop(o, rt, input, renderer, report);
+            return Loop(o, rt, input, renderer, report, window);
         }
         finally
         {
+            window.Remember();
             renderer?.Dispose();
             // Saves the preferences and closes the sound output.
             if (rt != null) rt.Dispose();
@@ -168,7 +169,7 @@ internal static class DesktopHost
         }
     }
 
-    static int Loop(HostOptions o, Runtime rt, RaylibInput input, RaylibRenderer renderer, RunReport report)
+    static int Loop(HostOptions o, Runtime rt, RaylibInput input, RaylibRenderer renderer, RunReport report, DesktopWindow window)
     {
         var native = rt.Ui.Native;
         // Null, so a request the game made while starting is applied in the first frame.
@@ -183,7 +184,8 @@ internal static class DesktopHost
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
                 (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-                Raylib.ToggleBorderlessWindowed();
+                window.ToggleFullScreen();
+            window.Follow();
 
             input.Feed(rt.Input.Feed);
             rt.Frame(Raylib.GetFrameTime());
@@ -192,7 +194,7 @@ internal static class DesktopHost
             if (native.FullScreenRequested != lastFullScreenRequest)
             {
                 lastFullScreenRequest = native.FullScreenRequested;
-                if (lastFullScreenRequest is bool want && want != IsFullScreen()) Raylib.ToggleBorderlessWindowed();
+                if (lastFullScreenRequest is bool want && want != DesktopWindow.IsFullScreen()) Raylib.ToggleBorderlessWindowed();
             }
 
             bool last = o.Frames is int n && frames >= n;
@@ -210,8 +212,6 @@ internal static class DesktopHost
         report.ExitReason = "closed";
         return 0;
     }
-
-    static bool IsFullScreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
     /// <summary>Saves the frame being drawn to exactly <paramref name="path"/>.</summary>
     static int SaveScreenshot(string path)

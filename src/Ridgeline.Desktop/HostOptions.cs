@@ -16,6 +16,8 @@ internal sealed class HostOptions
     public bool? FullScreen { get; set; }
     public int Width { get; set; } = DefaultWidth;
     public int Height { get; set; } = DefaultHeight;
+    /// <summary>--size was given: it wins over the size the window had last time.</summary>
+    public bool SizeGiven { get; set; }
     public int? Frames { get; set; }
     public string? ScreenshotPath { get; set; }
     public bool Headless { get; set; }
@@ -47,7 +49,8 @@ internal sealed class HostOptions
         Window and run:
           --windowed              open in a window (the default)
           --fullscreen            open full screen (F11 or Alt+Enter toggles while running)
-          --size WxH              window size in pixels, e.g. 1600x900 (default 1280x720)
+          --size WxH              window size in pixels, e.g. 1600x900 (default: the size it had
+                                  last time, else 1280x720; at least 640x360, at most the screen)
           --frames N              run N frames, then exit
           --screenshot PATH       with --frames: save the last frame as a PNG at PATH
           --headless              no window, no sound: run N frames (needs --frames) of 1/60 s
@@ -69,6 +72,7 @@ internal sealed class HostOptions
 
 internal readonly record struct ParseResult(HostOptions? Options, string? Error)
 {
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(Options))]
     public bool Ok => Options != null;
 }
 
@@ -182,6 +186,7 @@ internal static class OptionParser
         {
             o.Width = w;
             o.Height = h;
+            o.SizeGiven = true;
             return null;
         }
         return $"--size expects WIDTHxHEIGHT in pixels (width {HostOptions.MinSide} to {HostOptions.MaxSide}, height {HostOptions.MinSide / 2} to {HostOptions.MaxSide}), got '{value}'";

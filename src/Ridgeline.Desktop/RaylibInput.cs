@@ -58,9 +58,23 @@ internal sealed class RaylibInput
 
     readonly HashSet<int> _pressedThisFrame = new();
 
+    /// <summary>Framebuffer pixels per window unit: above 1 on a high-DPI display, where the game draws at full resolution.</summary>
+    public static float PixelScale
+    {
+        get
+        {
+            int screen = Raylib.GetScreenWidth(), render = Raylib.GetRenderWidth();
+            return screen > 0 && render > 0 ? (float)render / screen : 1f;
+        }
+    }
+
+    float _scale = 1f;
+
     public void Feed(InputFeed f)
     {
-        f.SetScreen(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // The game lays out and draws in framebuffer pixels; positions come in window units.
+        _scale = PixelScale;
+        f.SetScreen((int)MathF.Round(Raylib.GetScreenWidth() * _scale), (int)MathF.Round(Raylib.GetScreenHeight() * _scale));
         f.SetFocus(Raylib.IsWindowFocused());
 
         // Raylib's key state only holds the last event of a frame; its press queue holds them all,
@@ -87,7 +101,7 @@ internal sealed class RaylibInput
             }
         }
 
-        var mouse = Raylib.GetMousePosition();
+        var mouse = Raylib.GetMousePosition() * _scale;
         f.SetPointerPosition(mouse);
         f.AddScroll(Raylib.GetMouseWheelMove());
         FeedTouches(f, mouse);
@@ -111,7 +125,7 @@ internal sealed class RaylibInput
         for (int i = 0; i < n; i++)
         {
             now[i] = Raylib.GetTouchPointId(i) + 1;
-            f.SetPointer(now[i], Raylib.GetTouchPosition(i), true);
+            f.SetPointer(now[i], Raylib.GetTouchPosition(i) * _scale, true);
         }
         for (int i = 0; i < _touchCount; i++)
             if (now.IndexOf(_touchIds[i]) < 0) f.SetPointer(_touchIds[i], _touchPos[i], false);
@@ -119,7 +133,7 @@ internal sealed class RaylibInput
         for (int i = 0; i < n; i++)
         {
             _touchIds[i] = now[i];
-            _touchPos[i] = Raylib.GetTouchPosition(i);
+            _touchPos[i] = Raylib.GetTouchPosition(i) * _scale;
         }
     }
 

@@ -15,28 +15,59 @@ namespace Ridgeline.Desktop;
 internal sealed unsafe class RaylibRenderer : IDisposable
 {
     const string FontDir = "/usr/share/fonts/truetype/dejavu/";
-    const int FontBaseSize = 64;
+    const string RegularFile = "DejaVuSans.ttf", BoldFile = "DejaVuSans-Bold.ttf";
     const float LineHeight = 1.15f;
+
+    /// <summary>
+    /// Glyph sizes fonts are rasterised at. Text is drawn from the first size at or above its
+    /// pixel size, so it is only ever shrunk a little, never blown up: sharp at any window size.
+    /// </summary>
+    internal static readonly int[] FontSizes = { 12, 15, 19, 24, 30, 37, 46, 58, 72, 90, 112, 140, 176, 220 };
 
     readonly Dictionary<int, Texture2D> _textures = new();
     readonly HashSet<int> _failedTextures = new();
-    readonly Font _regular, _bold;
-    readonly bool _ownsRegular, _ownsBold;
+    readonly Font[] _regular = new Font[FontSizes.Length], _bold = new Font[FontSizes.Length];
+    readonly bool[] _regularTried = new bool[FontSizes.Length], _boldTried = new bool[FontSizes.Length];
+    readonly List<Font> _owned = new();
     byte[] _utf8 = new byte[256];
 
-    public RaylibRenderer()
+    /// <summary>The index of the first glyph size at or above <paramref name="px"/> (the largest for anything bigger).</summary>
+    internal static int FontStep(float px)
     {
-        (_regular, _ownsRegular) = LoadFont("DejaVuSans.ttf");
-        (_bold, _ownsBold) = LoadFont("DejaVuSans-Bold.ttf");
-        if (!_ownsBold && _ownsRegular) _bold = _regular;
+        for (int i = 0; i < FontSizes.Length; i++)
+            if (FontSizes[i] >= px) return i;
+        return FontSizes.Length - 1;
     }
 
-    static (Font font, bool owned) LoadFont(string file)
+    Font FontFor(bool bold, float px)
+    {
+        int i = FontStep(px);
+        var fonts = bold ? _bold : _regular;
+        var tried = bold ? _boldTried : _regularTried;
+        if (!tried[i])
+        {
+            tried[i] = true;
+            var (font, owned) = LoadFont(bold ? BoldFile : RegularFile, FontSizes[i]);
+            // No bold face on this machine: the regular one is better than the built-in font.
+            if (!owned && bold) font = FontFor(false, px);
+            if (owned) _owned.Add(font);
+            fonts[i] = font;
+        }
+        return fonts[i];
+    }
+
+    static (Font font, bool owned) LoadFont(string file, int size)
     {
         var path = Path.Combine(FontDir, file);
         if (File.Exists(path))
         {
-            var font = Raylib.LoadFontEx(path, FontBaseSize, Codepoints, Codepoints.Length);
+            // Small sizes make the window library warn about the tallest capitals; the font is fine.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            // Small sizes make the window library warn about the tallest capitals; the font is fine.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            var font = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             // A file that is there but unreadable gives an invalid font that measures as nothing.
             if (Raylib.IsFontValid(font))
             {
@@ -62,6 +93,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     public void Draw(DrawList list)
     {
+        // Commands are in framebuffer pixels: drop the window library's high-DPI scaling, which
+        // would blow the picture (and its text) up from window units instead.
+        Rlgl.LoadIdentity();
+        float pixelScale = RaylibInput.PixelScale;
         Raylib.ClearBackground(RColor.Black);
         // Commands come in either winding; the engine does not care which way triangles turn.
         Rlgl.DisableBackfaceCulling();
@@ -70,7 +105,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             bool clip = pass.Kind == DrawPassKind.World;
             var v = pass.Viewport;
-            if (clip) Raylib.BeginScissorMode((int)v.X, (int)v.Y, (int)MathF.Ceiling(v.Width), (int)MathF.Ceiling(v.Height));
+            // The scissor is given in window units, like everything the window library is told.
+            if (clip) Raylib.BeginScissorMode((int)(v.X / pixelScale), (int)(v.Y / pixelScale),
+                                              (int)MathF.Ceiling(v.Width / pixelScale), (int)MathF.Ceiling(v.Height / pixelScale));
             if (pass.Clear) Raylib.DrawRectangleRec(new Rectangle(v.X, v.Y, v.Width, v.Height), ToRl(pass.ClearColor));
             for (int i = pass.First, end = pass.First + pass.Count; i < end; i++) DrawCommand(list, in commands[i]);
             if (clip) Raylib.EndScissorMode();
@@ -253,8 +290,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     void DrawText(in DrawCommand c)
     {
         var text = c.Text ?? "";
-        var font = c.Bold ? _bold : _regular;
-        float size = c.FontSize, spacing = size * 0.02f, lineH = size * LineHeight;
+        float size = c.FontSize;
+        var font = FontFor(c.Bold, size);
+        float spacing = size * 0.02f, lineH = size * LineHeight;
         var col = c.Color;
         if (c.HasCornerColors)
             col = c.Color * new EColor(
@@ -386,7 +424,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         _textures.Clear();
-        if (_ownsRegular) Raylib.UnloadFont(_regular);
-        if (_ownsBold && _bold.Texture.Id != _regular.Texture.Id) Raylib.UnloadFont(_bold);
+        foreach (var f in _owned) Raylib.UnloadFont(f);
+        _owned.Clear();
     }
 }

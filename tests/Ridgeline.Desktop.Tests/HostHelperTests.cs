@@ -24,4 +24,14 @@ public sealed class HostHelperTests
         RaylibRenderer.BleedEdges(px, 3, 1);
         Assert.Equal(new byte[] { 255, 0, 0, 255, 255, 0, 0, 0, 0, 0, 0, 0 }, px);
     }
+
+    [Theory]
+    [InlineData(5f, 12)]
+    [InlineData(12f, 12)]
+    [InlineData(12.5f, 15)]
+    [InlineData(52f, 58)]
+    [InlineData(104f, 112)]
+    [InlineData(400f, 220)]
+    public void Text_is_drawn_from_the_first_glyph_size_at_or_above_its_pixel_size(float px, int glyphs)
+        => Assert.Equal(glyphs, RaylibRenderer.FontSizes[RaylibRenderer.FontStep(px)]);
 }

@@ -35,6 +35,8 @@ public sealed class OptionParserTests
     [InlineData("--autopilot", "auto")]
     [InlineData("--export-sounds out/sounds", "sounds=out/sounds")]
     [InlineData("--headless --export-sounds out", "headless sounds=out")]
+    [InlineData("--config-url http://127.0.0.1:8000/common.xml --category-url=http://127.0.0.1:8000/",
+                "config=http://127.0.0.1:8000/common.xml category=http://127.0.0.1:8000/")]
     public void Good_command_lines_are_understood(string line, string expected)
         => Assert.Equal(expected, Describe(Good(line)));
 
@@ -60,6 +62,8 @@ public sealed class OptionParserTests
         if (o.Racers != null) parts.Add($"racers={o.Racers}");
         if (o.Autopilot) parts.Add("auto");
         if (o.ExportSoundsDir != null) parts.Add($"sounds={o.ExportSoundsDir}");
+        if (o.ConfigUrl != null) parts.Add($"config={o.ConfigUrl}");
+        if (o.CategoryUrl != null) parts.Add($"category={o.CategoryUrl}");
         return string.Join(" ", parts);
     }
 
@@ -85,13 +89,14 @@ public sealed class OptionParserTests
     [InlineData("--frames 3 --frames 4", "--frames was given more than once")]
     [InlineData("--autopilot=yes", "--autopilot takes no value")]
     [InlineData("--data-dir=", "--data-dir needs a value")]
+    [InlineData("--config-url", "--config-url needs a value")]
     public void Bad_command_lines_get_one_clear_message(string line, string message)
     {
         var r = OptionParser.Parse(Split(line));
         Assert.False(r.Ok);
         Assert.Null(r.Options);
         Assert.Contains(message, r.Error);
-        Assert.DoesNotContain('\n', r.Error);
+        Assert.DoesNotContain('\n', r.Error!);
     }
 
     [Theory]
@@ -103,15 +108,16 @@ public sealed class OptionParserTests
         var r = OptionParser.Parse(Split(line));
         Assert.True(r.Ok);
         Assert.True(r.Options.ShowHelp);
-        foreach (var option in new[] { "--data-dir", "--size", "--frames", "--screenshot", "--headless", "--race", "--racers", "--export-sounds" })
+        foreach (var option in new[] { "--data-dir", "--size", "--frames", "--screenshot", "--headless", "--race", "--racers", "--export-sounds", "--config-url", "--category-url" })
             Assert.Contains(option, HostOptions.Usage);
     }
 
     [Fact]
     public void The_game_receives_the_race_choices()
     {
-        var g = Good("--race 4 --bike 3 --racers 2 --autopilot").ToGameOptions();
+        var g = Good("--race 4 --bike 3 --racers 2 --autopilot --config-url http://a.example/c.xml --category-url http://a.example/").ToGameOptions();
         Assert.Equal((4, 3, 2, true), (g.RaceLevel, g.Bike, g.Racers, g.Autopilot));
+        Assert.Equal(("http://a.example/c.xml", "http://a.example/"), (g.ConfigUrl, g.CategoryUrl));
         var none = Good("").ToGameOptions();
         Assert.Null(none.RaceLevel);
         Assert.False(none.Autopilot);
@@ -120,7 +126,7 @@ public sealed class OptionParserTests
     [Fact]
     public void The_version_comes_from_the_build()
     {
-        Assert.True(OptionParser.Parse(new[] { "--version" }).Options.ShowVersion);
+        Assert.True(OptionParser.Parse(new[] { "--version" }).Options?.ShowVersion);
         Assert.Matches(@"^\d+\.\d+\.\d+", HostOptions.Version);
     }
 }

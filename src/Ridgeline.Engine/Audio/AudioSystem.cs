@@ -200,16 +200,3 @@ public sealed class AudioSystem : IDisposable
 
     float Effective(Voice v) => v.Source.Mute ? 0f : v.Source.Volume * v.Scale * _groupVolume[(int)v.Source.Group];
 }
-
-/// <summary>Which of the player's two volume settings a source follows.</summary>
-public enum AudioGroup { Effects = 0, Music = 1 }
-
-/// <summary>The listener of the current runtime: one global volume for all sound.</summary>
-public static class AudioListener
-{
-    public static float Volume
-    {
-        get => Runtime.Current.Audio.ListenerVolume;
-        set => Runtime.Current.Audio.ListenerVolume = value;
-    }
-}

@@ -89,6 +89,7 @@ public abstract class Component
     // ---- shortcuts -------------------------------------------------------------------------
 
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
+    public T GetRequiredComponent<T>() where T : class => Owner.GetRequiredComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Owner.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => Owner.GetComponentInParent<T>();
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => Owner.GetComponentsInChildren<T>(includeInactive);

@@ -13,9 +13,10 @@ namespace Ridgeline.Engine;
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    static Runtime? _current;
+    // One runtime per thread: the host has one; tests running side by side each have their own.
+    [ThreadStatic] static Runtime? _current;
 
-    /// <summary>The runtime that component code talks to. Set when a runtime is created.</summary>
+    /// <summary>The runtime that component code on this thread talks to. Set when a runtime is created.</summary>
     public static Runtime Current => _current ?? throw new InvalidOperationException("no runtime has been created");
     public static bool HasCurrent => _current != null;
 

@@ -87,6 +87,10 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>A component the object is built with; its absence is a fault in the builder, reported by name.</summary>
+    public T GetRequiredComponent<T>() where T : class
+        => GetComponent<T>() ?? throw new InvalidOperationException($"'{Name}' has no {typeof(T).Name}");
+
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;

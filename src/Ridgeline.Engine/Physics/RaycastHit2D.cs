@@ -24,6 +24,7 @@ public readonly struct RaycastHit2D
     public float Distance { get; }
     /// <summary>Where along the cast length the hit lies, 0 to 1.</summary>
     public float Fraction { get; }
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(Collider), nameof(Object), nameof(Transform))]
     public bool Hit => Collider != null;
 
     public static implicit operator bool(RaycastHit2D hit) => hit.Hit;

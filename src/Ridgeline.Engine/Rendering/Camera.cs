@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Ridgeline.Engine.Rendering;
 
-public enum CameraClearFlags { SolidColor, Nothing }
-
 /// <summary>
 /// An orthographic camera: it looks along +z at the world around its object's x and y, showing
 /// <see cref="OrthographicSize"/> world units from the centre to the top of its viewport.

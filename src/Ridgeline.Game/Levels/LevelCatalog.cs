@@ -40,7 +40,7 @@ public static partial class LevelCatalog
     /// Loads the shipped levels if that has not happened yet. False when not one level can be
     /// raced; <paramref name="problem"/> is then one line saying which file is at fault and why.
     /// </summary>
-    public static bool TryLoad(out string problem)
+    public static bool TryLoad([System.Diagnostics.CodeAnalysis.NotNullWhen(false)] out string? problem)
     {
         try
         {

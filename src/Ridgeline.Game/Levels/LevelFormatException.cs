@@ -7,7 +7,7 @@ namespace Ridgeline.Game.Levels;
 /// </summary>
 public sealed class LevelFormatException : Exception
 {
-    public LevelFormatException(string fileName, string field, string problem, Exception inner = null)
+    public LevelFormatException(string fileName, string field, string problem, Exception? inner = null)
         : base(Compose(fileName, field, problem), inner)
     {
         FileName = fileName;

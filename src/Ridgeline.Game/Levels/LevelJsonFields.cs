@@ -53,7 +53,7 @@ internal readonly struct LevelJsonFields
     {
         var v = Get(name);
         if (v.ValueKind != JsonValueKind.String) throw Fail(name, $"must be a text in quotes, not {Describe(v)}");
-        return v.GetString();
+        return v.GetString()!;
     }
 
     public float Number(string name, float min, float max)
@@ -95,7 +95,7 @@ internal readonly struct LevelJsonFields
 
     static string Describe(JsonElement v) => v.ValueKind switch
     {
-        JsonValueKind.String => $"the text \"{Clip(v.GetString())}\"",
+        JsonValueKind.String => $"the text \"{Clip(v.GetString() ?? "")}\"",
         JsonValueKind.Number => $"the number {v.GetRawText()}",
         JsonValueKind.True or JsonValueKind.False => v.GetRawText(),
         JsonValueKind.Null => "null",

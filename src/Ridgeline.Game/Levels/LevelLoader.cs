@@ -67,7 +67,7 @@ public static class LevelLoader
         using (doc) return Read(doc.RootElement, fileName, number);
     }
 
-    static string JsonPath(string path)
+    static string JsonPath(string? path)
         => string.IsNullOrEmpty(path) ? "" : path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : path.TrimStart('$');
 
     static LevelDefinition Read(JsonElement root, string file, int number)

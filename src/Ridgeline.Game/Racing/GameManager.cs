@@ -18,7 +18,8 @@ public sealed class GameManager : Component
 {
     public enum playVs { onePlayer = 0, twoPlayers = 1, fourPlayers = 2, sixPlayers = 3 }
 
-    public SceneObject PausePannel;
+    public SceneObject? PausePannel;
+    [ThreadStatic]
     public static GameManager _instance;
     public SceneObject raceCompletePage;
     public Button stuntBtn;
@@ -27,8 +28,8 @@ public sealed class GameManager : Component
     public SceneObject[] levels = Array.Empty<SceneObject>();
     public int levelNumber = 1;
     public int bikeNumber = 1;
-    public SceneObject myLevel;
-    public SceneObject currentPlayerBike;
+    public SceneObject? myLevel;
+    public SceneObject? currentPlayerBike;
     public Text raceCountDownTxt;
     public SceneObject raceCountDownPopup;
     public int[] levelReward = Array.Empty<int>();
@@ -40,6 +41,7 @@ public sealed class GameManager : Component
     public SceneObject snowParticleEffect;
     public SceneObject startStand;
     public List<SceneObject> startStandList = new();
+    [ThreadStatic]
     public static bool cameFromMenu;
     public SceneObject topBarUI;
     public SceneObject fireEffect;
@@ -50,7 +52,7 @@ public sealed class GameManager : Component
     public AudioClip playBgSound;
     public AudioClip raceWinClip;
     public AudioClip racelooseClip;
-    public AudioSource playBg;
+    public AudioSource? playBg;
     public static string help = "help";
     public bool isInsertedAleardy;
     public float textSize = 5f;
@@ -138,7 +140,7 @@ public sealed class GameManager : Component
     }
 
     // A wrong index is a scene fault; it leaves the entry empty instead of throwing mid-start.
-    static SceneObject Entry(SceneObject[] list, int index)
+    static SceneObject? Entry(SceneObject?[] list, int index)
         => index >= 0 && index < list.Length ? list[index] : null;
 
     // ---- the AI field ----------------------------------------------------------------------
@@ -152,6 +154,8 @@ public sealed class GameManager : Component
         {
             startStandList.Add(startStand);
             aiCount = 0;
+            // a solo rider still has a name on the board, the tag and the results
+            InsertPlayerRankImage();
         }
         for (int i = 0; i < count; i++)
         {
@@ -214,7 +218,7 @@ public sealed class GameManager : Component
         return names != null && i < names.Length ? names[i] : "";
     }
 
-    static void SetPanelX(SceneObject panel, float x)
+    static void SetPanelX(SceneObject? panel, float x)
     {
         if (panel == null) return;
         var p = panel.Transform.LocalPosition;

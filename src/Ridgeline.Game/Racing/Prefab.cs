@@ -12,7 +12,7 @@ public sealed class Prefab : Component
     public Template template;
 
     /// <summary>A fresh, active copy of <paramref name="source"/> at a position, or null when it is not a template.</summary>
-    public static SceneObject Spawn(SceneObject source, Vector3 position, float rotation = 0f)
+    public static SceneObject? Spawn(SceneObject? source, Vector3 position, float rotation = 0f)
     {
         var template = source?.GetComponent<Prefab>()?.template;
         if (template == null) return null;

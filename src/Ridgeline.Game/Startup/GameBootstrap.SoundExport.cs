@@ -10,7 +10,7 @@ public static partial class GameBootstrap
     /// file with its length and peak level. Returns the process exit code: 0, or 1 when a file
     /// could not be written.
     /// </summary>
-    public static int ExportSounds(string dir, TextWriter output = null, TextWriter errors = null)
+    public static int ExportSounds(string dir, TextWriter? output = null, TextWriter? errors = null)
     {
         output ??= Console.Out;
         errors ??= Console.Error;

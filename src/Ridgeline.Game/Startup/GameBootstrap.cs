@@ -9,22 +9,21 @@ public static partial class GameBootstrap
     public const string MenuScene = "MainMenu";
     public const string RaceScene = "InGame";
 
-    public static void Install(Runtime rt, GameOptions options = null)
+    public static void Install(Runtime rt, GameOptions? options = null)
     {
         options ??= new GameOptions();
         // Synthesising the music takes a moment: start it now, off the main thread.
         SoundLibrary.WarmUp();
-        RegisterScenes(rt);
+        var scenes = new SceneOptions { Autopilot = options.Autopilot, AutopilotStunts = options.Autopilot };
+        RegisterScenes(rt, scenes);
         RegisterResources(rt);
         DesktopSettings.Apply(rt);
         RemoteConfigAddresses.Apply(options.ConfigUrl, options.CategoryUrl);
-        RaceSceneBuilder.Autopilot = options.Autopilot;
-        RaceSceneBuilder.AutopilotStunts = options.Autopilot;
         if (options.RaceLevel is int level)
         {
             // A direct start: the race scene uses its own manager's values, as when tried on its own.
             GameManager.cameFromMenu = false;
-            RaceSceneBuilder.DirectStart = new RaceStartOptions
+            scenes.DirectStart = new RaceStartOptions
             {
                 Level = level,
                 Bike = options.Bike ?? 1,
@@ -37,7 +36,7 @@ public static partial class GameBootstrap
     }
 
     /// <summary>The lobby's opponent portraits and the list of their names, as one text, when the data file is there.</summary>
-    public static void RegisterResources(Runtime rt, string namesFile = null)
+    public static void RegisterResources(Runtime rt, string? namesFile = null)
     {
         rt.Resources.Add(OnlinePlayerDetails.PicturesResource, MenuArt.Portraits);
         namesFile ??= Path.Combine(AppContext.BaseDirectory, "assets", OnlinePlayerDetails.NamesResource + ".txt");
@@ -52,10 +51,12 @@ public static partial class GameBootstrap
         }
     }
 
-    public static void RegisterScenes(Runtime rt)
+    /// <summary>Registers the scenes; every one of them is built with <paramref name="options"/> (none: the defaults).</summary>
+    public static void RegisterScenes(Runtime rt, SceneOptions? options = null)
     {
-        rt.Scenes.Register(StartupScene, 0, StartupSceneBuilder.Build);
-        rt.Scenes.Register(MenuScene, 1, MenuSceneBuilder.Build);
-        rt.Scenes.Register(RaceScene, 2, RaceSceneBuilder.Build);
+        var o = options ?? new SceneOptions();
+        rt.Scenes.Register(StartupScene, 0, r => StartupSceneBuilder.Build(r, o));
+        rt.Scenes.Register(MenuScene, 1, r => MenuSceneBuilder.Build(r, o));
+        rt.Scenes.Register(RaceScene, 2, r => RaceSceneBuilder.Build(r, o));
     }
 }

@@ -39,8 +39,8 @@ static class Clips
 /// <summary>Plays a clip from inside a frame and waits the clip's length, as game code does.</summary>
 sealed class PlayAndWait : Component
 {
-    public AudioSource Source;
-    public AudioClip Clip;
+    public AudioSource Source = null!;
+    public AudioClip Clip = null!;
     public bool OneShot;
     public bool WaitOver;
     public long PlayedFrame = -1;

@@ -4,13 +4,6 @@ using Ridgeline.Engine;
 
 namespace Ridgeline.Engine.Tests.Core;
 
-public class Marker : Component
-{
-    public static Marker? _instance;
-    public int Value;
-    protected internal override void OnCreated() => _instance = this;
-}
-
 public class SceneTests
 {
     static Runtime TwoScenes(List<string> loaded)

@@ -69,7 +69,7 @@ public class ColliderTests
 
         rt.Steps(150);
 
-        Assert.Same(rb, child.GetComponent<BoxCollider2D>()!.AttachedRigidbody);
+        Assert.Same(rb, child.GetRequiredComponent<BoxCollider2D>()!.AttachedRigidbody);
         Assert.Equal(2, rt.Physics.BodyCount); // the ground's fixed body and this one: no body of its own for the part
         Assert.InRange(rb.Position.Y, 0.51f, 0.54f);
         Assert.Equal(1f, child.Transform.Position.X - rb.Position.X, 3);

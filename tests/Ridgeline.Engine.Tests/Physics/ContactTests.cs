@@ -66,7 +66,7 @@ public class ContactTests
         }
         Assert.Equal("terrain", crateLog.Log[0].Other);
         Assert.Same(ground, crateLog.BeginOther);
-        Assert.Same(crate.Owner.GetComponent<BoxCollider2D>(), crateLog.BeginOwn);
+        Assert.Same(crate.Owner.GetRequiredComponent<BoxCollider2D>(), crateLog.BeginOwn);
         // Normals point at the receiver; the crate meets the ground at its falling speed.
         PhysicsKit.Near(Vector2.UnitY, crateLog.BeginNormal, 1e-3f);
         PhysicsKit.Near(-Vector2.UnitY, groundLog.BeginNormal, 1e-3f);
@@ -198,7 +198,7 @@ public class ContactTests
         switch (action)
         {
             case "spawn":
-                Assert.True(reactor.Made!.GetComponent<Rigidbody2D>()!.IsCreated);
+                Assert.True(reactor.Made!.GetRequiredComponent<Rigidbody2D>()!.IsCreated);
                 Assert.Equal(bodies + 1, rt.Physics.BodyCount);
                 Assert.Equal("spawned", rt.Physics.Raycast(new Vector2(10f, 8f), -Vector2.UnitY, 5f).Object?.Name);
                 break;

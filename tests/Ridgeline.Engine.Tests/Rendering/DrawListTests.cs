@@ -96,7 +96,7 @@ public sealed class DrawListTests
         using var rt = new Runtime();
         Cam("Main", 0);
         SpriteAt("Seen", Vector3.Zero);
-        SpriteAt("Disabled", Vector3.Zero).GetComponent<SpriteRenderer>()!.Enabled = false;
+        SpriteAt("Disabled", Vector3.Zero).GetRequiredComponent<SpriteRenderer>()!.Enabled = false;
         SpriteAt("Inactive", Vector3.Zero).SetActive(false);
         SpriteAt("FarRight", new Vector3(50, 0, 0));
         var gone = SpriteAt("Destroyed", Vector3.Zero);
@@ -111,7 +111,7 @@ public sealed class DrawListTests
         using var rt = new Runtime();
         Cam("Main", 0);   // 72 px per unit
         var o = SpriteAt("Bike", new Vector3(1, 1, 0));
-        var r = o.GetComponent<SpriteRenderer>()!;
+        var r = o.GetRequiredComponent<SpriteRenderer>()!;
         r.Size = new Vector2(2, 1);
         r.Sprite!.Pivot = new Vector2(0.25f, 0f);
         o.Transform.Rotation = 30f;

@@ -23,9 +23,9 @@ public class LevelBuilderTests
         var track = LevelBuilder.Build(def, new SceneObject("Levels").Transform);
         Assert.False(track.ActiveSelf);
         Assert.Equal("Level07", track.Name);
-        var data = track.GetComponent<LevelData>();
+        var data = track.GetRequiredComponent<LevelData>();
         Assert.Equal(LevelData.Theme.jungle, data.theme);
-        var info = track.GetComponent<LevelTrack>();
+        var info = track.GetRequiredComponent<LevelTrack>();
         Assert.Same(def, info.Definition);
     }
 
@@ -45,9 +45,9 @@ public class LevelBuilderTests
             Assert.False(c.IsTrigger);
             Assert.True(c.Friction >= 0.9f);
             // the drawn section holds its collider on its only child (what the collider switch expects)
-            var section = c.Owner.Transform.Parent;
+            var section = c.Owner.Transform.Parent!;
             Assert.Equal(1, section.ChildCount);
-            var r = section.Owner.GetComponent<TerrainRenderer>();
+            var r = section.Owner.GetRequiredComponent<TerrainRenderer>();
             Assert.Equal(c.Points, r.Points);
             Assert.Same(TerrainArt.Fill(def.Theme), r.FillSprite);
             if (i > 0) Assert.Equal(chains[i - 1].Points[^1], c.Points[0]);
@@ -62,13 +62,13 @@ public class LevelBuilderTests
     {
         using var rt = new Runtime();
         var track = BuildActive(3, out var def);
-        var info = track.GetComponent<LevelTrack>();
+        var info = track.GetRequiredComponent<LevelTrack>();
         var finish = info.FinishTrigger;
         Assert.Equal(LevelBuilder.FinishObjectName, finish.Name);
-        Assert.Same(finish, track.GetComponent<LevelData>().finishPoint);
+        Assert.Same(finish, track.GetRequiredComponent<LevelData>().finishPoint);
         Assert.Same(finish, SceneObject.Find("FinishCollider"));
         Assert.Equal(new Vector3(def.FinishX, def.FinishY, 0f), finish.Transform.Position);
-        var box = finish.GetComponent<BoxCollider2D>();
+        var box = finish.GetRequiredComponent<BoxCollider2D>();
         Assert.True(box.IsTrigger);
         // from under the ground to high above any jump
         Assert.True(box.Offset.Y - box.Size.Y / 2f < 0f && box.Offset.Y + box.Size.Y / 2f > 30f);
@@ -81,12 +81,12 @@ public class LevelBuilderTests
     {
         using var rt = new Runtime();
         var track = BuildActive(5, out var def);
-        var holder = track.Transform.Find("Obstacles");
+        var holder = track.Transform.Find("Obstacles")!;
         Assert.Equal(def.Obstacles.Count, holder.ChildCount);
         for (int i = 0; i < def.Obstacles.Count; i++)
         {
             var o = holder.GetChild(i).Owner;
-            var col = o.GetComponent<Collider2D>();
+            var col = o.GetRequiredComponent<Collider2D>();
             Assert.Equal(Layers.Obstacle, o.Layer);
             Assert.False(col.IsTrigger);
             Assert.Null(col.AttachedRigidbody);
@@ -114,11 +114,11 @@ public class LevelBuilderTests
         var other = LevelBuilder.Build(LevelCatalog.Get(1), scene.Transform);
         var track = LevelBuilder.Build(LevelCatalog.Get(number), scene.Transform);
         rt.Run(1);
-        Assert.NotSame(other.GetComponent<LevelData>(), LevelData._instance); // inactive tracks stay quiet
+        Assert.NotSame(other.GetRequiredComponent<LevelData>(), LevelData._instance); // inactive tracks stay quiet
 
         track.SetActive(true);
         rt.Run(1);
-        Assert.Same(track.GetComponent<LevelData>(), LevelData._instance);
+        Assert.Same(track.GetRequiredComponent<LevelData>(), LevelData._instance);
         Assert.Equal(desert, gm.desertTheme.ActiveSelf);
         Assert.Equal(jungle, gm.greenTheme.ActiveSelf);
         Assert.Equal(snow, gm.snowTheme.ActiveSelf);
@@ -139,7 +139,7 @@ public class LevelBuilderTests
         LevelBuilder.Build(LevelCatalog.Get(11), null).SetActive(true);
         rt.Run(1);
         Assert.True(gm.snowParticleEffect.ActiveSelf);
-        Assert.True(gm.snowParticleEffect.GetComponent<ParticleEmitter>().IsEmitting);
+        Assert.True(gm.snowParticleEffect.GetRequiredComponent<ParticleEmitter>().IsEmitting);
     }
 
     [Fact]
@@ -169,8 +169,8 @@ public class LevelBuilderTests
 
     sealed class Spinner : Component
     {
-        public Rigidbody2D body;
-        public TrackSurface surface;
+        public Rigidbody2D body = null!;
+        public TrackSurface surface = null!;
         public float degreesPerSecond;
         public float deepestSink;
 
@@ -206,7 +206,7 @@ public class LevelBuilderTests
     {
         using var rt = new Runtime();
         var track = BuildActive(4, out var def);
-        var finish = track.GetComponent<LevelTrack>().FinishTrigger;
+        var finish = track.GetRequiredComponent<LevelTrack>().FinishTrigger;
         var counter = finish.AddComponent<TriggerCounter>();
 
         var ball = new SceneObject("Ball");
@@ -253,13 +253,13 @@ public class LevelBuilderTests
         // the bikes' probes skip the stops, so they never count as ground to drive on
         var probe = rt.Physics.Raycast(new Vector2(def.Surface.EndWallX - 3f, groundEnd + 1f), new Vector2(1f, 0f), 5f, ~Layers.Mask(Layers.IgnoreRaycast));
         Assert.True(!probe.Hit || probe.Object.Layer == Layers.Terrain);
-        var stop = track.Transform.Find("EndStop").Owner;
+        var stop = track.Transform.Find("EndStop")!.Owner;
         Assert.Equal(Layers.IgnoreRaycast, stop.Layer);
     }
 
     sealed class Pusher : Component
     {
-        public Rigidbody2D body;
+        public Rigidbody2D body = null!;
         public Vector2 force;
 
         protected internal override void FixedUpdate() => body.AddForce(force);
@@ -268,7 +268,7 @@ public class LevelBuilderTests
     sealed class TriggerCounter : Component
     {
         public int entered;
-        public Collider2D last;
+        public Collider2D last = null!;
 
         protected internal override void OnTriggerEnter(Collider2D other)
         {

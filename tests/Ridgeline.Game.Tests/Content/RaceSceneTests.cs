@@ -19,18 +19,8 @@ public class RaceSceneTests
         prefs.SetString(GameManager.help, "false");
         var rt = new Runtime(prefs);
         GameManager.cameFromMenu = false;
-        RaceSceneBuilder.DirectStart = new RaceStartOptions { Level = level, Bike = bike };
-        RaceSceneBuilder.Autopilot = autopilot;
-        try
-        {
-            GameBootstrap.RegisterScenes(rt);
-            rt.LoadSceneNow(GameBootstrap.RaceScene);
-        }
-        finally
-        {
-            RaceSceneBuilder.DirectStart = null;
-            RaceSceneBuilder.Autopilot = false;
-        }
+        GameBootstrap.RegisterScenes(rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = level, Bike = bike }, Autopilot = autopilot });
+        rt.LoadSceneNow(GameBootstrap.RaceScene);
         return rt;
     }
 
@@ -50,13 +40,13 @@ public class RaceSceneTests
         Assert.False(GameManager.cameFromMenu);
         Assert.Equal(3, gm.levelNumber);
         Assert.Equal(5, gm.bikeNumber);
-        Assert.Same(gm.levels[2].GetComponent<LevelData>(), LevelData._instance);
+        Assert.Same(gm.levels[2].GetRequiredComponent<LevelData>(), LevelData._instance);
         Assert.NotNull(Resources.Load<Template>(BikeController.ControlsTemplate));
         var controls = SceneObject.FindComponent<ControlsLayout>();
         Assert.NotNull(controls);
         foreach (var name in new[] { ControlInput.Forward, ControlInput.Backward, ControlInput.LeftLean, ControlInput.RightLean })
             Assert.NotNull(controls.Owner.Transform.FindDeep(name));
-        Assert.Same(controls.uiCamera, gm.currentPlayerBike.GetComponent<BikeController>().UICamera);
+        Assert.Same(controls.uiCamera, gm.currentPlayerBike!.GetRequiredComponent<BikeController>().UICamera);
     }
 
     [Fact]
@@ -97,7 +87,7 @@ public class RaceSceneTests
         float limit = 5.3f + def.RaceDistance / 18f * 2.2f + 10f;
         var gm = GameManager._instance;
         rt.Run(2, RaceFixture.Dt);
-        var bike = gm.currentPlayerBike;
+        var bike = gm.currentPlayerBike!;
         float t = 0f, bestX = 0f;
         while (t < limit && bike.Transform.Position.X < finishX)
         {
@@ -114,26 +104,26 @@ public class RaceSceneTests
     {
         using var rt = Open(level: 3);
         rt.Run(3, RaceFixture.Dt);
-        var gm = GameManager._instance;
+        var gm = GameManager._instance!;
 
         for (int i = 0; i < gm.levels.Length; i++)
         {
             var level = gm.levels[i];
-            var track = level.GetComponent<LevelTrack>();
+            var track = level.GetComponent<LevelTrack>()!;
             Assert.Equal($"Level{i + 1:00}", level.Name);
             Assert.Same(level, SceneObject.FindIncludingInactive(level.Name));
-            Assert.Equal(LevelCatalog.Get(i + 1).Theme, level.GetComponent<LevelData>().theme);
+            Assert.Equal(LevelCatalog.Get(i + 1).Theme, level.GetComponent<LevelData>()!.theme);
             Assert.Equal(i == 2, track.IsBuilt);
             Assert.Equal(i == 2, level.Transform.ChildCount > 0);
         }
-        var raced = gm.levels[2].GetComponent<LevelTrack>();
+        var raced = gm.levels[2].GetComponent<LevelTrack>()!;
         Assert.NotNull(raced.FinishTrigger.GetComponent<LevelCompleteTrigger>());
-        Assert.Same(raced.FinishTrigger, LevelData._instance.finishPoint);
+        Assert.Same(raced.FinishTrigger, LevelData._instance!.finishPoint);
 
         // A level switched on later is built then, finish line fitted.
         var later = gm.levels[6];
         later.SetActive(true);
-        var track7 = later.GetComponent<LevelTrack>();
+        var track7 = later.GetComponent<LevelTrack>()!;
         Assert.True(track7.IsBuilt);
         Assert.NotNull(track7.FinishTrigger.GetComponent<LevelCompleteTrigger>());
         Assert.NotNull(later.Transform.FindDeep(LevelBuilder.StartObjectName));

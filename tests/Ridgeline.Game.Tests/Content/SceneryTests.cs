@@ -24,8 +24,8 @@ public class SceneryTests
             Assert.False(theme.ActiveSelf);
             foreach (var layer in new[] { "Sky", "FarLayer", "NearLayer" })
             {
-                var o = theme.Transform.Find(layer).Owner;
-                Assert.NotNull(o.GetComponent<QuadRenderer>().Sprite);
+                var o = theme.Transform.Find(layer)!.Owner;
+                Assert.NotNull(o.GetRequiredComponent<QuadRenderer>().Sprite);
                 Assert.NotNull(o.GetComponent<ParallaxLayer>());
             }
         }
@@ -39,9 +39,9 @@ public class SceneryTests
     {
         using var rt = new Runtime();
         var theme = SceneryBuilder.BuildTheme(LevelData.Theme.desert, null);
-        int sky = theme.Transform.Find("Sky").Owner.GetComponent<QuadRenderer>().SortingOrder;
-        int far = theme.Transform.Find("FarLayer").Owner.GetComponent<QuadRenderer>().SortingOrder;
-        int near = theme.Transform.Find("NearLayer").Owner.GetComponent<QuadRenderer>().SortingOrder;
+        int sky = theme.Transform.Find("Sky")!.Owner.GetRequiredComponent<QuadRenderer>().SortingOrder;
+        int far = theme.Transform.Find("FarLayer")!.Owner.GetRequiredComponent<QuadRenderer>().SortingOrder;
+        int near = theme.Transform.Find("NearLayer")!.Owner.GetRequiredComponent<QuadRenderer>().SortingOrder;
         Assert.True(sky < far && far < near && near < TerrainArt.DecorOrder && TerrainArt.DecorOrder < TerrainArt.TerrainOrder);
     }
 
@@ -87,7 +87,7 @@ public class SceneryTests
         using var rt = new Runtime();
         var def = LevelCatalog.Get(6);
         var track = LevelBuilder.Build(def, null);
-        var plants = track.Transform.Find("Plants");
+        var plants = track.Transform.Find("Plants")!;
         Assert.True(plants.ChildCount > 30, $"{plants.ChildCount} plants");
         for (int i = 0; i < plants.ChildCount; i++)
         {

@@ -8,7 +8,7 @@ namespace Ridgeline.Game.Tests.EndToEnd;
 
 /// <summary>
 /// The path a first-time player takes, headless, with the autopilot on the bike: the start-up
-/// overlay held by the privacy notice, the main menu with the profile page over it, race size,
+/// overlay held by the privacy notice, the welcome gift, the menu ad, the main menu with the profile page over it, race size,
 /// garage, level 1, the lobby, the race to the results board (and its house interstitial), and
 /// back to the race-size page. Once with the mouse only, once with the keyboard only.
 /// </summary>
@@ -24,9 +24,8 @@ public sealed class WholeLoopTests : IDisposable
     {
         _rt = new Runtime(_prefs);
         _input = new ScriptedInput(_rt);
-        GameBootstrap.RegisterScenes(_rt);
+        GameBootstrap.RegisterScenes(_rt, new SceneOptions { Autopilot = true });
         GameBootstrap.RegisterResources(_rt);
-        RaceSceneBuilder.Autopilot = true;
         OnlinePlayerDetails.random = new Random(5);
         // a race run by another test leaves the way back to the race-size page set
         LevelComplete.isLevelComplete = false;
@@ -35,8 +34,6 @@ public sealed class WholeLoopTests : IDisposable
 
     public void Dispose()
     {
-        RaceSceneBuilder.Autopilot = false;
-        RaceSceneBuilder.DirectStart = null;
         OnlinePlayerDetails.random = new Random();
         _rt.Dispose();
     }
@@ -86,9 +83,21 @@ public sealed class WholeLoopTests : IDisposable
         Assert.Equal(1, _prefs.GetInt(Splash.PrivacyKey));
         Press("OkButton");
         Seconds(1f);
+        Assert.True(WelcomeGiftPage.instance.Owner.ActiveInHierarchy, "a first launch opens the welcome gift before the menu");
+        Press("ClaimBtn");
+        _rt.Run(3, Frame);
         Assert.Equal(GameBootstrap.MenuScene, _rt.Scenes.ActiveSceneName);
-        Assert.False(AdManager.instance.Loading.ActiveSelf, "the loading overlay is gone once the menu is in");
+        Assert.Equal(WelcomeGiftPage.instance.GiftCoins, _prefs.GetInt(GameEnum.totalCoins));
+        Assert.False(AdManager.instance!.Loading!.ActiveSelf, "the loading overlay is gone once the menu is in");
         Assert.Equal(FirstRunDefaults.VehiclesOwnedAtStart, _prefs.GetString(GameEnum.vehiclePurchased));
+
+        // the first arrival brings the menu ad, closed once its close button shows
+        Seconds(AdManager.instance!.menuAdDelay + 0.1f);
+        Assert.True(MenuAdPage.instance.Owner.ActiveInHierarchy);
+        Seconds(MenuAdPage.CloseDelay + MenuAdPage.CloseTime + 0.1f);
+        Press("CloseBtn");
+        Seconds(0.6f);
+        Assert.False(MenuAdPage.instance.Owner.ActiveInHierarchy);
 
         // the profile page stands over the main menu
         Assert.True(AvatarSelection.instance.Owner.ActiveInHierarchy);
@@ -126,13 +135,13 @@ public sealed class WholeLoopTests : IDisposable
         for (int i = 0; i < 200 * 60 && !page.ActiveSelf; i++) _rt.Frame(Frame);
         Assert.True(page.ActiveSelf, "the results page never opened");
         _rt.Run(10, Frame);
-        int rank = LevelCompleteTrigger._instance.myRank;
+        int rank = LevelCompleteTrigger._instance!.myRank;
         var rows = page.GetComponentsInChildren<Text>();
         Assert.Contains(rows, t => t.text == rank + " . Kestrel Kai" && t.Owner.ActiveInHierarchy);
-        var names = RaceManager._instance.allRacers.Select(r => r.GetComponent<BikerDetails>().name).ToList();
+        var names = RaceManager._instance!.allRacers.Select(r => r.GetComponent<BikerDetails>()!.name).ToList();
         Assert.Equal(lobby.ais.Take(3).Select(a => a.name), names.Where(n => n != "Kestrel Kai"));
 
-        var ad = AdsManager.Instance.screen;
+        var ad = AdsManager.Instance!.screen!;
         Assert.True(ad.IsShowingCard, "the results page brings a house interstitial");
         _rt.RunFor(HouseAdScreen.CardCloseDelay, Frame);
         Press("AdCloseButton");

@@ -12,7 +12,7 @@ static class Field
     {
         bike.Transform.Rotation = 180f;
         bike.Transform.Position = new Vector3(x ?? bike.Transform.Position.X, 3f, bike.Transform.Position.Z);
-        var head = bike.Transform.FindDeep("HeadSensor").Position;
+        var head = bike.Transform.FindDeep("HeadSensor")!.Position;
         bike.Transform.Position += new Vector3(0f, 0.05f - head.Y, 0f);
     }
 

@@ -21,21 +21,21 @@ sealed class FieldFixture : IDisposable
     public readonly Runtime Rt;
     public readonly ScriptedInput Input;
     public readonly float FinishX;
-    public GameManager Gm;
-    public RaceManager Race;
-    public SceneObject PlayerBike;
-    public SceneObject Level;
-    public SceneObject Finish;
-    public LevelCompleteTrigger Trigger;
-    public SceneObject FinishView;
-    public Camera MainCamera;
-    public StandingsUi.Board Standings;
-    public RouteMap Map;
-    public ResultsUi.Page Results;
+    public GameManager Gm = null!;
+    public RaceManager Race = null!;
+    public SceneObject PlayerBike = null!;
+    public SceneObject Level = null!;
+    public SceneObject Finish = null!;
+    public LevelCompleteTrigger Trigger = null!;
+    public SceneObject FinishView = null!;
+    public Camera MainCamera = null!;
+    public StandingsUi.Board Standings = null!;
+    public RouteMap Map = null!;
+    public ResultsUi.Page Results = null!;
 
-    public BikeController Player => PlayerBike.GetComponent<BikeController>();
+    public BikeController Player => PlayerBike.GetRequiredComponent<BikeController>();
 
-    public FieldFixture(int racers = 1, Vector2[] ground = null, float finishX = 300f, int level = 1, bool autopilot = false)
+    public FieldFixture(int racers = 1, Vector2[]? ground = null, float finishX = 300f, int level = 1, bool autopilot = false)
     {
         FinishX = finishX;
         var prefs = Preferences.InMemory();
@@ -93,7 +93,6 @@ sealed class FieldFixture : IDisposable
         PlayerBike.SetActive(false);
         Gm.playerBikes = new[] { PlayerBike };
         Gm.aiBikes = AiBikes.Prototypes(null);
-        if (!GameSpawnsAi) SpawnAi(AiCount(racers), PlayerBike.Transform.Position);
         Gm.startStand = StartStand.Build(Vector3.Zero);
         Gm.startStand.AddComponent<Prefab>().template = new Template("StartStand", () => StartStand.Build(Vector3.Zero));
         Gm.fireEffect = Effects.ExplosionPrototype();
@@ -115,24 +114,6 @@ sealed class FieldFixture : IDisposable
         Map = RouteMapUi.Build(pages.Canvas.Transform, RaceArt.RacerIcons);
         Results = ResultsUi.Build(pages.Canvas.Transform, Gm);
         Gm.raceCompletePage = Results.Root;
-    }
-
-    /// <summary>Whether the race manager spawns the AI field itself (otherwise the fixture does, the same way).</summary>
-    public const bool GameSpawnsAi = true;
-
-    static int AiCount(int racers) => racers switch { 2 => 1, 4 => 3, 6 => 5, _ => 0 };
-
-    void SpawnAi(int count, Vector3 at)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            var bike = AiBikes.Build(i);
-            bike.Transform.Position = at + new Vector3(0f, 0f, 2f * (i + 1));
-            var details = bike.GetComponent<BikerDetails>();
-            details.name = Race.aiPlayerNames[i];
-            details.icon = RaceArt.RacerIcons[i];
-            Race.currentAiBikes.Add(bike);
-        }
     }
 
     public void Frames(int n) => Rt.Run(n, Dt);

@@ -14,8 +14,9 @@ sealed class MenuWorld : IDisposable
     public readonly Preferences Prefs;
     public readonly Runtime Rt;
     public readonly ScriptedInput Input;
+    public readonly SceneOptions Options = new();
 
-    public MenuWorld(Preferences prefs = null, bool profile = true, string names = null, bool withNames = true, bool open = true)
+    public MenuWorld(Preferences? prefs = null, bool profile = true, string? names = null, bool withNames = true, bool open = true)
     {
         Prefs = prefs ?? Preferences.InMemory();
         if (profile && !Prefs.HasKey("entername"))
@@ -28,7 +29,7 @@ sealed class MenuWorld : IDisposable
         OnlinePlayerDetails.random = new Random(11);
         Rt = new Runtime(Prefs);
         Input = new ScriptedInput(Rt);
-        GameBootstrap.RegisterScenes(Rt);
+        GameBootstrap.RegisterScenes(Rt, Options);
         Rt.Resources.Add(OnlinePlayerDetails.PicturesResource, MenuArt.Portraits);
         if (withNames) Rt.Resources.Add(OnlinePlayerDetails.NamesResource, names ?? File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "ainames.txt")));
         if (open) Open();
@@ -44,7 +45,7 @@ sealed class MenuWorld : IDisposable
     public void Seconds(float s) => Rt.RunFor(s, Frame);
 
     public PageHandler Pages => PageHandler._instance;
-    public UIInputHandler Handler => SceneObject.FindComponent<UIInputHandler>();
+    public UIInputHandler Handler => SceneObject.FindComponent<UIInputHandler>()!;
 
     /// <summary>Which pages and backdrops are on, in a fixed order.</summary>
     public string Shown()
@@ -90,7 +91,6 @@ sealed class MenuWorld : IDisposable
         LevelComplete.isLevelComplete = false;
         LevelFail.isLevelFail = false;
         OnlinePlayerDetails.random = new Random();
-        RaceSceneBuilder.DirectStart = null;
         RaceContext.noOfRacers = -1;
         RaceContext.opponentNames = null;
     }

@@ -18,18 +18,18 @@ sealed class RaceFixture : IDisposable
     public readonly Runtime Rt;
     public readonly ScriptedInput Input;
     public readonly Preferences Prefs;
-    public GameManager Gm;
-    public RaceManager Race;
-    public SceneObject BikeObj;
-    public SceneObject Level;
-    public SceneObject Finish;
-    public LevelData LevelData;
+    public GameManager Gm = null!;
+    public RaceManager Race = null!;
+    public SceneObject BikeObj = null!;
+    public SceneObject Level = null!;
+    public SceneObject Finish = null!;
+    public LevelData LevelData = null!;
 
-    public BikeController Bike => BikeObj.GetComponent<BikeController>();
-    public Rigidbody2D Body => BikeObj.GetComponent<Rigidbody2D>();
-    public BikerDetails Details => BikeObj.GetComponent<BikerDetails>();
+    public BikeController Bike => BikeObj.GetRequiredComponent<BikeController>();
+    public Rigidbody2D Body => BikeObj.GetRequiredComponent<Rigidbody2D>();
+    public BikerDetails Details => BikeObj.GetRequiredComponent<BikerDetails>();
 
-    public RaceFixture(bool helpSeen = true, int bikeIndex = 0, Vector2[] ground = null, LevelData.Theme theme = LevelData.Theme.desert,
+    public RaceFixture(bool helpSeen = true, int bikeIndex = 0, Vector2[]? ground = null, LevelData.Theme theme = LevelData.Theme.desert,
                        Vector3? bikeStart = null)
     {
         Prefs = Preferences.InMemory();

@@ -1,5 +1,3 @@
-using Ridgeline.Engine;
-
 namespace Ridgeline.Game.Tests.Levels;
 
 /// <summary>
@@ -18,35 +16,17 @@ public class FieldPaceTests
     /// <summary>The autopilot's time, then each rider's time minus it (NaN: did not finish).</summary>
     static (float autopilot, float[] behind) Race(int level, int racers, float frameTime)
     {
-        var prefs = Preferences.InMemory();
-        prefs.SetString(GameManager.help, "false");
-        using var rt = new Runtime(prefs);
-        var previousStart = RaceSceneBuilder.DirectStart;
-        bool previousPilot = RaceSceneBuilder.Autopilot;
-        try
-        {
-            GameManager.cameFromMenu = false;
-            GameBootstrap.RegisterScenes(rt);
-            RaceSceneBuilder.DirectStart = new RaceStartOptions { Level = level, Bike = 1, Racers = racers };
-            RaceSceneBuilder.Autopilot = true;
-            rt.LoadSceneNow(GameBootstrap.RaceScene);
-            rt.Run(2, 0.02f);
-            var race = RaceManager._instance;
-            var riders = race.currentAiBikes.Select(b => b.GetComponent<BikeController>()).ToArray();
-            // a two-racer race keeps the rival the level gives; a full field has one of each difficulty
-            if (racers == 6)
-                for (int i = 0; i < riders.Length; i++) riders[i].difficulty = Field[i];
-            var player = GameManager._instance.currentPlayerBike.GetComponent<BikeController>();
-            while (rt.Time.Time < 400 && !(player.reachedFinish && riders.All(r => r.reachedFinish))) rt.Frame(frameTime);
-            Assert.True(player.reachedFinish, $"level {level}: the autopilot did not finish");
-            float mine = player.GetComponent<BikerDetails>().currentTime;
-            return (mine, riders.Select(r => r.reachedFinish ? r.GetComponent<BikerDetails>().currentTime - mine : float.NaN).ToArray());
-        }
-        finally
-        {
-            RaceSceneBuilder.DirectStart = previousStart;
-            RaceSceneBuilder.Autopilot = previousPilot;
-        }
+        using var scene = new SceneRace(level, racers);
+        var rt = scene.Rt;
+        var riders = scene.Race.currentAiBikes.Select(b => b.GetRequiredComponent<BikeController>()).ToArray();
+        // a two-racer race keeps the rival the level gives; a full field has one of each difficulty
+        if (racers == 6)
+            for (int i = 0; i < riders.Length; i++) riders[i].difficulty = Field[i];
+        var player = scene.Player;
+        while (rt.Time.Time < 400 && !(player.reachedFinish && riders.All(r => r.reachedFinish))) rt.Frame(frameTime);
+        Assert.True(player.reachedFinish, $"level {level}: the autopilot did not finish");
+        float mine = player.GetRequiredComponent<BikerDetails>().currentTime;
+        return (mine, riders.Select(r => r.reachedFinish ? r.GetRequiredComponent<BikerDetails>().currentTime - mine : float.NaN).ToArray());
     }
 
     [Theory]

@@ -34,35 +34,23 @@ public class LevelValidationTests
         var prefs = Preferences.InMemory();
         prefs.SetString(GameManager.help, "false");
         using var rt = new Runtime(prefs);
-        var previousStart = RaceSceneBuilder.DirectStart;
-        bool previousPilot = RaceSceneBuilder.Autopilot;
-        try
-        {
-            GameBootstrap.RegisterScenes(rt);
-            RaceSceneBuilder.DirectStart = new RaceStartOptions { Level = level, Bike = 1, Racers = 6 };
-            RaceSceneBuilder.Autopilot = true;
-            rt.LoadSceneNow(GameBootstrap.RaceScene);
-            rt.Run(2, 0.02f); // the AI field is spawned one frame after the scene opens
-            var race = RaceManager._instance;
-            Assert.Equal(Field.Length, race.currentAiBikes.Count);
-            for (int i = 0; i < Field.Length; i++) race.currentAiBikes[i].GetComponent<BikeController>().difficulty = Field[i];
+        GameBootstrap.RegisterScenes(rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = level, Bike = 1, Racers = 6 }, Autopilot = true });
+        rt.LoadSceneNow(GameBootstrap.RaceScene);
+        rt.Run(2, 0.02f); // the AI field is spawned one frame after the scene opens
+        var race = RaceManager._instance;
+        Assert.Equal(Field.Length, race.currentAiBikes.Count);
+        for (int i = 0; i < Field.Length; i++) race.currentAiBikes[i].GetRequiredComponent<BikeController>().difficulty = Field[i];
 
-            var player = GameManager._instance.currentPlayerBike.GetComponent<BikeController>();
-            var riders = race.currentAiBikes.Select(b => b.GetComponent<BikeController>()).ToArray();
-            while (!player.reachedFinish && rt.Time.Time < AutopilotGiveUp) rt.Frame(FrameTime);
-            Assert.True(player.reachedFinish, $"level {level}: the autopilot did not finish in {AutopilotGiveUp} s (stopped at x = {player.Transform.Position.X:0})");
-            float autopilotTime = player.GetComponent<BikerDetails>().currentTime;
-            float limit = TimeLimitFactor * autopilotTime;
-            while (!riders.All(r => r.reachedFinish) && race.myPlayer.currentTime < limit) rt.Frame(FrameTime);
-            // the player's clock stopped at the line: the race has run on from there
-            var stuck = riders.Where(r => !r.reachedFinish || r.GetComponent<BikerDetails>().currentTime > limit).ToArray();
-            Assert.True(stuck.Length == 0, Report(level, autopilotTime, limit, stuck));
-        }
-        finally
-        {
-            RaceSceneBuilder.DirectStart = previousStart;
-            RaceSceneBuilder.Autopilot = previousPilot;
-        }
+        var player = GameManager._instance!.currentPlayerBike!.GetRequiredComponent<BikeController>();
+        var riders = race.currentAiBikes.Select(b => b.GetRequiredComponent<BikeController>()).ToArray();
+        while (!player.reachedFinish && rt.Time.Time < AutopilotGiveUp) rt.Frame(FrameTime);
+        Assert.True(player.reachedFinish, $"level {level}: the autopilot did not finish in {AutopilotGiveUp} s (stopped at x = {player.Transform.Position.X:0})");
+        float autopilotTime = player.GetRequiredComponent<BikerDetails>().currentTime;
+        float limit = TimeLimitFactor * autopilotTime;
+        while (!riders.All(r => r.reachedFinish) && race.myPlayer!.currentTime < limit) rt.Frame(FrameTime);
+        // the player's clock stopped at the line: the race has run on from there
+        var stuck = riders.Where(r => !r.reachedFinish || r.GetRequiredComponent<BikerDetails>().currentTime > limit).ToArray();
+        Assert.True(stuck.Length == 0, Report(level, autopilotTime, limit, stuck));
     }
 
     static string Report(int level, float autopilot, float limit, BikeController[] stuck)

@@ -19,47 +19,35 @@ public class RideThroughTests
         var def = LevelCatalog.Get(number);
         var prefs = Preferences.InMemory();
         prefs.SetString(GameManager.help, "false");
-        var direct = RaceSceneBuilder.DirectStart;
-        bool autopilot = RaceSceneBuilder.Autopilot;
         using var rt = new Runtime(prefs);
-        try
-        {
-            GameManager.cameFromMenu = false;
-            RaceSceneBuilder.DirectStart = new RaceStartOptions { Level = number, Bike = 1, Racers = 1 };
-            RaceSceneBuilder.Autopilot = true;
-            GameBootstrap.RegisterScenes(rt);
-            rt.LoadSceneNow(GameBootstrap.RaceScene);
-            rt.Run(2);
-            var body = GameManager._instance.currentPlayerBike.GetComponent<Rigidbody2D>();
-            var track = GameManager._instance.myLevel;
-            Assert.Same(track.GetComponent<LevelData>(), LevelData._instance);
+        GameManager.cameFromMenu = false;
+        GameBootstrap.RegisterScenes(rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = number, Bike = 1, Racers = 1 }, Autopilot = true });
+        rt.LoadSceneNow(GameBootstrap.RaceScene);
+        rt.Run(2);
+        var body = GameManager._instance!.currentPlayerBike!.GetRequiredComponent<Rigidbody2D>();
+        var track = GameManager._instance!.myLevel!;
+        Assert.Same(track.GetRequiredComponent<LevelData>(), LevelData._instance);
 
-            // the countdown, then the race, measured in the track's own x
-            float limit = 5.3f + def.SecondsAtTopSpeed * 1.5f + 10f;
-            float t = 0f, bestX = float.MinValue, bestAt = 0f, finishedAt = -1f;
-            while (t < limit)
-            {
-                rt.Frame(0.02f);
-                t += 0.02f;
-                float x = body.Position.X - track.Transform.Position.X;
-                if (finishedAt < 0f && x >= def.FinishX) finishedAt = t;
-                if (finishedAt >= 0f)
-                {
-                    // nothing here stops a bike at the line, so it rides on into the run-out
-                    float y = body.Position.Y - track.Transform.Position.Y;
-                    Assert.True(x < def.Surface.EndWallX + 0.5f && y > def.Surface.HeightAt(x) - 1f, $"level {number}: left the track at x={x:0.0} y={y:0.0}");
-                    if (t > finishedAt + 20f) return;
-                    continue;
-                }
-                if (x > bestX + 3f) { bestX = x; bestAt = t; }
-                Assert.True(t - bestAt < 15f, $"level {number}: stalled at x={x:0.0} (piece {def.Surface.PieceAt(x)}) after {t:0} s");
-            }
-            Assert.Fail($"level {number}: reached only x={bestX:0} of {def.FinishX} in {limit:0} s");
-        }
-        finally
+        // the countdown, then the race, measured in the track's own x
+        float limit = 5.3f + def.SecondsAtTopSpeed * 1.5f + 10f;
+        float t = 0f, bestX = float.MinValue, bestAt = 0f, finishedAt = -1f;
+        while (t < limit)
         {
-            RaceSceneBuilder.DirectStart = direct;
-            RaceSceneBuilder.Autopilot = autopilot;
+            rt.Frame(0.02f);
+            t += 0.02f;
+            float x = body.Position.X - track.Transform.Position.X;
+            if (finishedAt < 0f && x >= def.FinishX) finishedAt = t;
+            if (finishedAt >= 0f)
+            {
+                // nothing here stops a bike at the line, so it rides on into the run-out
+                float y = body.Position.Y - track.Transform.Position.Y;
+                Assert.True(x < def.Surface.EndWallX + 0.5f && y > def.Surface.HeightAt(x) - 1f, $"level {number}: left the track at x={x:0.0} y={y:0.0}");
+                if (t > finishedAt + 20f) return;
+                continue;
+            }
+            if (x > bestX + 3f) { bestX = x; bestAt = t; }
+            Assert.True(t - bestAt < 15f, $"level {number}: stalled at x={x:0.0} (piece {def.Surface.PieceAt(x)}) after {t:0} s");
         }
+        Assert.Fail($"level {number}: reached only x={bestX:0} of {def.FinishX} in {limit:0} s");
     }
 }

@@ -108,7 +108,7 @@ public sealed class GarageTests : IDisposable
     public void The_pointing_hand_shows_on_the_first_visit_only()
     {
         var up = Open();
-        var hand = up.Owner.GetComponent<UpgradeHandHelp>().handHelpObj;
+        var hand = up.Owner.GetComponent<UpgradeHandHelp>()!.handHelpObj;
         Assert.True(hand.ActiveSelf);
         Assert.Equal(1, _w.Prefs.GetInt(UpgradeHandHelp.HandHelpKey));
         _w.Seconds(5.1f);
@@ -118,6 +118,6 @@ public sealed class GarageTests : IDisposable
         _w.Dispose();
         _w = new MenuWorld(prefs);
         up = Open();
-        Assert.False(up.Owner.GetComponent<UpgradeHandHelp>().handHelpObj.ActiveSelf);
+        Assert.False(up.Owner.GetComponent<UpgradeHandHelp>()!.handHelpObj.ActiveSelf);
     }
 }

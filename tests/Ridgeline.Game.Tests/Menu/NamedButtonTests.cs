@@ -88,7 +88,7 @@ public sealed class NamedButtonTests : IDisposable
         promo.Start();
         Assert.True(promo.RunUntilMenu(6f));
         int before = Store.Coins;
-        SceneObject.FindComponent<UIInputHandler>().Dispatch("WatchVideo200");
+        SceneObject.FindComponent<UIInputHandler>()!.Dispatch("WatchVideo200");
         promo.Run(watched);
         if (promo.Screen.IsShowing) promo.Input.Click("ReelCloseButton", PromoWorld.Frame);
         promo.Run(3f);

@@ -96,7 +96,7 @@ public sealed class PageNavigationTests : IDisposable
         Assert.False(LevelFail.isLevelFail);
 
         // the next visit, from the pause page's home button with no race ended, is the main menu's
-        RaceSceneBuilder.DirectStart = new RaceStartOptions { Level = 1, Racers = 2 };
+        _w.Options.DirectStart = new RaceStartOptions { Level = 1, Racers = 2 };
         _w.Rt.LoadSceneNow(GameBootstrap.RaceScene);
         _w.Seconds(1f);
         GameManager._instance.Pausefunc();

@@ -5,9 +5,9 @@ namespace Ridgeline.Game.Tests.Menu;
 
 public sealed class ProfileAndLobbyTests : IDisposable
 {
-    MenuWorld _w;
+    MenuWorld _w = null!;
 
-    public void Dispose() => _w?.Dispose();
+    public void Dispose() => _w.Dispose();
 
     // ---- the profile page ------------------------------------------------------------------
 
@@ -18,7 +18,7 @@ public sealed class ProfileAndLobbyTests : IDisposable
     [InlineData("   ", 2, AvatarSelection.EnterNameMessage)]
     [InlineData("Ana", 0, AvatarSelection.SelectAvatarMessage)]
     [InlineData("Ana", 2, null)]
-    public void Continue_checks_the_name_then_the_avatar(string name, int avatar, string message)
+    public void Continue_checks_the_name_then_the_avatar(string name, int avatar, string? message)
     {
         _w = new MenuWorld(profile: false);
         var page = AvatarSelection.instance;

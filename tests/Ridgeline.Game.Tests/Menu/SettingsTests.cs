@@ -6,7 +6,7 @@ namespace Ridgeline.Game.Tests.Menu;
 public sealed class SettingsTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "ridgeline-settings-" + Guid.NewGuid().ToString("N"));
-    MenuWorld _w;
+    MenuWorld? _w;
 
     public void Dispose()
     {
@@ -16,7 +16,7 @@ public sealed class SettingsTests : IDisposable
 
     SettingsHCT OpenSettings()
     {
-        _w.Handler.Dispatch("SettingsOpen");
+        _w!.Handler.Dispatch("SettingsOpen");
         _w.Rt.Run(2, MenuWorld.Frame);
         return SettingsHCT._instance;
     }
@@ -51,7 +51,7 @@ public sealed class SettingsTests : IDisposable
     {
         _w = new MenuWorld(new Preferences(_dir));
         OpenSettings();
-        var rows = SceneObject.FindComponent<DesktopSettingsPage>();
+        var rows = SceneObject.FindComponent<DesktopSettingsPage>()!;
         Assert.Equal("80%", rows.musicValue.text);
         for (int i = 0; i < 3; i++) rows.MusicDown();
         rows.EffectsUp();
@@ -80,7 +80,7 @@ public sealed class SettingsTests : IDisposable
         rt.Run(3, MenuWorld.Frame);
         Assert.Equal(0.5f, rt.Audio.GetGroupVolume(AudioGroup.Music));
         Assert.Equal(1f, rt.Audio.GetGroupVolume(AudioGroup.Effects));
-        Assert.Equal(AudioGroup.Music, BGSoundManager.Instance.Source.Group);
+        Assert.Equal(AudioGroup.Music, BGSoundManager.Instance!.Source.Group);
         _w = null;
     }
 

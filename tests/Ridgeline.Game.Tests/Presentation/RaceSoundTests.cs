@@ -6,12 +6,12 @@ namespace Ridgeline.Game.Tests.Presentation;
 /// <summary>Does on scene open what the race manager does: plays its own track on the source found by the name "BGSoundManager".</summary>
 sealed class RaceMusicStarter : Component
 {
-    public AudioClip playBgSound;
-    public AudioSource playBg;
+    public AudioClip playBgSound = null!;
+    public AudioSource playBg = null!;
 
     protected internal override void OnCreated()
     {
-        playBg = SceneObject.Find("BGSoundManager").GetComponent<AudioSource>();
+        playBg = SceneObject.Find("BGSoundManager")!.GetRequiredComponent<AudioSource>();
         playBg.Clip = playBgSound;
         playBg.Play();
     }
@@ -19,7 +19,7 @@ sealed class RaceMusicStarter : Component
 
 public sealed class RaceSoundTests : IDisposable
 {
-    static RaceMusicStarter _starter;
+    static RaceMusicStarter? _starter;
 
     readonly SoundWorld _w = new(raceExtras: _ => AddStarter());
 
@@ -32,7 +32,7 @@ public sealed class RaceSoundTests : IDisposable
     static void AddStarter()
     {
         _starter = new SceneObject("GameManager").AddComponent<RaceMusicStarter>();
-        _starter.playBgSound = SoundLibrary.RaceMusic;
+        _starter!.playBgSound = SoundLibrary.RaceMusic;
     }
 
     static int FramesFor(float seconds) => (int)MathF.Ceiling(seconds * 64f);
@@ -41,13 +41,13 @@ public sealed class RaceSoundTests : IDisposable
     public void Coming_from_the_menu_the_race_track_replaces_the_menu_music_on_the_surviving_player()
     {
         _w.Load("MainMenu");
-        AudioClipManager.Instance.Play(0);
+        AudioClipManager.Instance!.Play(0);
         var player = BGSoundManager.Instance;
         _w.Run(30);
 
         _w.LoadDuringFrame("InGame");
         Assert.Same(player, BGSoundManager.Instance);
-        Assert.Same(player.Source, _starter.playBg);
+        Assert.Same(player.Source, _starter!.playBg);
         Assert.Same(SoundLibrary.RaceMusic, player.Source.Clip);
         Assert.True(player.Source.IsPlaying);
         Assert.True(player.Source.Loop);
@@ -66,7 +66,7 @@ public sealed class RaceSoundTests : IDisposable
         _w.Load("DirectRace");
         var player = BGSoundManager.Instance;
         Assert.Equal("BGSoundManager", player.Name);
-        Assert.Same(player.Source, _starter.playBg);
+        Assert.Same(player.Source, _starter!.playBg);
         Assert.True(player.Source.IsPlaying);
         Assert.True(player.Source.Loop);
         Assert.Equal(1f, player.Source.Volume);
@@ -80,14 +80,14 @@ public sealed class RaceSoundTests : IDisposable
     {
         _w.Load("InGame");
         _w.Run(5);
-        if (slot != 5) _starter.playBg.Stop();       // the race manager stops its music for the win and lose sounds
-        AudioClipManager.Instance.Play(slot);
+        if (slot != 5) _starter!.playBg.Stop();       // the race manager stops its music for the win and lose sounds
+        AudioClipManager.Instance!.Play(slot);
 
         var source = Assert.Single(_w.Pool.AudioSources);
-        var clip = AudioClipManager.Instance.Sounds[slot];
-        Assert.Equal(clipName, clip.Name);
+        var clip = AudioClipManager.Instance!.Sounds[slot];
+        Assert.Equal(clipName, clip!.Name);
         Assert.Equal(new[] { "RaceMusic", clipName }, _w.Output.Starts);
-        Assert.Equal(slot == 5, _starter.playBg.IsPlaying);
+        Assert.Equal(slot == 5, _starter!.playBg.IsPlaying);
 
         int frames = FramesFor(clip.Length);
         _w.Run(frames - 1);
@@ -102,11 +102,11 @@ public sealed class RaceSoundTests : IDisposable
     public void Both_tables_hold_the_six_slots()
     {
         _w.Load("MainMenu");
-        var menu = AudioClipManager.Instance.Sounds;
+        var menu = AudioClipManager.Instance!.Sounds;
         _w.Load("InGame");
-        var race = AudioClipManager.Instance.Sounds;
+        var race = AudioClipManager.Instance!.Sounds;
 
-        Assert.Equal(new[] { "MenuMusic", "ButtonClick", "Connected", "RaceWon", "RaceLost", "CrashExplosion" }, Array.ConvertAll(menu, c => c.Name));
-        Assert.Equal(new[] { "RaceMusic", "ButtonClick", "Connected", "RaceWon", "RaceLost", "CrashExplosion" }, Array.ConvertAll(race, c => c.Name));
+        Assert.Equal(new[] { "MenuMusic", "ButtonClick", "Connected", "RaceWon", "RaceLost", "CrashExplosion" }, Array.ConvertAll(menu, c => c!.Name));
+        Assert.Equal(new[] { "RaceMusic", "ButtonClick", "Connected", "RaceWon", "RaceLost", "CrashExplosion" }, Array.ConvertAll(race, c => c!.Name));
     }
 }

@@ -9,13 +9,13 @@ public sealed class SoundTableTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    AudioSource Music => BGSoundManager.Instance.Source;
+    AudioSource Music => BGSoundManager.Instance!.Source;
 
     /// <summary>A menu table whose six slots hold short test clips.</summary>
     AudioClipManager SmallTable()
     {
         _w.Load("MainMenu");
-        var table = AudioClipManager.Instance;
+        var table = AudioClipManager.Instance!;
         for (int i = 0; i < table.Sounds.Length; i++) table.Sounds[i] = SoundWorld.Clip("s" + i, i == 0 ? 1f : 0.25f);
         return table;
     }
@@ -28,11 +28,11 @@ public sealed class SoundTableTests : IDisposable
         Assert.Empty(SceneObject.FindComponents<AudioClipManager>());
 
         _w.Load("MainMenu");
-        var menu = AudioClipManager.Instance;
+        var menu = AudioClipManager.Instance!;
         Assert.Same(SoundLibrary.MenuMusic, menu.Sounds[0]);
 
         _w.LoadDuringFrame("InGame");
-        var race = AudioClipManager.Instance;
+        var race = AudioClipManager.Instance!;
         Assert.NotSame(menu, race);
         Assert.False(menu.IsAlive);
         Assert.Same(SoundLibrary.RaceMusic, race.Sounds[0]);
@@ -45,7 +45,7 @@ public sealed class SoundTableTests : IDisposable
     public void A_new_runtime_is_never_handed_the_sound_objects_of_one_that_is_gone()
     {
         _w.Load("MainMenu");
-        var table = AudioClipManager.Instance;
+        var table = AudioClipManager.Instance!;
         var pool = SoundManager.Instance;
         var music = BGSoundManager.Instance;
         var loop = LoopSoundManager.Instance;
@@ -142,7 +142,7 @@ public sealed class SoundTableTests : IDisposable
     public void The_music_volume_returns_to_full_after_the_wait_in_game_time()
     {
         var table = SmallTable();
-        BGSoundManager.Instance.SetVolume(30f);
+        BGSoundManager.Instance!.SetVolume(30f);
         Assert.Equal(0.3f, Music.Volume, 5);
 
         table.StartRoutine(table.BGvolumeChanger(0.5f));

@@ -39,7 +39,7 @@ sealed class SoundWorld : IDisposable
     public readonly Runtime Rt;
     public readonly LogCapture Log = DebugLog.Capture();
 
-    public SoundWorld(Action<Runtime> menuExtras = null, Action<Runtime> raceExtras = null)
+    public SoundWorld(Action<Runtime>? menuExtras = null, Action<Runtime>? raceExtras = null)
     {
         ClearStatics();
         Rt = new Runtime(audioOutput: Output);

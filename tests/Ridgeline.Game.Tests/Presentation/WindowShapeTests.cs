@@ -38,13 +38,8 @@ public sealed class WindowShapeTests : IDisposable
         _rt = new Runtime(prefs);
         _rt.Input.Feed.SetScreen(width, height);
         GameManager.cameFromMenu = false;
-        RaceSceneBuilder.DirectStart = new RaceStartOptions { Level = 1, Bike = 1, Racers = racers };
-        try
-        {
-            GameBootstrap.RegisterScenes(_rt);
-            _rt.LoadSceneNow(GameBootstrap.RaceScene);
-        }
-        finally { RaceSceneBuilder.DirectStart = null; }
+        GameBootstrap.RegisterScenes(_rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = 1, Bike = 1, Racers = racers } });
+        _rt.LoadSceneNow(GameBootstrap.RaceScene);
         // the AI riders and their standings slots come one frame after the start
         _rt.Run(3, Dt);
         return _rt;
@@ -79,21 +74,12 @@ public sealed class WindowShapeTests : IDisposable
 
         CheckInside(problems, elements, width, height);
         CheckApart(problems, buttons);
+        CheckClearOfButtons(problems, gm.topBarUI);
 
-        foreach (var page in new[] { gm.helpImg, gm.PausePannel, gm.raceCompletePage, SceneObject.FindIncludingInactive("LevelFailPage") })
-        {
-            page.SetActive(true);
-            _rt.Run(1, Dt);
-            var pageButtons = new List<(string name, RectF box)>();
-            AddButtons(pageButtons, page);
-            Assert.NotEmpty(pageButtons);
-            var panel = new List<(string name, RectF box)>();
-            AddRect(panel, page.Transform.Find("Panel")?.Owner);
-            CheckInside(problems, panel, width, height);
-            CheckInside(problems, pageButtons, width, height);
-            CheckApart(problems, pageButtons);
-            page.SetActive(false);
-        }
+        // every page of the race screen, as it shows when it is open
+        foreach (var (name, page, own) in Pages())
+            if (page.GetComponent<Canvas>() == null) CheckPage(problems, name, page, own, width, height);
+        Assert.Contains(Pages(), p => p.page == gm.raceCompletePage);
         Assert.True(problems.Count == 0, $"{width}x{height}:\n" + string.Join("\n", problems));
     }
 
@@ -134,6 +120,81 @@ public sealed class WindowShapeTests : IDisposable
         _rt.Run(1, Dt);
         Assert.Equal(RaceSceneBuilder.CameraSize, main.OrthographicSize);
         Assert.Equal(RaceUi.ControlsCameraSize, controls.OrthographicSize);
+    }
+
+    Runtime OpenMenu(int width, int height)
+    {
+        UIResolutionSet.ResetShared();
+        var prefs = Preferences.InMemory();
+        _rt = new Runtime(prefs);
+        _rt.Input.Feed.SetScreen(width, height);
+        GameBootstrap.RegisterScenes(_rt);
+        _rt.LoadSceneNow(GameBootstrap.MenuScene);
+        _rt.Run(3, Dt);
+        return _rt;
+    }
+
+    /// <summary>
+    /// A scene's pages: the canvases and, on them at any depth, every object that spans its
+    /// parent (a page, a pop-up's backdrop); each with the buttons that are its own, not a page's under it.
+    /// </summary>
+    static List<(string name, SceneObject page, List<Button> buttons)> Pages()
+    {
+        var pages = new List<(string, SceneObject, List<Button>)>();
+        foreach (var canvas in SceneObject.FindComponents<Canvas>(includeInactive: true))
+            Collect(canvas.Owner, pages);
+        return pages;
+    }
+
+    static bool IsPage(SceneObject o) => o.GetComponent<UiRect>()?.Anchor == UiAnchor.Stretch && o.GetComponent<Button>() == null;
+
+    static void Collect(SceneObject page, List<(string, SceneObject, List<Button>)> pages)
+    {
+        var own = new List<Button>();
+        OwnButtons(page.Transform, own, pages);
+        if (own.Count > 0) pages.Add((page.Name, page, own));
+    }
+
+    static void OwnButtons(Transform t, List<Button> own, List<(string, SceneObject, List<Button>)> pages)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).Owner;
+            if (IsPage(child)) { Collect(child, pages); continue; }
+            var b = child.GetComponent<Button>();
+            if (b != null) own.Add(b);
+            OwnButtons(child.Transform, own, pages);
+        }
+    }
+
+    /// <summary>Opens the page (and what holds it), lets its opening motion settle, checks it and closes it again.</summary>
+    void CheckPage(List<string> problems, string name, SceneObject page, List<Button> own, int width, int height)
+    {
+        var opened = new List<SceneObject>();
+        for (var t = page.Transform; t != null; t = t.Parent)
+            if (!t.Owner.ActiveSelf) { t.Owner.SetActive(true); opened.Add(t.Owner); }
+        _rt.Run(100, Dt);
+        var buttons = new List<(string name, RectF box)>();
+        foreach (var b in own)
+            if (b.IsActiveAndEnabled && !OnScrollingStrip(b)) AddRect(buttons, b.Owner);
+        if (buttons.Count == 0) problems.Add($"{name}: no button shows when the page is open");
+        CheckInside(problems, buttons, width, height);
+        CheckApart(problems, buttons);
+        CheckClearOfButtons(problems, page, own);
+        if (page.GetComponent<Canvas>() == null) CheckInside(problems, Panels(page), width, height);
+        foreach (var o in opened) o.SetActive(false);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Every_menu_page_fits_the_window_and_its_buttons_stay_apart(int width, int height)
+    {
+        OpenMenu(width, height);
+        var pages = Pages();
+        Assert.NotEmpty(pages);
+        var problems = new List<string>();
+        foreach (var (name, page, own) in pages) CheckPage(problems, name, page, own, width, height);
+        Assert.True(problems.Count == 0, $"{width}x{height}:\n" + string.Join("\n", problems));
     }
 
     // ---- gathering what is drawn -----------------------------------------------------------
@@ -193,6 +254,83 @@ public sealed class WindowShapeTests : IDisposable
                 float h = MathF.Min(a.YMax, b.YMax) - MathF.Max(a.Y, b.Y);
                 if (w > Slack && h > Slack) problems.Add($"{buttons[i].name} at {a} overlaps {buttons[j].name} at {b}");
             }
+    }
+
+    /// <summary>What a page shows on its backdrop: its children that do not span the whole window.</summary>
+    static List<(string, RectF)> Panels(SceneObject page)
+    {
+        var panels = new List<(string, RectF)>();
+        for (int i = 0; i < page.Transform.ChildCount; i++)
+        {
+            var child = page.Transform.GetChild(i).Owner;
+            if (!IsPage(child) && child.GetComponent<Graphic>() != null) AddRect(panels, child);
+        }
+        return panels;
+    }
+
+    /// <summary>
+    /// No picture is drawn over a button of the same screen (later in the canvas's drawing order),
+    /// other than the button's own. (Labels are left out: their boxes are wider than their
+    /// words, and the words cannot be measured without the font.)
+    /// </summary>
+    // The level strip scrolls: it shows some of its buttons at a time, the others wait beside the window.
+    static bool OnScrollingStrip(Button b)
+    {
+        var strip = b.GetComponentInParent<LevelSelection>()?.levelsContent;
+        for (var t = b.Transform.Parent; t != null && strip != null; t = t.Parent) if (t.Owner == strip) return true;
+        return false;
+    }
+
+    // A page inside another (the profile over the main menu) covers it on purpose; it is checked on its own.
+    static bool InPageUnder(Transform t, Transform root)
+    {
+        for (var p = t.Parent; p != null && p != root; p = p.Parent) if (IsPage(p.Owner)) return true;
+        return false;
+    }
+
+    static void CheckClearOfButtons(List<string> problems, SceneObject root, List<Button> buttons = null)
+    {
+        buttons ??= root.GetComponentsInChildren<Button>();
+        var boxes = new List<(Button button, RectF box)>();
+        foreach (var b in buttons)
+        {
+            var list = new List<(string, RectF)>();
+            if (b.IsActiveAndEnabled) AddRect(list, b.Owner);
+            if (list.Count > 0) boxes.Add((b, list[0].Item2));
+        }
+        var order = new Dictionary<SceneObject, int>();
+        Number((root.GetComponentInParent<Canvas>()?.Owner ?? root).Transform, order);
+        foreach (var g in root.GetComponentsInChildren<Image>())
+        {
+            if (!g.IsActiveAndEnabled || g.Owner.GetComponent<UiRect>()?.Anchor == UiAnchor.Stretch) continue;
+            if (InPageUnder(g.Owner.Transform, root.Transform)) continue;
+            var drawn = new List<(string, RectF)>();
+            AddRect(drawn, g.Owner);
+            if (drawn.Count == 0) continue;
+            var r = drawn[0].Item2;
+            foreach (var (button, box) in boxes)
+            {
+                if (Related(g.Owner.Transform, button.Transform) || order[g.Owner] < order[button.Owner]) continue;
+                float w = MathF.Min(r.XMax, box.XMax) - MathF.Max(r.X, box.X);
+                float h = MathF.Min(r.YMax, box.YMax) - MathF.Max(r.Y, box.Y);
+                if (w > Slack && h > Slack) problems.Add($"{Path(g.Owner)} at {r} lies over the button {button.Owner.Name} at {box}");
+            }
+        }
+    }
+
+    // Canvases draw their tree depth first, parents before children, siblings in order.
+    static void Number(Transform t, Dictionary<SceneObject, int> order)
+    {
+        order[t.Owner] = order.Count;
+        for (int i = 0; i < t.ChildCount; i++) Number(t.GetChild(i), order);
+    }
+
+    // One holds the other (a button's own label, the panel a button sits on).
+    static bool Related(Transform a, Transform b)
+    {
+        for (var t = a; t != null; t = t.Parent) if (t == b) return true;
+        for (var t = b; t != null; t = t.Parent) if (t == a) return true;
+        return false;
     }
 
     static string Path(SceneObject obj)

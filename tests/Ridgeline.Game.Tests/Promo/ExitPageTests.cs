@@ -56,7 +56,7 @@ public sealed class ExitPageTests : IDisposable
     public void Escape_closes_a_page_over_the_menu_without_also_opening_the_exit_page()
     {
         _f.Services.ShowAchievements();
-        _f.Rt.Frame(PromoFixture.Dt);
+        _f.Run(0.5f);                                        // dropped in
 
         _f.Back();
 

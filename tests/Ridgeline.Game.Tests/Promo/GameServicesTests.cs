@@ -24,7 +24,7 @@ public sealed class SignInTests : IDisposable
     [InlineData(null, 1, 0)]        // never signed in: one attempt
     [InlineData("false", 1, 0)]
     [InlineData("true", 0, 1)]      // signed in once: only the background note
-    public void Three_menu_openings_in_one_run_make_one_sign_in_check(string saved, int attempts, int background)
+    public void Three_menu_openings_in_one_run_make_one_sign_in_check(string? saved, int attempts, int background)
     {
         if (saved != null) _prefs.SetString(PlayServicesController.IsGoogleAuthenticate, saved);
         var services = NewRun();

@@ -25,7 +25,7 @@ public sealed class HouseAdTests : IDisposable
         var screen = _w.Screen;
         Assert.True(screen.IsShowingCard);
         _w.Run(HouseAdScreen.CardCloseDelay - 0.1f);
-        Assert.False(screen.cardClose.ActiveSelf);
+        Assert.False(screen.cardClose!.ActiveSelf);
         _w.Input.Press(Key.Escape);
         _w.Run(0.05f);
         Assert.True(screen.IsShowingCard, "Escape does nothing before the close button shows");
@@ -47,7 +47,7 @@ public sealed class HouseAdTests : IDisposable
         _w.Prefs.SetString(GameManager.help, "false");
         _w.Rt.LoadSceneNow(GameBootstrap.RaceScene);
         _w.Run(1f);
-        var bike = GameManager._instance.currentPlayerBike.GetComponent<BikeController>();
+        var bike = GameManager._instance.currentPlayerBike!.GetComponent<BikeController>()!;
 
         Assert.False(_w.Ads.ShowInterstialAds(), "mid-race");
         bike.reachedFinish = true;
@@ -85,8 +85,8 @@ public sealed class HouseAdTests : IDisposable
         _w.Rt.Time.TimeScale = 0f;
         _w.Run(3.5f);
 
-        Assert.Equal("REWARD IN 7", _w.Screen.countdown.text);
-        Assert.InRange(_w.Screen.progress.FillAmount, 0.33f, 0.37f);
+        Assert.Equal("REWARD IN 7", _w.Screen.countdown!.text);
+        Assert.InRange(_w.Screen.progress!.FillAmount, 0.33f, 0.37f);
         _w.Rt.Time.TimeScale = 1f;
     }
 

@@ -28,7 +28,7 @@ public sealed class AddressTests : IDisposable
     [InlineData(null)]
     [InlineData("")]
     [InlineData("   ")]
-    public void An_address_that_is_not_set_opens_nothing(string address)
+    public void An_address_that_is_not_set_opens_nothing(string? address)
     {
         Assert.False(PromoLinks.IsSet(address));
         Assert.False(PromoLinks.Open(address, "the store page"));

@@ -63,9 +63,33 @@ public sealed class PageActionTests : IDisposable
     [Fact]
     public void The_menu_page_asks_for_the_sign_in_check()
     {
+        // the main menu already reported itself when the menu scene opened
+        int before = _w.Promo.Count("SignIn");
         _m.RunActions(AdManager.PageType.Menu, 1, 0);
 
-        Assert.Equal(1, _w.Promo.Count("SignIn"));
+        Assert.Equal(before + 1, _w.Promo.Count("SignIn"));
+    }
+
+    [Fact]
+    public void Without_an_account_handed_over_the_run_s_own_game_services_are_asked()
+    {
+        _m.gameServices = null;
+
+        _m.RunActions(AdManager.PageType.Menu, 1, 0);
+
+        Assert.True(PlayServicesController.instance.IsCheckedSignIn);
+    }
+
+    [Fact]
+    public void The_results_page_reaches_the_orchestrator_and_the_reels_through_its_hooks()
+    {
+        PromoHooks.RunActions(PromoHooks.PageLC, 3, 250);
+        var outcomes = new List<bool>();
+        PromoHooks.RequestRewardVideo(outcomes.Add);
+        _w.Run(HouseAdScreen.ReelSeconds + 0.1f);
+
+        Assert.Contains("Score 250", _w.Promo.Calls);
+        Assert.Equal(new[] { true }, outcomes);
     }
 
     [Theory]
@@ -73,7 +97,7 @@ public sealed class PageActionTests : IDisposable
     [InlineData("true", "false", true, "Share")]
     [InlineData("true", "true", true, null)]
     [InlineData("false", "false", false, null)]
-    public void Rating_wins_over_sharing_and_each_waits_the_pop_up_delay(string rated, string shared, bool online, string expected)
+    public void Rating_wins_over_sharing_and_each_waits_the_pop_up_delay(string rated, string shared, bool online, string? expected)
     {
         _m.RatingPopInLevels.AddRange(new[] { 5 });
         _m.SharingPopInLevels.AddRange(new[] { 5 });

@@ -66,9 +66,9 @@ public class CollisionHelpersTests
     public void The_front_wheel_is_left_free_to_turn_while_it_touches_the_ground()
     {
         using var f = new FieldFixture();
-        var front = f.PlayerBike.Transform.Find("coll_front_wheel").Owner;
+        var front = f.PlayerBike.Transform.Find("coll_front_wheel")!.Owner;
         var tester = front.AddComponent<CollisionTester2D>();
-        var rb = front.GetComponent<Rigidbody2D>();
+        var rb = front.GetRequiredComponent<Rigidbody2D>();
         f.Frames(2);
         rb.Constraints = RigidbodyConstraints2D.FreezeRotation;
         CollisionTester2D.front_collided = false;
@@ -101,7 +101,7 @@ public class CollisionHelpersTests
         f.Frames(3);
         bike.Transform.Position = new Vector3(x, p.Y, p.Z);
         f.Frames(3);
-        return MathF.Abs(bike.GetComponent<BikeController>().bikeDestroyPos.X - x) < 0.5f;
+        return MathF.Abs(bike.GetRequiredComponent<BikeController>().bikeDestroyPos.X - x) < 0.5f;
     }
 
     [Fact]
@@ -121,7 +121,7 @@ public class CollisionHelpersTests
             CrashedAt(f, ai, 20f + 10f * n);
         }
         Assert.Equal(3, crashes);
-        Assert.Equal(Vector3.Zero, ai.GetComponent<BikeController>().bikeDestroyPos);
+        Assert.Equal(Vector3.Zero, ai.GetRequiredComponent<BikeController>().bikeDestroyPos);
     }
 
     [Fact]
@@ -131,7 +131,7 @@ public class CollisionHelpersTests
         f.Start();
         Belly<BikeCollisionTest>(f.PlayerBike);
         Field.Still(f, f.PlayerBike);
-        var sensor = f.PlayerBike.Transform.Find("BellySensor").Owner.GetComponent<BikeCollisionTest>();
+        var sensor = f.PlayerBike.Transform.Find("BellySensor")!.Owner.GetRequiredComponent<BikeCollisionTest>();
         sensor.isCollided = false; // it already touched the ground while the bike settled
         int crashes = 0;
         for (int n = 0; n < 3; n++)
@@ -171,7 +171,7 @@ public class CollisionHelpersTests
         {
             bike.Transform.Rotation = attitude;
             rt.Run(1);
-            var c = bike.GetComponent<BikeController>();
+            var c = bike.GetRequiredComponent<BikeController>();
             Assert.Equal("Opponent", bike.Tag);
             Assert.Equal(BikeController.controlType.AI, c.controltype);
             var pivot = c.rayCastPivote;

@@ -13,7 +13,7 @@ public class CrashSensorTests
         using var f = new FieldFixture(racers: 2);
         f.Start();
         var ai = f.AiBikeObjects[0];
-        var sensor = ai.Transform.FindDeep("HeadSensor").Owner.GetComponent<BikeCollisionTest>();
+        var sensor = ai.Transform.FindDeep("HeadSensor")!.Owner.GetRequiredComponent<BikeCollisionTest>();
         Assert.NotNull(sensor);
         Field.Still(f, ai);
         Field.PutHeadOnTheGround(ai, 20f);

@@ -16,7 +16,26 @@ public class CrashSequenceTests
         return f;
     }
 
-    static bool WheelDrawn(Rigidbody2D wheel) => wheel.Owner.Transform.GetChild(0).Owner.GetComponent<Renderer>().Enabled;
+    static bool WheelDrawn(Rigidbody2D wheel) => wheel.Owner.Transform.GetChild(0).Owner.GetRequiredComponent<Renderer>().Enabled;
+
+    [Fact]
+    public void The_stunt_button_goes_with_a_crash_and_stays_away_while_the_wreck_flies()
+    {
+        using var f = Riding(out var bike);
+        var button = f.Gm.stuntBtn!.Owner;
+        // high in the air: the button comes up after 15 steps
+        bike.Transform.Position += new Vector3(0f, 40f, 0f);
+        f.Frames(20);
+        Assert.True(button.ActiveSelf);
+        bike.DestroyOnce();
+        Assert.False(button.ActiveSelf);
+        // the hidden bike falls on for another second: still no button
+        for (int i = 0; i < 50; i++)
+        {
+            f.Frames(1);
+            Assert.False(button.ActiveSelf);
+        }
+    }
 
     [Fact]
     public void A_crash_explodes_the_bike_and_puts_it_back_upright_where_it_crashed_4_5_s_later()
@@ -26,25 +45,25 @@ public class CrashSequenceTests
         bike.Transform.Rotation = 30f;
         bike.DestroyBike();
         var crashedAt = bike.bikeDestroyPos;
-        var debris = bike.instantiatedBikeBody;
+        var debris = bike.instantiatedBikeBody!;
         var explosion = debris.Transform.Find(Effects.ExplosionName)?.Owner;
 
         // 0 s: explosion, debris, loose rider; the bike's own drawing hidden; the camera on the wreck
         Assert.True(bike.blastEff);
         Assert.NotNull(explosion);
         Assert.True(explosion.ActiveInHierarchy);
-        Assert.True(bike.wheel1.IsAlive && bike.wheel2.IsAlive);
-        Assert.Equal(1f, bike.wheel1rb2D.Mass, 3);
+        Assert.True(bike.wheel1!.IsAlive && bike.wheel2!.IsAlive);
+        Assert.Equal(1f, bike.wheel1rb2D!.Mass, 3);
         Assert.False(bike.bikeBody.ActiveSelf);
         Assert.False(bike.bikeManChar.ActiveSelf);
         Assert.True(bike.dummyChar.ActiveSelf);
         Assert.Null(bike.dummyChar.Transform.Parent);
         Assert.False(WheelDrawn(bike.frontwheel));
-        Assert.Same(debris, follow.playerBike);
+        Assert.Same(debris, follow!.playerBike);
 
         f.Seconds(0.48f);
         Assert.True(bike.blastEff);
-        Assert.True(bike.wheel1rb2D.Velocity.X > 0f, "the wreck is not thrown");
+        Assert.True(bike.wheel1rb2D!.Velocity.X > 0f, "the wreck is not thrown");
         // pushed, not shot off: the camera on the wreck keeps the crash in view
         float thrown = Vector3.Distance(debris.Transform.Position, crashedAt);
         Assert.True(thrown < 6f, $"the debris flew {thrown:0} units in half a second");
@@ -114,13 +133,13 @@ public class CrashSequenceTests
         Field.PutHeadOnTheGround(f.PlayerBike, 40f);
         f.Frames(3);
         Assert.True(bike.blastEff);
-        var debris = bike.instantiatedBikeBody;
+        var debris = bike.instantiatedBikeBody!;
         f.Seconds(1f);
 
         // the hidden bike rolls on and its front touches the track
         PutFrontOnTheGround(f.PlayerBike, 60f);
         f.Frames(3);
-        Assert.True(f.PlayerBike.Transform.FindDeep("FrontSensor").Owner.GetComponent<BikeCollisionTest>().isCollided, "the front never touched");
+        Assert.True(f.PlayerBike.Transform.FindDeep("FrontSensor")!.Owner.GetRequiredComponent<BikeCollisionTest>().isCollided, "the front never touched");
         Assert.Same(debris, bike.instantiatedBikeBody);
         Assert.True(debris.IsAlive);
         Assert.Equal(40f, bike.bikeDestroyPos.X, 0);
@@ -137,7 +156,7 @@ public class CrashSequenceTests
     {
         bike.Transform.Rotation = -90f;
         bike.Transform.Position = new Vector3(x, 4f, bike.Transform.Position.Z);
-        var front = bike.Transform.FindDeep("FrontSensor").Position;
+        var front = bike.Transform.FindDeep("FrontSensor")!.Position;
         bike.Transform.Position += new Vector3(0f, 0.05f - front.Y, 0f);
     }
 
@@ -174,7 +193,7 @@ public class CrashSequenceTests
         bike.body.Position = buriedAt;
         bike.DestroyBike();
         bike.bikeDestroyPos = new Vector3(buriedAt, bike.bikeDestroyPos.Z);
-        Assert.True(bike.instantiatedBikeBody.Transform.Position.Y > SurfaceAt(ground, buriedAt.X), $"{track}: the debris starts under the track");
+        Assert.True(bike.instantiatedBikeBody!.Transform.Position.Y > SurfaceAt(ground, buriedAt.X), $"{track}: the debris starts under the track");
         f.Seconds(4.6f);
         Assert.False(bike.isDestroy);
         float surface = SurfaceAt(ground, bike.backwheel.Position.X);

@@ -8,7 +8,7 @@ public sealed class EconomyTests
     const string Valid = """
     {
       "format": 1,
-      "levels": [ { "reward": 100, "aiPace": 0.9 }, { "reward": 150, "aiPace": 1.1 } ],
+      "levels": [ { "reward": 100, "aiDrive": 0.9, "aiDrag": 0.2 }, { "reward": 150, "aiDrive": 1.1, "aiDrag": 0 } ],
       "bikes": [ { "price": 0 }, { "price": 400 }, { "price": 400 }, { "price": 900 } ]
     }
     """;
@@ -25,17 +25,13 @@ public sealed class EconomyTests
     }
 
     [Fact]
-    public void The_race_scene_pays_what_the_table_says()
+    public void The_race_scene_pays_and_paces_the_field_as_the_table_says()
     {
         using var rt = new Runtime(Preferences.InMemory());
-        GameBootstrap.RegisterScenes(rt);
-        try
-        {
-            RaceSceneBuilder.DirectStart = new RaceStartOptions { Level = 1 };
-            rt.LoadSceneNow(GameBootstrap.RaceScene);
-        }
-        finally { RaceSceneBuilder.DirectStart = null; }
+        GameBootstrap.RegisterScenes(rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = 1 } });
+        rt.LoadSceneNow(GameBootstrap.RaceScene);
         Assert.Equal(Economy.Shipped.LevelRewards, GameManager._instance.levelReward);
+        Assert.Equal(Economy.Shipped.AiPace, GameManager._instance.aiPaceByLevel);
     }
 
     [Fact]
@@ -44,7 +40,7 @@ public sealed class EconomyTests
         var e = Economy.Parse(Valid);
         Assert.Equal(new[] { 100, 150 }, e.LevelRewards);
         Assert.Equal(150, e.RewardFor(7));
-        Assert.Equal(1.1f, e.AiPaceFor(2));
+        Assert.Equal(new[] { new AiPace(0.9f, 0.2f), new AiPace(1.1f, 0f), new AiPace(1.1f, 0f) }, e.AiPaceFor(3));
         Assert.Equal(400, e.PriceOf(2));
         Assert.Equal(900, e.PriceOf(12));
         Assert.Equal(new[] { 100, 150, 150 }, e.RewardsFor(3));
@@ -54,11 +50,12 @@ public sealed class EconomyTests
     [InlineData("\"format\": 1", "\"format\": 2", "format", "version 2")]
     [InlineData("\"reward\": 150", "\"reward\": 0", "levels[1].reward", "between 1 and")]
     [InlineData("\"reward\": 150", "\"reward\": 15.5", "levels[1].reward", "whole number")]
-    [InlineData("\"aiPace\": 0.9", "\"aiPace\": 4", "levels[0].aiPace", "between")]
-    [InlineData("\"aiPace\": 0.9", "\"aiPace\": 0.9, \"bonus\": 3", "levels[0].bonus", "unknown field")]
+    [InlineData("\"aiDrive\": 0.9", "\"aiDrive\": 4", "levels[0].aiDrive", "between")]
+    [InlineData("\"aiDrag\": 0.2", "\"aiDrag\": -1", "levels[0].aiDrag", "between")]
+    [InlineData("\"aiDrag\": 0.2", "\"aiDrag\": 0.2, \"bonus\": 3", "levels[0].bonus", "unknown field")]
     [InlineData("{ \"price\": 900 }", "{ \"price\": 300 }", "bikes[3].price", "at least as much")]
     [InlineData("{ \"price\": 0 }", "{ \"price\": -5 }", "bikes[0].price", "between")]
-    [InlineData("\"levels\": [ { \"reward\": 100, \"aiPace\": 0.9 }, { \"reward\": 150, \"aiPace\": 1.1 } ]", "\"levels\": []", "levels", "at least one")]
+    [InlineData("\"levels\": [ { \"reward\": 100, \"aiDrive\": 0.9, \"aiDrag\": 0.2 }, { \"reward\": 150, \"aiDrive\": 1.1, \"aiDrag\": 0 } ]", "\"levels\": []", "levels", "at least one")]
     [InlineData("\"bikes\"", "\"bikez\"", "bikez", "unknown field")]
     [InlineData("\"format\": 1,", "\"format\": 1", "", "not valid JSON")]
     public void A_damaged_file_is_refused_naming_the_field(string find, string replace, string field, string problem)

@@ -8,7 +8,7 @@ namespace Ridgeline.Game.Tests.RaceResults;
 
 public class FinishTests
 {
-    static BikerDetails Details(SceneObject bike) => bike.GetComponent<BikerDetails>();
+    static BikerDetails Details(SceneObject bike) => bike.GetRequiredComponent<BikerDetails>();
 
     /// <summary>Puts the bike just past the finish line; the trigger sees it at the next physics step.</summary>
     static void Cross(FieldFixture f, SceneObject bike)
@@ -22,12 +22,11 @@ public class FinishTests
     {
         var f = new FieldFixture(racers: 4);
         f.Start();
-        if (!FieldFixture.GameSpawnsAi) Details(f.PlayerBike).name = "Kelvar";
         return f;
     }
 
     static string RowText(FieldFixture f, int i) => f.Results.Board.rankNames[i].text;
-    static SceneObject RowOf(FieldFixture f, int i) => f.Results.Board.rankNames[i].Transform.Parent.Owner;
+    static SceneObject RowOf(FieldFixture f, int i) => f.Results.Board.rankNames[i].Transform.Parent!.Owner;
 
     [Fact]
     public void Ai_riders_finishing_first_put_the_player_third_on_a_board_that_grows_with_late_finishers()
@@ -45,8 +44,8 @@ public class FinishTests
         f.Seconds(1.2f);
         Assert.True(f.Results.Root.ActiveSelf);
         Assert.Equal(new[] { "1 . Ulvo", "2 . Dovrik", "3 . Kelvar" }, new[] { RowText(f, 0), RowText(f, 1), RowText(f, 2) });
-        Assert.Equal(Color.FromBytes(105, 236, 97, 171), RowOf(f, 2).GetComponent<Image>().Color);
-        Assert.NotEqual(Color.FromBytes(105, 236, 97, 171), RowOf(f, 0).GetComponent<Image>().Color);
+        Assert.Equal(Color.FromBytes(105, 236, 97, 171), RowOf(f, 2).GetRequiredComponent<Image>().Color);
+        Assert.NotEqual(Color.FromBytes(105, 236, 97, 171), RowOf(f, 0).GetRequiredComponent<Image>().Color);
         Assert.False(RowOf(f, 3).ActiveSelf);
 
         Cross(f, ai[2]);
@@ -76,7 +75,7 @@ public class FinishTests
     {
         using var f = FourRacers();
         Cross(f, f.PlayerBike);
-        var follow = f.MainCamera.Transform.Parent.Owner.GetComponent<SmoothFollow>();
+        var follow = f.MainCamera.Transform.Parent!.Owner.GetRequiredComponent<SmoothFollow>();
         Assert.False(follow.setPlyaerBike);
         Assert.Null(follow.playerBike);
         Assert.All(f.Trigger.particleEffs, e => Assert.True(e.ActiveSelf));
@@ -85,7 +84,7 @@ public class FinishTests
         f.Seconds(0.2f);
         Assert.True(f.Results.Root.ActiveSelf);
         // the on-screen controls are gone, buttons and all
-        var controls = f.Player.UICamera;
+        var controls = f.Player.UICamera!;
         Assert.False(controls.Owner.ActiveInHierarchy);
         var buttons = SceneObject.FindComponents<IngameButtonEffect>(includeInactive: true);
         Assert.NotEmpty(buttons);
@@ -121,7 +120,7 @@ public class FinishTests
         f.Seconds(0.5f);
         ai.Transform.Rotation = 25f;
         Cross(f, ai);
-        var bike = ai.GetComponent<BikeController>();
+        var bike = ai.GetRequiredComponent<BikeController>();
         Assert.False(bike.enableControlls);
         Assert.True(bike.reachedFinish);
         float time = Details(ai).currentTime;
@@ -130,7 +129,7 @@ public class FinishTests
         Assert.Equal(time, Details(ai).currentTime);
         Assert.True(MathF.Abs(Autopilot.SignedAngle(ai.Transform.Rotation)) < 3f);
         Assert.True(bike.isFreez);
-        Assert.Equal(RigidbodyConstraints2D.FreezePositionX, ai.GetComponent<Rigidbody2D>().Constraints);
+        Assert.Equal(RigidbodyConstraints2D.FreezePositionX, ai.GetRequiredComponent<Rigidbody2D>().Constraints);
     }
 
     [Fact]
@@ -154,12 +153,45 @@ public class FinishTests
     {
         using var f = FourRacers();
         Cross(f, f.PlayerBike);
-        var sensor = f.PlayerBike.Transform.FindDeep("HeadSensor").Owner;
+        var sensor = f.PlayerBike.Transform.FindDeep("HeadSensor")!.Owner;
         if (sensor.GetComponent<BikeCollisionTest>() == null) sensor.AddComponent<BikeCollisionTest>();
         Field.PutHeadOnTheGround(f.PlayerBike);
         f.Frames(3);
-        Assert.True(sensor.GetComponent<BikeCollisionTest>().isCollided);
+        Assert.True(sensor.GetRequiredComponent<BikeCollisionTest>().isCollided);
         Assert.True(f.Player.bikeBody.ActiveSelf);
         Assert.False(f.Player.blastEff);
+    }
+
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("de-DE")]
+    public void The_finishing_order_reads_as_lines_in_any_culture(string culture)
+    {
+        var was = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo(culture);
+        try
+        {
+            using var f = new FieldFixture(racers: 2);
+            f.Start();
+            Assert.Empty(FinishingOrder.Lines(f.Race));
+            var rival = f.AiBikeObjects[0];
+            void Cross(SceneObject bike)
+            {
+                bike.Transform.Position = new Vector3(f.FinishX, bike.Transform.Position.Y, bike.Transform.Position.Z);
+                f.Frames(2);
+            }
+            f.Seconds(1.5f);
+            Cross(rival);
+            f.Seconds(0.5f);
+            Cross(f.PlayerBike);
+            var times = f.Race.racersTimeOfComplete;
+            var lines = FinishingOrder.Lines(f.Race);
+            Assert.Equal(2, lines.Count);
+            Assert.Matches(@"^1 \. Ulvo \d+\.\d\d S$", lines[0]);
+            Assert.Matches(@"^2 \. Kelvar \d+\.\d\d S \(player\)$", lines[1]);
+            Assert.Equal(times[1], float.Parse(lines[1].Split(' ')[3], System.Globalization.CultureInfo.InvariantCulture), 0.006f);
+            Assert.InRange(times[1] - times[0], 0.5f, 0.6f);
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = was; }
     }
 }

@@ -12,7 +12,6 @@ public sealed class SavedRewardTests : IDisposable
     public void Dispose()
     {
         _rt?.Dispose();
-        RaceSceneBuilder.DirectStart = null;
         PromoHooks.Clear();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
@@ -25,8 +24,7 @@ public sealed class SavedRewardTests : IDisposable
         prefs.SetInt(GameEnum.totalCoins, 500);
         prefs.SetInt(GameEnum.levelUnlocked_twoPlayers, 1);
         var rt = _rt = new Runtime(prefs);
-        GameBootstrap.RegisterScenes(rt);
-        RaceSceneBuilder.DirectStart = new RaceStartOptions { Level = 1, Bike = 1, Racers = 2 };
+        GameBootstrap.RegisterScenes(rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = 1, Bike = 1, Racers = 2 } });
         rt.LoadSceneNow(GameBootstrap.RaceScene);
         rt.Run(300, 0.02f);   // countdown over, the race under way
 

@@ -23,7 +23,7 @@ public class StandingsTests
 
         public RankManager Ranks => Ui.Ranks;
         public string Row(int i) => Ranks.txtRanks[i].text;
-        public Color Tint(int i) => Ranks.txtRanks[i].Transform.Parent.Owner.GetComponent<Image>().Color;
+        public Color Tint(int i) => Ranks.txtRanks[i].Transform.Parent!.Owner.GetRequiredComponent<Image>().Color;
 
         public void Pass(params (string name, float distance)[] racers)
         {
@@ -92,7 +92,7 @@ public class StandingsTests
         c.name = "C"; c.icon = icons[9];
         b.Pass(("A", 9f), ("C", 3f));
         b.Ranks.SetRowIcons(new[] { a, c });
-        Image IconOf(int row) => b.Ranks.txtRanks[row].Transform.Parent.GetChild(1).Owner.GetComponent<Image>();
+        Image IconOf(int row) => b.Ranks.txtRanks[row].Transform.Parent!.GetChild(1).Owner.GetRequiredComponent<Image>();
         Assert.Same(icons[9], IconOf(0).Sprite);
         Assert.Same(icons[0], IconOf(1).Sprite);
     }
@@ -105,7 +105,7 @@ public class StandingsTests
         Assert.Equal(6, b.Ui.Slots.slotsHolder.Count);
         for (int i = 0; i < 6; i++)
         {
-            var bg = b.Ranks.txtRanks[i].Transform.Parent;
+            var bg = b.Ranks.txtRanks[i].Transform.Parent!;
             Assert.Same(b.Ui.Slots.slotsHolder[i].Owner, bg.Owner);
             Assert.NotNull(bg.GetChild(1).Owner.GetComponent<Image>());
             Assert.Equal(i == 0, bg.Owner.ActiveSelf);

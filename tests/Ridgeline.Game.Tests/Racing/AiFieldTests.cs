@@ -6,7 +6,7 @@ namespace Ridgeline.Game.Tests.Racing;
 
 public class AiFieldTests
 {
-    static BikeController Ai(FieldFixture f, int i) => f.AiBikeObjects[i].GetComponent<BikeController>();
+    static BikeController Ai(FieldFixture f, int i) => f.AiBikeObjects[i].GetRequiredComponent<BikeController>();
 
     // racers, AI riders, panel x (null: where the scene put it), slots shown
     [Theory]
@@ -58,7 +58,7 @@ public class AiFieldTests
         f.Input.Press(Ridgeline.Engine.Input.Key.LeftShift);
         f.Frames(5);
         Assert.True(f.Player.Isbooster);
-        Assert.All(f.AiBikeObjects, ai => Assert.False(ai.GetComponent<BikeController>().Isbooster));
+        Assert.All(f.AiBikeObjects, ai => Assert.False(ai.GetRequiredComponent<BikeController>().Isbooster));
     }
 
     [Fact]
@@ -66,7 +66,24 @@ public class AiFieldTests
     {
         using var f = new FieldFixture(racers: 4, level: 11);
         f.Frames(3);
-        Assert.Equal(AiBikes.Difficulties.Take(3), f.AiBikeObjects.Select(b => b.GetComponent<BikeController>().difficulty));
+        Assert.Equal(AiBikes.Difficulties.Take(3), f.AiBikeObjects.Select(b => b.GetRequiredComponent<BikeController>().difficulty));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(6)]
+    public void The_players_name_shows_on_the_board_and_the_tag_in_every_race_size(int racers)
+    {
+        using var f = new FieldFixture(racers);
+        f.Frames(3);
+        var details = f.PlayerBike.GetRequiredComponent<BikerDetails>();
+        Assert.Equal("Kelvar", details.name);
+        Assert.Equal("1 . Kelvar", f.Standings.Ranks.txtRanks[0].text);
+        Assert.Same(f.Race.aiIcons[9], details.icon);
+        // the tag over the rider shows the name once its bubble comes up
+        f.Seconds(5.2f);
+        Assert.Equal("Kelvar", details.meshText!.Text);
     }
 
     [Fact]
@@ -75,10 +92,10 @@ public class AiFieldTests
         using var f = new FieldFixture(racers: 6);
         f.Frames(3);
         Assert.Equal(new[] { "Kelvar", "Ulvo", "Dovrik", "Brannoc", "Tesk", "Pellamir" },
-                     f.Race.allRacers.Select(b => b.GetComponent<BikerDetails>().name));
+                     f.Race.allRacers.Select(b => b.GetRequiredComponent<BikerDetails>().name));
         var icons = f.Race.aiIcons;
-        Assert.Same(icons[9], f.PlayerBike.GetComponent<BikerDetails>().icon);
-        for (int i = 0; i < 5; i++) Assert.Same(icons[i], f.AiBikeObjects[i].GetComponent<BikerDetails>().icon);
+        Assert.Same(icons[9], f.PlayerBike.GetRequiredComponent<BikerDetails>().icon);
+        for (int i = 0; i < 5; i++) Assert.Same(icons[i], f.AiBikeObjects[i].GetRequiredComponent<BikerDetails>().icon);
         // the starting board: the player first, then the riders in spawn order
         Assert.Equal("1 . Kelvar", f.Standings.Ranks.txtRanks[0].text);
         Assert.Equal("6 . Pellamir", f.Standings.Ranks.txtRanks[5].text);
@@ -97,7 +114,7 @@ public class AiFieldTests
         try
         {
             f.Frames(3);
-            Assert.Equal(new[] { "Rin", "Ash", "Birch", "Cedar" }, f.Race.allRacers.Select(b => b.GetComponent<BikerDetails>().name));
+            Assert.Equal(new[] { "Rin", "Ash", "Birch", "Cedar" }, f.Race.allRacers.Select(b => b.GetRequiredComponent<BikerDetails>().name));
         }
         finally
         {
@@ -122,9 +139,75 @@ public class AiFieldTests
         f.Seconds(0.5f);
         var rows = f.Standings.Ranks.txtRanks;
         Assert.Equal(new[] { "1 . Ulvo", "2 . Kelvar", "3 . Dovrik", "4 . Brannoc" }, rows.Take(4).Select(r => r.text));
-        Assert.Equal(RankManager.PlayerRowColor, rows[1].Transform.Parent.Owner.GetComponent<Ridgeline.Engine.UI.Image>().Color);
-        Assert.Equal(RankManager.OtherRowColor, rows[0].Transform.Parent.Owner.GetComponent<Ridgeline.Engine.UI.Image>().Color);
-        Assert.Same(f.Race.aiIcons[0], rows[0].Transform.Parent.GetChild(1).Owner.GetComponent<Ridgeline.Engine.UI.Image>().Sprite);
+        Assert.Equal(RankManager.PlayerRowColor, rows[1].Transform.Parent!.Owner.GetRequiredComponent<Ridgeline.Engine.UI.Image>().Color);
+        Assert.Equal(RankManager.OtherRowColor, rows[0].Transform.Parent!.Owner.GetRequiredComponent<Ridgeline.Engine.UI.Image>().Color);
+        Assert.Same(f.Race.aiIcons[0], rows[0].Transform.Parent!.GetChild(1).Owner.GetRequiredComponent<Ridgeline.Engine.UI.Image>().Sprite);
+    }
+
+    [Fact]
+    public void Riders_over_the_line_lead_the_board_in_the_order_they_crossed_it()
+    {
+        using var f = new FieldFixture(racers: 4);
+        f.Start();
+        f.Frames(1);
+        var ai = f.AiBikeObjects;
+        void Cross(SceneObject bike, float rideOnTo)
+        {
+            bike.Transform.Position = new Vector3(f.FinishX, bike.Transform.Position.Y, bike.Transform.Position.Z);
+            f.Frames(2);
+            bike.Transform.Position = new Vector3(rideOnTo, bike.Transform.Position.Y, bike.Transform.Position.Z);
+            f.Frames(1);
+        }
+        // Brannoc crosses first and rides far on; Ulvo crosses next and stops just past the line;
+        // Dovrik is still racing, nearer the finish than Brannoc is now
+        Cross(ai[2], f.FinishX + 60f);
+        Cross(ai[0], f.FinishX + 3f);
+        ai[1].Transform.Position = new Vector3(f.FinishX - 20f, ai[1].Transform.Position.Y, ai[1].Transform.Position.Z);
+        f.Seconds(0.6f);
+        Assert.Equal(new[] { "Brannoc", "Ulvo" }, f.Race.rank);
+        var rows = f.Standings.Ranks.txtRanks;
+        Assert.Equal(new[] { "1 . Brannoc", "2 . Ulvo", "3 . Dovrik", "4 . Kelvar" }, rows.Take(4).Select(r => r.text));
+        // the player crosses third, behind every rider already over the line
+        Cross(f.PlayerBike, f.FinishX + 80f);
+        f.Seconds(0.6f);
+        Assert.Equal(new[] { "1 . Brannoc", "2 . Ulvo", "3 . Kelvar", "4 . Dovrik" }, rows.Take(4).Select(r => r.text));
+    }
+
+    [Fact]
+    public void Name_tags_in_a_pack_stack_up_and_go_back_when_the_pack_spreads()
+    {
+        using var f = new FieldFixture(racers: 6);
+        f.Start();
+        f.Seconds(5.3f); // the names come up on the tags
+        var racers = f.Race.allRacers;
+        void PutAt(Func<int, float> x)
+        {
+            for (int i = 0; i < racers.Count; i++)
+            {
+                var t = racers[i].Transform;
+                t.Position = new Vector3(x(i), 3f, t.Position.Z);
+                t.Rotation = 0f;
+                Field.Still(f, racers[i]);
+            }
+            f.Frames(2);
+        }
+        var tags = racers.Select(r => r.GetRequiredComponent<BikerDetails>()).ToArray();
+        Assert.All(tags, d => Assert.False(string.IsNullOrEmpty(d.meshText!.Text)));
+
+        // a pack: all six within a bike's length
+        PutAt(i => 100f + 0.3f * i);
+        for (int i = 0; i < tags.Length; i++)
+            for (int j = 0; j < i; j++)
+            {
+                var a = tags[i].meshText!; var b = tags[j].meshText!;
+                float halfWidths = (a.Text.Length * a.FontSize + b.Text.Length * b.FontSize) * NameTags.LetterWidth / 2f;
+                bool apart = MathF.Abs(a.Transform.Position.X - b.Transform.Position.X) >= halfWidths - 1e-3f
+                             || MathF.Abs(a.Transform.Position.Y - b.Transform.Position.Y) >= a.FontSize * NameTags.LineHeight - 1e-3f;
+                Assert.True(apart, $"\"{a.Text}\" over \"{b.Text}\"");
+            }
+        // spread out: every tag back where its bike carries it
+        PutAt(i => 100f + 20f * i);
+        Assert.All(tags, d => Assert.Equal(d.tagRest, d.meshText!.Transform.LocalPosition));
     }
 
     // Steps from the start until the throttle reaches the ceiling, and the ceiling.
@@ -208,10 +291,10 @@ public class AiFieldTests
         using var f = new FieldFixture(racers: 2, ground: Cliff(depth));
         f.Frames(3);
         var ai = Ai(f, 0);
-        var anim = f.AiBikeObjects[0].GetComponent<Ridgeline.Engine.Animation.Animator>();
+        var anim = f.AiBikeObjects[0].GetRequiredComponent<Ridgeline.Engine.Animation.Animator>();
         f.Start();
         int seen = 0;
-        string last = anim.CurrentStateName;
+        string? last = anim.CurrentStateName;
         for (int i = 0; i < 350; i++)
         {
             f.Frames(1);
@@ -221,7 +304,7 @@ public class AiFieldTests
         }
         Assert.True(ai.Transform.Position.X > 60f, "the rider never left the cliff");
         Assert.Equal(stunts, seen);
-        Assert.False(ai.stuntController.isdoingStunt);
+        Assert.False(ai.stuntController!.isdoingStunt);
         Assert.Equal(1f, f.Rt.Time.TimeScale);
     }
 
@@ -254,7 +337,7 @@ public class AiFieldTests
             using var f = new FieldFixture(racers: 2);
             f.Frames(3);
             var ai = f.AiBikeObjects[0];
-            ai.GetComponent<BikeController>().difficulty = d;
+            ai.GetRequiredComponent<BikeController>().difficulty = d;
             f.Start();
             f.Rt.Physics.Gravity = Vector2.Zero;
             // 30 units up: the down probe (40 long) sees the ground, the slant one (20 units of drop) does not
@@ -262,7 +345,7 @@ public class AiFieldTests
             ai.Transform.Rotation = 0f;
             Field.Still(f, ai);
             f.Frames(5);
-            return ai.GetComponent<Rigidbody2D>().AngularVelocity;
+            return ai.GetRequiredComponent<Rigidbody2D>().AngularVelocity;
         }
         float a = Spin(softer), b = Spin(harder);
         Assert.True(a < 0f && b < a, $"{softer}: {a:0.0} deg/s, {harder}: {b:0.0} deg/s");

@@ -12,7 +12,7 @@ public class RaceComponentTests
     {
         using var f = new RaceFixture();
         f.Frames(2);
-        var button = SceneObject.Find(ControlInput.Forward);
+        var button = SceneObject.Find(ControlInput.Forward)!;
         Assert.Equal(RaceUi.ControlButtonRestScale, button.Transform.LocalScale.X);
         f.Input.TouchObject(button, 0);
         f.Seconds(0.3f);
@@ -69,7 +69,7 @@ public class RaceComponentTests
     {
         using var f = new RaceFixture(helpSeen: false, bikeStart: new Vector3(0f, 300f, 0f));
         f.StartNow();
-        var stunts = f.BikeObj.GetComponent<StuntController>();
+        var stunts = f.BikeObj.GetRequiredComponent<StuntController>();
         f.Gm.PerformStunts();
         Assert.True(stunts.isdoingStunt);
         Assert.StartsWith("Stunt", stunts.lastTrigger);

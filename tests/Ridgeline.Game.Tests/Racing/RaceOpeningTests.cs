@@ -33,7 +33,7 @@ public class RaceOpeningTests
         Assert.True(f.Bike.enableControlls);
         Assert.False(f.Gm.raceCountDownPopup.ActiveSelf);
         Assert.Single(f.Gm.startStandList);
-        Assert.True(f.Gm.startStand.Transform.GetChild(0).Owner.GetComponent<StartGateAnimation>().Enabled);
+        Assert.True(f.Gm.startStand.Transform.GetChild(0).Owner.GetRequiredComponent<StartGateAnimation>().Enabled);
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public class RaceOpeningTests
         f.Seconds(1.0f);
         Assert.Equal("3", f.Gm.raceCountDownTxt.text);
         f.Gm.Pausefunc();
-        Assert.True(f.Gm.PausePannel.ActiveSelf);
+        Assert.True(f.Gm.PausePannel!.ActiveSelf);
         f.Seconds(5f);
         Assert.Equal("3", f.Gm.raceCountDownTxt.text);
         Assert.False(f.Race.isRaceStarted);
@@ -85,7 +85,7 @@ public class RaceOpeningTests
         f.Frames(2);
         Assert.False(f.Gm.helpImg.ActiveSelf);
         Assert.True(f.Gm.raceCountDownPopup.ActiveSelf);
-        Assert.False(f.Bike.stuntController.isdoingStunt);
+        Assert.False(f.Bike.stuntController!.isdoingStunt);
         f.Seconds(5.4f);
         Assert.True(f.Race.isRaceStarted);
     }
@@ -194,7 +194,7 @@ public class RaceOpeningTests
         // the race is not running, so no wheel on the ground hides the button again
         using var f = new RaceFixture(helpSeen: false);
         f.Frames(1);
-        var stunts = f.BikeObj.GetComponent<StuntController>();
+        var stunts = f.BikeObj.GetRequiredComponent<StuntController>();
         f.Input.Press(Key.Space);
         f.Frames(1);
         Assert.False(stunts.isdoingStunt);

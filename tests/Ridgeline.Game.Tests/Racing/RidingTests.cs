@@ -150,7 +150,7 @@ public class RidingTests
         }
     }
 
-    static float VelocityChange(RaceFixture f, float vx, Action before)
+    static float VelocityChange(RaceFixture f, float vx, Action? before)
     {
         SetSpeed(f, vx);
         before?.Invoke();
@@ -206,7 +206,7 @@ public class RidingTests
     {
         using var f = new RaceFixture(helpSeen: false);
         f.SettleAndStart();
-        var stunts = f.BikeObj.GetComponent<StuntController>();
+        var stunts = f.BikeObj.GetRequiredComponent<StuntController>();
         stunts.isdoingStunt = true;
         f.Rt.Time.TimeScale = 0.4f;
         if (leanRight)

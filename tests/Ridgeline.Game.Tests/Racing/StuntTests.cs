@@ -13,9 +13,9 @@ public class StuntTests
     {
         public readonly Runtime Rt = new();
         public readonly SceneObject Bike;
-        public Animator Anim => Bike.GetComponent<Animator>();
-        public StuntController Stunts => Bike.GetComponent<StuntController>();
-        public BikeController Controller => Bike.GetComponent<BikeController>();
+        public Animator Anim => Bike.GetRequiredComponent<Animator>();
+        public StuntController Stunts => Bike.GetRequiredComponent<StuntController>();
+        public BikeController Controller => Bike.GetRequiredComponent<BikeController>();
 
         public Rider(BikeController.controlType type = BikeController.controlType.PLAYER)
         {
@@ -27,7 +27,7 @@ public class StuntTests
             Rt.Run(2, Dt);
         }
 
-        public float Angle(string bone) => Bike.Transform.FindDeep(bone).LocalRotation;
+        public float Angle(string bone) => Bike.Transform.FindDeep(bone)!.LocalRotation;
 
         public void Dispose()
         {
@@ -57,8 +57,8 @@ public class StuntTests
         {
             Assert.False(clip.IsLooping, clip.Name);
             Assert.Equal(new[] { new AnimationEvent(clip.Length, "StuntEnd") }, clip.Events);
-            // a player has a second or so of air: a stunt must fit
-            Assert.InRange(clip.Length, 0.6f, 1.1f);
+            // the jumps mostly leave half a second of air once the button shows: a stunt must fit
+            Assert.InRange(clip.Length, 0.4f, 0.55f);
         }
     }
 
@@ -98,7 +98,7 @@ public class StuntTests
         var channels = RiderPose.Channels;
         for (int i = 0; i < channels.Length; i++)
         {
-            var bone = r.Bike.Transform.FindDeep(channels[i].Bone);
+            var bone = r.Bike.Transform.FindDeep(channels[i].Bone)!;
             float actual = channels[i].Channel switch
             {
                 BoneChannel.Angle => bone.LocalRotation,
@@ -153,7 +153,7 @@ public class StuntTests
         r.Rt.Run(1, Dt);
         var state = r.Anim.CurrentStateName;
         Assert.StartsWith("Stunt", state);
-        float length = BikeAnimations.Controller.FindState(state)!.Clip.Length;
+        float length = BikeAnimations.Controller.FindState(state!)!.Clip.Length;
         double started = r.Rt.Time.Time - r.Rt.Time.FrameDelta;
         while (r.Stunts.isdoingStunt && r.Rt.Time.Time - started < 5.0) r.Rt.Run(1, Dt);
         Assert.False(r.Stunts.isdoingStunt);
@@ -183,7 +183,7 @@ public class StuntTests
         {
             r.Stunts.PerformRandomStunt();
             r.Rt.Run(1, Dt);
-            seen.Add(r.Anim.CurrentStateName);
+            seen.Add(r.Anim.CurrentStateName!);
         }
         Assert.Equal(BikeAnimations.StuntTriggers.OrderBy(s => s), seen.OrderBy(s => s));
     }
@@ -192,12 +192,13 @@ public class StuntTests
     public void A_pose_trigger_does_not_cut_a_stunt_short()
     {
         using var r = new Rider(BikeController.controlType.AI);
+        float length = BikeAnimations.StuntClips()[1].Length;
         r.Anim.SetTrigger("Stunt2");
-        r.Rt.RunFor(0.2f, Dt);
+        r.Rt.RunFor(length * 0.2f, Dt);
         r.Stunts.LeanBackwardStunt();
-        r.Rt.RunFor(0.3f, Dt);
+        r.Rt.RunFor(length * 0.4f, Dt);
         Assert.Equal("Stunt2", r.Anim.CurrentStateName);
-        r.Rt.RunFor(0.6f, Dt);
+        r.Rt.RunFor(length * 0.8f, Dt);
         Assert.NotEqual("Stunt2", r.Anim.CurrentStateName);
     }
 
@@ -208,7 +209,7 @@ public class StuntTests
     public void The_pose_switcher_writes_CharPoseNo_only_while_the_bike_allows_rider_animation(bool allowed, int pose, string state)
     {
         using var r = new Rider();
-        var chars = r.Bike.Transform.FindDeep(RiderRig.Rider).Owner.AddComponent<CharController>();
+        var chars = r.Bike.Transform.FindDeep(RiderRig.Rider)!.Owner.AddComponent<CharController>();
         r.Rt.Run(1, Dt);
         BikeController.instance = r.Controller;
         r.Controller.needCharAnimation = allowed;
@@ -228,7 +229,7 @@ public class StuntTests
     public void Random_poses_cycle_every_3_s_through_0_1_and_2_only()
     {
         using var r = new Rider();
-        var chars = r.Bike.Transform.FindDeep(RiderRig.Rider).Owner.AddComponent<CharController>();
+        var chars = r.Bike.Transform.FindDeep(RiderRig.Rider)!.Owner.AddComponent<CharController>();
         r.Rt.Run(1, Dt);
         r.Controller.needCharAnimation = false;
         chars.Randomanim();

@@ -47,11 +47,11 @@ public sealed class WebRequest : IDisposable
     }
 
     /// <summary>Downloads a text document (decoded by its declared charset, else UTF-8).</summary>
-    public static WebRequest GetText(string url, float timeoutSeconds = DefaultTimeoutSeconds, long maxBytes = DefaultMaxTextBytes)
+    public static WebRequest GetText(string? url, float timeoutSeconds = DefaultTimeoutSeconds, long maxBytes = DefaultMaxTextBytes)
         => Start(url, true, timeoutSeconds, maxBytes);
 
     /// <summary>Downloads raw bytes, for example an image.</summary>
-    public static WebRequest GetBytes(string url, float timeoutSeconds = DefaultTimeoutSeconds, long maxBytes = DefaultMaxBytes)
+    public static WebRequest GetBytes(string? url, float timeoutSeconds = DefaultTimeoutSeconds, long maxBytes = DefaultMaxBytes)
         => Start(url, false, timeoutSeconds, maxBytes);
 
     public string Url { get; }
@@ -81,7 +81,7 @@ public sealed class WebRequest : IDisposable
 
     public void Dispose() => Abort();
 
-    static WebRequest Start(string url, bool wantText, float timeoutSeconds, long maxBytes)
+    static WebRequest Start(string? url, bool wantText, float timeoutSeconds, long maxBytes)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
             return Failed(url ?? "", wantText, maxBytes, "invalid address");

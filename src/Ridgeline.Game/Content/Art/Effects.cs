@@ -13,13 +13,14 @@ public static class Effects
 {
     public const string ExplosionName = "FireEffect";
 
-    static Template _explosion;
+    [ThreadStatic]
+    static Template? _explosion;
 
     /// <summary>The explosion: a flash, a fireball, sparks and a column of smoke, all started when the copy is activated.</summary>
     public static Template Explosion => _explosion ??= new Template(ExplosionName, BuildExplosion);
 
     /// <summary>The explosion object the race scene keeps inactive as <c>GameManager.fireEffect</c>; crashes spawn copies of it.</summary>
-    public static SceneObject ExplosionPrototype(Transform parent = null)
+    public static SceneObject ExplosionPrototype(Transform? parent = null)
     {
         var proto = Explosion.Spawn(Vector3.Zero, 0f, parent);
         proto.SetActive(false);
@@ -103,7 +104,7 @@ public static class Effects
         torso.Friction = 0.7f;
         torso.Bounciness = 0.2f;
         var loose = dummy.AddComponent<LooseRider>();
-        loose.bike = bike.GetComponent<Rigidbody2D>();
+        loose.bike = bike.GetRequiredComponent<Rigidbody2D>();
         dummy.SetActive(false);
         return dummy;
     }

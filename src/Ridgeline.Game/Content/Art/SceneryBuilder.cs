@@ -5,31 +5,6 @@ using Theme = Ridgeline.Game.Racing.Track.LevelData.Theme;
 
 namespace Ridgeline.Game.Content.Art;
 
-/// <summary>The theme objects of the race scene, as the race manager holds them.</summary>
-public sealed class ThemeScenery
-{
-    public SceneObject desertTheme;
-    public SceneObject greenTheme;
-    public SceneObject snowTheme;
-    public SceneObject snowParticleEffect;
-
-    public SceneObject For(Theme theme) => theme switch
-    {
-        Theme.jungle => greenTheme,
-        Theme.snow => snowTheme,
-        _ => desertTheme,
-    };
-
-    /// <summary>Hands the objects to the race manager, whose level switches them.</summary>
-    public void AssignTo(GameManager gm)
-    {
-        gm.desertTheme = desertTheme;
-        gm.greenTheme = greenTheme;
-        gm.snowTheme = snowTheme;
-        gm.snowParticleEffect = snowParticleEffect;
-    }
-}
-
 /// <summary>
 /// Builds the scenery around the track: each theme's sky and background layers, the falling
 /// snow, the start gate, and the plants along a level's track.
@@ -59,20 +34,20 @@ public static class SceneryBuilder
         return s;
     }
 
-    public static SceneObject BuildTheme(Theme theme, Transform parent)
+    public static SceneObject BuildTheme(Theme theme, Transform? parent)
     {
         var root = new SceneObject(theme switch { Theme.jungle => "JungleTheme", Theme.snow => "SnowTheme", _ => "DesertTheme" }, parent);
         Layer(root, "Sky", ThemeArt.Sky(theme), SkyOrder, scroll: 0f, vscroll: 0f, tile: 1e6f, screenY: -0.65f, height: 1.3f, depth: 30f);
         if (theme != Theme.jungle)
         {
             var sun = Layer(root, "Sun", ThemeArt.Sun(theme), SunOrder, 0f, 0f, 1f, theme == Theme.snow ? 0.28f : 0.2f, 0f, 29f, stretch: false);
-            sun.GetComponent<ParallaxLayer>().screenX = 0.3f;
-            var q = sun.GetComponent<QuadRenderer>();
+            sun.GetRequiredComponent<ParallaxLayer>().screenX = 0.3f;
+            var q = sun.GetRequiredComponent<QuadRenderer>();
             q.Size = new Vector2(theme == Theme.snow ? 5f : 7f, theme == Theme.snow ? 5f : 7f);
             q.Pivot = new Vector2(0.5f, 0.5f);
         }
         var clouds = Layer(root, "Clouds", ThemeArt.Clouds(theme), CloudOrder, 0.03f, 0.005f, 0f, 0.12f, 0.36f, 28f);
-        clouds.GetComponent<ParallaxLayer>().drift = theme == Theme.snow ? 2.5f : 1.2f;
+        clouds.GetRequiredComponent<ParallaxLayer>().drift = theme == Theme.snow ? 2.5f : 1.2f;
         // Skylines sit just above the ground line, which the camera keeps about a fifth of the view below its centre.
         Layer(root, "FarLayer", ThemeArt.Far(theme), FarOrder, 0.08f, 0.01f, 0f, -0.48f, 0.8f, 26f);
         Layer(root, "NearLayer", ThemeArt.Near(theme), NearOrder, 0.2f, 0.02f, 0f, -0.5f, 0.62f, 24f);
@@ -137,7 +112,7 @@ public static class SceneryBuilder
     /// child is the gate board ahead of the front wheel, hinged at its foot, which the countdown
     /// lays flat forward; the second is the board's base plate.
     /// </summary>
-    public static SceneObject BuildStartGate(Transform parent, Vector3 position)
+    public static SceneObject BuildStartGate(Transform? parent, Vector3 position)
     {
         var stand = new SceneObject("StartStand", parent);
         stand.Transform.Position = position;

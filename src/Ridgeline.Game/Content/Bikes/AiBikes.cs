@@ -41,21 +41,6 @@ public static class AiBikes
     /// </summary>
     public const float LinearDamping = 0.08f;
 
-    /// <summary>
-    /// The field's pace on levels 1 to 15 (see <see cref="AiPace"/>), measured against a steady
-    /// rider on the starter bike: on level 1 the whole field trails it, the easy rider by a few
-    /// seconds, and from there the field gains on it level by level until, on the last levels,
-    /// every rider but the easy one beats the starter bike and a better bike from the garage is
-    /// what wins. Each level's ground favours the AI differently (long descents help it, steep
-    /// climbs do not), so the values are per level rather than a curve.
-    /// </summary>
-    public static readonly AiPace[] PaceByLevel =
-    {
-        new(1.00f, 0.28f), new(1.00f, 0.165f), new(1.00f, 0.09f), new(1.00f, 0.055f), new(1.00f, 0.145f),
-        new(1.00f, 0.025f), new(1.00f, 0.02f), new(1.00f, 0.09f), new(1.17f, 0f), new(1.00f, 0.025f),
-        new(1.00f, 0.05f), new(1.01f, 0f), new(1.00f, 0.04f), new(1.11f, 0f), new(1.01f, 0f),
-    };
-
     // One bike under every AI rider; the difficulty sets them apart, and a few per cent
     // of drive and grip each keeps riders of the same difficulty from crossing the line together.
     static BikeSetup Base => BikeCatalog.All[0];
@@ -74,6 +59,7 @@ public static class AiBikes
         Trimmed(4) with { Name = "AI Ember", Plastic = Color.FromBytes(245, 120, 30), Accent = Color.FromBytes(20, 20, 24), Suit = Color.FromBytes(245, 120, 30), SuitAccent = Color.FromBytes(20, 20, 24), Helmet = Color.FromBytes(20, 20, 24), Number = 13 },
     };
 
+    [ThreadStatic]
     static Template[] _templates;
 
     public static Template[] Templates => _templates ??= MakeTemplates();
@@ -95,13 +81,14 @@ public static class AiBikes
         var bike = BikeTemplateBuilder.Build(100 + index, Setups[index], BikeController.controlType.AI);
         bike.Name = "AiBike_" + (index + 1);
         bike.Tag = LevelCompleteTrigger.OpponentTag;
-        var controller = bike.GetComponent<BikeController>();
+        var controller = bike.GetRequiredComponent<BikeController>();
         controller.difficulty = Difficulties[index];
         var pivot = controller.rayCastPivote;
         if (pivot != null) pivot.LocalPosition = new Vector3(ProbeOrigin, 0f);
         CrashParts.Fit(bike);
-        bike.GetComponent<Rigidbody2D>().AngularDamping = AngularDamping;
-        bike.GetComponent<Rigidbody2D>().LinearDamping = LinearDamping;
+        var body = bike.GetRequiredComponent<Rigidbody2D>();
+        body.AngularDamping = AngularDamping;
+        body.LinearDamping = LinearDamping;
         return bike;
     }
 
@@ -109,7 +96,7 @@ public static class AiBikes
     /// The templates as the race scene holds them: inactive objects that only know how to make
     /// a copy (<see cref="Prefab.Spawn"/>), so no AI bike exists until the race asks for one.
     /// </summary>
-    public static SceneObject[] Prototypes(Transform parent)
+    public static SceneObject[] Prototypes(Transform? parent)
     {
         var list = new SceneObject[Count];
         for (int i = 0; i < Count; i++)

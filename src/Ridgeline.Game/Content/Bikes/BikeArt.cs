@@ -21,12 +21,12 @@ public static class BikeArt
 
         public readonly int Width, Height;
 
-        public Painter(float minX, float minY, float maxX, float maxY, bool size = false)
+        public Painter(float minX, float minY, float maxX, float maxY)
         {
             _minX = minX; _maxY = maxY; _ppu = PixelsPerUnit;
-            Width = (int)MathF.Ceiling((maxX - minX) * _ppu);
-            Height = (int)MathF.Ceiling((maxY - minY) * _ppu);
-            C = size ? null : new PixelCanvas(Width, Height);
+            Width = Pixels(maxX - minX);
+            Height = Pixels(maxY - minY);
+            C = new PixelCanvas(Width, Height);
         }
 
         public Vector2 P(float x, float y) => new((x - _minX) * _ppu, (_maxY - y) * _ppu);
@@ -48,6 +48,8 @@ public static class BikeArt
         }
     }
 
+    static int Pixels(float units) => (int)MathF.Ceiling(units * PixelsPerUnit);
+
     static Vector2 V(float x, float y) => new(x, y);
 
     /// <summary>
@@ -57,8 +59,7 @@ public static class BikeArt
     static Sprite Make(string name, float minX, float minY, float maxX, float maxY, Func<Painter, byte[]> paint)
         => SpriteCache.GetOrAdd(name, () =>
         {
-            var probe = new Painter(minX, minY, maxX, maxY, size: true);
-            return new Sprite(name, probe.Width, probe.Height, () => paint(new Painter(minX, minY, maxX, maxY)))
+            return new Sprite(name, Pixels(maxX - minX), Pixels(maxY - minY), () => paint(new Painter(minX, minY, maxX, maxY)))
             {
                 PixelsPerUnit = PixelsPerUnit,
                 Pivot = new Vector2(-minX / (maxX - minX), -minY / (maxY - minY)),

@@ -43,7 +43,7 @@ public static class BikeTemplateBuilder
     /// <summary>The pose names the bike's animator knows; stunts are "Stunt1" to "Stunt8".</summary>
     public static readonly string[] PoseTriggers = { "SittingIdle", "LeanBackward", "LeanForward", "HalfIdle" };
 
-    public static SceneObject Build(int index, BikeSetup setup, BikeController.controlType type, Transform parent = null)
+    public static SceneObject Build(int index, BikeSetup setup, BikeController.controlType type, Transform? parent = null)
     {
         int layer = type == BikeController.controlType.PLAYER ? Layers.Player : Layers.Opponent;
         string key = "bike" + index + (type == BikeController.controlType.AI ? "_ai" : "");
@@ -85,8 +85,8 @@ public static class BikeTemplateBuilder
 
         var rider = RiderRig.Build(root.Transform, setup, key, layer);
         rider.AddComponent<CharController>();
-        Sensor(rider.Transform.FindDeep(RiderRig.Head).Owner, new Vector2(0.03f, 0.2f), 0.17f);
-        Sensor(rider.Transform.FindDeep(RiderRig.Torso).Owner, new Vector2(0f, 0.3f), 0.14f);
+        Sensor(Bone(rider, RiderRig.Head), new Vector2(0.03f, 0.2f), 0.17f);
+        Sensor(Bone(rider, RiderRig.Torso), new Vector2(0f, 0.3f), 0.14f);
         var frontSensor = Child("FrontSensor", root, new Vector3(1.02f, 0.12f, 0f), Layers.CrashSensor);
         AddSensor(frontSensor, Vector2.Zero, 0.09f);
 
@@ -101,8 +101,8 @@ public static class BikeTemplateBuilder
         bike.speed = setup.Drive;
         bike.BoostSpeed = setup.Boost;
         bike.body = body;
-        bike.frontwheel = front.GetComponent<Rigidbody2D>();
-        bike.backwheel = rear.GetComponent<Rigidbody2D>();
+        bike.frontwheel = front.GetRequiredComponent<Rigidbody2D>();
+        bike.backwheel = rear.GetRequiredComponent<Rigidbody2D>();
         bike.frontwheeljoint = frontJoint;
         bike.backwheeljoint = rearJoint;
         bike.FSuspension = fork;
@@ -133,6 +133,9 @@ public static class BikeTemplateBuilder
         r.Sprite = sprite;
         r.SortingOrder = order;
     }
+
+    static SceneObject Bone(SceneObject rider, string name)
+        => rider.Transform.FindDeep(name)?.Owner ?? throw new InvalidOperationException($"the rider rig has no {name}");
 
     static SceneObject Wheel(string name, SceneObject root, Vector2 axle, BikeSetup setup, string key, int layer)
     {

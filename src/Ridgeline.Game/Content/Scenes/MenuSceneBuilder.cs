@@ -12,7 +12,7 @@ namespace Ridgeline.Game.Content.Scenes;
 /// </summary>
 public static class MenuSceneBuilder
 {
-    public static void Build(Runtime rt)
+    public static void Build(Runtime rt, SceneOptions options)
     {
         SoundContent.BuildMenuSoundTable(rt);
         RunServicesBuilder.Build();
@@ -31,6 +31,7 @@ public static class MenuSceneBuilder
         var mode = RaceSizeScreen.Build(canvas, handler);
         var garage = GarageScreen.Build(canvas, handler, backdrops.BikesParent, backdrops.GarageBikes);
         var levels = LevelSelectScreen.Build(canvas, handler, LevelCatalog.Levels);
+        levels.sceneOptions = options;
         var settings = SettingsScreen.Build(canvas, handler);
 
         var pages = new SceneObject("PageHandler").AddComponent<PageHandler>();

@@ -5,25 +5,6 @@ using Ridgeline.Engine.Rendering;
 
 namespace Ridgeline.Game.Content.Scenes;
 
-/// <summary>How the race scene is opened without the menu (the command line's direct start).</summary>
-public sealed class RaceStartOptions
-{
-    /// <summary>1-based level.</summary>
-    public int Level { get; init; } = 1;
-    /// <summary>1-based bike.</summary>
-    public int Bike { get; init; } = 1;
-    /// <summary>2, 4 or 6 racers; anything else rides alone.</summary>
-    public int Racers { get; init; } = 1;
-
-    public GameManager.playVs RaceSize => Racers switch
-    {
-        2 => GameManager.playVs.twoPlayers,
-        4 => GameManager.playVs.fourPlayers,
-        6 => GameManager.playVs.sixPlayers,
-        _ => GameManager.playVs.onePlayer,
-    };
-}
-
 /// <summary>
 /// The race scene "InGame": every level's track (inactive, built when raced), one player bike per garage bike
 /// (inactive), the AI template slot, the camera rig, the theme scenery and snow, the start
@@ -31,22 +12,13 @@ public sealed class RaceStartOptions
 /// </summary>
 public static class RaceSceneBuilder
 {
-    /// <summary>Set before loading "InGame" to open it on a level of one's choice; null leaves the scene's own values.</summary>
-    public static RaceStartOptions DirectStart { get; set; }
-
-    /// <summary>Every player bike of the next race scenes rides itself (tests, CI, demos).</summary>
-    public static bool Autopilot { get; set; }
-
-    /// <summary>The autopilot also shows stunts on jumps long enough for one (the command line's autopilot).</summary>
-    public static bool AutopilotStunts { get; set; }
-
     /// <summary>Stronger than earth's, so jumps are snappy and bikes settle quickly.</summary>
     public static readonly Vector2 Gravity = new(0f, -13f);
 
     public const float CameraSize = 6.2f;
     public static readonly Vector3 CameraOffset = new(4.5f, -3.1f, -5f);
 
-    public static void Build(Runtime rt)
+    public static void Build(Runtime rt, SceneOptions options)
     {
         SetUpPhysics(rt.Physics);
         RaceUi.RegisterControlsTemplate(rt);
@@ -55,12 +27,12 @@ public static class RaceSceneBuilder
         var race = new SceneObject("RaceManager").AddComponent<RaceManager>();
         race.aiIcons = RaceArt.RacerIcons;
         var defs = LevelCatalog.Levels;
-        ApplyDirectStart(gm, defs.Count);
+        ApplyDirectStart(gm, options.DirectStart, defs.Count);
 
         BuildLevels(gm, defs);
-        BuildPlayerBikes(gm);
+        BuildPlayerBikes(gm, options);
         gm.aiBikes = AiBikes.Prototypes(new SceneObject("AiBikeTemplates").Transform);
-        gm.aiPaceByLevel = AiBikes.PaceByLevel;
+        gm.aiPaceByLevel = Economy.Shipped.AiPaceFor(defs.Count);
         gm.startStand = StartStand.Build(Vector3.Zero);
         // The AI riders' stands are copies of the player's.
         gm.startStand.AddComponent<Prefab>().template = new Template("StartStand", () => StartStand.Build(Vector3.Zero));
@@ -102,9 +74,8 @@ public static class RaceSceneBuilder
         physics.SetLayerCollision(Layers.Debris, Layers.Debris, false);
     }
 
-    static void ApplyDirectStart(GameManager gm, int levelCount)
+    static void ApplyDirectStart(GameManager gm, RaceStartOptions? start, int levelCount)
     {
-        var start = DirectStart;
         if (start == null) return;
         // a direct start rides its own level, bike and race size, whatever a menu chose before
         GameManager.cameFromMenu = false;
@@ -138,7 +109,7 @@ public static class RaceSceneBuilder
         }
     }
 
-    static void BuildPlayerBikes(GameManager gm)
+    static void BuildPlayerBikes(GameManager gm, SceneOptions options)
     {
         var root = new SceneObject("PlayerBikes");
         gm.playerBikes = new SceneObject[BikeCatalog.Count];
@@ -147,7 +118,7 @@ public static class RaceSceneBuilder
             var setup = BikeCatalog.All[i];
             var bike = BikeTemplateBuilder.Build(i, setup, BikeController.controlType.PLAYER, root.Transform);
             bike.Transform.Position = new Vector3(0f, BikeTemplateBuilder.RideHeight(setup) + 0.02f, 0f);
-            if (Autopilot) bike.AddComponent<Autopilot>().stunts = AutopilotStunts;
+            if (options.Autopilot) bike.AddComponent<Autopilot>().stunts = options.AutopilotStunts;
             bike.SetActive(false);
             gm.playerBikes[i] = bike;
         }

@@ -10,11 +10,13 @@ namespace Ridgeline.Game.Content.Scenes;
 /// </summary>
 public static class StartupSceneBuilder
 {
-    public static void Build(Runtime rt)
+    public static void Build(Runtime rt, SceneOptions options)
     {
         var cam = new SceneObject(Camera.MainCameraName).AddComponent<Camera>();
         cam.ClearColor = Color.FromBytes(24, 28, 46);
+        RunServicesBuilder.Build();
         var manager = PromoLayerBuilder.Build(rt);
+        manager.pages ??= PromoPagesBuilder.Build();
         var splash = SplashScreen.Build(standalone: false);
         // the promotion layer's overlay is the loading view: its own sequence opens the menu
         manager.startupNotice = splash.privacypol;

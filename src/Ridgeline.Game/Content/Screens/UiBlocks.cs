@@ -19,7 +19,7 @@ internal static class UiBlocks
     }
 
     /// <summary>An image on the object; it takes presses only when <paramref name="raycastTarget"/> says so.</summary>
-    public static Image Picture(SceneObject o, Sprite sprite, Color? color = null, bool raycastTarget = false)
+    public static Image Picture(SceneObject o, Sprite? sprite, Color? color = null, bool raycastTarget = false)
     {
         var img = o.AddComponent<Image>();
         img.Sprite = sprite;

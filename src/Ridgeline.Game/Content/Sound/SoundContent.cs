@@ -3,9 +3,6 @@ using Ridgeline.Engine.Audio;
 
 namespace Ridgeline.Game.Content.Sound;
 
-/// <summary>The sound objects a scene builder gets back: its table and the run's two players.</summary>
-public sealed record SoundSceneParts(AudioClipManager Table, BGSoundManager Music, SoundManager Effects);
-
 /// <summary>
 /// Sound content of the scenes. Called from inside a scene builder: creates the scene's sound
 /// table, and the music player and effect pool when the run has none yet (both survive loads,

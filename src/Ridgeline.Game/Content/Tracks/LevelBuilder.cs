@@ -36,10 +36,10 @@ public static class LevelBuilder
     /// returned inactive: its <see cref="LevelData"/> publishes itself and switches the scenery
     /// when the race activates it.
     /// </summary>
-    public static SceneObject Build(LevelDefinition def, Transform parent)
+    public static SceneObject Build(LevelDefinition def, Transform? parent)
     {
         var root = BuildShell(def, parent, null);
-        root.GetComponent<LevelTrack>().EnsureBuilt();
+        root.GetComponent<LevelTrack>()!.EnsureBuilt();
         return root;
     }
 
@@ -48,7 +48,7 @@ public static class LevelBuilder
     /// obstacles and finish are built by <see cref="LevelTrack.EnsureBuilt"/>, then
     /// <paramref name="fitOut"/> runs on the built track.
     /// </summary>
-    public static SceneObject BuildShell(LevelDefinition def, Transform parent, Action<LevelTrack> fitOut)
+    public static SceneObject BuildShell(LevelDefinition def, Transform? parent, Action<LevelTrack>? fitOut)
     {
         var root = new SceneObject(def.Number > 0 ? $"Level{def.Number:00}" : "Level", parent);
         root.SetActive(false);

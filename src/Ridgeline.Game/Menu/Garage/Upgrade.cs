@@ -16,6 +16,7 @@ public sealed class Upgrade : Component, ICoinLabelPage
 {
     public SceneObject clickToStart;
     public SceneObject notEnoughCoins;
+    [ThreadStatic]
     public static Upgrade _instance;
     public SceneObject[] myCars = Array.Empty<SceneObject>();
     public int carIndex;

@@ -10,7 +10,7 @@ public sealed class UpgradeHandHelp : Component
     public const string HandHelpKey = "handhelp";
 
     public SceneObject handHelpObj;
-    public SceneObject handImg;
+    public SceneObject? handImg;
 
     protected override void Start()
     {

@@ -14,6 +14,7 @@ namespace Ridgeline.Game.Menu.LevelSelect;
 public sealed class LevelSelection : Component, ICoinLabelPage
 {
     public int lockedlevel_twoplayer, lockedlevel_fourplayer, lockedlevel_sixplayer;
+    [ThreadStatic]
     public static LevelSelection _instance;
     public int levelNumber = 1;
     /// <summary>The level buttons in level order; child 2 of each is its lock badge, child 3 its next-level marker.</summary>
@@ -22,6 +23,8 @@ public sealed class LevelSelection : Component, ICoinLabelPage
     public SceneObject levelsContent;
     public SceneObject multiPlayerConnectingPage;
     public Sprite lockSprite, unLockSprite;
+    /// <summary>The run's scene options, whose direct start a race from the menu must not follow.</summary>
+    public SceneOptions? sceneOptions;
 
     /// <summary>Strip positions by bands of the unlocked count, fitted to the strip's button spacing.</summary>
     public static readonly (int minCount, float x, float time, float delay)[] StripBands =
@@ -154,7 +157,7 @@ public sealed class LevelSelection : Component, ICoinLabelPage
     public void GoToInGame()
     {
         // the menu's choices rule the race, not a direct start left from the command line
-        RaceSceneBuilder.DirectStart = null;
+        if (sceneOptions != null) sceneOptions.DirectStart = null;
         Scenes.Load(GameBootstrap.RaceScene);
     }
 

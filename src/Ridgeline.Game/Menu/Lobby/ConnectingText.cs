@@ -15,7 +15,7 @@ public static class ConnectingText
     public static readonly Color ConnectedColor = Color.FromBytes(0, 118, 11, 225);
     static readonly string[] Dots = { "CONNECTING\n.", "CONNECTING\n..", "CONNECTING\n..." };
 
-    public static IEnumerator Run(Text label, float step, Func<bool> connected, Action onConnected)
+    public static IEnumerator Run(Text label, float step, Func<bool> connected, Action? onConnected)
     {
         var wait = new WaitSeconds(step);
         if (!connected())

@@ -11,6 +11,7 @@ namespace Ridgeline.Game.Menu.Lobby;
 /// </summary>
 public sealed class Multiplayerpage : Component
 {
+    [ThreadStatic]
     public static Multiplayerpage _instance;
     public Image playerImage;
     public Text playerName;
@@ -77,7 +78,7 @@ public sealed class Multiplayerpage : Component
         canStartGame = true;
         // the race names its riders after the opponents the player saw connect
         var names = new string[ais.Count];
-        for (int i = 0; i < names.Length; i++) names[i] = ais[i]?.name;
+        for (int i = 0; i < names.Length; i++) names[i] = ais[i]?.name ?? "";
         RaceContext.opponentNames = names;
         var levels = LevelSelect.LevelSelection._instance;
         if (levels != null && levels.IsAlive) levels.LoadIngame();

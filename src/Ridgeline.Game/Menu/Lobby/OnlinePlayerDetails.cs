@@ -19,8 +19,8 @@ public sealed class OnlinePlayerDetails : Component
     public List<Sprite> profilePicList = new();
     public Sprite[] profilePicArray = Array.Empty<Sprite>();
     public List<string> opponentNamesList = new();
-    public string opponentNames;
-    public StringReader nameReader;
+    public string? opponentNames;
+    public StringReader? nameReader;
     public string resourcesNameTxtFile = NamesResource;
     public bool isConnected;
     public float delayToDots = 0.3f;
@@ -33,7 +33,14 @@ public sealed class OnlinePlayerDetails : Component
     public const float SpinRate = -500f;
 
     /// <summary>Where the delays, pictures and names are drawn from; tests seed their own.</summary>
-    public static Random random = new();
+    [ThreadStatic]
+    static Random? _random;
+
+    public static Random random
+    {
+        get => _random ??= new Random();
+        set => _random = value;
+    }
 
     protected override void Start()
     {
@@ -81,7 +88,7 @@ public sealed class OnlinePlayerDetails : Component
         }
         nameReader = new StringReader(opponentNames);
         int line = 0;
-        for (string s; (s = nameReader.ReadLine()) != null;)
+        for (string? s; (s = nameReader.ReadLine()) != null;)
         {
             line++;
             if (line > opponentNamesList.Count) opponentNamesList.Add(s);

@@ -11,6 +11,7 @@ namespace Ridgeline.Game.Menu.MainMenu;
 /// </summary>
 public sealed class Menu : Component, ICoinLabelPage
 {
+    [ThreadStatic]
     public static Menu _instance;
     public Text totalCoinsText;
     public SceneObject title;

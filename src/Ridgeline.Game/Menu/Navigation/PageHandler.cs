@@ -10,6 +10,7 @@ namespace Ridgeline.Game.Menu.Navigation;
 /// </summary>
 public sealed class PageHandler : Component
 {
+    [ThreadStatic]
     public static PageHandler _instance;
     public SceneObject menuPage;
     public SceneObject upgradePage;

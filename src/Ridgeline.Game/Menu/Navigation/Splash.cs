@@ -12,7 +12,7 @@ public sealed class Splash : Component
     public const string PrivacyKey = "privacy";
 
     public SceneObject privacypol;
-    public SceneObject loading;
+    public SceneObject? loading;
 
     protected override void OnActivated()
     {

@@ -10,9 +10,9 @@ namespace Ridgeline.Game.Menu.Navigation;
 /// </summary>
 public sealed class UIInputHandler : Component
 {
-    public SceneObject buttonObject;
+    public SceneObject? buttonObject;
     public Ease effectType = Ease.OutBack;
-    public string buttonName;
+    public string? buttonName;
 
     /// <summary>Where "Rate" and "Privacy" lead: the game's store page and its privacy policy.</summary>
     public string rateAddress = "";
@@ -56,7 +56,7 @@ public sealed class UIInputHandler : Component
             Tween.ScaleTo(buttonObject, Vector3.One, 0f).SetAxes(TweenAxes.XY).SetEase(effectType).SetIgnoreTimeScale();
     }
 
-    void Squeeze(SceneObject obj)
+    void Squeeze(SceneObject? obj)
     {
         if (obj == null || !obj.IsAlive) return;
         Tween.ScaleTo(obj, new Vector3(0.8f, 0.8f, 1f), 0.05f).SetAxes(TweenAxes.XY).SetEase(effectType).SetIgnoreTimeScale();
@@ -96,7 +96,7 @@ public sealed class UIInputHandler : Component
         }
     }
 
-    static AdManager Promo()
+    static AdManager? Promo()
     {
         var promo = AdManager.instance;
         return promo != null && promo.IsAlive ? promo : null;

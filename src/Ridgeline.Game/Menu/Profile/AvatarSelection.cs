@@ -10,6 +10,7 @@ namespace Ridgeline.Game.Menu.Profile;
 /// </summary>
 public sealed class AvatarSelection : Component
 {
+    [ThreadStatic]
     public static AvatarSelection instance;
     public Image myImage;
     public SceneObject tickMark;

@@ -15,7 +15,7 @@ public class GameEnum : Component
     /// The unlocked-count key of a race size as the race-size page numbers them (two = 0,
     /// four = 1, six = 2); null for any other value.
     /// </summary>
-    public static string LevelUnlockedKey(int noOfRacers) => noOfRacers switch
+    public static string? LevelUnlockedKey(int noOfRacers) => noOfRacers switch
     {
         0 => levelUnlocked_twoPlayers,
         1 => levelUnlocked_fourPlayers,

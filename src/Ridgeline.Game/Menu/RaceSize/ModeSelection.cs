@@ -9,6 +9,7 @@ public sealed class ModeSelection : Component
     public enum NoOfRacers { two = 0, four = 1, six = 2 }
 
     public Text totalCoinsText;
+    [ThreadStatic]
     public static ModeSelection _instance;
     public NoOfRacers noOfRacers = NoOfRacers.six;
 

@@ -11,6 +11,7 @@ namespace Ridgeline.Game.Menu.Settings;
 /// </summary>
 public sealed class SettingsHCT : Component, ICoinLabelPage
 {
+    [ThreadStatic]
     public static SettingsHCT _instance;
     public Text coinsText;
     /// <summary>What the next press switches to: 1 turns the sound on, 0 turns it off.</summary>

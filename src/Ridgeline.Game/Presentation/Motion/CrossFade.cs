@@ -9,12 +9,12 @@ public sealed class CrossFade : Component
 {
     public float duration = 0.5f;
     public float delayTime = 0.5f;
-    public Image thisImg;
-    public Text thisText;
+    public Image? thisImg;
+    public Text? thisText;
     public float waitTime = 1f;
     public bool loop;
 
-    Graphic Graphic => thisText != null ? thisText : thisImg;
+    Graphic? Graphic => thisText != null ? thisText : thisImg;
 
     protected override void OnCreated()
     {

@@ -18,7 +18,7 @@ public sealed class Gradient : Component
     public Color EndColor = Color.Black;
     public Color[] colorKeys = Array.Empty<Color>();
 
-    Graphic _graphic;
+    Graphic? _graphic;
     Type _madeType;
     float _madeOffset = float.NaN;
     Color _madeStart, _madeEnd;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
 
@@ -11,20 +12,23 @@ namespace Ridgeline.Game.Presentation.Sound;
 public class AudioClipManager : Component
 {
     /// <summary>Slot 0 the music, the others effects; empty slots are allowed.</summary>
-    public AudioClip[] Sounds = Array.Empty<AudioClip>();
+    public AudioClip?[] Sounds = Array.Empty<AudioClip?>();
 
-    public static AudioClipManager _instance;
+    [ThreadStatic]
+    public static AudioClipManager? _instance;
 
     // The runtime the cached instance was found in: a new runtime (a restart, the next test)
     // must not be handed an object of one that is gone.
-    static Runtime _instanceRuntime;
+    [ThreadStatic]
+    static Runtime? _instanceRuntime;
 
+    [MemberNotNullWhen(true, nameof(_instance))]
     static bool CacheValid => _instance != null && _instance.IsAlive && ReferenceEquals(_instanceRuntime, Runtime.Current);
 
     readonly WaitSeconds _volumeWait = new(0f);
 
     /// <summary>The table of the loaded scene, found once per scene; null when the scene has none. Never creates one.</summary>
-    public static AudioClipManager Instance
+    public static AudioClipManager? Instance
     {
         get
         {
@@ -40,9 +44,10 @@ public class AudioClipManager : Component
     /// <summary>0 restarts the music on the music player; any other number plays that effect at full volume.</summary>
     public void Play(int soundIndex)
     {
-        if (!canPlay(soundIndex)) return;
-        if (soundIndex == 0) BGSoundManager.Instance.PlayAudioClip(Sounds[0]);
-        else SoundManager.Instance.PlayAudioClip(Sounds[soundIndex], 1f);
+        var clip = canPlay(soundIndex) ? Sounds[soundIndex] : null;
+        if (clip == null) return;
+        if (soundIndex == 0) BGSoundManager.Instance.PlayAudioClip(clip);
+        else SoundManager.Instance.PlayAudioClip(clip, 1f);
     }
 
     /// <summary>Waiting routine: one frame later, plays the effect at half volume.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
 
@@ -11,12 +12,15 @@ public class BGSoundManager : Component
 {
     public const string ObjectName = "BGSoundManager";
 
-    public static BGSoundManager _instance;
+    [ThreadStatic]
+    public static BGSoundManager? _instance;
 
     // The runtime the cached instance was found in: a new runtime (a restart, the next test)
     // must not be handed an object of one that is gone.
-    static Runtime _instanceRuntime;
+    [ThreadStatic]
+    static Runtime? _instanceRuntime;
 
+    [MemberNotNullWhen(true, nameof(_instance))]
     static bool CacheValid => _instance != null && _instance.IsAlive && ReferenceEquals(_instanceRuntime, Runtime.Current);
 
     AudioSource _source;
@@ -29,7 +33,7 @@ public class BGSoundManager : Component
             if (CacheValid) return _instance;
             _instanceRuntime = Runtime.Current;
             _instance = SceneObject.FindComponent<BGSoundManager>();
-            if (_instance == null) _instance = new SceneObject(ObjectName).AddComponent<BGSoundManager>();
+            _instance ??= new SceneObject(ObjectName).AddComponent<BGSoundManager>();
             return _instance;
         }
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
 
@@ -8,12 +9,15 @@ public class LoopSoundManager : Component
 {
     public const string ObjectName = "LoopSoundManager";
 
-    public static LoopSoundManager _instance;
+    [ThreadStatic]
+    public static LoopSoundManager? _instance;
 
     // The runtime the cached instance was found in: a new runtime (a restart, the next test)
     // must not be handed an object of one that is gone.
-    static Runtime _instanceRuntime;
+    [ThreadStatic]
+    static Runtime? _instanceRuntime;
 
+    [MemberNotNullWhen(true, nameof(_instance))]
     static bool CacheValid => _instance != null && _instance.IsAlive && ReferenceEquals(_instanceRuntime, Runtime.Current);
 
     /// <summary>Set once <see cref="Pause"/> has paused a playing clip, until resume, stop or the next play.</summary>
@@ -29,7 +33,7 @@ public class LoopSoundManager : Component
             if (CacheValid) return _instance;
             _instanceRuntime = Runtime.Current;
             _instance = SceneObject.FindComponent<LoopSoundManager>();
-            if (_instance == null) _instance = new SceneObject(ObjectName).AddComponent<LoopSoundManager>();
+            _instance ??= new SceneObject(ObjectName).AddComponent<LoopSoundManager>();
             return _instance;
         }
     }
@@ -46,7 +50,7 @@ public class LoopSoundManager : Component
     public void SetVolume(float percent) => Source.Volume = percent / 100f;
 
     /// <summary>After a pause, resumes the paused clip whatever the argument; otherwise plays <paramref name="clip"/> from its start.</summary>
-    public void Playclip(AudioClip clip)
+    public void Playclip(AudioClip? clip)
     {
         var src = Source;
         if (isPauseCalled && src.Clip != null)

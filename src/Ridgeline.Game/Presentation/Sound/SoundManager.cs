@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
 
@@ -13,17 +14,22 @@ public class SoundManager : Component
     public delegate void MuteDelegate(bool isMute);
 
     /// <summary>Volume broadcast to every pooled source (0..1).</summary>
+    [field: ThreadStatic]
     public static event SetVolumeDelegate SetVolumeEvent;
 
     /// <summary>Mute broadcast to every pooled source.</summary>
+    [field: ThreadStatic]
     public static event MuteDelegate MuteEvent;
 
-    public static SoundManager _instance;
+    [ThreadStatic]
+    public static SoundManager? _instance;
 
     // The runtime the cached instance was found in: a new runtime (a restart, the next test)
     // must not be handed an object of one that is gone.
-    static Runtime _instanceRuntime;
+    [ThreadStatic]
+    static Runtime? _instanceRuntime;
 
+    [MemberNotNullWhen(true, nameof(_instance))]
     static bool CacheValid => _instance != null && _instance.IsAlive && ReferenceEquals(_instanceRuntime, Runtime.Current);
 
     /// <summary>Optional: pooled sources are spawned from it (it should carry an audio source); empty means plain new objects.</summary>
@@ -48,7 +54,7 @@ public class SoundManager : Component
             if (CacheValid) return _instance;
             _instanceRuntime = Runtime.Current;
             _instance = SceneObject.FindComponent<SoundManager>();
-            if (_instance == null) _instance = new SceneObject("SoundManager").AddComponent<SoundManager>();
+            _instance ??= new SceneObject("SoundManager").AddComponent<SoundManager>();
             return _instance;
         }
     }
@@ -67,10 +73,10 @@ public class SoundManager : Component
     public void SetVolume(float percent) => SetVolumeEvent?.Invoke(percent / 100f);
 
     /// <summary>Plays one effect on a free pooled source. A null clip plays nothing.</summary>
-    public void PlayAudioClip(AudioClip clip, float volume)
+    public void PlayAudioClip(AudioClip? clip, float volume)
     {
         if (clip == null) return;
-        PlaySound chosen = null;
+        PlaySound? chosen = null;
         for (int i = 0; i < AudioSources.Count; i++)
         {
             var s = AudioSources[i];

@@ -28,7 +28,7 @@ public sealed class AdManager : Component
     public const float LoadingSeconds = 4f;
     public const float MenuWaitWithAd = 0f, MenuWaitWithoutAd = 8f;
 
-    public SceneObject Loading;
+    public SceneObject? Loading;
     public GameCategory Game_Category = GameCategory.Racing;
     public float menuAdDelay = 1f;
     public string AllCommonUrl = "";
@@ -40,7 +40,7 @@ public sealed class AdManager : Component
     public int SessionCount;
     public int AdIndexAtRAdsList;
     public int AdIndexAtVideoRAdsList;
-    public string RateDesc, ShareDesc;
+    public string? RateDesc, ShareDesc;
     public int[] AdInPages = { 1, 0, 0, 4, 0, 6 };
     public List<int> RotationAdsList = new() { 1, 2, 3 };
     public List<int> RotationVideoAdsList = new() { 1, 2, 3 };
@@ -50,15 +50,16 @@ public sealed class AdManager : Component
     public int VideoRewardCoins = 1000;
     public RewardType VideoRewardType = RewardType.Coins;
     public float LastAdShownTime;
-    public SceneObject menuAdImg;
-    public string MgLink, ExitLink;
+    public SceneObject? menuAdImg;
+    public string? MgLink, ExitLink;
     public bool IsMenuLoaded;
     public string MenuAdUrl = "";
-    public List<Sprite> MgImgList = new();
+    public List<Sprite?> MgImgList = new();
     public List<string> MgImgLinkList = new();
     public List<string> MgLinkToList = new();
+    [ThreadStatic]
     public static AdManager instance;
-    public RewardVideoCallback RewardSuccessEvent;
+    public RewardVideoCallback? RewardSuccessEvent;
     public bool isPopUpOpened;
     public int RotationAdCheckCount, RotationVideoAdCheckCount;
 
@@ -66,16 +67,16 @@ public sealed class AdManager : Component
     public string CategoryBaseUrl = "";
     /// <summary>The social pages; empty until the product has them (the remote document does not set them).</summary>
     public string YoutubeUrl = "", TwitterUrl = "", FacebookUrl = "", InstagramUrl = "";
-    /// <summary>The promotional pages and the game-services account; null skips their steps.</summary>
-    public IPromoPages pages;
-    public IGameServices gameServices;
+    /// <summary>The promotional pages, null skipping their steps; and the game-services account, the run's own when null.</summary>
+    public IPromoPages? pages;
+    public IGameServices? gameServices;
     /// <summary>A notice that comes before everything on the very first launch: while it is up the loading wait holds.</summary>
-    public SceneObject startupNotice;
+    public SceneObject? startupNotice;
 
     readonly WaitSeconds _menuWait = new(0f);
     readonly WaitSeconds _coinsWait = new(0f);
-    Routine _openMenu;
-    Routine _afterNotice;
+    Routine? _openMenu;
+    Routine? _afterNotice;
     bool _loadingDue;
 
     // ---- start-up sequence ------------------------------------------------------------------
@@ -85,7 +86,19 @@ public sealed class AdManager : Component
         instance = this;
         LastAdShownTime = -AdDelay;
         MenuAdUrl = CategoryDocumentUrl(CategoryBaseUrl, Game_Category);
+        // The results page and the reward handlers reach the promotion layer through these.
+        PromoHooks.RunActions = (page, level, score) => RunActions((PageType)page, level, score);
+        PromoHooks.ShowRewardVideoWithCallback = outcome => ShowRewardVideoWithCallback(rewarded => outcome(rewarded));
+        PromoHooks.VideoRewardType = () => (int)VideoRewardType;
+        PromoHooks.VideoRewardCoins = () => VideoRewardCoins;
     }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) PromoHooks.Clear();
+    }
+
+    IGameServices Services => gameServices ?? PlayServicesBridge.Instance;
 
     protected override void OnActivated() => Runtime.Current.Scenes.SceneLoaded += OnSceneLoaded;
 
@@ -171,7 +184,7 @@ public sealed class AdManager : Component
             LoadingAnimation();
             return;
         }
-        _openMenu.Stop();
+        _openMenu?.Stop();
         _openMenu = StartRoutine(OpenMenuScene(0f, true));
     }
 
@@ -200,7 +213,7 @@ public sealed class AdManager : Component
         IsMenuAdOpened = true;
     }
 
-    static bool IsSet(SceneObject o) => o != null && o.IsAlive;
+    static bool IsSet(SceneObject? o) => o != null && o.IsAlive;
 
     // ---- page actions -----------------------------------------------------------------------
 
@@ -212,7 +225,7 @@ public sealed class AdManager : Component
         switch (CurrentPage)
         {
             case PageType.Menu:
-                gameServices?.CheckAutoSignIn();
+                Services.CheckAutoSignIn();
                 break;
             case PageType.LvlSelection:
                 if (ads && Slot(1) == 2) Invoke(nameof(ShowAd), LsAdDelay);
@@ -224,7 +237,7 @@ public sealed class AdManager : Component
             case PageType.LC:
                 isPopUpOpened = CheckAndDisplayPopUp(LvlNo);
                 if (ads && Slot(3) == 4) Invoke(nameof(ShowAd), LcAdDelay);
-                gameServices?.Check_UnlockAchievement(LvlNo);
+                Services.Check_UnlockAchievement(LvlNo);
                 if (score >= 1) SubmitScore(score);
                 break;
             case PageType.LF:
@@ -294,7 +307,7 @@ public sealed class AdManager : Component
     public void setNextVideoAdIndex() => AdIndexAtVideoRAdsList = Advance(RotationVideoAdsList, AdIndexAtVideoRAdsList, out RotationVideoAdCheckCount);
 
     /// <summary>Steps to the next non-zero entry, wrapping, giving up after three checks.</summary>
-    static int Advance(List<int> list, int position, out int checks)
+    static int Advance(List<int>? list, int position, out int checks)
     {
         checks = 0;
         if (list == null || list.Count == 0)
@@ -312,7 +325,7 @@ public sealed class AdManager : Component
         return position;
     }
 
-    static int Entry(List<int> list, int position)
+    static int Entry(List<int>? list, int position)
         => list != null && position >= 0 && position < list.Count ? list[position] : 0;
 
     // ---- reward videos ------------------------------------------------------------------------
@@ -321,7 +334,7 @@ public sealed class AdManager : Component
     /// Plays a reward reel and reports its outcome to <paramref name="SuccessCallback"/> once: true
     /// when it was watched to the end, false when it was closed early or could not be shown.
     /// </summary>
-    public void ShowRewardVideoWithCallback(RewardVideoCallback SuccessCallback)
+    public void ShowRewardVideoWithCallback(RewardVideoCallback? SuccessCallback)
     {
         DebugLog.Info($"Reward video requested at rotation position {AdIndexAtVideoRAdsList}");
         if (SuccessCallback == null) return;
@@ -360,7 +373,7 @@ public sealed class AdManager : Component
     public void InstagramFollow(int rewardCoins) => OpenSocialPage("Instagram", InstagramUrl, "InstagramUsed", rewardCoins);
 
     // A page that did not open is not marked used and earns nothing.
-    void OpenSocialPage(string network, string url, string usedKey, int rewardCoins)
+    void OpenSocialPage(string network, string? url, string usedKey, int rewardCoins)
     {
         if (string.IsNullOrEmpty(url))
         {
@@ -372,20 +385,25 @@ public sealed class AdManager : Component
         if (rewardCoins >= 1) StartRoutine(AddCoinsWithDelay(2f, rewardCoins, RewardDescType.Other));
     }
 
-    /// <summary>Waits <paramref name="waitTime"/> seconds of scaled game time.</summary>
+    /// <summary>
+    /// Waits <paramref name="waitTime"/> seconds of scaled game time, then pays the coins the page
+    /// promised, with the coins-added pop-up: a page that promises coins and pays none would report
+    /// a failure as a success.
+    /// </summary>
     public IEnumerator AddCoinsWithDelay(float waitTime, int coins, RewardDescType TypeofDesc)
     {
         _coinsWait.Seconds = waitTime;
         yield return _coinsWait;
-        DebugLog.Info($"Promised {coins} coins ({TypeofDesc}).");
+        DebugLog.Info($"Paying the promised {coins} coins ({TypeofDesc}).");
+        CoinsAddedNotice.Credit(coins, TypeofDesc);
     }
 
     // ---- game services and pages ----------------------------------------------------------------
 
-    public void ShowLeaderBoards() => gameServices?.ShowLeaderBoards();
-    public void ShowAchievements() => gameServices?.ShowAchievements();
-    public void SubmitScore(int score) => gameServices?.SubmitScoreToLB(score);
-    public void UnlockAchievements(int LvlNo) => gameServices?.Check_UnlockAchievement(LvlNo);
+    public void ShowLeaderBoards() => Services.ShowLeaderBoards();
+    public void ShowAchievements() => Services.ShowAchievements();
+    public void SubmitScore(int score) => Services.SubmitScoreToLB(score);
+    public void UnlockAchievements(int LvlNo) => Services.Check_UnlockAchievement(LvlNo);
 
     public void ShowMoreGames() => pages?.ShowMoreGames();
 

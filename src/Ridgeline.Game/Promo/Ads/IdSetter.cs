@@ -7,8 +7,11 @@ public sealed class IdSetter : Component
 {
     public int ID;
 
-    /// <summary>The reward number the next watched reel pays; the reward manager reads it.</summary>
-    public static int SelectedId { get; private set; } = -1;
-
-    public void GetId() => SelectedId = ID;
+    /// <summary>Tells the reward manager which reward the next watched reel pays.</summary>
+    public void GetId()
+    {
+        var rewards = RewardManager.Instance;
+        if (rewards != null && rewards.IsAlive) rewards._ID = ID;
+        else DebugLog.Info($"Reward button {ID}: there is no reward manager in this scene.");
+    }
 }

@@ -8,6 +8,7 @@ namespace Ridgeline.Game.Promo.GameServices;
 /// <summary>The achievements page: every achievement, the level that earns it and whether it is held.</summary>
 public sealed class AchievementsPage : BoardPage
 {
+    [ThreadStatic]
     public static AchievementsPage instance;
 
     public Text CountText;

@@ -5,7 +5,7 @@ namespace Ridgeline.Game.Promo.GameServices;
 
 /// <summary>
 /// A page that shows what the store holds (the achievements, the best times): it starts hidden,
-/// is filled from the store each time it opens, drops in, and closes with its button or the back key.
+/// is filled from the store each time it opens, drops in, and closes with its button, which is also the page's back key.
 /// </summary>
 public abstract class BoardPage : Component
 {
@@ -31,9 +31,4 @@ public abstract class BoardPage : Component
     }
 
     public void Close() => Owner.SetActive(false);
-
-    protected override void Update()
-    {
-        if (BackKey.Take()) Close();
-    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Tweens;
 using Ridgeline.Engine.UI;
 
@@ -15,6 +16,7 @@ public sealed class ExitPopUp : Component
     public const float YesDelay = 0.4f, NoDelay = 0.5f, ButtonTime = 0.5f;
 
     public Text coinsText;
+    [ThreadStatic]
     public static ExitPopUp instance;
     /// <summary>The exit page object.</summary>
     public SceneObject ExitInNoNet;
@@ -24,9 +26,14 @@ public sealed class ExitPopUp : Component
     /// <summary>The exit page is showing.</summary>
     public bool isNativeExtiOpened;
 
+    /// <summary>
+    /// Whether this page reads the back key itself. A menu whose own back button opens the exit
+    /// page (through <see cref="BackPressed"/>) turns it off, so one key press does one thing.
+    /// </summary>
+    public bool listensToBackKey = true;
     /// <summary>The page the back key asks from; while another page shows, the key is that page's. Null: any page.</summary>
-    public SceneObject mainMenuPage;
-    /// <summary>Pages that sit over the main menu and take the back key themselves while they show.</summary>
+    public SceneObject? mainMenuPage;
+    /// <summary>Pages that sit over the main menu and take the back key with their own back button while they show.</summary>
     public List<SceneObject> pagesAbove = new();
 
     protected override void OnCreated()
@@ -38,13 +45,16 @@ public sealed class ExitPopUp : Component
     protected override void Update()
     {
         if (coinsText != null) coinsText.text = Store.CoinText(Store.Coins);
-        if (BackKey.IsPending && BackIsOurs() && BackKey.Take()) BackPressed();
+        if (!listensToBackKey) return;
+        var input = Runtime.Current.Input;
+        if ((input.BackPressed || input.GetButtonDown(PadButton.FaceRight)) && BackIsOurs()) BackPressed();
     }
 
     /// <summary>Whether the back key belongs to the exit page this frame.</summary>
     public bool BackIsOurs()
     {
         if (isNativeExtiOpened) return true;
+        if (PromoPages.AnyOpen()) return false;
         if (mainMenuPage != null && !mainMenuPage.ActiveInHierarchy) return false;
         foreach (var page in pagesAbove)
             if (page != null && page.ActiveInHierarchy) return false;

@@ -12,8 +12,8 @@ public sealed class PanelFit : Component
 {
     public float margin = 24f;
 
-    UiRect _rect;
-    Canvas _canvas;
+    UiRect? _rect;
+    Canvas? _canvas;
     float _applied = -1f;
 
     protected override void Start()

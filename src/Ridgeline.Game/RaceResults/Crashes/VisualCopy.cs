@@ -12,7 +12,7 @@ public static class VisualCopy
     /// A drawn copy of a bike part at a position: the sprites and shapes of the part and its
     /// children, with their local layout and the part's rotation, on the debris layer.
     /// </summary>
-    public static SceneObject CopyVisual(SceneObject source, Vector3 position, string name = null)
+    public static SceneObject CopyVisual(SceneObject source, Vector3 position, string? name = null)
     {
         var copy = new SceneObject(name ?? source.Name + "_debris") { Layer = Layers.Debris };
         CopyRenderers(source, copy);

@@ -18,13 +18,16 @@ public sealed class LevelComplete : Component, ICoinLabelPage
 {
     public int twox;
     public int onex;
+    [ThreadStatic]
     public static LevelComplete _instance;
+    [ThreadStatic]
     public static LevelComplete instance;
     public Text totalCoinsText;
     public Text levelRewardTxt;
+    [ThreadStatic]
     public static bool isLevelComplete;
     public int levelCoins;
-    public string myPlayerName;
+    public string? myPlayerName;
     public Text completeHelpTxt;
     public List<Text> rankNames = new();
     public List<Text> timeDetails = new();
@@ -32,6 +35,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     public Image bG;
     public SceneObject continueBtn;
     public SceneObject completePannel;
+    [ThreadStatic]
     public static int btnIndex;
     public Button Two_x;
 
@@ -348,7 +352,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     /// <summary>A race time as the board shows it: two decimals and " S" (83.456 gives "83.46 S").</summary>
     public static string FormatTime(float seconds) => seconds.ToString("F2", CultureInfo.InvariantCulture) + " S";
 
-    SceneObject RowBackground(int row)
+    SceneObject? RowBackground(int row)
     {
         var label = row < rankNames.Count ? rankNames[row] : null;
         return label?.Transform.Parent?.Owner;

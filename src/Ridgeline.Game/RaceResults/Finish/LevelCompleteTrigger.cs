@@ -13,7 +13,8 @@ namespace Ridgeline.Game.RaceResults.Finish;
 public sealed class LevelCompleteTrigger : Component
 {
     public Transform finishCamPos;
-    public Transform mainCam;
+    public Transform? mainCam;
+    [ThreadStatic]
     public static LevelCompleteTrigger _instance;
     public SceneObject[] particleEffs = Array.Empty<SceneObject>();
     public int triggeredCount;

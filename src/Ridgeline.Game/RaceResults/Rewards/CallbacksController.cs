@@ -5,6 +5,7 @@ namespace Ridgeline.Game.RaceResults.Rewards;
 /// <summary>Pays a watched video by the reward kind the promotion layer has on offer.</summary>
 public sealed class CallbacksController : Component
 {
+    [ThreadStatic]
     public static CallbacksController instance;
 
     protected override void OnCreated() => instance = this;

@@ -6,14 +6,16 @@ namespace Ridgeline.Game.RaceResults.Rewards;
 /// <summary>
 /// The career's money and opposition, tuned together in one file (assets/economy.json): what
 /// each level pays, how hard its AI field rides, and what each garage bike costs. The race scene
-/// reads the rewards and the field strength, the garage the prices.
+/// reads the rewards and the field's pace, the garage the prices.
 /// </summary>
 /// <remarks>
 /// <code>
 /// { "format": 1,
-///   "levels": [ { "reward": 100, "aiPace": 0.9 }, ... one per level, level 1 first ],
+///   "levels": [ { "reward": 100, "aiDrive": 1.0, "aiDrag": 0.28 }, ... one per level, level 1 first ],
 ///   "bikes":  [ { "price": 0 }, { "price": 400 }, ... one per garage bike, the starter first ] }
 /// </code>
+/// A level's AI field rides with its drive force times "aiDrive" and "aiDrag" as the drag on its
+/// bodies (see <see cref="Racing.AiPace"/>).
 /// </remarks>
 public sealed class Economy
 {
@@ -21,16 +23,16 @@ public sealed class Economy
     public const string FileName = "economy.json";
     const int MaxFileBytes = 64 * 1024;
 
-    /// <summary>The slowest and the fastest AI field a level may ask for, as a share of the AI's own drive.</summary>
-    public const float MinAiPace = 0.5f, MaxAiPace = 1.5f;
+    /// <summary>The range a level's AI drive factor and drag may take.</summary>
+    public const float MinAiDrive = 0.5f, MaxAiDrive = 1.5f, MaxAiDrag = 1f;
 
     static readonly object Gate = new();
     static Economy _shipped;
 
     /// <summary>Coins for finishing level n at entry n - 1.</summary>
     public IReadOnlyList<int> LevelRewards { get; private init; }
-    /// <summary>The AI riders' drive on level n (entry n - 1), as a share of their bike's own.</summary>
-    public IReadOnlyList<float> AiPace { get; private init; }
+    /// <summary>The AI field's pace on level n at entry n - 1; empty when the field keeps the templates' own.</summary>
+    public IReadOnlyList<AiPace> AiPace { get; private init; }
     /// <summary>The price of each garage bike, by bike index.</summary>
     public IReadOnlyList<int> BikePrices { get; private init; }
 
@@ -94,14 +96,14 @@ public sealed class Economy
         top.AllowOnly("format", "levels", "bikes");
 
         var rewards = new List<int>();
-        var pace = new List<float>();
+        var pace = new List<AiPace>();
         int i = 0;
         foreach (var e in top.List("levels", required: true).EnumerateArray())
         {
             var level = new LevelJsonFields(file, $"levels[{i++}]", e);
-            level.AllowOnly("reward", "aiPace");
+            level.AllowOnly("reward", "aiDrive", "aiDrag");
             rewards.Add(level.Integer("reward", 1, 1_000_000));
-            pace.Add(level.Number("aiPace", MinAiPace, MaxAiPace));
+            pace.Add(new AiPace(level.Number("aiDrive", MinAiDrive, MaxAiDrive), level.Number("aiDrag", 0f, MaxAiDrag)));
         }
         if (rewards.Count == 0) throw top.Fail("levels", "needs at least one level");
 
@@ -121,26 +123,27 @@ public sealed class Economy
         return new Economy { LevelRewards = rewards, AiPace = pace, BikePrices = prices };
     }
 
-    /// <summary>The table the game falls back on: rising rewards and prices, the field at its own pace.</summary>
+    /// <summary>The table the game falls back on: rising rewards and prices, the field at the templates' own pace.</summary>
     public static Economy Defaults(int levels = 15, int bikes = 10)
     {
         var rewards = new int[levels];
-        var pace = new float[levels];
-        for (int n = 0; n < levels; n++)
-        {
-            rewards[n] = 100 + 50 * n;
-            pace[n] = 1f;
-        }
+        for (int n = 0; n < levels; n++) rewards[n] = 100 + 50 * n;
         var prices = new int[bikes];
         for (int b = 1; b < bikes; b++) prices[b] = 500 * b * (b + 1) / 2;
-        return new Economy { LevelRewards = rewards, AiPace = pace, BikePrices = prices };
+        return new Economy { LevelRewards = rewards, AiPace = Array.Empty<AiPace>(), BikePrices = prices };
     }
 
     /// <summary>The reward of level <paramref name="level"/> (1-based); levels past the table pay what the last one does.</summary>
     public int RewardFor(int level) => LevelRewards[Math.Clamp(level, 1, LevelRewards.Count) - 1];
 
-    /// <summary>The AI field's pace on level <paramref name="level"/> (1-based); levels past the table ride like the last one.</summary>
-    public float AiPaceFor(int level) => AiPace[Math.Clamp(level, 1, AiPace.Count) - 1];
+    /// <summary>The field's pace for the race scene, one entry per level; levels past the table ride like the last one.</summary>
+    public AiPace[] AiPaceFor(int levelCount)
+    {
+        if (AiPace.Count == 0) return Array.Empty<AiPace>();
+        var r = new AiPace[levelCount];
+        for (int n = 0; n < levelCount; n++) r[n] = AiPace[Math.Min(n, AiPace.Count - 1)];
+        return r;
+    }
 
     /// <summary>The price of bike <paramref name="index"/> (0-based); bikes past the table cost what the last one does, never nothing.</summary>
     public int PriceOf(int index) => BikePrices[Math.Clamp(index, 0, BikePrices.Count - 1)];

@@ -18,6 +18,8 @@ public sealed partial class BikeController
     public void DestroyBike()
     {
         var gm = GameManager._instance;
+        // the stunt button goes with the bike it belonged to
+        if (controltype == controlType.PLAYER) gm?.stuntBtn?.Owner.SetActive(false);
         var at = OnTrack(body != null ? new Vector3(body.Position, Transform.Position.Z) : Transform.Position);
         fireEffect = gm?.fireEffect;
         var explosion = Prefab.Spawn(fireEffect, at);
@@ -135,7 +137,7 @@ public sealed partial class BikeController
         return hit;
     }
 
-    static SceneObject CopyWheel(Rigidbody2D wheel, Vector3 at)
+    static SceneObject? CopyWheel(Rigidbody2D? wheel, Vector3 at)
         => wheel != null ? VisualCopy.CopyWheel(wheel.Owner, at) : null;
 
     void RemoveDebris(float delay)
@@ -152,7 +154,7 @@ public sealed partial class BikeController
         SetFirstChildRenderer(backwheel?.Owner, on);
     }
 
-    static void SetFirstChildRenderer(SceneObject wheel, bool on)
+    static void SetFirstChildRenderer(SceneObject? wheel, bool on)
     {
         if (wheel == null || wheel.Transform.ChildCount == 0) return;
         var r = wheel.Transform.GetChild(0).Owner.GetComponent<Renderer>();

@@ -19,6 +19,7 @@ public sealed partial class BikeController : Component
     public enum controlType { PLAYER = 0, AI = 1 }
     public enum Difficulty { easy = 0, medium = 1, hard = 2, extrahard = 3 }
 
+    [ThreadStatic]
     public static BikeController instance;
     public bool enableControlls;
     public controlType controltype;
@@ -31,7 +32,7 @@ public sealed partial class BikeController : Component
     public SceneObject FSuspension;
     public SceneObject BWheelRod;
     public Transform COM;
-    public Camera UICamera;
+    public Camera? UICamera;
     public float _horizontal;
     public float _vertical;
     public Vector2 BikeDirection;
@@ -49,21 +50,21 @@ public sealed partial class BikeController : Component
     public bool needCharAnimation;
     public Text Speed_txt;
     public float BoostSpeed = 1500f;
-    public StuntController stuntController;
+    public StuntController? stuntController;
     public Transform rayCastPivote;
     public bool aiCrashed;
     public bool reachedFinish;
     public Difficulty difficulty;
     public List<SceneObject> bikeParts = new();
     public Vector3 bikeDestroyPos;
-    public Rigidbody2D wheel1rb2D;
-    public Rigidbody2D wheel2rb2D;
-    public SceneObject instantiatedBikeBody;
-    public SmoothFollow smoothfolow;
-    public SceneObject wheel1;
-    public SceneObject wheel2;
+    public Rigidbody2D? wheel1rb2D;
+    public Rigidbody2D? wheel2rb2D;
+    public SceneObject? instantiatedBikeBody;
+    public SmoothFollow? smoothfolow;
+    public SceneObject? wheel1;
+    public SceneObject? wheel2;
     public bool blastEff;
-    public SceneObject fireEffect;
+    public SceneObject? fireEffect;
     public bool onPress;
     public Vector3 objPos = Vector3.Zero;
     public bool isAiStrucked;
@@ -113,8 +114,7 @@ public sealed partial class BikeController : Component
         stuntController = GetComponent<StuntController>();
         if (controltype == controlType.PLAYER) SpawnControls();
         instance = this;
-        body = GetComponent<Rigidbody2D>();
-        if (body != null && COM != null) body.CenterOfMass = new Vector2(COM.LocalPosition.X, COM.LocalPosition.Y);
+        if (COM != null) body.CenterOfMass = new Vector2(COM.LocalPosition.X, COM.LocalPosition.Y);
         wheelradius = frontwheel?.Owner.GetComponent<CircleCollider2D>()?.Radius ?? 0f;
         holded = 0;
         IsMobile = true;
@@ -253,7 +253,7 @@ public sealed partial class BikeController : Component
     }
 
     /// <summary>One held control's ramp step, clamped on its own.</summary>
-    public void ApplyControl(string name)
+    public void ApplyControl(string? name)
     {
         switch (name)
         {
@@ -296,7 +296,8 @@ public sealed partial class BikeController : Component
             if (stuntBtnCount == 15)
             {
                 stuntBtnCount = 0;
-                stuntButton?.SetActive(true);
+                // a wreck in the air has no stunt to show
+                if (!isDestroy) stuntButton?.SetActive(true);
             }
         }
         return true;

@@ -9,7 +9,8 @@ namespace Ridgeline.Game.Racing.Bike;
 /// </summary>
 public sealed class CharController : Component
 {
-    public Animator anim;
+    public Animator? anim;
+    [ThreadStatic]
     public static CharController obj;
     public int currentPose;
 

@@ -11,10 +11,11 @@ namespace Ridgeline.Game.Racing.Bike;
 /// </summary>
 public sealed class StuntController : Component
 {
+    [ThreadStatic]
     public static StuntController instance;
     public bool isdoingStunt;
-    public Animator anim;
-    public BikeController bikeController;
+    public Animator? anim;
+    public BikeController? bikeController;
 
     /// <summary>The last trigger fired: what the rider is showing.</summary>
     public string lastTrigger = "";

@@ -19,8 +19,8 @@ public sealed class SuspensionStop : Component
     public float stiffness = 60000f;
     public float damping = 3000f;
 
-    WheelJoint2D _front, _rear;
-    Rigidbody2D _body;
+    WheelJoint2D? _front, _rear;
+    Rigidbody2D? _body;
 
     protected override void Start()
     {
@@ -35,11 +35,11 @@ public sealed class SuspensionStop : Component
         if (_body == null) return;
         var up = Transform.Up;
         var axis = new Vector2(up.X, up.Y);
-        Push(_front, axis);
-        Push(_rear, axis);
+        Push(_body, _front, axis);
+        Push(_body, _rear, axis);
     }
 
-    void Push(WheelJoint2D joint, Vector2 axis)
+    void Push(Rigidbody2D body, WheelJoint2D? joint, Vector2 axis)
     {
         if (joint == null || !joint.IsCreated) return;
         float over = joint.JointTranslation - travel;
@@ -47,6 +47,6 @@ public sealed class SuspensionStop : Component
         var wheel = joint.ConnectedBody;
         if (wheel == null) return;
         float force = stiffness * over + damping * MathF.Max(0f, joint.JointSpeed);
-        _body.AddForceAtPosition(axis * force, wheel.Position, ForceMode2D.Force);
+        body.AddForceAtPosition(axis * force, wheel.Position, ForceMode2D.Force);
     }
 }

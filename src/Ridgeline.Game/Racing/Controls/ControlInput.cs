@@ -26,14 +26,14 @@ public sealed class ControlInput
     public const float PadThreshold = 0.35f;
 
     const int Capacity = 32;
-    readonly string[] _names = new string[Capacity];
+    readonly string?[] _names = new string?[Capacity];
     int _count;
 
     /// <summary>Number of fingers (held controls) this step; 0 means nothing is held at all.</summary>
     public int Count => _count;
 
     /// <summary>The button under finger <paramref name="i"/>, or null when it touches nothing.</summary>
-    public string NameAt(int i) => _names[i];
+    public string? NameAt(int i) => _names[i];
 
     public bool IsHeld(string button)
     {
@@ -44,7 +44,7 @@ public sealed class ControlInput
 
     public void Clear() => _count = 0;
 
-    public void Add(string button)
+    public void Add(string? button)
     {
         if (_count < Capacity) _names[_count++] = button;
     }
@@ -52,7 +52,7 @@ public sealed class ControlInput
     /// <summary>The object under the last touch that hit something, kept across steps.</summary>
     public SceneObject LastHit { get; private set; }
 
-    public void Sample(Camera uiCamera, InputState input, Autopilot pilot)
+    public void Sample(Camera? uiCamera, InputState input, Autopilot? pilot)
     {
         _count = 0;
         AddTouches(uiCamera, input);
@@ -61,18 +61,19 @@ public sealed class ControlInput
         if (pilot != null && pilot.IsActiveAndEnabled) pilot.Press(this);
     }
 
-    void AddTouches(Camera uiCamera, InputState input)
+    void AddTouches(Camera? uiCamera, InputState input)
     {
         var touches = input.Touches;
         for (int i = 0; i < touches.Length; i++)
         {
             var t = touches[i];
             if (t.Phase == TouchPhase.Ended) continue;
+            // A finger on no button still counts as a finger: it holds no control.
             Add(ButtonUnder(uiCamera, t.Position));
         }
     }
 
-    string ButtonUnder(Camera uiCamera, Vector2 screen)
+    string? ButtonUnder(Camera? uiCamera, Vector2 screen)
     {
         if (uiCamera == null || !uiCamera.IsActiveAndEnabled) return null;
         var hit = uiCamera.HitTest(screen);

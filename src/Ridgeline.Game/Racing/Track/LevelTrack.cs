@@ -12,7 +12,7 @@ namespace Ridgeline.Game.Racing.Track;
 public sealed class LevelTrack : Component
 {
     /// <summary>Builds the track's contents under its root; set by the builder, run once.</summary>
-    public Action<LevelTrack> buildContents;
+    public Action<LevelTrack>? buildContents;
 
     public LevelDefinition Definition;
     /// <summary>On the ground at the start line; a bike's wheels go here.</summary>

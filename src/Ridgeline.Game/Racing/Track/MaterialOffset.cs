@@ -11,7 +11,7 @@ namespace Ridgeline.Game.Racing.Track;
 public sealed class MaterialOffset : Component
 {
     public float scrollSpeed = 0.5f;
-    public Renderer rampRenderer;
+    public Renderer? rampRenderer;
 
     protected override void Start()
     {

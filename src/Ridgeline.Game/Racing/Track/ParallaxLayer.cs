@@ -36,8 +36,8 @@ public sealed class ParallaxLayer : Component
     // Wider than 16:9 windows still need the layer to reach both edges.
     const float MinAspect = 16f / 9f;
 
-    QuadRenderer _quad;
-    Camera _camera;
+    QuadRenderer? _quad;
+    Camera? _camera;
 
     protected override void Start() => _quad = GetComponent<QuadRenderer>();
 

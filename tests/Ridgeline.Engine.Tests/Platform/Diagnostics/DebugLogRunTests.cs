@@ -1,9 +1,6 @@
 
 namespace Ridgeline.Engine.Tests.Platform.Diagnostics;
 
-[CollectionDefinition(nameof(LogAlone), DisableParallelization = true)]
-public sealed class LogAlone;
-
 /// <summary>One run's log file: earlier runs kept, a size cap, and repeated lines folded.</summary>
 [Collection(nameof(LogAlone))]
 public sealed class DebugLogRunTests : IDisposable

@@ -1,10 +1,11 @@
 
 namespace Ridgeline.Engine.Tests.Platform.Diagnostics;
 
+[Collection(nameof(LogAlone))]
 public sealed class DebugLogTests : IDisposable
 {
     readonly TempFolder _dir = new();
-    readonly string _previousFile = DebugLog.FilePath;
+    readonly string? _previousFile = DebugLog.FilePath;
     readonly bool _previousConsole = DebugLog.Console;
 
     public void Dispose()

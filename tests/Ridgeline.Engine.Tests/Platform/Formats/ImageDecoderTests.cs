@@ -204,7 +204,7 @@ public sealed class ImageDecoderTests : IDisposable
 
     static byte[] Rows(params byte[] bytes) => PngWriter.Zlib(bytes);
 
-    public static TheoryData<string, byte[]> Broken()
+    public static TheoryData<string, byte[]?> Broken()
     {
         var valid = ValidPng();
         var badCrc = (byte[])valid.Clone();
@@ -213,7 +213,7 @@ public sealed class ImageDecoderTests : IDisposable
         var noEnd = valid[..^12];
         var tinyData = Rows(0, 0, 0, 0);
 
-        return new TheoryData<string, byte[]>
+        return new TheoryData<string, byte[]?>
         {
             { "null", null },
             { "empty", Array.Empty<byte>() },
@@ -246,7 +246,7 @@ public sealed class ImageDecoderTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Broken))]
-    public void Broken_or_oversized_input_fails_cleanly_with_a_log_line(string label, byte[] data)
+    public void Broken_or_oversized_input_fails_cleanly_with_a_log_line(string label, byte[]? data)
     {
         bool ok = ImageDecoder.TryDecode(data, out var image);
 

@@ -39,7 +39,7 @@ sealed class PngWriter
         using var raw = new MemoryStream();
         foreach (var (x0, y0, dx, dy) in passes)
         {
-            byte[] prior = null;
+            byte[]? prior = null;
             for (int y = y0; y < Height; y += dy)
             {
                 var xs = new List<int>();

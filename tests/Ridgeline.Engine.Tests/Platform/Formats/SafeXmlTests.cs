@@ -22,9 +22,9 @@ public sealed class SafeXmlTests : IDisposable
         var doc = SafeXml.Parse(xml);
 
         Assert.NotNull(doc);
-        Assert.Equal("GameData", doc.Root.Name.LocalName);
-        Assert.Equal("3_8", doc.Root.Element("PopUpLvls").Attribute("ShareInLvls").Value);
-        Assert.Equal("Rate us & win ★", doc.Root.Element("Desc").Attribute("RateDesc").Value);
+        Assert.Equal("GameData", doc.Root?.Name.LocalName);
+        Assert.Equal("3_8", doc.Root?.Element("PopUpLvls")?.Attribute("ShareInLvls")?.Value);
+        Assert.Equal("Rate us & win ★", doc.Root?.Element("Desc")?.Attribute("RateDesc")?.Value);
         Assert.Empty(_log.Lines);
     }
 
@@ -71,7 +71,7 @@ public sealed class SafeXmlTests : IDisposable
     [InlineData("<html><body>502 Bad Gateway</body>")]
     [InlineData("")]
     [InlineData(null)]
-    public void Malformed_text_is_refused_with_a_log_line(string xml)
+    public void Malformed_text_is_refused_with_a_log_line(string? xml)
     {
         Assert.Null(SafeXml.Parse(xml));
 

@@ -62,7 +62,7 @@ sealed class LoopbackServer : IDisposable
             var stream = client.GetStream();
             string path = await ReadRequestPath(stream);
             Interlocked.Increment(ref _requests);
-            Func<Stream, CancellationToken, Task> handler;
+            Func<Stream, CancellationToken, Task>? handler;
             lock (_routes) _routes.TryGetValue(path, out handler);
             if (handler == null)
             {

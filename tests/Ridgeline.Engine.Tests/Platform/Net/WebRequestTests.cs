@@ -2,6 +2,7 @@ using System.Text;
 
 namespace Ridgeline.Engine.Tests.Platform.Net;
 
+[Collection(nameof(SocketsAlone))]
 public sealed class WebRequestTests : IDisposable
 {
     // Bounded wait for the background thread; far longer than any request here should take.
@@ -130,7 +131,7 @@ public sealed class WebRequestTests : IDisposable
         var request = WaitDone(WebRequest.GetBytes(_server.Url("/exact"), maxBytes: 1000));
 
         Assert.Null(request.Error);
-        Assert.Equal(1000, request.Bytes.Length);
+        Assert.Equal(1000, request.Bytes?.Length);
     }
 
     [Theory]
@@ -141,7 +142,7 @@ public sealed class WebRequestTests : IDisposable
     [InlineData("not an address")]
     [InlineData("")]
     [InlineData(null)]
-    public void Anything_but_http_and_https_fails_at_once_without_a_connection(string url)
+    public void Anything_but_http_and_https_fails_at_once_without_a_connection(string? url)
     {
         var request = WebRequest.GetText(url);
 

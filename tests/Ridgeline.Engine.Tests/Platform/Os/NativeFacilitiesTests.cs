@@ -8,7 +8,7 @@ public sealed class NativeFacilitiesTests : IDisposable
     {
         public readonly List<ProcessStartInfo> Launched = new();
         public bool Result = true;
-        public Exception Throw;
+        public Exception? Throw;
 
         public bool Launch(ProcessStartInfo start)
         {
@@ -95,7 +95,7 @@ public sealed class NativeFacilitiesTests : IDisposable
     [InlineData("https://example.com/a\\b")]
     [InlineData("https://exämple.com/")]
     [InlineData("--help")]
-    public void Anything_else_is_refused_logged_and_never_launched(string address)
+    public void Anything_else_is_refused_logged_and_never_launched(string? address)
     {
         Assert.False(Linux().OpenUrl(address));
 
@@ -122,7 +122,7 @@ public sealed class NativeFacilitiesTests : IDisposable
     public void Sharing_copies_to_the_clipboard_and_confirms_with_a_toast()
     {
         var facilities = Linux();
-        string copied = null;
+        string? copied = null;
         facilities.ClipboardSink = text => copied = text;
 
         Assert.True(facilities.ShareText("Race me in Ridgeline MX! https://example.com/get"));
@@ -153,11 +153,11 @@ public sealed class NativeFacilitiesTests : IDisposable
         facilities.Tick(0.25f);
         facilities.Tick(0.25f);
         Assert.Equal("Coins added", facilities.CurrentToast?.Message);
-        Assert.Equal(0.5f, facilities.CurrentToast.Value.Remaining, 5);
+        Assert.Equal(0.5f, facilities.CurrentToast!.Value.Remaining, 5);
 
         facilities.Tick(0f);        // a paused-game frame with no real time: nothing changes
         facilities.Tick(-1f);
-        Assert.Equal(0.5f, facilities.CurrentToast.Value.Remaining, 5);
+        Assert.Equal(0.5f, facilities.CurrentToast!.Value.Remaining, 5);
 
         facilities.ShowToast("Level unlocked");
         Assert.Equal(new Toast("Level unlocked", 2f), facilities.CurrentToast);

@@ -26,10 +26,10 @@ public static class GarageScreen
         Back(frame, "Back", handler);
         up.totalCoinsText = CoinLabel(frame);
 
-        var panel = Rect(frame, "DetailsPanel", UiAnchor.Center, new Vector2(-380f, -10f), new Vector2(440f, 500f));
-        Picture(panel, RaceArt.Panel(440, 500));
+        var panel = Rect(frame, "DetailsPanel", UiAnchor.Center, new Vector2(-275f, -10f), new Vector2(400f, 500f));
+        Picture(panel, RaceArt.Panel(400, 500));
         var p = panel.Transform;
-        up.vehicleNameTxt = Label(p, "VehicleName", "", 38f, UiAnchor.Center, new Vector2(0f, 200f), new Vector2(400f, 56f), color: RaceArt.Amber, bold: true);
+        up.vehicleNameTxt = Label(p, "VehicleName", "", 34f, UiAnchor.Center, new Vector2(0f, 200f), new Vector2(400f, 56f), color: RaceArt.Amber, bold: true);
         up.truckPowerTxt = Row(p, "Power", "POWER", 140f);
         up.truckTorqueTxt = Row(p, "TopSpeed", "TOP SPEED", 105f);
         up.truckChassisTxt = Row(p, "Grip", "GRIP", 70f);
@@ -46,12 +46,12 @@ public static class GarageScreen
         var buy = Named(frame, "BuyButton", "BUY", "CarBuy", handler, new Vector2(200f, -250f), new Vector2(260f, 80f), 2, 34f);
         var select = Action(frame, "SelectButton", "SELECT", new Vector2(200f, -250f), new Vector2(260f, 80f), 1, () => Upgrade._instance?.SelectClick(), 34f);
         select.IsDefault = true;
-        var free = Named(frame, "GetFreeButton", "GET FREE", "CarFree", handler, new Vector2(470f, -250f), new Vector2(220f, 70f), 3, 26f);
+        var free = Named(frame, "GetFreeButton", "GET FREE", "CarFree", handler, new Vector2(200f, -175f), new Vector2(220f, 56f), 3, 24f);
         free.Owner.SetActive(false);
         var prompt = Label(frame, "ClickToStart", "Your bike - SELECT to ride it", 24f, UiAnchor.Center, new Vector2(200f, -310f),
                            new Vector2(600f, 34f), color: RaceArt.Paper);
-        var previous = ArrowButton(frame, "PreviousButton", false, "PreviousCar", handler, new Vector2(-70f, 20f));
-        var next = ArrowButton(frame, "NextButton", true, "NextCar", handler, new Vector2(470f, 20f));
+        var previous = ArrowButton(frame, "PreviousButton", false, "PreviousCar", handler, new Vector2(-20f, 20f));
+        var next = ArrowButton(frame, "NextButton", true, "NextCar", handler, new Vector2(420f, 20f));
 
         // the way to the other bikes draws the eye until it is first pressed
         page.AddComponent<RandomButtonsTween>().buttons = new[] { next };
@@ -61,7 +61,7 @@ public static class GarageScreen
         Label(notice.Transform, "Label", "NOT ENOUGH COINS", 32f, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, bold: true);
         notice.SetActive(false);
 
-        var hint = Rect(frame, "HandHelp", UiAnchor.Center, new Vector2(470f, -60f), new Vector2(96f, 96f));
+        var hint = Rect(frame, "HandHelp", UiAnchor.Center, new Vector2(420f, -90f), new Vector2(96f, 96f));
         var hand = Rect(hint.Transform, "Hand", UiAnchor.Center, Vector2.Zero, new Vector2(96f, 96f));
         Picture(hand, MenuArt.Hand);
         page.AddComponent<UpgradeHandHelp>().handHelpObj = hint;

@@ -15,7 +15,7 @@ public static class MenuBackdrops
     public static readonly Vector3 MenuOrigin = new(1000f, 0f, 0f);
     /// <summary>Ten world units per design pixel's tenth: the menu camera shows 72 units top to bottom.</summary>
     public const float MenuCameraSize = 36f, MenuBikeScale = 16f;
-    public const float GarageCameraSize = 3.6f, GarageBikeScale = 1.55f;
+    public const float GarageCameraSize = 3.6f, GarageBikeScale = 1.45f;
     /// <summary>The garage camera looks left of the bikes, so they stand right of the details panel.</summary>
     public const float GarageCameraX = -2f;
 

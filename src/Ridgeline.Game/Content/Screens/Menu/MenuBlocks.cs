@@ -17,7 +17,7 @@ internal static class MenuBlocks
     /// the design height that carries the content, centred, with the back button and the coins
     /// pinned to its top corners. Returns the root and the frame.
     /// </summary>
-    public static (SceneObject root, Transform frame) Page(Transform parent, string name, Color? backdrop = null, Sprite backdropSprite = null)
+    public static (SceneObject root, Transform frame) Page(Transform parent, string name, Color? backdrop = null, Sprite? backdropSprite = null)
     {
         var root = Rect(parent, name, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
         if (backdrop != null || backdropSprite != null) Picture(root, backdropSprite, backdrop ?? Color.White, raycastTarget: true);

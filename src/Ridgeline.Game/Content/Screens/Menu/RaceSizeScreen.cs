@@ -21,11 +21,11 @@ public static class RaceSizeScreen
 
         var cards = new[]
         {
-            Card(frame, "TwoPlayers", 2, "1 RIVAL", -340f, mode.TwoPlayers),
+            Card(frame, "TwoPlayers", 2, "1 RIVAL", -315f, mode.TwoPlayers),
             Card(frame, "FourPlayers", 4, "3 RIVALS", 0f, mode.FourPlayers),
-            Card(frame, "SixPlayers", 6, "5 RIVALS", 340f, mode.SixPlayers),
+            Card(frame, "SixPlayers", 6, "5 RIVALS", 315f, mode.SixPlayers),
         };
-        cards[0].GetComponent<Button>().IsDefault = true;
+        cards[0].GetComponent<Button>()!.IsDefault = true;
         var entrance = page.AddComponent<MoveMe>();
         entrance.tweenTypee = MoveMe.TweenType.scalable;
         entrance.time = 0.45f;
@@ -38,7 +38,7 @@ public static class RaceSizeScreen
 
     static SceneObject Card(Transform frame, string name, int racers, string rivals, float x, Action onClick)
     {
-        var b = Action(frame, name, "", new Vector2(x, -10f), new Vector2(290f, 300f), 0, onClick);
+        var b = Action(frame, name, "", new Vector2(x, -10f), new Vector2(280f, 300f), 0, onClick);
         var t = b.Transform;
         Label(t, "Count", racers.ToString(System.Globalization.CultureInfo.InvariantCulture), 120f, UiAnchor.Center,
               new Vector2(0f, 50f), new Vector2(260f, 140f), color: RaceArt.Amber, bold: true);

@@ -67,6 +67,6 @@ public static class SettingsScreen
     static Text Choice(Transform p, string name, float y, Action onClick)
     {
         var b = Action(p, name + "Button", "", new Vector2(200f, y), new Vector2(244f, 60f), 2, onClick, 28f);
-        return b.Owner.Transform.GetChild(0).Owner.GetComponent<Text>();
+        return b.Owner.Transform.GetChild(0).Owner.GetComponent<Text>()!;
     }
 }

@@ -32,7 +32,7 @@ public static class SplashScreen
         canvasObj.AddComponent<Canvas>().SortOrder = SortOrder;
         canvasObj.AddComponent<UiRect>().Pin(UiAnchor.Stretch).Size = Vector2.Zero;
         var root = canvasObj.Transform;
-        SceneObject loading = standalone ? BuildStartScreen(root) : null;
+        SceneObject? loading = standalone ? BuildStartScreen(root) : null;
 
         var notice = Cover(root, "PrivacyNotice", 0.6f);
         var panel = Rect(notice.Transform, "Panel", UiAnchor.Center, new Vector2(0f, -20f), new Vector2(760f, 400f));

@@ -19,9 +19,9 @@ public static class BestTimesPageUi
         page.PopUp = shell.PopUp;
         var panel = shell.Panel;
         float left = -(LevelColumn + TimeColumn * BestTimesPage.RaceSizes) / 2f;
-        Cell(panel, "Header", "LEVEL", left + LevelColumn / 2f, -96f, LevelColumn, PromoArt.Muted, true);
+        Cell(panel, "Header", "LEVEL", left + LevelColumn / 2f, -96f, LevelColumn, PopUpArt.Muted, true);
         for (int s = 0; s < BestTimesPage.RaceSizes; s++)
-            Cell(panel, "Header" + s, BestTimesPage.RaceSizeNames[s], left + LevelColumn + TimeColumn * (s + 0.5f), -96f, TimeColumn, PromoArt.Muted, true);
+            Cell(panel, "Header" + s, BestTimesPage.RaceSizeNames[s], left + LevelColumn + TimeColumn * (s + 0.5f), -96f, TimeColumn, PopUpArt.Muted, true);
         var stripe = UiBlocks.RoundedSprite(720, (int)RowHeight, 8);
         for (int level = 1; level <= levels; level++)
         {

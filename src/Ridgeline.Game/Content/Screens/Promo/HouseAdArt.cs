@@ -38,7 +38,7 @@ internal static class HouseAdArt
     {
         float scale = pixelsPerUnit / sprite.PixelsPerUnit;
         var o = UiBlocks.Rect(parent, name, UiAnchor.Center, joint * pixelsPerUnit, new Vector2(sprite.Width, sprite.Height) * scale);
-        o.GetComponent<UiRect>().Pivot = sprite.Pivot;
+        o.GetComponent<UiRect>()!.Pivot = sprite.Pivot;
         o.Transform.LocalRotation = degrees;
         UiBlocks.Picture(o, sprite);
     }
@@ -53,7 +53,8 @@ internal static class HouseAdArt
         return root;
     }
 
-    // A background layer along the bottom, as tall as a share of the parent, cut to a third of its width.
+    // A background layer along the bottom, as tall as a share of the parent, cut to a third of its
+    // width; its top rows are left out, where filtering would pull in the solid bottom of the repeating texture.
     static void Layer(Transform parent, string name, Sprite layer, float heightShare)
     {
         var o = new SceneObject(name, parent) { Layer = Ridgeline.Engine.Physics.Layers.UI };
@@ -62,7 +63,7 @@ internal static class HouseAdArt
         r.AnchorMax = new Vector2(1f, heightShare);
         r.Pivot = new Vector2(0.5f, 0f);
         r.Size = Vector2.Zero;
-        var third = SpriteCache.GetOrAdd(layer.Name + "_third", () => layer.Sub(layer.Name + "_third", 0, 0, layer.Width / 3, layer.Height));
+        var third = SpriteCache.GetOrAdd(layer.Name + "_third", () => layer.Sub(layer.Name + "_third", 0, 2, layer.Width / 3, layer.Height - 2));
         UiBlocks.Picture(o, third);
     }
 }

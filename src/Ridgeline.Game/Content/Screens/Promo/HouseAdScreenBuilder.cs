@@ -12,9 +12,11 @@ namespace Ridgeline.Game.Content.Screens.Promo;
 /// </summary>
 internal static class HouseAdScreenBuilder
 {
-    public static readonly Vector2 PanelSize = new(900, 600);
-    public static readonly Vector2 PictureSize = new(860, 380);
+    public static readonly Vector2 PanelSize = new(900, 640);
+    public static readonly Vector2 PictureSize = new(860, 360);
+    static readonly Color PanelColor = Color.FromBytes(24, 28, 38);
 
+    // Offsets below are from the edge each element is pinned to.
     public static HouseAdScreen Build(Transform parent, int sortOrder)
     {
         var canvasObj = new SceneObject("HouseAds", parent);
@@ -22,45 +24,50 @@ internal static class HouseAdScreenBuilder
         var screen = canvasObj.AddComponent<HouseAdScreen>();
 
         var overlay = UiBlocks.Rect(canvasObj.Transform, "AdOverlay", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
-        UiBlocks.Picture(overlay, null, new Color(0f, 0f, 0f, 0.72f), raycastTarget: true);
+        UiBlocks.Picture(overlay, null, new Color(0f, 0f, 0f, 0.75f), raycastTarget: true);
         screen.overlay = overlay;
 
         var panel = UiBlocks.Rect(overlay.Transform, "AdPanel", UiAnchor.Center, Vector2.Zero, PanelSize);
-        UiBlocks.Picture(panel, RaceArt.Panel((int)PanelSize.X, (int)PanelSize.Y, 0), raycastTarget: true);
+        UiBlocks.Picture(panel, UiBlocks.RoundedSprite((int)PanelSize.X, (int)PanelSize.Y, 20), PanelColor, raycastTarget: true);
 
-        var picture = UiBlocks.Rect(panel.Transform, "AdPicture", UiAnchor.Top, new Vector2(0, -20 - PictureSize.Y / 2), PictureSize);
+        var picture = UiBlocks.Rect(panel.Transform, "AdPicture", UiAnchor.Top, new Vector2(0, -20), PictureSize);
         var themes = new SceneObject[HouseAdArt.Themes.Length];
         for (int i = 0; i < themes.Length; i++) themes[i] = HouseAdArt.Landscape(picture.Transform, "Theme" + i, HouseAdArt.Themes[i]);
         var bikes = new SceneObject[BikeCatalog.Count];
-        for (int i = 0; i < bikes.Length; i++) bikes[i] = HouseAdArt.Bike(picture.Transform, "AdBike" + i, i, 170f, new Vector2(0f, -70f));
+        for (int i = 0; i < bikes.Length; i++) bikes[i] = HouseAdArt.Bike(picture.Transform, "AdBike" + i, i, 140f, new Vector2(0f, 10f));
         screen.backdrops = themes;
         screen.bikes = bikes;
         screen.bikeNames = BikeNames();
         screen.trackNames = TrackNames();
 
-        var badge = UiBlocks.Rect(picture.Transform, "AdBadge", UiAnchor.TopLeft, new Vector2(50, -26), new Vector2(72, 32));
+        var badge = UiBlocks.Rect(picture.Transform, "AdBadge", UiAnchor.TopLeft, new Vector2(16, -16), new Vector2(72, 32));
         UiBlocks.Picture(badge, UiBlocks.RoundedSprite(72, 32, 8), RaceArt.Amber);
         screen.badge = UiBlocks.Label(badge.Transform, "Label", "AD", 22, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, color: RaceArt.Ink, bold: true);
 
-        screen.headline = UiBlocks.Label(panel.Transform, "AdHeadline", "", 44, UiAnchor.Top, new Vector2(0, -450), new Vector2(840, 56),
+        screen.headline = UiBlocks.Label(panel.Transform, "AdHeadline", "", 44, UiAnchor.Top, new Vector2(0, -390), new Vector2(840, 56),
                                          color: RaceArt.Amber, bold: true);
-        screen.body = UiBlocks.Label(panel.Transform, "AdBody", "", 26, UiAnchor.Top, new Vector2(0, -505), new Vector2(820, 70),
+        screen.body = UiBlocks.Label(panel.Transform, "AdBody", "", 26, UiAnchor.Top, new Vector2(0, -448), new Vector2(820, 70),
                                      color: RaceArt.Paper);
 
-        screen.cardClose = UiBlocks.TextButton(panel.Transform, "AdCloseButton", "CLOSE", UiAnchor.TopRight, new Vector2(-80, -44),
-                                               new Vector2(130, 54), 1, screen.CloseCard, 26f).Owner;
+        // Escape and the pad's back button press the close buttons, as every page's back button
+        var cardClose = UiBlocks.TextButton(picture.Transform, "AdCloseButton", "CLOSE", UiAnchor.TopRight, new Vector2(-16, -16),
+                                            new Vector2(130, 54), 1, screen.CloseCard, 26f);
+        cardClose.IsBack = true;
+        screen.cardClose = cardClose.Owner;
 
-        var info = UiBlocks.Rect(panel.Transform, "ReelInfo", UiAnchor.Bottom, new Vector2(0, 40), new Vector2(840, 50));
+        var info = UiBlocks.Rect(panel.Transform, "ReelInfo", UiAnchor.Bottom, new Vector2(0, 24), new Vector2(840, 50));
         screen.reelInfo = info;
-        var barBack = UiBlocks.Rect(info.Transform, "ReelBarBack", UiAnchor.Left, new Vector2(260, 0), new Vector2(520, 18));
-        UiBlocks.Picture(barBack, UiBlocks.RoundedSprite(520, 18, 9), new Color(1f, 1f, 1f, 0.18f));
-        var bar = UiBlocks.Rect(info.Transform, "ReelBar", UiAnchor.Left, new Vector2(260, 0), new Vector2(520, 18));
-        screen.progress = UiBlocks.Picture(bar, UiBlocks.RoundedSprite(520, 18, 9), RaceArt.Amber);
+        var barBack = UiBlocks.Rect(info.Transform, "ReelBarBack", UiAnchor.Left, Vector2.Zero, new Vector2(540, 18));
+        UiBlocks.Picture(barBack, UiBlocks.RoundedSprite(540, 18, 9), new Color(1f, 1f, 1f, 0.18f));
+        var bar = UiBlocks.Rect(info.Transform, "ReelBar", UiAnchor.Left, Vector2.Zero, new Vector2(540, 18));
+        screen.progress = UiBlocks.Picture(bar, UiBlocks.RoundedSprite(540, 18, 9), RaceArt.Amber);
         screen.progress.FillMethod = ImageFillMethod.Horizontal;
-        screen.countdown = UiBlocks.Label(info.Transform, "ReelCountdown", "", 28, UiAnchor.Right, new Vector2(-150, 0), new Vector2(300, 50),
+        screen.countdown = UiBlocks.Label(info.Transform, "ReelCountdown", "", 28, UiAnchor.Right, Vector2.Zero, new Vector2(280, 50),
                                           TextAnchor.MiddleRight, RaceArt.Paper, bold: true);
-        screen.reelClose = UiBlocks.TextButton(panel.Transform, "ReelCloseButton", "CLOSE", UiAnchor.TopRight, new Vector2(-80, -44),
-                                               new Vector2(130, 54), 0, screen.CloseReel, 26f).Owner;
+        var reelClose = UiBlocks.TextButton(picture.Transform, "ReelCloseButton", "CLOSE", UiAnchor.TopRight, new Vector2(-16, -16),
+                                            new Vector2(130, 54), 0, screen.CloseReel, 26f);
+        reelClose.IsBack = true;
+        screen.reelClose = reelClose.Owner;
         overlay.SetActive(false);
         return screen;
     }

@@ -55,16 +55,17 @@ public static class PromoLayerBuilder
     {
         var loading = UiBlocks.Rect(root, "Loading", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
         // the overlay swallows clicks meant for whatever is loading beneath it
-        UiBlocks.Picture(loading, ThemeArt.Sky(HouseAdArt.Themes[0]), raycastTarget: true);
-        var land = HouseAdArt.Landscape(loading.Transform, "Landscape", HouseAdArt.Themes[0]);
-        land.GetComponent<UiRect>().AnchorMax = new Vector2(1f, 0.75f);
-        HouseAdArt.Bike(loading.Transform, "Bike", 8, 150f, new Vector2(0f, -150f));
-        UiBlocks.Label(loading.Transform, "Title", "RIDGELINE MX", 96, UiAnchor.Center, new Vector2(0, 200), new Vector2(1000, 120),
+        UiBlocks.Picture(loading, null, RaceArt.Ink, raycastTarget: true);
+        HouseAdArt.Landscape(loading.Transform, "Landscape", HouseAdArt.Themes[0]);
+        var content = UiBlocks.Rect(loading.Transform, "Content", UiAnchor.Center, Vector2.Zero, new Vector2(Canvas.DesignWidth, Canvas.DesignHeight));
+        HouseAdArt.Bike(content.Transform, "Bike", 8, 150f, new Vector2(0f, -150f));
+        UiBlocks.Label(content.Transform, "Title", "RIDGELINE MX", 96, UiAnchor.Center, new Vector2(0, 200), new Vector2(1000, 120),
                        color: RaceArt.Amber, bold: true);
-        UiBlocks.Label(loading.Transform, "LoadingText", "LOADING", 40, UiAnchor.Center, new Vector2(0, 95), new Vector2(600, 60),
+        UiBlocks.Label(content.Transform, "LoadingText", "LOADING", 40, UiAnchor.Center, new Vector2(0, 95), new Vector2(600, 60),
                        color: RaceArt.Paper, bold: true);
-        UiBlocks.Label(loading.Transform, "Hint", LoadingHint, 24, UiAnchor.Bottom, new Vector2(0, 40), new Vector2(900, 36),
-                       color: new Color(1f, 1f, 1f, 0.8f));
+        var hint = UiBlocks.Rect(loading.Transform, "Hint", UiAnchor.Bottom, new Vector2(0, 44), new Vector2(440, 44));
+        UiBlocks.Picture(hint, UiBlocks.RoundedSprite(440, 44, 22), new Color(0f, 0f, 0f, 0.45f));
+        UiBlocks.Label(hint.Transform, "Label", LoadingHint, 24, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, color: RaceArt.Paper);
         loading.SetActive(false);
         return loading;
     }

@@ -17,10 +17,11 @@ public static class PromoScreens
         public ExitPopUp Exit;
         public AchievementsPage Achievements;
         public BestTimesPage BestTimes;
+        public MenuAdPage MenuAd;
     }
 
     /// <param name="mainMenuPage">The page whose back key opens the exit page; null while there is none.</param>
-    public static PageSet Build(SceneObject mainMenuPage = null)
+    public static PageSet Build(SceneObject? mainMenuPage = null)
     {
         var canvas = new SceneObject("PromoCanvas");
         canvas.AddComponent<Canvas>().SortOrder = CanvasOrder;
@@ -32,6 +33,8 @@ public static class PromoScreens
             Achievements = AchievementsPageUi.Build(root),
             BestTimes = BestTimesPageUi.Build(root, Math.Max(1, LevelCatalog.Count)),
         };
+        pages.MenuAd = MenuAdPageUi.Build(root);
+        PromoBar.Build(root);
         // Last, so the exit page draws over every other pop-up.
         pages.Exit = ExitPageUi.Build(root);
         pages.Exit.mainMenuPage = mainMenuPage;

@@ -21,7 +21,7 @@ internal static class PromoUi
     {
         var page = UiBlocks.Rect(parent, name, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
         // The backdrop takes the presses, so nothing under the page can be clicked through it.
-        UiBlocks.Picture(page, null, PromoArt.Backdrop, raycastTarget: true);
+        UiBlocks.Picture(page, null, PopUpArt.Backdrop, raycastTarget: true);
         var popUp = UiBlocks.Rect(page.Transform, "PopUp", UiAnchor.Center, Vector2.Zero, panelSize);
         UiBlocks.Picture(popUp, RaceArt.Panel((int)panelSize.X, (int)panelSize.Y, panelStyle), raycastTarget: true);
         popUp.AddComponent<PanelFit>();
@@ -45,6 +45,7 @@ internal static class PromoUi
         var img = UiBlocks.Picture(o, RaceArt.RoundButton, Color.FromBytes(220, 70, 60), raycastTarget: true);
         var b = o.AddComponent<Button>();
         b.TargetGraphic = img;
+        b.IsBack = true;
         b.OnClick.AddListener(onClick);
         UiBlocks.Label(o.Transform, "Label", "X", 30f, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, bold: true);
         return b;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Promo.Pages;
 
 namespace Ridgeline.Game.Content.Screens.Race;
 
@@ -15,10 +16,12 @@ namespace Ridgeline.Game.Content.Screens.Race;
 public static class ResultsUi
 {
     public const int Rows = 6;
-    public const float RowWidth = 560f, RowHeight = 50f, RowGap = 8f;
+    public const float RowWidth = 500f, RowHeight = 50f, RowGap = 8f;
     /// <summary>Where the rows wait before they slide in (local x).</summary>
     public const float RowStartX = -960f;
-    public const float PanelWidth = 1180f, PanelHeight = 640f;
+    /// <summary>Narrow enough for the 4:3 canvas of the narrowest windows.</summary>
+    public const float PanelWidth = 940f, PanelHeight = 640f;
+    const float Margin = 30f, SummaryWidth = 360f;
 
     public static readonly Color RowColor = new(0.1f, 0.12f, 0.17f, 0.88f);
     static readonly Color Caption = Color.FromBytes(190, 200, 215);
@@ -39,11 +42,13 @@ public static class ResultsUi
 
         var panel = UiBlocks.Rect(page.Transform, "CompletePannel", UiAnchor.Center, Vector2.Zero, new Vector2(PanelWidth, PanelHeight));
         board.completePannel = panel;
+        // Wider than a 4:3 window: shrinks as a whole to fit narrower ones.
+        panel.AddComponent<PanelFit>();
         board.bG = UiBlocks.Picture(panel, RaceArt.Panel((int)PanelWidth, (int)PanelHeight), Color.White);
         var t = panel.Transform;
-        UiBlocks.Label(t, "Title", "RACE COMPLETE", 44f, UiAnchor.Top, new Vector2(0f, -44f), new Vector2(1000f, 60f),
+        UiBlocks.Label(t, "Title", "RACE COMPLETE", 44f, UiAnchor.Top, new Vector2(0f, -26f), new Vector2(880f, 60f),
                       TextAnchor.MiddleCenter, RaceArt.Amber, bold: true);
-        board.levelTitleTxt = UiBlocks.Label(t, "LevelTitle", "", 22f, UiAnchor.Top, new Vector2(0f, -86f), new Vector2(1000f, 28f),
+        board.levelTitleTxt = UiBlocks.Label(t, "LevelTitle", "", 22f, UiAnchor.Top, new Vector2(0f, -84f), new Vector2(880f, 28f),
                                             TextAnchor.MiddleCenter, Caption, bold: true);
 
         BuildBoard(t, board);
@@ -56,7 +61,7 @@ public static class ResultsUi
 
     static void BuildBoard(Transform panel, LevelComplete board)
     {
-        const float left = -(PanelWidth / 2f) + 40f + RowWidth / 2f;
+        const float left = -(PanelWidth / 2f) + Margin + RowWidth / 2f;
         UiBlocks.Label(panel, "Header", "FINISHING ORDER", 20f, UiAnchor.Top, new Vector2(left, -124f), new Vector2(RowWidth, 28f),
                       TextAnchor.MiddleCenter, Caption, bold: true);
         var rowSprite = UiBlocks.RoundedSprite((int)RowWidth, (int)RowHeight, 14);
@@ -67,12 +72,12 @@ public static class ResultsUi
             var holder = UiBlocks.Rect(panel, "RowHolder" + (i + 1), UiAnchor.Top, new Vector2(left, y), new Vector2(RowWidth, RowHeight));
             var row = UiBlocks.Rect(holder.Transform, "Row" + (i + 1), UiAnchor.Center, new Vector2(RowStartX, 0f), new Vector2(RowWidth, RowHeight));
             UiBlocks.Picture(row, rowSprite, RowColor);
-            var name = UiBlocks.Label(row.Transform, "RankName", "", 28f, UiAnchor.Left, new Vector2(24f, 0f), new Vector2(370f, 44f),
+            var name = UiBlocks.Label(row.Transform, "RankName", "", 28f, UiAnchor.Left, new Vector2(20f, 0f), new Vector2(330f, 44f),
                                      TextAnchor.MiddleLeft, Color.White, bold: true);
-            name.Owner.GetComponent<UiRect>().Pivot = new Vector2(0f, 0.5f);
-            var time = UiBlocks.Label(row.Transform, "RankTime", "", 26f, UiAnchor.Right, new Vector2(-24f, 0f), new Vector2(160f, 44f),
+            name.Owner.GetRequiredComponent<UiRect>().Pivot = new Vector2(0f, 0.5f);
+            var time = UiBlocks.Label(row.Transform, "RankTime", "", 26f, UiAnchor.Right, new Vector2(-20f, 0f), new Vector2(150f, 44f),
                                      TextAnchor.MiddleRight, RaceArt.Amber, bold: true);
-            time.Owner.GetComponent<UiRect>().Pivot = new Vector2(1f, 0.5f);
+            time.Owner.GetRequiredComponent<UiRect>().Pivot = new Vector2(1f, 0.5f);
             board.rankNames.Add(name);
             board.timeDetails.Add(time);
         }
@@ -80,30 +85,31 @@ public static class ResultsUi
 
     static void BuildSummary(Transform panel, LevelComplete board)
     {
-        const float width = 480f;
-        const float x = PanelWidth / 2f - 40f - width / 2f;
-        var box = UiBlocks.Rect(panel, "Summary", UiAnchor.Top, new Vector2(x, -124f - 174f), new Vector2(width, 348f));
-        UiBlocks.Picture(box, UiBlocks.RoundedSprite((int)width, 348, 16), new Color(1f, 1f, 1f, 0.06f));
+        const float width = SummaryWidth;
+        const float x = PanelWidth / 2f - Margin - width / 2f;
+        // top-anchored pieces are placed by their top edge
+        var box = UiBlocks.Rect(panel, "Summary", UiAnchor.Top, new Vector2(x, -164f), new Vector2(width, 340f));
+        UiBlocks.Picture(box, UiBlocks.RoundedSprite((int)width, 340, 16), new Color(1f, 1f, 1f, 0.06f));
         var s = box.Transform;
 
-        board.levelRewardTxt = Amount(s, "Reward", "REWARD", -44f, RaceArt.Amber);
-        board.totalCoinsText = Amount(s, "Balance", "BALANCE", -104f, Color.White);
-        board.unlockTxt = UiBlocks.Label(s, "UnlockTxt", "", 24f, UiAnchor.Top, new Vector2(0f, -160f), new Vector2(width - 30f, 34f),
+        board.levelRewardTxt = Amount(s, "Reward", "REWARD", -18f, RaceArt.Amber);
+        board.totalCoinsText = Amount(s, "Balance", "BALANCE", -78f, Color.White);
+        board.unlockTxt = UiBlocks.Label(s, "UnlockTxt", "", 21f, UiAnchor.Top, new Vector2(0f, -136f), new Vector2(width - 24f, 56f),
                                         TextAnchor.MiddleCenter, Color.FromBytes(120, 230, 120), bold: true);
-        board.completeHelpTxt = UiBlocks.Label(s, "CompleteHelpTxt", "", 21f, UiAnchor.Top, new Vector2(0f, -218f), new Vector2(width - 30f, 60f),
+        board.completeHelpTxt = UiBlocks.Label(s, "CompleteHelpTxt", "", 18f, UiAnchor.Top, new Vector2(0f, -198f), new Vector2(width - 24f, 72f),
                                               TextAnchor.MiddleCenter, Color.FromBytes(255, 140, 110), bold: true);
-        board.bestTimeTxt = UiBlocks.Label(s, "BestTimeTxt", "", 24f, UiAnchor.Top, new Vector2(0f, -298f), new Vector2(width - 30f, 34f),
+        board.bestTimeTxt = UiBlocks.Label(s, "BestTimeTxt", "", 21f, UiAnchor.Top, new Vector2(0f, -284f), new Vector2(width - 24f, 34f),
                                           TextAnchor.MiddleCenter, RaceArt.Paper, bold: true);
     }
 
     // A caption on the left, a coin and the amount on the right.
     static Text Amount(Transform parent, string name, string caption, float y, Color color)
     {
-        UiBlocks.Label(parent, name + "Caption", caption, 22f, UiAnchor.Top, new Vector2(-120f, y), new Vector2(200f, 44f),
+        UiBlocks.Label(parent, name + "Caption", caption, 22f, UiAnchor.Top, new Vector2(-80f, y), new Vector2(170f, 44f),
                       TextAnchor.MiddleLeft, Caption, bold: true);
-        var coin = UiBlocks.Rect(parent, name + "Coin", UiAnchor.Top, new Vector2(40f, y), new Vector2(40f, 40f));
+        var coin = UiBlocks.Rect(parent, name + "Coin", UiAnchor.Top, new Vector2(20f, y - 2f), new Vector2(40f, 40f));
         UiBlocks.Picture(coin, RaceArt.Coin);
-        return UiBlocks.Label(parent, name + "Amount", "0", 38f, UiAnchor.Top, new Vector2(140f, y), new Vector2(180f, 50f),
+        return UiBlocks.Label(parent, name + "Amount", "0", 38f, UiAnchor.Top, new Vector2(135f, y + 3f), new Vector2(170f, 50f),
                              TextAnchor.MiddleLeft, color, bold: true);
     }
 
@@ -111,6 +117,7 @@ public static class ResultsUi
     {
         var size = new Vector2(280f, 72f);
         page.Continue = UiBlocks.TextButton(panel, "ContinueBtn", "CONTINUE", UiAnchor.Bottom, new Vector2(-310f, 56f), size, 2, board.ContinueBtnClick, 28f);
+        page.Continue.IsDefault = true;
         board.continueBtn = page.Continue.Owner;
         board.continueBtnTxt = page.Continue.Owner.Transform.Find("Label").Owner.GetComponent<Text>();
         page.DoubleReward = UiBlocks.TextButton(panel, "Two_x", "DOUBLE REWARD", UiAnchor.Bottom, new Vector2(0f, 56f), size, 1, board.DoubleRewardClick, 26f);

@@ -45,13 +45,14 @@ public static class RouteMapUi
         return map;
     }
 
-    static SceneObject Marker(Transform bar, string name, Sprite icon, float size, Color color)
+    static SceneObject Marker(Transform bar, string name, Sprite? icon, float size, Color color)
     {
         var m = UiBlocks.Rect(bar, name, UiAnchor.Center, new Vector2(-BarWidth / 2f, 0f), new Vector2(size, size));
         UiBlocks.Picture(m, icon, color);
         return m;
     }
 
+    [ThreadStatic]
     static Sprite _chequer;
 
     static Sprite Chequer => _chequer ??= new Sprite("route_finish", 32, 32, () =>

@@ -1,0 +1,103 @@
+using Raylib_cs;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Rendering;
+
+namespace Ridgeline.Desktop;
+
+/// <summary>
+/// The game's window on the desktop: opened hidden, given its class, icon, size and place, then
+/// shown; its windowed size and place are followed while it runs and kept when it closes.
+/// </summary>
+internal sealed class DesktopWindow
+{
+    Preferences? _prefs;
+    int _width, _height, _x, _y;
+    bool _seenWindowed;
+
+    /// <summary>
+    /// Opens the window, hidden, at the size asked on the command line (or the default); null when
+    /// the window library could not. It shows once <see cref="Prepare"/> has given it its habits.
+    /// </summary>
+    public static DesktopWindow? Open(HostOptions o, string title)
+    {
+        // High-DPI: a framebuffer at the display's full resolution, so text is drawn sharp.
+        // Hidden at first: window managers read the class and icon when the window first shows.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(Math.Max(WindowHabits.MinWidth, o.Width), Math.Max(WindowHabits.MinHeight, o.Height), title);
+        return Raylib.IsWindowReady() ? new DesktopWindow() : null;
+    }
+
+    /// <summary>The remembered (or asked) size cut to the screen, the remembered place, the icon and the class; then the window shows.</summary>
+    public void Prepare(HostOptions o, Preferences prefs, Sprite? icon)
+    {
+        _prefs = prefs;
+        var (w, h) = WindowHabits.OpeningSize(o, prefs);
+        Raylib.SetWindowMinSize(WindowHabits.MinWidth, WindowHabits.MinHeight);
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
+        var (fw, fh, note) = WindowHabits.FitScreen(w, h, screenW, screenH);
+        if (note != null) DebugLog.Info(note);
+        if (fw != Raylib.GetScreenWidth() || fh != Raylib.GetScreenHeight()) Raylib.SetWindowSize(fw, fh);
+        var place = WindowHabits.RememberedPlace(prefs, fw, screenW, screenH);
+        if (place is var (x, y)) Raylib.SetWindowPosition(x, y);
+        else if (screenW > 0 && screenH > 0) Raylib.SetWindowPosition(Math.Max(0, (screenW - fw) / 2), Math.Max(0, (screenH - fh) / 2));
+        if (!o.SizeGiven && (fw != o.Width || fh != o.Height || place != null))
+            DebugLog.Info($"Window {fw}x{fh}{(place is var (px, py) ? $" at ({px}, {py})" : "")}, as it was last time");
+        if (icon != null) SetIcon(icon);
+        if (!X11WindowClass.Apply(WindowHabits.AppClass) && OperatingSystem.IsLinux())
+            DebugLog.Info($"Could not set the window's class to \"{WindowHabits.AppClass}\"");
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    static unsafe void SetIcon(Sprite sprite)
+    {
+        try
+        {
+            var px = sprite.GeneratePixels();
+            if (px.Length < sprite.TextureWidth * sprite.TextureHeight * 4) return;
+            fixed (byte* p = px)
+            {
+                // The window library copies the pixels before this returns.
+                Raylib.SetWindowIcon(new Image
+                {
+                    Data = p,
+                    Width = sprite.TextureWidth,
+                    Height = sprite.TextureHeight,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                });
+            }
+        }
+        catch (Exception ex)
+        {
+            DebugLog.Info($"Could not give the window its icon: {ex.Message}");
+        }
+    }
+
+    public static bool IsFullScreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    /// <summary>Once a frame: notes the size and place of the window while it is an ordinary window.</summary>
+    public void Follow()
+    {
+        if (IsFullScreen() || Raylib.IsWindowMinimized()) return;
+        _seenWindowed = true;
+        _width = Raylib.GetScreenWidth();
+        _height = Raylib.GetScreenHeight();
+        var p = Raylib.GetWindowPosition();
+        _x = (int)p.X;
+        _y = (int)p.Y;
+    }
+
+    /// <summary>The F11 / Alt+Enter switch: the player's display-mode choice from now on, as if made on the settings page.</summary>
+    public void ToggleFullScreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        if (_prefs != null) WindowHabits.RememberFullScreen(_prefs, IsFullScreen());
+    }
+
+    /// <summary>Keeps the last windowed size and place for the next launch.</summary>
+    public void Remember()
+    {
+        if (_seenWindowed && _prefs != null) WindowHabits.RememberWindow(_prefs, _width, _height, _x, _y);
+    }
+}

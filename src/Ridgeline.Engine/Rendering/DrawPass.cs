@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Ridgeline.Engine.Rendering;
+
+/// <summary>A run of commands drawn through one camera or one canvas.</summary>
+public struct DrawPass
+{
+    public DrawPassKind Kind;
+    /// <summary>Window pixels the pass draws into (its commands are clipped to it).</summary>
+    public RectF Viewport;
+    public bool Clear;
+    public Color ClearColor;
+    public int First;
+    public int Count;
+    public Camera? Camera;
+    public UI.Canvas? Canvas;
+}

@@ -1,0 +1,17 @@
+namespace Ridgeline.Game.Startup;
+
+/// <summary>
+/// Our own start-up settings for the scenes of one runtime, handed to the scene builders when the
+/// scenes are registered: two runtimes (two tests) never see each other's settings.
+/// </summary>
+public sealed class SceneOptions
+{
+    /// <summary>Opens the next race scenes on a level of one's choice; null leaves the scene's own values.</summary>
+    public RaceStartOptions? DirectStart { get; set; }
+
+    /// <summary>Every player bike of the race scenes rides itself (tests, CI, demos).</summary>
+    public bool Autopilot { get; init; }
+
+    /// <summary>The autopilot also shows stunts on jumps long enough for one (the command line's autopilot).</summary>
+    public bool AutopilotStunts { get; init; }
+}

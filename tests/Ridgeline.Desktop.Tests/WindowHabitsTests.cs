@@ -1,0 +1,82 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.Desktop.Tests;
+
+/// <summary>The window's size, place and display mode across launches, and the screen's limits.</summary>
+public sealed class WindowHabitsTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "ridgeline-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    static HostOptions Options(string args) => OptionParser.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries)).Options!;
+
+    [Theory]
+    // asked on the command line, remembered (0 = nothing), expected
+    [InlineData("", 0, 0, 1280, 720)]
+    [InlineData("", 1600, 1000, 1600, 1000)]
+    [InlineData("--size 1024x768", 1600, 1000, 1024, 768)]
+    [InlineData("--size 400x300", 0, 0, 640, 360)]
+    [InlineData("", 500, 200, 640, 360)]
+    public void The_window_opens_at_the_asked_size_else_the_last_one_and_never_below_640x360(string args, int rememberedW, int rememberedH, int w, int h)
+    {
+        var prefs = Preferences.InMemory();
+        if (rememberedW > 0)
+        {
+            prefs.SetInt(WindowHabits.WidthKey, rememberedW);
+            prefs.SetInt(WindowHabits.HeightKey, rememberedH);
+        }
+        Assert.Equal((w, h), WindowHabits.OpeningSize(Options(args), prefs));
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 2560, 1440, 1280, 720, null)]
+    [InlineData(3000, 2000, 2560, 1440, 2560, 1440, "larger than the screen (2560x1440); using 2560x1440")]
+    [InlineData(1920, 1200, 1920, 1080, 1920, 1080, "larger than the screen")]
+    [InlineData(1280, 720, 0, 0, 1280, 720, null)]            // screen size unknown
+    [InlineData(320, 200, 2560, 1440, 640, 360, "below the smallest size")]
+    public void A_size_that_does_not_fit_the_screen_is_cut_to_it_with_a_log_line(int w, int h, int screenW, int screenH, int fitW, int fitH, string? note)
+    {
+        var (gotW, gotH, gotNote) = WindowHabits.FitScreen(w, h, screenW, screenH);
+        Assert.Equal((fitW, fitH), (gotW, gotH));
+        if (note == null) Assert.Null(gotNote);
+        else Assert.Contains(note, gotNote);
+    }
+
+    [Theory]
+    [InlineData(100, 80, true)]
+    [InlineData(-300, 0, true)]        // partly off the left edge, still reachable
+    [InlineData(-1250, 0, false)]      // only a sliver left
+    [InlineData(3000, 100, false)]     // on a monitor that is gone
+    [InlineData(100, -40, false)]      // title bar above the screen
+    public void A_remembered_place_is_used_only_while_the_window_can_still_be_reached(int x, int y, bool used)
+    {
+        var prefs = Preferences.InMemory();
+        prefs.SetInt(WindowHabits.XKey, x);
+        prefs.SetInt(WindowHabits.YKey, y);
+        var place = WindowHabits.RememberedPlace(prefs, 1280, 1920, 1080);
+        Assert.Equal(used ? (x, y) : null, place);
+        Assert.Null(WindowHabits.RememberedPlace(Preferences.InMemory(), 1280, 1920, 1080));
+    }
+
+    [Fact]
+    public void Size_place_and_display_mode_survive_a_restart_in_the_preferences_file()
+    {
+        var prefs = new Preferences(_dir);
+        WindowHabits.RememberWindow(prefs, 1600, 900, 40, 30);
+        WindowHabits.RememberFullScreen(prefs, true);
+        prefs.Flush();
+
+        var again = new Preferences(_dir);
+        Assert.Equal((1600, 900), WindowHabits.OpeningSize(Options(""), again));
+        Assert.Equal((40, 30), WindowHabits.RememberedPlace(again, 1600, 1920, 1080));
+        // the same key the settings page writes
+        Assert.Equal(1, again.GetInt("fullScreen"));
+
+        WindowHabits.RememberFullScreen(again, false);
+        Assert.Equal(0, again.GetInt("fullScreen"));
+    }
+}

@@ -1,0 +1,42 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game.Tests.Fixtures;
+
+/// <summary>
+/// The game's own race scene opened directly on a level, with the autopilot on the player's
+/// bike, as the command line's direct start does. The help page is marked seen, so the countdown
+/// runs at once.
+/// </summary>
+sealed class SceneRace : IDisposable
+{
+    public readonly Runtime Rt;
+    public readonly Preferences Prefs = Preferences.InMemory();
+
+    public SceneRace(int level, int racers = 1, int bike = 1, bool stunts = false)
+    {
+        Prefs.SetString(GameManager.help, "false");
+        Rt = new Runtime(Prefs);
+        GameManager.cameFromMenu = false;
+        GameBootstrap.RegisterScenes(Rt, new SceneOptions
+        {
+            DirectStart = new RaceStartOptions { Level = level, Bike = bike, Racers = racers },
+            Autopilot = true,
+            AutopilotStunts = stunts,
+        });
+        Rt.LoadSceneNow(GameBootstrap.RaceScene);
+        // the AI field is spawned one frame after the scene opens
+        Rt.Run(2, 0.02f);
+    }
+
+    public GameManager Gm => GameManager._instance;
+    public RaceManager Race => RaceManager._instance;
+    public SceneObject PlayerBike => Gm.currentPlayerBike!;
+    public BikeController Player => PlayerBike.GetRequiredComponent<BikeController>();
+    public Ridgeline.Engine.Physics.Rigidbody2D Body => PlayerBike.GetRequiredComponent<Ridgeline.Engine.Physics.Rigidbody2D>();
+
+    public void Dispose()
+    {
+        Rt.Time.TimeScale = 1f;
+        Rt.Dispose();
+    }
+}
