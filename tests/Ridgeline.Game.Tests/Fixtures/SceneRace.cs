@@ -12,10 +12,10 @@ sealed class SceneRace : IDisposable
     public readonly Runtime Rt;
     public readonly Preferences Prefs = Preferences.InMemory();
 
-    public SceneRace(int level, int racers = 1, int bike = 1, bool stunts = false)
+    public SceneRace(int level, int racers = 1, int bike = 1, bool stunts = false, Ridgeline.Engine.Audio.IAudioOutput? audio = null)
     {
         Prefs.SetString(GameManager.help, "false");
-        Rt = new Runtime(Prefs);
+        Rt = new Runtime(Prefs, audio);
         GameManager.cameFromMenu = false;
         GameBootstrap.RegisterScenes(Rt, new SceneOptions
         {

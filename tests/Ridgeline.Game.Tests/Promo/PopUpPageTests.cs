@@ -236,6 +236,8 @@ public sealed class MoreGamesTests : IDisposable
 
     void Tiles(params string[] targets)
     {
+        // The menu's bar asked for the tile when it opened; these tests open it themselves.
+        _f.Ads.HideLCMoreGames();
         _f.Ads.MgImgList.Clear();
         _f.Ads.MgLinkToList.Clear();
         for (int i = 0; i < targets.Length; i++)
@@ -266,11 +268,18 @@ public sealed class MoreGamesTests : IDisposable
     }
 
     [Fact]
-    public void Without_downloaded_pictures_there_is_no_tile()
+    public void Without_downloaded_pictures_there_is_no_tile_until_they_arrive()
     {
         _f.Ads.ShowLCMoreGames();
         Assert.False(More.Owner.ActiveSelf);
         Assert.False(_f.Prefs.HasKey(LCMoreGames.LastShownMGIndex));
+
+        _f.Ads.MgImgList.Add(new Sprite("late", 4, 4, () => new byte[64]));
+        _f.Ads.MgLinkToList.Add("https://games.example/late");
+        More.CreateMGList(1);
+
+        Assert.True(More.MGList[0].ActiveInHierarchy);
+        Assert.Equal(0, _f.Prefs.GetInt(LCMoreGames.LastShownMGIndex));
     }
 
     [Fact]

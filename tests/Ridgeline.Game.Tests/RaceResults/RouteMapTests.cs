@@ -90,12 +90,14 @@ public class RouteMapTests
         Assert.Equal(0f, p.Y);
         float clear = (map.playerMarkerSize + map.aiMarkerSize) / 2f;
         var ai = map.Bar_AI_car_1.Select(m => m.Transform.LocalPosition).ToArray();
+        // a marker stays in sight when no more than this much of its height is under another
+        float mostCovered = map.aiMarkerSize * map.stackOverlap + 0.01f;
         for (int i = 0; i < ai.Length; i++)
         {
-            // never under the player's marker, never on another rider's
-            Assert.True(MathF.Abs(ai[i].X - p.X) >= clear || MathF.Abs(ai[i].Y - p.Y) >= clear, $"rider {i} under the player's marker");
+            // never hidden under the player's marker, never under another rider's
+            Assert.True(MathF.Abs(ai[i].X - p.X) >= clear || clear - MathF.Abs(ai[i].Y - p.Y) <= mostCovered, $"rider {i} under the player's marker");
             for (int j = 0; j < i; j++)
-                Assert.True(MathF.Abs(ai[i].X - ai[j].X) >= map.aiMarkerSize || MathF.Abs(ai[i].Y - ai[j].Y) >= map.aiMarkerSize, $"riders {j} and {i} overlap");
+                Assert.True(MathF.Abs(ai[i].X - ai[j].X) >= map.aiMarkerSize || map.aiMarkerSize - MathF.Abs(ai[i].Y - ai[j].Y) <= mostCovered, $"riders {j} and {i} overlap");
             // a rider with room on the bar keeps to it
             bool crowded = MathF.Abs(ai[i].X - p.X) < clear || ai.Where((o, j) => j != i && MathF.Abs(o.X - ai[i].X) < map.aiMarkerSize).Any();
             if (!crowded) Assert.Equal(0f, ai[i].Y);

@@ -65,13 +65,14 @@ public sealed class RouteMap : Component
 
     /// <summary>Sizes of the markers in the bar's units: the player's and the riders'.</summary>
     public float playerMarkerSize = 42f, aiMarkerSize = 26f;
-    /// <summary>Gap between stacked markers.</summary>
-    public float stackGap = 2f;
+    /// <summary>Share of a rider's marker that the one stacked over it may cover: each stays mostly in sight and the stack stays short.</summary>
+    public float stackOverlap = 0.4f;
 
     readonly int[] _lanes = new int[8];
 
-    // Markers that would overlap step down below the bar, one lane each, so every rider stays in
-    // sight; the player's stays on the bar and is drawn on top.
+    // Markers that would overlap step down below the bar, one lane each, each lane covering a
+    // little of the one above, so every rider stays in sight; the player's stays on the bar and
+    // is drawn on top.
     void Stack(int riders)
     {
         float px = Bar_Player_Car != null ? Bar_Player_Car.Transform.LocalPosition.X : float.NaN;
@@ -85,7 +86,8 @@ public sealed class RouteMap : Component
             int lane = 0;
             while (Taken(lane, x, i, px, clearOfPlayer)) lane++;
             _lanes[i] = lane;
-            float y = lane == 0 ? 0f : -(clearOfPlayer + stackGap + (lane - 1) * (aiMarkerSize + stackGap));
+            float step = aiMarkerSize * (1f - stackOverlap);
+            float y = lane == 0 ? 0f : -(playerMarkerSize / 2f + aiMarkerSize / 2f - aiMarkerSize * stackOverlap + (lane - 1) * step);
             var lp = m.Transform.LocalPosition;
             if (lp.Y != y) m.Transform.LocalPosition = new Vector3(lp.X, y, lp.Z);
         }

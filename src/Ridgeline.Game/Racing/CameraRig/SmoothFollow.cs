@@ -28,8 +28,8 @@ public sealed class SmoothFollow : Component
     public float groundAhead = 10f;
     /// <summary>The lowest ground in question (under or ahead of the bike) sits at least this far up the view: above the buttons.</summary>
     public float groundLine = 0.35f;
-    /// <summary>The bike stays at least this far below the top of the view.</summary>
-    public float bikeTopMargin = 0.14f;
+    /// <summary>The bike stays at least this far below the top of the view: clear of the bar, the standings and the route map.</summary>
+    public float bikeTopMargin = 0.4f;
     /// <summary>Over a drop deeper than the view, the view widens (up to this factor) to keep the ground in sight.</summary>
     public float maxZoomOut = 4f;
     /// <summary>Where the ground under a high-flying bike sits at least, up from the view's bottom.</summary>
