@@ -103,7 +103,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var commands = list.Commands;
         foreach (ref readonly var pass in list.Passes)
         {
-            bool clip = pass.Kind == DrawPassKind.World;
+            bool clip = pass.Kind == DrawPassKind.World || pass.Clip;
             var v = pass.Viewport;
             // The scissor is given in window units, like everything the window library is told.
             if (clip) Raylib.BeginScissorMode((int)(v.X / pixelScale), (int)(v.Y / pixelScale),

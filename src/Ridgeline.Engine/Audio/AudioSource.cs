@@ -40,6 +40,24 @@ public sealed class AudioSource : Component
         }
     }
 
+    float _pitch = 1f;
+
+    /// <summary>Playback speed of everything the source sounds, 1 as recorded (0.1 to 4); a clip at 2 ends in half the time.</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set
+        {
+            float p = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.1f, 4f);
+            if (p == _pitch) return;
+            _pitch = p;
+            var audio = Audio;
+            if (audio == null) return;
+            if (_main != null) audio.PitchChanged(_main);
+            for (int i = 0; i < _oneShots.Count; i++) audio.PitchChanged(_oneShots[i]);
+        }
+    }
+
     /// <summary>A muted source keeps playing, silently.</summary>
     public bool Mute
     {

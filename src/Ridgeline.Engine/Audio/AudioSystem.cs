@@ -71,6 +71,7 @@ public sealed class AudioSystem : IDisposable
         v.Position = Math.Min(0.0, _clock - startTime);
         _voices.Add(v);
         _out.StartVoice(v.Id, clip, v.EffectiveVolume, loop);
+        if (source.Pitch != 1f) _out.SetVoicePitch(v.Id, source.Pitch);
         return v;
     }
 
@@ -100,6 +101,11 @@ public sealed class AudioSystem : IDisposable
     internal void VolumeChanged(Voice v)
     {
         if (v.Active) _out.SetVoiceVolume(v.Id, v.EffectiveVolume);
+    }
+
+    internal void PitchChanged(Voice v)
+    {
+        if (v.Active) _out.SetVoicePitch(v.Id, v.Source.Pitch);
     }
 
     internal void SetLoop(Voice v, bool loop)
@@ -132,7 +138,7 @@ public sealed class AudioSystem : IDisposable
     /// <summary>True when the voice has run past the end of its clip.</summary>
     static bool Advance(Voice v, float dt)
     {
-        v.Position += dt;
+        v.Position += dt * v.Source.Pitch;
         // The float length, as game code waits it, so the clip and the wait agree on their frame.
         double length = v.Clip.Length;
         if (v.Position + EndTolerance < length) return false;

@@ -20,6 +20,9 @@ public interface IAudioOutput : IDisposable
     void SetVoiceVolume(int voice, float volume);
     void SetVoiceLoop(int voice, bool loop);
 
+    /// <summary>Playback speed of a voice, 1 as recorded; an engine note rises and falls with it.</summary>
+    void SetVoicePitch(int voice, float pitch) { }
+
     /// <summary>The listener's global volume.</summary>
     void SetMasterVolume(float volume);
 

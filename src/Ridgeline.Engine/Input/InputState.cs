@@ -97,6 +97,16 @@ public sealed class InputState
 
     /// <summary>The window lost the focus this frame; held keys and touches were released.</summary>
     public bool FocusLost { get; private set; }
+
+    /// <summary>
+    /// Where the player last pressed something: a click or touch, a key, or a pad button or stick.
+    /// Kept across scenes, so a race knows how its menu was driven. Moving the mouse alone does
+    /// not count, nor does a stick resting near its centre.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; }
+
+    /// <summary>How far a stick or trigger must be pushed to count as the pad being used.</summary>
+    public const float PadUseThreshold = 0.5f;
     public bool HasFocus { get; private set; } = true;
 
     public int ScreenWidth => Feed.ScreenWidth;
@@ -136,6 +146,19 @@ public sealed class InputState
         f.Scroll = 0f;
 
         BuildTouches(f);
+        NoteDevice();
+    }
+
+    void NoteDevice()
+    {
+        for (int i = 0; i < _touchCount; i++)
+            if (_touches[i].Phase == TouchPhase.Began) { LastDevice = InputDevice.Pointer; return; }
+        for (int i = 0; i < KeyCount; i++)
+            if (_held[i] && !_prevHeld[i]) { LastDevice = InputDevice.Keyboard; return; }
+        for (int i = 0; i < PadButtonCount; i++)
+            if (_padHeld[i] && !_padPrev[i]) { LastDevice = InputDevice.Gamepad; return; }
+        for (int i = 0; i < PadAxisCount; i++)
+            if (MathF.Abs(_axes[i]) >= PadUseThreshold) { LastDevice = InputDevice.Gamepad; return; }
     }
 
     /// <summary>

@@ -76,6 +76,12 @@ internal struct UiNode
     public Vector2 RectSize;
     public Vector2 RectPivot;
     public bool Pickable;
+    /// <summary>A mask above the element cuts it to <see cref="Clip"/> (window pixels).</summary>
+    public bool Clipped;
+    public Rendering.RectF Clip;
+
+    /// <summary>Whether a window point is in the part of the window the element may show in.</summary>
+    public readonly bool Shows(Vector2 screen) => !Clipped || Clip.Contains(screen);
 
     /// <summary>
     /// The quad that shows the part [n0, n1] of the rectangle (normalised, y up). Its texture

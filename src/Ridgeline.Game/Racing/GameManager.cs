@@ -154,6 +154,8 @@ public sealed class GameManager : Component
         {
             startStandList.Add(startStand);
             aiCount = 0;
+            // a solo rider still has a name on the board, the tag and the results
+            InsertPlayerRankImage();
         }
         for (int i = 0; i < count; i++)
         {

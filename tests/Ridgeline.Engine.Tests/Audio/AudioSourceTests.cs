@@ -270,4 +270,41 @@ public sealed class AudioSourceTests
         src.Play();                   // a source of a finished runtime stays quiet
         Assert.Empty(output.Commands);
     }
+
+    // pitch, seconds of real time a 1 s clip sounds
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(2f, 0.5f)]
+    [InlineData(0.5f, 2f)]
+    public void Pitch_sets_how_fast_a_clip_plays_and_reaches_the_output(float pitch, float seconds)
+    {
+        var output = new RecordingOutput();
+        using var rt = new Runtime(audioOutput: output);
+        var src = NewSource();
+        src.Clip = Clips.Make("second", 1f);
+        src.Pitch = pitch;
+        src.Play();
+        rt.Run(1, Dt);
+        if (pitch != 1f) Assert.Contains(output.Commands, c => c == $"pitch 1 {pitch:0.###}");
+        rt.RunFor(seconds - 2 * Dt, Dt);
+        Assert.True(src.IsPlaying);
+        rt.RunFor(2 * Dt, Dt);
+        Assert.False(src.IsPlaying);
+    }
+
+    [Fact]
+    public void Changing_the_pitch_of_a_sounding_clip_tells_the_output()
+    {
+        var output = new RecordingOutput();
+        using var rt = new Runtime(audioOutput: output);
+        var src = NewSource();
+        src.Clip = Clips.Make("loop", 1f);
+        src.Loop = true;
+        src.Play();
+        rt.Run(1, Dt);
+        output.Take();
+        src.Pitch = 1.5f;
+        src.Pitch = 1.5f;
+        Assert.Equal(new[] { "pitch 1 1.5" }, output.Take());
+    }
 }

@@ -7,7 +7,7 @@ namespace Ridgeline.Game.Tests.RaceResults;
 public sealed class SavedRewardTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "ridgeline-reward-" + Guid.NewGuid().ToString("N"));
-    Runtime _rt;
+    Runtime? _rt;
 
     public void Dispose()
     {
@@ -30,7 +30,7 @@ public sealed class SavedRewardTests : IDisposable
 
         // the player teleports over the line ahead of the rival
         var gm = GameManager._instance;
-        var bike = gm.currentPlayerBike;
+        var bike = gm.currentPlayerBike!;
         var finish = LevelData._instance.finishPoint.Transform.Position;
         var p = bike.Transform.Position;
         bike.Transform.Position = new Vector3(finish.X + 0.3f, finish.Y + 1.5f, p.Z);

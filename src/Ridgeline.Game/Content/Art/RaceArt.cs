@@ -99,8 +99,10 @@ public static class RaceArt
     public static Sprite Forward => _forward ??= Pedal("race_forward", Color.FromBytes(60, 200, 90), true);
     /// <summary>The brake: the same pedal, red, pointing back.</summary>
     public static Sprite Backward => _backward ??= Pedal("race_backward", Color.FromBytes(230, 70, 60), false);
-    public static Sprite LeanLeft => _leanLeft ??= Lean("race_lean_left", true);
-    public static Sprite LeanRight => _leanRight ??= Lean("race_lean_right", false);
+    /// <summary>Leaning back lifts the front wheel: the bike turns counter-clockwise.</summary>
+    public static Sprite LeanLeft => _leanLeft ??= Lean("race_lean_left", counterClockwise: true);
+    /// <summary>Leaning forward lowers the front wheel: the bike turns clockwise.</summary>
+    public static Sprite LeanRight => _leanRight ??= Lean("race_lean_right", counterClockwise: false);
 
     static Sprite Pedal(string name, Color tint, bool forward) => new(name, 160, 160, () =>
     {
@@ -122,13 +124,14 @@ public static class RaceArt
         return c.Pixels;
     });
 
-    // A curved arrow round a small bike: which way the bike turns.
-    static Sprite Lean(string name, bool left) => new(name, 160, 160, () =>
+    // A curved arrow over a small bike, running the way the bike turns: it starts low on one
+    // side and ends, with its head, at the top of the other (rows count down the picture).
+    static Sprite Lean(string name, bool counterClockwise) => new(name, 160, 160, () =>
     {
         var c = new PixelCanvas(160, 160);
         c.FillCircle(80, 80, 76, Color.FromBytes(255, 255, 255, 90));
         c.FillCircle(80, 80, 70, Color.FromBytes(18, 22, 30, 185));
-        float dir = left ? -1f : 1f;
+        float dir = counterClockwise ? 1f : -1f;
         Vector2 prev = default;
         for (int i = 0; i <= 24; i++)
         {

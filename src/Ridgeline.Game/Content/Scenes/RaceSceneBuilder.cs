@@ -146,5 +146,6 @@ public static class RaceSceneBuilder
         var parts = SoundContent.BuildRaceSoundTable(rt);
         gm.playBgSound = SoundLibrary.RaceMusic;
         gm.playBg = parts.Music.Source;
+        SoundContent.BuildRaceSounds();
     }
 }

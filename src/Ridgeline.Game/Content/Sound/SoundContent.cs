@@ -48,4 +48,20 @@ public static class SoundContent
         var obj = new SceneObject("SoundManager") { SurvivesSceneLoads = true };
         return obj.AddComponent<SoundManager>();
     }
+
+    /// <summary>The race's own players: the player's engine, the nearest rival's, and one for the race's effects.</summary>
+    public static RaceSounds BuildRaceSounds()
+    {
+        var root = new SceneObject("RaceSounds");
+        var sounds = root.AddComponent<RaceSounds>();
+        sounds.engine = new SceneObject("EngineSound", root.Transform).AddComponent<AudioSource>();
+        sounds.rivalEngine = new SceneObject("RivalEngineSound", root.Transform).AddComponent<AudioSource>();
+        sounds.effects = new SceneObject("RaceEffects", root.Transform).AddComponent<AudioSource>();
+        sounds.engineLoop = SoundLibrary.EngineLoop;
+        sounds.landing = SoundLibrary.LandingThump;
+        sounds.countBeep = SoundLibrary.CountdownBeep;
+        sounds.goBeep = SoundLibrary.GoBeep;
+        sounds.boost = SoundLibrary.BoostBurst;
+        return sounds;
+    }
 }

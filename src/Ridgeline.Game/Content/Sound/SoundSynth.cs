@@ -17,6 +17,14 @@ internal sealed class SynthBuffer
         Data = new float[(int)Math.Round(seconds * rate)];
     }
 
+    /// <summary>Around samples made elsewhere.</summary>
+    public SynthBuffer(float[] data, int rate, bool loops)
+    {
+        Rate = rate;
+        Loops = loops;
+        Data = data;
+    }
+
     public int Length => Data.Length;
 
     public int IndexOf(double seconds) => (int)Math.Round(seconds * Rate);

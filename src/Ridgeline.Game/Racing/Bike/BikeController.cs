@@ -296,7 +296,8 @@ public sealed partial class BikeController : Component
             if (stuntBtnCount == 15)
             {
                 stuntBtnCount = 0;
-                stuntButton?.SetActive(true);
+                // a wreck in the air has no stunt to show
+                if (!isDestroy) stuntButton?.SetActive(true);
             }
         }
         return true;

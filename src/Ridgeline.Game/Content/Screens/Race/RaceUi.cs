@@ -3,6 +3,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Promo.Pages;
 
 using static Ridgeline.Game.Content.Screens.UiBlocks;
 
@@ -41,6 +42,7 @@ public static class RaceUi
         pages.Standings = StandingsUi.Build(canvasObj.Transform);
         pages.RouteMap = RouteMapUi.Build(canvasObj.Transform, RaceArt.RacerIcons);
         pages.StuntButton = BuildStuntButton(canvasObj.Transform, gm);
+        BuildKeyHints(canvasObj.Transform);
         (pages.Countdown, pages.CountdownText) = BuildCountdown(canvasObj.Transform);
         pages.Resetting = Banner(canvasObj.Transform, "ResettingImg", "RESETTING BIKE...", 0);
         pages.Help = BuildHelp(canvasObj.Transform, gm);
@@ -125,6 +127,20 @@ public static class RaceUi
         return bar;
     }
 
+    /// <summary>What the keys do, along the bottom where the buttons would be: shown for the first seconds of a race ridden on keys.</summary>
+    public const string KeyHintsText = "W / Up  throttle     S / Down  brake     A, D / Left, Right  lean     Space  stunt     Shift  boost     Esc  pause";
+
+    static SceneObject BuildKeyHints(Transform canvas)
+    {
+        var strip = Rect(canvas, TouchControlsVisibility.KeyHintsName, UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(1000f, 44f));
+        UiBlocks.Picture(strip, RaceArt.Panel(1000, 44), new Color(1f, 1f, 1f, 0.85f));
+        // wider than a 4:3 window: it shrinks as a whole to fit
+        strip.AddComponent<PanelFit>();
+        Label(strip.Transform, "Keys", KeyHintsText, 20f, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, color: Color.FromBytes(225, 232, 240));
+        strip.SetActive(false);
+        return strip;
+    }
+
     static Button BuildStuntButton(Transform canvas, GameManager gm)
     {
         var o = Rect(canvas, "StuntButton", UiAnchor.BottomRight, new Vector2(-150f, 300f), new Vector2(150f, 150f));
@@ -133,7 +149,10 @@ public static class RaceUi
         b.Focusable = false;
         b.TargetGraphic = img;
         b.OnClick.AddListener(gm.PerformStunts);
-        Label(o.Transform, "Caption", "STUNT", 24f, UiAnchor.Bottom, new Vector2(0f, -30f), new Vector2(160f, 30f), bold: true);
+        var caption = Label(o.Transform, "Caption", "STUNT", 24f, UiAnchor.Bottom, new Vector2(0f, -30f), new Vector2(160f, 30f), bold: true);
+        var danger = o.AddComponent<StuntButtonDanger>();
+        danger.icon = img;
+        danger.caption = caption;
         o.SetActive(false);
         return b;
     }
@@ -261,6 +280,7 @@ public static class RaceUi
         camObj.AddComponent<ViewFit>();
         var layout = root.AddComponent<ControlsLayout>();
         layout.uiCamera = cam;
+        root.AddComponent<TouchControlsVisibility>().layout = layout;
         // the button set; a joystick set would sit beside it, shown instead when chosen
         var set = new SceneObject("ButtonSet", root.Transform) { Layer = Layers.UI };
         set.AddComponent<JoyStickTest>();
