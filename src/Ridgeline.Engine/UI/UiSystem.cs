@@ -364,7 +364,7 @@ public sealed partial class UiSystem
         var lp = obj.Transform.LocalPosition;
         var pivotPos = Vector2.Lerp(anchorLo, anchorHi, pivot) + new Vector2(lp.X, lp.Y);
         var scale = obj.Transform.LocalScale;
-        float rot = obj.Transform.LocalRotation * (MathF.PI / 180f);
+        float rot = obj.Transform.LocalRotation * Angles.DegToRad;
         float cos = MathF.Cos(rot), sin = MathF.Sin(rot);
         var origin = pOrigin + pUnitX * pivotPos.X + pUnitY * pivotPos.Y;
         // The element's own axes: turned counter-clockwise (y up) and scaled, in window vectors.

@@ -67,7 +67,7 @@ public sealed class WindowShapeTests : IDisposable
         AddGraphics(elements, gm.stuntBtn.Owner);
         AddGraphics(elements, gm.raceCountDownPopup);
         AddGraphics(elements, hints);
-        var slots = SlotsHolder._instance.slotsHolder;
+        var slots = SlotsHolder._instance!.slotsHolder;
         Assert.Equal(6, slots.FindAll(s => s.Owner.ActiveInHierarchy).Count);
 
         var buttons = new List<(string name, RectF box)>();
@@ -99,13 +99,13 @@ public sealed class WindowShapeTests : IDisposable
         Rt.Time.TimeScale = 0f;
         Rt.Run(2, Dt);
         var before = Snapshot();
-        float stripX = RaceManager._instance.slotsParent.Transform.LocalPosition.X;
+        float stripX = RaceManager._instance!.slotsParent.Transform.LocalPosition.X;
 
         Rt.Input.Feed.SetScreen(2560, 1080);
         Rt.Run(2, Dt);
         var wide = Snapshot();
         Assert.NotEqual(before, wide);
-        Assert.Equal(stripX * (2.370f / 1.778f), RaceManager._instance.slotsParent.Transform.LocalPosition.X, 3);
+        Assert.Equal(stripX * (2.370f / 1.778f), RaceManager._instance!.slotsParent.Transform.LocalPosition.X, 3);
 
         Rt.Input.Feed.SetScreen(1280, 720);
         Rt.Run(2, Dt);

@@ -186,8 +186,8 @@ public sealed class ResultsPageTests : IDisposable
 
         // another reward for the same page, however it arrives, pays nothing more
         Assert.False(Page.Two_x.Click());
-        RewardManager.Instance._ID = RewardManager.DoubleRaceReward;
-        RewardManager.Instance.OnEndRewardedAds();
+        RewardManager.Instance!._ID = RewardManager.DoubleRaceReward;
+        RewardManager.Instance!.OnEndRewardedAds();
         Assert.Equal(66, Coins);
     }
 
