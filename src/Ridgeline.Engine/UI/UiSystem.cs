@@ -100,7 +100,7 @@ public sealed partial class UiSystem
         p.Target = target;
         if (target == null) return;
         SelectedObject = target;
-        if (TakesFocus(target)) SetFocus(target);
+        if (TakesFocus(target)) SetFocus(target, chosen: true, pointer: true);
         var e = p.Event;
         e.TouchId = t.FingerId;
         e.Position = t.Position;
@@ -459,7 +459,8 @@ public sealed partial class UiSystem
     {
         Layout();
         // the ring always shows where the keys would act
-        if (!IsReachable(_focus)) SetFocus(FirstChoice());
+        RefreshFocus();
+        RememberFocusPoint();
         var screen = new RectF(0f, 0f, list.ScreenWidth, list.ScreenHeight);
         int start = 0;
         for (int c = 0; c < _canvasCount; c++)

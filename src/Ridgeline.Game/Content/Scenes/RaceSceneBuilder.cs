@@ -77,6 +77,8 @@ public static class RaceSceneBuilder
     static void ApplyDirectStart(GameManager gm, RaceStartOptions? start, int levelCount)
     {
         if (start == null) return;
+        // a direct start rides its own level, bike and race size, whatever a menu chose before
+        GameManager.cameFromMenu = false;
         gm.levelNumber = InRange("level", start.Level, levelCount);
         gm.bikeNumber = InRange("bike", start.Bike, BikeCatalog.Count);
         gm.PlayVs = start.RaceSize;

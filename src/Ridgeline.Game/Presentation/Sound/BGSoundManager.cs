@@ -26,7 +26,17 @@ public class BGSoundManager : Component
     public static BGSoundManager Instance => RuntimeManager.FindOrCreate(ref _instance, ref _instanceRuntime, ObjectName);
 
     /// <summary>The music source on this object.</summary>
-    public AudioSource Source => _source ??= GetComponent<AudioSource>() ?? Owner.AddComponent<AudioSource>();
+    /// <summary>The player's source; it follows the music volume setting, however it was made.</summary>
+    public AudioSource Source
+    {
+        get
+        {
+            if (_source != null) return _source;
+            _source = GetComponent<AudioSource>() ?? Owner.AddComponent<AudioSource>();
+            _source.Group = AudioGroup.Music;
+            return _source;
+        }
+    }
 
     public bool IsMute
     {

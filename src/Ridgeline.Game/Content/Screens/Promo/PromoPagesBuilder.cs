@@ -95,7 +95,7 @@ public static class PromoPagesBuilder
 
     static CoinsAddedPopUp CoinsAdded(Transform root)
     {
-        var shell = PromoUi.Page(root, "CoinsAddedPopUp", new Vector2(560f, 340f), "COINS ADDED");
+        var shell = PromoUi.Page(root, "CoinsAddedPopUp", new Vector2(560f, 380f), "COINS ADDED");
         var pop = shell.Page.AddComponent<CoinsAddedPopUp>();
         pop.PopUp = shell.PopUp;
         var panel = shell.Panel;
