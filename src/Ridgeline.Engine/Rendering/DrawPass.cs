@@ -14,4 +14,6 @@ public struct DrawPass
     public int Count;
     public Camera? Camera;
     public UI.Canvas? Canvas;
+    /// <summary>A canvas pass cut to its viewport (a mask's rectangle); world passes always are.</summary>
+    public bool Clip;
 }

@@ -86,4 +86,10 @@ public sealed class UiRect : Component
     /// laid out (inactive, or not under an active canvas).
     /// </summary>
     public bool TryGetScreenQuad(out UiQuad quad) => Owner.Runtime.Ui.TryGetQuad(Owner, out quad);
+
+    /// <summary>
+    /// The part of the window a <see cref="RectMask"/> above the element lets it show in, in
+    /// window pixels; false when no mask cuts it.
+    /// </summary>
+    public bool TryGetClip(out Rendering.RectF clip) => Owner.Runtime.Ui.TryGetClip(Owner, out clip);
 }

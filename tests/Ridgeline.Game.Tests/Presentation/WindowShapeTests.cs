@@ -17,7 +17,8 @@ public sealed class WindowShapeTests : IDisposable
     // Half a pixel of slack for edges that land exactly on the window's border.
     const float Slack = 0.5f;
 
-    Runtime _rt;
+    Runtime? _rt;
+    Runtime Rt => _rt ?? throw new InvalidOperationException("no scene is open");
 
     public static TheoryData<int, int> Windows() => new()
     {
@@ -41,7 +42,7 @@ public sealed class WindowShapeTests : IDisposable
         GameBootstrap.RegisterScenes(_rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = 1, Bike = 1, Racers = racers } });
         _rt.LoadSceneNow(GameBootstrap.RaceScene);
         // the AI riders and their standings slots come one frame after the start
-        _rt.Run(3, Dt);
+        Rt.Run(3, Dt);
         return _rt;
     }
 
@@ -53,16 +54,20 @@ public sealed class WindowShapeTests : IDisposable
         var gm = GameManager._instance;
         // the stunt button shows in the air: check it where it would be
         gm.stuntBtn.Owner.SetActive(true);
-        _rt.Run(1, Dt);
+        // and the key hints that stand in for the buttons when the keys ride
+        var hints = SceneObject.FindIncludingInactive(TouchControlsVisibility.KeyHintsName)!;
+        hints.SetActive(true);
+        Rt.Run(1, Dt);
 
         var problems = new List<string>();
         var elements = new List<(string name, RectF box)>();
         AddGraphics(elements, gm.topBarUI);
         AddGraphics(elements, RaceManager._instance.slotsParent);
-        AddGraphics(elements, SceneObject.Find("RouteMap"));
+        AddGraphics(elements, SceneObject.Find("RouteMap")!);
         AddGraphics(elements, gm.stuntBtn.Owner);
         AddGraphics(elements, gm.raceCountDownPopup);
-        var slots = SlotsHolder._instance.slotsHolder;
+        AddGraphics(elements, hints);
+        var slots = SlotsHolder._instance!.slotsHolder;
         Assert.Equal(6, slots.FindAll(s => s.Owner.ActiveInHierarchy).Count);
 
         var buttons = new List<(string name, RectF box)>();
@@ -91,19 +96,19 @@ public sealed class WindowShapeTests : IDisposable
     {
         OpenRace(1280, 720, racers);
         // hold the race still, so only the window's shape moves anything
-        _rt.Time.TimeScale = 0f;
-        _rt.Run(2, Dt);
+        Rt.Time.TimeScale = 0f;
+        Rt.Run(2, Dt);
         var before = Snapshot();
-        float stripX = RaceManager._instance.slotsParent.Transform.LocalPosition.X;
+        float stripX = RaceManager._instance!.slotsParent.Transform.LocalPosition.X;
 
-        _rt.Input.Feed.SetScreen(2560, 1080);
-        _rt.Run(2, Dt);
+        Rt.Input.Feed.SetScreen(2560, 1080);
+        Rt.Run(2, Dt);
         var wide = Snapshot();
         Assert.NotEqual(before, wide);
-        Assert.Equal(stripX * (2.370f / 1.778f), RaceManager._instance.slotsParent.Transform.LocalPosition.X, 3);
+        Assert.Equal(stripX * (2.370f / 1.778f), RaceManager._instance!.slotsParent.Transform.LocalPosition.X, 3);
 
-        _rt.Input.Feed.SetScreen(1280, 720);
-        _rt.Run(2, Dt);
+        Rt.Input.Feed.SetScreen(1280, 720);
+        Rt.Run(2, Dt);
         Assert.Equal(before, Snapshot());
     }
 
@@ -111,13 +116,13 @@ public sealed class WindowShapeTests : IDisposable
     public void The_controls_and_the_world_view_keep_a_4_3_width_in_narrower_windows()
     {
         OpenRace(720, 720);
-        var main = Camera.Main;
-        var controls = SceneObject.FindComponent<ControlsLayout>().uiCamera;
+        var main = Camera.Main!;
+        var controls = SceneObject.FindComponent<ControlsLayout>()!.uiCamera;
         Assert.Equal(RaceSceneBuilder.CameraSize * 4f / 3f, main.OrthographicSize, 4);
         Assert.Equal(RaceUi.ControlsCameraSize * 4f / 3f, controls.OrthographicSize, 4);
 
-        _rt.Input.Feed.SetScreen(2560, 1080);
-        _rt.Run(1, Dt);
+        Rt.Input.Feed.SetScreen(2560, 1080);
+        Rt.Run(1, Dt);
         Assert.Equal(RaceSceneBuilder.CameraSize, main.OrthographicSize);
         Assert.Equal(RaceUi.ControlsCameraSize, controls.OrthographicSize);
     }
@@ -130,7 +135,7 @@ public sealed class WindowShapeTests : IDisposable
         _rt.Input.Feed.SetScreen(width, height);
         GameBootstrap.RegisterScenes(_rt);
         _rt.LoadSceneNow(GameBootstrap.MenuScene);
-        _rt.Run(3, Dt);
+        Rt.Run(3, Dt);
         return _rt;
     }
 
@@ -173,10 +178,10 @@ public sealed class WindowShapeTests : IDisposable
         var opened = new List<SceneObject>();
         for (var t = page.Transform; t != null; t = t.Parent)
             if (!t.Owner.ActiveSelf) { t.Owner.SetActive(true); opened.Add(t.Owner); }
-        _rt.Run(100, Dt);
+        Rt.Run(100, Dt);
         var buttons = new List<(string name, RectF box)>();
         foreach (var b in own)
-            if (b.IsActiveAndEnabled) AddRect(buttons, b.Owner);
+            if (b.IsActiveAndEnabled && !OnScrollingStrip(b)) AddRect(buttons, b.Owner);
         if (buttons.Count == 0) problems.Add($"{name}: no button shows when the page is open");
         CheckInside(problems, buttons, width, height);
         CheckApart(problems, buttons);
@@ -199,11 +204,21 @@ public sealed class WindowShapeTests : IDisposable
 
     // ---- gathering what is drawn -----------------------------------------------------------
 
-    static void AddRect(List<(string, RectF)> into, SceneObject obj)
+    /// <summary>Where the element shows: its drawn box, cut by a mask above it (a scrolling strip's window); nothing when the mask hides it all.</summary>
+    static void AddRect(List<(string, RectF)> into, SceneObject? obj)
     {
         if (obj == null || !obj.ActiveInHierarchy) return;
         var rect = obj.GetComponent<UiRect>();
-        if (rect != null && rect.TryGetScreenQuad(out var quad)) into.Add((Path(obj), quad.Bounds));
+        if (rect == null || !rect.TryGetScreenQuad(out var quad)) return;
+        var box = quad.Bounds;
+        if (rect.TryGetClip(out var clip))
+        {
+            float x0 = MathF.Max(box.X, clip.X), y0 = MathF.Max(box.Y, clip.Y);
+            float x1 = MathF.Min(box.XMax, clip.XMax), y1 = MathF.Min(box.YMax, clip.YMax);
+            if (x1 - x0 <= Slack || y1 - y0 <= Slack) return;
+            box = new RectF(x0, y0, x1 - x0, y1 - y0);
+        }
+        into.Add((Path(obj), box));
     }
 
     static void AddGraphics(List<(string, RectF)> into, SceneObject root)
@@ -268,12 +283,27 @@ public sealed class WindowShapeTests : IDisposable
         return panels;
     }
 
+    // The level strip scrolls: it shows some of its buttons at a time, the others wait beside the window.
+    static bool OnScrollingStrip(Button b)
+    {
+        var strip = b.GetComponentInParent<LevelSelection>()?.levelsContent;
+        for (var t = b.Transform.Parent; t != null && strip != null; t = t.Parent) if (t.Owner == strip) return true;
+        return false;
+    }
+
+    // A page inside another (the profile over the main menu) covers it on purpose; it is checked on its own.
+    static bool InPageUnder(Transform t, Transform root)
+    {
+        for (var p = t.Parent; p != null && p != root; p = p.Parent) if (IsPage(p.Owner)) return true;
+        return false;
+    }
+
     /// <summary>
     /// No picture is drawn over a button of the same screen (later in the canvas's drawing order),
     /// other than the button's own. (Labels are left out: their boxes are wider than their
     /// words, and the words cannot be measured without the font.)
     /// </summary>
-    static void CheckClearOfButtons(List<string> problems, SceneObject root, List<Button> buttons = null)
+    static void CheckClearOfButtons(List<string> problems, SceneObject root, List<Button>? buttons = null)
     {
         buttons ??= root.GetComponentsInChildren<Button>();
         var boxes = new List<(Button button, RectF box)>();
@@ -288,6 +318,7 @@ public sealed class WindowShapeTests : IDisposable
         foreach (var g in root.GetComponentsInChildren<Image>())
         {
             if (!g.IsActiveAndEnabled || g.Owner.GetComponent<UiRect>()?.Anchor == UiAnchor.Stretch) continue;
+            if (InPageUnder(g.Owner.Transform, root.Transform)) continue;
             var drawn = new List<(string, RectF)>();
             AddRect(drawn, g.Owner);
             if (drawn.Count == 0) continue;
@@ -327,7 +358,7 @@ public sealed class WindowShapeTests : IDisposable
     static string Snapshot()
     {
         var sb = new StringBuilder();
-        foreach (var root in new[] { SceneObject.Find("RaceCanvas"), SceneObject.FindComponent<ControlsLayout>().Owner })
+        foreach (var root in new[] { SceneObject.Find("RaceCanvas")!, SceneObject.FindComponent<ControlsLayout>()!.Owner })
             Write(sb, root.Transform);
         foreach (var cam in Camera.AllCameras()) sb.Append(cam.Owner.Name).Append(' ').Append(cam.OrthographicSize.ToString("R")).Append('\n');
         return sb.ToString();

@@ -31,7 +31,7 @@ public sealed class UIResolutionSet : Component
     public static bool isDefaultResolution;
 
     // The camera measured when the component was created; null when there was none to measure.
-    Camera _camera;
+    Camera? _camera;
 
     protected override void OnCreated() => Measure();
 

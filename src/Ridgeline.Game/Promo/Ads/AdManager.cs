@@ -89,8 +89,6 @@ public sealed class AdManager : Component
         // The results page and the reward handlers reach the promotion layer through these.
         PromoHooks.RunActions = (page, level, score) => RunActions((PageType)page, level, score);
         PromoHooks.ShowRewardVideoWithCallback = outcome => ShowRewardVideoWithCallback(rewarded => outcome(rewarded));
-        PromoHooks.VideoRewardType = () => (int)VideoRewardType;
-        PromoHooks.VideoRewardCoins = () => VideoRewardCoins;
     }
 
     protected override void OnDestroyed()

@@ -37,6 +37,9 @@ public sealed class AdsManager : Component
     /// <summary>Raised when a reward reel started by a reward button has been watched to the end.</summary>
     public event Action? OnUserEarnedReward;
 
+    /// <summary>How many reels started by reward buttons have been watched to the end; each such reel is due one reward.</summary>
+    public int EarnedRewards { get; private set; }
+
     bool _serviceEnabled = true;
     float _lastShownWithoutManager = -DefaultAdDelay;
     int _nextBike, _nextTrack;
@@ -227,6 +230,7 @@ public sealed class AdsManager : Component
     {
         if (!watched) return;
         DebugLog.Info("Reward video watched to the end.");
+        EarnedRewards++;
         OnUserEarnedReward?.Invoke();
     }
 }

@@ -20,6 +20,7 @@ public sealed class LCMoreGames : Component
     public int MgListCount;
 
     int _shown = -1;
+    bool _requested;
 
     protected override void OnCreated()
     {
@@ -45,13 +46,16 @@ public sealed class LCMoreGames : Component
             var img = MGList[i].GetComponent<Image>();
             if (img != null) img.Sprite = images[i];
         }
-        // Opened before the pictures were in: the tile chosen then can show now.
+        // Opened before the pictures were in: the tile chosen then, or the first opening, can show now.
         if (Owner.ActiveSelf && _shown >= 0) ShowTile(_shown);
+        else if (_requested && !Owner.ActiveSelf) Open();
     }
 
     public void Open()
     {
         var images = AdManager.instance?.MgImgList;
+        // Asked for before the pictures arrived: the tile opens when they do.
+        _requested = true;
         if (images == null || images.Count < 1) return;
         Owner.SetActive(true);
         foreach (var tile in MGList) tile.SetActive(false);
@@ -89,6 +93,7 @@ public sealed class LCMoreGames : Component
     public void Close()
     {
         _shown = -1;
+        _requested = false;
         Owner.SetActive(false);
     }
 }

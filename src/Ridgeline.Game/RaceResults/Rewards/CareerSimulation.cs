@@ -28,7 +28,7 @@ public sealed class CareerSimulation
         /// <summary>Whether the rider spends coins in the garage; without it the whole career rides the starter bike.</summary>
         public bool BuyBikes { get; init; } = true;
         /// <summary>One line per race as it ends (for a live read-out); null for none.</summary>
-        public Action<string> Progress { get; init; }
+        public Action<string>? Progress { get; init; }
     }
 
     public sealed record Race(int Number, int Racers, int Level, int Bike, int Position, bool Qualified, int Paid, float Time);
@@ -80,7 +80,7 @@ public sealed class CareerSimulation
 
     readonly Options _o;
 
-    public CareerSimulation(Options options = null) => _o = options ?? new Options();
+    public CareerSimulation(Options? options = null) => _o = options ?? new Options();
 
     public Result Run()
     {
@@ -130,7 +130,7 @@ public sealed class CareerSimulation
     void RunRace(Runtime rt, SizeResult size, int number, Result result)
     {
         var prefs = rt.Prefs;
-        string key = GameEnum.LevelUnlockedKey(SizeIndex(size.Racers));
+        string key = GameEnum.LevelUnlockedKey(SizeIndex(size.Racers)) ?? throw new ArgumentException($"no race size of {size.Racers}");
         int level = Math.Clamp(prefs.GetInt(key, 1), 1, _o.LastLevel);
         int bike = BestOwned(prefs);
         RaceContext.noOfRacers = SizeIndex(size.Racers);
@@ -149,7 +149,7 @@ public sealed class CareerSimulation
         var page = LevelComplete._instance;
         bool qualified = finished && page != null && page.qualified;
         int position = finished ? LevelCompleteTrigger._instance.myRank : 0;
-        float time = gm.currentPlayerBike.GetComponent<BikerDetails>().currentTime;
+        float time = gm.currentPlayerBike?.GetComponent<BikerDetails>()?.currentTime ?? 0f;
         int paid = prefs.GetInt(GameEnum.totalCoins) - coinsBefore;
 
         size.Races++;

@@ -18,10 +18,10 @@ public sealed class RewardManager : Component
 
     /// <summary>The garage's free grant of the bike on show; set by the garage while it is alive.</summary>
     [ThreadStatic]
-    public static Action GiveBikeOnShowFree;
+    public static Action? GiveBikeOnShowFree;
     /// <summary>The level page's redraw (its opening routine run again); set by the level page while it is alive.</summary>
     [ThreadStatic]
-    public static Action RedrawLevelPage;
+    public static Action? RedrawLevelPage;
 
     protected override void OnCreated() => Instance = this;
 

@@ -15,6 +15,8 @@ public static class PromoPagesBuilder
 {
     /// <summary>Above the menu and race pages, below the loading overlay and the house ads.</summary>
     public const int CanvasOrder = 40;
+    /// <summary>Over the menu's pages, under its pop-ups (<see cref="PromoScreens.CanvasOrder"/>).</summary>
+    public const int MoreGamesOrder = 10;
     public const int MoreGamesTiles = 10;
 
     /// <summary>Builds the pages once per run; a second call finds them alive and returns their hub.</summary>
@@ -26,7 +28,7 @@ public static class PromoPagesBuilder
         canvasObj.AddComponent<Canvas>().SortOrder = CanvasOrder;
         canvasObj.AddComponent<UiRect>().Pin(UiAnchor.Stretch).Size = Vector2.Zero;
         var root = canvasObj.Transform;
-        MoreGames(root);
+        MoreGames();
         Rate(root);
         Share(root);
         WelcomeGift(root);
@@ -93,7 +95,7 @@ public static class PromoPagesBuilder
 
     static CoinsAddedPopUp CoinsAdded(Transform root)
     {
-        var shell = PromoUi.Page(root, "CoinsAddedPopUp", new Vector2(560f, 340f), "COINS ADDED");
+        var shell = PromoUi.Page(root, "CoinsAddedPopUp", new Vector2(560f, 380f), "COINS ADDED");
         var pop = shell.Page.AddComponent<CoinsAddedPopUp>();
         pop.PopUp = shell.PopUp;
         var panel = shell.Panel;
@@ -107,10 +109,16 @@ public static class PromoPagesBuilder
         return pop;
     }
 
-    /// <summary>The more-games tile, in the bottom-right corner: one picture at a time, a click opens its game.</summary>
-    static void MoreGames(Transform root)
+    /// <summary>
+    /// The more-games tile, in the bottom-right corner: one picture at a time, a click opens its
+    /// game. It sits on its own canvas under the menu's pop-ups, so a page opened over the menu covers it.
+    /// </summary>
+    static void MoreGames()
     {
-        var holder = UiBlocks.Rect(root, "LCMoreGames", UiAnchor.BottomRight, new Vector2(-24f, 24f), new Vector2(260f, 180f));
+        var canvasObj = new SceneObject("MoreGamesCanvas") { SurvivesSceneLoads = true };
+        canvasObj.AddComponent<Canvas>().SortOrder = MoreGamesOrder;
+        canvasObj.AddComponent<UiRect>().Pin(UiAnchor.Stretch).Size = Vector2.Zero;
+        var holder = UiBlocks.Rect(canvasObj.Transform, "LCMoreGames", UiAnchor.BottomRight, new Vector2(-24f, 24f), new Vector2(260f, 180f));
         var more = holder.AddComponent<LCMoreGames>();
         UiBlocks.Picture(holder, RaceArt.Panel(260, 180), Color.White);
         UiBlocks.Label(holder.Transform, "Caption", "MORE GAMES", 20f, UiAnchor.Top, new Vector2(0f, -20f), new Vector2(240f, 28f),

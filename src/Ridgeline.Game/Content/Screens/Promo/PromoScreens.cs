@@ -27,6 +27,8 @@ public static class PromoScreens
         canvas.AddComponent<Canvas>().SortOrder = CanvasOrder;
         canvas.AddComponent<UiRect>().Pin(UiAnchor.Stretch).Size = Vector2.Zero;
         var root = canvas.Transform;
+        // The bar first: every page here draws over it.
+        PromoBar.Build(root);
         var pages = new PageSet
         {
             Canvas = canvas,
@@ -34,7 +36,6 @@ public static class PromoScreens
             BestTimes = BestTimesPageUi.Build(root, Math.Max(1, LevelCatalog.Count)),
         };
         pages.MenuAd = MenuAdPageUi.Build(root);
-        PromoBar.Build(root);
         // Last, so the exit page draws over every other pop-up.
         pages.Exit = ExitPageUi.Build(root);
         pages.Exit.mainMenuPage = mainMenuPage;

@@ -3,6 +3,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Promo.Pages;
 
 using static Ridgeline.Game.Content.Screens.UiBlocks;
 
@@ -133,6 +134,8 @@ public static class RaceUi
     {
         var strip = Rect(canvas, TouchControlsVisibility.KeyHintsName, UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(1000f, 44f));
         UiBlocks.Picture(strip, RaceArt.Panel(1000, 44), new Color(1f, 1f, 1f, 0.85f));
+        // wider than a 4:3 window: it shrinks as a whole to fit
+        strip.AddComponent<PanelFit>();
         Label(strip.Transform, "Keys", KeyHintsText, 20f, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, color: Color.FromBytes(225, 232, 240));
         strip.SetActive(false);
         return strip;
@@ -185,7 +188,7 @@ public static class RaceUi
             Label(t, "Keys" + i, rows[i, 1], 25f, UiAnchor.Top, new Vector2(200f, y), new Vector2(480f, 44f), TextAnchor.MiddleLeft, Color.FromBytes(200, 210, 225));
         }
         Label(t, "Hint", "Stunts show up after a while in the air. Touch down before one ends and the bike is lost!", 21f, UiAnchor.Bottom,
-              new Vector2(0f, 128f), new Vector2(860f, 34f), color: Color.FromBytes(190, 200, 215));
+              new Vector2(0f, 142f), new Vector2(860f, 34f), color: Color.FromBytes(190, 200, 215));
         TextButton(t, "ContinueButton", "CONTINUE", UiAnchor.Bottom, new Vector2(0f, 60f), new Vector2(300f, 76f), 1, gm.HelpContinueClick).IsDefault = true;
         page.SetActive(false);
         return page;

@@ -119,7 +119,8 @@ public static class ResultsUi
         page.Continue = UiBlocks.TextButton(panel, "ContinueBtn", "CONTINUE", UiAnchor.Bottom, new Vector2(-310f, 56f), size, 2, board.ContinueBtnClick, 28f);
         page.Continue.IsDefault = true;
         board.continueBtn = page.Continue.Owner;
-        board.continueBtnTxt = page.Continue.Owner.Transform.Find("Label").Owner.GetComponent<Text>();
+        // the caption the button was just built with
+        board.continueBtnTxt = page.Continue.Owner.Transform.Find("Label")!.Owner.GetComponent<Text>()!;
         page.DoubleReward = UiBlocks.TextButton(panel, "Two_x", "DOUBLE REWARD", UiAnchor.Bottom, new Vector2(0f, 56f), size, 1, board.DoubleRewardClick, 26f);
         board.Two_x = page.DoubleReward;
         page.WatchVideo = UiBlocks.TextButton(panel, "WatchVideo", "VIDEO: +" + LevelComplete.WatchVideoCoins, UiAnchor.Bottom, new Vector2(310f, 56f), size, 3,
