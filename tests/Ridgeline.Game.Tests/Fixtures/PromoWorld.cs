@@ -45,10 +45,11 @@ public sealed class PromoWorld : IDisposable
         return m;
     }
 
-    /// <summary>A returning player: the welcome gift was given on an earlier launch.</summary>
+    /// <summary>A returning player: the welcome gift was given and the rider made on an earlier launch.</summary>
     public PromoWorld Returning(int sessions = 3)
     {
         Prefs.SetString("IsGotWelcomeGift", "true");
+        Prefs.SetString(Ridgeline.Game.Menu.MainMenu.Menu.EnterNameKey, "true");
         Prefs.SetInt("SessionCount", sessions);
         return this;
     }

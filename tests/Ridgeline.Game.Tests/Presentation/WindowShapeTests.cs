@@ -131,8 +131,14 @@ public sealed class WindowShapeTests : IDisposable
     {
         UIResolutionSet.ResetShared();
         var prefs = Preferences.InMemory();
+        // a returning player: the main menu opens, not the first start's profile page
+        prefs.SetString("playername", "Kelvar");
+        prefs.SetString(Ridgeline.Game.Menu.MainMenu.Menu.EnterNameKey, "true");
         _rt = new Runtime(prefs);
         _rt.Input.Feed.SetScreen(width, height);
+        // as from the title, not back from a race (which opens the race-size page)
+        LevelComplete.isLevelComplete = false;
+        LevelFail.isLevelFail = false;
         GameBootstrap.RegisterScenes(_rt);
         _rt.LoadSceneNow(GameBootstrap.MenuScene);
         Rt.Run(3, Dt);
@@ -173,8 +179,19 @@ public sealed class WindowShapeTests : IDisposable
     }
 
     /// <summary>Opens the page (and what holds it), lets its opening motion settle, checks it and closes it again.</summary>
-    void CheckPage(List<string> problems, string name, SceneObject page, List<Button> own, int width, int height)
+    void CheckPage(List<string> problems, string name, SceneObject page, List<Button> own, int width, int height,
+                   List<Button>? above = null)
     {
+        // as the game opens a page: the other pages on its canvas close
+        var closed = new List<SceneObject>();
+        var top = page.Transform;
+        while (top.Parent != null && top.Parent.Owner.GetComponent<Canvas>() == null) top = top.Parent;
+        if (top.Parent != null && page.GetComponent<Canvas>() == null)
+            for (int i = 0; i < top.Parent.ChildCount; i++)
+            {
+                var other = top.Parent.GetChild(i).Owner;
+                if (other != top.Owner && IsPage(other) && other.ActiveSelf) { other.SetActive(false); closed.Add(other); }
+            }
         var opened = new List<SceneObject>();
         for (var t = page.Transform; t != null; t = t.Parent)
             if (!t.Owner.ActiveSelf) { t.Owner.SetActive(true); opened.Add(t.Owner); }
@@ -184,10 +201,16 @@ public sealed class WindowShapeTests : IDisposable
             if (b.IsActiveAndEnabled) AddRect(buttons, b.Owner);
         if (buttons.Count == 0) problems.Add($"{name}: no button shows when the page is open");
         CheckInside(problems, buttons, width, height);
-        CheckApart(problems, buttons);
+        // buttons that stay on the screen over the page (a canvas drawn above it) must keep clear of its own
+        var together = new List<(string name, RectF box)>(buttons);
+        if (above != null)
+            foreach (var b in above)
+                if (b.IsActiveAndEnabled) AddRect(together, b.Owner);
+        CheckApart(problems, together);
         CheckClearOfButtons(problems, page, own);
         if (page.GetComponent<Canvas>() == null) CheckInside(problems, Panels(page), width, height);
         foreach (var o in opened) o.SetActive(false);
+        foreach (var o in closed) o.SetActive(true);
     }
 
     [Theory]
@@ -198,7 +221,27 @@ public sealed class WindowShapeTests : IDisposable
         var pages = Pages();
         Assert.NotEmpty(pages);
         var problems = new List<string>();
-        foreach (var (name, page, own) in pages) CheckPage(problems, name, page, own, width, height);
+        // the backdrop's bikes stand whole inside the menu camera's view
+        var kept = SceneObject.FindComponents<KeepInView>();
+        Assert.NotEmpty(kept);
+        foreach (var k in kept)
+        {
+            var cam = k.view!;
+            float half = cam.OrthographicSize * cam.Aspect, x = k.Transform.Position.X - cam.Transform.Position.X;
+            if (MathF.Abs(x) + k.halfWidth > half + 1e-3f) problems.Add($"{k.Owner.Name} at {x:0.#} from the view's centre leaves a view {2 * half:0.#} wide");
+        }
+        foreach (var (name, page, own) in pages)
+        {
+            // the loose buttons of canvases drawn above this page's own (the promotion bar over the menu)
+            var canvas = page.GetComponentInParent<Canvas>();
+            var above = new List<Button>();
+            foreach (var (_, other, otherButtons) in pages)
+            {
+                var c = other.GetComponent<Canvas>();
+                if (c != null && canvas != null && c != canvas && c.SortOrder > canvas.SortOrder) above.AddRange(otherButtons);
+            }
+            CheckPage(problems, name, page, own, width, height, above);
+        }
         Assert.True(problems.Count == 0, $"{width}x{height}:\n" + string.Join("\n", problems));
     }
 
@@ -271,14 +314,15 @@ public sealed class WindowShapeTests : IDisposable
             }
     }
 
-    /// <summary>What a page shows on its backdrop: its children that do not span the whole window.</summary>
+    /// <summary>What a page shows on its backdrop: its pictures that do not span the whole window (panels, pop-ups).</summary>
     static List<(string, RectF)> Panels(SceneObject page)
     {
         var panels = new List<(string, RectF)>();
         for (int i = 0; i < page.Transform.ChildCount; i++)
         {
             var child = page.Transform.GetChild(i).Owner;
-            if (!IsPage(child) && child.GetComponent<Graphic>() != null) AddRect(panels, child);
+            // pictures: a label's box is wider than its words
+            if (!IsPage(child) && child.GetComponent<Image>() != null) AddRect(panels, child);
         }
         return panels;
     }

@@ -44,6 +44,8 @@ public static class MenuSceneBuilder
         pages.upgradeEnvironment = backdrops.UpgradeEnvironment;
         pages.MenuSound = SoundLibrary.MenuMusic;
         // the promotional pages over the menu; the exit page asks from the main menu
-        PromoScreens.Build(menu.Owner);
+        var promo = PromoScreens.Build(menu.Owner);
+        // the profile page covers the main menu on a first start
+        if (menu.avatarSelectionPage != null) promo.Bar?.coveredBy.Add(menu.avatarSelectionPage);
     }
 }

@@ -31,10 +31,12 @@ public static class MainMenuScreen
         pulse.X = pulse.Y = 1.06f;
         pulse.time = 0.7f;
         pulse.startAfter = 1.4f;
-        var settings = Named(frame, "SettingsButton", "SETTINGS", "SettingsOpen", handler, new Vector2(-160f, -125f), new Vector2(280f, 72f), 3);
+        // the pair fits between the corner buttons of a 4:3 window
+        var settings = Named(frame, "SettingsButton", "SETTINGS", "SettingsOpen", handler, new Vector2(-130f, -125f), new Vector2(240f, 72f), 3);
         // Escape asks through the exit page too, which watches the back key itself
-        var quit = Action(frame, "QuitButton", "QUIT", new Vector2(160f, -125f), new Vector2(280f, 72f), 0, () => MenuPage._instance?.QuitClick());
-        var privacy = TextButton(frame, "PrivacyButton", "PRIVACY", UiAnchor.BottomLeft, new Vector2(20f, 18f), new Vector2(170f, 54f), 0,
+        var quit = Action(frame, "QuitButton", "QUIT", new Vector2(130f, -125f), new Vector2(240f, 72f), 0, () => MenuPage._instance?.QuitClick());
+        // bottom right: the promotion buttons take the bottom-left corner
+        var privacy = TextButton(frame, "PrivacyButton", "PRIVACY", UiAnchor.BottomRight, new Vector2(-20f, 18f), new Vector2(170f, 54f), 0,
                                  () => handler.StringName("Privacy"), 22f);
         var entrance = page.AddComponent<ScaleMe>();
         entrance.buttons = new[] { play.Owner, settings.Owner, quit.Owner };

@@ -64,7 +64,9 @@ public static class MenuBackdrops
     {
         var env = new SceneObject("MenuEnvironment");
         env.Transform.Position = MenuOrigin;
-        Camera(env, "MainCamera", MenuCameraSize, new Vector3(0f, 0f, -10f), MenuArt.Slate);
+        var cam = Camera(env, "MainCamera", MenuCameraSize, new Vector3(0f, 0f, -10f), MenuArt.Slate);
+        // never narrower than the pages' own narrowest shape
+        cam.Owner.AddComponent<ViewFit>();
         var t = env.Transform;
         Sprite(t, "Sky", MenuArt.SkyGradient, Vector3.Zero, new Vector2(400f, 80f), -30);
         Sprite(t, "RidgeFar", MenuArt.Ridge("menu_ridge_far", 7, Color.FromBytes(70, 52, 86), 0.55f), new Vector3(0f, -16f, 0f), new Vector2(260f, 32f), -20);
@@ -77,8 +79,23 @@ public static class MenuBackdrops
         int last = BikeCatalog.Count - 1;
         bikes[1] = BikeShowpiece.Build(last, BikeCatalog.All[last], t, MenuBikeScale);
         bikes[1].Transform.LocalPosition = new Vector3(44f, -19f, 0f);
+        FitToScreen(env, cam, bikes);
         return (env, bikes);
     }
+
+    /// <summary>The two bikes keep to the sides of the window, whole, however narrow it is.</summary>
+    static void FitToScreen(SceneObject env, Camera cam, SceneObject[] bikes)
+    {
+        foreach (var bike in bikes)
+        {
+            var keep = bike.AddComponent<KeepInView>();
+            keep.view = cam;
+            keep.halfWidth = BikeHalfWidth;
+        }
+    }
+
+    /// <summary>Half a menu bike's length, with a little room to the window's edge.</summary>
+    public const float BikeHalfWidth = 18f;
 
     static (SceneObject, SceneObject, SceneObject[]) BuildGarage()
     {

@@ -13,16 +13,16 @@ internal static class MenuBlocks
     public static readonly Vector2 DesignSize = new(Canvas.DesignWidth, Canvas.DesignHeight);
 
     /// <summary>
-    /// A page: a whole-window root (for its backdrop) holding a frame of the window's width and
-    /// the design height that carries the content, centred, with the back button and the coins
-    /// pinned to its top corners. Returns the root and the frame.
+    /// A page: a whole-window root (for its backdrop) holding a frame over the whole window that
+    /// carries the content, centred, with the back button and the coins pinned to the window's
+    /// top corners whatever its shape. Returns the root and the frame.
     /// </summary>
     public static (SceneObject root, Transform frame) Page(Transform parent, string name, Color? backdrop = null, Sprite? backdropSprite = null)
     {
         var root = Rect(parent, name, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
         if (backdrop != null || backdropSprite != null) Picture(root, backdropSprite, backdrop ?? Color.White, raycastTarget: true);
-        // the window's width and the design height: corner pieces pin to the window's sides
-        var frame = Rect(root.Transform, "Frame", UiAnchor.StretchMiddle, Vector2.Zero, new Vector2(0f, DesignSize.Y));
+        // the whole window (a tall one is taller than the design): corner pieces pin to its corners
+        var frame = Rect(root.Transform, "Frame", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
         return (root, frame.Transform);
     }
 

@@ -13,11 +13,12 @@ namespace Ridgeline.Game.Content.Screens.Promo;
 public static class PromoBar
 {
     public const int SocialReward = 100;
-    static readonly Vector2 ButtonSize = new(240f, 52f);
+    // Narrow enough to keep clear of the main menu's settings button in a 4:3 window.
+    static readonly Vector2 ButtonSize = new(200f, 52f);
 
     public static SceneObject Build(Transform parent)
     {
-        var bar = UiBlocks.Rect(parent, "PromoBar", UiAnchor.BottomLeft, new Vector2(24f, 24f), new Vector2(240f, 260f));
+        var bar = UiBlocks.Rect(parent, "PromoBar", UiAnchor.BottomLeft, new Vector2(16f, 24f), new Vector2(ButtonSize.X, 260f));
         bar.AddComponent<ShowLCMoreGamesWhileActive>();
         var t = bar.Transform;
         Button(t, "AchievementBtn", "ACHIEVEMENTS", 204f).Owner.AddComponent<ShowAchHandler>();
@@ -29,7 +30,7 @@ public static class PromoBar
 
     static Button Button(Transform parent, string name, string caption, float y, int style = 0)
     {
-        var b = UiBlocks.TextButton(parent, name, caption, UiAnchor.Bottom, new Vector2(0f, y), ButtonSize, style, static () => { }, 22f);
+        var b = UiBlocks.TextButton(parent, name, caption, UiAnchor.Bottom, new Vector2(0f, y), ButtonSize, style, static () => { }, 20f);
         return b;
     }
 
