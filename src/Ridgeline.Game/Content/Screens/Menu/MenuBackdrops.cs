@@ -69,10 +69,13 @@ public static class MenuBackdrops
         cam.Owner.AddComponent<ViewFit>();
         var t = env.Transform;
         Sprite(t, "Sky", MenuArt.SkyGradient, Vector3.Zero, new Vector2(400f, 80f), -30);
+        // a window taller than 16:9 sees more sky above and more ground below
+        Sprite(t, "SkyAbove", MenuArt.White, new Vector3(0f, 70f, 0f), new Vector2(400f, 60f), -30, Color.FromBytes(40, 52, 104));
         Sprite(t, "RidgeFar", MenuArt.Ridge("menu_ridge_far", 7, Color.FromBytes(70, 52, 86), 0.55f), new Vector3(0f, -16f, 0f), new Vector2(260f, 32f), -20);
         Sprite(t, "RidgeNear", MenuArt.Ridge("menu_ridge_near", 11, Color.FromBytes(32, 26, 40), 0.8f), new Vector3(0f, -26f, 0f), new Vector2(260f, 26f), -10);
         var bikes = new SceneObject[2];
         Sprite(t, "Ground", MenuArt.White, new Vector3(0f, -35f, 0f), new Vector2(260f, 4f), -9, Color.FromBytes(32, 26, 40));
+        Sprite(t, "GroundBelow", MenuArt.White, new Vector3(0f, -66f, 0f), new Vector2(260f, 60f), -9, Color.FromBytes(32, 26, 40));
         // the starter bike and the best one, either side of the play button
         bikes[0] = BikeShowpiece.Build(0, BikeCatalog.All[0], t, MenuBikeScale);
         bikes[0].Transform.LocalPosition = new Vector3(-44f, -19f, 0f);
@@ -95,7 +98,7 @@ public static class MenuBackdrops
     }
 
     /// <summary>Half a menu bike's length, with a little room to the window's edge.</summary>
-    public const float BikeHalfWidth = 18f;
+    public const float BikeHalfWidth = 23f;
 
     static (SceneObject, SceneObject, SceneObject[]) BuildGarage()
     {
