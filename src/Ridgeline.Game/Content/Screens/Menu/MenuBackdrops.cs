@@ -103,7 +103,9 @@ public static class MenuBackdrops
     static (SceneObject, SceneObject, SceneObject[]) BuildGarage()
     {
         var env = new SceneObject("UpgradeEnvironment");
-        Camera(env, "GarageCamera", GarageCameraSize, new Vector3(GarageCameraX, 0.2f, -10f), MenuArt.Slate);
+        var garageCam = Camera(env, "GarageCamera", GarageCameraSize, new Vector3(GarageCameraX, 0.2f, -10f), MenuArt.Slate);
+        // the bike on the turntable stays whole in windows narrower than 4:3
+        garageCam.Owner.AddComponent<ViewFit>();
         var t = env.Transform;
         Sprite(t, "Wall", MenuArt.GarageWall, new Vector3(GarageCameraX, 1f, 0f), new Vector2(20f, 7f), -30);
         Sprite(t, "Floor", MenuArt.White, new Vector3(GarageCameraX, -2.9f, 0f), new Vector2(20f, 2.4f), -25, Color.FromBytes(22, 24, 30));
