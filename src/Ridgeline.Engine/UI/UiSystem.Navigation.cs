@@ -128,7 +128,7 @@ public sealed partial class UiSystem
         RememberFocusPoint();
     }
 
-    // Typing on a focused text field starts editing it with what was typed, as a desktop field does.
+    // Typing while the focus is on the page's default text field starts editing it with what was typed.
     bool TypeIntoFocusedField(InputState input)
     {
         var typed = input.Typed;
@@ -136,6 +136,8 @@ public sealed partial class UiSystem
         EnsureLayout();
         var field = _focus.GetComponent<InputField>();
         if (field == null || !field.Interactable || !field.IsActiveAndEnabled || !IsReachable(_focus)) return false;
+        // only the page's own field: elsewhere a field is edited once it is pressed
+        if (!field.IsDefault) return false;
         Focus(field);
         for (int i = 0; i < typed.Length; i++) field.Type(typed[i]);
         return false;
