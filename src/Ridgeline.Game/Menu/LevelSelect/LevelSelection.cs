@@ -48,6 +48,15 @@ public sealed class LevelSelection : Component, ICoinLabelPage
     protected override void OnActivated()
     {
         _instance = this;
+        Redraw();
+        var promo = AdManager.instance;
+        if (promo != null && promo.IsAlive) promo.RunActions(AdManager.PageType.LvlSelection, 1, 0);
+        Runtime.Current.Ui.FocusChanged += KeepFocusInView;
+    }
+
+    /// <summary>Draws the level buttons again from the unlocked counts (the page's opening look, also after a level-unlock reward).</summary>
+    public void Redraw()
+    {
         for (int i = 0; i < levels.Length; i++) SetLook(i, locked: true, marker: null);
         CheckLevelImages();
         UpdateCoinText();
@@ -56,9 +65,6 @@ public sealed class LevelSelection : Component, ICoinLabelPage
             if (levels[i] == null) continue;
             Tween.ScaleFrom(levels[i].Owner, Vector3.Zero, 0.5f).SetAxes(TweenAxes.XY).SetEase(Ease.OutBack).SetDelay((i + 0.1f) * 0.1f);
         }
-        var promo = AdManager.instance;
-        if (promo != null && promo.IsAlive) promo.RunActions(AdManager.PageType.LvlSelection, 1, 0);
-        Runtime.Current.Ui.FocusChanged += KeepFocusInView;
     }
 
     protected override void OnDeactivated() => Runtime.Current.Ui.FocusChanged -= KeepFocusInView;
