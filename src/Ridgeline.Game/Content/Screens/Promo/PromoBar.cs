@@ -7,8 +7,8 @@ using Ridgeline.Game.Promo.Pages;
 namespace Ridgeline.Game.Content.Screens.Promo;
 
 /// <summary>
-/// The promotion buttons of the main menu, in its bottom-left corner: achievements, best times,
-/// rate us, and the one social button on offer. Its holder shows the more-games tile while it shows.
+/// The promotion buttons of the main menu, on its right above the more-games tile: achievements,
+/// best times, rate us, and the one social button on offer. Its holder shows the tile while it shows.
 /// </summary>
 public static class PromoBar
 {
@@ -17,7 +17,7 @@ public static class PromoBar
 
     public static SceneObject Build(Transform parent)
     {
-        var bar = UiBlocks.Rect(parent, "PromoBar", UiAnchor.BottomLeft, new Vector2(24f, 24f), new Vector2(240f, 260f));
+        var bar = UiBlocks.Rect(parent, "PromoBar", UiAnchor.BottomRight, new Vector2(-34f, 216f), new Vector2(240f, 260f));
         bar.AddComponent<ShowLCMoreGamesWhileActive>();
         var t = bar.Transform;
         Button(t, "AchievementBtn", "ACHIEVEMENTS", 204f).Owner.AddComponent<ShowAchHandler>();
