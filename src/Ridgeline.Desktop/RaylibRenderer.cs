@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using EColor = Ridgeline.Engine.Rendering.Color;
 using RColor = Raylib_cs.Color;
@@ -133,7 +134,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     void DrawQuad(in DrawCommand c)
     {
         uint tex = TextureOf(c.Sprite);
-        float r = c.Rotation * (MathF.PI / 180f);
+        float r = c.Rotation * Angles.DegToRad;
         var ex = new Vector2(MathF.Cos(r), MathF.Sin(r));
         var ey = new Vector2(-ex.Y, ex.X);
         var tl = c.Position - ex * (c.Pivot.X * c.Size.X) - ey * (c.Pivot.Y * c.Size.Y);
@@ -307,7 +308,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         int h = (int)c.Alignment % 3, v = (int)c.Alignment / 3;
         float top = v == 0 ? 0f : v == 1 ? (c.Size.Y - totalH) / 2f : c.Size.Y - totalH;
         var rectTl = -c.Pivot * c.Size;
-        float r = c.Rotation * (MathF.PI / 180f);
+        float r = c.Rotation * Angles.DegToRad;
         var ex = new Vector2(MathF.Cos(r), MathF.Sin(r));
         var ey = new Vector2(-ex.Y, ex.X);
 

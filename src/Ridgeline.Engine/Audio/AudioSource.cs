@@ -27,6 +27,20 @@ public sealed class AudioSource : Component
         }
     }
 
+    AudioGroup _group;
+
+    /// <summary>Music or effects: the player's level for that group scales this source.</summary>
+    public AudioGroup Group
+    {
+        get => _group;
+        set
+        {
+            if (_group == value) return;
+            _group = value;
+            VolumeChanged();
+        }
+    }
+
     /// <summary>0..1.</summary>
     public float Volume
     {

@@ -25,7 +25,6 @@ public sealed class Runtime : IDisposable
     public Runtime(Preferences? preferences = null, IAudioOutput? audioOutput = null)
     {
         _current = this;
-        Clock = new FrameClock();
         Time = new GameTime();
         Objects = new ObjectRegistry();
         Lifecycle = new Lifecycle(this);
@@ -42,7 +41,6 @@ public sealed class Runtime : IDisposable
         Draw = new DrawList();
     }
 
-    public FrameClock Clock { get; }
     public GameTime Time { get; }
     internal ObjectRegistry Objects { get; }
     internal Lifecycle Lifecycle { get; }
@@ -79,7 +77,6 @@ public sealed class Runtime : IDisposable
     public void Frame(float realDelta)
     {
         _current = this;
-        Clock.Advance(realDelta);
         Time.BeginFrame(realDelta);
 
         // 1. devices, then presses on UI and world objects

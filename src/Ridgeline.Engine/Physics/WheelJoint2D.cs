@@ -140,13 +140,13 @@ public sealed class WheelJoint2D : Component
         if (_joint == null) return;
         _joint.MotorEnabled = _useMotor;
         _joint.MaxMotorTorque = _maxMotorTorque;
-        _joint.MotorSpeed = _motorSpeed * PhysicsMath.Deg2Rad;
+        _joint.MotorSpeed = _motorSpeed * Angles.DegToRad;
     }
 
     AVec LocalAxis()
     {
         // Must be unit length: Aether does not normalise it, and a longer axis blows the joint up.
-        float a = _suspension.Angle * PhysicsMath.Deg2Rad;
+        float a = _suspension.Angle * Angles.DegToRad;
         return new AVec(MathF.Cos(a), MathF.Sin(a));
     }
 

@@ -158,7 +158,7 @@ internal readonly struct CameraView
         CameraPos = new Vector2(p.X, p.Y);
         CameraZ = p.Z;
         RotationDeg = cam.Transform.Rotation;
-        float r = RotationDeg * Transform.Deg2Rad;
+        float r = RotationDeg * Angles.DegToRad;
         _cos = MathF.Cos(r);
         _sin = MathF.Sin(r);
         _centre = PixelRect.Center;

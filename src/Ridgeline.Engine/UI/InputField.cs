@@ -33,6 +33,8 @@ public sealed class InputField : Component
     /// <summary>Most characters accepted; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
     public bool Interactable { get; set; } = true;
+    /// <summary>Typed characters this refuses are dropped; null accepts every printable one.</summary>
+    public Func<char, bool>? CharacterFilter { get; set; }
 
     /// <summary>The label that shows the text.</summary>
     public Text? TextComponent { get; set; }
@@ -70,6 +72,7 @@ public sealed class InputField : Component
     internal void Type(char c)
     {
         if (char.IsControl(c)) return;
+        if (CharacterFilter != null && !CharacterFilter(c)) return;
         if (CharacterLimit > 0 && _text.Length >= CharacterLimit) return;
         text = _text + c;
     }

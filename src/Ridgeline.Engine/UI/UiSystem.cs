@@ -100,7 +100,7 @@ public sealed partial class UiSystem
         p.Target = target;
         if (target == null) return;
         SelectedObject = target;
-        if (TakesFocus(target)) SetFocus(target);
+        if (TakesFocus(target)) SetFocus(target, chosen: true, pointer: true);
         var e = p.Event;
         e.TouchId = t.FingerId;
         e.Position = t.Position;
@@ -364,7 +364,7 @@ public sealed partial class UiSystem
         var lp = obj.Transform.LocalPosition;
         var pivotPos = Vector2.Lerp(anchorLo, anchorHi, pivot) + new Vector2(lp.X, lp.Y);
         var scale = obj.Transform.LocalScale;
-        float rot = obj.Transform.LocalRotation * (MathF.PI / 180f);
+        float rot = obj.Transform.LocalRotation * Angles.DegToRad;
         float cos = MathF.Cos(rot), sin = MathF.Sin(rot);
         var origin = pOrigin + pUnitX * pivotPos.X + pUnitY * pivotPos.Y;
         // The element's own axes: turned counter-clockwise (y up) and scaled, in window vectors.
@@ -459,7 +459,8 @@ public sealed partial class UiSystem
     {
         Layout();
         // the ring always shows where the keys would act
-        if (!IsReachable(_focus)) SetFocus(FirstChoice());
+        RefreshFocus();
+        RememberFocusPoint();
         var screen = new RectF(0f, 0f, list.ScreenWidth, list.ScreenHeight);
         int start = 0;
         for (int c = 0; c < _canvasCount; c++)

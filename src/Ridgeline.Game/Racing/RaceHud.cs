@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ridgeline.Engine;
 using Ridgeline.Engine.UI;
 
@@ -44,7 +45,7 @@ public sealed class RaceHud : Component
     public static string FormatTime(int tenths)
     {
         int minutes = tenths / 600, secs = tenths / 10 % 60, t = tenths % 10;
-        return string.Create(null, stackalloc char[16], $"{minutes}:{secs:00}.{t}");
+        return string.Create(CultureInfo.InvariantCulture, stackalloc char[16], $"{minutes}:{secs:00}.{t}");
     }
 
     void ShowDistance(float distance)

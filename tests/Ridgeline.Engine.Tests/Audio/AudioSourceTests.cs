@@ -216,6 +216,32 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void A_group_level_scales_the_sources_of_its_group_only_and_applies_to_voices_already_sounding()
+    {
+        var output = new RecordingOutput();
+        using var rt = new Runtime(audioOutput: output);
+        var clip = Clips.Make("x", 10f);
+        var music = NewSource("music");
+        music.Group = AudioGroup.Music;
+        music.Volume = 0.8f;
+        music.Clip = clip;
+        music.Play();
+        var effect = NewSource("effect");
+        effect.Clip = clip;
+        effect.Play();
+        output.Take();
+
+        rt.Audio.SetGroupVolume(AudioGroup.Music, 0.5f);
+        Assert.Equal(new[] { "volume 1 0.4" }, output.Take());
+        effect.PlayOneShot(clip, 0.5f);
+        rt.Audio.SetGroupVolume(AudioGroup.Effects, 0.2f);
+        Assert.Equal(new[] { "start 3 x 0.5 once", "volume 2 0.2", "volume 3 0.1" }, output.Take());
+        music.Stop();
+        music.Play();
+        Assert.Contains("start 4 x 0.4 once", output.Take());
+    }
+
+    [Fact]
     public void The_output_hears_each_change_with_the_effective_volume()
     {
         var output = new RecordingOutput();

@@ -22,6 +22,8 @@ public sealed class PromoWorld : IDisposable
         NetworkReachability.Override = online;
         RemoteConfigAddresses.CommonUrl = "";
         RemoteConfigAddresses.CategoryBaseUrl = "";
+        // the privacy notice was answered on an earlier start, so it does not hold the start-up
+        Prefs.SetInt(Splash.PrivacyKey, 1);
         Rt = new Runtime(Prefs);
         Input = new ScriptedInput(Rt);
         GameBootstrap.RegisterScenes(Rt);

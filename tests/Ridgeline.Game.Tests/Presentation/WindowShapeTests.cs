@@ -67,7 +67,7 @@ public sealed class WindowShapeTests : IDisposable
         AddGraphics(elements, gm.stuntBtn.Owner);
         AddGraphics(elements, gm.raceCountDownPopup);
         AddGraphics(elements, hints);
-        var slots = SlotsHolder._instance.slotsHolder;
+        var slots = SlotsHolder._instance!.slotsHolder;
         Assert.Equal(6, slots.FindAll(s => s.Owner.ActiveInHierarchy).Count);
 
         var buttons = new List<(string name, RectF box)>();
@@ -99,13 +99,13 @@ public sealed class WindowShapeTests : IDisposable
         Rt.Time.TimeScale = 0f;
         Rt.Run(2, Dt);
         var before = Snapshot();
-        float stripX = RaceManager._instance.slotsParent.Transform.LocalPosition.X;
+        float stripX = RaceManager._instance!.slotsParent.Transform.LocalPosition.X;
 
         Rt.Input.Feed.SetScreen(2560, 1080);
         Rt.Run(2, Dt);
         var wide = Snapshot();
         Assert.NotEqual(before, wide);
-        Assert.Equal(stripX * (2.370f / 1.778f), RaceManager._instance.slotsParent.Transform.LocalPosition.X, 3);
+        Assert.Equal(stripX * (2.370f / 1.778f), RaceManager._instance!.slotsParent.Transform.LocalPosition.X, 3);
 
         Rt.Input.Feed.SetScreen(1280, 720);
         Rt.Run(2, Dt);
@@ -181,7 +181,7 @@ public sealed class WindowShapeTests : IDisposable
         Rt.Run(100, Dt);
         var buttons = new List<(string name, RectF box)>();
         foreach (var b in own)
-            if (b.IsActiveAndEnabled) AddRect(buttons, b.Owner);
+            if (b.IsActiveAndEnabled && !OnScrollingStrip(b)) AddRect(buttons, b.Owner);
         if (buttons.Count == 0) problems.Add($"{name}: no button shows when the page is open");
         CheckInside(problems, buttons, width, height);
         CheckApart(problems, buttons);
@@ -283,6 +283,21 @@ public sealed class WindowShapeTests : IDisposable
         return panels;
     }
 
+    // The level strip scrolls: it shows some of its buttons at a time, the others wait beside the window.
+    static bool OnScrollingStrip(Button b)
+    {
+        var strip = b.GetComponentInParent<LevelSelection>()?.levelsContent;
+        for (var t = b.Transform.Parent; t != null && strip != null; t = t.Parent) if (t.Owner == strip) return true;
+        return false;
+    }
+
+    // A page inside another (the profile over the main menu) covers it on purpose; it is checked on its own.
+    static bool InPageUnder(Transform t, Transform root)
+    {
+        for (var p = t.Parent; p != null && p != root; p = p.Parent) if (IsPage(p.Owner)) return true;
+        return false;
+    }
+
     /// <summary>
     /// No picture is drawn over a button of the same screen (later in the canvas's drawing order),
     /// other than the button's own. (Labels are left out: their boxes are wider than their
@@ -303,6 +318,7 @@ public sealed class WindowShapeTests : IDisposable
         foreach (var g in root.GetComponentsInChildren<Image>())
         {
             if (!g.IsActiveAndEnabled || g.Owner.GetComponent<UiRect>()?.Anchor == UiAnchor.Stretch) continue;
+            if (InPageUnder(g.Owner.Transform, root.Transform)) continue;
             var drawn = new List<(string, RectF)>();
             AddRect(drawn, g.Owner);
             if (drawn.Count == 0) continue;

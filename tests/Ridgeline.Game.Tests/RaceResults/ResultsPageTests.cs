@@ -186,8 +186,8 @@ public sealed class ResultsPageTests : IDisposable
 
         // another reward for the same page, however it arrives, pays nothing more
         Assert.False(Page.Two_x.Click());
-        RewardManager.Instance._ID = RewardManager.DoubleRaceReward;
-        RewardManager.Instance.OnEndRewardedAds();
+        RewardManager.Instance!._ID = RewardManager.DoubleRaceReward;
+        RewardManager.Instance!.OnEndRewardedAds();
         Assert.Equal(66, Coins);
     }
 
@@ -308,8 +308,9 @@ public sealed class ResultsPageTests : IDisposable
         Assert.NotEqual(GameBootstrap.MenuScene, _f.Rt.Scenes.ActiveSceneName);
         _f.Seconds(0.2f);
         Assert.Equal(GameBootstrap.MenuScene, _f.Rt.Scenes.ActiveSceneName);
-        // the menu opens on its race-size page because of this flag
-        Assert.True(LevelComplete.isLevelComplete);
+        // the flag this page set opens the menu on its race-size page, which clears it
+        Assert.True(ModeSelection._instance.Owner.ActiveInHierarchy);
+        Assert.False(LevelComplete.isLevelComplete);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Content.Animation;
 
@@ -96,13 +97,13 @@ public readonly record struct RiderPose(Vector2 Offset, float Lean, float Torso,
 
     static Vector2 Hang(float deg)
     {
-        float r = deg * MathF.PI / 180f;
+        float r = deg * Angles.DegToRad;
         return new Vector2(MathF.Sin(r), -MathF.Cos(r));
     }
 
     static Vector2 Rotate(Vector2 v, float deg)
     {
-        float r = deg * MathF.PI / 180f, c = MathF.Cos(r), s = MathF.Sin(r);
+        float r = deg * Angles.DegToRad, c = MathF.Cos(r), s = MathF.Sin(r);
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 }

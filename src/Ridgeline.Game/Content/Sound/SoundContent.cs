@@ -36,7 +36,9 @@ public static class SoundContent
         if (existing != null) return existing;
         var obj = new SceneObject(BGSoundManager.ObjectName) { SurvivesSceneLoads = true };
         // music loops even when a scene plays a track on this source directly
-        obj.AddComponent<AudioSource>().Loop = true;
+        var source = obj.AddComponent<AudioSource>();
+        source.Loop = true;
+        source.Group = AudioGroup.Music;
         return obj.AddComponent<BGSoundManager>();
     }
 

@@ -10,8 +10,8 @@ namespace Ridgeline.Game.Content.Screens.Promo;
 public static class RewardButtons
 {
     // Every active reward button hears a watched reel; the reward is paid for the reel, not per button.
-    static int _paidFor;
-    static AdsManager? _paidService;
+    [ThreadStatic] static int _paidFor;
+    [ThreadStatic] static AdsManager? _paidService;
 
     public static RewaredAdsEvents Make(Button button, int rewardId, int network = AdsManager.NetworkA)
     {

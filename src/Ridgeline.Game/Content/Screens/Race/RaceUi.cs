@@ -188,7 +188,7 @@ public static class RaceUi
             Label(t, "Keys" + i, rows[i, 1], 25f, UiAnchor.Top, new Vector2(200f, y), new Vector2(480f, 44f), TextAnchor.MiddleLeft, Color.FromBytes(200, 210, 225));
         }
         Label(t, "Hint", "Stunts show up after a while in the air. Touch down before one ends and the bike is lost!", 21f, UiAnchor.Bottom,
-              new Vector2(0f, 128f), new Vector2(860f, 34f), color: Color.FromBytes(190, 200, 215));
+              new Vector2(0f, 142f), new Vector2(860f, 34f), color: Color.FromBytes(190, 200, 215));
         TextButton(t, "ContinueButton", "CONTINUE", UiAnchor.Bottom, new Vector2(0f, 60f), new Vector2(300f, 76f), 1, gm.HelpContinueClick).IsDefault = true;
         page.SetActive(false);
         return page;
