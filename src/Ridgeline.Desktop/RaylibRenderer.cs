@@ -289,7 +289,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     void DrawText(in DrawCommand c)
     {
-        var text = c.Text ?? "";
+        var text = c.TextSpan;
         float size = c.FontSize;
         var font = FontFor(c.Bold, size);
         float spacing = size * 0.02f, lineH = size * LineHeight;
@@ -354,13 +354,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// the last space that keeps each line inside it (a single word too long stays whole).
     /// Fills the line tables and returns the number of lines.
     /// </summary>
-    int BreakLines(Font font, string text, float size, float spacing, float maxWidth)
+    int BreakLines(Font font, ReadOnlySpan<char> text, float size, float spacing, float maxWidth)
     {
         _lineCount = 0;
         int s = 0;
         while (true)
         {
-            int nl = text.IndexOf('\n', s);
+            int nl = text[s..].IndexOf('\n');
+            if (nl >= 0) nl += s;
             int hardEnd = nl < 0 ? text.Length : nl;
             if (maxWidth <= 0f || hardEnd == s || Measure(font, text, s, hardEnd - s, size, spacing) <= maxWidth)
                 AddLine(s, hardEnd - s);
@@ -372,7 +373,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     int fit = -1, e = ls;
                     while (e <= hardEnd)
                     {
-                        int sp = text.IndexOf(' ', e, hardEnd - e);
+                        int sp = text[e..hardEnd].IndexOf(' ');
+                        if (sp >= 0) sp += e;
                         int wordEnd = sp < 0 ? hardEnd : sp;
                         if (Measure(font, text, ls, wordEnd - ls, size, spacing) > maxWidth) break;
                         fit = wordEnd;
@@ -381,7 +383,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     }
                     if (fit <= ls)
                     {
-                        int sp = text.IndexOf(' ', ls, hardEnd - ls);
+                        int sp = text[ls..hardEnd].IndexOf(' ');
+                        if (sp >= 0) sp += ls;
                         fit = sp < 0 ? hardEnd : Math.Max(sp, ls + 1);
                     }
                     AddLine(ls, fit - ls);
@@ -408,11 +411,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>Encodes text[start..start+len] into the reusable buffer and measures it.</summary>
-    float Measure(Font font, string text, int start, int len, float size, float spacing)
+    float Measure(Font font, ReadOnlySpan<char> text, int start, int len, float size, float spacing)
     {
         int need = Encoding.UTF8.GetMaxByteCount(len) + 1;
         if (_utf8.Length < need) _utf8 = new byte[Math.Max(need, _utf8.Length * 2)];
-        int n = Encoding.UTF8.GetBytes(text, start, len, _utf8, 0);
+        int n = Encoding.UTF8.GetBytes(text.Slice(start, len), _utf8);
         _utf8[n] = 0;
         if (n == 0) return 0f;
         fixed (byte* p = _utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing).X;
