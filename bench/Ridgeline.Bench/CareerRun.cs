@@ -6,7 +6,8 @@ namespace Ridgeline.Bench;
 /// <summary>
 /// The career simulation from the command line: plays every race size to the last level and
 /// prints the table; the exit code says whether the economy's goals hold (0) or not (1).
-/// Options: --sizes 2,4,6 and --levels N (the last level to clear), --quiet (no line per race).
+/// Options: --sizes 2,4,6 and --levels N (the last level to clear), --quiet (no line per race),
+/// --no-garage (never buy a bike: what the career is on the starter bike alone).
 /// </summary>
 static class CareerRun
 {
@@ -21,12 +22,13 @@ static class CareerRun
     {
         int[] sizes = { 2, 4, 6 };
         int levels = 15;
-        bool quiet = false;
+        bool quiet = false, buy = true;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--sizes" && i + 1 < args.Length) sizes = args[++i].Split(',').Select(int.Parse).ToArray();
             else if (args[i] == "--levels" && i + 1 < args.Length) levels = int.Parse(args[++i]);
             else if (args[i] == "--quiet") quiet = true;
+            else if (args[i] == "--no-garage") buy = false;
         }
         DebugLog.Console = false;
         DebugLog.SetFile(null);
@@ -35,6 +37,7 @@ static class CareerRun
         {
             RaceSizes = sizes,
             LastLevel = levels,
+            BuyBikes = buy,
             Progress = quiet ? null : Console.WriteLine,
         });
         var result = sim.Run();

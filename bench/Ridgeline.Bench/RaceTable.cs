@@ -46,12 +46,12 @@ public static class RaceTable
         var riders = new BikeController[Field.Length];
         for (int i = 0; i < Field.Length; i++)
         {
-            riders[i] = race.currentAiBikes[i].GetComponent<BikeController>() ?? throw new InvalidOperationException("an AI bike has no controller");
+            riders[i] = race.currentAiBikes[i].GetRequiredComponent<BikeController>();
             riders[i].difficulty = Field[i];
         }
-        var player = GameManager._instance?.currentPlayerBike?.GetComponent<BikeController>() ?? throw new InvalidOperationException("the race has no player bike");
+        var player = GameManager._instance.currentPlayerBike!.GetRequiredComponent<BikeController>();
         while (rt.Time.Time < 600 && !(player.reachedFinish && AllIn(riders))) rt.Frame(FrameTime);
-        float T(BikeController b) => b.reachedFinish ? b.GetComponent<BikerDetails>()?.currentTime ?? float.NaN : float.NaN;
+        float T(BikeController b) => b.reachedFinish ? b.GetRequiredComponent<BikerDetails>().currentTime : float.NaN;
         return new[] { T(player), T(riders[0]), T(riders[1]), T(riders[2]), T(riders[3]) };
     }
 

@@ -114,6 +114,8 @@ internal static class DesktopHost
         for (; ran < frames && !rt.Ui.Native.QuitRequested && _signal == null; ran++) rt.Frame(HeadlessFrame);
         report.ExitReason = _signal != null ? $"signal {_signal}" : rt.Ui.Native.QuitRequested ? "quit" : "frames done";
         Console.WriteLine($"{Title}: ran {ran} frames headless; scene \"{rt.Scenes.ActiveSceneName}\", {rt.ObjectCount} objects.");
+        // how the race went, for scripts and level tuning
+        foreach (var line in FinishingOrder.Lines(RaceManager._instance)) Console.WriteLine(line);
         return 0;
     }
 

@@ -19,6 +19,7 @@ internal static class DrawListHash
             h.Add(p.Kind);
             h.Add(p.Viewport);
             h.Add(p.Clear);
+            h.Add(p.Clip);
             h.Add(p.ClearColor);
             h.Add(p.First);
             h.Add(p.Count);

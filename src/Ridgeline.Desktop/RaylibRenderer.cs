@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using EColor = Ridgeline.Engine.Rendering.Color;
 using RColor = Raylib_cs.Color;
@@ -109,7 +110,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var commands = list.Commands;
         foreach (ref readonly var pass in list.Passes)
         {
-            bool clip = pass.Kind == DrawPassKind.World;
+            bool clip = pass.Kind == DrawPassKind.World || pass.Clip;
             var v = pass.Viewport;
             // The scissor is given in window units, like everything the window library is told.
             if (clip) Raylib.BeginScissorMode((int)(v.X / pixelScale), (int)(v.Y / pixelScale),
@@ -161,7 +162,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         uint tex = TextureOf(c.Sprite);
         Stats.Fill(VisibleArea(c, view));
-        float r = c.Rotation * (MathF.PI / 180f);
+        float r = c.Rotation * Angles.DegToRad;
         var ex = new Vector2(MathF.Cos(r), MathF.Sin(r));
         var ey = new Vector2(-ex.Y, ex.X);
         var tl = c.Position - ex * (c.Pivot.X * c.Size.X) - ey * (c.Pivot.Y * c.Size.Y);
@@ -190,7 +191,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Window pixels a quad covers inside the pass's viewport (by its bounding box, for rotated ones).</summary>
     internal static float VisibleArea(in DrawCommand c, RectF view)
     {
-        float r = c.Rotation * (MathF.PI / 180f);
+        float r = c.Rotation * Angles.DegToRad;
         float cos = MathF.Abs(MathF.Cos(r)), sin = MathF.Abs(MathF.Sin(r));
         float w = MathF.Abs(c.Size.X), h = MathF.Abs(c.Size.Y);
         float bw = w * cos + h * sin, bh = w * sin + h * cos;
@@ -503,7 +504,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         int h = (int)c.Alignment % 3, v = (int)c.Alignment / 3;
         float top = v == 0 ? 0f : v == 1 ? (c.Size.Y - totalH) / 2f : c.Size.Y - totalH;
         var rectTl = -c.Pivot * c.Size;
-        float r = c.Rotation * (MathF.PI / 180f);
+        float r = c.Rotation * Angles.DegToRad;
         var ex = new Vector2(MathF.Cos(r), MathF.Sin(r));
         var ey = new Vector2(-ex.Y, ex.X);
 

@@ -1,4 +1,5 @@
 // The project's own rooms, visible everywhere so that moving a type between rooms does not ripple through every file.
+global using Ridgeline.Engine.Audio.Synthesis;
 global using Ridgeline.Engine.Platform.Diagnostics;
 global using Ridgeline.Engine.Platform.Formats;
 global using Ridgeline.Engine.Platform.Net;
@@ -10,13 +11,21 @@ global using Ridgeline.Game.Content.Art;
 global using Ridgeline.Game.Content.Bikes;
 global using Ridgeline.Game.Content.Scenes;
 global using Ridgeline.Game.Content.Screens;
+global using Ridgeline.Game.Content.Screens.Menu;
 global using Ridgeline.Game.Content.Screens.Promo;
 global using Ridgeline.Game.Content.Screens.Race;
 global using Ridgeline.Game.Content.Sound;
 global using Ridgeline.Game.Content.Tracks;
 global using Ridgeline.Game.Levels;
+global using Ridgeline.Game.Menu.Garage;
+global using Ridgeline.Game.Menu.LevelSelect;
+global using Ridgeline.Game.Menu.Lobby;
+global using Ridgeline.Game.Menu.MainMenu;
+global using Ridgeline.Game.Menu.Navigation;
+global using Ridgeline.Game.Menu.Profile;
 global using Ridgeline.Game.Menu.Progress;
-global using Ridgeline.Game.Menu.Title;
+global using Ridgeline.Game.Menu.RaceSize;
+global using Ridgeline.Game.Menu.Settings;
 global using Ridgeline.Game.Presentation.Motion;
 global using Ridgeline.Game.Presentation.Screen;
 global using Ridgeline.Game.Presentation.Sound;

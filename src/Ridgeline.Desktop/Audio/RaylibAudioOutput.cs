@@ -116,6 +116,13 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         else if (v.SoundIndex >= 0) Raylib.SetSoundVolume(v.Entry.Sounds[v.SoundIndex], volume);
     }
 
+    public void SetVoicePitch(int voice, float pitch)
+    {
+        if (!_voices.TryGetValue(voice, out var v)) return;
+        if (v.Music != null) Raylib.SetMusicPitch(v.Music.Music, pitch);
+        else if (v.SoundIndex >= 0) Raylib.SetSoundPitch(v.Entry.Sounds[v.SoundIndex], pitch);
+    }
+
     public void SetVoiceLoop(int voice, bool loop)
     {
         if (!_voices.TryGetValue(voice, out var v)) return;

@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Ridgeline.Engine.Audio;
 
 /// <summary>
@@ -104,5 +105,5 @@ public sealed class AudioClip
 
     public static float ToDbfs(float amplitude) => amplitude <= 0f ? float.NegativeInfinity : 20f * MathF.Log10(amplitude);
 
-    public override string ToString() => $"{Name} ({Length:0.###} s, {SampleRate} Hz, {Channels} ch)";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Name} ({Length:0.###} s, {SampleRate} Hz, {Channels} ch)");
 }

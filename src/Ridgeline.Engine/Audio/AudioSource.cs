@@ -27,6 +27,20 @@ public sealed class AudioSource : Component
         }
     }
 
+    AudioGroup _group;
+
+    /// <summary>Music or effects: the player's level for that group scales this source.</summary>
+    public AudioGroup Group
+    {
+        get => _group;
+        set
+        {
+            if (_group == value) return;
+            _group = value;
+            VolumeChanged();
+        }
+    }
+
     /// <summary>0..1.</summary>
     public float Volume
     {
@@ -37,6 +51,24 @@ public sealed class AudioSource : Component
             if (v == _volume) return;
             _volume = v;
             VolumeChanged();
+        }
+    }
+
+    float _pitch = 1f;
+
+    /// <summary>Playback speed of everything the source sounds, 1 as recorded (0.1 to 4); a clip at 2 ends in half the time.</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set
+        {
+            float p = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.1f, 4f);
+            if (p == _pitch) return;
+            _pitch = p;
+            var audio = Audio;
+            if (audio == null) return;
+            if (_main != null) audio.PitchChanged(_main);
+            for (int i = 0; i < _oneShots.Count; i++) audio.PitchChanged(_oneShots[i]);
         }
     }
 

@@ -38,6 +38,20 @@ public sealed class AudioSystem : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    readonly float[] _groupVolume = { 1f, 1f };
+
+    /// <summary>The player's own level for music or for effects, 0..1, on top of each source's volume.</summary>
+    public float GetGroupVolume(AudioGroup group) => _groupVolume[(int)group];
+
+    public void SetGroupVolume(AudioGroup group, float volume)
+    {
+        float v = Clamp01(volume);
+        if (_groupVolume[(int)group] == v) return;
+        _groupVolume[(int)group] = v;
+        for (int i = 0; i < _voices.Count; i++)
+            if (_voices[i].Source.Group == group) VolumeChanged(_voices[i]);
+    }
+
     /// <summary>The listener's global volume, 0..1: scales everything, mute flags aside.</summary>
     public float ListenerVolume
     {
@@ -70,7 +84,8 @@ public sealed class AudioSystem : IDisposable
         v.Active = true;
         v.Position = Math.Min(0.0, _clock - startTime);
         _voices.Add(v);
-        _out.StartVoice(v.Id, clip, v.EffectiveVolume, loop);
+        _out.StartVoice(v.Id, clip, Effective(v), loop);
+        if (source.Pitch != 1f) _out.SetVoicePitch(v.Id, source.Pitch);
         return v;
     }
 
@@ -99,7 +114,12 @@ public sealed class AudioSystem : IDisposable
 
     internal void VolumeChanged(Voice v)
     {
-        if (v.Active) _out.SetVoiceVolume(v.Id, v.EffectiveVolume);
+        if (v.Active) _out.SetVoiceVolume(v.Id, Effective(v));
+    }
+
+    internal void PitchChanged(Voice v)
+    {
+        if (v.Active) _out.SetVoicePitch(v.Id, v.Source.Pitch);
     }
 
     internal void SetLoop(Voice v, bool loop)
@@ -132,7 +152,7 @@ public sealed class AudioSystem : IDisposable
     /// <summary>True when the voice has run past the end of its clip.</summary>
     static bool Advance(Voice v, float dt)
     {
-        v.Position += dt;
+        v.Position += dt * v.Source.Pitch;
         // The float length, as game code waits it, so the clip and the wait agree on their frame.
         double length = v.Clip.Length;
         if (v.Position + EndTolerance < length) return false;
@@ -182,16 +202,7 @@ public sealed class AudioSystem : IDisposable
         public bool Paused;
         public bool Active;
 
-        public float EffectiveVolume => Source.Mute ? 0f : Source.Volume * Scale;
     }
-}
 
-/// <summary>The listener of the current runtime: one global volume for all sound.</summary>
-public static class AudioListener
-{
-    public static float Volume
-    {
-        get => Runtime.Current.Audio.ListenerVolume;
-        set => Runtime.Current.Audio.ListenerVolume = value;
-    }
+    float Effective(Voice v) => v.Source.Mute ? 0f : v.Source.Volume * v.Scale * _groupVolume[(int)v.Source.Group];
 }

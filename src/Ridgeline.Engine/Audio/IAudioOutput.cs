@@ -20,24 +20,12 @@ public interface IAudioOutput : IDisposable
     void SetVoiceVolume(int voice, float volume);
     void SetVoiceLoop(int voice, bool loop);
 
+    /// <summary>Playback speed of a voice, 1 as recorded; an engine note rises and falls with it.</summary>
+    void SetVoicePitch(int voice, float pitch) { }
+
     /// <summary>The listener's global volume.</summary>
     void SetMasterVolume(float volume);
 
     /// <summary>Once per frame, after the engine has advanced its voices.</summary>
     void Update();
-}
-
-/// <summary>The output of a machine without a sound device, and of every test.</summary>
-public sealed class SilentAudioOutput : IAudioOutput
-{
-    public void RegisterClip(AudioClip clip) { }
-    public void StartVoice(int voice, AudioClip clip, float volume, bool loop) { }
-    public void StopVoice(int voice) { }
-    public void PauseVoice(int voice) { }
-    public void ResumeVoice(int voice) { }
-    public void SetVoiceVolume(int voice, float volume) { }
-    public void SetVoiceLoop(int voice, bool loop) { }
-    public void SetMasterVolume(float volume) { }
-    public void Update() { }
-    public void Dispose() { }
 }

@@ -1,21 +1,5 @@
 namespace Ridgeline.Engine;
 
-/// <summary>
-/// The clock that drives a runtime. The desktop host advances it by the real frame time;
-/// tests advance it by hand, so nothing in the engine reads the wall clock.
-/// </summary>
-public sealed class FrameClock
-{
-    public double Now { get; private set; }
-    public float LastDelta { get; private set; }
-
-    public void Advance(float seconds)
-    {
-        LastDelta = seconds;
-        Now += seconds;
-    }
-}
-
 /// <summary>Scaled and unscaled time of one runtime, side by side.</summary>
 public sealed class GameTime
 {
@@ -61,17 +45,4 @@ public sealed class GameTime
     }
 
     internal void CountFixedStep() => FixedStepCount++;
-}
-
-/// <summary>Static view of the current runtime's time, for component code.</summary>
-public static class Time
-{
-    static GameTime T => Runtime.Current.Time;
-    public static float TimeScale { get => T.TimeScale; set => T.TimeScale = value; }
-    public static float DeltaTime => T.DeltaTime;
-    public static float UnscaledDeltaTime => T.UnscaledDeltaTime;
-    public static float FixedDeltaTime => GameTime.FixedStep;
-    public static float Now => (float)T.Time;
-    public static float UnscaledNow => (float)T.UnscaledTime;
-    public static long FrameCount => T.FrameCount;
 }

@@ -13,9 +13,10 @@ namespace Ridgeline.Engine;
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    static Runtime? _current;
+    // One runtime per thread: the host has one; tests running side by side each have their own.
+    [ThreadStatic] static Runtime? _current;
 
-    /// <summary>The runtime that component code talks to. Set when a runtime is created.</summary>
+    /// <summary>The runtime that component code on this thread talks to. Set when a runtime is created.</summary>
     public static Runtime Current => _current ?? throw new InvalidOperationException("no runtime has been created");
     public static bool HasCurrent => _current != null;
 
@@ -24,7 +25,6 @@ public sealed class Runtime : IDisposable
     public Runtime(Preferences? preferences = null, IAudioOutput? audioOutput = null)
     {
         _current = this;
-        Clock = new FrameClock();
         Time = new GameTime();
         Objects = new ObjectRegistry();
         Lifecycle = new Lifecycle(this);
@@ -41,7 +41,6 @@ public sealed class Runtime : IDisposable
         Draw = new DrawList();
     }
 
-    public FrameClock Clock { get; }
     public GameTime Time { get; }
     internal ObjectRegistry Objects { get; }
     internal Lifecycle Lifecycle { get; }
@@ -78,7 +77,6 @@ public sealed class Runtime : IDisposable
     public void Frame(float realDelta)
     {
         _current = this;
-        Clock.Advance(realDelta);
         Time.BeginFrame(realDelta);
 
         // 1. devices, then presses on UI and world objects

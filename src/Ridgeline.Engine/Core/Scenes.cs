@@ -1,72 +1,11 @@
 namespace Ridgeline.Engine;
 
-/// <summary>A scene: a builder that creates its objects, registered under a name and a build index.</summary>
-public sealed record SceneDefinition(string Name, int BuildIndex, Action<Runtime> Build);
-
-/// <summary>Loads scenes by name or build index, at the end of the frame that asks for it.</summary>
-public sealed class SceneManager
-{
-    readonly Runtime _rt;
-    readonly List<SceneDefinition> _scenes = new();
-    SceneDefinition? _pending;
-
-    internal SceneManager(Runtime rt) => _rt = rt;
-
-    public string ActiveSceneName { get; private set; } = "";
-    public int ActiveSceneIndex { get; private set; } = -1;
-    public bool LoadPending => _pending != null;
-
-    /// <summary>Raised after a new scene has been built and woken up.</summary>
-    public event Action<string, int>? SceneLoaded;
-
-    public void Register(string name, int buildIndex, Action<Runtime> build)
-    {
-        if (_scenes.Exists(s => s.Name == name || s.BuildIndex == buildIndex))
-            throw new InvalidOperationException($"scene '{name}' ({buildIndex}) is registered twice");
-        _scenes.Add(new SceneDefinition(name, buildIndex, build));
-    }
-
-    public IReadOnlyList<SceneDefinition> Registered => _scenes;
-
-    public void Load(string name) => _pending = _scenes.Find(s => s.Name == name)
-        ?? throw new ArgumentException($"no scene named '{name}'");
-
-    public void Load(int buildIndex) => _pending = _scenes.Find(s => s.BuildIndex == buildIndex)
-        ?? throw new ArgumentException($"no scene with build index {buildIndex}");
-
-    public void Reload()
-    {
-        if (ActiveSceneIndex < 0) throw new InvalidOperationException("no scene is active");
-        Load(ActiveSceneIndex);
-    }
-
-    /// <summary>Builds the pending scene now; the runtime calls this at the end of a frame.</summary>
-    internal void ApplyPending()
-    {
-        if (_pending == null) return;
-        var def = _pending;
-        _pending = null;
-        var all = _rt.Objects.All;
-        var doomed = new List<SceneObject>();
-        foreach (var o in all)
-            if (o.IsAlive && o.Transform.Parent == null && !o.SurvivesSceneLoads) doomed.Add(o);
-        foreach (var o in doomed) _rt.Lifecycle.DestroyNow(o);
-        _rt.Objects.Compact();
-        ActiveSceneName = def.Name;
-        ActiveSceneIndex = def.BuildIndex;
-        _rt.Lifecycle.BeginBatch();
-        try { def.Build(_rt); }
-        finally { _rt.Lifecycle.EndBatch(); }
-        SceneLoaded?.Invoke(def.Name, def.BuildIndex);
-    }
-}
-
 /// <summary>Static access to the current runtime's scenes, for component code.</summary>
 public static class Scenes
 {
     public static void Load(string name) => Runtime.Current.Scenes.Load(name);
     public static void Load(int buildIndex) => Runtime.Current.Scenes.Load(buildIndex);
-    public static void ReloadActive() => Runtime.Current.Scenes.Reload();
-    public static string ActiveName => Runtime.Current.Scenes.ActiveSceneName;
-    public static int ActiveIndex => Runtime.Current.Scenes.ActiveSceneIndex;
+    public static void Reload() => Runtime.Current.Scenes.Reload();
+    public static string ActiveSceneName => Runtime.Current.Scenes.ActiveSceneName;
+    public static int ActiveSceneIndex => Runtime.Current.Scenes.ActiveSceneIndex;
 }

@@ -36,7 +36,27 @@ public sealed class ChainCollider2D : Collider2D
         // Aether needs its edges longer than its contact slop; repeated points would break contacts.
         ShapeRules.DropRepeats(v, _loop);
         bool loop = _loop && v.Count >= 3;
-        if (v.Count < 2) return;
-        b.Add(new ChainShape(v, loop));
+        int n = v.Count;
+        if (n < 2) return;
+        // One edge per segment, each knowing its neighbours (so wheels roll over the joints
+        // without catching), as a chain shape would give: Aether evaluates chain contacts and
+        // chain ray casts through scratch shapes shared by every world, which two runtimes
+        // stepping on two threads would both write.
+        int segments = loop ? n : n - 1;
+        for (int i = 0; i < segments; i++)
+        {
+            var edge = new EdgeShape(v[i], v[(i + 1) % n]);
+            if (loop || i > 0)
+            {
+                edge.Vertex0 = v[(i - 1 + n) % n];
+                edge.HasVertex0 = true;
+            }
+            if (loop || i < n - 2)
+            {
+                edge.Vertex3 = v[(i + 2) % n];
+                edge.HasVertex3 = true;
+            }
+            b.Add(edge);
+        }
     }
 }

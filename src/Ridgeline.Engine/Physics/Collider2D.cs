@@ -5,14 +5,6 @@ using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Ridgeline.Engine.Physics;
 
-/// <summary>An axis-aligned box in world space.</summary>
-public readonly record struct Bounds2D(Vector2 Min, Vector2 Max)
-{
-    public Vector2 Center => (Min + Max) * 0.5f;
-    public Vector2 Size => Max - Min;
-    public bool Contains(Vector2 p) => p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y;
-}
-
 /// <summary>
 /// A shape on a scene object. It belongs to the <see cref="Rigidbody2D"/> on its object or on
 /// the nearest parent; without one it is a fixed part of the world at its object's pose. The
@@ -261,7 +253,7 @@ public abstract class Collider2D : Component
     {
         if (_ownBody != null) return _ownBody;
         var place = Placement.Of(Transform);
-        _ownBody = PhysicsWorld.World.CreateBody(PhysicsMath.ToA(place.Position), place.RotationDeg * PhysicsMath.Deg2Rad, BodyType.Static);
+        _ownBody = PhysicsWorld.World.CreateBody(PhysicsMath.ToA(place.Position), place.RotationDeg * Angles.DegToRad, BodyType.Static);
         _ownBody.Tag = this;
         return _ownBody;
     }
@@ -320,7 +312,7 @@ public abstract class Collider2D : Component
         if (rb == null && _ownBody != null)
         {
             var place = Placement.Of(t);
-            _ownBody.SetTransform(PhysicsMath.ToA(place.Position), place.RotationDeg * PhysicsMath.Deg2Rad);
+            _ownBody.SetTransform(PhysicsMath.ToA(place.Position), place.RotationDeg * Angles.DegToRad);
         }
     }
 

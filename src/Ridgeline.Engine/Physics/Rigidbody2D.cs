@@ -212,14 +212,14 @@ public sealed class Rigidbody2D : Component
     /// <summary>World angle in degrees. Not wrapped: a body that turned twice reads 720.</summary>
     public float Rotation
     {
-        get => _body != null ? _body.Rotation * PhysicsMath.Rad2Deg : Transform.Rotation;
+        get => _body != null ? _body.Rotation * Angles.RadToDeg : Transform.Rotation;
         set
         {
             if (!float.IsFinite(value)) return;
             var t = Transform;
             t.LocalRotation = PhysicsMath.Wrap360(t.Parent == null ? value : value - t.Parent.Rotation);
             if (_body == null) return;
-            _body.SetTransform(_body.Position, value * PhysicsMath.Deg2Rad);
+            _body.SetTransform(_body.Position, value * Angles.DegToRad);
             _syncedVersion = t.Version;
             WakeUp();
         }
@@ -241,13 +241,13 @@ public sealed class Rigidbody2D : Component
     /// <summary>Angular velocity in degrees per second, counter-clockwise positive.</summary>
     public float AngularVelocity
     {
-        get => _body != null ? _body.AngularVelocity * PhysicsMath.Rad2Deg : _angularVelocity;
+        get => _body != null ? _body.AngularVelocity * Angles.RadToDeg : _angularVelocity;
         set
         {
             if (!float.IsFinite(value)) return;
             // A fixed-rotation body still turns by a velocity set on it, so the freeze has to drop it.
             if (Has(RigidbodyConstraints2D.FreezeRotation)) value = 0f;
-            if (_body != null) _body.AngularVelocity = value * PhysicsMath.Deg2Rad;
+            if (_body != null) _body.AngularVelocity = value * Angles.DegToRad;
             else { _angularVelocity = value; _angularSet = true; }
         }
     }
@@ -367,7 +367,7 @@ public sealed class Rigidbody2D : Component
         var w = PhysicsWorld;
         var t = Transform;
         var place = Placement.Of(t);
-        var b = w.World.CreateBody(PhysicsMath.ToA(place.Position), place.RotationDeg * PhysicsMath.Deg2Rad, ToAether(_bodyType));
+        var b = w.World.CreateBody(PhysicsMath.ToA(place.Position), place.RotationDeg * Angles.DegToRad, ToAether(_bodyType));
         b.Tag = this;
         b.LinearDamping = _linearDamping;
         b.AngularDamping = _angularDamping;
@@ -430,7 +430,7 @@ public sealed class Rigidbody2D : Component
         var b = _body;
         if (b == null) return;
         if (_velocitySet) { _velocitySet = false; b.LinearVelocity = PhysicsMath.ToA(_velocity); }
-        if (_angularSet) { _angularSet = false; b.AngularVelocity = _angularVelocity * PhysicsMath.Deg2Rad; }
+        if (_angularSet) { _angularSet = false; b.AngularVelocity = _angularVelocity * Angles.DegToRad; }
         if (!_hasPending) return;
         _hasPending = false;
         if (CanBePushed())
@@ -456,9 +456,9 @@ public sealed class Rigidbody2D : Component
         var t = Transform;
         var place = Placement.Of(t);
         // Keep the body's own winding (720° stays 720°) so Rotation does not jump by whole turns.
-        float current = b.Rotation * PhysicsMath.Rad2Deg;
+        float current = b.Rotation * Angles.RadToDeg;
         float delta = PhysicsMath.Wrap360(place.RotationDeg - current + 180f) - 180f;
-        b.SetTransform(PhysicsMath.ToA(place.Position), (current + delta) * PhysicsMath.Deg2Rad);
+        b.SetTransform(PhysicsMath.ToA(place.Position), (current + delta) * Angles.DegToRad);
         _holdX = place.Position.X;
         _holdY = place.Position.Y;
         _syncedVersion = t.Version;
@@ -516,7 +516,7 @@ public sealed class Rigidbody2D : Component
             return;
         }
         var p = PhysicsMath.ToN(b.Position);
-        float deg = b.Rotation * PhysicsMath.Rad2Deg;
+        float deg = b.Rotation * Angles.RadToDeg;
         Place(p, deg);
         if (!_hasPose)
         {
@@ -595,12 +595,12 @@ public sealed class Rigidbody2D : Component
     {
         var t = Transform;
         var p = t.Position;
-        float bodyDeg = _body!.Rotation * PhysicsMath.Rad2Deg;
+        float bodyDeg = _body!.Rotation * Angles.RadToDeg;
         _curPos = _prevPos = new Vector2(p.X, p.Y);
         _curRot = _prevRot = bodyDeg + PhysicsMath.Wrap360(t.Rotation - bodyDeg + 180f) - 180f;
     }
 
-    internal void Restore() => Place(PhysicsMath.ToN(_body!.Position), _body.Rotation * PhysicsMath.Rad2Deg);
+    internal void Restore() => Place(PhysicsMath.ToN(_body!.Position), _body.Rotation * Angles.RadToDeg);
 
     internal void RecordVersion()
     {

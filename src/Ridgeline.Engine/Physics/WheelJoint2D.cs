@@ -5,39 +5,6 @@ using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Ridgeline.Engine.Physics;
 
-/// <summary>The spring of a wheel joint.</summary>
-public struct JointSuspension2D
-{
-    /// <summary>Below this the spring would vanish and the wheel slide freely along its axis.</summary>
-    public const float MinFrequency = 0.1f;
-
-    public JointSuspension2D(float angle, float frequency, float dampingRatio)
-    {
-        Angle = angle;
-        Frequency = frequency;
-        DampingRatio = dampingRatio;
-    }
-
-    public static JointSuspension2D Default => new(90f, 2f, 0.7f);
-
-    /// <summary>Direction the wheel travels, in degrees in the chassis' frame: 90 is perpendicular to the chassis.</summary>
-    public float Angle { get; set; }
-
-    /// <summary>Spring frequency in Hz. A joint raises values below <see cref="MinFrequency"/> (including 0) to it.</summary>
-    public float Frequency { get; set; }
-
-    /// <summary>0 bounces forever, 1 is critically damped.</summary>
-    public float DampingRatio { get; set; }
-
-    internal readonly JointSuspension2D Sanitized()
-    {
-        float f = float.IsFinite(Frequency) ? MathF.Max(Frequency, MinFrequency) : MinFrequency;
-        float d = float.IsFinite(DampingRatio) ? MathF.Max(DampingRatio, 0f) : 0f;
-        float a = float.IsFinite(Angle) ? Angle : 90f;
-        return new JointSuspension2D(a, f, d);
-    }
-}
-
 /// <summary>
 /// Joins the body on this object (the chassis) to <see cref="ConnectedBody"/> (a wheel): the
 /// wheel turns freely and slides along the suspension axis against a spring. The wheel's point
@@ -173,13 +140,13 @@ public sealed class WheelJoint2D : Component
         if (_joint == null) return;
         _joint.MotorEnabled = _useMotor;
         _joint.MaxMotorTorque = _maxMotorTorque;
-        _joint.MotorSpeed = _motorSpeed * PhysicsMath.Deg2Rad;
+        _joint.MotorSpeed = _motorSpeed * Angles.DegToRad;
     }
 
     AVec LocalAxis()
     {
         // Must be unit length: Aether does not normalise it, and a longer axis blows the joint up.
-        float a = _suspension.Angle * PhysicsMath.Deg2Rad;
+        float a = _suspension.Angle * Angles.DegToRad;
         return new AVec(MathF.Cos(a), MathF.Sin(a));
     }
 

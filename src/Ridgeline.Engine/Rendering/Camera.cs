@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Ridgeline.Engine.Rendering;
 
-public enum CameraClearFlags { SolidColor, Nothing }
-
 /// <summary>
 /// An orthographic camera: it looks along +z at the world around its object's x and y, showing
 /// <see cref="OrthographicSize"/> world units from the centre to the top of its viewport.
@@ -160,7 +158,7 @@ internal readonly struct CameraView
         CameraPos = new Vector2(p.X, p.Y);
         CameraZ = p.Z;
         RotationDeg = cam.Transform.Rotation;
-        float r = RotationDeg * Transform.Deg2Rad;
+        float r = RotationDeg * Angles.DegToRad;
         _cos = MathF.Cos(r);
         _sin = MathF.Sin(r);
         _centre = PixelRect.Center;

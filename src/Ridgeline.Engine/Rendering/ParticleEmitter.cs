@@ -141,7 +141,7 @@ public sealed class ParticleEmitter : Renderer
     void Spawn(Vector2 origin)
     {
         float dir = Direction + (LocalDirection ? Transform.Rotation : 0f);
-        float angle = (dir + (Rand() - 0.5f) * Spread) * Transform.Deg2Rad;
+        float angle = (dir + (Rand() - 0.5f) * Spread) * Angles.DegToRad;
         float speed = SpeedMin + (SpeedMax - SpeedMin) * Rand();
         var area = SpawnArea;
         ref var p = ref _pool[_alive++];

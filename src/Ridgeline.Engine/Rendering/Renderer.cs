@@ -51,8 +51,8 @@ public abstract class Renderer : Component, IRegistered, IAlphaTarget
     {
         var s = t.LossyScale;
         var e = t.LocalEulerAngles;
-        mirrorX = (s.X < 0f) ^ (MathF.Cos(e.Y * Transform.Deg2Rad) < 0f);
-        mirrorY = (s.Y < 0f) ^ (MathF.Cos(e.X * Transform.Deg2Rad) < 0f);
+        mirrorX = (s.X < 0f) ^ (MathF.Cos(e.Y * Angles.DegToRad) < 0f);
+        mirrorY = (s.Y < 0f) ^ (MathF.Cos(e.X * Angles.DegToRad) < 0f);
     }
 
     /// <summary>Adds a turned quad around the transform's position; false when it is off screen.</summary>
@@ -84,50 +84,6 @@ public abstract class Renderer : Component, IRegistered, IAlphaTarget
     }
 }
 
-/// <summary>Draws a sprite at its object's position, sized in world units.</summary>
-public sealed class SpriteRenderer : Renderer
-{
-    public Sprite? Sprite { get; set; }
-    /// <summary>Size in world units; zero uses the sprite's own pixels per unit.</summary>
-    public Vector2 Size { get; set; }
-    public bool FlipX { get; set; }
-    public bool FlipY { get; set; }
-
-    internal override void Emit(DrawList list, in CameraView view)
-    {
-        var sprite = Sprite;
-        if (sprite == null || Color.A <= 0f) return;
-        var size = Size == Vector2.Zero ? sprite.WorldSize : Size;
-        EmitQuad(list, view, size, sprite.Pivot, FlipX, FlipY, sprite, sprite.UvRect, Color, Transform.Position);
-    }
-}
-
-/// <summary>
-/// A textured rectangle whose texture repeats <see cref="Tiling"/> times and scrolls with
-/// <see cref="Renderer.TextureOffset"/>: sky and parallax background layers. Tiling needs a
-/// sprite that is a whole texture.
-/// </summary>
-public sealed class QuadRenderer : Renderer
-{
-    public Sprite? Sprite { get; set; }
-    public Vector2 Size { get; set; } = Vector2.One;
-    public Vector2 Tiling { get; set; } = Vector2.One;
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-
-    internal override void Emit(DrawList list, in CameraView view)
-    {
-        if (Color.A <= 0f) return;
-        var sprite = Sprite;
-        Vector4 uv;
-        var o = TextureOffset;
-        if (sprite == null || sprite.IsWholeTexture)
-            uv = new Vector4(o.X, o.Y, o.X + Tiling.X, o.Y + Tiling.Y);
-        else
-            uv = sprite.UvRect;
-        EmitQuad(list, view, Size, Pivot, false, false, sprite, uv, Color, Transform.Position);
-    }
-}
-
 /// <summary>A transform's local-to-world mapping captured once, for renderers that map many points.</summary>
 internal readonly struct Affine2D
 {
@@ -137,7 +93,7 @@ internal readonly struct Affine2D
     {
         var p = t.Position;
         var s = t.LossyScale;
-        float r = t.Rotation * Transform.Deg2Rad;
+        float r = t.Rotation * Angles.DegToRad;
         _px = p.X; _py = p.Y; _cos = MathF.Cos(r); _sin = MathF.Sin(r); _sx = s.X; _sy = s.Y;
     }
 

@@ -1,26 +1,6 @@
 namespace Ridgeline.Engine.Tweens;
 
 /// <summary>
-/// Easing curves. After <see cref="Linear"/> and <see cref="Spring"/> they come in families of
-/// three (In, Out, InOut) in a fixed order, which <see cref="Easing"/> relies on.
-/// </summary>
-public enum Ease
-{
-    Linear,
-    Spring,
-    InQuad, OutQuad, InOutQuad,
-    InCubic, OutCubic, InOutCubic,
-    InQuart, OutQuart, InOutQuart,
-    InQuint, OutQuint, InOutQuint,
-    InSine, OutSine, InOutSine,
-    InExpo, OutExpo, InOutExpo,
-    InCirc, OutCirc, InOutCirc,
-    InBack, OutBack, InOutBack,
-    InElastic, OutElastic, InOutElastic,
-    InBounce, OutBounce, InOutBounce,
-}
-
-/// <summary>
 /// Pure easing functions: progress t in 0..1 to an eased fraction that is 0 at t = 0 and 1 at
 /// t = 1 (spring, back and elastic overshoot on the way). Only the ease-in of each family is
 /// written out; ease-out is its mirror and ease-in-out joins the two halves.

@@ -2,22 +2,6 @@ using Ridgeline.Engine.Input;
 
 namespace Ridgeline.Engine.UI;
 
-/// <summary>Handlers that receive the field's text.</summary>
-public sealed class TextEvent
-{
-    readonly List<Action<string>> _handlers = new();
-
-    public int Count => _handlers.Count;
-    public void AddListener(Action<string> handler) => _handlers.Add(handler ?? throw new ArgumentNullException(nameof(handler)));
-    public bool RemoveListener(Action<string> handler) => _handlers.Remove(handler);
-    public void RemoveAllListeners() => _handlers.Clear();
-
-    public void Invoke(string value)
-    {
-        for (int i = 0; i < _handlers.Count; i++) _handlers[i](value);
-    }
-}
-
 /// <summary>
 /// A one-line text entry. A click on it starts editing; typed characters are appended up to
 /// <see cref="CharacterLimit"/>, Backspace removes the last one (repeating while held), and
@@ -49,6 +33,8 @@ public sealed class InputField : Component
     /// <summary>Most characters accepted; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
     public bool Interactable { get; set; } = true;
+    /// <summary>Typed characters this refuses are dropped; null accepts every printable one.</summary>
+    public Func<char, bool>? CharacterFilter { get; set; }
 
     /// <summary>The label that shows the text.</summary>
     public Text? TextComponent { get; set; }
@@ -86,6 +72,7 @@ public sealed class InputField : Component
     internal void Type(char c)
     {
         if (char.IsControl(c)) return;
+        if (CharacterFilter != null && !CharacterFilter(c)) return;
         if (CharacterLimit > 0 && _text.Length >= CharacterLimit) return;
         text = _text + c;
     }

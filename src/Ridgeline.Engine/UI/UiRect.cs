@@ -2,27 +2,6 @@ using System.Numerics;
 
 namespace Ridgeline.Engine.UI;
 
-/// <summary>Anchor presets: where in the parent rectangle an element is pinned, or which way it stretches.</summary>
-public enum UiAnchor
-{
-    TopLeft, Top, TopRight,
-    Left, Center, Right,
-    BottomLeft, Bottom, BottomRight,
-    /// <summary>Full parent width, pinned to the top.</summary>
-    StretchTop,
-    /// <summary>Full parent width, at the middle.</summary>
-    StretchMiddle,
-    StretchBottom,
-    /// <summary>Full parent height, pinned to the left.</summary>
-    StretchLeft,
-    StretchCenter,
-    StretchRight,
-    /// <summary>The whole parent rectangle.</summary>
-    Stretch,
-    /// <summary>Anchors set by hand.</summary>
-    Custom,
-}
-
 /// <summary>
 /// The rectangle of a UI element in design pixels. Anchors (0..1 of the parent rectangle, y up)
 /// give a reference point or a stretched span; the object's local position moves the element's
@@ -107,4 +86,10 @@ public sealed class UiRect : Component
     /// laid out (inactive, or not under an active canvas).
     /// </summary>
     public bool TryGetScreenQuad(out UiQuad quad) => Owner.Runtime.Ui.TryGetQuad(Owner, out quad);
+
+    /// <summary>
+    /// The part of the window a <see cref="RectMask"/> above the element lets it show in, in
+    /// window pixels; false when no mask cuts it.
+    /// </summary>
+    public bool TryGetClip(out Rendering.RectF clip) => Owner.Runtime.Ui.TryGetClip(Owner, out clip);
 }

@@ -20,6 +20,8 @@ public sealed partial class UiSystem
     enum NavDir { None, Left, Right, Up, Down, Next, Previous }
 
     SceneObject? _focus;
+    bool _focusChosen;
+    Vector2 _focusPoint = new(float.NaN, float.NaN);
     SceneObject? _keyHeldOn;
     bool _keyHeldIsBack;
     NavDir _heldDir;
@@ -30,6 +32,9 @@ public sealed partial class UiSystem
 
     /// <summary>Raised when the focus moves to another element, by keys or by a press.</summary>
     public event Action<SceneObject>? FocusChanged;
+
+    /// <summary>The last focus change came from a finger or the mouse, not from the keys or the pad.</summary>
+    public bool FocusedByPointer { get; private set; }
 
     /// <summary>The colour of the ring drawn round the focused element.</summary>
     public Color FocusColor { get; set; } = Color.FromBytes(255, 196, 64);
@@ -44,17 +49,37 @@ public sealed partial class UiSystem
         get
         {
             EnsureLayout();
-            if (!IsReachable(_focus)) SetFocus(FirstChoice());
+            RefreshFocus();
+            RememberFocusPoint();
             return _focus;
         }
     }
 
     /// <summary>Moves the focus to an element (a press does the same); null clears it.</summary>
-    public void SetFocus(SceneObject? obj)
+    public void SetFocus(SceneObject? obj) => SetFocus(obj, chosen: true);
+
+    void SetFocus(SceneObject? obj, bool chosen, bool pointer = false)
     {
+        _focusChosen = chosen && obj != null;
+        if (_focus != obj) FocusedByPointer = pointer;
         if (_focus == obj) return;
         _focus = obj;
         if (obj != null) FocusChanged?.Invoke(obj);
+    }
+
+    // Until the player moves the focus, it waits for the page's default, which may still be
+    // growing in; once the focused element goes away, it goes to the default or to the nearest.
+    void RefreshFocus()
+    {
+        bool reachable = IsReachable(_focus);
+        if (reachable && _focusChosen) return;
+        if (reachable)
+        {
+            var preferred = DefaultChoice();
+            if (preferred != null && preferred != _focus) SetFocus(preferred, chosen: false);
+            return;
+        }
+        SetFocus(DefaultChoice() ?? NearestChoice(), chosen: false);
     }
 
     static bool TakesFocus(SceneObject obj)
@@ -82,6 +107,11 @@ public sealed partial class UiSystem
             return;
         }
         var step = Repeat(dir);
+        if (_focus != null)
+        {
+            EnsureLayout();
+            RememberFocusPoint();
+        }
         bool press = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetButtonDown(PadButton.FaceDown);
         bool back = input.GetKeyDown(Key.Escape) || input.GetButtonDown(PadButton.FaceRight);
         if (step == NavDir.None && !press && !back) return;
@@ -92,9 +122,10 @@ public sealed partial class UiSystem
             if (target != null) BeginKeyPress(target, isBack: true);
             return;
         }
-        if (!IsReachable(_focus)) SetFocus(FirstChoice());
+        RefreshFocus();
         if (step != NavDir.None && _focus != null) Move(step);
         if (press && _focus != null) BeginKeyPress(_focus, isBack: false);
+        RememberFocusPoint();
     }
 
     NavDir HeldDirection(InputState input)
@@ -199,15 +230,36 @@ public sealed partial class UiSystem
         return Pick(c) == n.Obj;
     }
 
-    SceneObject? FirstChoice()
+    SceneObject? DefaultChoice()
+    {
+        for (int i = 0; i < _nodeCount; i++)
+        {
+            var b = _nodes[i].Obj.GetComponent<Button>();
+            if (b != null && b.IsDefault && IsReachable(i)) return b.Owner;
+        }
+        return null;
+    }
+
+    // Where the focus was last seen, so a button that hides (buy after select) hands it to its neighbour.
+    SceneObject? NearestChoice()
     {
         BuildOrder();
+        if (_orderCount == 0) return null;
+        if (float.IsNaN(_focusPoint.X)) return _nodes[_order[0]].Obj;
+        int best = 0;
+        float bestD = float.MaxValue;
         for (int i = 0; i < _orderCount; i++)
         {
-            var b = _nodes[_order[i]].Obj.GetComponent<Button>();
-            if (b != null && b.IsDefault) return b.Owner;
+            float d = Vector2.DistanceSquared(PickQuad(_nodes[_order[i]]).Center, _focusPoint);
+            if (d < bestD) { bestD = d; best = i; }
         }
-        return _orderCount > 0 ? _nodes[_order[0]].Obj : null;
+        return _nodes[_order[best]].Obj;
+    }
+
+    void RememberFocusPoint()
+    {
+        int node = NodeOf(_focus);
+        if (node >= 0 && IsReachable(node)) _focusPoint = PickQuad(_nodes[node]).Center;
     }
 
     SceneObject? FindBack()
@@ -301,8 +353,9 @@ public sealed partial class UiSystem
 
     void EmitFocusRing(DrawList list, int start, int end)
     {
-        if (_focus == null || !IsReachable(_focus)) return;
+        if (_focus == null) return;
         int node = NodeOf(_focus);
+        if (node < 0 || !IsReachable(node)) return;
         if (node < start || node >= end) return;
         var box = PickQuad(_nodes[node]).Bounds;
         float s = _nodes[node].Canvas.Scale;

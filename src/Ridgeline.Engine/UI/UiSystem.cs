@@ -100,7 +100,7 @@ public sealed partial class UiSystem
         p.Target = target;
         if (target == null) return;
         SelectedObject = target;
-        if (TakesFocus(target)) SetFocus(target);
+        if (TakesFocus(target)) SetFocus(target, chosen: true, pointer: true);
         var e = p.Event;
         e.TouchId = t.FingerId;
         e.Position = t.Position;
@@ -219,7 +219,7 @@ public sealed partial class UiSystem
         for (int i = _nodeCount - 1; i >= 0; i--)
         {
             ref var node = ref _nodes[i];
-            if (node.Pickable && node.Obj.ActiveInHierarchy && PickQuad(node).Contains(screen)) return true;
+            if (node.Pickable && node.Obj.ActiveInHierarchy && node.Shows(screen) && PickQuad(node).Contains(screen)) return true;
         }
         return false;
     }
@@ -235,7 +235,8 @@ public sealed partial class UiSystem
         {
             ref var node = ref _nodes[i];
             if (!node.Pickable || !node.Obj.IsAlive || !node.Obj.ActiveInHierarchy) continue;
-            if (!PickQuad(node).Contains(screen)) continue;
+            // A mask hides what lies outside it from touches as from the eye.
+            if (!node.Shows(screen) || !PickQuad(node).Contains(screen)) continue;
             // A touch on a plain picture is caught there and goes no further.
             return Handler(node.Obj, node.Canvas.Owner);
         }
@@ -319,7 +320,7 @@ public sealed partial class UiSystem
             var unitX = new Vector2(s, 0f);
             var unitY = new Vector2(0f, -s);
             for (int i = 0; i < root.ChildCount; i++)
-                Visit(root.GetChild(i).Owner, canvas, origin, unitX, unitY, Vector2.Zero, canvas.VisibleSize);
+                Visit(root.GetChild(i).Owner, canvas, origin, unitX, unitY, Vector2.Zero, canvas.VisibleSize, false, default);
             if (c < _canvasEnd.Length) _canvasEnd[c] = _nodeCount;
         }
     }
@@ -346,7 +347,9 @@ public sealed partial class UiSystem
     }
 
     // parentMin/parentSize: the parent's rectangle in its own frame (design pixels, relative to its pivot).
-    void Visit(SceneObject obj, Canvas canvas, Vector2 pOrigin, Vector2 pUnitX, Vector2 pUnitY, Vector2 parentMin, Vector2 parentSize)
+    // clipped/clip: the window rectangle that masks above this element cut it to, if any.
+    void Visit(SceneObject obj, Canvas canvas, Vector2 pOrigin, Vector2 pUnitX, Vector2 pUnitY, Vector2 parentMin, Vector2 parentSize,
+               bool clipped, RectF clip)
     {
         if (!obj.ActiveSelf || !obj.IsAlive) return;
         // A canvas further down is a root of its own.
@@ -361,7 +364,7 @@ public sealed partial class UiSystem
         var lp = obj.Transform.LocalPosition;
         var pivotPos = Vector2.Lerp(anchorLo, anchorHi, pivot) + new Vector2(lp.X, lp.Y);
         var scale = obj.Transform.LocalScale;
-        float rot = obj.Transform.LocalRotation * (MathF.PI / 180f);
+        float rot = obj.Transform.LocalRotation * Angles.DegToRad;
         float cos = MathF.Cos(rot), sin = MathF.Sin(rot);
         var origin = pOrigin + pUnitX * pivotPos.X + pUnitY * pivotPos.Y;
         // The element's own axes: turned counter-clockwise (y up) and scaled, in window vectors.
@@ -386,10 +389,41 @@ public sealed partial class UiSystem
             rect.LayoutStamp = _stamp;
         }
 
+        node.Clipped = clipped;
+        node.Clip = clip;
+        var mask = obj.GetComponent<RectMask>();
+        if (mask != null && mask.IsActiveAndEnabled)
+        {
+            var bounds = node.FullQuad.Bounds;
+            clip = clipped ? Intersect(clip, bounds) : bounds;
+            clipped = true;
+        }
+
         var t = obj.Transform;
         var min = -pivot * size;
         for (int i = 0; i < t.ChildCount; i++)
-            Visit(t.GetChild(i).Owner, canvas, origin, unitX, unitY, min, size);
+            Visit(t.GetChild(i).Owner, canvas, origin, unitX, unitY, min, size, clipped, clip);
+    }
+
+    static RectF Intersect(RectF a, RectF b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return new RectF(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+    }
+
+    /// <summary>The part of the window a mask above the object lets it show in; false when no mask cuts it (or it was not laid out).</summary>
+    internal bool TryGetClip(SceneObject obj, out RectF clip)
+    {
+        Layout();
+        for (int i = 0; i < _nodeCount; i++)
+        {
+            if (_nodes[i].Obj != obj) continue;
+            clip = _nodes[i].Clip;
+            return _nodes[i].Clipped;
+        }
+        clip = default;
+        return false;
     }
 
     static bool IsPickable(SceneObject obj)
@@ -425,27 +459,49 @@ public sealed partial class UiSystem
     {
         Layout();
         // the ring always shows where the keys would act
-        if (!IsReachable(_focus)) SetFocus(FirstChoice());
+        RefreshFocus();
+        RememberFocusPoint();
         var screen = new RectF(0f, 0f, list.ScreenWidth, list.ScreenHeight);
         int start = 0;
         for (int c = 0; c < _canvasCount; c++)
         {
             var canvas = _canvasOrder[c]!;
             int end = c < _canvasEnd.Length ? _canvasEnd[c] : _nodeCount;
-            ref var pass = ref list.BeginPass(DrawPassKind.Canvas, screen);
-            pass.Canvas = canvas;
+            BeginCanvasPass(list, canvas, screen, false, default);
+            bool clipped = false;
+            var clip = default(RectF);
             for (int i = start; i < end; i++)
             {
                 ref var node = ref _nodes[i];
+                // Masked elements go in passes of their own, cut to the mask.
+                if (node.Clipped != clipped || (clipped && !node.Clip.Equals(clip)))
+                {
+                    list.EndPass(sort: false);
+                    clipped = node.Clipped;
+                    clip = node.Clip;
+                    BeginCanvasPass(list, canvas, screen, clipped, clip);
+                }
                 var comps = node.Obj.AllComponents;
                 for (int k = 0; k < comps.Count; k++)
                     if (comps[k] is Graphic g && g.IsActiveAndEnabled) g.Emit(list, node);
+            }
+            if (clipped)
+            {
+                list.EndPass(sort: false);
+                BeginCanvasPass(list, canvas, screen, false, default);
             }
             EmitFocusRing(list, start, end);
             list.EndPass(sort: false);
             start = end;
         }
         EmitToast(list, screen);
+    }
+
+    static void BeginCanvasPass(DrawList list, Canvas canvas, RectF screen, bool clipped, RectF clip)
+    {
+        ref var pass = ref list.BeginPass(DrawPassKind.Canvas, clipped ? clip : screen);
+        pass.Canvas = canvas;
+        pass.Clip = clipped;
     }
 
     void EmitToast(DrawList list, RectF screen)

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace Ridgeline.Game.Levels;
@@ -78,7 +80,7 @@ public static partial class LevelCatalog
                 DebugLog.Error($"{file} in {folder} is ignored: level files are named levelNN.json (two digits, e.g. level07.json)");
                 continue;
             }
-            byNumber[int.Parse(m.Groups[1].Value)] = path;
+            byNumber[int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)] = path;
         }
         if (byNumber.Count == 0) throw new FileNotFoundException($"no levelNN.json files in {folder}");
         var list = new List<LevelDefinition>(byNumber.Count);

@@ -1,3 +1,4 @@
+using Ridgeline.Engine;
 namespace Ridgeline.Game.Levels;
 
 /// <summary>
@@ -17,7 +18,7 @@ public static class LevelDifficulty
             score += PieceScore(p);
         }
         foreach (var o in def.Obstacles) score += ObstacleScore(o);
-        score += 10f * MathF.Tan(def.MaxClimbDegrees * MathF.PI / 180f);
+        score += 10f * MathF.Tan(def.MaxClimbDegrees * Angles.DegToRad);
         return score;
     }
 

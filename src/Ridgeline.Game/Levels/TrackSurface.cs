@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Levels;
 
@@ -160,7 +161,7 @@ public sealed class TrackSurface
     }
 
     internal float SegmentDegrees(int i)
-        => MathF.Atan2(_y[i + 1] - _y[i], _x[i + 1] - _x[i]) * (180f / MathF.PI);
+        => MathF.Atan2(_y[i + 1] - _y[i], _x[i + 1] - _x[i]) * Angles.RadToDeg;
 
     internal int SegmentCount => _x.Length - 1;
     internal float SegmentMidX(int i) => 0.5f * (_x[i] + _x[i + 1]);

@@ -19,6 +19,7 @@ public sealed class GameManager : Component
     public enum playVs { onePlayer = 0, twoPlayers = 1, fourPlayers = 2, sixPlayers = 3 }
 
     public SceneObject? PausePannel;
+    [ThreadStatic]
     public static GameManager _instance;
     public SceneObject raceCompletePage;
     public Button stuntBtn;
@@ -40,6 +41,7 @@ public sealed class GameManager : Component
     public SceneObject snowParticleEffect;
     public SceneObject startStand;
     public List<SceneObject> startStandList = new();
+    [ThreadStatic]
     public static bool cameFromMenu;
     public SceneObject topBarUI;
     public SceneObject fireEffect;
@@ -152,6 +154,8 @@ public sealed class GameManager : Component
         {
             startStandList.Add(startStand);
             aiCount = 0;
+            // a solo rider still has a name on the board, the tag and the results
+            InsertPlayerRankImage();
         }
         for (int i = 0; i < count; i++)
         {
@@ -353,7 +357,7 @@ public sealed class GameManager : Component
         PausePannel?.SetActive(false);
         Time.TimeScale = 1f;
         loading?.SetActive(true);
-        Scenes.Load(Scenes.ActiveIndex);
+        Scenes.Load(Scenes.ActiveSceneIndex);
     }
 
     public void Home()

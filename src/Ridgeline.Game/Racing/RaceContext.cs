@@ -6,11 +6,17 @@ namespace Ridgeline.Game.Racing;
 /// only when <see cref="GameManager.cameFromMenu"/> is set. The menu pages write these when
 /// their choice is made; until those pages exist this holder is the one place to read them from.
 /// </summary>
+/// <remarks>Like every static of the game's scenes, the choices belong to the thread that runs the game.</remarks>
 public static class RaceContext
 {
-    public static int noOfRacers = -1;
+    [ThreadStatic] static int? _noOfRacers;
+    [ThreadStatic] static int? _levelNumber;
+
+    public static int noOfRacers { get => _noOfRacers ?? -1; set => _noOfRacers = value; }
+    [ThreadStatic]
     public static int carIndex;
-    public static int levelNumber = 1;
+    public static int levelNumber { get => _levelNumber ?? 1; set => _levelNumber = value; }
     /// <summary>The lobby's opponents' names, in the order they connected; the AI riders take them in turn.</summary>
+    [ThreadStatic]
     public static string[]? opponentNames;
 }

@@ -9,13 +9,15 @@ public static partial class GameBootstrap
     public const string MenuScene = "MainMenu";
     public const string RaceScene = "InGame";
 
-    public static void Install(Runtime rt, GameOptions options = null)
+    public static void Install(Runtime rt, GameOptions? options = null)
     {
         options ??= new GameOptions();
         // A host with a sound device starts the music's synthesis (SoundLibrary.WarmUp) before
         // it opens its window; without one, each clip is made only if something plays it.
         var scenes = new SceneOptions { Autopilot = options.Autopilot, AutopilotStunts = options.Autopilot };
         RegisterScenes(rt, scenes);
+        RegisterResources(rt);
+        DesktopSettings.Apply(rt);
         RemoteConfigAddresses.Apply(options.ConfigUrl, options.CategoryUrl);
         if (options.RaceLevel is int level)
         {
@@ -31,6 +33,22 @@ public static partial class GameBootstrap
             return;
         }
         rt.LoadSceneNow(0);
+    }
+
+    /// <summary>The lobby's opponent portraits and the list of their names, as one text, when the data file is there.</summary>
+    public static void RegisterResources(Runtime rt, string? namesFile = null)
+    {
+        rt.Resources.Add(OnlinePlayerDetails.PicturesResource, MenuArt.Portraits);
+        namesFile ??= Path.Combine(AppContext.BaseDirectory, "assets", OnlinePlayerDetails.NamesResource + ".txt");
+        try
+        {
+            rt.Resources.Add(OnlinePlayerDetails.NamesResource, File.ReadAllText(namesFile));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the lobby says what is missing when it looks for the names
+            DebugLog.Error($"Could not read the opponents' names from {namesFile}: {e.Message}");
+        }
     }
 
     /// <summary>Registers the scenes; every one of them is built with <paramref name="options"/> (none: the defaults).</summary>

@@ -12,7 +12,7 @@ public sealed class GameOptions
     /// <summary>Drives the player's bike through the on-screen button input.</summary>
     public bool Autopilot { get; set; }
     /// <summary>The common promotion document's address (--config-url); null falls back to RIDGELINE_CONFIG_URL.</summary>
-    public string ConfigUrl { get; set; }
+    public string? ConfigUrl { get; set; }
     /// <summary>The folder of the category documents (--category-url); null falls back to RIDGELINE_CATEGORY_URL.</summary>
-    public string CategoryUrl { get; set; }
+    public string? CategoryUrl { get; set; }
 }

@@ -17,6 +17,7 @@ sealed class RecordingOutput : IAudioOutput
     public void ResumeVoice(int voice) => Commands.Add($"resume {voice}");
     public void SetVoiceVolume(int voice, float volume) => Commands.Add($"volume {voice} {volume:0.###}");
     public void SetVoiceLoop(int voice, bool loop) => Commands.Add($"loop {voice} {loop}");
+    public void SetVoicePitch(int voice, float pitch) => Commands.Add($"pitch {voice} {pitch:0.###}");
     public void SetMasterVolume(float volume) => Commands.Add($"master {volume:0.###}");
     public void Update() => Updates++;
     public void Dispose() => Disposed = true;

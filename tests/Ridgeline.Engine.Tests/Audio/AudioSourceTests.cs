@@ -216,6 +216,32 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void A_group_level_scales_the_sources_of_its_group_only_and_applies_to_voices_already_sounding()
+    {
+        var output = new RecordingOutput();
+        using var rt = new Runtime(audioOutput: output);
+        var clip = Clips.Make("x", 10f);
+        var music = NewSource("music");
+        music.Group = AudioGroup.Music;
+        music.Volume = 0.8f;
+        music.Clip = clip;
+        music.Play();
+        var effect = NewSource("effect");
+        effect.Clip = clip;
+        effect.Play();
+        output.Take();
+
+        rt.Audio.SetGroupVolume(AudioGroup.Music, 0.5f);
+        Assert.Equal(new[] { "volume 1 0.4" }, output.Take());
+        effect.PlayOneShot(clip, 0.5f);
+        rt.Audio.SetGroupVolume(AudioGroup.Effects, 0.2f);
+        Assert.Equal(new[] { "start 3 x 0.5 once", "volume 2 0.2", "volume 3 0.1" }, output.Take());
+        music.Stop();
+        music.Play();
+        Assert.Contains("start 4 x 0.4 once", output.Take());
+    }
+
+    [Fact]
     public void The_output_hears_each_change_with_the_effective_volume()
     {
         var output = new RecordingOutput();
@@ -269,5 +295,42 @@ public sealed class AudioSourceTests
         Assert.False(src.IsPlaying);
         src.Play();                   // a source of a finished runtime stays quiet
         Assert.Empty(output.Commands);
+    }
+
+    // pitch, seconds of real time a 1 s clip sounds
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(2f, 0.5f)]
+    [InlineData(0.5f, 2f)]
+    public void Pitch_sets_how_fast_a_clip_plays_and_reaches_the_output(float pitch, float seconds)
+    {
+        var output = new RecordingOutput();
+        using var rt = new Runtime(audioOutput: output);
+        var src = NewSource();
+        src.Clip = Clips.Make("second", 1f);
+        src.Pitch = pitch;
+        src.Play();
+        rt.Run(1, Dt);
+        if (pitch != 1f) Assert.Contains(output.Commands, c => c == $"pitch 1 {pitch:0.###}");
+        rt.RunFor(seconds - 2 * Dt, Dt);
+        Assert.True(src.IsPlaying);
+        rt.RunFor(2 * Dt, Dt);
+        Assert.False(src.IsPlaying);
+    }
+
+    [Fact]
+    public void Changing_the_pitch_of_a_sounding_clip_tells_the_output()
+    {
+        var output = new RecordingOutput();
+        using var rt = new Runtime(audioOutput: output);
+        var src = NewSource();
+        src.Clip = Clips.Make("loop", 1f);
+        src.Loop = true;
+        src.Play();
+        rt.Run(1, Dt);
+        output.Take();
+        src.Pitch = 1.5f;
+        src.Pitch = 1.5f;
+        Assert.Equal(new[] { "pitch 1 1.5" }, output.Take());
     }
 }

@@ -4,18 +4,6 @@ using Ridgeline.Engine;
 
 namespace Ridgeline.Engine.Tests.Core;
 
-public class Counter : Component
-{
-    public int Calls;
-    public List<double> CalledAt = new();
-    public void Tick() { Calls++; CalledAt.Add(Runtime.Current.Time.UnscaledTime); }
-
-    public readonly List<string> Steps = new();
-    public IEnumerator WaitScaled(float s) { Steps.Add("begin"); yield return new WaitSeconds(s); Steps.Add("end"); }
-    public IEnumerator WaitReal(float s) { yield return new WaitRealSeconds(s); Steps.Add("real"); }
-    public IEnumerator WaitZero() { yield return new WaitSeconds(0); Steps.Add("zero"); }
-}
-
 public class SchedulingTests
 {
     static (Runtime rt, Counter c) Setup(float scale)
@@ -146,24 +134,5 @@ public class SchedulingTests
         rt.Frame(5f);
         Assert.Equal(GameTime.MaxFrameTime, rt.Time.UnscaledDeltaTime, 5);
         Assert.Equal(5, rt.Time.FixedStepCount);
-    }
-}
-
-public class FrameBoundaryTests
-{
-    // 0.02f is slightly less than 0.02, so 25 frames sum to a hair under 0.5 s.
-    [Fact]
-    public void Waits_that_end_on_a_frame_boundary_resume_on_that_frame()
-    {
-        using var rt = new Runtime();
-        var c = new SceneObject("c").AddComponent<Counter>();
-        c.StartRoutine(c.WaitScaled(0.5f));
-        c.Invoke(nameof(Counter.Tick), 0.5f);
-        rt.Run(24, 0.02f);
-        Assert.DoesNotContain("end", c.Steps);
-        Assert.Equal(0, c.Calls);
-        rt.Run(1, 0.02f);
-        Assert.Contains("end", c.Steps);
-        Assert.Equal(1, c.Calls);
     }
 }

@@ -249,4 +249,41 @@ public sealed class InputStateTests
         rt.Frame(1f / 60f);
         Assert.Equal(0, rt.Input.Typed.Length);
     }
+
+    // One step a frame: 'k' a key pressed, 'c' a click, 'm' the mouse moved, 'b' a pad button,
+    // 's' a stick pushed hard, 'n' a stick nudged, '.' nothing. Expected device after each frame:
+    // N none, P pointer, K keyboard, G gamepad.
+    [Theory]
+    [InlineData("..", "NN")]
+    [InlineData("kc.", "KPP")]
+    [InlineData("cmk", "PPK")]     // moving the mouse alone does not bring the pointer back
+    [InlineData("cbn", "PGG")]
+    [InlineData("kns", "KKG")]     // a stick resting near its centre is not the pad being used
+    public void The_last_device_used_is_the_last_one_pressed(string steps, string expected)
+    {
+        using var rt = new Runtime();
+        var f = rt.Input.Feed;
+        f.SetPadConnected(true);
+        var pointer = new Vector2(100f, 100f);
+        for (int i = 0; i < steps.Length; i++)
+        {
+            f.SetKey(Key.A, false);
+            f.SetPadButton(PadButton.FaceDown, false);
+            f.SetPadAxis(PadAxis.LeftX, 0f);
+            f.SetPointer(0, pointer, false);
+            rt.Frame(0.02f);
+            switch (steps[i])
+            {
+                case 'k': f.SetKey(Key.A, true); break;
+                case 'c': f.SetPointer(0, pointer, true); break;
+                case 'm': pointer += new Vector2(40f, 0f); f.SetPointerPosition(pointer); break;
+                case 'b': f.SetPadButton(PadButton.FaceDown, true); break;
+                case 's': f.SetPadAxis(PadAxis.LeftX, 0.9f); break;
+                case 'n': f.SetPadAxis(PadAxis.LeftX, 0.3f); break;
+            }
+            rt.Frame(0.02f);
+            var want = expected[i] switch { 'P' => InputDevice.Pointer, 'K' => InputDevice.Keyboard, 'G' => InputDevice.Gamepad, _ => InputDevice.None };
+            Assert.Equal(want, rt.Input.LastDevice);
+        }
+    }
 }

@@ -4,43 +4,6 @@ using Ridgeline.Engine.Physics;
 
 namespace Ridgeline.Engine.Tests.Physics;
 
-/// <summary>Records the physics callbacks its object receives, with the step they came in.</summary>
-public sealed class PhysicsEvents : Component
-{
-    public readonly List<(string Kind, long Step, string Other)> Log = new();
-    public Contact2D? LastContact;
-    public Vector2 BeginNormal, BeginRelativeVelocity;
-    public Collider2D? BeginOther, BeginOwn;
-    public Action<Contact2D>? OnBegin;
-
-    long Step => Owner.Runtime.Physics.StepCount;
-
-    public int Count(string kind) => Log.Count(e => e.Kind == kind);
-    public List<long> Steps(string kind) => Log.Where(e => e.Kind == kind).Select(e => e.Step).ToList();
-
-    protected internal override void OnContactBegin(Contact2D c)
-    {
-        Log.Add(("begin", Step, c.Object.Name));
-        BeginNormal = c.Normal;
-        BeginRelativeVelocity = c.RelativeVelocity;
-        BeginOther = c.Collider;
-        BeginOwn = c.OtherCollider;
-        OnBegin?.Invoke(c);
-    }
-
-    protected internal override void OnContactStay(Contact2D c)
-    {
-        Log.Add(("stay", Step, c.Object.Name));
-        LastContact = c;
-    }
-
-    protected internal override void OnTriggerEnter(Collider2D other) => Log.Add(("enter", Step, other.Owner.Name));
-    protected internal override void OnTriggerStay(Collider2D other) => Log.Add(("inside", Step, other.Owner.Name));
-}
-
-/// <summary>A bike as the game builds one: a chassis body with two wheel bodies on wheel joints.</summary>
-public sealed record TestBike(Rigidbody2D Chassis, Rigidbody2D Front, Rigidbody2D Rear, WheelJoint2D FrontJoint, WheelJoint2D RearJoint);
-
 public static class PhysicsKit
 {
     public const float WheelRadius = 0.35f;
@@ -50,7 +13,7 @@ public static class PhysicsKit
     /// <summary>Flat terrain as the levels make it: a chain of 1 m segments.</summary>
     public static ChainCollider2D Ground(float y = 0f, float halfWidth = 40f, string name = "terrain")
     {
-        var o = new SceneObject(name) { Layer = Layers.Terrain };
+        var o = new SceneObject(name) { Layer = TestLayers.Terrain };
         var chain = o.AddComponent<ChainCollider2D>();
         var pts = new List<Vector2>();
         for (float x = -halfWidth; x <= halfWidth + 1e-3f; x += 1f) pts.Add(new Vector2(x, y));

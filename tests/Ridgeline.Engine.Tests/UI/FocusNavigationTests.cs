@@ -159,6 +159,44 @@ public sealed class FocusNavigationTests
         Assert.Same(under["B"].Owner, rt.Ui.FocusedObject);   // the page's default again
     }
 
+    [Theory]
+    [InlineData(false, "Ok")]    // the default takes over once it has grown in
+    [InlineData(true, "Back")]   // unless the player has moved the focus meanwhile
+    public void A_default_growing_in_takes_the_focus_the_player_has_not_moved(bool moved, string expected)
+    {
+        using var rt = new Runtime();
+        var canvas = Canvas();
+        Button(canvas.Transform, "Back", new(-400, 250), new(160, 80));
+        var ok = Button(canvas.Transform, "Ok", Vector2.Zero, new(160, 80));
+        ok.IsDefault = true;
+        ok.Owner.Transform.LocalScale = Vector3.Zero;   // its page's entrance has not reached it yet
+        var input = new ScriptedInput(rt);
+        rt.Frame(Dt);
+        Assert.Equal("Back", rt.Ui.FocusedObject!.Name);
+        if (moved) Tap(rt, input, Key.Right);
+
+        ok.Owner.Transform.LocalScale = Vector3.One;
+        rt.Frame(Dt);
+        Assert.Equal(expected, rt.Ui.FocusedObject!.Name);
+    }
+
+    [Fact]
+    public void When_the_focused_button_goes_its_nearest_neighbour_takes_the_focus()
+    {
+        using var rt = new Runtime();
+        var buttons = Page(Canvas().Transform);
+        var input = new ScriptedInput(rt);
+        input.Click("D", Dt);
+        buttons["D"].Owner.SetActive(false);
+        rt.Frame(Dt);
+        Assert.Equal("B", rt.Ui.FocusedObject!.Name);   // B is the default
+        buttons["B"].IsDefault = false;
+        input.Click("E", Dt);
+        buttons["E"].Owner.SetActive(false);
+        rt.Frame(Dt);
+        Assert.Equal("C", rt.Ui.FocusedObject!.Name);   // the nearest of what is left to where E was
+    }
+
     [Fact]
     public void Escape_presses_the_back_button_of_the_page_in_front()
     {

@@ -153,4 +153,50 @@ public sealed class UiHitTestTests
         DrawFrame(rt);
         Assert.Same(button.Owner, rt.Ui.HitTest(new Vector2(640, 360)));
     }
+
+    [Fact]
+    public void A_mask_cuts_what_its_children_draw_and_where_they_can_be_touched()
+    {
+        using var rt = new Runtime();
+        var canvas = Canvas();
+        // a 400 x 200 window at the centre (440..840, 260..460) onto a strip that runs past it
+        var view = Element(canvas.Transform, "View", UiAnchor.Center, new(0.5f), Vector2.Zero, new(400, 200));
+        view.AddComponent<RectMask>();
+        view.AddComponent<Image>();
+        var strip = Element(view.Transform, "Strip", UiAnchor.Center, new(0.5f), Vector2.Zero, new(10, 200));
+        var inside = Button(strip.Transform, "Inside", new(-100, 0), new(100, 100));
+        var edge = Button(strip.Transform, "Edge", new(200, 0), new(100, 100));      // 790..890: half outside
+        var away = Button(strip.Transform, "Away", new(500, 0), new(100, 100));      // wholly outside
+        var after = Button(canvas.Transform, "After", new(0, -300), new(100, 60));   // not under the mask
+        DrawFrame(rt);
+
+        Assert.Same(inside.Owner, rt.Ui.HitTest(new Vector2(540, 360)));
+        Assert.Same(edge.Owner, rt.Ui.HitTest(new Vector2(820, 360)));
+        Assert.Null(rt.Ui.HitTest(new Vector2(860, 360)));
+        Assert.Null(rt.Ui.HitTest(new Vector2(1140, 360)));
+        Assert.Same(after.Owner, rt.Ui.HitTest(new Vector2(640, 660)));
+
+        Assert.True(edge.Owner.GetComponent<UiRect>()!.TryGetClip(out var clip));
+        Assert.Equal(new Ridgeline.Engine.Rendering.RectF(440, 260, 400, 200), clip);
+        Assert.False(after.Owner.GetComponent<UiRect>()!.TryGetClip(out _));
+
+        // the masked buttons are drawn in a pass cut to the mask; what follows is not cut
+        var passes = rt.Draw.Passes.ToArray();
+        int PassOf(SceneObject o)
+        {
+            var commands = rt.Draw.Commands;
+            for (int p = 0; p < passes.Length; p++)
+                for (int i = passes[p].First; i < passes[p].First + passes[p].Count; i++)
+                    if (commands[i].Source == o) return p;
+            return -1;
+        }
+        foreach (var b in new[] { inside, edge, away })
+        {
+            var pass = passes[PassOf(b.Owner)];
+            Assert.True(pass.Clip);
+            Assert.Equal(clip, pass.Viewport);
+        }
+        Assert.False(passes[PassOf(after.Owner)].Clip);
+        Assert.False(passes[PassOf(view)].Clip);
+    }
 }

@@ -66,7 +66,7 @@ sealed class FieldFixture : IDisposable
         };
 
         Level = new SceneObject("TestLevel");
-        var terrain = new SceneObject("Terrain", Level.Transform) { Layer = Layers.Terrain };
+        var terrain = new SceneObject("Terrain", Level.Transform) { Layer = GameLayers.Terrain };
         var chain = terrain.AddComponent<ChainCollider2D>();
         chain.Points = ground;
         chain.Friction = 1f;

@@ -22,6 +22,8 @@ public sealed class PromoWorld : IDisposable
         NetworkReachability.Override = online;
         RemoteConfigAddresses.CommonUrl = "";
         RemoteConfigAddresses.CategoryBaseUrl = "";
+        // the privacy notice was answered on an earlier start, so it does not hold the start-up
+        Prefs.SetInt(Splash.PrivacyKey, 1);
         Rt = new Runtime(Prefs);
         Input = new ScriptedInput(Rt);
         GameBootstrap.RegisterScenes(Rt);
@@ -29,7 +31,8 @@ public sealed class PromoWorld : IDisposable
 
     public AdManager Manager => AdManager.instance;
     public AdsManager Ads => AdsManager.Instance;
-    public HouseAdScreen Screen => AdsManager.Instance.screen;
+    public HouseAdScreen Screen => AdsManager.Instance.screen ?? throw new InvalidOperationException("the ad service has no screen");
+    public XMLReader Reader => AdManager.instance.GetComponent<XMLReader>() ?? throw new InvalidOperationException("the orchestrator has no reader");
 
     /// <summary>Opens the start-up scene with the recorders plugged in before its first frame.</summary>
     public AdManager Start(bool withMenuAdImage = true)

@@ -5,6 +5,8 @@ public sealed class RecordingPromo : IPromoPages, IGameServices
 {
     public readonly List<string> Calls = new();
     public int CreatedCount = -1;
+    /// <summary>How many more-games images were in place when the tiles were built (the tiles copy them then).</summary>
+    public int FilledAtCreation = -1;
 
     public bool IsCreatedMGList => CreatedCount >= 0;
 
@@ -17,6 +19,7 @@ public sealed class RecordingPromo : IPromoPages, IGameServices
     public void CreateMGList(int count)
     {
         CreatedCount = count;
+        FilledAtCreation = AdManager.instance.MgImgList.FindAll(image => image != null).Count;
         Calls.Add("CreateMGList " + count);
     }
     public void ShowSocialBtns() => Calls.Add("ShowSocialBtns");

@@ -12,10 +12,10 @@ sealed class SceneRace : IDisposable
     public readonly Runtime Rt;
     public readonly Preferences Prefs = Preferences.InMemory();
 
-    public SceneRace(int level, int racers = 1, int bike = 1, bool stunts = false)
+    public SceneRace(int level, int racers = 1, int bike = 1, bool stunts = false, Ridgeline.Engine.Audio.IAudioOutput? audio = null)
     {
         Prefs.SetString(GameManager.help, "false");
-        Rt = new Runtime(Prefs);
+        Rt = new Runtime(Prefs, audio);
         GameManager.cameFromMenu = false;
         GameBootstrap.RegisterScenes(Rt, new SceneOptions
         {
@@ -30,9 +30,9 @@ sealed class SceneRace : IDisposable
 
     public GameManager Gm => GameManager._instance;
     public RaceManager Race => RaceManager._instance;
-    public SceneObject PlayerBike => Gm.currentPlayerBike;
-    public BikeController Player => PlayerBike.GetComponent<BikeController>();
-    public Ridgeline.Engine.Physics.Rigidbody2D Body => PlayerBike.GetComponent<Ridgeline.Engine.Physics.Rigidbody2D>();
+    public SceneObject PlayerBike => Gm.currentPlayerBike!;
+    public BikeController Player => PlayerBike.GetRequiredComponent<BikeController>();
+    public Ridgeline.Engine.Physics.Rigidbody2D Body => PlayerBike.GetRequiredComponent<Ridgeline.Engine.Physics.Rigidbody2D>();
 
     public void Dispose()
     {

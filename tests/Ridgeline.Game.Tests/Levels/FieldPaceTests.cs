@@ -18,15 +18,15 @@ public class FieldPaceTests
     {
         using var scene = new SceneRace(level, racers);
         var rt = scene.Rt;
-        var riders = scene.Race.currentAiBikes.Select(b => b.GetComponent<BikeController>()).ToArray();
+        var riders = scene.Race.currentAiBikes.Select(b => b.GetRequiredComponent<BikeController>()).ToArray();
         // a two-racer race keeps the rival the level gives; a full field has one of each difficulty
         if (racers == 6)
             for (int i = 0; i < riders.Length; i++) riders[i].difficulty = Field[i];
         var player = scene.Player;
         while (rt.Time.Time < 400 && !(player.reachedFinish && riders.All(r => r.reachedFinish))) rt.Frame(frameTime);
         Assert.True(player.reachedFinish, $"level {level}: the autopilot did not finish");
-        float mine = player.GetComponent<BikerDetails>().currentTime;
-        return (mine, riders.Select(r => r.reachedFinish ? r.GetComponent<BikerDetails>().currentTime - mine : float.NaN).ToArray());
+        float mine = player.GetRequiredComponent<BikerDetails>().currentTime;
+        return (mine, riders.Select(r => r.reachedFinish ? r.GetRequiredComponent<BikerDetails>().currentTime - mine : float.NaN).ToArray());
     }
 
     [Theory]

@@ -62,7 +62,7 @@ public sealed class FitRowTests : IDisposable
         foreach (var chip in chips)
         {
             if (!chip.ActiveSelf) continue;
-            Assert.True(chip.GetComponent<UiRect>().TryGetScreenQuad(out var q));
+            Assert.True(chip.GetComponent<UiRect>()!.TryGetScreenQuad(out var q));
             var b = q.Bounds;
             Assert.True(b.X >= 15.9f && b.XMax <= width - 15.9f, $"{chip.Name} at {b} leaves the {width} px window");
             foreach (var other in boxes)
@@ -79,12 +79,12 @@ public sealed class FitRowTests : IDisposable
         var (_, chips) = Build(-161f, 4);
         _rt.Frame(0.02f);
         // the first chip's centre: 640 - 161 - 339
-        Assert.True(chips[0].GetComponent<UiRect>().TryGetScreenQuad(out var q));
+        Assert.True(chips[0].GetComponent<UiRect>()!.TryGetScreenQuad(out var q));
         Assert.Equal(140f, q.Center.X, 2);
 
         _rt.Input.Feed.SetScreen(500, 720);
         _rt.Frame(0.02f);
-        Assert.True(chips[3].GetComponent<UiRect>().TryGetScreenQuad(out q));
+        Assert.True(chips[3].GetComponent<UiRect>()!.TryGetScreenQuad(out q));
         Assert.True(q.Bounds.XMax <= 484.1f, $"the last chip at {q.Bounds} leaves the window");
     }
 }

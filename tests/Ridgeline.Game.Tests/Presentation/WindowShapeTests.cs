@@ -17,7 +17,8 @@ public sealed class WindowShapeTests : IDisposable
     // Half a pixel of slack for edges that land exactly on the window's border.
     const float Slack = 0.5f;
 
-    Runtime _rt;
+    Runtime? _rt;
+    Runtime Rt => _rt ?? throw new InvalidOperationException("no scene is open");
 
     public static TheoryData<int, int> Windows() => new()
     {
@@ -41,7 +42,7 @@ public sealed class WindowShapeTests : IDisposable
         GameBootstrap.RegisterScenes(_rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = 1, Bike = 1, Racers = racers } });
         _rt.LoadSceneNow(GameBootstrap.RaceScene);
         // the AI riders and their standings slots come one frame after the start
-        _rt.Run(3, Dt);
+        Rt.Run(3, Dt);
         return _rt;
     }
 
@@ -53,16 +54,20 @@ public sealed class WindowShapeTests : IDisposable
         var gm = GameManager._instance;
         // the stunt button shows in the air: check it where it would be
         gm.stuntBtn.Owner.SetActive(true);
-        _rt.Run(1, Dt);
+        // and the key hints that stand in for the buttons when the keys ride
+        var hints = SceneObject.FindIncludingInactive(TouchControlsVisibility.KeyHintsName)!;
+        hints.SetActive(true);
+        Rt.Run(1, Dt);
 
         var problems = new List<string>();
         var elements = new List<(string name, RectF box)>();
         AddGraphics(elements, gm.topBarUI);
         AddGraphics(elements, RaceManager._instance.slotsParent);
-        AddGraphics(elements, SceneObject.Find("RouteMap"));
+        AddGraphics(elements, SceneObject.Find("RouteMap")!);
         AddGraphics(elements, gm.stuntBtn.Owner);
         AddGraphics(elements, gm.raceCountDownPopup);
-        var slots = SlotsHolder._instance.slotsHolder;
+        AddGraphics(elements, hints);
+        var slots = SlotsHolder._instance!.slotsHolder;
         Assert.Equal(6, slots.FindAll(s => s.Owner.ActiveInHierarchy).Count);
 
         var buttons = new List<(string name, RectF box)>();
@@ -74,21 +79,12 @@ public sealed class WindowShapeTests : IDisposable
 
         CheckInside(problems, elements, width, height);
         CheckApart(problems, buttons);
+        CheckClearOfButtons(problems, gm.topBarUI);
 
-        foreach (var page in new[] { gm.helpImg, gm.PausePannel, gm.raceCompletePage, SceneObject.FindIncludingInactive("LevelFailPage") })
-        {
-            page.SetActive(true);
-            _rt.Run(1, Dt);
-            var pageButtons = new List<(string name, RectF box)>();
-            AddButtons(pageButtons, page);
-            Assert.NotEmpty(pageButtons);
-            var panel = new List<(string name, RectF box)>();
-            AddRect(panel, page.Transform.Find("Panel")?.Owner);
-            CheckInside(problems, panel, width, height);
-            CheckInside(problems, pageButtons, width, height);
-            CheckApart(problems, pageButtons);
-            page.SetActive(false);
-        }
+        // every page of the race screen, as it shows when it is open
+        foreach (var (name, page, own) in Pages())
+            if (page.GetComponent<Canvas>() == null) CheckPage(problems, name, page, own, width, height);
+        Assert.Contains(Pages(), p => p.page == gm.raceCompletePage);
         Assert.True(problems.Count == 0, $"{width}x{height}:\n" + string.Join("\n", problems));
     }
 
@@ -100,19 +96,19 @@ public sealed class WindowShapeTests : IDisposable
     {
         OpenRace(1280, 720, racers);
         // hold the race still, so only the window's shape moves anything
-        _rt.Time.TimeScale = 0f;
-        _rt.Run(2, Dt);
+        Rt.Time.TimeScale = 0f;
+        Rt.Run(2, Dt);
         var before = Snapshot();
-        float stripX = RaceManager._instance.slotsParent.Transform.LocalPosition.X;
+        float stripX = RaceManager._instance!.slotsParent.Transform.LocalPosition.X;
 
-        _rt.Input.Feed.SetScreen(2560, 1080);
-        _rt.Run(2, Dt);
+        Rt.Input.Feed.SetScreen(2560, 1080);
+        Rt.Run(2, Dt);
         var wide = Snapshot();
         Assert.NotEqual(before, wide);
-        Assert.Equal(stripX * (2.370f / 1.778f), RaceManager._instance.slotsParent.Transform.LocalPosition.X, 3);
+        Assert.Equal(stripX * (2.370f / 1.778f), RaceManager._instance!.slotsParent.Transform.LocalPosition.X, 3);
 
-        _rt.Input.Feed.SetScreen(1280, 720);
-        _rt.Run(2, Dt);
+        Rt.Input.Feed.SetScreen(1280, 720);
+        Rt.Run(2, Dt);
         Assert.Equal(before, Snapshot());
     }
 
@@ -120,13 +116,13 @@ public sealed class WindowShapeTests : IDisposable
     public void The_controls_and_the_world_view_keep_a_4_3_width_in_narrower_windows()
     {
         OpenRace(720, 720);
-        var main = Camera.Main;
-        var controls = SceneObject.FindComponent<ControlsLayout>().uiCamera;
+        var main = Camera.Main!;
+        var controls = SceneObject.FindComponent<ControlsLayout>()!.uiCamera;
         Assert.Equal(RaceSceneBuilder.CameraSize * 4f / 3f, main.OrthographicSize, 4);
         Assert.Equal(RaceUi.ControlsCameraSize * 4f / 3f, controls.OrthographicSize, 4);
 
-        _rt.Input.Feed.SetScreen(2560, 1080);
-        _rt.Run(1, Dt);
+        Rt.Input.Feed.SetScreen(2560, 1080);
+        Rt.Run(1, Dt);
         Assert.Equal(RaceSceneBuilder.CameraSize, main.OrthographicSize);
         Assert.Equal(RaceUi.ControlsCameraSize, controls.OrthographicSize);
     }
@@ -139,15 +135,15 @@ public sealed class WindowShapeTests : IDisposable
         _rt.Input.Feed.SetScreen(width, height);
         GameBootstrap.RegisterScenes(_rt);
         _rt.LoadSceneNow(GameBootstrap.MenuScene);
-        _rt.Run(3, Dt);
+        Rt.Run(3, Dt);
         return _rt;
     }
 
     /// <summary>
-    /// The menu scene's pages: the canvases and, on them at any depth, every object that spans its
+    /// A scene's pages: the canvases and, on them at any depth, every object that spans its
     /// parent (a page, a pop-up's backdrop); each with the buttons that are its own, not a page's under it.
     /// </summary>
-    static List<(string name, SceneObject page, List<Button> buttons)> MenuPages()
+    static List<(string name, SceneObject page, List<Button> buttons)> Pages()
     {
         var pages = new List<(string, SceneObject, List<Button>)>();
         foreach (var canvas in SceneObject.FindComponents<Canvas>(includeInactive: true))
@@ -176,43 +172,53 @@ public sealed class WindowShapeTests : IDisposable
         }
     }
 
+    /// <summary>Opens the page (and what holds it), lets its opening motion settle, checks it and closes it again.</summary>
+    void CheckPage(List<string> problems, string name, SceneObject page, List<Button> own, int width, int height)
+    {
+        var opened = new List<SceneObject>();
+        for (var t = page.Transform; t != null; t = t.Parent)
+            if (!t.Owner.ActiveSelf) { t.Owner.SetActive(true); opened.Add(t.Owner); }
+        Rt.Run(100, Dt);
+        var buttons = new List<(string name, RectF box)>();
+        foreach (var b in own)
+            if (b.IsActiveAndEnabled && !OnScrollingStrip(b)) AddRect(buttons, b.Owner);
+        if (buttons.Count == 0) problems.Add($"{name}: no button shows when the page is open");
+        CheckInside(problems, buttons, width, height);
+        CheckApart(problems, buttons);
+        CheckClearOfButtons(problems, page, own);
+        if (page.GetComponent<Canvas>() == null) CheckInside(problems, Panels(page), width, height);
+        foreach (var o in opened) o.SetActive(false);
+    }
+
     [Theory]
     [MemberData(nameof(Windows))]
     public void Every_menu_page_fits_the_window_and_its_buttons_stay_apart(int width, int height)
     {
         OpenMenu(width, height);
-        var pages = MenuPages();
+        var pages = Pages();
         Assert.NotEmpty(pages);
         var problems = new List<string>();
-        foreach (var (name, page, own) in pages)
-        {
-            // the page and what holds it, as when it is open
-            var opened = new List<SceneObject>();
-            for (var t = page.Transform; t != null; t = t.Parent)
-                if (!t.Owner.ActiveSelf) { t.Owner.SetActive(true); opened.Add(t.Owner); }
-            // long enough for a page's opening motion to settle
-            _rt.Run(100, Dt);
-            var buttons = new List<(string name, RectF box)>();
-            foreach (var b in own)
-                if (b.IsActiveAndEnabled) AddRect(buttons, b.Owner);
-            if (buttons.Count == 0) problems.Add($"{name}: no button shows when the page is open");
-            CheckInside(problems, buttons, width, height);
-            CheckApart(problems, buttons);
-            var panels = new List<(string name, RectF box)>();
-            AddRect(panels, page.Transform.Find("PopUp")?.Owner ?? page.Transform.Find("Panel")?.Owner);
-            CheckInside(problems, panels, width, height);
-            foreach (var o in opened) o.SetActive(false);
-        }
+        foreach (var (name, page, own) in pages) CheckPage(problems, name, page, own, width, height);
         Assert.True(problems.Count == 0, $"{width}x{height}:\n" + string.Join("\n", problems));
     }
 
     // ---- gathering what is drawn -----------------------------------------------------------
 
-    static void AddRect(List<(string, RectF)> into, SceneObject obj)
+    /// <summary>Where the element shows: its drawn box, cut by a mask above it (a scrolling strip's window); nothing when the mask hides it all.</summary>
+    static void AddRect(List<(string, RectF)> into, SceneObject? obj)
     {
         if (obj == null || !obj.ActiveInHierarchy) return;
         var rect = obj.GetComponent<UiRect>();
-        if (rect != null && rect.TryGetScreenQuad(out var quad)) into.Add((Path(obj), quad.Bounds));
+        if (rect == null || !rect.TryGetScreenQuad(out var quad)) return;
+        var box = quad.Bounds;
+        if (rect.TryGetClip(out var clip))
+        {
+            float x0 = MathF.Max(box.X, clip.X), y0 = MathF.Max(box.Y, clip.Y);
+            float x1 = MathF.Min(box.XMax, clip.XMax), y1 = MathF.Min(box.YMax, clip.YMax);
+            if (x1 - x0 <= Slack || y1 - y0 <= Slack) return;
+            box = new RectF(x0, y0, x1 - x0, y1 - y0);
+        }
+        into.Add((Path(obj), box));
     }
 
     static void AddGraphics(List<(string, RectF)> into, SceneObject root)
@@ -265,6 +271,83 @@ public sealed class WindowShapeTests : IDisposable
             }
     }
 
+    /// <summary>What a page shows on its backdrop: its children that do not span the whole window.</summary>
+    static List<(string, RectF)> Panels(SceneObject page)
+    {
+        var panels = new List<(string, RectF)>();
+        for (int i = 0; i < page.Transform.ChildCount; i++)
+        {
+            var child = page.Transform.GetChild(i).Owner;
+            if (!IsPage(child) && child.GetComponent<Graphic>() != null) AddRect(panels, child);
+        }
+        return panels;
+    }
+
+    // The level strip scrolls: it shows some of its buttons at a time, the others wait beside the window.
+    static bool OnScrollingStrip(Button b)
+    {
+        var strip = b.GetComponentInParent<LevelSelection>()?.levelsContent;
+        for (var t = b.Transform.Parent; t != null && strip != null; t = t.Parent) if (t.Owner == strip) return true;
+        return false;
+    }
+
+    // A page inside another (the profile over the main menu) covers it on purpose; it is checked on its own.
+    static bool InPageUnder(Transform t, Transform root)
+    {
+        for (var p = t.Parent; p != null && p != root; p = p.Parent) if (IsPage(p.Owner)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// No picture is drawn over a button of the same screen (later in the canvas's drawing order),
+    /// other than the button's own. (Labels are left out: their boxes are wider than their
+    /// words, and the words cannot be measured without the font.)
+    /// </summary>
+    static void CheckClearOfButtons(List<string> problems, SceneObject root, List<Button>? buttons = null)
+    {
+        buttons ??= root.GetComponentsInChildren<Button>();
+        var boxes = new List<(Button button, RectF box)>();
+        foreach (var b in buttons)
+        {
+            var list = new List<(string, RectF)>();
+            if (b.IsActiveAndEnabled) AddRect(list, b.Owner);
+            if (list.Count > 0) boxes.Add((b, list[0].Item2));
+        }
+        var order = new Dictionary<SceneObject, int>();
+        Number((root.GetComponentInParent<Canvas>()?.Owner ?? root).Transform, order);
+        foreach (var g in root.GetComponentsInChildren<Image>())
+        {
+            if (!g.IsActiveAndEnabled || g.Owner.GetComponent<UiRect>()?.Anchor == UiAnchor.Stretch) continue;
+            if (InPageUnder(g.Owner.Transform, root.Transform)) continue;
+            var drawn = new List<(string, RectF)>();
+            AddRect(drawn, g.Owner);
+            if (drawn.Count == 0) continue;
+            var r = drawn[0].Item2;
+            foreach (var (button, box) in boxes)
+            {
+                if (Related(g.Owner.Transform, button.Transform) || order[g.Owner] < order[button.Owner]) continue;
+                float w = MathF.Min(r.XMax, box.XMax) - MathF.Max(r.X, box.X);
+                float h = MathF.Min(r.YMax, box.YMax) - MathF.Max(r.Y, box.Y);
+                if (w > Slack && h > Slack) problems.Add($"{Path(g.Owner)} at {r} lies over the button {button.Owner.Name} at {box}");
+            }
+        }
+    }
+
+    // Canvases draw their tree depth first, parents before children, siblings in order.
+    static void Number(Transform t, Dictionary<SceneObject, int> order)
+    {
+        order[t.Owner] = order.Count;
+        for (int i = 0; i < t.ChildCount; i++) Number(t.GetChild(i), order);
+    }
+
+    // One holds the other (a button's own label, the panel a button sits on).
+    static bool Related(Transform a, Transform b)
+    {
+        for (var t = a; t != null; t = t.Parent) if (t == b) return true;
+        for (var t = b; t != null; t = t.Parent) if (t == a) return true;
+        return false;
+    }
+
     static string Path(SceneObject obj)
     {
         var parent = obj.Transform.Parent;
@@ -275,7 +358,7 @@ public sealed class WindowShapeTests : IDisposable
     static string Snapshot()
     {
         var sb = new StringBuilder();
-        foreach (var root in new[] { SceneObject.Find("RaceCanvas"), SceneObject.FindComponent<ControlsLayout>().Owner })
+        foreach (var root in new[] { SceneObject.Find("RaceCanvas")!, SceneObject.FindComponent<ControlsLayout>()!.Owner })
             Write(sb, root.Transform);
         foreach (var cam in Camera.AllCameras()) sb.Append(cam.Owner.Name).Append(' ').Append(cam.OrthographicSize.ToString("R")).Append('\n');
         return sb.ToString();

@@ -23,6 +23,7 @@ public sealed class ExitPageTests : IDisposable
         Assert.True(Exit.PopUp.Transform.LocalPosition.Y > 900f, "the pop-up starts near local y 1000");
 
         _f.Run(0.44f);                                       // 0.46 s after the press
+        Assert.NotSame(Exit.YesBtn, _f.Rt.Ui.FocusedObject);   // Enter now must not quit
         Assert.Equal(Vector3.Zero, Exit.PopUp.Transform.LocalPosition);
         Assert.True(Exit.YesBtn.Transform.LocalScale.X > 0f, "yes pops in from 0.4 s");
         Assert.Equal(0f, Exit.NoBtn.Transform.LocalScale.X);   // no waits until 0.5 s
@@ -30,6 +31,7 @@ public sealed class ExitPageTests : IDisposable
         _f.Run(1f);
         Assert.Equal(Vector3.One, Exit.YesBtn.Transform.LocalScale);
         Assert.Equal(Vector3.One, Exit.NoBtn.Transform.LocalScale);
+        Assert.Same(Exit.NoBtn, _f.Rt.Ui.FocusedObject);
     }
 
     [Fact]

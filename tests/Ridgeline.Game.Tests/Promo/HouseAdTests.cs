@@ -1,5 +1,6 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
+using Ridgeline.Engine.UI;
 
 namespace Ridgeline.Game.Tests.Promo;
 
@@ -25,7 +26,7 @@ public sealed class HouseAdTests : IDisposable
         var screen = _w.Screen;
         Assert.True(screen.IsShowingCard);
         _w.Run(HouseAdScreen.CardCloseDelay - 0.1f);
-        Assert.False(screen.cardClose.ActiveSelf);
+        Assert.False(screen.cardClose!.ActiveSelf);
         _w.Input.Press(Key.Escape);
         _w.Run(0.05f);
         Assert.True(screen.IsShowingCard, "Escape does nothing before the close button shows");
@@ -47,7 +48,7 @@ public sealed class HouseAdTests : IDisposable
         _w.Prefs.SetString(GameManager.help, "false");
         _w.Rt.LoadSceneNow(GameBootstrap.RaceScene);
         _w.Run(1f);
-        var bike = GameManager._instance.currentPlayerBike.GetComponent<BikeController>();
+        var bike = GameManager._instance.currentPlayerBike!.GetComponent<BikeController>()!;
 
         Assert.False(_w.Ads.ShowInterstialAds(), "mid-race");
         bike.reachedFinish = true;
@@ -85,8 +86,8 @@ public sealed class HouseAdTests : IDisposable
         _w.Rt.Time.TimeScale = 0f;
         _w.Run(3.5f);
 
-        Assert.Equal("REWARD IN 7", _w.Screen.countdown.text);
-        Assert.InRange(_w.Screen.progress.FillAmount, 0.33f, 0.37f);
+        Assert.Equal("REWARD IN 7", _w.Screen.countdown!.text);
+        Assert.InRange(_w.Screen.progress!.FillAmount, 0.33f, 0.37f);
         _w.Rt.Time.TimeScale = 1f;
     }
 
@@ -150,6 +151,31 @@ public sealed class HouseAdTests : IDisposable
 
         Assert.Equal(new[] { true }, outcomes);
     }
+
+    [Theory]
+    [InlineData(HouseAdScreen.ReelSeconds + 0.1f, 300)]
+    [InlineData(4f, 0)]
+    public void A_reward_button_pays_its_own_reward_once_per_watched_reel_however_many_buttons_hear_it(float watched, int paid)
+    {
+        var parent = new SceneObject("Page").Transform;
+        RewardButtons.EnsureRewardManager(parent);
+        var coins = RealButton(parent, "PlusCoins");
+        RewardButtons.Make(coins, RewardManager.Coins300);
+        RewardButtons.Make(RealButton(parent, "UnlockLevels"), RewardManager.OneMoreLevelEverywhere);
+        _w.Prefs.SetInt(GameEnum.totalCoins, 50);
+        int unlocked = _w.Prefs.GetInt(GameEnum.levelUnlocked_twoPlayers);
+        _w.Run(1.1f);
+
+        coins.Click();
+        _w.Run(watched);
+        if (_w.Screen.IsShowing) _w.Screen.CloseReel();
+        _w.Run(0.5f);
+
+        Assert.Equal(50 + paid, _w.Prefs.GetInt(GameEnum.totalCoins));
+        Assert.Equal(unlocked, _w.Prefs.GetInt(GameEnum.levelUnlocked_twoPlayers));
+    }
+
+    static Button RealButton(Transform parent, string name) => new SceneObject(name, parent).AddComponent<Button>();
 
     RewaredAdsEvents RewardButton(string name, Action paid)
     {

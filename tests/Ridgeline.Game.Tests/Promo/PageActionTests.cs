@@ -63,9 +63,11 @@ public sealed class PageActionTests : IDisposable
     [Fact]
     public void The_menu_page_asks_for_the_sign_in_check()
     {
+        // the main menu already reported itself when the menu scene opened
+        int before = _w.Promo.Count("SignIn");
         _m.RunActions(AdManager.PageType.Menu, 1, 0);
 
-        Assert.Equal(1, _w.Promo.Count("SignIn"));
+        Assert.Equal(before + 1, _w.Promo.Count("SignIn"));
     }
 
     [Fact]
@@ -81,7 +83,7 @@ public sealed class PageActionTests : IDisposable
     [Fact]
     public void The_results_page_reaches_the_orchestrator_and_the_reels_through_its_hooks()
     {
-        PromoHooks.RunActions(PromoHooks.PageLC, 3, 250);
+        PromoHooks.RunActions!(PromoHooks.PageLC, 3, 250);
         var outcomes = new List<bool>();
         PromoHooks.RequestRewardVideo(outcomes.Add);
         _w.Run(HouseAdScreen.ReelSeconds + 0.1f);

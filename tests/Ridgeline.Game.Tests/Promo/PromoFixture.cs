@@ -31,10 +31,15 @@ sealed class PromoFixture : IDisposable
     public readonly SceneObject MainMenu;
     public PromoScreens.PageSet Pages;
     public PlayServicesController Services;
+    /// <summary>The orchestrator, with the real pop-up pages; its start-up is over (welcome gift given, menu loaded).</summary>
+    public AdManager Ads;
+    public PromoPages Hub;
 
-    public PromoFixture(Preferences prefs = null, Action<Preferences> seed = null)
+    public PromoFixture(Preferences? prefs = null, Action<Preferences>? seed = null, bool online = true)
     {
+        NetworkReachability.Override = online;
         Prefs = prefs ?? Preferences.InMemory();
+        Prefs.SetString("IsGotWelcomeGift", "true");
         seed?.Invoke(Prefs);
         Rt = new Runtime(Prefs);
         Rt.Ui.Native = new NativeFacilities(Launcher);
@@ -43,12 +48,21 @@ sealed class PromoFixture : IDisposable
         try
         {
             Services = RunServicesBuilder.Build();
+            Hub = PromoPagesBuilder.Build();
+            Ads = new SceneObject("AdManager") { SurvivesSceneLoads = true }.AddComponent<AdManager>();
+            Ads.pages = Hub;
+            Ads.IsMenuLoaded = true;
             MainMenu = new SceneObject("MainMenuPage");
             Pages = PromoScreens.Build(MainMenu);
         }
         finally { Rt.EndBatch(); }
         Rt.Frame(Dt);
     }
+
+    public int Coins => Prefs.GetInt(GameEnum.totalCoins);
+
+    /// <summary>Presses an object and lets the press come back up.</summary>
+    public void Click(string name) => Input.Click(name, Dt);
 
     public NativeFacilities Native => Rt.Ui.Native;
 
@@ -66,5 +80,6 @@ sealed class PromoFixture : IDisposable
     {
         Rt.Dispose();
         Log.Dispose();
+        NetworkReachability.Override = null;
     }
 }

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Text;
 using Ridgeline.Engine.Tests.Platform.Formats;
 using Ridgeline.Engine.Tests.Platform.Net;
+using Ridgeline.Game.Tests.Fixtures;
 
 namespace Ridgeline.Game.Tests.Promo;
 
@@ -10,6 +11,7 @@ namespace Ridgeline.Game.Tests.Promo;
 /// The two remote documents fetched from a loopback server: what a good document sets, what
 /// survives a damaged one, the category fallback, and the more-games image chain.
 /// </summary>
+[Collection(nameof(SocketsAlone))]
 public sealed class RemoteConfigTests : IDisposable
 {
     // Bounded wait for the background requests; far longer than any of them should take.
@@ -30,7 +32,7 @@ public sealed class RemoteConfigTests : IDisposable
 
     const string MoreGamesMark = "<!--moregames-->";
 
-    static string Common(string replace = null, string with = null, string moreGames = "")
+    static string Common(string? replace = null, string? with = null, string moreGames = "")
     {
         var doc = $"""
             <?xml version="1.0" encoding="utf-8"?>
@@ -46,7 +48,7 @@ public sealed class RemoteConfigTests : IDisposable
               {MoreGamesMark}
             </GameData>
             """;
-        if (replace != null) doc = doc.Replace(replace, with);
+        if (replace != null) doc = doc.Replace(replace, with ?? "");
         return doc.Replace(MoreGamesMark, moreGames);
     }
 
@@ -75,18 +77,18 @@ public sealed class RemoteConfigTests : IDisposable
 
     // ---- helpers -------------------------------------------------------------------------
 
-    AdManager Start(string commonPath, string categoryPath = null)
+    AdManager Start(string commonPath, string? categoryPath = null)
     {
-        RemoteConfigAddresses.CommonUrl = commonPath == null ? "" : commonPath.StartsWith("http") ? commonPath : _server.Url(commonPath);
+        RemoteConfigAddresses.CommonUrl = commonPath == "" ? "" : commonPath.StartsWith("http") ? commonPath : _server.Url(commonPath);
         RemoteConfigAddresses.CategoryBaseUrl = categoryPath == null ? "" : _server.Url(categoryPath);
         var m = _w.Start();
-        m.GetComponent<XMLReader>().requestTimeout = ShortTimeout;
+        _w.Reader.requestTimeout = ShortTimeout;
         return m;
     }
 
     XMLReader Fetch(AdManager m)
     {
-        var reader = m.GetComponent<XMLReader>();
+        var reader = _w.Reader;
         var clock = Stopwatch.StartNew();
         while (reader.IsFetching && clock.Elapsed < Patience) _w.Rt.Frame(PromoWorld.Frame);
         Assert.False(reader.IsFetching, "the documents never finished");
@@ -180,6 +182,7 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.NotNull(m.ExitLink);
         Assert.All(m.MgImgList, Assert.NotNull);
         Assert.Equal(m.MgImgList.Count, _w.Promo.CreatedCount);
+        Assert.Equal(m.MgImgList.Count, _w.Promo.FilledAtCreation);
     }
 
     // ---- what survives bad input ----------------------------------------------------------
@@ -279,11 +282,11 @@ public sealed class RemoteConfigTests : IDisposable
     {
         _server.On("/common.xml", (_, ct) => Task.Delay(Timeout.Infinite, ct));
         var m = Start("/common.xml");
-        m.GetComponent<XMLReader>().requestTimeout = 30f;
+        _w.Reader.requestTimeout = 30f;
 
         _w.Run(2f);
 
-        Assert.True(m.GetComponent<XMLReader>().IsFetching, "two seconds of frames ran while the request still waited for its server");
+        Assert.True(_w.Reader.IsFetching, "two seconds of frames ran while the request still waited for its server");
     }
 
     [Fact]
@@ -315,7 +318,7 @@ public sealed class RemoteConfigTests : IDisposable
               <common MgLink="https://more.example/all" exitLink="https://exit.example/all" />
             </games>
             """);
-        var m = Start(null, "/cat/");
+        var m = Start("", "/cat/");
 
         Fetch(m);
 
@@ -362,7 +365,7 @@ public sealed class RemoteConfigTests : IDisposable
 
         Assert.Equal(1, Hits("/same.png"));
         Assert.Same(m.MgImgList[0], m.MgImgList[1]);
-        Assert.Equal((16, 8), (m.MgImgList[0].Width, m.MgImgList[0].Height));
+        Assert.Equal((16, 8), (m.MgImgList[0]!.Width, m.MgImgList[0]!.Height));
         Assert.Equal(2, _w.Promo.CreatedCount);
     }
 
@@ -390,6 +393,7 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Null(m.MgImgList[0]);
         Assert.NotNull(m.MgImgList[1]);
         Assert.Equal(2, _w.Promo.CreatedCount);
+        Assert.Equal(1, _w.Promo.FilledAtCreation);
         Assert.True(_w.Log.HasError("More-games image 1"), what);
     }
 

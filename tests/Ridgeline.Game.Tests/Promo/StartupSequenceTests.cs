@@ -22,7 +22,8 @@ public sealed class StartupSequenceTests : IDisposable
         var m = _w.Start(withMenuAdImage);
 
         _w.Run(AdManager.LoadingSeconds - 0.1f);
-        Assert.True(m.Loading.ActiveSelf, "the overlay shows from the first frame");
+        var loading = m.Loading!;
+        Assert.True(loading.ActiveSelf, "the overlay shows from the first frame");
         Assert.Equal(0, _w.Rt.Scenes.ActiveSceneIndex);
         Assert.Equal(firstLaunch ? 1 : 4, _w.Prefs.GetInt("SessionCount"));
         Assert.Equal(firstLaunch ? 0 : 3, m.SessionCount);
@@ -33,21 +34,21 @@ public sealed class StartupSequenceTests : IDisposable
         Assert.Equal("true", _w.Prefs.GetString("IsGotWelcomeGift"));
         if (firstLaunch)
         {
-            Assert.False(m.Loading.ActiveSelf, "the gift page stands alone");
+            Assert.False(loading.ActiveSelf, "the gift page stands alone");
             _w.Run(20f);
             Assert.Equal(0, _w.Rt.Scenes.ActiveSceneIndex);
             m.LoadFirstScene();   // what claiming the gift does
-            Assert.True(m.Loading.ActiveSelf, "the overlay is back for the wait");
+            Assert.True(loading.ActiveSelf, "the overlay is back for the wait");
         }
         if (wait > 0f)
         {
-            Assert.True(m.Loading.ActiveSelf, "the overlay stays up through the wait");
+            Assert.True(loading.ActiveSelf, "the overlay stays up through the wait");
             _w.Run(wait - 0.2f);
             Assert.Equal(0, _w.Rt.Scenes.ActiveSceneIndex);
         }
         Assert.True(_w.RunUntilMenu(0.5f), "the menu scene opens when the wait is over");
         Assert.True(m.IsMenuLoaded);
-        Assert.False(m.Loading.ActiveSelf, "arriving in the menu hides the overlay");
+        Assert.False(loading.ActiveSelf, "arriving in the menu hides the overlay");
         Assert.Equal(withMenuAdImage ? 1 : 0, _w.Promo.Count("MenuAd"));
         Assert.Equal(0, _w.Promo.Count("WelcomeGift") - (firstLaunch ? 1 : 0));
     }
@@ -95,7 +96,7 @@ public sealed class StartupSequenceTests : IDisposable
         _w.Run(0.5f);
         press(_w.Input);
         Assert.True(_w.RunUntilMenu(3 * PromoWorld.Frame), $"{what} skips the wait before the menu too");
-        Assert.False(m.Loading.ActiveSelf);
+        Assert.False(m.Loading!.ActiveSelf);
     }
 
     [Fact]
@@ -131,7 +132,7 @@ public sealed class StartupSequenceTests : IDisposable
         _w.Start();
         _w.Run(1f);
 
-        Assert.Null(_w.Manager.GetComponent<XMLReader>().MainNode);
+        Assert.Null(_w.Reader.MainNode);
         Assert.Equal("", _w.Manager.MenuAdUrl);
         Assert.Single(_w.Log.Lines, l => l.Text.Contains("No remote configuration address is set"));
     }

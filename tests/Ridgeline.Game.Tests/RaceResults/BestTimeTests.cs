@@ -6,7 +6,7 @@ namespace Ridgeline.Game.Tests.RaceResults;
 /// <summary>The best race time each level keeps per race size, and how the results page shows it.</summary>
 public sealed class BestTimeTests : IDisposable
 {
-    FieldFixture _f;
+    FieldFixture _f = null!;
 
     public void Dispose() => _f?.Dispose();
 
@@ -18,7 +18,7 @@ public sealed class BestTimeTests : IDisposable
         _f.Gm.levelReward = new[] { 100 };
         _f.Start();
         var bike = _f.PlayerBike;
-        bike.GetComponent<BikerDetails>().currentTime = raceTime;
+        bike.GetComponent<BikerDetails>()!.currentTime = raceTime;
         var p = bike.Transform.Position;
         bike.Transform.Position = new Vector3(_f.FinishX + 0.2f, p.Y, p.Z);
         _f.Frames(1);

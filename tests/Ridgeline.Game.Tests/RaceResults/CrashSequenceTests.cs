@@ -19,6 +19,25 @@ public class CrashSequenceTests
     static bool WheelDrawn(Rigidbody2D wheel) => wheel.Owner.Transform.GetChild(0).Owner.GetRequiredComponent<Renderer>().Enabled;
 
     [Fact]
+    public void The_stunt_button_goes_with_a_crash_and_stays_away_while_the_wreck_flies()
+    {
+        using var f = Riding(out var bike);
+        var button = f.Gm.stuntBtn!.Owner;
+        // high in the air: the button comes up after 15 steps
+        bike.Transform.Position += new Vector3(0f, 40f, 0f);
+        f.Frames(20);
+        Assert.True(button.ActiveSelf);
+        bike.DestroyOnce();
+        Assert.False(button.ActiveSelf);
+        // the hidden bike falls on for another second: still no button
+        for (int i = 0; i < 50; i++)
+        {
+            f.Frames(1);
+            Assert.False(button.ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void A_crash_explodes_the_bike_and_puts_it_back_upright_where_it_crashed_4_5_s_later()
     {
         using var f = Riding(out var bike);
@@ -159,8 +178,8 @@ public class CrashSequenceTests
     public static IEnumerable<object[]> BuriedWrecks() => new[]
     {
         new object[] { "flat", FieldFixture.Flat(), new Vector2(40f, -3f) },
-        new object[] { "climb", new[] { new Vector2(-60f, 0f), new Vector2(20f, 0f), new Vector2(220f, 200f * MathF.Tan(35f * MathF.PI / 180f)) },
-                       new Vector2(40f, 20f * MathF.Tan(35f * MathF.PI / 180f) - 3f) },
+        new object[] { "climb", new[] { new Vector2(-60f, 0f), new Vector2(20f, 0f), new Vector2(220f, 200f * MathF.Tan(35f * Angles.DegToRad)) },
+                       new Vector2(40f, 20f * MathF.Tan(35f * Angles.DegToRad) - 3f) },
     };
 
     [Theory]

@@ -161,4 +161,37 @@ public class FinishTests
         Assert.True(f.Player.bikeBody.ActiveSelf);
         Assert.False(f.Player.blastEff);
     }
+
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("de-DE")]
+    public void The_finishing_order_reads_as_lines_in_any_culture(string culture)
+    {
+        var was = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo(culture);
+        try
+        {
+            using var f = new FieldFixture(racers: 2);
+            f.Start();
+            Assert.Empty(FinishingOrder.Lines(f.Race));
+            var rival = f.AiBikeObjects[0];
+            void Cross(SceneObject bike)
+            {
+                bike.Transform.Position = new Vector3(f.FinishX, bike.Transform.Position.Y, bike.Transform.Position.Z);
+                f.Frames(2);
+            }
+            f.Seconds(1.5f);
+            Cross(rival);
+            f.Seconds(0.5f);
+            Cross(f.PlayerBike);
+            var times = f.Race.racersTimeOfComplete;
+            var lines = FinishingOrder.Lines(f.Race);
+            Assert.Equal(2, lines.Count);
+            Assert.Matches(@"^1 \. Ulvo \d+\.\d\d S$", lines[0]);
+            Assert.Matches(@"^2 \. Kelvar \d+\.\d\d S \(player\)$", lines[1]);
+            Assert.Equal(times[1], float.Parse(lines[1].Split(' ')[3], System.Globalization.CultureInfo.InvariantCulture), 0.006f);
+            Assert.InRange(times[1] - times[0], 0.5f, 0.6f);
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = was; }
+    }
 }

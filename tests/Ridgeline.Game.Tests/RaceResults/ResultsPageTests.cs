@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Input;
 using Ridgeline.Engine.UI;
 
 namespace Ridgeline.Game.Tests.RaceResults;
@@ -7,7 +8,7 @@ namespace Ridgeline.Game.Tests.RaceResults;
 /// <summary>What the results page decides and pays when it opens, and what its buttons do.</summary>
 public sealed class ResultsPageTests : IDisposable
 {
-    FieldFixture _f;
+    FieldFixture _f = null!;
     readonly List<(int page, int level, int score)> _reports = new();
 
     public ResultsPageTests()
@@ -49,7 +50,7 @@ public sealed class ResultsPageTests : IDisposable
 
     static void Cross(FieldFixture f, SceneObject bike, float raceTime = 0f)
     {
-        if (raceTime > 0f) bike.GetComponent<BikerDetails>().currentTime = raceTime;
+        if (raceTime > 0f) bike.GetComponent<BikerDetails>()!.currentTime = raceTime;
         var p = bike.Transform.Position;
         bike.Transform.Position = new Vector3(f.FinishX + 0.2f, p.Y, p.Z);
         f.Frames(1);
@@ -185,8 +186,8 @@ public sealed class ResultsPageTests : IDisposable
 
         // another reward for the same page, however it arrives, pays nothing more
         Assert.False(Page.Two_x.Click());
-        RewardManager.Instance._ID = RewardManager.DoubleRaceReward;
-        RewardManager.Instance.OnEndRewardedAds();
+        RewardManager.Instance!._ID = RewardManager.DoubleRaceReward;
+        RewardManager.Instance!.OnEndRewardedAds();
         Assert.Equal(66, Coins);
     }
 
@@ -271,17 +272,18 @@ public sealed class ResultsPageTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, PromoHooks.RewardCoins, 250)]
-    [InlineData(true, PromoHooks.RewardDoubleCoins, 0)]
-    [InlineData(true, PromoHooks.RewardResume, 0)]
-    [InlineData(true, 9, 0)]
-    [InlineData(false, PromoHooks.RewardCoins, 0)]
-    public void A_watched_video_pays_coins_only_when_its_kind_is_coins(bool watched, int kind, int paid)
+    [InlineData(true, AdManager.RewardType.Coins, 250)]
+    [InlineData(true, AdManager.RewardType.DoubleCoins, 0)]
+    [InlineData(true, AdManager.RewardType.Resume, 0)]
+    [InlineData(true, AdManager.RewardType.WelcomeGift, 0)]
+    [InlineData(false, AdManager.RewardType.Coins, 0)]
+    public void A_watched_video_pays_coins_only_when_its_kind_is_coins(bool watched, AdManager.RewardType kind, int paid)
     {
         Race(2);
         var handler = new SceneObject("Callbacks").AddComponent<CallbacksController>();
-        PromoHooks.VideoRewardType = () => kind;
-        PromoHooks.VideoRewardCoins = () => 250;
+        var ads = new SceneObject("AdManager").AddComponent<AdManager>();
+        ads.VideoRewardType = kind;
+        ads.VideoRewardCoins = 250;
         handler.VideoRewardCallback(watched);
         Assert.Equal(paid, Coins);
     }
@@ -306,8 +308,32 @@ public sealed class ResultsPageTests : IDisposable
         Assert.NotEqual(GameBootstrap.MenuScene, _f.Rt.Scenes.ActiveSceneName);
         _f.Seconds(0.2f);
         Assert.Equal(GameBootstrap.MenuScene, _f.Rt.Scenes.ActiveSceneName);
-        // the menu opens on its race-size page because of this flag
-        Assert.True(LevelComplete.isLevelComplete);
+        // the flag this page set opens the menu on its race-size page, which clears it
+        Assert.True(ModeSelection._instance.Owner.ActiveInHierarchy);
+        Assert.False(LevelComplete.isLevelComplete);
+    }
+
+    [Fact]
+    public void The_keyboard_starts_on_continue_and_reaches_the_double_reward()
+    {
+        Videos(watched: true);
+        Race(2, reward: 300);
+        FinishAt(1);
+        _f.Frames(2);
+        Assert.Same(_f.Results.Continue.Owner, _f.Rt.Ui.FocusedObject);
+        _f.Input.Press(Key.Right);
+        _f.Frames(2);
+        Assert.Same(Page.Two_x.Owner, _f.Rt.Ui.FocusedObject);
+        _f.Input.Press(Key.Enter);
+        _f.Frames(2);
+        Assert.Equal(600, Coins);
+        Assert.False(_f.Gm.loading.ActiveSelf);
+
+        // the spent double button no longer takes the focus: it goes back to continue
+        Assert.Same(_f.Results.Continue.Owner, _f.Rt.Ui.FocusedObject);
+        _f.Input.Press(Key.Enter);
+        _f.Frames(2);
+        Assert.True(_f.Gm.loading.ActiveSelf);
     }
 
     [Fact]

@@ -66,4 +66,51 @@ public class RouteMapTests
         Assert.Equal(xs, X(markers[2]), 1);
         Assert.True(X(markers[0]) > X(markers[1]) && X(markers[1]) > X(markers[2]));
     }
+
+    // AI rider x offsets from the player (track units): a pack on the player, a pack ahead, spread out
+    [Theory]
+    [InlineData(new[] { 0f, 0f, 0f, 0f, 0f })]
+    [InlineData(new[] { 40f, 40.5f, 41f, 0.5f, -0.5f })]
+    [InlineData(new[] { 60f, 120f, -40f, 180f, 240f })]
+    public void Markers_that_would_overlap_are_stacked_so_every_rider_shows(float[] offsets)
+    {
+        using var f = new FieldFixture(racers: 6);
+        f.Start();
+        f.Frames(1);
+        var player = f.PlayerBike.Transform.Position;
+        f.PlayerBike.Transform.Position = player + new Vector3(100f, 0f, 0f);
+        for (int i = 0; i < 5; i++)
+        {
+            var t = f.AiBikeObjects[i].Transform;
+            t.Position = new Vector3(player.X + 100f + offsets[i], t.Position.Y, t.Position.Z);
+        }
+        f.Frames(2);
+        var map = f.Map;
+        var p = map.Bar_Player_Car!.Transform.LocalPosition;
+        Assert.Equal(0f, p.Y);
+        float clear = (map.playerMarkerSize + map.aiMarkerSize) / 2f;
+        var ai = map.Bar_AI_car_1.Select(m => m.Transform.LocalPosition).ToArray();
+        // a marker stays in sight when no more than this much of its height is under another
+        float mostCovered = map.aiMarkerSize * map.stackOverlap + 0.01f;
+        for (int i = 0; i < ai.Length; i++)
+        {
+            // never hidden under the player's marker, never under another rider's
+            Assert.True(MathF.Abs(ai[i].X - p.X) >= clear || clear - MathF.Abs(ai[i].Y - p.Y) <= mostCovered, $"rider {i} under the player's marker");
+            for (int j = 0; j < i; j++)
+                Assert.True(MathF.Abs(ai[i].X - ai[j].X) >= map.aiMarkerSize || map.aiMarkerSize - MathF.Abs(ai[i].Y - ai[j].Y) <= mostCovered, $"riders {j} and {i} overlap");
+            // a rider with room on the bar keeps to it
+            bool crowded = MathF.Abs(ai[i].X - p.X) < clear || ai.Where((o, j) => j != i && MathF.Abs(o.X - ai[i].X) < map.aiMarkerSize).Any();
+            if (!crowded) Assert.Equal(0f, ai[i].Y);
+        }
+        // the player's marker is drawn after (over) every rider's
+        var bar = map.Transform;
+        int playerIndex = IndexIn(bar, map.Bar_Player_Car);
+        Assert.All(map.Bar_AI_car_1, m => Assert.True(IndexIn(bar, m) < playerIndex));
+    }
+
+    static int IndexIn(Transform parent, SceneObject child)
+    {
+        for (int i = 0; i < parent.ChildCount; i++) if (parent.GetChild(i).Owner == child) return i;
+        return -1;
+    }
 }

@@ -7,7 +7,7 @@ namespace Ridgeline.Game.Tests.RaceResults;
 public sealed class SavedRewardTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "ridgeline-reward-" + Guid.NewGuid().ToString("N"));
-    Runtime _rt;
+    Runtime? _rt;
 
     public void Dispose()
     {
@@ -30,14 +30,14 @@ public sealed class SavedRewardTests : IDisposable
 
         // the player teleports over the line ahead of the rival
         var gm = GameManager._instance;
-        var bike = gm.currentPlayerBike;
+        var bike = gm.currentPlayerBike!;
         var finish = LevelData._instance.finishPoint.Transform.Position;
         var p = bike.Transform.Position;
         bike.Transform.Position = new Vector3(finish.X + 0.3f, finish.Y + 1.5f, p.Z);
         int frames = 0;
         while (!gm.raceCompletePage.ActiveSelf && frames++ < 200) rt.Frame(0.02f);
         Assert.True(gm.raceCompletePage.ActiveSelf);
-        Assert.Equal(1, LevelCompleteTrigger._instance.myRank);
+        Assert.Equal(1, LevelCompleteTrigger._instance!.myRank);
 
         // the process dies here: no exit, no flush; the next launch reads the file
         var reloaded = new Preferences(_dir);

@@ -69,6 +69,23 @@ public class AiFieldTests
         Assert.Equal(AiBikes.Difficulties.Take(3), f.AiBikeObjects.Select(b => b.GetRequiredComponent<BikeController>().difficulty));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(6)]
+    public void The_players_name_shows_on_the_board_and_the_tag_in_every_race_size(int racers)
+    {
+        using var f = new FieldFixture(racers);
+        f.Frames(3);
+        var details = f.PlayerBike.GetRequiredComponent<BikerDetails>();
+        Assert.Equal("Kelvar", details.name);
+        Assert.Equal("1 . Kelvar", f.Standings.Ranks.txtRanks[0].text);
+        Assert.Same(f.Race.aiIcons[9], details.icon);
+        // the tag over the rider shows the name once its bubble comes up
+        f.Seconds(5.2f);
+        Assert.Equal("Kelvar", details.meshText!.Text);
+    }
+
     [Fact]
     public void A_direct_start_names_the_riders_from_the_default_list_and_the_player_Kelvar()
     {
@@ -125,6 +142,72 @@ public class AiFieldTests
         Assert.Equal(RankManager.PlayerRowColor, rows[1].Transform.Parent!.Owner.GetRequiredComponent<Ridgeline.Engine.UI.Image>().Color);
         Assert.Equal(RankManager.OtherRowColor, rows[0].Transform.Parent!.Owner.GetRequiredComponent<Ridgeline.Engine.UI.Image>().Color);
         Assert.Same(f.Race.aiIcons[0], rows[0].Transform.Parent!.GetChild(1).Owner.GetRequiredComponent<Ridgeline.Engine.UI.Image>().Sprite);
+    }
+
+    [Fact]
+    public void Riders_over_the_line_lead_the_board_in_the_order_they_crossed_it()
+    {
+        using var f = new FieldFixture(racers: 4);
+        f.Start();
+        f.Frames(1);
+        var ai = f.AiBikeObjects;
+        void Cross(SceneObject bike, float rideOnTo)
+        {
+            bike.Transform.Position = new Vector3(f.FinishX, bike.Transform.Position.Y, bike.Transform.Position.Z);
+            f.Frames(2);
+            bike.Transform.Position = new Vector3(rideOnTo, bike.Transform.Position.Y, bike.Transform.Position.Z);
+            f.Frames(1);
+        }
+        // Brannoc crosses first and rides far on; Ulvo crosses next and stops just past the line;
+        // Dovrik is still racing, nearer the finish than Brannoc is now
+        Cross(ai[2], f.FinishX + 60f);
+        Cross(ai[0], f.FinishX + 3f);
+        ai[1].Transform.Position = new Vector3(f.FinishX - 20f, ai[1].Transform.Position.Y, ai[1].Transform.Position.Z);
+        f.Seconds(0.6f);
+        Assert.Equal(new[] { "Brannoc", "Ulvo" }, f.Race.rank);
+        var rows = f.Standings.Ranks.txtRanks;
+        Assert.Equal(new[] { "1 . Brannoc", "2 . Ulvo", "3 . Dovrik", "4 . Kelvar" }, rows.Take(4).Select(r => r.text));
+        // the player crosses third, behind every rider already over the line
+        Cross(f.PlayerBike, f.FinishX + 80f);
+        f.Seconds(0.6f);
+        Assert.Equal(new[] { "1 . Brannoc", "2 . Ulvo", "3 . Kelvar", "4 . Dovrik" }, rows.Take(4).Select(r => r.text));
+    }
+
+    [Fact]
+    public void Name_tags_in_a_pack_stack_up_and_go_back_when_the_pack_spreads()
+    {
+        using var f = new FieldFixture(racers: 6);
+        f.Start();
+        f.Seconds(5.3f); // the names come up on the tags
+        var racers = f.Race.allRacers;
+        void PutAt(Func<int, float> x)
+        {
+            for (int i = 0; i < racers.Count; i++)
+            {
+                var t = racers[i].Transform;
+                t.Position = new Vector3(x(i), 3f, t.Position.Z);
+                t.Rotation = 0f;
+                Field.Still(f, racers[i]);
+            }
+            f.Frames(2);
+        }
+        var tags = racers.Select(r => r.GetRequiredComponent<BikerDetails>()).ToArray();
+        Assert.All(tags, d => Assert.False(string.IsNullOrEmpty(d.meshText!.Text)));
+
+        // a pack: all six within a bike's length
+        PutAt(i => 100f + 0.3f * i);
+        for (int i = 0; i < tags.Length; i++)
+            for (int j = 0; j < i; j++)
+            {
+                var a = tags[i].meshText!; var b = tags[j].meshText!;
+                float halfWidths = (a.Text.Length * a.FontSize + b.Text.Length * b.FontSize) * NameTags.LetterWidth / 2f;
+                bool apart = MathF.Abs(a.Transform.Position.X - b.Transform.Position.X) >= halfWidths - 1e-3f
+                             || MathF.Abs(a.Transform.Position.Y - b.Transform.Position.Y) >= a.FontSize * NameTags.LineHeight - 1e-3f;
+                Assert.True(apart, $"\"{a.Text}\" over \"{b.Text}\"");
+            }
+        // spread out: every tag back where its bike carries it
+        PutAt(i => 100f + 20f * i);
+        Assert.All(tags, d => Assert.Equal(d.tagRest, d.meshText!.Transform.LocalPosition));
     }
 
     // Steps from the start until the throttle reaches the ceiling, and the ceiling.

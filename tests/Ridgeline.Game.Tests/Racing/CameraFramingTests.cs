@@ -15,6 +15,9 @@ public class CameraFramingTests
     readonly ITestOutputHelper _out;
     public CameraFramingTests(ITestOutputHelper output) => _out = output;
 
+    /// <summary>The top of the race screen that its bar, standings and route map take, with the name tag above a bike.</summary>
+    const float HudShare = 0.3f;
+
     static float? GroundAt(float x, float nearY)
     {
         var hit = Physics2D.Raycast(new Vector2(x, nearY + 40f), new Vector2(0f, -1f), 120f, BikeController.ProbeMask);
@@ -34,10 +37,10 @@ public class CameraFramingTests
         rt.Input.Feed.SetScreen(width, height);
         var bike = scene.PlayerBike;
         var player = scene.Player;
-        var main = Camera.Main;
-        var follow = SceneObject.FindComponent<SmoothFollow>();
+        var main = Camera.Main!;
+        var follow = SceneObject.FindComponent<SmoothFollow>()!;
         const float dt = 1f / 60f;
-        int airborne = 0, groundInView = 0, racing = 0, aheadClear = 0;
+        int airborne = 0, groundInView = 0, racing = 0, aheadClear = 0, bikeClear = 0;
         while (!player.reachedFinish && rt.Time.Time < 200)
         {
             rt.Frame(dt);
@@ -52,18 +55,22 @@ public class CameraFramingTests
                 if (below is float y && view.Contains(main.WorldToScreen(new Vector3(p.X, y, 0f)))) groundInView++;
             }
             racing++;
+            // the bike (and its name tag) below the top bar, the standings strip and the route map
+            if (main.WorldToScreen(p).Y > view.Y + HudShare * view.Height) bikeClear++;
             var ahead = GroundAt(p.X + 10f, p.Y);
             if (ahead is float ay)
             {
                 var screen = main.WorldToScreen(new Vector3(p.X + 10f, ay, 0f));
-                if (view.Contains(screen) && player.UICamera.HitTest(screen) == null) aheadClear++;
+                if (view.Contains(screen) && player.UICamera!.HitTest(screen) == null) aheadClear++;
             }
         }
         float inView = groundInView / (float)Math.Max(1, airborne), clear = aheadClear / (float)Math.Max(1, racing);
-        _out.WriteLine($"level {level} at {width}x{height}: ground below in view in {inView:P0} of {airborne} airborne frames; ground 10 ahead clear in {clear:P0} of {racing} frames");
+        float underHud = 1f - bikeClear / (float)Math.Max(1, racing);
+        _out.WriteLine($"level {level} at {width}x{height}: ground below in view in {inView:P0} of {airborne} airborne frames; ground 10 ahead clear in {clear:P0} of {racing} frames; bike under the top of the screen in {underHud:P0}");
         Assert.True(player.reachedFinish);
         Assert.True(airborne > 20, $"only {airborne} airborne frames");
         Assert.True(inView >= 0.95f, $"the ground below was in view in only {inView:P0} of the airborne frames");
         Assert.True(clear >= 0.95f, $"the ground ahead was clear of the controls in only {clear:P0} of the frames");
+        Assert.True(underHud <= 0.05f, $"the bike was up under the top of the screen in {underHud:P0} of the frames");
     }
 }

@@ -25,8 +25,8 @@ public class SmoothMotionTests
         var rt = scene.Rt;
         var bike = scene.PlayerBike;
         var body = scene.Body;
-        var camera = Camera.Main.Transform;
-        var follow = SceneObject.FindComponent<SmoothFollow>();
+        var camera = Camera.Main!.Transform;
+        var follow = SceneObject.FindComponent<SmoothFollow>()!;
         float dt = 1f / fps;
 
         int frozen = 0, judged = 0, uneven = 0, slowJudged = 0;
@@ -38,7 +38,7 @@ public class SmoothMotionTests
         long lastStepCount = rt.Physics.StepCount;
         int followedFor = 0, sameScaleFor = 0;
         float lastScale = rt.Time.TimeScale;
-        var stunts = bike.GetComponent<StuntController>();
+        var stunts = bike.GetRequiredComponent<StuntController>();
         bool slowed = false;
         while (!scene.Player.reachedFinish && rt.Time.Time < 120)
         {

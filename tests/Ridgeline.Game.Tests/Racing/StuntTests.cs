@@ -57,8 +57,8 @@ public class StuntTests
         {
             Assert.False(clip.IsLooping, clip.Name);
             Assert.Equal(new[] { new AnimationEvent(clip.Length, "StuntEnd") }, clip.Events);
-            // a player has a second or so of air: a stunt must fit
-            Assert.InRange(clip.Length, 0.6f, 1.1f);
+            // the jumps mostly leave half a second of air once the button shows: a stunt must fit
+            Assert.InRange(clip.Length, 0.4f, 0.55f);
         }
     }
 
@@ -192,12 +192,13 @@ public class StuntTests
     public void A_pose_trigger_does_not_cut_a_stunt_short()
     {
         using var r = new Rider(BikeController.controlType.AI);
+        float length = BikeAnimations.StuntClips()[1].Length;
         r.Anim.SetTrigger("Stunt2");
-        r.Rt.RunFor(0.2f, Dt);
+        r.Rt.RunFor(length * 0.2f, Dt);
         r.Stunts.LeanBackwardStunt();
-        r.Rt.RunFor(0.3f, Dt);
+        r.Rt.RunFor(length * 0.4f, Dt);
         Assert.Equal("Stunt2", r.Anim.CurrentStateName);
-        r.Rt.RunFor(0.6f, Dt);
+        r.Rt.RunFor(length * 0.8f, Dt);
         Assert.NotEqual("Stunt2", r.Anim.CurrentStateName);
     }
 

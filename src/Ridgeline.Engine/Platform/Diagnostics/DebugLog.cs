@@ -1,9 +1,7 @@
+using System.Globalization;
 using System.Text;
 
 namespace Ridgeline.Engine.Platform.Diagnostics;
-
-/// <summary>One line of the debug log.</summary>
-public readonly record struct LogLine(bool IsError, string Text);
 
 /// <summary>
 /// Plain line log with an error flag. Lines go to the console (errors to stderr) and to a log
@@ -20,7 +18,9 @@ public static class DebugLog
     public const long DefaultMaxFileBytes = 4L * 1024 * 1024;
 
     static readonly object Gate = new();
-    static readonly List<LogCapture> Captures = new();
+    // A capture sees the lines written in the flow that opened it (and the tasks that flow starts),
+    // so tests running side by side never read each other's lines.
+    static readonly AsyncLocal<LogCapture[]?> FlowCaptures = new();
     static bool _console = true;
     static bool _fileEnabled = true;
     static string? _filePath;
@@ -132,7 +132,8 @@ public static class DebugLog
     public static LogCapture Capture(bool passThrough = false)
     {
         var capture = new LogCapture(passThrough);
-        lock (Gate) Captures.Add(capture);
+        var open = FlowCaptures.Value ?? Array.Empty<LogCapture>();
+        FlowCaptures.Value = [.. open, capture];
         return capture;
     }
 
@@ -156,7 +157,9 @@ public static class DebugLog
 
     internal static void RemoveCapture(LogCapture capture)
     {
-        lock (Gate) Captures.Remove(capture);
+        var open = FlowCaptures.Value;
+        if (open != null && Array.IndexOf(open, capture) >= 0)
+            FlowCaptures.Value = open.Length == 1 ? null : Array.FindAll(open, c => c != capture);
     }
 
     static void Write(bool isError, string? message)
@@ -164,16 +167,20 @@ public static class DebugLog
         message ??= "";
         try
         {
+            // Captures are for tests: they see every line as written, unfolded.
+            bool swallowed = false;
+            var captures = FlowCaptures.Value;
+            if (captures != null)
+            {
+                for (int i = 0; i < captures.Length; i++)
+                {
+                    if (!captures[i].Add(new LogLine(isError, message))) continue;
+                    if (!captures[i].PassThrough) swallowed = true;
+                }
+            }
+            if (swallowed) return;
             lock (Gate)
             {
-                // Captures are for tests: they see every line as written, unfolded.
-                bool swallowed = false;
-                for (int i = 0; i < Captures.Count; i++)
-                {
-                    Captures[i].Add(new LogLine(isError, message));
-                    if (!Captures[i].PassThrough) swallowed = true;
-                }
-                if (swallowed) return;
 
                 if (_lastText != null && _lastIsError == isError && string.Equals(_lastText, message, StringComparison.Ordinal))
                 {
@@ -229,7 +236,7 @@ public static class DebugLog
         {
             _writer ??= OpenWriter(path);
             var line = new StringBuilder(message.Length + 32)
-                .Append(DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ"))
+                .Append(DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture))
                 .Append(isError ? " ERROR " : " INFO  ")
                 .Append(message)
                 .ToString();
@@ -270,45 +277,5 @@ public static class DebugLog
         _writer = null;
         _fileBytes = 0;
         _fileFull = false;
-    }
-}
-
-/// <summary>Lines collected by <see cref="DebugLog.Capture"/>.</summary>
-public sealed class LogCapture : IDisposable
-{
-    readonly List<LogLine> _lines = new();
-    bool _disposed;
-
-    internal LogCapture(bool passThrough) => PassThrough = passThrough;
-
-    internal bool PassThrough { get; }
-
-    /// <summary>A snapshot of the lines so far, oldest first.</summary>
-    public IReadOnlyList<LogLine> Lines
-    {
-        get { lock (_lines) return _lines.ToArray(); }
-    }
-
-    /// <summary>Whether an error line containing <paramref name="fragment"/> (ordinal, ignoring case) was written.</summary>
-    public bool HasError(string fragment)
-    {
-        lock (_lines)
-        {
-            foreach (var line in _lines)
-                if (line.IsError && line.Text.Contains(fragment, StringComparison.OrdinalIgnoreCase)) return true;
-        }
-        return false;
-    }
-
-    internal void Add(LogLine line)
-    {
-        lock (_lines) _lines.Add(line);
-    }
-
-    public void Dispose()
-    {
-        if (_disposed) return;
-        _disposed = true;
-        DebugLog.RemoveCapture(this);
     }
 }

@@ -3,9 +3,6 @@ using System.IO.Compression;
 
 namespace Ridgeline.Engine.Platform.Formats;
 
-/// <summary>A decoded picture: rows top to bottom, 4 bytes per pixel (red, green, blue, straight alpha).</summary>
-public readonly record struct DecodedImage(int Width, int Height, byte[] Rgba);
-
 /// <summary>
 /// Decodes downloaded images in managed code. Sizes are checked before anything is allocated and
 /// damaged input gives false with a log line, never an exception.

@@ -8,8 +8,10 @@ namespace Ridgeline.Engine.Platform.Net;
 /// </summary>
 public static class NetworkReachability
 {
-    /// <summary>When set, <see cref="IsReachable"/> returns this instead of asking the system (tests, offline mode).</summary>
-    public static bool? Override { get; set; }
+    [ThreadStatic] static bool? _override;
+
+    /// <summary>When set, <see cref="IsReachable"/> returns this on the setting thread instead of asking the system (tests, offline mode).</summary>
+    public static bool? Override { get => _override; set => _override = value; }
 
     public static bool IsReachable => Override ?? QuerySystem();
 

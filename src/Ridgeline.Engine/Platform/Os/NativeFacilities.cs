@@ -2,16 +2,6 @@ using System.Diagnostics;
 
 namespace Ridgeline.Engine.Platform.Os;
 
-/// <summary>Starts a process; swapped out in tests so nothing is really launched.</summary>
-public interface IProcessLauncher
-{
-    /// <summary>Starts the process described by <paramref name="start"/>; false if it could not be started.</summary>
-    bool Launch(ProcessStartInfo start);
-}
-
-/// <summary>A short message the UI layer draws, with the seconds it has left.</summary>
-public readonly record struct Toast(string Message, float Remaining);
-
 /// <summary>The desktop family, which decides how an address is handed to the browser.</summary>
 internal enum DesktopOs { Linux, MacOS, Windows }
 

@@ -169,10 +169,28 @@ public static class BikeAnimations
         return Stunt("Stunt8", 1f, (0f, Riding), (0.2f, climb), (0.42f, tall), (0.66f, stretch), (0.92f, Riding));
     }
 
+    /// <summary>
+    /// The stunts are drawn at this share of the pace they were keyed at: the levels' jumps give
+    /// half a second of air after the stunt button shows far more often than a whole second.
+    /// </summary>
+    public const float StuntPace = 0.5f;
+
+    /// <summary>Seconds of game time the longest stunt takes (what a jump must leave for any stunt).</summary>
+    public static readonly float LongestStunt = MaxLength(StuntClips());
+
+    static float MaxLength(AnimationClip[] clips)
+    {
+        float longest = 0f;
+        foreach (var c in clips) longest = MathF.Max(longest, c.Length);
+        return longest;
+    }
+
     static AnimationClip Stunt(string name, float length, params (float Time, RiderPose Pose)[] keys)
     {
-        var clip = FromPoses(name, length, false, keys);
-        clip.Event(length, StuntEnd);
+        var paced = new (float Time, RiderPose Pose)[keys.Length];
+        for (int i = 0; i < keys.Length; i++) paced[i] = (keys[i].Time * StuntPace, keys[i].Pose);
+        var clip = FromPoses(name, length * StuntPace, false, paced);
+        clip.Event(length * StuntPace, StuntEnd);
         return clip;
     }
 

@@ -1,20 +1,7 @@
 using System.Numerics;
+using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Content.Animation;
-
-/// <summary>
-/// Where one limb goes: onto a point of the bike (the grip, a peg, the seat), solved as a
-/// two-bone limb, or along two angles given in bike space ("hangs along -y" convention: 0 points
-/// down, 90 forward, 180 up, -90 back).
-/// </summary>
-public readonly record struct LimbPose(bool Solve, Vector2 Target, float Upper, float Lower)
-{
-    public static LimbPose To(Vector2 point) => new(true, point, 0f, 0f);
-    public static LimbPose To(float x, float y) => new(true, new Vector2(x, y), 0f, 0f);
-    public static LimbPose Angles(float upper, float lower) => new(false, default, upper, lower);
-    public static readonly LimbPose Grip = To(RiderRig.GripPoint);
-    public static readonly LimbPose Peg = To(RiderRig.PegPoint);
-}
 
 /// <summary>
 /// The whole rider in bike space: the rider root's shift from the seat and its turn, the
@@ -110,13 +97,13 @@ public readonly record struct RiderPose(Vector2 Offset, float Lean, float Torso,
 
     static Vector2 Hang(float deg)
     {
-        float r = deg * MathF.PI / 180f;
+        float r = deg * Angles.DegToRad;
         return new Vector2(MathF.Sin(r), -MathF.Cos(r));
     }
 
     static Vector2 Rotate(Vector2 v, float deg)
     {
-        float r = deg * MathF.PI / 180f, c = MathF.Cos(r), s = MathF.Sin(r);
+        float r = deg * Angles.DegToRad, c = MathF.Cos(r), s = MathF.Sin(r);
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 }

@@ -6,10 +6,26 @@ namespace Ridgeline.Game.Content.Art;
 /// <summary>Pictures of the promotional pages: stars, badges and the backdrop.</summary>
 public static class PopUpArt
 {
+    [ThreadStatic]
     static Sprite _star, _starOutline, _badge, _medal;
 
     public static readonly Color Backdrop = new(0.02f, 0.03f, 0.05f, 0.75f);
     public static readonly Color Muted = Color.FromBytes(190, 200, 215);
+
+    static readonly Dictionary<(int, int), Sprite> Panels = new();
+
+    /// <summary>The pop-ups' panel: opaque, so the page under it does not show through the text.</summary>
+    public static Sprite Panel(int width, int height)
+    {
+        lock (Panels)
+        {
+            if (Panels.TryGetValue((width, height), out var s)) return s;
+            s = new Sprite($"popup_panel_{width}x{height}", width, height,
+                           () => ProceduralArt.RoundedRect(width, height, 18f, Color.FromBytes(24, 28, 38), 3f, Color.FromBytes(120, 128, 146)));
+            Panels[(width, height)] = s;
+            return s;
+        }
+    }
 
     /// <summary>A white five-pointed star that images tint.</summary>
     public static Sprite Star => _star ??= new Sprite("promo_star", 128, 128, () => StarPixels(Color.White, 0f));

@@ -6,7 +6,9 @@ namespace Ridgeline.Game.Content.Art;
 /// <summary>Procedural pictures of the race screen: control buttons, HUD panels, racer icons.</summary>
 public static class RaceArt
 {
+    [ThreadStatic]
     static Sprite _bubble, _round, _pause, _stunt, _forward, _backward, _leanLeft, _leanRight, _flag, _vignette;
+    [ThreadStatic]
     static Sprite[] _icons;
 
     public static readonly Color Ink = Color.FromBytes(22, 26, 34);
@@ -24,14 +26,12 @@ public static class RaceArt
     })
     { Pivot = new Vector2(0.5f, 0f) };
 
-    static readonly Dictionary<(int, int, int), Sprite> Panels = new();
-
     /// <summary>A rounded dark panel drawn at its own size, so its corners stay round at any size.</summary>
     public static Sprite Panel(int width, int height, int style = 0)
     {
-        lock (Panels)
+        var name = $"race_panel_{width}x{height}_{style}";
+        return SpriteCache.GetOrAdd(name, () =>
         {
-            if (Panels.TryGetValue((width, height, style), out var s)) return s;
             var fill = style switch
             {
                 1 => Amber,
@@ -40,11 +40,9 @@ public static class RaceArt
                 _ => Color.FromBytes(18, 22, 30, 222),
             };
             var border = style == 0 ? Color.FromBytes(255, 255, 255, 70) : Color.FromBytes(0, 0, 0, 90);
-            s = new Sprite($"race_panel_{width}x{height}_{style}", width, height,
-                           () => ProceduralArt.RoundedRect(width, height, MathF.Min(18f, height / 2.2f), fill, 3f, border));
-            Panels[(width, height, style)] = s;
-            return s;
-        }
+            return new Sprite(name, width, height,
+                              () => ProceduralArt.RoundedRect(width, height, MathF.Min(18f, height / 2.2f), fill, 3f, border));
+        });
     }
 
     /// <summary>A round button face.</summary>
@@ -66,6 +64,7 @@ public static class RaceArt
         return c.Pixels;
     });
 
+    [ThreadStatic]
     static Sprite _coin;
 
     public static Sprite PauseIcon => _pause ??= new Sprite("race_pause", 64, 64, () =>
@@ -96,8 +95,10 @@ public static class RaceArt
     public static Sprite Forward => _forward ??= Pedal("race_forward", Color.FromBytes(60, 200, 90), true);
     /// <summary>The brake: the same pedal, red, pointing back.</summary>
     public static Sprite Backward => _backward ??= Pedal("race_backward", Color.FromBytes(230, 70, 60), false);
-    public static Sprite LeanLeft => _leanLeft ??= Lean("race_lean_left", true);
-    public static Sprite LeanRight => _leanRight ??= Lean("race_lean_right", false);
+    /// <summary>Leaning back lifts the front wheel: the bike turns counter-clockwise.</summary>
+    public static Sprite LeanLeft => _leanLeft ??= Lean("race_lean_left", counterClockwise: true);
+    /// <summary>Leaning forward lowers the front wheel: the bike turns clockwise.</summary>
+    public static Sprite LeanRight => _leanRight ??= Lean("race_lean_right", counterClockwise: false);
 
     static Sprite Pedal(string name, Color tint, bool forward) => new(name, 160, 160, () =>
     {
@@ -119,13 +120,14 @@ public static class RaceArt
         return c.Pixels;
     });
 
-    // A curved arrow round a small bike: which way the bike turns.
-    static Sprite Lean(string name, bool left) => new(name, 160, 160, () =>
+    // A curved arrow over a small bike, running the way the bike turns: it starts low on one
+    // side and ends, with its head, at the top of the other (rows count down the picture).
+    static Sprite Lean(string name, bool counterClockwise) => new(name, 160, 160, () =>
     {
         var c = new PixelCanvas(160, 160);
         c.FillCircle(80, 80, 76, Color.FromBytes(255, 255, 255, 90));
         c.FillCircle(80, 80, 70, Color.FromBytes(18, 22, 30, 185));
-        float dir = left ? -1f : 1f;
+        float dir = counterClockwise ? 1f : -1f;
         Vector2 prev = default;
         for (int i = 0; i <= 24; i++)
         {

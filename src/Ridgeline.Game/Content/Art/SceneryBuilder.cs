@@ -5,31 +5,6 @@ using Theme = Ridgeline.Game.Racing.Track.LevelData.Theme;
 
 namespace Ridgeline.Game.Content.Art;
 
-/// <summary>The theme objects of the race scene, as the race manager holds them.</summary>
-public sealed class ThemeScenery
-{
-    public SceneObject desertTheme;
-    public SceneObject greenTheme;
-    public SceneObject snowTheme;
-    public SceneObject snowParticleEffect;
-
-    public SceneObject For(Theme theme) => theme switch
-    {
-        Theme.jungle => greenTheme,
-        Theme.snow => snowTheme,
-        _ => desertTheme,
-    };
-
-    /// <summary>Hands the objects to the race manager, whose level switches them.</summary>
-    public void AssignTo(GameManager gm)
-    {
-        gm.desertTheme = desertTheme;
-        gm.greenTheme = greenTheme;
-        gm.snowTheme = snowTheme;
-        gm.snowParticleEffect = snowParticleEffect;
-    }
-}
-
 /// <summary>
 /// Builds the scenery around the track: each theme's sky and background layers, the falling
 /// snow, the start gate, and the plants along a level's track.

@@ -1,12 +1,49 @@
+using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Physics;
+using Ridgeline.Engine.UI;
 
 namespace Ridgeline.Game.Content.Scenes;
 
 /// <summary>
-/// The menu scene. Until its pages exist it shows the title card, so "Home" and the results
-/// page's continue button bring the player back to a screen that can start the next race.
+/// The menu scene "MainMenu": the sound table, the two backdrops, the canvas with every page
+/// (main menu with the profile page, race size, garage, level page with the lobby, settings),
+/// the named-button dispatcher, and last the page switcher, which opens the first page.
 /// </summary>
 public static class MenuSceneBuilder
 {
-    public static void Build(Runtime rt, SceneOptions options) => StartupSceneBuilder.BuildTitleCard(rt, options);
+    public static void Build(Runtime rt, SceneOptions options)
+    {
+        SoundContent.BuildMenuSoundTable(rt);
+        RunServicesBuilder.Build();
+        var backdrops = MenuBackdrops.Build();
+
+        var canvasObj = new SceneObject("MenuCanvas") { Layer = Layers.UI };
+        canvasObj.AddComponent<Canvas>();
+        canvasObj.AddComponent<UiRect>().Pin(UiAnchor.Stretch).Size = Vector2.Zero;
+        var canvas = canvasObj.Transform;
+        var handler = canvasObj.AddComponent<UIInputHandler>();
+        handler.privacyAddress = GameLinks.PrivacyPolicy;
+        handler.rateAddress = GameLinks.StorePage;
+
+        // the main menu (with the profile page) wakes before the page switcher decides what shows
+        var menu = MainMenuScreen.Build(canvas, handler, backdrops.MenuBikes);
+        var mode = RaceSizeScreen.Build(canvas, handler);
+        var garage = GarageScreen.Build(canvas, handler, backdrops.BikesParent, backdrops.GarageBikes);
+        var levels = LevelSelectScreen.Build(canvas, handler, LevelCatalog.Levels);
+        levels.sceneOptions = options;
+        var settings = SettingsScreen.Build(canvas, handler);
+
+        var pages = new SceneObject("PageHandler").AddComponent<PageHandler>();
+        pages.menuPage = menu.Owner;
+        pages.modeSelectionPage = mode.Owner;
+        pages.upgradePage = garage.Owner;
+        pages.levelSelectionPage = levels.Owner;
+        pages.settingsPages = settings.Owner;
+        pages.menuEnvironment = backdrops.MenuEnvironment;
+        pages.upgradeEnvironment = backdrops.UpgradeEnvironment;
+        pages.MenuSound = SoundLibrary.MenuMusic;
+        // the promotional pages over the menu; the exit page asks from the main menu
+        PromoScreens.Build(menu.Owner);
+    }
 }

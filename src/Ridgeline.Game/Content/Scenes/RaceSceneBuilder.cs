@@ -57,26 +57,28 @@ public static class RaceSceneBuilder
     public static void SetUpPhysics(PhysicsWorld physics)
     {
         physics.Gravity = Gravity;
-        int[] racers = { Layers.Player, Layers.Opponent };
+        int[] racers = { GameLayers.Player, GameLayers.Opponent };
         foreach (var a in racers)
         {
             foreach (var b in racers) physics.SetLayerCollision(a, b, false);
-            physics.SetLayerCollision(a, Layers.CrashSensor, false);
-            physics.SetLayerCollision(a, Layers.Debris, false);
+            physics.SetLayerCollision(a, GameLayers.CrashSensor, false);
+            physics.SetLayerCollision(a, GameLayers.Debris, false);
             physics.SetLayerCollision(a, Layers.UI, false);
         }
         for (int l = 0; l < Layers.Count; l++)
         {
-            bool track = l == Layers.Terrain || l == Layers.Obstacle;
-            physics.SetLayerCollision(Layers.CrashSensor, l, track);
+            bool track = l == GameLayers.Terrain || l == GameLayers.Obstacle;
+            physics.SetLayerCollision(GameLayers.CrashSensor, l, track);
             physics.SetLayerCollision(Layers.UI, l, false);
         }
-        physics.SetLayerCollision(Layers.Debris, Layers.Debris, false);
+        physics.SetLayerCollision(GameLayers.Debris, GameLayers.Debris, false);
     }
 
     static void ApplyDirectStart(GameManager gm, RaceStartOptions? start, int levelCount)
     {
         if (start == null) return;
+        // a direct start rides its own level, bike and race size, whatever a menu chose before
+        GameManager.cameFromMenu = false;
         gm.levelNumber = InRange("level", start.Level, levelCount);
         gm.bikeNumber = InRange("bike", start.Bike, BikeCatalog.Count);
         gm.PlayVs = start.RaceSize;
@@ -146,5 +148,6 @@ public static class RaceSceneBuilder
         var parts = SoundContent.BuildRaceSoundTable(rt);
         gm.playBgSound = SoundLibrary.RaceMusic;
         gm.playBg = parts.Music.Source;
+        SoundContent.BuildRaceSounds();
     }
 }

@@ -3,9 +3,6 @@ using Ridgeline.Engine.Audio;
 
 namespace Ridgeline.Game.Content.Sound;
 
-/// <summary>The sound objects a scene builder gets back: its table and the run's two players.</summary>
-public sealed record SoundSceneParts(AudioClipManager Table, BGSoundManager Music, SoundManager Effects);
-
 /// <summary>
 /// Sound content of the scenes. Called from inside a scene builder: creates the scene's sound
 /// table, and the music player and effect pool when the run has none yet (both survive loads,
@@ -39,7 +36,9 @@ public static class SoundContent
         if (existing != null) return existing;
         var obj = new SceneObject(BGSoundManager.ObjectName) { SurvivesSceneLoads = true };
         // music loops even when a scene plays a track on this source directly
-        obj.AddComponent<AudioSource>().Loop = true;
+        var source = obj.AddComponent<AudioSource>();
+        source.Loop = true;
+        source.Group = AudioGroup.Music;
         return obj.AddComponent<BGSoundManager>();
     }
 
@@ -50,5 +49,21 @@ public static class SoundContent
         if (existing != null) return existing;
         var obj = new SceneObject("SoundManager") { SurvivesSceneLoads = true };
         return obj.AddComponent<SoundManager>();
+    }
+
+    /// <summary>The race's own players: the player's engine, the nearest rival's, and one for the race's effects.</summary>
+    public static RaceSounds BuildRaceSounds()
+    {
+        var root = new SceneObject("RaceSounds");
+        var sounds = root.AddComponent<RaceSounds>();
+        sounds.engine = new SceneObject("EngineSound", root.Transform).AddComponent<AudioSource>();
+        sounds.rivalEngine = new SceneObject("RivalEngineSound", root.Transform).AddComponent<AudioSource>();
+        sounds.effects = new SceneObject("RaceEffects", root.Transform).AddComponent<AudioSource>();
+        sounds.engineLoop = SoundLibrary.EngineLoop;
+        sounds.landing = SoundLibrary.LandingThump;
+        sounds.countBeep = SoundLibrary.CountdownBeep;
+        sounds.goBeep = SoundLibrary.GoBeep;
+        sounds.boost = SoundLibrary.BoostBurst;
+        return sounds;
     }
 }

@@ -121,6 +121,117 @@ internal static class SoundEffects
         return Finish(b, -4.5);
     }
 
+    // ---- the race: engine, landing, countdown, boost -------------------------------------------
+
+    /// <summary>Firing rate of the engine loop at pitch 1 (a single at a steady lope).</summary>
+    public const double EngineFiring = 40.0;
+    /// <summary>Firings in one pass of the loop: a whole number, so the loop has no seam.</summary>
+    public const int EngineFiringsPerLoop = 24;
+
+    /// <summary>
+    /// The engine: a loop of identical firings, each a low pulse with a few harmonics and a rasp
+    /// of noise, run through a warm filter. Every firing is computed from its place in the loop,
+    /// and the filter is run round twice, so the end meets the start without a click.
+    /// </summary>
+    public static float[] EngineLoop()
+    {
+        int period = (int)Math.Round(Rate / EngineFiring);
+        int n = period * EngineFiringsPerLoop;
+        var data = new float[n];
+        var lp = new OnePole(1900, Rate);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                int k = i % period, cycle = i / period;
+                double phase = (double)k / period, t = (double)i / Rate;
+                double pulse = Math.Exp(-phase * 7.0);
+                double body = Math.Sin(Osc.TwoPi * EngineFiring * 2 * t) * 0.6 + Math.Sin(Osc.TwoPi * EngineFiring * 3 * t) * 0.28
+                              + Math.Sin(Osc.TwoPi * EngineFiring * 5 * t) * 0.12;
+                double rasp = Hash(cycle * 7919 + k) * Math.Exp(-phase * 12.0) * 0.45;
+                // a touch of unevenness between firings, the same on every pass
+                double swing = 0.85 + 0.15 * Hash(cycle * 31 + 5);
+                double v = lp.Low((body * pulse + rasp) * swing);
+                if (pass == 1) data[i] = (float)v;
+            }
+        }
+        var b = new SynthBuffer(data, Rate, loops: true);
+        SynthBus.BlockDc(b);
+        SynthBus.Normalize(b, -8.0);
+        return b.Data;
+    }
+
+    // A value in -1..1 from an integer, the same every time.
+    static double Hash(int x)
+    {
+        uint h = (uint)x * 2654435761u;
+        h ^= h >> 15;
+        h *= 2246822519u;
+        h ^= h >> 13;
+        return (h & 0xFFFF) / 32767.5 - 1.0;
+    }
+
+    /// <summary>A hard landing: a low thud falling in pitch, with a short crunch of dirt.</summary>
+    public static float[] LandingThump()
+    {
+        var b = new SynthBuffer(0.35, Rate, loops: false);
+        var noise = new Noise(913);
+        var dirt = new OnePole(900, Rate);
+        var env = new PluckEnvelope(0.002, 0.09, Rate);
+        var crunch = new PluckEnvelope(0.001, 0.04, Rate);
+        var drop = new Decay(0.05, Rate);
+        double phase = 0;
+        var w = b.At(0);
+        for (int i = 0; i < b.Length; i++)
+        {
+            w.Write(Math.Sin(Osc.TwoPi * phase) * env.Next() + dirt.Low(noise.Next()) * 1.6 * crunch.Next());
+            phase += (45 + 70 * drop.Next()) / Rate;
+        }
+        return Finish(b, -4.0);
+    }
+
+    /// <summary>The countdown's "3", "2", "1": a short square beep.</summary>
+    public static float[] CountBeep() => Beep(0.16, 72);
+
+    /// <summary>"GO": the same beep an octave higher and longer.</summary>
+    public static float[] GoBeep() => Beep(0.42, 84);
+
+    static float[] Beep(double seconds, int midi)
+    {
+        var b = new SynthBuffer(seconds + 0.02, Rate, loops: false);
+        var env = new AdsrEnvelope(0.004, seconds, 0.8, 0.8, 0.02, Rate);
+        var lp = new OnePole(5000, Rate);
+        double dt = Osc.MidiToHz(midi) / Rate, phase = 0;
+        var w = b.At(0);
+        for (int i = 0; i < b.Length; i++)
+        {
+            w.Write(lp.Low(Osc.Pulse(phase, dt, 0.5)) * env.Next() * 0.5);
+            phase = Osc.Advance(phase, dt);
+        }
+        return Finish(b, -8.0);
+    }
+
+    /// <summary>The boost: a rush of air whose brightness climbs, under a rising whine.</summary>
+    public static float[] BoostBurst()
+    {
+        var b = new SynthBuffer(0.7, Rate, loops: false);
+        var noise = new Noise(2718);
+        var svf = new StateVariable();
+        var env = new AdsrEnvelope(0.03, 0.45, 0.4, 0.7, 0.2, Rate);
+        double phase = 0;
+        var w = b.At(0);
+        for (int i = 0; i < b.Length; i++)
+        {
+            double t = (double)i / Rate;
+            if ((i & 15) == 0) svf.Set(600 + 5200 * Math.Min(1.0, t / 0.45), 1.2, Rate);
+            double dt = (300 + 900 * Math.Min(1.0, t / 0.5)) / Rate;
+            double e = env.Next();
+            w.Write((svf.Low(noise.Next()) * 1.1 + Osc.Triangle(phase) * 0.25) * e);
+            phase = Osc.Advance(phase, dt);
+        }
+        return Finish(b, -5.0);
+    }
+
     static float[] Finish(SynthBuffer b, double peakDbfs)
     {
         SynthBus.BlockDc(b);

@@ -19,6 +19,11 @@ public static class SoundLibrary
     static readonly Lazy<AudioClip> _raceWon = Make("RaceWon", SoundEffects.Rate, SoundEffects.Fanfare);
     static readonly Lazy<AudioClip> _raceLost = Make("RaceLost", SoundEffects.Rate, SoundEffects.Jingle);
     static readonly Lazy<AudioClip> _crash = Make("CrashExplosion", SoundEffects.Rate, SoundEffects.Explosion);
+    static readonly Lazy<AudioClip> _engine = Make("EngineLoop", SoundEffects.Rate, SoundEffects.EngineLoop);
+    static readonly Lazy<AudioClip> _thump = Make("LandingThump", SoundEffects.Rate, SoundEffects.LandingThump);
+    static readonly Lazy<AudioClip> _countBeep = Make("CountdownBeep", SoundEffects.Rate, SoundEffects.CountBeep);
+    static readonly Lazy<AudioClip> _goBeep = Make("GoBeep", SoundEffects.Rate, SoundEffects.GoBeep);
+    static readonly Lazy<AudioClip> _boost = Make("BoostBurst", SoundEffects.Rate, SoundEffects.BoostBurst);
 
     static readonly object WarmGate = new();
     static Task _warmUp;
@@ -32,7 +37,7 @@ public static class SoundLibrary
         lock (WarmGate)
         {
             return _warmUp ??= Task.Run(() => Parallel.ForEach(
-                new[] { _menuMusic, _raceMusic, _click, _connected, _raceWon, _raceLost, _crash },
+                new[] { _menuMusic, _raceMusic, _click, _connected, _raceWon, _raceLost, _crash, _engine, _thump, _countBeep, _goBeep, _boost },
                 lazy => _ = lazy.Value));
         }
     }
@@ -49,11 +54,23 @@ public static class SoundLibrary
     public static AudioClip RaceLost => _raceLost.Value;
     public static AudioClip CrashExplosion => _crash.Value;
 
+    /// <summary>The race's own sounds beside the table: the engines' loop, the landing, the countdown, the boost.</summary>
+    public static AudioClip EngineLoop => _engine.Value;
+    public static AudioClip LandingThump => _thump.Value;
+    public static AudioClip CountdownBeep => _countBeep.Value;
+    public static AudioClip GoBeep => _goBeep.Value;
+    public static AudioClip BoostBurst => _boost.Value;
+
     /// <summary>Every clip, music first.</summary>
-    public static IReadOnlyList<AudioClip> All => new[] { MenuMusic, RaceMusic, ButtonClick, Connected, RaceWon, RaceLost, CrashExplosion };
+    public static IReadOnlyList<AudioClip> All => new[]
+    {
+        MenuMusic, RaceMusic, ButtonClick, Connected, RaceWon, RaceLost, CrashExplosion,
+        EngineLoop, LandingThump, CountdownBeep, GoBeep, BoostBurst,
+    };
 
     /// <summary>The clips that are meant to loop.</summary>
-    public static bool IsLoop(AudioClip clip) => ReferenceEquals(clip, MenuMusic) || ReferenceEquals(clip, RaceMusic);
+    public static bool IsLoop(AudioClip clip)
+        => ReferenceEquals(clip, MenuMusic) || ReferenceEquals(clip, RaceMusic) || ReferenceEquals(clip, EngineLoop);
 
     /// <summary>A sound table: the scene's music in slot 0, then the effects in their slots.</summary>
     public static AudioClip[] Table(AudioClip music) => new[] { music, ButtonClick, Connected, RaceWon, RaceLost, CrashExplosion };

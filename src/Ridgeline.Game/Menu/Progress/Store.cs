@@ -3,37 +3,20 @@ using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Menu.Progress;
 
-/// <summary>
-/// The pages with a coin label that <see cref="Store.AddCoins"/> refreshes, in the order it
-/// refreshes them. The order is fixed here, not by when a page registers.
-/// </summary>
-public enum CoinLabelPage
-{
-    Menu,
-    LevelSelection,
-    SettingsHCT,
-    Upgrade,
-    LevelComplete,
-    LevelFail,
-}
-
-/// <summary>A page whose coin label follows the saved balance. Components get <see cref="IsAlive"/> from the engine.</summary>
-public interface ICoinLabelPage
-{
-    bool IsAlive { get; }
-
-    /// <summary>Rewrites the label from the saved balance. <paramref name="coinsAdded"/> is the amount just added; only the results page shows it.</summary>
-    void RefreshCoinLabel(int coinsAdded);
-}
-
 /// <summary>The coin balance and the ownership string in the preferences store.</summary>
 public static class Store
 {
-    static readonly ICoinLabelPage?[] Pages = new ICoinLabelPage?[Enum.GetValues<CoinLabelPage>().Length];
-    // the runtime each page registered in: a page of a runtime that is gone is as dead as a destroyed one
-    static readonly Runtime?[] PageRuntimes = new Runtime?[Pages.Length];
-    static int _textValue;
-    static string _text = "0";
+    static readonly int SlotCount = Enum.GetValues<CoinLabelPage>().Length;
+
+    // The pages and the runtime each registered in belong to the thread that runs the game: a page
+    // of a runtime that is gone is as dead as a destroyed one.
+    [ThreadStatic] static ICoinLabelPage?[]? _pages;
+    [ThreadStatic] static Runtime?[]? _pageRuntimes;
+    [ThreadStatic] static int _textValue;
+    [ThreadStatic] static string? _text;
+
+    static ICoinLabelPage?[] Pages => _pages ??= new ICoinLabelPage?[SlotCount];
+    static Runtime?[] PageRuntimes => _pageRuntimes ??= new Runtime?[SlotCount];
 
     /// <summary>
     /// Puts <paramref name="page"/> in its slot of the refresh list. A page calls this wherever it
@@ -76,7 +59,7 @@ public static class Store
     /// </summary>
     public static string CoinText(int balance)
     {
-        if (balance != _textValue)
+        if (_text == null || balance != _textValue)
         {
             _text = balance.ToString(CultureInfo.InvariantCulture);
             _textValue = balance;

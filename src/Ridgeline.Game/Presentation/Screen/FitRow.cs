@@ -24,8 +24,8 @@ public sealed class FitRow : Component
     public float margin = 16f;
     public float minScale = 0.8f;
 
-    Canvas _canvas;
-    UiRect _rect;
+    Canvas? _canvas;
+    UiRect? _rect;
     float _shownWidth = -1f, _shownX = float.NaN;
     int _shownCount = -1;
 
@@ -67,6 +67,7 @@ public sealed class FitRow : Component
 
     void Place(float visible, float rowX, int count)
     {
+        var rect = _rect!;
         var first = FirstChildRect();
         float childWidth = first?.Size.X ?? spacing;
         float available = MathF.Max(childWidth, visible - 2f * margin);
@@ -89,9 +90,9 @@ public sealed class FitRow : Component
 
         // In canvas x: the row's pivot, the point its children are anchored to, and where the
         // first line starts (the laid-out place, moved in from an edge it would cross).
-        float span = (_rect.AnchorMax.X - _rect.AnchorMin.X) * visible;
-        float pivotX = visible * _rect.AnchorMin.X + span * _rect.Pivot.X + rowX;
-        float anchorX = pivotX + ((first?.AnchorMin.X ?? 0.5f) - _rect.Pivot.X) * (span + _rect.Size.X);
+        float span = (rect.AnchorMax.X - rect.AnchorMin.X) * visible;
+        float pivotX = visible * rect.AnchorMin.X + span * rect.Pivot.X + rowX;
+        float anchorX = pivotX + ((first?.AnchorMin.X ?? 0.5f) - rect.Pivot.X) * (span + rect.Size.X);
         float lineWidth = ((perLine - 1) * spacing + childWidth) * scale;
         float left = anchorX + firstX - childWidth / 2f;
         left = Math.Clamp(left, margin, MathF.Max(margin, visible - margin - lineWidth));
@@ -112,7 +113,7 @@ public sealed class FitRow : Component
         }
     }
 
-    UiRect FirstChildRect()
+    UiRect? FirstChildRect()
     {
         var t = Transform;
         for (int i = 0; i < t.ChildCount; i++)

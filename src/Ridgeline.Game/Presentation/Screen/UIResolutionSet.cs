@@ -25,11 +25,13 @@ public sealed class UIResolutionSet : Component
     public float currentAspectRatio, defaultAspectRatio;
 
     /// <summary>Window aspect over design aspect; 0 until a scene has measured it, and kept from scene to scene.</summary>
+    [ThreadStatic]
     public static float Multiplier;
+    [ThreadStatic]
     public static bool isDefaultResolution;
 
     // The camera measured when the component was created; null when there was none to measure.
-    Camera _camera;
+    Camera? _camera;
 
     protected override void OnCreated() => Measure();
 

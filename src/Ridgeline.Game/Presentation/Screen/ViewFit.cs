@@ -17,7 +17,8 @@ public sealed class ViewFit : Component
     /// <summary>Half the visible height at the usual shapes; 0 takes the camera's size when the scene starts.</summary>
     public float baseSize;
 
-    Camera _camera;
+    Camera? _camera;
+    float _fitted = -1f;
 
     protected override void OnCreated()
     {
@@ -29,11 +30,15 @@ public sealed class ViewFit : Component
     // Before every late update, so whatever lays itself out against the view sees this frame's size.
     protected override void Update() => Fit();
 
+    // Written only when the window's shape asks for another size, so a zoom on top of it (the
+    // race camera's framing) is left alone and takes the new size as its base.
     void Fit()
     {
         if (_camera == null || baseSize <= 0f) return;
         float size = SizeFor(baseSize, _camera.Aspect, minAspect);
-        if (size != _camera.OrthographicSize) _camera.OrthographicSize = size;
+        if (size == _fitted) return;
+        _fitted = size;
+        _camera.OrthographicSize = size;
     }
 
     /// <summary>Half the visible height that keeps the view at least <paramref name="minAspect"/> wide.</summary>

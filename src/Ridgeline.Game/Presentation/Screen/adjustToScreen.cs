@@ -14,7 +14,8 @@ public sealed class adjustToScreen : Component
     /// <summary>Widen and heighten; only when <see cref="ShouldScale"/> is off.</summary>
     public bool scalexy;
 
-    static readonly List<adjustToScreen> Live = new();
+    [ThreadStatic] static List<adjustToScreen>? _live;
+    static List<adjustToScreen> Live => _live ??= new();
 
     bool _fitted;
     float _fittedWith;

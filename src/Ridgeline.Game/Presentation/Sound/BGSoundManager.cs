@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
 
@@ -12,32 +11,32 @@ public class BGSoundManager : Component
 {
     public const string ObjectName = "BGSoundManager";
 
+    [ThreadStatic]
     public static BGSoundManager? _instance;
 
     // The runtime the cached instance was found in: a new runtime (a restart, the next test)
     // must not be handed an object of one that is gone.
+    [ThreadStatic]
     static Runtime? _instanceRuntime;
 
-    [MemberNotNullWhen(true, nameof(_instance))]
-    static bool CacheValid => _instance != null && _instance.IsAlive && ReferenceEquals(_instanceRuntime, Runtime.Current);
 
     AudioSource _source;
 
     /// <summary>The cached player, else one found in the scene, else a new object "BGSoundManager". Never null.</summary>
-    public static BGSoundManager Instance
+    public static BGSoundManager Instance => RuntimeManager.FindOrCreate(ref _instance, ref _instanceRuntime, ObjectName);
+
+    /// <summary>The music source on this object.</summary>
+    /// <summary>The player's source; it follows the music volume setting, however it was made.</summary>
+    public AudioSource Source
     {
         get
         {
-            if (CacheValid) return _instance;
-            _instanceRuntime = Runtime.Current;
-            _instance = SceneObject.FindComponent<BGSoundManager>();
-            _instance ??= new SceneObject(ObjectName).AddComponent<BGSoundManager>();
-            return _instance;
+            if (_source != null) return _source;
+            _source = GetComponent<AudioSource>() ?? Owner.AddComponent<AudioSource>();
+            _source.Group = AudioGroup.Music;
+            return _source;
         }
     }
-
-    /// <summary>The music source on this object.</summary>
-    public AudioSource Source => _source ??= GetComponent<AudioSource>() ?? Owner.AddComponent<AudioSource>();
 
     public bool IsMute
     {
@@ -73,10 +72,6 @@ public class BGSoundManager : Component
         _ = Source;
         SetVolume(100f);
         Owner.SurvivesSceneLoads = true;
-        if (!CacheValid)
-        {
-            _instance = this;
-            _instanceRuntime = Runtime.Current;
-        }
+        RuntimeManager.Publish(this, ref _instance, ref _instanceRuntime);
     }
 }

@@ -28,7 +28,7 @@ public sealed class AdManager : Component
     public const float LoadingSeconds = 4f;
     public const float MenuWaitWithAd = 0f, MenuWaitWithoutAd = 8f;
 
-    public SceneObject Loading;
+    public SceneObject? Loading;
     public GameCategory Game_Category = GameCategory.Racing;
     public float menuAdDelay = 1f;
     public string AllCommonUrl = "";
@@ -40,7 +40,7 @@ public sealed class AdManager : Component
     public int SessionCount;
     public int AdIndexAtRAdsList;
     public int AdIndexAtVideoRAdsList;
-    public string RateDesc, ShareDesc;
+    public string? RateDesc, ShareDesc;
     public int[] AdInPages = { 1, 0, 0, 4, 0, 6 };
     public List<int> RotationAdsList = new() { 1, 2, 3 };
     public List<int> RotationVideoAdsList = new() { 1, 2, 3 };
@@ -50,15 +50,16 @@ public sealed class AdManager : Component
     public int VideoRewardCoins = 1000;
     public RewardType VideoRewardType = RewardType.Coins;
     public float LastAdShownTime;
-    public SceneObject menuAdImg;
-    public string MgLink, ExitLink;
+    public SceneObject? menuAdImg;
+    public string? MgLink, ExitLink;
     public bool IsMenuLoaded;
     public string MenuAdUrl = "";
-    public List<Sprite> MgImgList = new();
+    public List<Sprite?> MgImgList = new();
     public List<string> MgImgLinkList = new();
     public List<string> MgLinkToList = new();
+    [ThreadStatic]
     public static AdManager instance;
-    public RewardVideoCallback RewardSuccessEvent;
+    public RewardVideoCallback? RewardSuccessEvent;
     public bool isPopUpOpened;
     public int RotationAdCheckCount, RotationVideoAdCheckCount;
 
@@ -67,15 +68,15 @@ public sealed class AdManager : Component
     /// <summary>The social pages; empty until the product has them (the remote document does not set them).</summary>
     public string YoutubeUrl = "", TwitterUrl = "", FacebookUrl = "", InstagramUrl = "";
     /// <summary>The promotional pages, null skipping their steps; and the game-services account, the run's own when null.</summary>
-    public IPromoPages pages;
-    public IGameServices gameServices;
+    public IPromoPages? pages;
+    public IGameServices? gameServices;
     /// <summary>A notice that comes before everything on the very first launch: while it is up the loading wait holds.</summary>
-    public SceneObject startupNotice;
+    public SceneObject? startupNotice;
 
     readonly WaitSeconds _menuWait = new(0f);
     readonly WaitSeconds _coinsWait = new(0f);
-    Routine _openMenu;
-    Routine _afterNotice;
+    Routine? _openMenu;
+    Routine? _afterNotice;
     bool _loadingDue;
 
     // ---- start-up sequence ------------------------------------------------------------------
@@ -88,8 +89,6 @@ public sealed class AdManager : Component
         // The results page and the reward handlers reach the promotion layer through these.
         PromoHooks.RunActions = (page, level, score) => RunActions((PageType)page, level, score);
         PromoHooks.ShowRewardVideoWithCallback = outcome => ShowRewardVideoWithCallback(rewarded => outcome(rewarded));
-        PromoHooks.VideoRewardType = () => (int)VideoRewardType;
-        PromoHooks.VideoRewardCoins = () => VideoRewardCoins;
     }
 
     protected override void OnDestroyed()
@@ -183,7 +182,7 @@ public sealed class AdManager : Component
             LoadingAnimation();
             return;
         }
-        _openMenu.Stop();
+        _openMenu?.Stop();
         _openMenu = StartRoutine(OpenMenuScene(0f, true));
     }
 
@@ -212,7 +211,7 @@ public sealed class AdManager : Component
         IsMenuAdOpened = true;
     }
 
-    static bool IsSet(SceneObject o) => o != null && o.IsAlive;
+    static bool IsSet(SceneObject? o) => o != null && o.IsAlive;
 
     // ---- page actions -----------------------------------------------------------------------
 
@@ -306,7 +305,7 @@ public sealed class AdManager : Component
     public void setNextVideoAdIndex() => AdIndexAtVideoRAdsList = Advance(RotationVideoAdsList, AdIndexAtVideoRAdsList, out RotationVideoAdCheckCount);
 
     /// <summary>Steps to the next non-zero entry, wrapping, giving up after three checks.</summary>
-    static int Advance(List<int> list, int position, out int checks)
+    static int Advance(List<int>? list, int position, out int checks)
     {
         checks = 0;
         if (list == null || list.Count == 0)
@@ -324,7 +323,7 @@ public sealed class AdManager : Component
         return position;
     }
 
-    static int Entry(List<int> list, int position)
+    static int Entry(List<int>? list, int position)
         => list != null && position >= 0 && position < list.Count ? list[position] : 0;
 
     // ---- reward videos ------------------------------------------------------------------------
@@ -333,7 +332,7 @@ public sealed class AdManager : Component
     /// Plays a reward reel and reports its outcome to <paramref name="SuccessCallback"/> once: true
     /// when it was watched to the end, false when it was closed early or could not be shown.
     /// </summary>
-    public void ShowRewardVideoWithCallback(RewardVideoCallback SuccessCallback)
+    public void ShowRewardVideoWithCallback(RewardVideoCallback? SuccessCallback)
     {
         DebugLog.Info($"Reward video requested at rotation position {AdIndexAtVideoRAdsList}");
         if (SuccessCallback == null) return;
@@ -372,7 +371,7 @@ public sealed class AdManager : Component
     public void InstagramFollow(int rewardCoins) => OpenSocialPage("Instagram", InstagramUrl, "InstagramUsed", rewardCoins);
 
     // A page that did not open is not marked used and earns nothing.
-    void OpenSocialPage(string network, string url, string usedKey, int rewardCoins)
+    void OpenSocialPage(string network, string? url, string usedKey, int rewardCoins)
     {
         if (string.IsNullOrEmpty(url))
         {
@@ -384,12 +383,17 @@ public sealed class AdManager : Component
         if (rewardCoins >= 1) StartRoutine(AddCoinsWithDelay(2f, rewardCoins, RewardDescType.Other));
     }
 
-    /// <summary>Waits <paramref name="waitTime"/> seconds of scaled game time.</summary>
+    /// <summary>
+    /// Waits <paramref name="waitTime"/> seconds of scaled game time, then pays the coins the page
+    /// promised, with the coins-added pop-up: a page that promises coins and pays none would report
+    /// a failure as a success.
+    /// </summary>
     public IEnumerator AddCoinsWithDelay(float waitTime, int coins, RewardDescType TypeofDesc)
     {
         _coinsWait.Seconds = waitTime;
         yield return _coinsWait;
-        DebugLog.Info($"Promised {coins} coins ({TypeofDesc}).");
+        DebugLog.Info($"Paying the promised {coins} coins ({TypeofDesc}).");
+        CoinsAddedNotice.Credit(coins, TypeofDesc);
     }
 
     // ---- game services and pages ----------------------------------------------------------------

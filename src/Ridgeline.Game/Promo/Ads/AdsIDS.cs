@@ -26,7 +26,7 @@ public sealed class AdsIDS
     public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, "assets", "promo", "ad-ids.json");
 
     /// <summary>Reads the asset; a missing or damaged file is logged and gives null (the service then keeps its own settings).</summary>
-    public static AdsIDS Load(string path)
+    public static AdsIDS? Load(string path)
     {
         try
         {

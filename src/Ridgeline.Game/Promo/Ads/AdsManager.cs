@@ -15,6 +15,7 @@ public sealed class AdsManager : Component
     /// <summary>The gap between interstitials when there is no orchestrator to say otherwise.</summary>
     public const int DefaultAdDelay = 90;
 
+    [ThreadStatic]
     public static AdsManager Instance;
 
     public string networkAAppId = "", networkABannerId = "", networkABigBannerId = "", networkAInterstitialId = "", networkARewardedId = "";
@@ -22,10 +23,10 @@ public sealed class AdsManager : Component
     public bool networkBTestMode;
     /// <summary>Whether interstitials run: the asset's flag and the player's Promotions switch together.</summary>
     public bool adsEnabled = true;
-    public AdsIDS adsIds;
+    public AdsIDS? adsIds;
 
     /// <summary>The in-window screens of the house ads.</summary>
-    public HouseAdScreen screen;
+    public HouseAdScreen? screen;
     /// <summary>How many bike and track pictures the networks rotate through.</summary>
     public int bikeCreatives = 10, trackCreatives = 3;
 
@@ -34,7 +35,10 @@ public sealed class AdsManager : Component
     public bool networkAInitialized, networkBInitialized;
 
     /// <summary>Raised when a reward reel started by a reward button has been watched to the end.</summary>
-    public event Action OnUserEarnedReward;
+    public event Action? OnUserEarnedReward;
+
+    /// <summary>How many reels started by reward buttons have been watched to the end; each such reel is due one reward.</summary>
+    public int EarnedRewards { get; private set; }
 
     bool _serviceEnabled = true;
     float _lastShownWithoutManager = -DefaultAdDelay;
@@ -194,7 +198,7 @@ public sealed class AdsManager : Component
     /// goes only there; without it a reel watched to the end raises <see cref="OnUserEarnedReward"/>.
     /// False when no reel can play (service off, or one already showing).
     /// </summary>
-    public bool ShowRewardReel(int network, Action<bool> outcome = null)
+    public bool ShowRewardReel(int network, Action<bool>? outcome = null)
     {
         if (screen == null || IsShowing) return false;
         bool useA = network != NetworkB && networkAInitialized && rewardedA >= 0;
@@ -226,6 +230,7 @@ public sealed class AdsManager : Component
     {
         if (!watched) return;
         DebugLog.Info("Reward video watched to the end.");
+        EarnedRewards++;
         OnUserEarnedReward?.Invoke();
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ridgeline.Engine;
-using Ridgeline.Engine.Input;
 using Ridgeline.Engine.UI;
 
 namespace Ridgeline.Game.Promo.Ads;
@@ -8,7 +7,7 @@ namespace Ridgeline.Game.Promo.Ads;
 /// <summary>
 /// The house ads in the window: an interstitial card whose close button appears after 2 s, and a
 /// 10 s reward reel with a countdown, a progress bar and a close button that gives up the reward.
-/// Both count real time, so a paused game does not hold them, and Escape closes them.
+/// Both count real time, so a paused game does not hold them; the close buttons are the screen's back buttons.
 /// </summary>
 public sealed class HouseAdScreen : Component
 {
@@ -18,10 +17,10 @@ public sealed class HouseAdScreen : Component
     public const float ReelSeconds = 10f;
 
     /// <summary>The whole overlay: a screen-wide blocker and the panel.</summary>
-    public SceneObject overlay;
-    public SceneObject cardClose, reelClose, reelInfo;
-    public Text headline, body, countdown, badge;
-    public Image progress;
+    public SceneObject? overlay;
+    public SceneObject? cardClose, reelClose, reelInfo;
+    public Text? headline, body, countdown, badge;
+    public Image? progress;
     /// <summary>One picture per garage bike and one backdrop per track theme.</summary>
     public SceneObject[] bikes = Array.Empty<SceneObject>();
     public SceneObject[] backdrops = Array.Empty<SceneObject>();
@@ -30,12 +29,12 @@ public sealed class HouseAdScreen : Component
     /// <summary>How far the bike rides across the picture during a reel, in design pixels.</summary>
     public float reelTravel = 520f;
 
-    Action _cardClosed;
-    Action<bool> _reelDone;
+    Action? _cardClosed;
+    Action<bool>? _reelDone;
     bool _card, _reel;
     float _elapsed;
     int _shownSecond = -1;
-    SceneObject _rider;
+    SceneObject? _rider;
     Vector3 _riderHome;
 
     public bool IsShowing => _card || _reel;
@@ -48,7 +47,7 @@ public sealed class HouseAdScreen : Component
 
     protected override void OnCreated() => overlay?.SetActive(false);
 
-    public void ShowCard(Creative kind, int picture, Action closed)
+    public void ShowCard(Creative kind, int picture, Action? closed)
     {
         Open(kind, picture);
         _card = true;
@@ -58,7 +57,7 @@ public sealed class HouseAdScreen : Component
         reelInfo?.SetActive(false);
     }
 
-    public void ShowReel(Creative kind, int picture, Action<bool> done)
+    public void ShowReel(Creative kind, int picture, Action<bool>? done)
     {
         Open(kind, picture);
         if (body != null) body.text = "Watch to the end to earn your reward. Closing early earns nothing.";
@@ -97,12 +96,9 @@ public sealed class HouseAdScreen : Component
     {
         if (!IsShowing) return;
         _elapsed += Time.UnscaledDeltaTime;
-        var input = Runtime.Current.Input;
         if (_card)
         {
-            bool closable = _elapsed >= CardCloseDelay;
-            if (closable && cardClose != null && !cardClose.ActiveSelf) cardClose.SetActive(true);
-            if (closable && input.BackPressed) CloseCard();
+            if (_elapsed >= CardCloseDelay && cardClose != null && !cardClose.ActiveSelf) cardClose.SetActive(true);
             return;
         }
         if (progress != null) progress.FillAmount = Math.Clamp(_elapsed / ReelSeconds, 0f, 1f);
@@ -117,7 +113,6 @@ public sealed class HouseAdScreen : Component
             return;
         }
         ShowCountdown();
-        if (input.BackPressed) CloseReel();
     }
 
     void ShowCountdown()

@@ -7,7 +7,7 @@ public sealed class PlayServicesBridge : IGameServices
 {
     public static readonly PlayServicesBridge Instance = new();
 
-    static PlayServicesController Account
+    static PlayServicesController? Account
     {
         get
         {

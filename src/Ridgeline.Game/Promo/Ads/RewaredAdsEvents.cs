@@ -12,7 +12,7 @@ public sealed class RewaredAdsEvents : Component
     /// <summary>What a reel watched to the end does for this button (the reward manager's payment).</summary>
     public ClickEvent onRewardedAdsDisplayed = new();
 
-    AdsManager _subscribedTo;
+    AdsManager? _subscribedTo;
 
     // A second after it appears, so a reel that ends as the page opens does not pay this button.
     protected override void OnActivated() => Invoke(nameof(UserEnared), 1f);

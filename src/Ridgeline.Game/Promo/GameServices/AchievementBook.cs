@@ -28,7 +28,7 @@ public static class AchievementBook
     public static string Key(string id) => KeyPrefix + id;
 
     /// <summary>The achievement with this id, or null.</summary>
-    public static Achievement Find(string id)
+    public static Achievement? Find(string? id)
     {
         foreach (var a in All)
             if (a.Id == id) return a;
@@ -38,7 +38,7 @@ public static class AchievementBook
     public static bool IsUnlocked(Preferences prefs, string id) => prefs.GetInt(Key(id)) == 1;
 
     /// <summary>Records the achievement; true only the first time, so the unlock is announced once.</summary>
-    public static bool Unlock(Preferences prefs, string id)
+    public static bool Unlock(Preferences prefs, string? id)
     {
         if (string.IsNullOrEmpty(id) || IsUnlocked(prefs, id)) return false;
         prefs.SetInt(Key(id), 1);

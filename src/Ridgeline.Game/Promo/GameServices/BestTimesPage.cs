@@ -11,6 +11,7 @@ public sealed class BestTimesPage : BoardPage
     public const string NoTime = "--";
     public static readonly string[] RaceSizeNames = { "2 RIDERS", "4 RIDERS", "6 RIDERS" };
 
+    [ThreadStatic]
     public static BestTimesPage instance;
 
     /// <summary>The time cells, row by row: cell (level - 1) × 3 + race size.</summary>

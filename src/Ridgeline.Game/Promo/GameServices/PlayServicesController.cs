@@ -8,12 +8,13 @@ namespace Ridgeline.Game.Promo.GameServices;
 /// achievements are kept in the preferences store, announced with a toast, and the two display
 /// calls open the game's own achievements and best-times pages.
 /// </summary>
-public sealed class PlayServicesController : Component
+public sealed class PlayServicesController : Component, IGameServices
 {
     public const string IsGoogleAuthenticate = "IsGoogleAuthenticate";
     public const string UnlockedToast = "Achievement unlocked: ";
 
     public bool mAuthenticating;
+    [ThreadStatic]
     public static PlayServicesController instance;
 
     /// <summary>The levels that earn an achievement; position k pairs with entry k of <see cref="AchievementIds"/>.</summary>
@@ -67,10 +68,10 @@ public sealed class PlayServicesController : Component
         DebugLog.Info($"Game services: achievement check for level {LvlNo}.");
         int k = AchievementPosition(LvlNo);
         if (k < 0) return;
-        string id = k < AchievementIds.Length ? AchievementIds[k] : null;
+        string? id = k < AchievementIds.Length ? AchievementIds[k] : null;
         bool signedIn = Prefs.GetString(IsGoogleAuthenticate, "false") == "true";
         DebugLog.Info($"Game services: level {LvlNo} earns achievement {k} ({id ?? "no id"}); signed in: {signedIn}.");
-        if (!AchievementBook.Unlock(Prefs, id)) return;
+        if (id == null || !AchievementBook.Unlock(Prefs, id)) return;
         var achievement = AchievementBook.Find(id);
         Runtime.Current.Ui.Native.ShowToast(UnlockedToast + (achievement?.Title ?? id), 3f);
     }

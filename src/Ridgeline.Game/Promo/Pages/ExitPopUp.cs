@@ -14,8 +14,11 @@ namespace Ridgeline.Game.Promo.Pages;
 public sealed class ExitPopUp : Component
 {
     public const float YesDelay = 0.4f, NoDelay = 0.5f, ButtonTime = 0.5f;
+    /// <summary>How long after "no" starts to grow the focus is put on it (it must be on screen to take it).</summary>
+    const float StayFocusLag = 0.1f;
 
     public Text coinsText;
+    [ThreadStatic]
     public static ExitPopUp instance;
     /// <summary>The exit page object.</summary>
     public SceneObject ExitInNoNet;
@@ -31,7 +34,7 @@ public sealed class ExitPopUp : Component
     /// </summary>
     public bool listensToBackKey = true;
     /// <summary>The page the back key asks from; while another page shows, the key is that page's. Null: any page.</summary>
-    public SceneObject mainMenuPage;
+    public SceneObject? mainMenuPage;
     /// <summary>Pages that sit over the main menu and take the back key with their own back button while they show.</summary>
     public List<SceneObject> pagesAbove = new();
 
@@ -53,6 +56,7 @@ public sealed class ExitPopUp : Component
     public bool BackIsOurs()
     {
         if (isNativeExtiOpened) return true;
+        if (PromoPages.AnyOpen()) return false;
         if (mainMenuPage != null && !mainMenuPage.ActiveInHierarchy) return false;
         foreach (var page in pagesAbove)
             if (page != null && page.ActiveInHierarchy) return false;
@@ -76,7 +80,22 @@ public sealed class ExitPopUp : Component
         }
         PopIn(YesBtn, YesDelay);
         PopIn(NoBtn, NoDelay);
+        // "Yes" pops in first; the keys must not land on quitting before "no" is there to take them.
+        SetFocusable(YesBtn, false);
+        Invoke(nameof(FocusStay), NoDelay + StayFocusLag);
         isNativeExtiOpened = true;
+    }
+
+    public void FocusStay()
+    {
+        SetFocusable(YesBtn, true);
+        if (isNativeExtiOpened && NoBtn != null) Runtime.Current.Ui.SetFocus(NoBtn);
+    }
+
+    static void SetFocusable(SceneObject button, bool focusable)
+    {
+        var b = button?.GetComponent<Button>();
+        if (b != null) b.Focusable = focusable;
     }
 
     static void PopIn(SceneObject button, float delay)
@@ -91,6 +110,8 @@ public sealed class ExitPopUp : Component
 
     public void NoClick()
     {
+        CancelInvoke(nameof(FocusStay));
+        SetFocusable(YesBtn, true);
         ExitInNoNet.SetActive(false);
         isNativeExtiOpened = false;
     }

@@ -12,8 +12,8 @@ public sealed class PanelFit : Component
 {
     public float margin = 24f;
 
-    UiRect _rect;
-    Canvas _canvas;
+    UiRect? _rect;
+    Canvas? _canvas;
     float _applied = -1f;
 
     protected override void Start()
@@ -28,7 +28,8 @@ public sealed class PanelFit : Component
     void Fit()
     {
         if (_rect == null || _canvas == null) return;
-        var visible = _canvas.VisibleSize;
+        // the window as it is now, not as the last layout saw it
+        var visible = _canvas.CurrentVisibleSize;
         var size = _rect.Size;
         float s = 1f;
         if (size.X > 0f) s = MathF.Min(s, (visible.X - 2f * margin) / size.X);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Promo.Pages;
@@ -9,13 +10,13 @@ namespace Ridgeline.Game.Promo.Pages;
 public static class PromoLinks
 {
     /// <summary>Whether <paramref name="address"/> is set, so the button that opens it is shown.</summary>
-    public static bool IsSet(string address) => !string.IsNullOrWhiteSpace(address);
+    public static bool IsSet(string? address) => !string.IsNullOrWhiteSpace(address);
 
     /// <summary>
     /// Opens <paramref name="address"/> through the desktop's opener, which takes only http and https
     /// and never a shell; true when it was handed to the browser.
     /// </summary>
-    public static bool Open(string address, string what)
+    public static bool Open(string? address, string what)
     {
         if (!IsSet(address))
         {

@@ -12,6 +12,7 @@ public sealed class WebViewController : Component
     public object activityContext;
     public bool showWebView;
     public bool showExitView;
+    [ThreadStatic]
     public static WebViewController instance;
 
     protected override void OnCreated() => instance = this;

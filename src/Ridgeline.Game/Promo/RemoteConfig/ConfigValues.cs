@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Ridgeline.Game.Promo.RemoteConfig;
@@ -8,10 +9,10 @@ namespace Ridgeline.Game.Promo.RemoteConfig;
 /// </summary>
 public static class ConfigValues
 {
-    public static bool TryInt(string text, out int value)
+    public static bool TryInt(string? text, out int value)
         => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 
-    public static bool TryList(string text, out List<int> values)
+    public static bool TryList(string? text, [NotNullWhen(true)] out List<int>? values)
     {
         values = new List<int>();
         if (text == null) return false;
@@ -28,7 +29,7 @@ public static class ConfigValues
     }
 
     /// <summary>A finite number of seconds: "NaN", "Infinity" and exponents are not delays.</summary>
-    public static bool TryDelay(string text, out float seconds)
+    public static bool TryDelay(string? text, out float seconds)
         => float.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds)
            && float.IsFinite(seconds);
 }

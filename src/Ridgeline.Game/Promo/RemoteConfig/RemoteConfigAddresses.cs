@@ -11,11 +11,15 @@ public static class RemoteConfigAddresses
     public const string ConfigUrlVariable = "RIDGELINE_CONFIG_URL";
     public const string CategoryUrlVariable = "RIDGELINE_CATEGORY_URL";
 
-    public static string CommonUrl { get; set; } = "";
-    public static string CategoryBaseUrl { get; set; } = "";
+    // The addresses belong to the thread that runs the game, like the scenes' other statics.
+    [ThreadStatic] static string? _commonUrl;
+    [ThreadStatic] static string? _categoryBaseUrl;
+
+    public static string CommonUrl { get => _commonUrl ?? ""; set => _commonUrl = value; }
+    public static string CategoryBaseUrl { get => _categoryBaseUrl ?? ""; set => _categoryBaseUrl = value; }
 
     /// <summary>Sets both addresses from the command line's values, else from the environment.</summary>
-    public static void Apply(string configUrl, string categoryUrl)
+    public static void Apply(string? configUrl, string? categoryUrl)
     {
         CommonUrl = Choose("--config-url", configUrl, ConfigUrlVariable, Environment.GetEnvironmentVariable(ConfigUrlVariable));
         CategoryBaseUrl = Choose("--category-url", categoryUrl, CategoryUrlVariable, Environment.GetEnvironmentVariable(CategoryUrlVariable));
@@ -25,10 +29,10 @@ public static class RemoteConfigAddresses
     /// The command line's value when given, otherwise the environment's; empty when neither is set
     /// or the chosen one is not an absolute http or https address (logged).
     /// </summary>
-    public static string Choose(string option, string commandLine, string variable, string environment)
+    public static string Choose(string option, string? commandLine, string variable, string? environment)
     {
         bool fromCommandLine = !string.IsNullOrWhiteSpace(commandLine);
-        string value = (fromCommandLine ? commandLine : environment)?.Trim();
+        string? value = (fromCommandLine ? commandLine : environment)?.Trim();
         if (string.IsNullOrEmpty(value)) return "";
         if (Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
             && !string.IsNullOrEmpty(uri.Host))

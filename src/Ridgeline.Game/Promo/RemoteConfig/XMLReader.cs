@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Xml.Linq;
 using Ridgeline.Engine;
@@ -22,9 +23,9 @@ public sealed class XMLReader : Component
     public const int MaxImageSide = 1024;
     public const int MaxMoreGames = 10;
 
-    public XElement MainNode;
-    public XElement MainMenuAdNode;
-    public XElement MoreGamesNode;
+    public XElement? MainNode;
+    public XElement? MainMenuAdNode;
+    public XElement? MoreGamesNode;
     public int NextMGIndex;
 
     /// <summary>Seconds a request may take, body included.</summary>
@@ -32,15 +33,15 @@ public sealed class XMLReader : Component
     public string packageIdentifier = PackageIdentifier;
 
     /// <summary>The orchestrator the values go to; the one on this object, or the published one.</summary>
-    public AdManager adManager;
+    public AdManager? adManager;
 
-    WebRequest _common, _category, _image;
+    WebRequest? _common, _category, _image;
     bool _started;
 
     /// <summary>True from the start until both documents and every image request have finished.</summary>
     public bool IsFetching => !_started || _common != null || _category != null || _image != null;
 
-    AdManager Manager
+    AdManager? Manager
     {
         get
         {
@@ -114,7 +115,7 @@ public sealed class XMLReader : Component
     }
 
     /// <summary>The document's root element when it downloaded, parsed and carries the expected name; otherwise null, logged.</summary>
-    static XElement Root(WebRequest request, string rootName, string what)
+    static XElement? Root(WebRequest request, string rootName, string what)
     {
         if (request.Error != null)
         {
@@ -226,7 +227,7 @@ public sealed class XMLReader : Component
         target.AddRange(values);
     }
 
-    static bool Attribute(XElement root, string element, string attribute, out string value)
+    static bool Attribute(XElement root, string element, string attribute, [NotNullWhen(true)] out string? value)
     {
         value = null;
         var e = root.Element(element);
@@ -245,9 +246,9 @@ public sealed class XMLReader : Component
         return true;
     }
 
-    static bool Text(XElement root, string element, string attribute, out string value) => Attribute(root, element, attribute, out value);
+    static bool Text(XElement root, string element, string attribute, [NotNullWhen(true)] out string? value) => Attribute(root, element, attribute, out value);
 
-    static bool List(XElement root, string element, string attribute, out List<int> values)
+    static bool List(XElement root, string element, string attribute, [NotNullWhen(true)] out List<int>? values)
     {
         values = null;
         if (!Attribute(root, element, attribute, out var text)) return false;
@@ -311,7 +312,7 @@ public sealed class XMLReader : Component
         DebugLog.Info($"Category document read from its {entry.Name.LocalName} entry.");
     }
 
-    static XElement FindElement(XElement root, string name)
+    static XElement? FindElement(XElement root, string name)
     {
         foreach (var e in root.Elements())
             if (e.Name.LocalName == name) return e;
@@ -357,7 +358,7 @@ public sealed class XMLReader : Component
         DebugLog.Info($"More-games images: {arrived} of {m.MgImgList.Count} in place.");
     }
 
-    Routine ChainNext(AdManager m)
+    Routine? ChainNext(AdManager m)
     {
         int next = NextMGIndex;
         if (next >= m.MgLinkToList.Count || next >= m.MgImgLinkList.Count) return null;
@@ -375,7 +376,7 @@ public sealed class XMLReader : Component
         return -1;
     }
 
-    static Sprite ToSprite(WebRequest request, int index)
+    static Sprite? ToSprite(WebRequest request, int index)
     {
         if (request.Error != null)
         {

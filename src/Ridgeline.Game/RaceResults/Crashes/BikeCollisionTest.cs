@@ -12,6 +12,7 @@ namespace Ridgeline.Game.RaceResults.Crashes;
 /// </summary>
 public sealed class BikeCollisionTest : Component
 {
+    [ThreadStatic]
     public static Vector3 aiCrashedPos;
     public bool isCollided;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Ridgeline.Engine;
@@ -18,10 +19,13 @@ public sealed class LevelComplete : Component, ICoinLabelPage
 {
     public int twox;
     public int onex;
+    [ThreadStatic]
     public static LevelComplete _instance;
+    [ThreadStatic]
     public static LevelComplete instance;
     public Text totalCoinsText;
     public Text levelRewardTxt;
+    [ThreadStatic]
     public static bool isLevelComplete;
     public int levelCoins;
     public string? myPlayerName;
@@ -32,6 +36,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     public Image bG;
     public SceneObject continueBtn;
     public SceneObject completePannel;
+    [ThreadStatic]
     public static int btnIndex;
     public Button Two_x;
 
@@ -39,6 +44,9 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     public Text unlockTxt;
     public Text bestTimeTxt;
     public Text levelTitleTxt;
+    /// <summary>The unlock line's colour when the next level opened (or was open) and when it stays shut.</summary>
+    public Color unlockedColor = Color.FromBytes(120, 230, 120);
+    public Color lockedColor = Color.FromBytes(236, 238, 242);
     /// <summary>The free-coins video offer; like the double-reward button it is only offered while videos can be shown.</summary>
     public Button watchVideoBtn;
 
@@ -95,7 +103,8 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     // ---- rank, unlock and reward ------------------------------------------------------------
 
     /// <summary>The best position that still opens the next level, the race size's counter key and its message; false for a solo ride.</summary>
-    public static bool QualificationRule(GameManager.playVs size, out int worstQualifying, out string counterKey, out string message)
+    public static bool QualificationRule(GameManager.playVs size, out int worstQualifying, [NotNullWhen(true)] out string? counterKey,
+                                         [NotNullWhen(true)] out string? message)
     {
         switch (size)
         {
@@ -115,7 +124,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
         var gm = GameManager._instance;
         if (gm == null) return;
         int racers = GameManager.AiRiders(gm.PlayVs) + 1;
-        if (!QualificationRule(gm.PlayVs, out int worst, out _, out string message))
+        if (!QualificationRule(gm.PlayVs, out int worst, out _, out string? message))
         {
             // a solo ride pays nothing and opens nothing
             SetText(unlockTxt, "SOLO RIDE: NO COINS AND NO UNLOCKS");
@@ -145,13 +154,14 @@ public sealed class LevelComplete : Component, ICoinLabelPage
             CallRunActionLF();
         }
         SetText(unlockTxt, UnlockWords(gm, rank, racers));
+        if (unlockTxt != null) unlockTxt.Color = qualified ? unlockedColor : lockedColor;
     }
 
     /// <summary>Raises the race size's unlocked-level counter when the level raced is the highest open one; true when it did.</summary>
     public bool UpdateLevelsUnlock()
     {
         var gm = GameManager._instance;
-        if (gm == null || !QualificationRule(gm.PlayVs, out _, out string key, out _)) return false;
+        if (gm == null || !QualificationRule(gm.PlayVs, out _, out string? key, out _)) return false;
         var prefs = Runtime.Current.Prefs;
         int counter = prefs.GetInt(key, 0);
         if (gm.levelNumber < counter) return false;
@@ -186,7 +196,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
         }
         string where = rank >= 1 ? Ordinal(rank) + " OF " + racers : "NOT FINISHED";
         if (last) return where;
-        QualificationRule(gm.PlayVs, out _, out string key, out _);
+        if (!QualificationRule(gm.PlayVs, out _, out string? key, out _)) return where;
         bool open = Runtime.Current.Prefs.GetInt(key, 0) > level;
         return where + ": LEVEL " + (level + 1) + (open ? " IS ALREADY OPEN" : " STAYS LOCKED");
     }
@@ -204,7 +214,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     {
         var gm = GameManager._instance;
         var details = gm?.currentPlayerBike?.GetComponent<BikerDetails>();
-        if (details == null || LevelCompleteTrigger._instance == null || LevelCompleteTrigger._instance.myRank < 1)
+        if (gm == null || details == null || LevelCompleteTrigger._instance == null || LevelCompleteTrigger._instance.myRank < 1)
         {
             bestTime = default;
             SetText(bestTimeTxt, "");
@@ -354,8 +364,8 @@ public sealed class LevelComplete : Component, ICoinLabelPage
         return label?.Transform.Parent?.Owner;
     }
 
-    static void SetText(Text label, string value)
+    static void SetText(Text? label, string value)
     {
-        if (label != null) label.text = value;
+        if (label != null) label.text = value ?? "";
     }
 }

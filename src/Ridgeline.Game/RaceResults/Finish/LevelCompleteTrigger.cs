@@ -14,6 +14,7 @@ public sealed class LevelCompleteTrigger : Component
 {
     public Transform finishCamPos;
     public Transform? mainCam;
+    [ThreadStatic]
     public static LevelCompleteTrigger _instance;
     public SceneObject[] particleEffs = Array.Empty<SceneObject>();
     public int triggeredCount;

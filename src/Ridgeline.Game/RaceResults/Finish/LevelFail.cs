@@ -6,8 +6,10 @@ namespace Ridgeline.Game.RaceResults.Finish;
 /// <summary>The failure page: it shows the coin balance and marks the way back to the menu's race-size page.</summary>
 public sealed class LevelFail : Component, ICoinLabelPage
 {
+    [ThreadStatic]
     public static LevelFail _instance;
     public Text totalCoinsText;
+    [ThreadStatic]
     public static bool isLevelFail;
 
     protected override void OnActivated()

@@ -5,6 +5,7 @@ namespace Ridgeline.Game.RaceResults.Rewards;
 /// <summary>Pays a watched video by the reward kind the promotion layer has on offer.</summary>
 public sealed class CallbacksController : Component
 {
+    [ThreadStatic]
     public static CallbacksController instance;
 
     protected override void OnCreated() => instance = this;
@@ -12,22 +13,22 @@ public sealed class CallbacksController : Component
     public void VideoRewardCallback(bool isRewarded)
     {
         if (!isRewarded) return;
-        var type = PromoHooks.VideoRewardType;
-        if (type == null) return;
-        switch (type())
+        var ads = AdManager.instance;
+        if (ads == null || !ads.IsAlive) return;
+        switch (ads.VideoRewardType)
         {
-            case PromoHooks.RewardCoins:
-                Store.AddCoins(PromoHooks.VideoRewardCoins?.Invoke() ?? 0);
+            case AdManager.RewardType.Coins:
+                Store.AddCoins(ads.VideoRewardCoins);
                 break;
-            case PromoHooks.RewardDoubleCoins:
+            case AdManager.RewardType.DoubleCoins:
                 DebugLog.Info("Video reward: double coins");
                 break;
-            case PromoHooks.RewardResume:
+            case AdManager.RewardType.Resume:
                 DebugLog.Info("Video reward: resume");
                 break;
         }
     }
 
     /// <summary>Adds coins the way every reward does; the description and the kind are for the promotion layer's own records.</summary>
-    public void AddCoins(int coins, int rewardDescType, int rewardType) => Store.AddCoins(coins);
+    public void AddCoins(int coins, AdManager.RewardDescType rewardDescType, AdManager.RewardType rewardType) => Store.AddCoins(coins);
 }

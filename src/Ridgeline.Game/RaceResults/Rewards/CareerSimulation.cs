@@ -23,9 +23,12 @@ public sealed class CareerSimulation
         public int MaxRacesPerSize { get; init; } = 90;
         /// <summary>Game seconds after which a player who never reached the line counts as failed.</summary>
         public float RaceTimeout { get; init; } = 240f;
-        public float FrameTime { get; init; } = 1f / 50f;
+        /// <summary>Four physics steps a frame: the simulation is the same at any frame time, only quicker.</summary>
+        public float FrameTime { get; init; } = 0.08f;
+        /// <summary>Whether the rider spends coins in the garage; without it the whole career rides the starter bike.</summary>
+        public bool BuyBikes { get; init; } = true;
         /// <summary>One line per race as it ends (for a live read-out); null for none.</summary>
-        public Action<string> Progress { get; init; }
+        public Action<string>? Progress { get; init; }
     }
 
     public sealed record Race(int Number, int Racers, int Level, int Bike, int Position, bool Qualified, int Paid, float Time);
@@ -77,7 +80,7 @@ public sealed class CareerSimulation
 
     readonly Options _o;
 
-    public CareerSimulation(Options options = null) => _o = options ?? new Options();
+    public CareerSimulation(Options? options = null) => _o = options ?? new Options();
 
     public Result Run()
     {
@@ -105,7 +108,7 @@ public sealed class CareerSimulation
                     if (size.Done) continue;
                     any = true;
                     RunRace(rt, size, ++number, result);
-                    BuyBestBike(prefs, number, result);
+                    if (_o.BuyBikes) BuyBestBike(prefs, number, result);
                 }
                 if (!any) break;
             }
@@ -127,7 +130,7 @@ public sealed class CareerSimulation
     void RunRace(Runtime rt, SizeResult size, int number, Result result)
     {
         var prefs = rt.Prefs;
-        string key = GameEnum.LevelUnlockedKey(SizeIndex(size.Racers));
+        string key = GameEnum.LevelUnlockedKey(SizeIndex(size.Racers)) ?? throw new ArgumentException($"no race size of {size.Racers}");
         int level = Math.Clamp(prefs.GetInt(key, 1), 1, _o.LastLevel);
         int bike = BestOwned(prefs);
         RaceContext.noOfRacers = SizeIndex(size.Racers);
@@ -146,7 +149,7 @@ public sealed class CareerSimulation
         var page = LevelComplete._instance;
         bool qualified = finished && page != null && page.qualified;
         int position = finished ? LevelCompleteTrigger._instance.myRank : 0;
-        float time = gm.currentPlayerBike.GetComponent<BikerDetails>().currentTime;
+        float time = gm.currentPlayerBike?.GetComponent<BikerDetails>()?.currentTime ?? 0f;
         int paid = prefs.GetInt(GameEnum.totalCoins) - coinsBefore;
 
         size.Races++;

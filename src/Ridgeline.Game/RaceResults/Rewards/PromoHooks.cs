@@ -10,21 +10,16 @@ public static class PromoHooks
     /// <summary>Page kinds the results page reports.</summary>
     public const int PageLC = 4, PageLF = 5;
 
-    /// <summary>Reward kinds a watched video may carry.</summary>
-    public const int RewardCoins = 1, RewardDoubleCoins = 2, RewardResume = 3;
-
     /// <summary>A page has opened: (page kind, level number, score). Set only while the ads manager is alive.</summary>
-    public static Action<int, int, int> RunActions;
+    [ThreadStatic]
+    public static Action<int, int, int>? RunActions;
 
     /// <summary>
     /// Asks for a rewarded video; the layer calls the callback once with true when it was watched
     /// to the end and is due its reward, false otherwise.
     /// </summary>
-    public static Action<Action<bool>> ShowRewardVideoWithCallback;
-
-    /// <summary>The reward kind and the coins of the video on offer, as the promotion layer's settings give them.</summary>
-    public static Func<int> VideoRewardType;
-    public static Func<int> VideoRewardCoins;
+    [ThreadStatic]
+    public static Action<Action<bool>>? ShowRewardVideoWithCallback;
 
     public static bool RewardVideoAvailable => ShowRewardVideoWithCallback != null;
 
@@ -45,7 +40,5 @@ public static class PromoHooks
     {
         RunActions = null;
         ShowRewardVideoWithCallback = null;
-        VideoRewardType = null;
-        VideoRewardCoins = null;
     }
 }

@@ -13,12 +13,15 @@ public sealed class RewardManager : Component
     public const int CoinsForVideo = 300;
 
     public int _ID;
+    [ThreadStatic]
     public static RewardManager Instance;
 
     /// <summary>The garage's free grant of the bike on show; set by the garage while it is alive.</summary>
-    public static Action GiveBikeOnShowFree;
+    [ThreadStatic]
+    public static Action? GiveBikeOnShowFree;
     /// <summary>The level page's redraw (its opening routine run again); set by the level page while it is alive.</summary>
-    public static Action RedrawLevelPage;
+    [ThreadStatic]
+    public static Action? RedrawLevelPage;
 
     protected override void OnCreated() => Instance = this;
 

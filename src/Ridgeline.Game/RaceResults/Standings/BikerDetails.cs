@@ -27,8 +27,12 @@ public sealed class BikerDetails : Component
     int _shownDistance = int.MinValue;
     string _shownName;
 
+    /// <summary>Where the name tag sits on the bike when no other tag is in its way.</summary>
+    public Vector3 tagRest;
+
     protected override void Start()
     {
+        if (meshText != null) tagRest = meshText.Transform.LocalPosition;
         if (iconHolder != null) TweenIconZero();
         Invoke(nameof(ShowNamesIcon), 5f);
     }

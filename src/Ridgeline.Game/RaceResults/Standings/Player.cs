@@ -18,6 +18,8 @@ public sealed class Player
     public float distance { get; set; }
     /// <summary>Second sort key; always 0 in this game.</summary>
     public float targetDistance { get; set; }
+    /// <summary>Place in the finishing order (1 first), or 0 while still racing.</summary>
+    public int finishedAs { get; set; }
 
     public override string ToString() => distance.ToString(CultureInfo.InvariantCulture) + "__" + name;
 }

@@ -12,6 +12,7 @@ namespace Ridgeline.Game.RaceResults.Standings;
 /// </summary>
 public sealed class RaceManager : Component
 {
+    [ThreadStatic]
     public static RaceManager _instance;
     public Sprite[] aiIcons = Array.Empty<Sprite>();
     public string[] aiPlayerNames;
@@ -50,8 +51,17 @@ public sealed class RaceManager : Component
         myPlayer = player?.GetComponent<BikerDetails>();
     }
 
+    // Tags of riders in a pack would print over each other: they stack up instead.
+    protected override void LateUpdate() => NameTags.Separate(racer);
+
+    double _startedAt;
+
+    /// <summary>Seconds of game time since the race started (0 before).</summary>
+    public float RaceSeconds => isRaceStarted ? (float)(Runtime.Current.Time.Time - _startedAt) : 0f;
+
     public void StartRace()
     {
+        _startedAt = Runtime.Current.Time.Time;
         var bikes = SceneObject.FindComponents<BikeController>();
         for (int i = 0; i < bikes.Count; i++)
         {
@@ -90,6 +100,8 @@ public sealed class RaceManager : Component
             record.name = r.name;
             record.distance = r.distance;
             record.targetDistance = 0f;
+            // past the line the distance grows again: a finished rider keeps its finishing place
+            record.finishedAs = rank.IndexOf(r.name) + 1;
             board.SetRank(record);
             board.SetRowIcons(racer);
             if (myPlayer != null && r.name == myPlayer.name) board.TintRows(myPlayer.name);

@@ -6,12 +6,13 @@ using Ridgeline.Engine.UI;
 namespace Ridgeline.Game.RaceResults.Standings;
 
 /// <summary>
-/// The standings board: one row per racer, "position . name", closest to the finish first. The
+/// The standings board: one row per racer, "position . name": riders over the line first, in the order they crossed it, then the others closest to the finish first. The
 /// table keeps one record per display name in the order names were first submitted, which
 /// decides ties.
 /// </summary>
 public sealed class RankManager : Component
 {
+    [ThreadStatic]
     public static RankManager instance;
     public Text[] txtRanks = Array.Empty<Text>();
     public Dictionary<string, Player> players;
@@ -86,8 +87,13 @@ public sealed class RankManager : Component
         }
     }
 
+    // Riders over the line first, in the order they crossed it; then the others, closest to the finish first.
     static bool Before(Player a, Player b)
-        => a.distance < b.distance || (a.distance == b.distance && a.targetDistance < b.targetDistance);
+    {
+        if (a.finishedAs > 0 || b.finishedAs > 0)
+            return a.finishedAs > 0 && (b.finishedAs == 0 || a.finishedAs < b.finishedAs);
+        return a.distance < b.distance || (a.distance == b.distance && a.targetDistance < b.targetDistance);
+    }
 
     /// <summary>Shows each row's racer icon next to its name.</summary>
     public void SetRowIcons(BikerDetails[] racers)

@@ -60,6 +60,49 @@ public sealed class RouteMap : Component
             Place(Bar_AI_car_1[i], xs, xf, CheckDistance(ais[i].Transform, finish) / Aicar_1_TotalDis);
         }
         if (Bar_Player_Car != null) Place(Bar_Player_Car, xs, xf, CheckDistance(player.Transform, finish) / Player_TotalDis);
+        Stack(ais.Count);
+    }
+
+    /// <summary>Sizes of the markers in the bar's units: the player's and the riders'.</summary>
+    public float playerMarkerSize = 42f, aiMarkerSize = 26f;
+    /// <summary>Share of a rider's marker that the one stacked over it may cover: each stays mostly in sight and the stack stays short.</summary>
+    public float stackOverlap = 0.4f;
+
+    readonly int[] _lanes = new int[8];
+
+    // Markers that would overlap step down below the bar, one lane each, each lane covering a
+    // little of the one above, so every rider stays in sight; the player's stays on the bar and
+    // is drawn on top.
+    void Stack(int riders)
+    {
+        float px = Bar_Player_Car != null ? Bar_Player_Car.Transform.LocalPosition.X : float.NaN;
+        float clearOfPlayer = (playerMarkerSize + aiMarkerSize) / 2f;
+        int n = Math.Min(Math.Min(riders, Bar_AI_car_1.Count), _lanes.Length);
+        for (int i = 0; i < n; i++)
+        {
+            var m = Bar_AI_car_1[i];
+            if (m == null) { _lanes[i] = -1; continue; }
+            float x = m.Transform.LocalPosition.X;
+            int lane = 0;
+            while (Taken(lane, x, i, px, clearOfPlayer)) lane++;
+            _lanes[i] = lane;
+            float step = aiMarkerSize * (1f - stackOverlap);
+            float y = lane == 0 ? 0f : -(playerMarkerSize / 2f + aiMarkerSize / 2f - aiMarkerSize * stackOverlap + (lane - 1) * step);
+            var lp = m.Transform.LocalPosition;
+            if (lp.Y != y) m.Transform.LocalPosition = new Vector3(lp.X, y, lp.Z);
+        }
+    }
+
+    bool Taken(int lane, float x, int upTo, float playerX, float clearOfPlayer)
+    {
+        if (lane == 0 && MathF.Abs(x - playerX) < clearOfPlayer) return true;
+        for (int j = 0; j < upTo; j++)
+        {
+            if (_lanes[j] != lane) continue;
+            var other = Bar_AI_car_1[j];
+            if (other != null && MathF.Abs(other.Transform.LocalPosition.X - x) < aiMarkerSize) return true;
+        }
+        return false;
     }
 
     // Not clamped: a racer behind its reference distance shows before the start end.

@@ -6,6 +6,7 @@ namespace Ridgeline.Game.RaceResults.Standings;
 /// <summary>The slot images of the standings panel, one per racer position; the race set-up shows the AI riders' slots.</summary>
 public sealed class SlotsHolder : Component
 {
+    [ThreadStatic]
     public static SlotsHolder _instance;
     public List<Image> slotsHolder = new();
     public List<Image> slotIcons = new();

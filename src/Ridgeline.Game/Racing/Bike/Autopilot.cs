@@ -22,7 +22,7 @@ public sealed class Autopilot : Component
     /// <summary>Presses the stunt button on jumps long enough for a stunt to end before the landing.</summary>
     public bool stunts;
     /// <summary>Seconds of air a stunt needs: the longest stunt clip and a margin.</summary>
-    public float stuntAirTime = 1.25f;
+    public float stuntAirTime = BikeAnimations.LongestStunt + 0.25f;
 
     BikeController? _bike;
     bool _stuntThisJump;
@@ -52,27 +52,7 @@ public sealed class Autopilot : Component
         var button = gm?.stuntBtn;
         if (_stuntThisJump || gm == null || button == null || !button.Owner.ActiveInHierarchy) return;
         _stuntThisJump = true;
-        if (SecondsToLanding() >= stuntAirTime) gm.PerformStunts();
-    }
-
-    /// <summary>When the wheels meet the ground on the present flight, following it in short steps.</summary>
-    float SecondsToLanding()
-    {
-        if (_bike == null) return 0f;
-        var body = _bike.body;
-        float g = -Runtime.Current.Physics.Gravity.Y * body.GravityScale;
-        var p = body.Position;
-        var v = body.Velocity;
-        // the wheels hang this far below the body's origin
-        float wheels = _bike.wheelradius + MathF.Max(0f, p.Y - _bike.backwheel.Position.Y);
-        const float step = 0.05f, horizon = 3f;
-        for (float t = step; t <= horizon; t += step)
-        {
-            var at = new Vector2(p.X + v.X * t, p.Y + v.Y * t - 0.5f * g * t * t);
-            var hit = Physics2D.Raycast(new Vector2(at.X, at.Y + 30f), new Vector2(0f, -1f), 60f, BikeController.ProbeMask);
-            if (hit && at.Y - wheels <= hit.Point.Y) return t;
-        }
-        return horizon;
+        if (FlightPrediction.SecondsToLanding(_bike!) >= stuntAirTime) gm.PerformStunts();
     }
 
     /// <summary>The slope angle of the ground under the bike, in degrees; level when there is none in reach.</summary>
@@ -82,7 +62,7 @@ public sealed class Autopilot : Component
         var hit = Physics2D.Raycast(p, new Vector2(0f, -1f), groundLookDistance, BikeController.ProbeMask);
         if (!hit) return 0f;
         var n = hit.Normal;
-        return MathF.Atan2(-n.X, n.Y) * 57.29578f;
+        return MathF.Atan2(-n.X, n.Y) * Angles.RadToDeg;
     }
 
     public static float SignedAngle(float degrees)

@@ -18,6 +18,8 @@ public sealed partial class BikeController
     public void DestroyBike()
     {
         var gm = GameManager._instance;
+        // the stunt button goes with the bike it belonged to
+        if (controltype == controlType.PLAYER) gm?.stuntBtn?.Owner.SetActive(false);
         var at = OnTrack(body != null ? new Vector3(body.Position, Transform.Position.Z) : Transform.Position);
         fireEffect = gm?.fireEffect;
         var explosion = Prefab.Spawn(fireEffect, at);

@@ -19,6 +19,7 @@ public sealed partial class BikeController : Component
     public enum controlType { PLAYER = 0, AI = 1 }
     public enum Difficulty { easy = 0, medium = 1, hard = 2, extrahard = 3 }
 
+    [ThreadStatic]
     public static BikeController instance;
     public bool enableControlls;
     public controlType controltype;
@@ -83,8 +84,8 @@ public sealed partial class BikeController : Component
     public const string ControlsTemplate = "UICamera(Controls)";
 
     /// <summary>The ground probes see everything but racers, crash sensors, debris and the controls.</summary>
-    public static readonly int ProbeMask = ~((1 << Layers.Player) | (1 << Layers.Opponent) | (1 << Layers.CrashSensor)
-                                             | (1 << Layers.Debris) | (1 << Layers.UI) | (1 << Layers.IgnoreRaycast));
+    public static readonly int ProbeMask = ~((1 << GameLayers.Player) | (1 << GameLayers.Opponent) | (1 << GameLayers.CrashSensor)
+                                             | (1 << GameLayers.Debris) | (1 << Layers.UI) | (1 << Layers.IgnoreRaycast));
 
     /// <summary>Every held control of this physics step: touches on the buttons, keys, the pad and the autopilot.</summary>
     public readonly ControlInput controls = new();
@@ -295,7 +296,8 @@ public sealed partial class BikeController : Component
             if (stuntBtnCount == 15)
             {
                 stuntBtnCount = 0;
-                stuntButton?.SetActive(true);
+                // a wreck in the air has no stunt to show
+                if (!isDestroy) stuntButton?.SetActive(true);
             }
         }
         return true;
@@ -331,7 +333,7 @@ public sealed partial class BikeController : Component
         {
             var rod = BWheelRod.Transform.Position;
             var rear = backwheel.Position;
-            BWheelRod.Transform.Rotation = MathF.Atan2(rear.Y - rod.Y, rear.X - rod.X) * 57.29578f;
+            BWheelRod.Transform.Rotation = MathF.Atan2(rear.Y - rod.Y, rear.X - rod.X) * Angles.RadToDeg;
         }
     }
 

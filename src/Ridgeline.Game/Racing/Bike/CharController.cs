@@ -10,6 +10,7 @@ namespace Ridgeline.Game.Racing.Bike;
 public sealed class CharController : Component
 {
     public Animator? anim;
+    [ThreadStatic]
     public static CharController obj;
     public int currentPose;
 

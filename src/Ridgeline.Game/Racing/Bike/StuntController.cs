@@ -11,6 +11,7 @@ namespace Ridgeline.Game.Racing.Bike;
 /// </summary>
 public sealed class StuntController : Component
 {
+    [ThreadStatic]
     public static StuntController instance;
     public bool isdoingStunt;
     public Animator? anim;

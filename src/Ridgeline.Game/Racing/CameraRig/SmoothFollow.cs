@@ -20,7 +20,7 @@ public sealed class SmoothFollow : Component
     public bool setPlyaerBike;
 
     /// <summary>The camera inside the rig that is framed; the first child camera when not set.</summary>
-    public Camera framedCamera;
+    public Camera? framedCamera;
     /// <summary>Seconds of travel the view looks ahead, up to <see cref="lookAheadMax"/> units.</summary>
     public float lookAheadTime = 0.1f;
     public float lookAheadMax = 1.5f;
@@ -28,8 +28,8 @@ public sealed class SmoothFollow : Component
     public float groundAhead = 10f;
     /// <summary>The lowest ground in question (under or ahead of the bike) sits at least this far up the view: above the buttons.</summary>
     public float groundLine = 0.35f;
-    /// <summary>The bike stays at least this far below the top of the view.</summary>
-    public float bikeTopMargin = 0.14f;
+    /// <summary>The bike stays at least this far below the top of the view: clear of the bar, the standings and the route map.</summary>
+    public float bikeTopMargin = 0.4f;
     /// <summary>Over a drop deeper than the view, the view widens (up to this factor) to keep the ground in sight.</summary>
     public float maxZoomOut = 4f;
     /// <summary>Where the ground under a high-flying bike sits at least, up from the view's bottom.</summary>
@@ -62,13 +62,13 @@ public sealed class SmoothFollow : Component
         if (!setPlyaerBike || playerBike == null || !playerBike.IsAlive) return;
         var p = playerBike.Transform.Position;
         Transform.Position = new Vector3(p.X, p.Y + y_offSet, p.Z - z_offSet);
-        Frame(p);
+        Frame(playerBike, p);
     }
 
     /// <summary>The framing offset of the camera within the rig, in world units.</summary>
     public Vector2 Framing => _frame;
 
-    void Frame(Vector3 p)
+    void Frame(SceneObject bike, Vector3 p)
     {
         var cam = framedCamera ??= GetComponentInChildren<Camera>();
         if (cam == null || cam.Owner == Owner) return;
@@ -81,7 +81,7 @@ public sealed class SmoothFollow : Component
         if (cam.OrthographicSize != _setSize) _baseSize = cam.OrthographicSize;
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
-        var target = Target(p, _baseSize * 2f, out float zoom);
+        var target = Target(bike, p, _baseSize * 2f, out float zoom);
         _zoom = Spring(_zoom, zoom, ref _zoomVelocity, dt, zoom > _zoom ? framingTime : settleTime);
         _frame.X = Spring(_frame.X, target.X, ref _frameVelocity.X, dt, settleTime);
         _frame.Y = Spring(_frame.Y, target.Y, ref _frameVelocity.Y, dt, target.Y < _frame.Y ? framingTime : settleTime);
@@ -90,9 +90,9 @@ public sealed class SmoothFollow : Component
     }
 
     /// <summary>The framing's offset and zoom for the bike at <paramref name="p"/>, with the view <paramref name="baseHeight"/> high unzoomed.</summary>
-    Vector2 Target(Vector3 p, float baseHeight, out float zoom)
+    Vector2 Target(SceneObject bike, Vector3 p, float baseHeight, out float zoom)
     {
-        var body = playerBike.GetComponent<Rigidbody2D>();
+        var body = bike.GetComponent<Rigidbody2D>();
         float vx = body != null ? body.Velocity.X : 0f;
         float x = Math.Clamp(vx * lookAheadTime, -lookAheadMax, lookAheadMax);
         float restY = p.Y + y_offSet + _restLocal.Y;

@@ -8,6 +8,7 @@ namespace Ridgeline.Game.Racing.Controls;
 /// <summary>Shows either the button set or the joystick set of the on-screen controls.</summary>
 public sealed class JoyStickTest : Component
 {
+    [ThreadStatic]
     public static bool joystickActivated;
     public bool isJouStick;
     public bool isLean;

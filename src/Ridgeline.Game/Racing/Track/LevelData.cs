@@ -8,6 +8,7 @@ namespace Ridgeline.Game.Racing.Track;
 /// </summary>
 public sealed class LevelData : Component
 {
+    [ThreadStatic]
     public static LevelData _instance;
     public SceneObject finishPoint;
     public Theme theme;

@@ -1,15 +1,12 @@
 
 namespace Ridgeline.Engine.Tests.Platform.Diagnostics;
 
-[CollectionDefinition(nameof(LogAlone), DisableParallelization = true)]
-public sealed class LogAlone;
-
 /// <summary>One run's log file: earlier runs kept, a size cap, and repeated lines folded.</summary>
 [Collection(nameof(LogAlone))]
 public sealed class DebugLogRunTests : IDisposable
 {
     readonly TempFolder _dir = new();
-    readonly string _previousFile = DebugLog.FilePath;
+    readonly string? _previousFile = DebugLog.FilePath;
     readonly bool _previousConsole = DebugLog.Console;
     readonly long _previousCap = DebugLog.MaxFileBytes;
 

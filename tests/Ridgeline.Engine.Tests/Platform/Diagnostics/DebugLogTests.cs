@@ -1,6 +1,7 @@
 
 namespace Ridgeline.Engine.Tests.Platform.Diagnostics;
 
+[Collection(nameof(LogAlone))]
 public sealed class DebugLogTests : IDisposable
 {
     readonly TempFolder _dir = new();

@@ -3,6 +3,7 @@ using System.Text;
 namespace Ridgeline.Engine.Tests.Platform.Net;
 
 /// <summary>Where a request lets a server send it, and how it reads the text that comes back.</summary>
+[Collection(nameof(SocketsAlone))]
 public sealed class WebRequestRedirectTests : IDisposable
 {
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);

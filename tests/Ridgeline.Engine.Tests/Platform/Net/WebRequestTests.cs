@@ -2,6 +2,7 @@ using System.Text;
 
 namespace Ridgeline.Engine.Tests.Platform.Net;
 
+[Collection(nameof(SocketsAlone))]
 public sealed class WebRequestTests : IDisposable
 {
     // Bounded wait for the background thread; far longer than any request here should take.

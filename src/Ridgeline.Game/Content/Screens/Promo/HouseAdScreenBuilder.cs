@@ -49,8 +49,11 @@ internal static class HouseAdScreenBuilder
         screen.body = UiBlocks.Label(panel.Transform, "AdBody", "", 26, UiAnchor.Top, new Vector2(0, -448), new Vector2(820, 70),
                                      color: RaceArt.Paper);
 
-        screen.cardClose = UiBlocks.TextButton(picture.Transform, "AdCloseButton", "CLOSE", UiAnchor.TopRight, new Vector2(-16, -16),
-                                               new Vector2(130, 54), 1, screen.CloseCard, 26f).Owner;
+        // Escape and the pad's back button press the close buttons, as every page's back button
+        var cardClose = UiBlocks.TextButton(picture.Transform, "AdCloseButton", "CLOSE", UiAnchor.TopRight, new Vector2(-16, -16),
+                                            new Vector2(130, 54), 1, screen.CloseCard, 26f);
+        cardClose.IsBack = true;
+        screen.cardClose = cardClose.Owner;
 
         var info = UiBlocks.Rect(panel.Transform, "ReelInfo", UiAnchor.Bottom, new Vector2(0, 24), new Vector2(840, 50));
         screen.reelInfo = info;
@@ -61,8 +64,10 @@ internal static class HouseAdScreenBuilder
         screen.progress.FillMethod = ImageFillMethod.Horizontal;
         screen.countdown = UiBlocks.Label(info.Transform, "ReelCountdown", "", 28, UiAnchor.Right, Vector2.Zero, new Vector2(280, 50),
                                           TextAnchor.MiddleRight, RaceArt.Paper, bold: true);
-        screen.reelClose = UiBlocks.TextButton(picture.Transform, "ReelCloseButton", "CLOSE", UiAnchor.TopRight, new Vector2(-16, -16),
-                                               new Vector2(130, 54), 0, screen.CloseReel, 26f).Owner;
+        var reelClose = UiBlocks.TextButton(picture.Transform, "ReelCloseButton", "CLOSE", UiAnchor.TopRight, new Vector2(-16, -16),
+                                            new Vector2(130, 54), 0, screen.CloseReel, 26f);
+        reelClose.IsBack = true;
+        screen.reelClose = reelClose.Owner;
         overlay.SetActive(false);
         return screen;
     }

@@ -17,21 +17,25 @@ public static class PromoScreens
         public ExitPopUp Exit;
         public AchievementsPage Achievements;
         public BestTimesPage BestTimes;
+        public MenuAdPage MenuAd;
     }
 
     /// <param name="mainMenuPage">The page whose back key opens the exit page; null while there is none.</param>
-    public static PageSet Build(SceneObject mainMenuPage = null)
+    public static PageSet Build(SceneObject? mainMenuPage = null)
     {
         var canvas = new SceneObject("PromoCanvas");
         canvas.AddComponent<Canvas>().SortOrder = CanvasOrder;
         canvas.AddComponent<UiRect>().Pin(UiAnchor.Stretch).Size = Vector2.Zero;
         var root = canvas.Transform;
+        // The bar first: every page here draws over it.
+        PromoBar.Build(root);
         var pages = new PageSet
         {
             Canvas = canvas,
             Achievements = AchievementsPageUi.Build(root),
             BestTimes = BestTimesPageUi.Build(root, Math.Max(1, LevelCatalog.Count)),
         };
+        pages.MenuAd = MenuAdPageUi.Build(root);
         // Last, so the exit page draws over every other pop-up.
         pages.Exit = ExitPageUi.Build(root);
         pages.Exit.mainMenuPage = mainMenuPage;

@@ -17,13 +17,13 @@ internal static class PromoUi
     }
 
     /// <summary>A page object stretched over its parent, dimming what is under it, with the pop-up panel at its centre.</summary>
-    public static Shell Page(Transform parent, string name, Vector2 panelSize, string title, int panelStyle = 0)
+    public static Shell Page(Transform parent, string name, Vector2 panelSize, string title)
     {
         var page = UiBlocks.Rect(parent, name, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
         // The backdrop takes the presses, so nothing under the page can be clicked through it.
         UiBlocks.Picture(page, null, PopUpArt.Backdrop, raycastTarget: true);
         var popUp = UiBlocks.Rect(page.Transform, "PopUp", UiAnchor.Center, Vector2.Zero, panelSize);
-        UiBlocks.Picture(popUp, RaceArt.Panel((int)panelSize.X, (int)panelSize.Y, panelStyle), raycastTarget: true);
+        UiBlocks.Picture(popUp, PopUpArt.Panel((int)panelSize.X, (int)panelSize.Y), raycastTarget: true);
         popUp.AddComponent<PanelFit>();
         if (!string.IsNullOrEmpty(title))
             UiBlocks.Label(popUp.Transform, "Title", title, 44f, UiAnchor.Top, new Vector2(0f, -48f), new Vector2(panelSize.X - 60f, 60f),

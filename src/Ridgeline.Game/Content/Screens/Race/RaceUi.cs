@@ -3,6 +3,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Promo.Pages;
 
 using static Ridgeline.Game.Content.Screens.UiBlocks;
 
@@ -41,6 +42,7 @@ public static class RaceUi
         pages.Standings = StandingsUi.Build(canvasObj.Transform);
         pages.RouteMap = RouteMapUi.Build(canvasObj.Transform, RaceArt.RacerIcons);
         pages.StuntButton = BuildStuntButton(canvasObj.Transform, gm);
+        BuildKeyHints(canvasObj.Transform);
         (pages.Countdown, pages.CountdownText) = BuildCountdown(canvasObj.Transform);
         pages.Resetting = Banner(canvasObj.Transform, "ResettingImg", "RESETTING BIKE...", 0);
         pages.Help = BuildHelp(canvasObj.Transform, gm);
@@ -125,6 +127,20 @@ public static class RaceUi
         return bar;
     }
 
+    /// <summary>What the keys do, along the bottom where the buttons would be: shown for the first seconds of a race ridden on keys.</summary>
+    public const string KeyHintsText = "W / Up  throttle     S / Down  brake     A, D / Left, Right  lean     Space  stunt     Shift  boost     Esc  pause";
+
+    static SceneObject BuildKeyHints(Transform canvas)
+    {
+        var strip = Rect(canvas, TouchControlsVisibility.KeyHintsName, UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(1000f, 44f));
+        UiBlocks.Picture(strip, RaceArt.Panel(1000, 44), new Color(1f, 1f, 1f, 0.85f));
+        // wider than a 4:3 window: it shrinks as a whole to fit
+        strip.AddComponent<PanelFit>();
+        Label(strip.Transform, "Keys", KeyHintsText, 20f, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, color: Color.FromBytes(225, 232, 240));
+        strip.SetActive(false);
+        return strip;
+    }
+
     static Button BuildStuntButton(Transform canvas, GameManager gm)
     {
         var o = Rect(canvas, "StuntButton", UiAnchor.BottomRight, new Vector2(-150f, 300f), new Vector2(150f, 150f));
@@ -133,7 +149,10 @@ public static class RaceUi
         b.Focusable = false;
         b.TargetGraphic = img;
         b.OnClick.AddListener(gm.PerformStunts);
-        Label(o.Transform, "Caption", "STUNT", 24f, UiAnchor.Bottom, new Vector2(0f, -30f), new Vector2(160f, 30f), bold: true);
+        var caption = Label(o.Transform, "Caption", "STUNT", 24f, UiAnchor.Bottom, new Vector2(0f, -30f), new Vector2(160f, 30f), bold: true);
+        var danger = o.AddComponent<StuntButtonDanger>();
+        danger.icon = img;
+        danger.caption = caption;
         o.SetActive(false);
         return b;
     }
@@ -169,7 +188,7 @@ public static class RaceUi
             Label(t, "Keys" + i, rows[i, 1], 25f, UiAnchor.Top, new Vector2(200f, y), new Vector2(480f, 44f), TextAnchor.MiddleLeft, Color.FromBytes(200, 210, 225));
         }
         Label(t, "Hint", "Stunts show up after a while in the air. Touch down before one ends and the bike is lost!", 21f, UiAnchor.Bottom,
-              new Vector2(0f, 128f), new Vector2(860f, 34f), color: Color.FromBytes(190, 200, 215));
+              new Vector2(0f, 142f), new Vector2(860f, 34f), color: Color.FromBytes(190, 200, 215));
         TextButton(t, "ContinueButton", "CONTINUE", UiAnchor.Bottom, new Vector2(0f, 60f), new Vector2(300f, 76f), 1, gm.HelpContinueClick).IsDefault = true;
         page.SetActive(false);
         return page;
@@ -178,14 +197,15 @@ public static class RaceUi
     static SceneObject BuildPause(Transform canvas, GameManager gm)
     {
         var page = Overlay(canvas, "PausePannel");
-        var panel = Rect(page.Transform, "Panel", UiAnchor.Center, Vector2.Zero, new Vector2(460f, 420f));
-        Picture(panel, RaceArt.Panel(460, 420));
+        // Title, balance and the three buttons one under the other, each clear of the next.
+        var panel = Rect(page.Transform, "Panel", UiAnchor.Center, Vector2.Zero, new Vector2(460f, 480f));
+        Picture(panel, RaceArt.Panel(460, 480));
         var t = panel.Transform;
-        Label(t, "Title", "PAUSED", 50f, UiAnchor.Top, new Vector2(0f, -60f), new Vector2(400f, 70f), color: RaceArt.Amber, bold: true);
-        TextButton(t, "ResumeButton", "RESUME", UiAnchor.Center, new Vector2(0f, 30f), new Vector2(320f, 70f), 2, gm.Resume).IsDefault = true;
-        TextButton(t, "RestartButton", "RESTART  (R)", UiAnchor.Center, new Vector2(0f, -60f), new Vector2(320f, 70f), 3, gm.Reset);
-        TextButton(t, "HomeButton", "MENU", UiAnchor.Center, new Vector2(0f, -150f), new Vector2(320f, 70f), 3, gm.Home);
-        page.AddComponent<Coinmanager>().coinsText = CoinLine(t, -120f);
+        Label(t, "Title", "PAUSED", 50f, UiAnchor.Top, new Vector2(0f, -40f), new Vector2(400f, 70f), color: RaceArt.Amber, bold: true);
+        TextButton(t, "ResumeButton", "RESUME", UiAnchor.Center, new Vector2(0f, 0f), new Vector2(320f, 70f), 2, gm.Resume).IsDefault = true;
+        TextButton(t, "RestartButton", "RESTART  (R)", UiAnchor.Center, new Vector2(0f, -90f), new Vector2(320f, 70f), 3, gm.Reset);
+        TextButton(t, "HomeButton", "MENU", UiAnchor.Center, new Vector2(0f, -180f), new Vector2(320f, 70f), 3, gm.Home);
+        page.AddComponent<Coinmanager>().coinsText = CoinLine(t, -122f);
         page.SetActive(false);
         return page;
     }
@@ -218,12 +238,12 @@ public static class RaceUi
     static SceneObject BuildFailure(Transform canvas, GameManager gm)
     {
         var page = Overlay(canvas, "LevelFailPage");
-        var panel = Rect(page.Transform, "Panel", UiAnchor.Center, Vector2.Zero, new Vector2(560f, 380f));
-        Picture(panel, RaceArt.Panel(560, 380));
-        Label(panel.Transform, "Title", "RACE LOST", 48f, UiAnchor.Top, new Vector2(0f, -70f), new Vector2(520f, 70f), color: Color.FromBytes(240, 90, 70), bold: true);
+        var panel = Rect(page.Transform, "Panel", UiAnchor.Center, Vector2.Zero, new Vector2(560f, 400f));
+        Picture(panel, RaceArt.Panel(560, 400));
+        Label(panel.Transform, "Title", "RACE LOST", 48f, UiAnchor.Top, new Vector2(0f, -40f), new Vector2(520f, 70f), color: Color.FromBytes(240, 90, 70), bold: true);
         TextButton(panel.Transform, "RetryButton", "TRY AGAIN", UiAnchor.Center, new Vector2(0f, -20f), new Vector2(320f, 70f), 1, gm.Reset).IsDefault = true;
         TextButton(panel.Transform, "HomeButton", "MENU", UiAnchor.Center, new Vector2(0f, -110f), new Vector2(320f, 70f), 3, gm.Home);
-        page.AddComponent<LevelFail>().totalCoinsText = CoinLine(panel.Transform, -132f);
+        page.AddComponent<LevelFail>().totalCoinsText = CoinLine(panel.Transform, -118f);
         page.SetActive(false);
         return page;
     }
@@ -260,6 +280,7 @@ public static class RaceUi
         camObj.AddComponent<ViewFit>();
         var layout = root.AddComponent<ControlsLayout>();
         layout.uiCamera = cam;
+        root.AddComponent<TouchControlsVisibility>().layout = layout;
         // the button set; a joystick set would sit beside it, shown instead when chosen
         var set = new SceneObject("ButtonSet", root.Transform) { Layer = Layers.UI };
         set.AddComponent<JoyStickTest>();

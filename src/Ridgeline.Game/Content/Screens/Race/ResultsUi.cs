@@ -2,6 +2,7 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Promo.Pages;
 
 namespace Ridgeline.Game.Content.Screens.Race;
 
@@ -41,6 +42,8 @@ public static class ResultsUi
 
         var panel = UiBlocks.Rect(page.Transform, "CompletePannel", UiAnchor.Center, Vector2.Zero, new Vector2(PanelWidth, PanelHeight));
         board.completePannel = panel;
+        // Wider than a 4:3 window: shrinks as a whole to fit narrower ones.
+        panel.AddComponent<PanelFit>();
         board.bG = UiBlocks.Picture(panel, RaceArt.Panel((int)PanelWidth, (int)PanelHeight), Color.White);
         var t = panel.Transform;
         UiBlocks.Label(t, "Title", "RACE COMPLETE", 44f, UiAnchor.Top, new Vector2(0f, -26f), new Vector2(880f, 60f),
@@ -116,7 +119,8 @@ public static class ResultsUi
         page.Continue = UiBlocks.TextButton(panel, "ContinueBtn", "CONTINUE", UiAnchor.Bottom, new Vector2(-310f, 56f), size, 2, board.ContinueBtnClick, 28f);
         page.Continue.IsDefault = true;
         board.continueBtn = page.Continue.Owner;
-        board.continueBtnTxt = page.Continue.Owner.Transform.Find("Label").Owner.GetComponent<Text>();
+        // the caption the button was just built with
+        board.continueBtnTxt = page.Continue.Owner.Transform.Find("Label")!.Owner.GetComponent<Text>()!;
         page.DoubleReward = UiBlocks.TextButton(panel, "Two_x", "DOUBLE REWARD", UiAnchor.Bottom, new Vector2(0f, 56f), size, 1, board.DoubleRewardClick, 26f);
         board.Two_x = page.DoubleReward;
         page.WatchVideo = UiBlocks.TextButton(panel, "WatchVideo", "VIDEO: +" + LevelComplete.WatchVideoCoins, UiAnchor.Bottom, new Vector2(310f, 56f), size, 3,

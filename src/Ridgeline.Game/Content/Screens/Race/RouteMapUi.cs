@@ -52,6 +52,7 @@ public static class RouteMapUi
         return m;
     }
 
+    [ThreadStatic]
     static Sprite _chequer;
 
     static Sprite Chequer => _chequer ??= new Sprite("route_finish", 32, 32, () =>

@@ -1,0 +1,3 @@
+namespace Ridgeline.Engine.Input;
+
+public enum TouchPhase : byte { Began, Moved, Stationary, Ended }

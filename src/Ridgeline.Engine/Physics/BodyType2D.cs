@@ -1,0 +1,8 @@
+namespace Ridgeline.Engine.Physics;
+
+public enum BodyType2D
+{
+    Dynamic,
+    Kinematic,
+    Static,
+}

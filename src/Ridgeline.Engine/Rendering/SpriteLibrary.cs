@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Ridgeline.Engine.Rendering;
+
+/// <summary>The sprites of one runtime, found by name.</summary>
+public sealed class SpriteLibrary
+{
+    readonly Dictionary<string, Sprite> _byName = new(StringComparer.Ordinal);
+    readonly Runtime _rt;
+
+    internal SpriteLibrary(Runtime rt) => _rt = rt;
+
+    /// <summary>The library of the current runtime.</summary>
+    public static SpriteLibrary Current => Runtime.Current.Draw.Sprites;
+
+    public int Count => _byName.Count;
+
+    /// <summary>Adds or replaces the sprite under its name.</summary>
+    public Sprite Register(Sprite sprite)
+    {
+        _byName[sprite.Name] = sprite;
+        return sprite;
+    }
+
+    public Sprite Register(string name, int width, int height, Func<byte[]> pixelSource)
+        => Register(new Sprite(name, width, height, pixelSource));
+
+    public Sprite? Find(string name) => _byName.TryGetValue(name, out var s) ? s : null;
+
+    public Sprite Get(string name) => Find(name) ?? throw new KeyNotFoundException($"no sprite named '{name}'");
+
+    /// <summary>Registers the sprites and a folder of them, loadable as the resource <paramref name="folderName"/>.</summary>
+    public SpriteFolder RegisterFolder(string folderName, IEnumerable<Sprite> sprites)
+    {
+        var folder = new SpriteFolder(folderName, sprites);
+        foreach (var s in folder) Register(s);
+        _rt.Resources.Add(folderName, folder);
+        return folder;
+    }
+}

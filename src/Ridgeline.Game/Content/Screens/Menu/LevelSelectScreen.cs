@@ -1,0 +1,75 @@
+using System.Globalization;
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.UI;
+
+using static Ridgeline.Game.Content.Screens.Menu.MenuBlocks;
+using static Ridgeline.Game.Content.Screens.UiBlocks;
+
+namespace Ridgeline.Game.Content.Screens.Menu;
+
+/// <summary>The level page: a strip of one button per shipped level, with the lobby over it.</summary>
+public static class LevelSelectScreen
+{
+    public const float ButtonSpacing = 200f, FirstButtonX = -500f;
+    public static readonly Vector2 ButtonSize = new(170f, 210f);
+
+    static Sprite _open, _locked;
+    static Sprite OpenSprite => _open ??= RaceArt.Panel((int)ButtonSize.X, (int)ButtonSize.Y, 1);
+    static Sprite LockedSprite => _locked ??= RaceArt.Panel((int)ButtonSize.X, (int)ButtonSize.Y, 0);
+
+    public static LevelSelection Build(Transform canvas, UIInputHandler handler, IReadOnlyList<LevelDefinition> defs)
+    {
+        var (page, frame) = Page(canvas, "LevelSelectionPage", backdropSprite: MenuArt.LevelBackdrop);
+        var levels = page.AddComponent<LevelSelection>();
+        Title(frame, "CHOOSE A LEVEL", 215f);
+        Back(frame, "BackBtn", handler);
+        levels.totalCoinText = CoinLabel(frame);
+        levels.lockSprite = LockedSprite;
+        levels.unLockSprite = OpenSprite;
+
+        var strip = Rect(frame, "LevelsContent", UiAnchor.Center, new Vector2(0f, -10f), new Vector2(10f, ButtonSize.Y));
+        levels.levelsContent = strip;
+        levels.levels = new Image[defs.Count];
+        for (int i = 0; i < defs.Count; i++) levels.levels[i] = LevelButton(strip.Transform, i, defs[i].Name, levels);
+
+        Arrow(frame, "StripLeft", false, new Vector2(-60f, -165f), levels.ScrollLeft);
+        Arrow(frame, "StripRight", true, new Vector2(60f, -165f), levels.ScrollRight);
+        Label(frame, "Hint", "Locked levels open as you win the one before", 24f, UiAnchor.Center, new Vector2(0f, -240f),
+              new Vector2(900f, 36f), color: Color.FromBytes(200, 210, 225));
+
+        levels.multiPlayerConnectingPage = LobbyScreen.Build(page.Transform);
+        page.SetActive(false);
+        return levels;
+    }
+
+    // Children in a fixed order: 0 the number, 1 the name, 2 the lock badge, 3 the next-level marker.
+    static Image LevelButton(Transform strip, int i, string name, LevelSelection levels)
+    {
+        int number = i + 1;
+        var o = Rect(strip, "Level" + number, UiAnchor.Center, new Vector2(FirstButtonX + i * ButtonSpacing, 0f), ButtonSize);
+        var img = Picture(o, LockedSprite, raycastTarget: true);
+        var b = o.AddComponent<Button>();
+        b.TargetGraphic = img;
+        b.OnClick.AddListener(() => levels.SelectLevel(number));
+        o.AddComponent<ButtonAnimation>();
+        Label(o.Transform, "Number", number.ToString(CultureInfo.InvariantCulture), 72f, UiAnchor.Center, new Vector2(0f, 25f),
+              new Vector2(160f, 90f), color: Color.White, bold: true);
+        Label(o.Transform, "Name", name.ToUpperInvariant(), 18f, UiAnchor.Center, new Vector2(0f, -55f), new Vector2(156f, 56f),
+              color: Color.White, bold: true);
+        Icon(o.Transform, "Lock", MenuArt.Lock, new Vector2(58f, 78f), new Vector2(48f, 48f));
+        var marker = Icon(o.Transform, "NextLevel", MenuArt.Marker, new Vector2(0f, 140f), new Vector2(56f, 56f));
+        marker.Owner.SetActive(false);
+        return img;
+    }
+
+    static void Arrow(Transform frame, string name, bool right, Vector2 pos, Action onClick)
+    {
+        var o = Rect(frame, name, UiAnchor.Center, pos, new Vector2(72f, 72f));
+        var img = Picture(o, MenuArt.Arrow(right), raycastTarget: true);
+        var b = o.AddComponent<Button>();
+        b.TargetGraphic = img;
+        b.OnClick.AddListener(onClick);
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.Tweens;
+using Ridgeline.Engine.UI;
+
+using static Ridgeline.Game.Content.Screens.Menu.MenuBlocks;
+using static Ridgeline.Game.Content.Screens.UiBlocks;
+using MenuPage = Ridgeline.Game.Menu.MainMenu.Menu;
+
+namespace Ridgeline.Game.Content.Screens.Menu;
+
+/// <summary>The main menu page with the profile page in front of it (first start only).</summary>
+public static class MainMenuScreen
+{
+    public static MenuPage Build(Transform canvas, UIInputHandler handler, SceneObject[] backdropBikes)
+    {
+        var (page, frame) = Page(canvas, "MenuPage");
+
+        var title = Label(frame, "Title", "RIDGELINE MX", 96f, UiAnchor.Center, new Vector2(0f, 215f), new Vector2(1000f, 120f),
+                          color: RaceArt.Amber, bold: true);
+        var slide = title.Owner.AddComponent<MoveFromScript>();
+        slide.moveTo = 0f;
+        var tagline = Label(frame, "Tagline", "Dirt-bike racing over desert, jungle and snow", 30f, UiAnchor.Center,
+                            new Vector2(0f, 140f), new Vector2(1000f, 40f), color: RaceArt.Paper);
+        tagline.Owner.AddComponent<CrossFade>();
+
+        var play = Action(frame, "PlayButton", "PLAY", new Vector2(0f, 0f), new Vector2(340f, 110f), 1, () => MenuPage._instance?.PlayClick(), 48f);
+        play.IsDefault = true;
+        var pulse = play.Owner.AddComponent<PingPong>();
+        pulse.X = pulse.Y = 1.06f;
+        pulse.time = 0.7f;
+        pulse.startAfter = 1.4f;
+        var settings = Named(frame, "SettingsButton", "SETTINGS", "SettingsOpen", handler, new Vector2(-160f, -125f), new Vector2(280f, 72f), 3);
+        // Escape asks through the exit page too, which watches the back key itself
+        var quit = Action(frame, "QuitButton", "QUIT", new Vector2(160f, -125f), new Vector2(280f, 72f), 0, () => MenuPage._instance?.QuitClick());
+        var privacy = TextButton(frame, "PrivacyButton", "PRIVACY", UiAnchor.BottomLeft, new Vector2(20f, 18f), new Vector2(170f, 54f), 0,
+                                 () => handler.StringName("Privacy"), 22f);
+        var entrance = page.AddComponent<ScaleMe>();
+        entrance.buttons = new[] { play.Owner, settings.Owner, quit.Owner };
+
+        var coins = CoinLabel(frame);
+
+        // the profile page is built first: its component must wake before the menu's, which may hide it
+        var profile = ProfileScreen.Build(page.Transform);
+
+        var menu = page.AddComponent<MenuPage>();
+        menu.totalCoinsText = coins;
+        menu.title = title.Owner;
+        menu.avatarSelectionPage = profile.Owner;
+        menu.bikes = backdropBikes;
+        _ = privacy;
+        return menu;
+    }
+
+}

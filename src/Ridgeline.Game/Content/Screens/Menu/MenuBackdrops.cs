@@ -1,0 +1,106 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Rendering;
+
+namespace Ridgeline.Game.Content.Screens.Menu;
+
+/// <summary>
+/// The two world backdrops behind the menu pages, each with its own camera so switching a
+/// backdrop off also stops drawing it: the main menu's dusk ridges with two bikes, and the
+/// garage with the ten bikes on a lit floor.
+/// </summary>
+public static class MenuBackdrops
+{
+    /// <summary>The main menu's world sits far from the garage's, so each camera sees only its own.</summary>
+    public static readonly Vector3 MenuOrigin = new(1000f, 0f, 0f);
+    /// <summary>Ten world units per design pixel's tenth: the menu camera shows 72 units top to bottom.</summary>
+    public const float MenuCameraSize = 36f, MenuBikeScale = 16f;
+    public const float GarageCameraSize = 3.6f, GarageBikeScale = 1.45f;
+    /// <summary>The garage camera looks left of the bikes, so they stand right of the details panel.</summary>
+    public const float GarageCameraX = -2f;
+
+    public sealed class Parts
+    {
+        public SceneObject MenuEnvironment, UpgradeEnvironment, BikesParent;
+        public SceneObject[] MenuBikes, GarageBikes;
+    }
+
+    public static Parts Build()
+    {
+        // Nothing of either backdrop shows on the level page: this one paints the window.
+        var baseCam = new SceneObject("BaseCamera").AddComponent<Camera>();
+        baseCam.Depth = -10f;
+        baseCam.CullingMask = 0;
+        baseCam.ClearColor = MenuArt.Slate;
+
+        var parts = new Parts();
+        (parts.MenuEnvironment, parts.MenuBikes) = BuildMenu();
+        (parts.UpgradeEnvironment, parts.BikesParent, parts.GarageBikes) = BuildGarage();
+        return parts;
+    }
+
+    static Camera Camera(SceneObject env, string name, float size, Vector3 local, Color clear)
+    {
+        var o = new SceneObject(name, env.Transform);
+        o.Transform.LocalPosition = local;
+        var cam = o.AddComponent<Camera>();
+        cam.OrthographicSize = size;
+        cam.ClearColor = clear;
+        return cam;
+    }
+
+    static void Sprite(Transform parent, string name, Sprite sprite, Vector3 local, Vector2 size, int order, Color? color = null)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = local;
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.Size = size;
+        r.SortingOrder = order;
+        r.Color = color ?? Color.White;
+    }
+
+    static (SceneObject, SceneObject[]) BuildMenu()
+    {
+        var env = new SceneObject("MenuEnvironment");
+        env.Transform.Position = MenuOrigin;
+        Camera(env, "MainCamera", MenuCameraSize, new Vector3(0f, 0f, -10f), MenuArt.Slate);
+        var t = env.Transform;
+        Sprite(t, "Sky", MenuArt.SkyGradient, Vector3.Zero, new Vector2(400f, 80f), -30);
+        Sprite(t, "RidgeFar", MenuArt.Ridge("menu_ridge_far", 7, Color.FromBytes(70, 52, 86), 0.55f), new Vector3(0f, -16f, 0f), new Vector2(260f, 32f), -20);
+        Sprite(t, "RidgeNear", MenuArt.Ridge("menu_ridge_near", 11, Color.FromBytes(32, 26, 40), 0.8f), new Vector3(0f, -26f, 0f), new Vector2(260f, 26f), -10);
+        var bikes = new SceneObject[2];
+        Sprite(t, "Ground", MenuArt.White, new Vector3(0f, -35f, 0f), new Vector2(260f, 4f), -9, Color.FromBytes(32, 26, 40));
+        // the starter bike and the best one, either side of the play button
+        bikes[0] = BikeShowpiece.Build(0, BikeCatalog.All[0], t, MenuBikeScale);
+        bikes[0].Transform.LocalPosition = new Vector3(-44f, -19f, 0f);
+        int last = BikeCatalog.Count - 1;
+        bikes[1] = BikeShowpiece.Build(last, BikeCatalog.All[last], t, MenuBikeScale);
+        bikes[1].Transform.LocalPosition = new Vector3(44f, -19f, 0f);
+        return (env, bikes);
+    }
+
+    static (SceneObject, SceneObject, SceneObject[]) BuildGarage()
+    {
+        var env = new SceneObject("UpgradeEnvironment");
+        Camera(env, "GarageCamera", GarageCameraSize, new Vector3(GarageCameraX, 0.2f, -10f), MenuArt.Slate);
+        var t = env.Transform;
+        Sprite(t, "Wall", MenuArt.GarageWall, new Vector3(GarageCameraX, 1f, 0f), new Vector2(20f, 7f), -30);
+        Sprite(t, "Floor", MenuArt.White, new Vector3(GarageCameraX, -2.9f, 0f), new Vector2(20f, 2.4f), -25, Color.FromBytes(22, 24, 30));
+        Sprite(t, "Turntable", MenuArt.Turntable, new Vector3(0f, -1.55f, 0f), new Vector2(5.2f, 0.9f), -20);
+        Sprite(t, "Spotlight", MenuArt.Spotlight, new Vector3(0f, 0.7f, 0f), new Vector2(6f, 5.5f), 40);
+        var holder = new SceneObject("BikesParent");
+        holder.Transform.SetParent(t, worldPositionStays: false);
+        var bikes = new SceneObject[BikeCatalog.Count];
+        for (int i = 0; i < bikes.Length; i++)
+        {
+            var setup = BikeCatalog.All[i];
+            bikes[i] = BikeShowpiece.Build(i, setup, holder.Transform, GarageBikeScale);
+            // wheels on the turntable
+            bikes[i].Transform.LocalPosition = new Vector3(0f, -1.55f + BikeTemplateBuilder.RideHeight(setup) * GarageBikeScale, 0f);
+            bikes[i].SetActive(i == 0);
+        }
+        env.SetActive(false);
+        return (env, holder, bikes);
+    }
+}

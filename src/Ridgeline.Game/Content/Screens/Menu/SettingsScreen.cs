@@ -1,0 +1,72 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.UI;
+
+using static Ridgeline.Game.Content.Screens.Menu.MenuBlocks;
+using static Ridgeline.Game.Content.Screens.UiBlocks;
+
+namespace Ridgeline.Game.Content.Screens.Menu;
+
+/// <summary>The settings page: the sound switch, then the desktop rows (volumes, full screen, on-screen controls).</summary>
+public static class SettingsScreen
+{
+    public static SettingsHCT Build(Transform canvas, UIInputHandler handler)
+    {
+        var (page, frame) = Page(canvas, "SettingsPage");
+        var settings = page.AddComponent<SettingsHCT>();
+        var desk = page.AddComponent<DesktopSettingsPage>();
+        settings.coinsText = CoinLabel(frame);
+        settings.soundOn = MenuArt.SoundOn;
+        settings.soundOff = MenuArt.SoundOff;
+
+        var panel = Rect(frame, "Panel", UiAnchor.Center, new Vector2(0f, -15f), new Vector2(800f, 580f));
+        Picture(panel, RaceArt.Panel(800, 580));
+        var p = panel.Transform;
+        Label(p, "Title", "SETTINGS", 50f, UiAnchor.Center, new Vector2(0f, 235f), new Vector2(700f, 70f), color: RaceArt.Amber, bold: true);
+
+        Caption(p, "SOUND", 150f);
+        var sound = Rect(p, "SoundButton", UiAnchor.Center, new Vector2(200f, 150f), new Vector2(84f, 84f));
+        settings.soundBtn = Picture(sound, MenuArt.SoundOn, raycastTarget: true);
+        var soundButton = sound.AddComponent<Button>();
+        soundButton.TargetGraphic = settings.soundBtn;
+        soundButton.OnClick.AddListener(() => handler.StringName("Sound"));
+        soundButton.IsDefault = true;
+
+        Caption(p, "MUSIC", 70f);
+        desk.musicValue = Stepper(p, "Music", 70f, desk.MusicDown, desk.MusicUp);
+        Caption(p, "EFFECTS", -5f);
+        desk.effectsValue = Stepper(p, "Effects", -5f, desk.EffectsDown, desk.EffectsUp);
+        Caption(p, "FULL SCREEN", -80f);
+        desk.fullScreenValue = Choice(p, "FullScreen", -80f, desk.ToggleFullScreen);
+        Caption(p, "ON-SCREEN CONTROLS", -155f);
+        desk.touchValue = Choice(p, "TouchControls", -155f, desk.NextTouchControls);
+        Caption(p, PromotionsSetting.Label.ToUpperInvariant(), -230f);
+        desk.promotionsValue = Choice(p, "Promotions", -230f, desk.TogglePromotions);
+
+        Back(frame, "SettingsClose", handler, "< CLOSE");
+        var entrance = page.AddComponent<ScaleMe>();
+        entrance.buttons = new[] { panel };
+        entrance.delay = 0f;
+        entrance.time = 0.35f;
+        page.SetActive(false);
+        return settings;
+    }
+
+    static void Caption(Transform p, string text, float y)
+        => Label(p, text + "Caption", text, 28f, UiAnchor.Center, new Vector2(-170f, y), new Vector2(360f, 44f), TextAnchor.MiddleLeft, RaceArt.Paper, true);
+
+    static Text Stepper(Transform p, string name, float y, Action down, Action up)
+    {
+        Action(p, name + "Down", "-", new Vector2(110f, y), new Vector2(64f, 60f), 3, down, 36f);
+        var value = Label(p, name + "Value", "", 30f, UiAnchor.Center, new Vector2(200f, y), new Vector2(110f, 50f), color: Color.White, bold: true);
+        Action(p, name + "Up", "+", new Vector2(290f, y), new Vector2(64f, 60f), 3, up, 36f);
+        return value;
+    }
+
+    static Text Choice(Transform p, string name, float y, Action onClick)
+    {
+        var b = Action(p, name + "Button", "", new Vector2(200f, y), new Vector2(244f, 60f), 2, onClick, 28f);
+        return b.Owner.Transform.GetChild(0).Owner.GetComponent<Text>()!;
+    }
+}

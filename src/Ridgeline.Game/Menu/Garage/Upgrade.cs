@@ -1,0 +1,242 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Tweens;
+using Ridgeline.Engine.UI;
+
+namespace Ridgeline.Game.Menu.Garage;
+
+/// <summary>
+/// The garage: one bike on show at a time, stepped through with next and previous (the bikes
+/// slide out and back), its name, figures and stat bars, its price, buying with coins, and
+/// selecting an owned bike for the race.
+/// </summary>
+public sealed class Upgrade : Component, ICoinLabelPage
+{
+    public SceneObject clickToStart;
+    public SceneObject notEnoughCoins;
+    [ThreadStatic]
+    public static Upgrade _instance;
+    public SceneObject[] myCars = Array.Empty<SceneObject>();
+    public int carIndex;
+    public SceneObject nextBtn, previousBtn, selectBtn, buyBtn, GetFreeBtn;
+    public Text priceText;
+    public int vehicleCost;
+    /// <summary>The price of each bike in coins, by bike index.</summary>
+    public int[] vehicleCostArray = Array.Empty<int>();
+    public Text totalCoinsText;
+    public int totalCoins;
+    public string vehiclePurchasedStr = "";
+    public Text truckPowerTxt, truckTorqueTxt, truckWeightTxt, truckChassisTxt, vehicleNameTxt;
+    public string[] vehicleSpeed = Array.Empty<string>();
+    public string[] vehicleGrip = Array.Empty<string>();
+    public string[] vehiclePower = Array.Empty<string>();
+    public string[] vehicleWeight = Array.Empty<string>();
+    public string[] vehicleName = Array.Empty<string>();
+    public Image bikePerformance, bikeSpeed, bikeAcceleration;
+    /// <summary>
+    /// Each bike's own figures as bar fills (0 to 1), by bike index: grip, top speed and
+    /// acceleration. The bars show these, so two bikes can be compared at a glance.
+    /// </summary>
+    public float[] performanceFill = Array.Empty<float>();
+    public float[] speedFill = Array.Empty<float>();
+    public float[] accelerationFill = Array.Empty<float>();
+    public SceneObject bikesParent;
+
+    const int ClickSlot = 1;
+    const float ChangeDelay = 0.5f, SlideTime = 0.2f, SlideOutX = -5f, NoticeTime = 0.5f;
+
+    protected override void Start()
+    {
+        _instance = this;
+        Store.RegisterCoinLabel(CoinLabelPage.Upgrade, this);
+        previousBtn?.SetActive(false);
+        vehiclePurchasedStr = Runtime.Current.Prefs.GetString(GameEnum.vehiclePurchased);
+        ShowCar(carIndex);
+        CheckBuyBtn();
+        FillBars();
+        RaceContext.carIndex = carIndex;
+    }
+
+    protected override void OnActivated()
+    {
+        UpdateCoinText();
+        FillDetails();
+        var promo = AdManager.instance;
+        if (promo != null && promo.IsAlive) promo.RunActions(AdManager.PageType.Upgrade, 1, 0);
+    }
+
+    protected override void Update()
+    {
+        if (totalCoinsText != null) totalCoinsText.text = Store.CoinText(Store.Coins);
+    }
+
+    public void UpdateCoinText()
+    {
+        totalCoins = Store.Coins;
+        if (totalCoinsText != null) totalCoinsText.text = Store.CoinText(totalCoins);
+    }
+
+    void ICoinLabelPage.RefreshCoinLabel(int coinsAdded) => UpdateCoinText();
+
+    int LastIndex => myCars.Length - 1;
+
+    // ---- stepping ----------------------------------------------------------------------------
+
+    public void NextClick()
+    {
+        AudioClipManager.Instance?.Play(ClickSlot);
+        BikeTweenGo();
+        previousBtn?.SetActive(true);
+        Invoke(nameof(ChangeNextCar), ChangeDelay);
+    }
+
+    public void PreviousClick()
+    {
+        AudioClipManager.Instance?.Play(ClickSlot);
+        BikeTweenGo();
+        nextBtn?.SetActive(true);
+        Invoke(nameof(ChangePreviousCar), ChangeDelay);
+    }
+
+    public void ChangeNextCar()
+    {
+        if (carIndex >= LastIndex) return;
+        carIndex++;
+        previousBtn?.SetActive(true);
+        ShowCar(carIndex);
+        if (carIndex == LastIndex) nextBtn?.SetActive(false);
+        AfterChange();
+    }
+
+    public void ChangePreviousCar()
+    {
+        if (carIndex <= 0) return;
+        carIndex--;
+        nextBtn?.SetActive(true);
+        ShowCar(carIndex);
+        if (carIndex == 0) previousBtn?.SetActive(false);
+        AfterChange();
+        CarUnlockCheck(carIndex);
+    }
+
+    void AfterChange()
+    {
+        RaceContext.carIndex = carIndex;
+        CheckBuyBtn();
+        FillDetails();
+        FillBars();
+    }
+
+    void ShowCar(int index)
+    {
+        for (int i = 0; i < myCars.Length; i++) myCars[i]?.SetActive(i == index);
+    }
+
+    void BikeTweenGo()
+    {
+        if (bikesParent != null) Tween.MoveTo(bikesParent, new Vector3(SlideOutX, 0f, 0f), SlideTime).SetAxes(TweenAxes.X).SetEase(Ease.Linear);
+        SetArrowsInteractable(false);
+        Invoke(nameof(BikeTweenComeBackNxt), ChangeDelay);
+    }
+
+    public void BikeTweenComeBackNxt()
+    {
+        if (bikesParent != null) Tween.MoveTo(bikesParent, Vector3.Zero, SlideTime).SetAxes(TweenAxes.X).SetEase(Ease.Linear);
+        SetArrowsInteractable(true);
+    }
+
+    void SetArrowsInteractable(bool on)
+    {
+        var next = nextBtn?.GetComponent<Button>();
+        var previous = previousBtn?.GetComponent<Button>();
+        if (next != null) next.Interactable = on;
+        if (previous != null) previous.Interactable = on;
+    }
+
+    // ---- what the page shows -----------------------------------------------------------------
+
+    void CheckBuyBtn()
+    {
+        vehicleCost = carIndex >= 0 && carIndex < vehicleCostArray.Length ? vehicleCostArray[carIndex] : 0;
+        if (priceText != null) priceText.text = vehicleCost.ToString(CultureInfo.InvariantCulture);
+        CarUnlockCheck(carIndex);
+    }
+
+    public bool CarUnlockCheck(int _index)
+    {
+        bool owned = Store.IsVehicleOwned(vehiclePurchasedStr, _index);
+        selectBtn?.SetActive(owned);
+        clickToStart?.SetActive(owned);
+        buyBtn?.SetActive(!owned);
+        // The free bike is a reward video; until the promotion layer offers one the button stays hidden.
+        GetFreeBtn?.SetActive(!owned && freeOffered);
+        return owned;
+    }
+
+    /// <summary>Whether the get-free button may show for a bike not owned (set by the promotion layer).</summary>
+    public bool freeOffered;
+
+    void FillDetails()
+    {
+        if (vehiclePower.Length == 0) return;
+        Put(truckPowerTxt, vehiclePower);
+        Put(truckTorqueTxt, vehicleSpeed);
+        Put(truckChassisTxt, vehicleGrip);
+        Put(truckWeightTxt, vehicleWeight);
+        Put(vehicleNameTxt, vehicleName);
+    }
+
+    void Put(Text label, string[] texts)
+    {
+        if (label != null && carIndex >= 0 && carIndex < texts.Length) label.text = texts[carIndex];
+    }
+
+    void FillBars()
+    {
+        Fill(bikePerformance, performanceFill);
+        Fill(bikeSpeed, speedFill);
+        Fill(bikeAcceleration, accelerationFill);
+    }
+
+    void Fill(Image bar, float[] fills)
+    {
+        if (bar != null && carIndex >= 0 && carIndex < fills.Length) bar.FillAmount = fills[carIndex];
+    }
+
+    // ---- buying ----------------------------------------------------------------------------
+
+    public void BuyClick(int _index)
+    {
+        if (totalCoins < vehicleCost)
+        {
+            StartRoutine(NotEnoughCoin());
+            return;
+        }
+        vehiclePurchasedStr = Store.MarkVehicleOwned(vehiclePurchasedStr, _index);
+        totalCoins -= vehicleCost;
+        Runtime.Current.Prefs.SetInt(GameEnum.totalCoins, totalCoins);
+        UpdateCoinText();
+        CarUnlockCheck(_index);
+    }
+
+    public void FreeClick(int _index)
+    {
+        vehiclePurchasedStr = Store.MarkVehicleOwned(vehiclePurchasedStr, _index);
+        CarUnlockCheck(_index);
+    }
+
+    public void SelectClick()
+    {
+        AudioClipManager.Instance?.Play(ClickSlot);
+        PageHandler._instance?.Open_LevelSelection();
+    }
+
+    public IEnumerator NotEnoughCoin()
+    {
+        notEnoughCoins?.SetActive(true);
+        yield return new WaitSeconds(NoticeTime);
+        notEnoughCoins?.SetActive(false);
+    }
+}

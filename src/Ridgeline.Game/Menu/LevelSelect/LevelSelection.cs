@@ -1,0 +1,193 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.Tweens;
+using Ridgeline.Engine.UI;
+
+namespace Ridgeline.Game.Menu.LevelSelect;
+
+/// <summary>
+/// The level page: one button per level, open or locked for the chosen race size, a marker on
+/// the next level to win, the strip scrolled to the newest open levels, and the lobby opened
+/// over the page once an open level is picked.
+/// </summary>
+public sealed class LevelSelection : Component, ICoinLabelPage
+{
+    public int lockedlevel_twoplayer, lockedlevel_fourplayer, lockedlevel_sixplayer;
+    [ThreadStatic]
+    public static LevelSelection _instance;
+    public int levelNumber = 1;
+    /// <summary>The level buttons in level order; child 2 of each is its lock badge, child 3 its next-level marker.</summary>
+    public Image[] levels = Array.Empty<Image>();
+    public Text totalCoinText;
+    public SceneObject levelsContent;
+    public SceneObject multiPlayerConnectingPage;
+    public Sprite lockSprite, unLockSprite;
+    /// <summary>The run's scene options, whose direct start a race from the menu must not follow.</summary>
+    public SceneOptions? sceneOptions;
+
+    /// <summary>Strip positions by bands of the unlocked count, fitted to the strip's button spacing.</summary>
+    public static readonly (int minCount, float x, float time, float delay)[] StripBands =
+    {
+        (12, -1800f, 1.5f, 1.5f),
+        (8, -1400f, 1.5f, 1.0f),
+        (5, -600f, 1.5f, 0.5f),
+        (1, 0f, 1.0f, 0.1f),
+    };
+
+    public const int LockChild = 2, MarkerChild = 3;
+    const int ClickSlot = 1;
+
+    protected override void Start()
+    {
+        _instance = this;
+        Store.RegisterCoinLabel(CoinLabelPage.LevelSelection, this);
+        multiPlayerConnectingPage?.SetActive(false);
+    }
+
+    protected override void OnActivated()
+    {
+        _instance = this;
+        for (int i = 0; i < levels.Length; i++) SetLook(i, locked: true, marker: null);
+        CheckLevelImages();
+        UpdateCoinText();
+        for (int i = 0; i < levels.Length; i++)
+        {
+            if (levels[i] == null) continue;
+            Tween.ScaleFrom(levels[i].Owner, Vector3.Zero, 0.5f).SetAxes(TweenAxes.XY).SetEase(Ease.OutBack).SetDelay((i + 0.1f) * 0.1f);
+        }
+        var promo = AdManager.instance;
+        if (promo != null && promo.IsAlive) promo.RunActions(AdManager.PageType.LvlSelection, 1, 0);
+        Runtime.Current.Ui.FocusChanged += KeepFocusInView;
+    }
+
+    protected override void OnDeactivated() => Runtime.Current.Ui.FocusChanged -= KeepFocusInView;
+
+    protected override void Update()
+    {
+        if (totalCoinText != null) totalCoinText.text = Store.CoinText(Store.Coins);
+    }
+
+    public void UpdateCoinText()
+    {
+        if (totalCoinText != null) totalCoinText.text = Store.CoinText(Store.Coins);
+    }
+
+    void ICoinLabelPage.RefreshCoinLabel(int coinsAdded) => UpdateCoinText();
+
+    static int RaceSizeValue()
+    {
+        var mode = RaceSize.ModeSelection._instance;
+        return mode != null ? (int)mode.noOfRacers : RaceContext.noOfRacers;
+    }
+
+    /// <summary>The unlocked count of the chosen race size, from the store; -1 when no race size is chosen.</summary>
+    public static int UnlockedCount()
+    {
+        var key = GameEnum.LevelUnlockedKey(RaceSizeValue());
+        return key == null ? -1 : Runtime.Current.Prefs.GetInt(key);
+    }
+
+    public void CheckLevelImages()
+    {
+        int size = RaceSizeValue();
+        var key = GameEnum.LevelUnlockedKey(size);
+        if (key != null)
+        {
+            int count = Runtime.Current.Prefs.GetInt(key);
+            // a count past the last button opens every button and addresses none beyond it
+            int open = Math.Min(Math.Max(count, 0), levels.Length);
+            for (int i = 0; i < open; i++) SetLook(i, locked: false, marker: false);
+            if (size == 0) lockedlevel_twoplayer = count;
+            else if (size == 1) lockedlevel_fourplayer = count;
+            else lockedlevel_sixplayer = count;
+            // the first locked level carries the marker, whenever there is one
+            if (count >= 0 && count < levels.Length) SetLook(count, locked: true, marker: true);
+            // the keys start on the newest open level
+            for (int i = 0; i < levels.Length; i++)
+            {
+                var b = levels[i]?.GetComponent<Button>();
+                if (b != null) b.IsDefault = i == open - 1;
+            }
+            ScrollStrip(count);
+        }
+        Invoke(nameof(AllImagesScaleOne), 1.5f);
+    }
+
+    void ScrollStrip(int count)
+    {
+        if (levelsContent == null) return;
+        foreach (var band in StripBands)
+        {
+            if (count < band.minCount) continue;
+            Tween.MoveTo(levelsContent, new Vector3(band.x, 0f, 0f), band.time, TweenSpace.Local).SetAxes(TweenAxes.X)
+                 .SetEase(Ease.OutBack).SetDelay(band.delay);
+            return;
+        }
+    }
+
+    void SetLook(int i, bool locked, bool? marker)
+    {
+        var button = i >= 0 && i < levels.Length ? levels[i] : null;
+        if (button == null) return;
+        var t = button.Transform;
+        if (t.ChildCount > LockChild) t.GetChild(LockChild).Owner.SetActive(locked);
+        if (marker is bool m && t.ChildCount > MarkerChild) t.GetChild(MarkerChild).Owner.SetActive(m);
+        button.Sprite = locked ? lockSprite : unLockSprite;
+    }
+
+    public void AllImagesScaleOne()
+    {
+        for (int i = 0; i < levels.Length; i++)
+            if (levels[i] != null) levels[i].Owner.Transform.LocalScale = Vector3.One;
+    }
+
+    public void SelectLevel(int currentLevel)
+    {
+        AudioClipManager.Instance?.Play(ClickSlot);
+        levelNumber = currentLevel;
+        RaceContext.levelNumber = currentLevel;
+        if (UnlockedCount() >= currentLevel) Invoke(nameof(OpenMultiplayerConnectingPage), 0.3f);
+    }
+
+    public void OpenMultiplayerConnectingPage() => multiPlayerConnectingPage?.SetActive(true);
+
+    public void LoadIngame() => Invoke(nameof(GoToInGame), 1f);
+
+    public void GoToInGame()
+    {
+        // the menu's choices rule the race, not a direct start left from the command line
+        if (sceneOptions != null) sceneOptions.DirectStart = null;
+        Scenes.Load(GameBootstrap.RaceScene);
+    }
+
+    /// <summary>The strip's arrows: a band of levels to either side, within the strip's ends.</summary>
+    public void ScrollLeft() => ScrollBy(600f);
+    public void ScrollRight() => ScrollBy(-600f);
+
+    void ScrollBy(float dx)
+    {
+        if (levelsContent == null) return;
+        AudioClipManager.Instance?.Play(ClickSlot);
+        float target = Math.Clamp(levelsContent.Transform.LocalPosition.X + dx, StripBands[0].x, 0f);
+        Tween.CancelAll(levelsContent);
+        Tween.MoveTo(levelsContent, new Vector3(target, 0f, 0f), 0.35f, TweenSpace.Local).SetAxes(TweenAxes.X).SetEase(Ease.OutQuad);
+    }
+
+    // The strip scrolls to keep the level the keys focused on the screen, away from its edges.
+    void KeepFocusInView(SceneObject focused)
+    {
+        // a pressed button must stay under the finger, or the press would miss it
+        if (levelsContent == null || Runtime.Current.Ui.FocusedByPointer) return;
+        // the page's own scroll to the newest levels comes first
+        if (Tween.IsTweening(levelsContent)) return;
+        int index = Array.FindIndex(levels, l => l != null && l.Owner == focused);
+        if (index < 0) return;
+        float x = focused.Transform.LocalPosition.X + levelsContent.Transform.LocalPosition.X;
+        const float Margin = 420f;
+        if (MathF.Abs(x) <= Margin) return;
+        float target = Math.Clamp(levelsContent.Transform.LocalPosition.X - (x - MathF.Sign(x) * 200f), StripBands[0].x, 0f);
+        Tween.CancelAll(levelsContent);
+        Tween.MoveTo(levelsContent, new Vector3(target, 0f, 0f), 0.25f, TweenSpace.Local).SetAxes(TweenAxes.X).SetEase(Ease.OutQuad);
+    }
+}

@@ -1,0 +1,14 @@
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game.Menu.Navigation;
+
+/// <summary>A loading view that, once shown, opens the next scene after a short beat.</summary>
+public sealed class LoadSceneOnActivate : Component
+{
+    public string sceneName = GameBootstrap.MenuScene;
+    public float delay = 0.5f;
+
+    protected override void OnActivated() => Invoke(nameof(LoadScene), delay);
+
+    public void LoadScene() => Scenes.Load(sceneName);
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Tweens;
+
+namespace Ridgeline.Game.Menu.Navigation;
+
+/// <summary>
+/// The named-button dispatcher: a button wired to it passes its name; the press shrinks the
+/// button and clicks at once, and 0.4 s of game time later the action of that name runs.
+/// </summary>
+public sealed class UIInputHandler : Component
+{
+    public SceneObject? buttonObject;
+    public Ease effectType = Ease.OutBack;
+    public string? buttonName;
+
+    /// <summary>Where "Rate" and "Privacy" lead: the game's store page and its privacy policy.</summary>
+    public string rateAddress = "";
+    public string privacyAddress = "";
+
+    const int ClickSlot = 1;
+    const float DispatchDelay = 0.4f, ScaleBackDelay = 0.1f;
+
+    bool _pending;
+
+    /// <summary>What every named button calls, with its own name.</summary>
+    public void StringName(string name)
+    {
+        var pressed = Runtime.Current.Ui.SelectedObject;
+        if (_pending)
+        {
+            // One name waits at a time: a second press before the dispatch still looks and
+            // sounds pressed, but no action runs twice and none runs for a button not yet due.
+            Squeeze(pressed);
+            AudioClipManager.Instance?.Play(ClickSlot);
+            return;
+        }
+        buttonName = name;
+        _pending = true;
+        Invoke(nameof(ButtonClick), DispatchDelay);
+        buttonObject = pressed;
+        ButtonDownAnim();
+        AudioClipManager.Instance?.Play(ClickSlot);
+    }
+
+    public void ButtonDownAnim()
+    {
+        if (buttonObject != null && buttonObject.IsAlive)
+            Tween.ScaleTo(buttonObject, new Vector3(0.8f, 0.8f, 1f), 0.05f).SetAxes(TweenAxes.XY).SetEase(effectType).SetIgnoreTimeScale();
+        Invoke(nameof(ButtonUpAnim), ScaleBackDelay);
+    }
+
+    public void ButtonUpAnim()
+    {
+        if (buttonObject != null && buttonObject.IsAlive)
+            Tween.ScaleTo(buttonObject, Vector3.One, 0f).SetAxes(TweenAxes.XY).SetEase(effectType).SetIgnoreTimeScale();
+    }
+
+    void Squeeze(SceneObject? obj)
+    {
+        if (obj == null || !obj.IsAlive) return;
+        Tween.ScaleTo(obj, new Vector3(0.8f, 0.8f, 1f), 0.05f).SetAxes(TweenAxes.XY).SetEase(effectType).SetIgnoreTimeScale();
+        Tween.ScaleTo(obj, Vector3.One, 0f).SetAxes(TweenAxes.XY).SetDelay(ScaleBackDelay).SetEase(effectType).SetIgnoreTimeScale();
+    }
+
+    public void ButtonClick()
+    {
+        _pending = false;
+        if (buttonName == null) return;
+        Dispatch(buttonName);
+    }
+
+    /// <summary>Runs the action of a button name, compared exactly; an unknown name does nothing.</summary>
+    public void Dispatch(string name)
+    {
+        var pages = PageHandler._instance;
+        var garage = Garage.Upgrade._instance;
+        switch (name)
+        {
+            case "Play": pages?.Open_Upgrade(); break;
+            case "Back": pages?.Open_Menu(); break;
+            case "BackBtn": pages?.Open_Upgrade(); break;
+            case "CarSelect": pages?.Open_LevelSelection(); break;
+            case "SettingsOpen": pages?.Open_Settings(); break;
+            case "SettingsClose": pages?.Close_Settings(); break;
+            case "Sound": Settings.SettingsHCT._instance?.CheckSound(); break;
+            case "NextCar": garage?.NextClick(); break;
+            case "PreviousCar": garage?.PreviousClick(); break;
+            case "CarBuy": garage?.BuyClick(garage.carIndex); break;
+            case "CarFree": garage?.FreeClick(garage.carIndex); break;
+            case "WatchVideo200": WatchVideo(); break;
+            case "Share": Promo()?.FacebookShare(0); break;
+            case "Rate": Runtime.Current.Ui.Native.OpenUrl(rateAddress); break;
+            case "Privacy": Runtime.Current.Ui.Native.OpenUrl(privacyAddress); break;
+            case "Home": GoHome(); break;
+        }
+    }
+
+    static AdManager? Promo()
+    {
+        var promo = AdManager.instance;
+        return promo != null && promo.IsAlive ? promo : null;
+    }
+
+    /// <summary>A watched video pays 1000 coins; one closed early pays nothing.</summary>
+    static void WatchVideo() => Promo()?.ShowRewardVideoWithCallback(rewarded =>
+    {
+        if (rewarded) Store.AddCoins(VideoReward);
+    });
+
+    public const int VideoReward = 1000;
+
+    static void GoHome()
+    {
+        var gm = GameManager._instance;
+        if (gm != null && gm.IsAlive) gm.loading?.SetActive(true);
+        Time.TimeScale = 1f;
+        Scenes.Load(GameBootstrap.MenuScene);
+    }
+}

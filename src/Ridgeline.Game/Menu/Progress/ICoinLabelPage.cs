@@ -1,0 +1,13 @@
+using System.Globalization;
+using Ridgeline.Engine;
+
+namespace Ridgeline.Game.Menu.Progress;
+
+/// <summary>A page whose coin label follows the saved balance. Components get <see cref="IsAlive"/> from the engine.</summary>
+public interface ICoinLabelPage
+{
+    bool IsAlive { get; }
+
+    /// <summary>Rewrites the label from the saved balance. <paramref name="coinsAdded"/> is the amount just added; only the results page shows it.</summary>
+    void RefreshCoinLabel(int coinsAdded);
+}

@@ -1,0 +1,44 @@
+using Ridgeline.Engine;
+using Ridgeline.Engine.UI;
+
+namespace Ridgeline.Game.Menu.RaceSize;
+
+/// <summary>The race-size page: race one, three or five computer riders, then on to the garage.</summary>
+public sealed class ModeSelection : Component
+{
+    public enum NoOfRacers { two = 0, four = 1, six = 2 }
+
+    public Text totalCoinsText;
+    [ThreadStatic]
+    public static ModeSelection _instance;
+    public NoOfRacers noOfRacers = NoOfRacers.six;
+
+    const int ClickSlot = 1;
+
+    protected override void OnCreated()
+    {
+        _instance = this;
+        RaceContext.noOfRacers = (int)noOfRacers;
+    }
+
+    protected override void OnActivated() => UpdateCoinText();
+
+    protected override void Update() => UpdateCoinText();
+
+    public void TwoPlayers() => Choose(NoOfRacers.two);
+    public void FourPlayers() => Choose(NoOfRacers.four);
+    public void SixPlayers() => Choose(NoOfRacers.six);
+
+    void Choose(NoOfRacers size)
+    {
+        noOfRacers = size;
+        RaceContext.noOfRacers = (int)size;
+        PageHandler._instance?.Open_Upgrade();
+        AudioClipManager.Instance?.Play(ClickSlot);
+    }
+
+    void UpdateCoinText()
+    {
+        if (totalCoinsText != null) totalCoinsText.text = Store.CoinText(Store.Coins);
+    }
+}

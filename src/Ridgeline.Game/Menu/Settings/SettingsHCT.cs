@@ -1,0 +1,57 @@
+using Ridgeline.Engine;
+using Ridgeline.Engine.Audio;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.UI;
+
+namespace Ridgeline.Game.Menu.Settings;
+
+/// <summary>
+/// The settings page's sound switch: the listener's global volume, 1 or 0, for music and
+/// effects alike, in both scenes. It is not saved: a new run starts with sound.
+/// </summary>
+public sealed class SettingsHCT : Component, ICoinLabelPage
+{
+    [ThreadStatic]
+    public static SettingsHCT _instance;
+    public Text coinsText;
+    /// <summary>What the next press switches to: 1 turns the sound on, 0 turns it off.</summary>
+    public int soundValue = 1;
+    public Image soundBtn;
+    public Sprite soundOn, soundOff;
+
+    protected override void Start()
+    {
+        _instance = this;
+        Store.RegisterCoinLabel(CoinLabelPage.SettingsHCT, this);
+        // The switch starts from the sound as it is: opening the page never turns a silenced game back on.
+        soundValue = AudioListener.Volume > 0f ? 1 : 0;
+        CheckSound();
+    }
+
+    protected override void OnActivated() => UpdateCoinText();
+
+    protected override void Update() => UpdateCoinText();
+
+    public void CheckSound()
+    {
+        if (soundValue == 1)
+        {
+            if (soundBtn != null) soundBtn.Sprite = soundOn;
+            AudioListener.Volume = 1f;
+            soundValue = 0;
+        }
+        else if (soundValue == 0)
+        {
+            if (soundBtn != null) soundBtn.Sprite = soundOff;
+            AudioListener.Volume = 0f;
+            soundValue = 1;
+        }
+    }
+
+    public void UpdateCoinText()
+    {
+        if (coinsText != null) coinsText.text = Store.CoinText(Store.Coins);
+    }
+
+    void ICoinLabelPage.RefreshCoinLabel(int coinsAdded) => UpdateCoinText();
+}

@@ -1,0 +1,47 @@
+using System.Globalization;
+using Ridgeline.Engine;
+using Ridgeline.Game.Promo.Ads;
+
+namespace Ridgeline.Game.Promo.Pages;
+
+/// <summary>
+/// Pays the coins a promotional page promised and says so in the coins-added pop-up, which sits
+/// on the promotion layer's own canvas so it shows in whichever scene the coins arrive.
+/// </summary>
+public sealed class CoinsAddedNotice : Component
+{
+    [ThreadStatic]
+    public static CoinsAddedNotice? instance;
+    public CoinsAddedPopUp popUp;
+
+    protected override void OnCreated() => instance = this;
+
+    /// <summary>Adds <paramref name="coins"/> to the balance and tells the player why; nothing for no coins.</summary>
+    public static void Credit(int coins, AdManager.RewardDescType why)
+    {
+        if (coins <= 0) return;
+        Store.AddCoins(coins);
+        var notice = instance != null && instance.IsAlive ? instance : null;
+        if (notice?.popUp != null && notice.popUp.IsAlive) notice.Show(coins, why);
+        else Runtime.Current.Ui.Native.ShowToast(CoinsText(coins) + " added " + Reason(why));
+    }
+
+    void Show(int coins, AdManager.RewardDescType why)
+    {
+        if (popUp.Desc != null) popUp.Desc.text = CoinsText(coins);
+        if (popUp.RewardDesc != null) popUp.RewardDesc.text = "added " + Reason(why);
+        popUp.Owner.SetActive(true);
+        if (popUp.PopUp != null) PopUpMotion.DropIn(popUp.PopUp);
+    }
+
+    public static string CoinsText(int coins) => "+" + coins.ToString(CultureInfo.InvariantCulture) + " COINS";
+
+    public static string Reason(AdManager.RewardDescType why) => why switch
+    {
+        AdManager.RewardDescType.Rating => "for rating Ridgeline MX",
+        AdManager.RewardDescType.Sharing => "for sharing Ridgeline MX",
+        AdManager.RewardDescType.WelcomeGift => "as a welcome gift",
+        AdManager.RewardDescType.WatchVideo => "for watching the video",
+        _ => "for following Ridgeline MX",
+    };
+}

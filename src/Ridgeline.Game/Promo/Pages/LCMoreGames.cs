@@ -1,0 +1,99 @@
+using Ridgeline.Engine;
+using Ridgeline.Engine.UI;
+using Ridgeline.Game.Promo.Ads;
+
+namespace Ridgeline.Game.Promo.Pages;
+
+/// <summary>
+/// The more-games tile: one downloaded picture at a time, the next one at each opening, across
+/// launches ("LastShownMGIndex"); a click opens that tile's target address.
+/// </summary>
+public sealed class LCMoreGames : Component
+{
+    public const string LastShownMGIndex = "LastShownMGIndex";
+
+    /// <summary>The tiles, each with an image (and a button that calls <see cref="MGBtnClick"/> with its index).</summary>
+    public List<SceneObject> MGList = new();
+    [ThreadStatic]
+    public static LCMoreGames instance;
+    public bool IsCreatedMGList;
+    public int MgListCount;
+
+    int _shown = -1;
+    bool _requested;
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        IsCreatedMGList = false;
+        Owner.SetActive(false);
+    }
+
+    /// <summary>Puts the downloaded pictures on the tiles, once the last one has arrived.</summary>
+    public void CreateMGList(int count)
+    {
+        MgListCount = count;
+        IsCreatedMGList = true;
+        var images = AdManager.instance?.MgImgList;
+        if (images == null) return;
+        for (int i = 0; i < images.Count; i++)
+        {
+            if (i >= MGList.Count)
+            {
+                DebugLog.Error($"More games: {images.Count} pictures but only {MGList.Count} tiles; the rest are not shown.");
+                break;
+            }
+            var img = MGList[i].GetComponent<Image>();
+            if (img != null) img.Sprite = images[i];
+        }
+        // Opened before the pictures were in: the tile chosen then, or the first opening, can show now.
+        if (Owner.ActiveSelf && _shown >= 0) ShowTile(_shown);
+        else if (_requested && !Owner.ActiveSelf) Open();
+    }
+
+    public void Open()
+    {
+        var images = AdManager.instance?.MgImgList;
+        // Asked for before the pictures arrived: the tile opens when they do.
+        _requested = true;
+        if (images == null || images.Count < 1) return;
+        Owner.SetActive(true);
+        foreach (var tile in MGList) tile.SetActive(false);
+        SetMGList();
+    }
+
+    public void SetMGList()
+    {
+        if (MGList.Count == 0) return;
+        var prefs = Runtime.Current.Prefs;
+        int next = prefs.GetInt(LastShownMGIndex, -1) + 1;
+        if (next >= MgListCount) next = 0;
+        prefs.SetInt(LastShownMGIndex, next);
+        _shown = next;
+        ShowTile(next);
+    }
+
+    // A tile with no picture (yet) or nowhere to lead is not shown.
+    void ShowTile(int index)
+    {
+        if (index < 0 || index >= MGList.Count) return;
+        var tile = MGList[index];
+        var img = tile.GetComponent<Image>();
+        tile.SetActive(img != null && img.Sprite != null && PromoLinks.IsSet(Target(index)));
+    }
+
+    public void MGBtnClick(int index) => PromoLinks.Open(Target(index), $"more-games tile {index}");
+
+    static string? Target(int index)
+    {
+        var links = AdManager.instance?.MgLinkToList;
+        return links != null && index >= 0 && index < links.Count ? links[index] : null;
+    }
+
+    public void Close()
+    {
+        _shown = -1;
+        _requested = false;
+        Owner.SetActive(false);
+    }
+}

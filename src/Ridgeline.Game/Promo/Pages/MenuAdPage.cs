@@ -1,0 +1,58 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Tweens;
+using Ridgeline.Engine.UI;
+using Ridgeline.Game.Promo.Ads;
+
+namespace Ridgeline.Game.Promo.Pages;
+
+/// <summary>The house menu ad: fades in on the first arrival in the menu, its close button a second later.</summary>
+public sealed class MenuAdPage : Component
+{
+    public const float FadeTime = 1f, CloseTime = 0.4f, CloseDelay = 1f;
+
+    public Image? MenuAdImg;
+    public SceneObject? CloseBtn;
+    [ThreadStatic]
+    public static MenuAdPage instance;
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        Owner.SetActive(false);
+    }
+
+    public void Open()
+    {
+        var ads = AdManager.instance;
+        Invoke(nameof(showMenuAd), ads != null && ads.IsAlive ? ads.menuAdDelay : 1f);
+    }
+
+    public void showMenuAd()
+    {
+        Owner.SetActive(true);
+        if (MenuAdImg != null)
+        {
+            // Everything on the picture fades together, from clear.
+            SetAlpha(MenuAdImg.Owner, 0f);
+            Tween.FadeAll(MenuAdImg.Owner, 1f, FadeTime).SetIgnoreTimeScale();
+        }
+        if (CloseBtn != null)
+        {
+            CloseBtn.Transform.LocalScale = Vector3.One;
+            PopUpMotion.PopFromZero(CloseBtn, CloseTime, CloseDelay);
+        }
+    }
+
+    static void SetAlpha(SceneObject obj, float alpha)
+    {
+        foreach (var g in obj.GetComponentsInChildren<Graphic>(includeInactive: true)) g.Alpha = alpha;
+    }
+
+    public void Close() => Owner.SetActive(false);
+
+    public void MenuAdClick() => Close();
+
+    /// <summary>The ad's picture is part of the page.</summary>
+    public void SetMenuAdTexture() { }
+}

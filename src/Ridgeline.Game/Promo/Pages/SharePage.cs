@@ -1,0 +1,71 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Engine.UI;
+using Ridgeline.Game.Promo.Ads;
+
+namespace Ridgeline.Game.Promo.Pages;
+
+/// <summary>
+/// The sharing pop-up. On the desktop sharing copies the share text and link to the clipboard;
+/// its close button appears only after 2.5 s.
+/// </summary>
+public sealed class SharePage : Component
+{
+    public const string IsFBShared = "IsFBShared";
+    public const float CloseTime = 0.5f, CloseDelay = 2.5f;
+
+    [ThreadStatic]
+    public static SharePage instance;
+    public SceneObject? PopUp;
+    public SceneObject? CloseBtn;
+    public Text? Desc;
+    /// <summary>What is copied; its body gets the share link.</summary>
+    public ShareApp? share;
+    public SceneObject? ShareBtn;
+    /// <summary>The words before the share link.</summary>
+    public string shareText = "";
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        Owner.SetActive(false);
+    }
+
+    public void Open()
+    {
+        Owner.SetActive(true);
+        var ads = AdManager.instance != null && AdManager.instance.IsAlive ? AdManager.instance : null;
+        if (ads != null && !string.IsNullOrEmpty(ads.ShareDesc) && Desc != null) Desc.text = ads.ShareDesc;
+        if (share != null) share.body = ShareBody(ads?.ShareUrl);
+        // Nothing to share without a link: the button is not offered.
+        ShareBtn?.SetActive(share != null && !string.IsNullOrEmpty(share.body));
+        if (PopUp != null) PopUpMotion.DropIn(PopUp);
+        if (CloseBtn != null)
+        {
+            CloseBtn.Transform.LocalScale = Vector3.One;
+            PopUpMotion.PopFromZero(CloseBtn, CloseTime, CloseDelay);
+        }
+    }
+
+    string ShareBody(string? link)
+    {
+        if (!PromoLinks.IsSet(link)) return "";
+        return string.IsNullOrEmpty(shareText) ? link! : shareText + " " + link;
+    }
+
+    public void ShareClick()
+    {
+        // Nothing reached the clipboard: the share did not happen, so it is neither recorded nor paid.
+        if (share == null || !share.shareText()) return;
+        Runtime.Current.Prefs.SetString(IsFBShared, "true");
+        var ads = AdManager.instance;
+        if (ads != null && ads.IsAlive)
+        {
+            ads.FacebookShare(0);
+            if (ads.ShareCoins > 0) ads.StartRoutine(ads.AddCoinsWithDelay(2f, ads.ShareCoins, AdManager.RewardDescType.Sharing));
+        }
+        Close();
+    }
+
+    public void Close() => Owner.SetActive(false);
+}

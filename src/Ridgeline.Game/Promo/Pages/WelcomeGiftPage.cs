@@ -1,0 +1,51 @@
+using System.Globalization;
+using Ridgeline.Engine;
+using Ridgeline.Engine.UI;
+using Ridgeline.Game.Promo.Ads;
+
+namespace Ridgeline.Game.Promo.Pages;
+
+/// <summary>The first launch's welcome gift: the coins it shows are paid when it is claimed, then the start-up goes on.</summary>
+public sealed class WelcomeGiftPage : Component
+{
+    [ThreadStatic]
+    public static WelcomeGiftPage instance;
+    public SceneObject? PopUp;
+    public SceneObject? ClaimBtn;
+    public Text? Desc;
+    public int GiftCoins = 500;
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        Owner.SetActive(false);
+    }
+
+    public void Open()
+    {
+        Owner.SetActive(true);
+        if (Desc != null) Desc.text = GiftCoins.ToString(CultureInfo.InvariantCulture) + " COINS";
+        var button = ClaimBtn?.GetComponent<Button>();
+        if (button != null) button.Interactable = true;
+        if (PopUp != null) PopUpMotion.DropIn(PopUp);
+    }
+
+    public void claimBtnClick()
+    {
+        var button = ClaimBtn?.GetComponent<Button>();
+        if (button != null)
+        {
+            if (!button.Interactable) return;
+            button.Interactable = false;
+        }
+        if (GiftCoins > 0) Store.AddCoins(GiftCoins);
+        Close();
+    }
+
+    public void Close()
+    {
+        Owner.SetActive(false);
+        var ads = AdManager.instance;
+        if (ads != null && ads.IsAlive) ads.LoadFirstScene();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Ridgeline.Game.Startup;
+
+/// <summary>The addresses the game opens in the player's browser.</summary>
+public static class GameLinks
+{
+    public const string PrivacyPolicy = "https://ridgeline-mx.example/privacy";
+    public const string StorePage = "https://ridgeline-mx.example/";
+}
