@@ -33,6 +33,7 @@ public static class MenuSceneBuilder
         var levels = LevelSelectScreen.Build(canvas, handler, LevelCatalog.Levels);
         levels.sceneOptions = options;
         var settings = SettingsScreen.Build(canvas, handler);
+        MenuRewardButtons.Hook(canvas, garage, levels);
 
         var pages = new SceneObject("PageHandler").AddComponent<PageHandler>();
         pages.menuPage = menu.Owner;
