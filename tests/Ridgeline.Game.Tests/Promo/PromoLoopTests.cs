@@ -6,6 +6,7 @@ using Ridgeline.Engine.UI;
 namespace Ridgeline.Game.Tests.Promo;
 
 /// <summary>The shipped sample documents served on loopback, with the real pages: what a player of a configured build sees.</summary>
+[Collection(nameof(SocketsAlone))]
 public sealed class PromoLoopTests : IDisposable
 {
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
