@@ -92,8 +92,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return list.ToArray();
     }
 
+    /// <summary>What the frames drawn so far cost: draw calls and pixels filled.</summary>
+    public DrawStats Stats { get; } = new();
+
     public void Draw(DrawList list)
     {
+        PrepareTextures(list);
+        Stats.BeginFrame(list.ScreenWidth, list.ScreenHeight);
+        _lastTexture = uint.MaxValue;
         // Commands are in framebuffer pixels: drop the window library's high-DPI scaling, which
         // would blow the picture (and its text) up from window units instead.
         Rlgl.LoadIdentity();
@@ -109,20 +115,41 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             // The scissor is given in window units, like everything the window library is told.
             if (clip) Raylib.BeginScissorMode((int)(v.X / pixelScale), (int)(v.Y / pixelScale),
                                               (int)MathF.Ceiling(v.Width / pixelScale), (int)MathF.Ceiling(v.Height / pixelScale));
-            if (pass.Clear) Raylib.DrawRectangleRec(new Rectangle(v.X, v.Y, v.Width, v.Height), ToRl(pass.ClearColor));
-            for (int i = pass.First, end = pass.First + pass.Count; i < end; i++) DrawCommand(list, in commands[i]);
-            if (clip) Raylib.EndScissorMode();
+            if (clip) Stats.Flush();
+            if (pass.Clear)
+            {
+                Raylib.DrawRectangleRec(new Rectangle(v.X, v.Y, v.Width, v.Height), ToRl(pass.ClearColor));
+                Stats.Fill(v.Width * v.Height);
+            }
+            for (int i = pass.First, end = pass.First + pass.Count; i < end; i++) DrawCommand(list, in commands[i], v);
+            if (clip)
+            {
+                Raylib.EndScissorMode();
+                Stats.Flush();
+            }
         }
         Rlgl.DrawRenderBatchActive();
+        Stats.Flush();
         Rlgl.EnableBackfaceCulling();
+        Stats.EndFrame();
     }
 
-    void DrawCommand(DrawList list, in DrawCommand c)
+    // The texture the last command drew with: a change is a new draw call in the batch.
+    uint _lastTexture;
+
+    void Bind(uint tex)
+    {
+        if (tex != _lastTexture) Stats.Call();
+        _lastTexture = tex;
+        Rlgl.SetTexture(tex);
+    }
+
+    void DrawCommand(DrawList list, in DrawCommand c, RectF view)
     {
         switch (c.Kind)
         {
-            case DrawKind.Quad: DrawQuad(c); break;
-            case DrawKind.Circle: Raylib.DrawCircleV(c.Position, c.Size.X / 2f, ToRl(c.Color)); break;
+            case DrawKind.Quad: DrawQuad(c, view); break;
+            case DrawKind.Circle: DrawDisc(c.Position, c.Size.X / 2f, c.Color); break;
             case DrawKind.Triangles: DrawTriangles(list, c); break;
             case DrawKind.LineStrip: DrawLines(list, c); break;
             case DrawKind.Text: DrawText(c); break;
@@ -131,9 +158,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     // ---- quads and triangles ---------------------------------------------------------------
 
-    void DrawQuad(in DrawCommand c)
+    void DrawQuad(in DrawCommand c, RectF view)
     {
         uint tex = TextureOf(c.Sprite);
+        Stats.Fill(VisibleArea(c, view));
         float r = c.Rotation * Angles.DegToRad;
         var ex = new Vector2(MathF.Cos(r), MathF.Sin(r));
         var ey = new Vector2(-ex.Y, ex.X);
@@ -149,7 +177,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         var uv = c.Sprite != null ? InsetHalfTexel(c.Uv, c.Sprite) : c.Uv;
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(tex);
+        Bind(tex);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Normal3f(0f, 0f, 1f);
         Vertex(tl, uv.X, uv.Y, ctl);
@@ -158,6 +186,23 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Vertex(tr, uv.Z, uv.Y, ctr);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Window pixels a quad covers inside the pass's viewport (by its bounding box, for rotated ones).</summary>
+    internal static float VisibleArea(in DrawCommand c, RectF view)
+    {
+        float r = c.Rotation * Angles.DegToRad;
+        float cos = MathF.Abs(MathF.Cos(r)), sin = MathF.Abs(MathF.Sin(r));
+        float w = MathF.Abs(c.Size.X), h = MathF.Abs(c.Size.Y);
+        float bw = w * cos + h * sin, bh = w * sin + h * cos;
+        if (bw <= 0f || bh <= 0f) return 0f;
+        // The box's centre: the pivot sits at Position, the rectangle's centre is half a size away.
+        var half = new Vector2((0.5f - c.Pivot.X) * c.Size.X, (0.5f - c.Pivot.Y) * c.Size.Y);
+        var centre = c.Position + new Vector2(half.X * MathF.Cos(r) - half.Y * MathF.Sin(r), half.X * MathF.Sin(r) + half.Y * MathF.Cos(r));
+        float x0 = MathF.Max(view.X, centre.X - bw / 2f), x1 = MathF.Min(view.XMax, centre.X + bw / 2f);
+        float y0 = MathF.Max(view.Y, centre.Y - bh / 2f), y1 = MathF.Min(view.YMax, centre.Y + bh / 2f);
+        if (x1 <= x0 || y1 <= y0) return 0f;
+        return w * h * ((x1 - x0) * (y1 - y0) / (bw * bh));
     }
 
     /// <summary>
@@ -190,7 +235,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var uvs = list.Uvs.Slice(c.PointStart, c.PointCount);
         bool textured = c.Sprite != null;
         var col = c.Color;
-        Rlgl.SetTexture(tex);
+        Bind(tex);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Normal3f(0f, 0f, 1f);
         // Each triangle goes out as a quad with its last corner twice, the window library's
@@ -200,6 +245,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             // Flushes a full batch and carries the mode and texture over.
             Rlgl.CheckRenderBatchLimit(4);
             Vector2 ua = textured ? uvs[i] : Vector2.Zero, ub = textured ? uvs[i + 1] : Vector2.Zero, uc = textured ? uvs[i + 2] : Vector2.Zero;
+            Stats.Fill(MathF.Abs((pts[i + 1].X - pts[i].X) * (pts[i + 2].Y - pts[i].Y) - (pts[i + 2].X - pts[i].X) * (pts[i + 1].Y - pts[i].Y)) / 2f);
             Vertex(pts[i], ua.X, ua.Y, col);
             Vertex(pts[i + 1], ub.X, ub.Y, col);
             Vertex(pts[i + 2], uc.X, uc.Y, col);
@@ -209,6 +255,107 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
+    // ---- smooth edges without multisampling -------------------------------------------------
+    // Discs, lines and rounded boxes are drawn as convex outlines with a one-pixel feather: a
+    // ring whose outer vertices are transparent, so the edge fades over a pixel like a
+    // multisampled one, at the cost of a few triangles instead of four samples per pixel.
+
+    Vector2[] _outline = new Vector2[128];
+
+    void DrawDisc(Vector2 centre, float r, EColor col)
+    {
+        if (r <= 0f) return;
+        int n = Math.Clamp((int)(r * 0.8f), 12, 96);
+        var pts = Outline(n);
+        for (int i = 0; i < n; i++)
+        {
+            float a = i * (2f * MathF.PI / n);
+            pts[i] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        Stats.Fill(MathF.PI * r * r);
+        DrawConvex(pts, col);
+    }
+
+    void DrawSegment(Vector2 a, Vector2 b, float width, EColor col)
+    {
+        var d = b - a;
+        float len = d.Length();
+        if (len < 1e-4f || width <= 0f) return;
+        var n = new Vector2(-d.Y, d.X) / len * (width / 2f);
+        var pts = Outline(4);
+        pts[0] = a + n; pts[1] = b + n; pts[2] = b - n; pts[3] = a - n;
+        Stats.Fill(len * width);
+        DrawConvex(pts, col);
+    }
+
+    /// <summary>The box behind a text, its corners rounded by a quarter of its shorter side.</summary>
+    void DrawRoundedBox(float x, float y, float w, float h, EColor col)
+    {
+        if (w <= 0f || h <= 0f) return;
+        float r = MathF.Min(w, h) / 4f;
+        const int perCorner = 6;
+        var pts = Outline(4 * (perCorner + 1));
+        int k = 0;
+        // Corner centres clockwise on screen from the top left; each arc turns a quarter.
+        Span<Vector2> centres = stackalloc Vector2[] { new(x + r, y + r), new(x + w - r, y + r), new(x + w - r, y + h - r), new(x + r, y + h - r) };
+        for (int c = 0; c < 4; c++)
+            for (int i = 0; i <= perCorner; i++)
+            {
+                float a = MathF.PI + c * (MathF.PI / 2f) + i * (MathF.PI / 2f / perCorner);
+                pts[k++] = centres[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+            }
+        Stats.Fill(w * h);
+        DrawConvex(pts[..k], col);
+    }
+
+    Span<Vector2> Outline(int n)
+    {
+        if (_outline.Length < n) _outline = new Vector2[Math.Max(n, _outline.Length * 2)];
+        return _outline.AsSpan(0, n);
+    }
+
+    /// <summary>A convex outline (either winding), filled, its edge feathered over one pixel.</summary>
+    void DrawConvex(Span<Vector2> pts, EColor col)
+    {
+        int n = pts.Length;
+        if (n < 3) return;
+        var centre = Vector2.Zero;
+        foreach (var p in pts) centre += p;
+        centre /= n;
+        var clear = col.WithAlpha(0f);
+        Bind(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        for (int i = 0; i < n; i++)
+        {
+            var p0 = pts[i];
+            var p1 = pts[(i + 1) % n];
+            var (in0, out0) = Feather(pts, i, centre);
+            var (in1, out1) = Feather(pts, (i + 1) % n, centre);
+            Rlgl.CheckRenderBatchLimit(9);
+            Vertex(centre, 0f, 0f, col); Vertex(in0, 0f, 0f, col); Vertex(in1, 0f, 0f, col);
+            Vertex(in0, 0f, 0f, col); Vertex(out0, 0f, 0f, clear); Vertex(out1, 0f, 0f, clear);
+            Vertex(in0, 0f, 0f, col); Vertex(out1, 0f, 0f, clear); Vertex(in1, 0f, 0f, col);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>A vertex moved half a pixel in and half a pixel out along its outward normal.</summary>
+    static (Vector2 inner, Vector2 outer) Feather(ReadOnlySpan<Vector2> pts, int i, Vector2 centre)
+    {
+        int n = pts.Length;
+        var p = pts[i];
+        var e0 = p - pts[(i + n - 1) % n];
+        var e1 = pts[(i + 1) % n] - p;
+        var normal = new Vector2(-e0.Y, e0.X) / MathF.Max(1e-6f, e0.Length()) + new Vector2(-e1.Y, e1.X) / MathF.Max(1e-6f, e1.Length());
+        if (normal.LengthSquared() < 1e-8f) normal = p - centre;
+        normal = Vector2.Normalize(normal);
+        if (Vector2.Dot(normal, p - centre) < 0f) normal = -normal;
+        // Never pull a vertex past the centre of a shape smaller than a pixel.
+        float inset = MathF.Min(0.5f, (p - centre).Length());
+        return (p - normal * inset, p + normal * 0.5f);
+    }
+
     static void Vertex(Vector2 p, float u, float v, EColor c)
     {
         Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
@@ -216,16 +363,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    static void DrawLines(DrawList list, in DrawCommand c)
+    void DrawLines(DrawList list, in DrawCommand c)
     {
         var pts = list.Points.Slice(c.PointStart, c.PointCount);
-        var col = ToRl(c.Color);
         float w = c.Size.X;
         for (int i = 0; i + 1 < pts.Length; i++)
         {
-            Raylib.DrawLineEx(pts[i], pts[i + 1], w, col);
+            DrawSegment(pts[i], pts[i + 1], w, c.Color);
             // Round joints so thick strips have no notches.
-            if (w > 3f && i > 0) Raylib.DrawCircleV(pts[i], w / 2f, col);
+            if (w > 3f && i > 0) DrawDisc(pts[i], w / 2f, c.Color);
         }
     }
 
@@ -234,33 +380,83 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (sprite == null) return Rlgl.GetTextureIdDefault();
         if (_textures.TryGetValue(sprite.TextureId, out var t)) return t.Id;
         if (_failedTextures.Contains(sprite.TextureId)) return Rlgl.GetTextureIdDefault();
+        byte[]? px = null;
+        Exception? problem = null;
+        Paint(sprite.Root, ref px, ref problem);
+        return Upload(sprite.Root, px, problem);
+    }
+
+    readonly List<Sprite> _pending = new();
+    readonly HashSet<int> _pendingIds = new();
+
+    /// <summary>
+    /// Paints every texture the frame needs and the renderer lacks, side by side on the worker
+    /// threads (a new scene brings dozens at once, some of them large), then uploads them in turn:
+    /// only the uploads need the window's thread. The pixels are dropped once on the GPU.
+    /// </summary>
+    void PrepareTextures(DrawList list)
+    {
+        foreach (ref readonly var c in list.Commands)
+        {
+            var s = c.Sprite;
+            if (s == null || _textures.ContainsKey(s.TextureId) || _failedTextures.Contains(s.TextureId)) continue;
+            if (_pendingIds.Add(s.TextureId)) _pending.Add(s.Root);
+        }
+        if (_pending.Count == 0) return;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var pixels = new byte[]?[_pending.Count];
+        var problems = new Exception?[_pending.Count];
+        var sprites = _pending;
+        if (sprites.Count == 1) Paint(sprites[0], ref pixels[0], ref problems[0]);
+        else Parallel.For(0, sprites.Count, i => Paint(sprites[i], ref pixels[i], ref problems[i]));
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            Upload(sprites[i], pixels[i], problems[i]);
+            pixels[i] = null;
+        }
+        Stats.Painted(sprites.Count, clock.Elapsed.TotalMilliseconds);
+        _pending.Clear();
+        _pendingIds.Clear();
+    }
+
+    static void Paint(Sprite root, ref byte[]? px, ref Exception? problem)
+    {
         try
         {
-            var px = sprite.GeneratePixels();
-            BleedEdges(px, sprite.TextureWidth, sprite.TextureHeight);
-            fixed (byte* p = px)
-            {
-                var img = new Image
-                {
-                    Data = p,
-                    Width = sprite.TextureWidth,
-                    Height = sprite.TextureHeight,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                t = Raylib.LoadTextureFromImage(img);
-            }
-            Raylib.SetTextureWrap(t, TextureWrap.Repeat);
-            Raylib.SetTextureFilter(t, sprite.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-            _textures[sprite.TextureId] = t;
-            return t.Id;
+            px = root.GeneratePixels();
+            BleedEdges(px, root.TextureWidth, root.TextureHeight);
         }
         catch (Exception ex)
         {
-            DebugLog.Error($"Could not make a texture of sprite '{sprite.Root.Name}': {ex.Message}");
+            problem = ex;
+        }
+    }
+
+    uint Upload(Sprite sprite, byte[]? px, Exception? problem)
+    {
+        if (px == null)
+        {
+            DebugLog.Error($"Could not make a texture of sprite '{sprite.Name}': {problem?.Message}");
             _failedTextures.Add(sprite.TextureId);
             return Rlgl.GetTextureIdDefault();
         }
+        Texture2D t;
+        fixed (byte* p = px)
+        {
+            var img = new Image
+            {
+                Data = p,
+                Width = sprite.TextureWidth,
+                Height = sprite.TextureHeight,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            t = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureWrap(t, TextureWrap.Repeat);
+        Raylib.SetTextureFilter(t, sprite.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        _textures[sprite.TextureId] = t;
+        return t.Id;
     }
 
     /// <summary>
@@ -290,7 +486,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     void DrawText(in DrawCommand c)
     {
-        var text = c.Text ?? "";
+        var text = c.TextSpan;
         float size = c.FontSize;
         var font = FontFor(c.Bold, size);
         float spacing = size * 0.02f, lineH = size * LineHeight;
@@ -320,7 +516,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             float left = h == 0 ? 0f : h == 1 ? (c.Size.X - widest) / 2f : c.Size.X - widest;
             float padX = size * 0.6f, padY = size * 0.35f;
             var bgTl = c.Position + rectTl + new Vector2(left - padX, top - padY);
-            Raylib.DrawRectangleRounded(new Rectangle(bgTl.X, bgTl.Y, widest + 2 * padX, totalH + 2 * padY), 0.5f, 8, ToRl(c.Background));
+            DrawRoundedBox(bgTl.X, bgTl.Y, widest + 2 * padX, totalH + 2 * padY, c.Background);
         }
 
         float lastX = 0f, lastW = 0f, lastY = top;
@@ -333,8 +529,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (len > 0)
             {
                 var local = rectTl + new Vector2(x, y);
+                if (font.Texture.Id != _lastTexture) Stats.Call();
+                _lastTexture = font.Texture.Id;
                 fixed (byte* p = _utf8)
                     Raylib.DrawTextPro(font, (sbyte*)p, c.Position, -local, c.Rotation, size, spacing, ToRl(col));
+                Stats.Fill(w * size);
             }
             lastX = x; lastW = w; lastY = y;
         }
@@ -343,7 +542,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             var a = rectTl + new Vector2(lastX + lastW + size * 0.08f, lastY + size * 0.1f);
             var b = a + new Vector2(0f, size * 0.85f);
-            Raylib.DrawLineEx(c.Position + ex * a.X + ey * a.Y, c.Position + ex * b.X + ey * b.Y, MathF.Max(1f, size * 0.07f), ToRl(col));
+            DrawSegment(c.Position + ex * a.X + ey * a.Y, c.Position + ex * b.X + ey * b.Y, MathF.Max(1f, size * 0.07f), col);
         }
     }
 
@@ -355,13 +554,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// the last space that keeps each line inside it (a single word too long stays whole).
     /// Fills the line tables and returns the number of lines.
     /// </summary>
-    int BreakLines(Font font, string text, float size, float spacing, float maxWidth)
+    int BreakLines(Font font, ReadOnlySpan<char> text, float size, float spacing, float maxWidth)
     {
         _lineCount = 0;
         int s = 0;
         while (true)
         {
-            int nl = text.IndexOf('\n', s);
+            int nl = text[s..].IndexOf('\n');
+            if (nl >= 0) nl += s;
             int hardEnd = nl < 0 ? text.Length : nl;
             if (maxWidth <= 0f || hardEnd == s || Measure(font, text, s, hardEnd - s, size, spacing) <= maxWidth)
                 AddLine(s, hardEnd - s);
@@ -373,7 +573,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     int fit = -1, e = ls;
                     while (e <= hardEnd)
                     {
-                        int sp = text.IndexOf(' ', e, hardEnd - e);
+                        int sp = text[e..hardEnd].IndexOf(' ');
+                        if (sp >= 0) sp += e;
                         int wordEnd = sp < 0 ? hardEnd : sp;
                         if (Measure(font, text, ls, wordEnd - ls, size, spacing) > maxWidth) break;
                         fit = wordEnd;
@@ -382,7 +583,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     }
                     if (fit <= ls)
                     {
-                        int sp = text.IndexOf(' ', ls, hardEnd - ls);
+                        int sp = text[ls..hardEnd].IndexOf(' ');
+                        if (sp >= 0) sp += ls;
                         fit = sp < 0 ? hardEnd : Math.Max(sp, ls + 1);
                     }
                     AddLine(ls, fit - ls);
@@ -409,11 +611,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>Encodes text[start..start+len] into the reusable buffer and measures it.</summary>
-    float Measure(Font font, string text, int start, int len, float size, float spacing)
+    float Measure(Font font, ReadOnlySpan<char> text, int start, int len, float size, float spacing)
     {
         int need = Encoding.UTF8.GetMaxByteCount(len) + 1;
         if (_utf8.Length < need) _utf8 = new byte[Math.Max(need, _utf8.Length * 2)];
-        int n = Encoding.UTF8.GetBytes(text, start, len, _utf8, 0);
+        int n = Encoding.UTF8.GetBytes(text.Slice(start, len), _utf8);
         _utf8[n] = 0;
         if (n == 0) return 0f;
         fixed (byte* p = _utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing).X;
