@@ -181,7 +181,7 @@ public sealed class WindowShapeTests : IDisposable
         Rt.Run(100, Dt);
         var buttons = new List<(string name, RectF box)>();
         foreach (var b in own)
-            if (b.IsActiveAndEnabled && !OnScrollingStrip(b)) AddRect(buttons, b.Owner);
+            if (b.IsActiveAndEnabled) AddRect(buttons, b.Owner);
         if (buttons.Count == 0) problems.Add($"{name}: no button shows when the page is open");
         CheckInside(problems, buttons, width, height);
         CheckApart(problems, buttons);
@@ -281,14 +281,6 @@ public sealed class WindowShapeTests : IDisposable
             if (!IsPage(child) && child.GetComponent<Graphic>() != null) AddRect(panels, child);
         }
         return panels;
-    }
-
-    // The level strip scrolls: it shows some of its buttons at a time, the others wait beside the window.
-    static bool OnScrollingStrip(Button b)
-    {
-        var strip = b.GetComponentInParent<LevelSelection>()?.levelsContent;
-        for (var t = b.Transform.Parent; t != null && strip != null; t = t.Parent) if (t.Owner == strip) return true;
-        return false;
     }
 
     // A page inside another (the profile over the main menu) covers it on purpose; it is checked on its own.

@@ -14,8 +14,10 @@ public static class LevelSelectScreen
 {
     public const float ButtonSpacing = 200f, FirstButtonX = -500f;
     public static readonly Vector2 ButtonSize = new(170f, 210f);
+    /// <summary>The strip's window: kept clear of the page's sides, and as tall as a button with its marker above.</summary>
+    public const float StripMargin = 24f, StripViewHeight = 350f;
 
-    static Sprite _open, _locked;
+    [ThreadStatic] static Sprite _open, _locked;
     static Sprite OpenSprite => _open ??= RaceArt.Panel((int)ButtonSize.X, (int)ButtonSize.Y, 1);
     static Sprite LockedSprite => _locked ??= RaceArt.Panel((int)ButtonSize.X, (int)ButtonSize.Y, 0);
 
@@ -29,7 +31,12 @@ public static class LevelSelectScreen
         levels.lockSprite = LockedSprite;
         levels.unLockSprite = OpenSprite;
 
-        var strip = Rect(frame, "LevelsContent", UiAnchor.Center, new Vector2(0f, -10f), new Vector2(10f, ButtonSize.Y));
+        // The strip scrolls inside a window as wide as the page less its margins, tall enough for
+        // the lock badges and the next-level marker: what lies beside it is cut off, not drawn
+        // past the window's edges, and cannot be pressed.
+        var view = Rect(frame, "LevelsView", UiAnchor.StretchMiddle, new Vector2(0f, -10f), new Vector2(-2f * StripMargin, StripViewHeight));
+        view.AddComponent<RectMask>();
+        var strip = Rect(view.Transform, "LevelsContent", UiAnchor.Center, Vector2.Zero, new Vector2(10f, ButtonSize.Y));
         levels.levelsContent = strip;
         levels.levels = new Image[defs.Count];
         for (int i = 0; i < defs.Count; i++) levels.levels[i] = LevelButton(strip.Transform, i, defs[i].Name, levels);

@@ -27,8 +27,8 @@ public static class PromoScreens
         canvas.AddComponent<Canvas>().SortOrder = CanvasOrder;
         canvas.AddComponent<UiRect>().Pin(UiAnchor.Stretch).Size = Vector2.Zero;
         var root = canvas.Transform;
-        // The bar first: every page here draws over it.
-        PromoBar.Build(root);
+        // On the main menu, so it shows with it; without one, first on this canvas, so every page here draws over it.
+        PromoBar.Build(mainMenuPage?.Transform ?? root);
         var pages = new PageSet
         {
             Canvas = canvas,
