@@ -294,12 +294,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>The window row from which the command covers its viewport's whole width, opaque, down to the viewport's bottom; infinity when it does not.</summary>
     float SolidTop(in DrawCommand c, RectF view)
     {
-        if (c.Kind != DrawKind.Quad || c.Rotation != 0f || c.Sprite == null || c.Size.X <= 0f || c.Size.Y <= 0f) return float.PositiveInfinity;
+        if (c.Kind != DrawKind.Quad || c.Rotation != 0f || c.Size.X <= 0f || c.Size.Y <= 0f) return float.PositiveInfinity;
         if (c.Color.A < 1f || (c.HasCornerColors && (c.Corners.BottomLeft.A < 1f || c.Corners.BottomRight.A < 1f || c.Corners.TopLeft.A < 1f || c.Corners.TopRight.A < 1f)))
             return float.PositiveInfinity;
-        if (!_solidFrom.TryGetValue(c.Sprite.TextureId, out float solid)) return float.PositiveInfinity;
         float left = c.Position.X - c.Pivot.X * c.Size.X, top = c.Position.Y - c.Pivot.Y * c.Size.Y;
         if (left > view.X || left + c.Size.X < view.XMax || top + c.Size.Y < view.YMax) return float.PositiveInfinity;
+        // A plain opaque colour (a page's backdrop) hides everything under it.
+        if (c.Sprite == null) return top;
+        if (!_solidFrom.TryGetValue(c.Sprite.TextureId, out float solid)) return float.PositiveInfinity;
         // Rows of this quad: the texture's v from Uv.Y at the top to Uv.W at the bottom, untiled.
         float v0 = c.Uv.Y, v1 = c.Uv.W;
         if (v0 < 0f || v1 > 1f || v1 <= v0 || solid >= v1) return float.PositiveInfinity;
