@@ -33,7 +33,6 @@ public static class MenuSceneBuilder
         var levels = LevelSelectScreen.Build(canvas, handler, LevelCatalog.Levels);
         levels.sceneOptions = options;
         var settings = SettingsScreen.Build(canvas, handler);
-        MenuRewardButtons.Hook(canvas, garage, levels);
 
         // pays the menu's reward videos: coins, the bike on show, a level more everywhere
         new SceneObject("RewardManager").AddComponent<RewardManager>();

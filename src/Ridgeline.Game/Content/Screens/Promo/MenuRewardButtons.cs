@@ -32,18 +32,4 @@ public static class MenuRewardButtons
         RewardButtons.Make(b, rewardId);
         return b;
     }
-
-    /// <summary>The menu scene's reward manager, and what its free-bike and level rewards act on.</summary>
-    public static void Hook(Transform parent, Upgrade garage, LevelSelection levels)
-    {
-        RewardButtons.EnsureRewardManager(parent);
-        RewardManager.GiveBikeOnShowFree = () =>
-        {
-            if (garage.IsAlive) garage.FreeClick(garage.carIndex);
-        };
-        RewardManager.RedrawLevelPage = () =>
-        {
-            if (levels.IsAlive && levels.Owner.ActiveInHierarchy) levels.CheckLevelImages();
-        };
-    }
 }
