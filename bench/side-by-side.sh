@@ -21,13 +21,14 @@ XVFB_PID=
 cleanup() { [ -n "$XVFB_PID" ] && kill "$XVFB_PID" 2>/dev/null; rm -rf "$WORK"; }
 trap cleanup EXIT
 
-# GAME and BENCH may name other builds (an older one, to compare); by default this tree's are built.
+# GAME and BENCH may name other builds (an older one, to compare); by default this tree's are
+# built: the game as a player gets it from the README's publish command (Release, ReadyToRun).
 if [ -z "${GAME:-}" ]; then
-  echo "building (Release)..." >&2
-  dotnet build -c Release src/Ridgeline.Desktop -v q -nologo >/dev/null
+  echo "building (Release, ReadyToRun)..." >&2
+  dotnet publish src/Ridgeline.Desktop -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$WORK/game" -v q -nologo >/dev/null
   dotnet build -c Release bench/Ridgeline.Bench -v q -nologo >/dev/null
 fi
-GAME=${GAME:-src/Ridgeline.Desktop/bin/Release/net10.0/ridgeline}
+GAME=${GAME:-$WORK/game/ridgeline}
 BENCH=${BENCH:-bench/Ridgeline.Bench/bin/Release/net10.0/Ridgeline.Bench}
 
 if [ ! -S "/tmp/.X11-unix/X${DISP#:}" ]; then

@@ -234,6 +234,9 @@ internal static class DesktopHost
             {
                 collect = false;
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                if (renderer.Stats.Reports)
+                    DebugLog.Info($"Memory after \"{rt.Scenes.ActiveSceneName}\" loaded: managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, "
+                                + $"resident {Environment.WorkingSet / 1048576.0:0} MB");
             }
             pacer.Wait();
             if (last || native.QuitRequested)

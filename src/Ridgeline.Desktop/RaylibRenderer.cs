@@ -40,40 +40,86 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return FontSizes.Length - 1;
     }
 
-    Font FontFor(bool bold, float px)
+    /// <summary>
+    /// From this glyph size up, a size holds printable ASCII and whatever else has been drawn at
+    /// it: big text is titles and count-downs, and rasterising the whole set at 220 px takes
+    /// longer than several frames. Smaller sizes hold the whole set, for names and any text at all.
+    /// </summary>
+    internal const int FirstSparseStep = 6;
+
+    readonly HashSet<int>?[] _regularGlyphs = new HashSet<int>?[FontSizes.Length], _boldGlyphs = new HashSet<int>?[FontSizes.Length];
+
+    Font FontFor(bool bold, float px, ReadOnlySpan<char> text)
     {
         int i = FontStep(px);
         var fonts = bold ? _bold : _regular;
         var tried = bold ? _boldTried : _regularTried;
-        if (!tried[i])
+        HashSet<int>? glyphs = null;
+        bool grew = false;
+        if (i >= FirstSparseStep)
         {
+            var sets = bold ? _boldGlyphs : _regularGlyphs;
+            if (sets[i] == null)
+            {
+                // Printable ASCII always: the window library's atlas packing is sound for sets of its default size and up.
+                sets[i] = new HashSet<int>();
+                for (int ch = 32; ch < 127; ch++) sets[i]!.Add(ch);
+            }
+            glyphs = sets[i]!;
+            foreach (var rune in text.EnumerateRunes())
+                if (rune.Value >= 32 && glyphs.Add(rune.Value)) grew = true;
+        }
+        if (!tried[i] || grew)
+        {
+            if (tried[i] && _owned.Remove(fonts[i])) Raylib.UnloadFont(fonts[i]);
             tried[i] = true;
-            var (font, owned) = LoadFont(bold ? BoldFile : RegularFile, FontSizes[i]);
+            var (font, owned) = LoadFont(bold ? BoldFile : RegularFile, FontSizes[i], glyphs);
             // No bold face on this machine: the regular one is better than the built-in font.
-            if (!owned && bold) font = FontFor(false, px);
+            if (!owned && bold) font = FontFor(false, px, text);
             if (owned) _owned.Add(font);
             fonts[i] = font;
         }
         return fonts[i];
     }
 
-    static (Font font, bool owned) LoadFont(string file, int size)
+    // Each face's file is read once; every glyph size is rasterised from the same bytes.
+    readonly Dictionary<string, byte[]?> _fontFiles = new();
+
+    (Font font, bool owned) LoadFont(string file, int size, HashSet<int>? only)
     {
-        var path = Path.Combine(FontDir, file);
-        if (File.Exists(path))
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        if (!_fontFiles.TryGetValue(file, out var data))
+        {
+            var path = Path.Combine(FontDir, file);
+            try
+            {
+                data = File.Exists(path) ? File.ReadAllBytes(path) : null;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                data = null;
+            }
+            _fontFiles[file] = data;
+        }
+        if (data != null && data.Length > 0)
         {
             // Small sizes make the window library warn about the tallest capitals; the font is fine.
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            // Small sizes make the window library warn about the tallest capitals; the font is fine.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            var font = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var codepoints = Codepoints;
+            if (only != null)
+            {
+                codepoints = new int[only.Count];
+                only.CopyTo(codepoints);
+                Array.Sort(codepoints);
+            }
+            var font = Raylib.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             // A file that is there but unreadable gives an invalid font that measures as nothing.
             if (Raylib.IsFontValid(font))
             {
                 Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                Stats.FontLoaded(size, clock.Elapsed.TotalMilliseconds);
                 return (font, true);
             }
         }
@@ -108,20 +154,32 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         // Commands come in either winding; the engine does not care which way triangles turn.
         Rlgl.DisableBackfaceCulling();
         var commands = list.Commands;
-        foreach (ref readonly var pass in list.Passes)
+        FindCover(list);
+        var passes = list.Passes;
+        for (int p = 0; p < passes.Length; p++)
         {
+            ref readonly var pass = ref passes[p];
             bool clip = pass.Kind == DrawPassKind.World || pass.Clip;
             var v = pass.Viewport;
             // The scissor is given in window units, like everything the window library is told.
             if (clip) Raylib.BeginScissorMode((int)(v.X / pixelScale), (int)(v.Y / pixelScale),
                                               (int)MathF.Ceiling(v.Width / pixelScale), (int)MathF.Ceiling(v.Height / pixelScale));
             if (clip) Stats.Flush();
-            if (pass.Clear)
+            if (pass.Clear && _passCover[p] > v.Y)
             {
-                Raylib.DrawRectangleRec(new Rectangle(v.X, v.Y, v.Width, v.Height), ToRl(pass.ClearColor));
+                if (clip)
+                {
+                    // Inside the scissor a clear is a plain memory fill, far cheaper than a quad.
+                    Rlgl.DrawRenderBatchActive();
+                    var cc = pass.ClearColor;
+                    Rlgl.ClearColor(cc.R8, cc.G8, cc.B8, cc.A8);
+                    Rlgl.ClearScreenBuffers();
+                }
+                else Raylib.DrawRectangleRec(new Rectangle(v.X, v.Y, v.Width, v.Height), ToRl(pass.ClearColor));
                 Stats.Fill(v.Width * v.Height);
             }
-            for (int i = pass.First, end = pass.First + pass.Count; i < end; i++) DrawCommand(list, in commands[i], v);
+            for (int i = pass.First, end = pass.First + pass.Count; i < end; i++)
+                if (Visible(list, in commands[i], _cover[i])) DrawCommand(list, in commands[i], v, _cover[i]);
             if (clip)
             {
                 Raylib.EndScissorMode();
@@ -144,13 +202,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetTexture(tex);
     }
 
-    void DrawCommand(DrawList list, in DrawCommand c, RectF view)
+    void DrawCommand(DrawList list, in DrawCommand c, RectF view, float coverY)
     {
+        if (Stats.Detailed) Stats.Tag = c.Sprite?.Root.Name ?? c.Kind.ToString();
         switch (c.Kind)
         {
-            case DrawKind.Quad: DrawQuad(c, view); break;
+            case DrawKind.Quad: DrawQuad(c, view, coverY); break;
             case DrawKind.Circle: DrawDisc(c.Position, c.Size.X / 2f, c.Color); break;
-            case DrawKind.Triangles: DrawTriangles(list, c); break;
+            case DrawKind.Triangles: DrawTriangles(list, c, view); break;
             case DrawKind.LineStrip: DrawLines(list, c); break;
             case DrawKind.Text: DrawText(c); break;
         }
@@ -158,17 +217,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     // ---- quads and triangles ---------------------------------------------------------------
 
-    void DrawQuad(in DrawCommand c, RectF view)
+    void DrawQuad(in DrawCommand c, RectF view, float coverY)
     {
         uint tex = TextureOf(c.Sprite);
-        Stats.Fill(VisibleArea(c, view));
         float r = c.Rotation * Angles.DegToRad;
         var ex = new Vector2(MathF.Cos(r), MathF.Sin(r));
         var ey = new Vector2(-ex.Y, ex.X);
         var tl = c.Position - ex * (c.Pivot.X * c.Size.X) - ey * (c.Pivot.Y * c.Size.Y);
-        var tr = tl + ex * c.Size.X;
-        var bl = tl + ey * c.Size.Y;
-        var br = bl + ex * c.Size.X;
+        float h = c.Size.Y;
         EColor ctl = c.Color, ctr = c.Color, cbl = c.Color, cbr = c.Color;
         if (c.HasCornerColors)
         {
@@ -176,6 +232,20 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             cbl = c.Color * c.Corners.BottomLeft; cbr = c.Color * c.Corners.BottomRight;
         }
         var uv = c.Sprite != null ? InsetHalfTexel(c.Uv, c.Sprite) : c.Uv;
+        // An upright quad reaching under an opaque layer drawn later stops where that layer begins.
+        if (c.Rotation == 0f && h > 0f && tl.Y + h > coverY)
+        {
+            float keep = (coverY - tl.Y) / h;
+            if (keep <= 0f) return;
+            h *= keep;
+            uv.W = uv.Y + (uv.W - uv.Y) * keep;
+            cbl = EColor.Lerp(ctl, cbl, keep);
+            cbr = EColor.Lerp(ctr, cbr, keep);
+        }
+        var tr = tl + ex * c.Size.X;
+        var bl = tl + ey * h;
+        var br = bl + ex * c.Size.X;
+        Stats.Fill(VisibleArea(c, view) * (c.Size.Y > 0f ? h / c.Size.Y : 1f));
         Rlgl.CheckRenderBatchLimit(4);
         Bind(tex);
         Rlgl.Begin(DrawMode.Quads);
@@ -186,6 +256,97 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Vertex(tr, uv.Z, uv.Y, ctr);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    // ---- what later opaque layers hide ---------------------------------------------------
+    // A picture whose lower rows are fully opaque (a sky's horizon band, a hill layer's solid
+    // ground) and which spans the whole width hides everything drawn before it below the row
+    // where that opaque part starts. Earlier commands are cut or skipped there: a parallax
+    // scene no longer fills the bottom of the window four times over.
+
+    readonly Dictionary<int, float> _solidFrom = new();
+    float[] _cover = new float[256];
+    float[] _passCover = new float[16];
+
+    void FindCover(DrawList list)
+    {
+        var commands = list.Commands;
+        var passes = list.Passes;
+        if (_cover.Length < commands.Length) _cover = new float[Math.Max(commands.Length, _cover.Length * 2)];
+        if (_passCover.Length < passes.Length) _passCover = new float[Math.Max(passes.Length, _passCover.Length * 2)];
+        float carried = float.PositiveInfinity;
+        for (int p = passes.Length - 1; p >= 0; p--)
+        {
+            ref readonly var pass = ref passes[p];
+            var v = pass.Viewport;
+            float line = carried;
+            for (int i = pass.First + pass.Count - 1; i >= pass.First; i--)
+            {
+                _cover[i] = line;
+                line = MathF.Min(line, SolidTop(in commands[i], v));
+            }
+            _passCover[p] = line;
+            // A pass reaching across the window and down to its bottom hides what earlier passes draw there too.
+            if (v.X <= 0f && v.XMax >= list.ScreenWidth && v.YMax >= list.ScreenHeight) carried = line;
+        }
+    }
+
+    /// <summary>The window row from which the command covers its viewport's whole width, opaque, down to the viewport's bottom; infinity when it does not.</summary>
+    float SolidTop(in DrawCommand c, RectF view)
+    {
+        if (c.Kind != DrawKind.Quad || c.Rotation != 0f || c.Size.X <= 0f || c.Size.Y <= 0f) return float.PositiveInfinity;
+        if (c.Color.A < 1f || (c.HasCornerColors && (c.Corners.BottomLeft.A < 1f || c.Corners.BottomRight.A < 1f || c.Corners.TopLeft.A < 1f || c.Corners.TopRight.A < 1f)))
+            return float.PositiveInfinity;
+        float left = c.Position.X - c.Pivot.X * c.Size.X, top = c.Position.Y - c.Pivot.Y * c.Size.Y;
+        if (left > view.X || left + c.Size.X < view.XMax || top + c.Size.Y < view.YMax) return float.PositiveInfinity;
+        // A plain opaque colour (a page's backdrop) hides everything under it.
+        if (c.Sprite == null) return top;
+        if (!_solidFrom.TryGetValue(c.Sprite.TextureId, out float solid)) return float.PositiveInfinity;
+        // Rows of this quad: the texture's v from Uv.Y at the top to Uv.W at the bottom, untiled.
+        float v0 = c.Uv.Y, v1 = c.Uv.W;
+        if (v0 < 0f || v1 > 1f || v1 <= v0 || solid >= v1) return float.PositiveInfinity;
+        // Rows are taken from the sprite's cell; a cell that is only part of its texture must lie wholly in the opaque part.
+        if (!c.Sprite.IsWholeTexture && c.Sprite.Y < solid * c.Sprite.TextureHeight) return float.PositiveInfinity;
+        return top + c.Size.Y * MathF.Max(0f, (solid - v0) / (v1 - v0));
+    }
+
+    /// <summary>False for a command wholly under a later opaque layer.</summary>
+    static bool Visible(DrawList list, in DrawCommand c, float coverY)
+    {
+        if (float.IsPositiveInfinity(coverY)) return true;
+        switch (c.Kind)
+        {
+            case DrawKind.Triangles:
+            case DrawKind.LineStrip:
+                var pts = list.Points.Slice(c.PointStart, c.PointCount);
+                float pad = c.Kind == DrawKind.LineStrip ? c.Size.X : 0f;
+                foreach (var p in pts)
+                    if (p.Y - pad < coverY) return true;
+                return false;
+            case DrawKind.Circle:
+                return c.Position.Y - c.Size.X / 2f < coverY;
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>
+    /// The first texture row (as a share of its height) from which every row below is fully
+    /// opaque, one row lower so filtering never reaches above it; 1 when there is none.
+    /// </summary>
+    internal static float SolidFrom(byte[] px, int w, int h)
+    {
+        int row = h;
+        while (row > 0)
+        {
+            int start = (row - 1) * w * 4;
+            bool opaque = true;
+            for (int i = start + 3; i < start + w * 4; i += 4)
+                if (px[i] != 255) { opaque = false; break; }
+            if (!opaque) break;
+            row--;
+        }
+        return row >= h ? 1f : Math.Min(1f, (row + 1f) / h);
     }
 
     /// <summary>Window pixels a quad covers inside the pass's viewport (by its bounding box, for rotated ones).</summary>
@@ -203,6 +364,18 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         float y0 = MathF.Max(view.Y, centre.Y - bh / 2f), y1 = MathF.Min(view.YMax, centre.Y + bh / 2f);
         if (x1 <= x0 || y1 <= y0) return 0f;
         return w * h * ((x1 - x0) * (y1 - y0) / (bw * bh));
+    }
+
+    /// <summary>Window pixels of a triangle inside the viewport (its area, cut by how much of its bounding box is inside).</summary>
+    internal static float VisibleArea(Vector2 a, Vector2 b, Vector2 c, RectF view)
+    {
+        float area = MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) / 2f;
+        float minX = MathF.Min(a.X, MathF.Min(b.X, c.X)), maxX = MathF.Max(a.X, MathF.Max(b.X, c.X));
+        float minY = MathF.Min(a.Y, MathF.Min(b.Y, c.Y)), maxY = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
+        float box = (maxX - minX) * (maxY - minY);
+        if (box <= 0f) return 0f;
+        float w = MathF.Min(maxX, view.XMax) - MathF.Max(minX, view.X), h = MathF.Min(maxY, view.YMax) - MathF.Max(minY, view.Y);
+        return w <= 0f || h <= 0f ? 0f : area * (w * h / box);
     }
 
     /// <summary>
@@ -227,7 +400,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return uv;
     }
 
-    void DrawTriangles(DrawList list, in DrawCommand c)
+    void DrawTriangles(DrawList list, in DrawCommand c, RectF view)
     {
         if (c.PointCount < 3) return;
         uint tex = TextureOf(c.Sprite);
@@ -245,7 +418,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             // Flushes a full batch and carries the mode and texture over.
             Rlgl.CheckRenderBatchLimit(4);
             Vector2 ua = textured ? uvs[i] : Vector2.Zero, ub = textured ? uvs[i + 1] : Vector2.Zero, uc = textured ? uvs[i + 2] : Vector2.Zero;
-            Stats.Fill(MathF.Abs((pts[i + 1].X - pts[i].X) * (pts[i + 2].Y - pts[i].Y) - (pts[i + 2].X - pts[i].X) * (pts[i + 1].Y - pts[i].Y)) / 2f);
+            Stats.Fill(VisibleArea(pts[i], pts[i + 1], pts[i + 2], view));
             Vertex(pts[i], ua.X, ua.Y, col);
             Vertex(pts[i + 1], ub.X, ub.Y, col);
             Vertex(pts[i + 2], uc.X, uc.Y, col);
@@ -419,12 +592,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _pendingIds.Clear();
     }
 
-    static void Paint(Sprite root, ref byte[]? px, ref Exception? problem)
+    void Paint(Sprite root, ref byte[]? px, ref Exception? problem)
     {
         try
         {
             px = root.GeneratePixels();
             BleedEdges(px, root.TextureWidth, root.TextureHeight);
+            float solid = SolidFrom(px, root.TextureWidth, root.TextureHeight);
+            if (solid < 1f)
+                lock (_solidFrom) _solidFrom[root.TextureId] = solid;
         }
         catch (Exception ex)
         {
@@ -488,7 +664,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         var text = c.TextSpan;
         float size = c.FontSize;
-        var font = FontFor(c.Bold, size);
+        var font = FontFor(c.Bold, size, text);
         float spacing = size * 0.02f, lineH = size * LineHeight;
         var col = c.Color;
         if (c.HasCornerColors)
