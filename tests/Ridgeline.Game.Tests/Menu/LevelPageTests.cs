@@ -39,9 +39,9 @@ public sealed class LevelPageTests : IDisposable
     // race size, unlocked counts (two, four, six) -> open (o), locked (x), marked (M) buttons and the strip's place
     [Theory]
     [InlineData(ModeSelection.NoOfRacers.six, 1, 1, 1, "oMxxxxxxxxxxxxx", 0f)]            // a fresh profile
-    [InlineData(ModeSelection.NoOfRacers.four, 1, 5, 1, "oooooMxxxxxxxxx", -600f)]
+    [InlineData(ModeSelection.NoOfRacers.four, 1, 5, 1, "oooooMxxxxxxxxx", -540f)]
     [InlineData(ModeSelection.NoOfRacers.two, 1, 5, 1, "oMxxxxxxxxxxxxx", 0f)]
-    [InlineData(ModeSelection.NoOfRacers.two, 8, 1, 1, "ooooooooMxxxxxx", -1400f)]
+    [InlineData(ModeSelection.NoOfRacers.two, 8, 1, 1, "ooooooooMxxxxxx", -1260f)]
     [InlineData(ModeSelection.NoOfRacers.six, 1, 1, 14, "ooooooooooooooM", -1800f)]       // the marker on the last button
     [InlineData(ModeSelection.NoOfRacers.six, 1, 1, 15, "ooooooooooooooo", -1800f)]       // every level open: no marker
     [InlineData(ModeSelection.NoOfRacers.four, 1, 40, 1, "ooooooooooooooo", -1800f)]      // more than there are buttons

@@ -30,8 +30,8 @@ public sealed class LevelSelection : Component, ICoinLabelPage
     public static readonly (int minCount, float x, float time, float delay)[] StripBands =
     {
         (12, -1800f, 1.5f, 1.5f),
-        (8, -1400f, 1.5f, 1.0f),
-        (5, -600f, 1.5f, 0.5f),
+        (8, -1260f, 1.5f, 1.0f),
+        (5, -540f, 1.5f, 0.5f),
         (1, 0f, 1.0f, 0.1f),
     };
 
@@ -162,8 +162,8 @@ public sealed class LevelSelection : Component, ICoinLabelPage
     }
 
     /// <summary>The strip's arrows: a band of levels to either side, within the strip's ends.</summary>
-    public void ScrollLeft() => ScrollBy(600f);
-    public void ScrollRight() => ScrollBy(-600f);
+    public void ScrollLeft() => ScrollBy(540f);
+    public void ScrollRight() => ScrollBy(-540f);
 
     void ScrollBy(float dx)
     {
@@ -184,9 +184,9 @@ public sealed class LevelSelection : Component, ICoinLabelPage
         int index = Array.FindIndex(levels, l => l != null && l.Owner == focused);
         if (index < 0) return;
         float x = focused.Transform.LocalPosition.X + levelsContent.Transform.LocalPosition.X;
-        const float Margin = 420f;
+        const float Margin = 300f;
         if (MathF.Abs(x) <= Margin) return;
-        float target = Math.Clamp(levelsContent.Transform.LocalPosition.X - (x - MathF.Sign(x) * 200f), StripBands[0].x, 0f);
+        float target = Math.Clamp(levelsContent.Transform.LocalPosition.X - (x - MathF.Sign(x) * 150f), StripBands[0].x, 0f);
         Tween.CancelAll(levelsContent);
         Tween.MoveTo(levelsContent, new Vector3(target, 0f, 0f), 0.25f, TweenSpace.Local).SetAxes(TweenAxes.X).SetEase(Ease.OutQuad);
     }
