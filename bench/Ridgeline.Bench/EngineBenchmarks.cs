@@ -27,8 +27,8 @@ public class EngineBenchmarks
     public void Setup()
     {
         _rt = new Runtime();
-        _rt.Physics.SetLayerCollision(Layers.Player, Layers.Player, false);
-        var ground = new SceneObject("Terrain") { Layer = Layers.Terrain };
+        _rt.Physics.SetLayerCollision(GameLayers.Player, GameLayers.Player, false);
+        var ground = new SceneObject("Terrain") { Layer = GameLayers.Terrain };
         var pts = new List<Vector2>();
         for (int i = 0; i <= 2000; i++)
         {
@@ -45,14 +45,14 @@ public class EngineBenchmarks
     void SpawnBike(Vector2 at)
     {
         _rt.BeginBatch();
-        var bike = new SceneObject("Bike") { Layer = Layers.Player };
+        var bike = new SceneObject("Bike") { Layer = GameLayers.Player };
         bike.Transform.Position = new Vector3(at, 0);
         var body = bike.AddComponent<Rigidbody2D>();
         bike.AddComponent<BoxCollider2D>().Size = new Vector2(1.8f, 0.5f);
         body.Mass = 160f;
         foreach (var dx in new[] { -0.75f, 0.75f })
         {
-            var wheel = new SceneObject("Wheel") { Layer = Layers.Player };
+            var wheel = new SceneObject("Wheel") { Layer = GameLayers.Player };
             wheel.Transform.Position = new Vector3(at.X + dx, at.Y - 0.6f, 0);
             var wb = wheel.AddComponent<Rigidbody2D>();
             wheel.AddComponent<CircleCollider2D>().Radius = 0.45f;

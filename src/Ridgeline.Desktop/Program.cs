@@ -1,4 +1,10 @@
+using System.Globalization;
 using Ridgeline.Desktop;
+
+// Numbers are written and read the same way on every machine: log lines, saved settings and
+// level files never depend on the player's regional format.
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
 var parsed = OptionParser.Parse(args);
 if (!parsed.Ok)

@@ -1,4 +1,5 @@
 // The project's own rooms, visible everywhere so that moving a type between rooms does not ripple through every file.
+global using Ridgeline.Engine.Audio.Synthesis;
 global using Ridgeline.Engine.Platform.Diagnostics;
 global using Ridgeline.Engine.Platform.Formats;
 global using Ridgeline.Engine.Platform.Net;

@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Ridgeline.Engine.Animation;
 
 /// <summary>
@@ -62,5 +63,5 @@ public sealed class AnimationClip
         return this;
     }
 
-    public override string ToString() => $"{Name} ({Length:0.##} s{(IsLooping ? ", loop" : "")})";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Name} ({Length:0.##} s{(IsLooping ? ", loop" : "")})");
 }

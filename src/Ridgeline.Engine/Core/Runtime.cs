@@ -25,7 +25,6 @@ public sealed class Runtime : IDisposable
     public Runtime(Preferences? preferences = null, IAudioOutput? audioOutput = null)
     {
         _current = this;
-        Clock = new FrameClock();
         Time = new GameTime();
         Objects = new ObjectRegistry();
         Lifecycle = new Lifecycle(this);
@@ -42,7 +41,6 @@ public sealed class Runtime : IDisposable
         Draw = new DrawList();
     }
 
-    public FrameClock Clock { get; }
     public GameTime Time { get; }
     internal ObjectRegistry Objects { get; }
     internal Lifecycle Lifecycle { get; }
@@ -62,7 +60,7 @@ public sealed class Runtime : IDisposable
     public bool BuildsDrawList { get; set; }
 
     public int ObjectCount => Objects.Count;
-    public IReadOnlyList<SceneObject> AllObjects => Objects.All;
+    internal IReadOnlyList<SceneObject> AllObjects => Objects.All;
 
     /// <summary>Opens a batch in which created objects stay asleep until it closes (scene and template builders).</summary>
     public void BeginBatch() => Lifecycle.BeginBatch();
@@ -79,7 +77,6 @@ public sealed class Runtime : IDisposable
     public void Frame(float realDelta)
     {
         _current = this;
-        Clock.Advance(realDelta);
         Time.BeginFrame(realDelta);
 
         // 1. devices, then presses on UI and world objects
@@ -141,7 +138,7 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed (tests).</summary>
-    public void RunFor(float seconds, float dt = 1f / 50f)
+    internal void RunFor(float seconds, float dt = 1f / 50f)
     {
         int frames = (int)MathF.Round(seconds / dt);
         Run(frames, dt);

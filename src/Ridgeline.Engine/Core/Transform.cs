@@ -60,15 +60,14 @@ public sealed class Transform
         }
     }
 
-    public Vector3 Right { get { var r = Rotation * Deg2Rad; return new Vector3(MathF.Cos(r), MathF.Sin(r), 0); } }
-    public Vector3 Up { get { var r = Rotation * Deg2Rad; return new Vector3(-MathF.Sin(r), MathF.Cos(r), 0); } }
+    public Vector3 Right { get { var r = Rotation * Angles.DegToRad; return new Vector3(MathF.Cos(r), MathF.Sin(r), 0); } }
+    public Vector3 Up { get { var r = Rotation * Angles.DegToRad; return new Vector3(-MathF.Sin(r), MathF.Cos(r), 0); } }
 
-    internal const float Deg2Rad = MathF.PI / 180f;
 
     public Vector3 TransformPoint(Vector3 local)
     {
         var s = LossyScale;
-        var r = Rotation * Deg2Rad;
+        var r = Rotation * Angles.DegToRad;
         float c = MathF.Cos(r), sn = MathF.Sin(r);
         float x = local.X * s.X, y = local.Y * s.Y;
         var p = Position;
@@ -79,7 +78,7 @@ public sealed class Transform
     {
         var p = Position;
         var s = LossyScale;
-        var r = -Rotation * Deg2Rad;
+        var r = -Rotation * Angles.DegToRad;
         float c = MathF.Cos(r), sn = MathF.Sin(r);
         float dx = world.X - p.X, dy = world.Y - p.Y;
         float x = dx * c - dy * sn, y = dx * sn + dy * c;
@@ -87,8 +86,6 @@ public sealed class Transform
     }
 
     static float SafeDiv(float a, float b) => b == 0f ? 0f : a / b;
-
-    public void Translate(Vector3 delta) => Position += delta;
 
     /// <summary>Turns by the given Euler angles in degrees (z composes; x and y are added as they are).</summary>
     public void Rotate(Vector3 euler)

@@ -253,7 +253,7 @@ public abstract class Collider2D : Component
     {
         if (_ownBody != null) return _ownBody;
         var place = Placement.Of(Transform);
-        _ownBody = PhysicsWorld.World.CreateBody(PhysicsMath.ToA(place.Position), place.RotationDeg * PhysicsMath.Deg2Rad, BodyType.Static);
+        _ownBody = PhysicsWorld.World.CreateBody(PhysicsMath.ToA(place.Position), place.RotationDeg * Angles.DegToRad, BodyType.Static);
         _ownBody.Tag = this;
         return _ownBody;
     }
@@ -312,7 +312,7 @@ public abstract class Collider2D : Component
         if (rb == null && _ownBody != null)
         {
             var place = Placement.Of(t);
-            _ownBody.SetTransform(PhysicsMath.ToA(place.Position), place.RotationDeg * PhysicsMath.Deg2Rad);
+            _ownBody.SetTransform(PhysicsMath.ToA(place.Position), place.RotationDeg * Angles.DegToRad);
         }
     }
 

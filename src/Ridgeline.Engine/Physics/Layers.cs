@@ -3,19 +3,13 @@ namespace Ridgeline.Engine.Physics;
 /// <summary>
 /// The named layers of scene objects. A collider's layer decides what it touches (see
 /// <see cref="PhysicsWorld.SetLayerCollision"/>) and whether ray casts see it. Layers are
-/// 0 to 31; add new names here as the game needs them.
+/// 0 to 31; the engine names only its own, a game names the rest.
 /// </summary>
 public static class Layers
 {
     public const int Default = 0;
     public const int IgnoreRaycast = 2;
     public const int UI = 5;
-    public const int Terrain = 8;
-    public const int Player = 9;
-    public const int Opponent = 10;
-    public const int Obstacle = 11;
-    public const int Debris = 12;
-    public const int CrashSensor = 13;
 
     public const int Count = 32;
 

@@ -6,8 +6,6 @@ namespace Ridgeline.Engine.Physics;
 /// <summary>Conversions between the game's conventions (degrees, System.Numerics) and Aether's (radians, its own vector).</summary>
 internal static class PhysicsMath
 {
-    public const float Deg2Rad = MathF.PI / 180f;
-    public const float Rad2Deg = 180f / MathF.PI;
 
     public static AVec ToA(Vector2 v) => new(v.X, v.Y);
     public static Vector2 ToN(AVec v) => new(v.X, v.Y);
@@ -39,7 +37,7 @@ internal readonly struct Placement
     {
         Position = position;
         RotationDeg = rotationDeg;
-        float r = rotationDeg * PhysicsMath.Deg2Rad;
+        float r = rotationDeg * Angles.DegToRad;
         Cos = MathF.Cos(r);
         Sin = MathF.Sin(r);
         Scale = scale;

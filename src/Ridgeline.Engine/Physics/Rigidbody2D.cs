@@ -172,7 +172,7 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    public bool IsAwake => _body == null || _body.Awake;
+    internal bool IsAwake => _body == null || _body.Awake;
 
     public void WakeUp()
     {
@@ -212,14 +212,14 @@ public sealed class Rigidbody2D : Component
     /// <summary>World angle in degrees. Not wrapped: a body that turned twice reads 720.</summary>
     public float Rotation
     {
-        get => _body != null ? _body.Rotation * PhysicsMath.Rad2Deg : Transform.Rotation;
+        get => _body != null ? _body.Rotation * Angles.RadToDeg : Transform.Rotation;
         set
         {
             if (!float.IsFinite(value)) return;
             var t = Transform;
             t.LocalRotation = PhysicsMath.Wrap360(t.Parent == null ? value : value - t.Parent.Rotation);
             if (_body == null) return;
-            _body.SetTransform(_body.Position, value * PhysicsMath.Deg2Rad);
+            _body.SetTransform(_body.Position, value * Angles.DegToRad);
             _syncedVersion = t.Version;
             WakeUp();
         }
@@ -241,13 +241,13 @@ public sealed class Rigidbody2D : Component
     /// <summary>Angular velocity in degrees per second, counter-clockwise positive.</summary>
     public float AngularVelocity
     {
-        get => _body != null ? _body.AngularVelocity * PhysicsMath.Rad2Deg : _angularVelocity;
+        get => _body != null ? _body.AngularVelocity * Angles.RadToDeg : _angularVelocity;
         set
         {
             if (!float.IsFinite(value)) return;
             // A fixed-rotation body still turns by a velocity set on it, so the freeze has to drop it.
             if (Has(RigidbodyConstraints2D.FreezeRotation)) value = 0f;
-            if (_body != null) _body.AngularVelocity = value * PhysicsMath.Deg2Rad;
+            if (_body != null) _body.AngularVelocity = value * Angles.DegToRad;
             else { _angularVelocity = value; _angularSet = true; }
         }
     }
@@ -268,9 +268,6 @@ public sealed class Rigidbody2D : Component
         if (mode == ForceMode2D.Force) _body.ApplyForce(PhysicsMath.ToA(force));
         else _body.ApplyLinearImpulse(PhysicsMath.ToA(force));
     }
-
-    /// <summary>A force given in the body's own frame (it turns with the body).</summary>
-    public void AddRelativeForce(Vector2 localForce, ForceMode2D mode = ForceMode2D.Force) => AddForce(GetVector(localForce), mode);
 
     /// <summary>Force applied at a world point: off the centre of mass it also turns the body.</summary>
     public void AddForceAtPosition(Vector2 force, Vector2 worldPoint, ForceMode2D mode = ForceMode2D.Force)
@@ -332,10 +329,6 @@ public sealed class Rigidbody2D : Component
         return f.WorldToFrame(worldVector + f.Position);
     }
 
-    /// <summary>Velocity of the body's material at a world point (spin included).</summary>
-    public Vector2 GetPointVelocity(Vector2 worldPoint)
-        => _body != null ? PhysicsMath.ToN(_body.GetLinearVelocityFromWorldPoint(PhysicsMath.ToA(worldPoint))) : _velocity;
-
     Placement Frame() => Placement.Of(Transform).Unscaled;
 
     bool Has(RigidbodyConstraints2D c) => (_constraints & c) != 0;
@@ -367,7 +360,7 @@ public sealed class Rigidbody2D : Component
         var w = PhysicsWorld;
         var t = Transform;
         var place = Placement.Of(t);
-        var b = w.World.CreateBody(PhysicsMath.ToA(place.Position), place.RotationDeg * PhysicsMath.Deg2Rad, ToAether(_bodyType));
+        var b = w.World.CreateBody(PhysicsMath.ToA(place.Position), place.RotationDeg * Angles.DegToRad, ToAether(_bodyType));
         b.Tag = this;
         b.LinearDamping = _linearDamping;
         b.AngularDamping = _angularDamping;
@@ -430,7 +423,7 @@ public sealed class Rigidbody2D : Component
         var b = _body;
         if (b == null) return;
         if (_velocitySet) { _velocitySet = false; b.LinearVelocity = PhysicsMath.ToA(_velocity); }
-        if (_angularSet) { _angularSet = false; b.AngularVelocity = _angularVelocity * PhysicsMath.Deg2Rad; }
+        if (_angularSet) { _angularSet = false; b.AngularVelocity = _angularVelocity * Angles.DegToRad; }
         if (!_hasPending) return;
         _hasPending = false;
         if (CanBePushed())
@@ -456,9 +449,9 @@ public sealed class Rigidbody2D : Component
         var t = Transform;
         var place = Placement.Of(t);
         // Keep the body's own winding (720° stays 720°) so Rotation does not jump by whole turns.
-        float current = b.Rotation * PhysicsMath.Rad2Deg;
+        float current = b.Rotation * Angles.RadToDeg;
         float delta = PhysicsMath.Wrap360(place.RotationDeg - current + 180f) - 180f;
-        b.SetTransform(PhysicsMath.ToA(place.Position), (current + delta) * PhysicsMath.Deg2Rad);
+        b.SetTransform(PhysicsMath.ToA(place.Position), (current + delta) * Angles.DegToRad);
         _holdX = place.Position.X;
         _holdY = place.Position.Y;
         _syncedVersion = t.Version;
@@ -516,7 +509,7 @@ public sealed class Rigidbody2D : Component
             return;
         }
         var p = PhysicsMath.ToN(b.Position);
-        float deg = b.Rotation * PhysicsMath.Rad2Deg;
+        float deg = b.Rotation * Angles.RadToDeg;
         Place(p, deg);
         if (!_hasPose)
         {
@@ -595,12 +588,12 @@ public sealed class Rigidbody2D : Component
     {
         var t = Transform;
         var p = t.Position;
-        float bodyDeg = _body!.Rotation * PhysicsMath.Rad2Deg;
+        float bodyDeg = _body!.Rotation * Angles.RadToDeg;
         _curPos = _prevPos = new Vector2(p.X, p.Y);
         _curRot = _prevRot = bodyDeg + PhysicsMath.Wrap360(t.Rotation - bodyDeg + 180f) - 180f;
     }
 
-    internal void Restore() => Place(PhysicsMath.ToN(_body!.Position), _body.Rotation * PhysicsMath.Rad2Deg);
+    internal void Restore() => Place(PhysicsMath.ToN(_body!.Position), _body.Rotation * Angles.RadToDeg);
 
     internal void RecordVersion()
     {

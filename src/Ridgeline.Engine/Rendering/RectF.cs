@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Ridgeline.Engine.Rendering;
@@ -25,5 +26,5 @@ public readonly struct RectF : IEquatable<RectF>
     public bool Equals(RectF o) => X == o.X && Y == o.Y && Width == o.Width && Height == o.Height;
     public override bool Equals(object? obj) => obj is RectF r && Equals(r);
     public override int GetHashCode() => HashCode.Combine(X, Y, Width, Height);
-    public override string ToString() => $"({X:0.##}, {Y:0.##}, {Width:0.##}×{Height:0.##})";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"({X:0.##}, {Y:0.##}, {Width:0.##}×{Height:0.##})");
 }

@@ -51,8 +51,8 @@ public abstract class Renderer : Component, IRegistered, IAlphaTarget
     {
         var s = t.LossyScale;
         var e = t.LocalEulerAngles;
-        mirrorX = (s.X < 0f) ^ (MathF.Cos(e.Y * Transform.Deg2Rad) < 0f);
-        mirrorY = (s.Y < 0f) ^ (MathF.Cos(e.X * Transform.Deg2Rad) < 0f);
+        mirrorX = (s.X < 0f) ^ (MathF.Cos(e.Y * Angles.DegToRad) < 0f);
+        mirrorY = (s.Y < 0f) ^ (MathF.Cos(e.X * Angles.DegToRad) < 0f);
     }
 
     /// <summary>Adds a turned quad around the transform's position; false when it is off screen.</summary>
@@ -93,7 +93,7 @@ internal readonly struct Affine2D
     {
         var p = t.Position;
         var s = t.LossyScale;
-        float r = t.Rotation * Transform.Deg2Rad;
+        float r = t.Rotation * Angles.DegToRad;
         _px = p.X; _py = p.Y; _cos = MathF.Cos(r); _sin = MathF.Sin(r); _sx = s.X; _sy = s.Y;
     }
 

@@ -132,7 +132,7 @@ public sealed class Image : Graphic
     // Where a ray from the centre at this angle (degrees, counter-clockwise, y up) leaves the area.
     static Vector2 EdgePoint(Vector2 a0, Vector2 a1, Vector2 centre, float deg)
     {
-        float r = deg * (MathF.PI / 180f);
+        float r = deg * Angles.DegToRad;
         var dir = new Vector2(MathF.Cos(r), MathF.Sin(r));
         var half = (a1 - a0) / 2f;
         float tx = MathF.Abs(dir.X) > 1e-6f ? half.X / MathF.Abs(dir.X) : float.MaxValue;

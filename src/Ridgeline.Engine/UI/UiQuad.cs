@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Ridgeline.Engine.UI;
@@ -20,8 +21,8 @@ public readonly struct UiQuad
         Position = position; Size = size; Pivot = pivot; Rotation = rotation; FlipX = flipX;
     }
 
-    Vector2 AxisX { get { float r = Rotation * (MathF.PI / 180f); return new Vector2(MathF.Cos(r), MathF.Sin(r)); } }
-    Vector2 AxisY { get { float r = Rotation * (MathF.PI / 180f); return new Vector2(-MathF.Sin(r), MathF.Cos(r)); } }
+    Vector2 AxisX { get { float r = Rotation * Angles.DegToRad; return new Vector2(MathF.Cos(r), MathF.Sin(r)); } }
+    Vector2 AxisY { get { float r = Rotation * Angles.DegToRad; return new Vector2(-MathF.Sin(r), MathF.Cos(r)); } }
 
     /// <summary>A window point in the quad's own frame: pixels right and down from its top-left corner.</summary>
     public Vector2 ToLocal(Vector2 screen)
@@ -58,7 +59,7 @@ public readonly struct UiQuad
         }
     }
 
-    public override string ToString() => $"quad at {Position} size {Size} pivot {Pivot} rot {Rotation:0.#}";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"quad at {Position} size {Size} pivot {Pivot} rot {Rotation:0.#}");
 }
 
 /// <summary>
@@ -94,7 +95,7 @@ internal struct UiNode
         float det = UnitX.X * UnitY.Y - UnitX.Y * UnitY.X;
         bool mirrored = det > 0f;
         var dirX = mirrored ? -UnitX : UnitX;
-        float rot = lenX > 0f ? MathF.Atan2(dirX.Y, dirX.X) * (180f / MathF.PI) : 0f;
+        float rot = lenX > 0f ? MathF.Atan2(dirX.Y, dirX.X) * Angles.RadToDeg : 0f;
         var span = n1 - n0;
         var size = new Vector2(RectSize.X * span.X * lenX, RectSize.Y * span.Y * lenY);
         // Pivot relative to the sub-rectangle, y up.

@@ -52,7 +52,7 @@ public sealed partial class UiSystem
     }
 
     /// <summary>The text field being edited, if any.</summary>
-    public InputField? FocusedField => _focused;
+    internal InputField? FocusedField => _focused;
 
     /// <summary>The desktop facilities whose toast this system draws over everything.</summary>
     public NativeFacilities Native
@@ -213,7 +213,7 @@ public sealed partial class UiSystem
     }
 
     /// <summary>True when a UI element that catches touches lies under the point.</summary>
-    public bool IsOverUi(Vector2 screen)
+    internal bool IsOverUi(Vector2 screen)
     {
         EnsureLayout();
         for (int i = _nodeCount - 1; i >= 0; i--)
@@ -364,7 +364,7 @@ public sealed partial class UiSystem
         var lp = obj.Transform.LocalPosition;
         var pivotPos = Vector2.Lerp(anchorLo, anchorHi, pivot) + new Vector2(lp.X, lp.Y);
         var scale = obj.Transform.LocalScale;
-        float rot = obj.Transform.LocalRotation * (MathF.PI / 180f);
+        float rot = obj.Transform.LocalRotation * Angles.DegToRad;
         float cos = MathF.Cos(rot), sin = MathF.Sin(rot);
         var origin = pOrigin + pUnitX * pivotPos.X + pUnitY * pivotPos.Y;
         // The element's own axes: turned counter-clockwise (y up) and scaled, in window vectors.

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace Ridgeline.Game.Levels;
@@ -56,7 +58,7 @@ public static partial class LevelCatalog
     }
 
     /// <summary>Loads levelNN.json files of a folder in number order, without caching; any fault throws.</summary>
-    public static IReadOnlyList<LevelDefinition> LoadFolder(string folder) => Load(folder, strict: true);
+    internal static IReadOnlyList<LevelDefinition> LoadFolder(string folder) => Load(folder, strict: true);
 
     /// <summary>
     /// The levels of a folder up to the first one that is missing or does not load, which is
@@ -78,7 +80,7 @@ public static partial class LevelCatalog
                 DebugLog.Error($"{file} in {folder} is ignored: level files are named levelNN.json (two digits, e.g. level07.json)");
                 continue;
             }
-            byNumber[int.Parse(m.Groups[1].Value)] = path;
+            byNumber[int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)] = path;
         }
         if (byNumber.Count == 0) throw new FileNotFoundException($"no levelNN.json files in {folder}");
         var list = new List<LevelDefinition>(byNumber.Count);

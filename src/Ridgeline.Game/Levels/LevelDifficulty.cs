@@ -1,3 +1,4 @@
+using Ridgeline.Engine;
 namespace Ridgeline.Game.Levels;
 
 /// <summary>
@@ -6,7 +7,7 @@ namespace Ridgeline.Game.Levels;
 /// does a longer race. The weights make a 10-unit gap about as hard as a 6-unit drop or two
 /// crates; the levels are tuned so that each one scores higher than the one before.
 /// </summary>
-public static class LevelDifficulty
+internal static class LevelDifficulty
 {
     public static float Score(LevelDefinition def)
     {
@@ -17,7 +18,7 @@ public static class LevelDifficulty
             score += PieceScore(p);
         }
         foreach (var o in def.Obstacles) score += ObstacleScore(o);
-        score += 10f * MathF.Tan(def.MaxClimbDegrees * MathF.PI / 180f);
+        score += 10f * MathF.Tan(def.MaxClimbDegrees * Angles.DegToRad);
         return score;
     }
 

@@ -1,3 +1,4 @@
+using Ridgeline.Engine;
 using static Ridgeline.Game.Levels.LevelJsonFields;
 
 namespace Ridgeline.Game.Levels;
@@ -111,7 +112,7 @@ internal static class LevelGeometryCheck
                         $"a {what} needs ground falling no steeper than {Fmt(LevelRules.MaxObstacleDescent)} degrees (it falls {Fmt(descent)} here)");
                 o.BaseY = s.HeightAt(o.X);
                 o.Angle = o.Kind == ObstacleKind.Rock
-                    ? MathF.Atan2(s.HeightAt(o.Right) - s.HeightAt(o.Left), o.Width) * (180f / MathF.PI)
+                    ? MathF.Atan2(s.HeightAt(o.Right) - s.HeightAt(o.Left), o.Width) * Angles.RadToDeg
                     : 0f;
             }
         }

@@ -357,7 +357,7 @@ public sealed class GameManager : Component
         PausePannel?.SetActive(false);
         Time.TimeScale = 1f;
         loading?.SetActive(true);
-        Scenes.Load(Scenes.ActiveIndex);
+        Scenes.Load(Scenes.ActiveSceneIndex);
     }
 
     public void Home()

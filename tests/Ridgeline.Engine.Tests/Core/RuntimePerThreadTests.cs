@@ -13,7 +13,7 @@ public class RuntimePerThreadTests
     static Ride RideOnce()
     {
         using var rt = new Runtime();
-        var o = new SceneObject("terrain") { Layer = Layers.Terrain };
+        var o = new SceneObject("terrain") { Layer = TestLayers.Terrain };
         var chain = o.AddComponent<ChainCollider2D>();
         var pts = new List<Vector2>();
         for (int i = -20; i <= 120; i++) pts.Add(new Vector2(i * 0.5f, 0.15f * MathF.Sin(i * 0.9f)));

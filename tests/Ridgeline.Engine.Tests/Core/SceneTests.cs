@@ -30,7 +30,7 @@ public class SceneTests
         Assert.False(first.IsAlive);
         Assert.True(music.IsAlive);
         Assert.NotNull(SceneObject.Find("second"));
-        Assert.Equal(("Second", 1), (Scenes.ActiveName, Scenes.ActiveIndex));
+        Assert.Equal(("Second", 1), (Scenes.ActiveSceneName, Scenes.ActiveSceneIndex));
         Assert.Equal(new[] { "First:0", "Second:1" }, loaded);
     }
 
@@ -54,7 +54,7 @@ public class SceneTests
         using var rt = TwoScenes(loaded);
         rt.LoadSceneNow("First");
         rt.Time.TimeScale = 0f;
-        Scenes.ReloadActive();
+        Scenes.Reload();
         rt.Frame(0.02f);
         Assert.Equal(new[] { "First:0", "First:0" }, loaded);
         Assert.Equal(0f, rt.Time.TimeScale);

@@ -130,7 +130,7 @@ public class BodyMotionTests
         rt.Steps(1);
 
         float inertia = 10f * (1f + 4f) / 12f;
-        Assert.Equal(50f / inertia * 0.02f * 180f / MathF.PI, crate.AngularVelocity, 2);
+        Assert.Equal(50f / inertia * 0.02f * Angles.RadToDeg, crate.AngularVelocity, 2);
     }
 
     public static IEnumerable<object[]> ConstraintTimings => MassTimings;

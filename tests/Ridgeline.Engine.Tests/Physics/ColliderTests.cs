@@ -25,7 +25,7 @@ public class ColliderTests
         Assert.True(v.X > 0f && v.Y < 0f, $"v={v}");
         // A rolling disc accelerates at 2/3·g·sin30 down the slope.
         Assert.InRange(v.Length(), 0.9f * 3.27f, 1.1f * 3.27f);
-        float rollingDegPerSecond = -v.Length() / r * 180f / MathF.PI;
+        float rollingDegPerSecond = -v.Length() / r * Angles.RadToDeg;
         Assert.InRange(wheel.AngularVelocity, rollingDegPerSecond * 1.05f, rollingDegPerSecond * 0.95f);
     }
 
@@ -179,10 +179,10 @@ public class ColliderTests
 
         if (change == "object changes layer")
         {
-            rt.Physics.SetLayerCollision(Layers.Debris, Layers.Terrain, false);
-            crate.Owner.Layer = Layers.Debris;
+            rt.Physics.SetLayerCollision(TestLayers.Debris, TestLayers.Terrain, false);
+            crate.Owner.Layer = TestLayers.Debris;
         }
-        else rt.Physics.SetLayerCollision(Layers.Default, Layers.Terrain, false);
+        else rt.Physics.SetLayerCollision(Layers.Default, TestLayers.Terrain, false);
         rt.Steps(50);
 
         Assert.True(crate.Position.Y < -1f, $"y={crate.Position.Y}");
@@ -192,10 +192,10 @@ public class ColliderTests
     public void The_collision_matrix_is_symmetric_and_open_by_default()
     {
         using var rt = new Runtime();
-        Assert.True(rt.Physics.GetLayerCollision(Layers.Player, Layers.Opponent));
-        rt.Physics.SetLayerCollision(Layers.Opponent, Layers.Player, false);
-        Assert.False(rt.Physics.GetLayerCollision(Layers.Player, Layers.Opponent));
-        Assert.True(rt.Physics.GetLayerCollision(Layers.Player, Layers.Player));
+        Assert.True(rt.Physics.GetLayerCollision(TestLayers.Player, TestLayers.Opponent));
+        rt.Physics.SetLayerCollision(TestLayers.Opponent, TestLayers.Player, false);
+        Assert.False(rt.Physics.GetLayerCollision(TestLayers.Player, TestLayers.Opponent));
+        Assert.True(rt.Physics.GetLayerCollision(TestLayers.Player, TestLayers.Player));
         Assert.Throws<ArgumentOutOfRangeException>(() => rt.Physics.SetLayerCollision(32, 0, false));
     }
 
@@ -204,7 +204,7 @@ public class ColliderTests
     {
         using var rt = new Runtime();
         PhysicsKit.Ground();
-        var bike = PhysicsKit.Bike(new Vector2(0f, 1f), Layers.Player);
+        var bike = PhysicsKit.Bike(new Vector2(0f, 1f), TestLayers.Player);
         var ball = PhysicsKit.Ball(new Vector2(5f, 1f));
         rt.Steps(5);
         Assert.Equal(5, rt.Physics.BodyCount);

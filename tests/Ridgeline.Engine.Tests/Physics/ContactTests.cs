@@ -87,7 +87,7 @@ public class ContactTests
         PhysicsKit.Ground();
         var wheel = PhysicsKit.Ball(new Vector2(-10f, 0.37f), 0.35f, "wheel");
         wheel.Velocity = new Vector2(6f, 0f);
-        wheel.AngularVelocity = -6f / 0.35f * 180f / MathF.PI;
+        wheel.AngularVelocity = -6f / 0.35f * Angles.RadToDeg;
         var log = wheel.Owner.AddComponent<PhysicsEvents>();
 
         rt.Steps(100);

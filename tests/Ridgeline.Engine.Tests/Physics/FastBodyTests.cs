@@ -34,7 +34,7 @@ public class FastBodyTests
 
         rt.Steps(100);
 
-        float rad = slope * MathF.PI / 180f;
+        float rad = slope * Angles.DegToRad;
         var up = new Vector2(-MathF.Sin(rad), MathF.Cos(rad));
         foreach (var b in bodies)
         {

@@ -13,7 +13,7 @@ public static class PhysicsKit
     /// <summary>Flat terrain as the levels make it: a chain of 1 m segments.</summary>
     public static ChainCollider2D Ground(float y = 0f, float halfWidth = 40f, string name = "terrain")
     {
-        var o = new SceneObject(name) { Layer = Layers.Terrain };
+        var o = new SceneObject(name) { Layer = TestLayers.Terrain };
         var chain = o.AddComponent<ChainCollider2D>();
         var pts = new List<Vector2>();
         for (float x = -halfWidth; x <= halfWidth + 1e-3f; x += 1f) pts.Add(new Vector2(x, y));

@@ -6,7 +6,7 @@ namespace Ridgeline.Engine.Tests.Physics;
 
 public class RaycastTests
 {
-    const int TerrainOnly = 1 << Layers.Terrain;
+    const int TerrainOnly = 1 << TestLayers.Terrain;
     const int DefaultOnly = 1 << Layers.Default;
 
     /// <summary>
@@ -62,12 +62,12 @@ public class RaycastTests
     {
         using var rt = new Runtime();
         PhysicsKit.Ground();
-        var bike = PhysicsKit.Bike(new Vector2(0f, 0.75f), Layers.Player);
+        var bike = PhysicsKit.Bike(new Vector2(0f, 0.75f), TestLayers.Player);
         rt.Steps(60);
 
         // As the riding code probes: from just below the rim, a little further down.
         float d = PhysicsKit.WheelRadius + 0.01f;
-        var up = new Vector2(-MathF.Sin(bike.Chassis.Rotation * MathF.PI / 180f), MathF.Cos(bike.Chassis.Rotation * MathF.PI / 180f));
+        var up = new Vector2(-MathF.Sin(bike.Chassis.Rotation * Angles.DegToRad), MathF.Cos(bike.Chassis.Rotation * Angles.DegToRad));
         var hit = Physics2D.Raycast(bike.Rear.Position - up * d, -up, d);
         Assert.Equal("terrain", hit.Object?.Name);
         Assert.Null(hit.Rigidbody);

@@ -30,7 +30,7 @@ public class WheelJointTests
         using var rt = new Runtime();
         PhysicsKit.Ground();
         // Built with the wheels sliding along the chassis (angle 0), which holds the chassis rigidly up.
-        var bike = PhysicsKit.Bike(new Vector2(0f, 0.8f), Layers.Player, suspensionAngle: 0f);
+        var bike = PhysicsKit.Bike(new Vector2(0f, 0.8f), TestLayers.Player, suspensionAngle: 0f);
         if (when == "before the first step") { StandSuspensionUp(bike.FrontJoint); StandSuspensionUp(bike.RearJoint); }
         rt.Steps(20);
         if (when == "after the joint exists") { StandSuspensionUp(bike.FrontJoint); StandSuspensionUp(bike.RearJoint); }
@@ -84,10 +84,10 @@ public class WheelJointTests
 
         // The wheel hangs along the chassis' own "up" against a 2 Hz spring: the pull of gravity
         // along that axis stretches it by g·cos(rotation)/ω².
-        float th = (90f + chassisRotation) * MathF.PI / 180f;
+        float th = (90f + chassisRotation) * Angles.DegToRad;
         var axis = new Vector2(MathF.Cos(th), MathF.Sin(th));
         float omega = 2f * MathF.PI * 2f;
-        float travel = -9.81f * MathF.Cos(chassisRotation * MathF.PI / 180f) / (omega * omega);
+        float travel = -9.81f * MathF.Cos(chassisRotation * Angles.DegToRad) / (omega * omega);
         Assert.Equal(travel, joint.JointTranslation, 3);
         PhysicsKit.Near(anchorWorld + axis * travel, wheel.Position, 3e-3f);
     }
@@ -96,7 +96,7 @@ public class WheelJointTests
     public void A_frequency_of_zero_is_raised_to_the_minimum()
     {
         using var rt = new Runtime();
-        var bike = PhysicsKit.Bike(new Vector2(0f, 5f), Layers.Player);
+        var bike = PhysicsKit.Bike(new Vector2(0f, 5f), TestLayers.Player);
         bike.RearJoint.Suspension = new JointSuspension2D(90f, 0f, float.NaN);
         Assert.Equal(JointSuspension2D.MinFrequency, bike.RearJoint.Suspension.Frequency);
         Assert.Equal(0f, bike.RearJoint.Suspension.DampingRatio);
@@ -129,15 +129,15 @@ public class WheelJointTests
     }
 
     [Theory]
-    [InlineData(Layers.Player, Layers.Opponent, false)]
-    [InlineData(Layers.Opponent, Layers.Opponent, false)]
-    [InlineData(Layers.Player, Layers.Player, true)]
-    [InlineData(Layers.Opponent, Layers.Debris, true)]
+    [InlineData(TestLayers.Player, TestLayers.Opponent, false)]
+    [InlineData(TestLayers.Opponent, TestLayers.Opponent, false)]
+    [InlineData(TestLayers.Player, TestLayers.Player, true)]
+    [InlineData(TestLayers.Opponent, TestLayers.Debris, true)]
     public void Bikes_on_the_same_spot_pass_through_each_other_unless_their_layers_collide(int layerA, int layerB, bool collide)
     {
         using var rt = new Runtime();
-        rt.Physics.SetLayerCollision(Layers.Player, Layers.Opponent, false);
-        rt.Physics.SetLayerCollision(Layers.Opponent, Layers.Opponent, false);
+        rt.Physics.SetLayerCollision(TestLayers.Player, TestLayers.Opponent, false);
+        rt.Physics.SetLayerCollision(TestLayers.Opponent, TestLayers.Opponent, false);
         PhysicsKit.Ground();
         var a = PhysicsKit.Bike(new Vector2(0f, 0.8f), layerA, "a");
         var b = PhysicsKit.Bike(new Vector2(0f, 0.8f), layerB, "b");
@@ -159,7 +159,7 @@ public class WheelJointTests
     {
         using var rt = new Runtime();
         PhysicsKit.Ground();
-        var bike = PhysicsKit.Bike(new Vector2(-20f, 0.75f), Layers.Player, wheelsAsChildren: wheelsAsChildren);
+        var bike = PhysicsKit.Bike(new Vector2(-20f, 0.75f), TestLayers.Player, wheelsAsChildren: wheelsAsChildren);
         rt.Steps(25);
         var parts = new[] { bike.Chassis, bike.Front, bike.Rear };
         var before = new (Vector2 p, float r)[parts.Length];
@@ -194,7 +194,7 @@ public class WheelJointTests
     {
         using var rt = new Runtime();
         PhysicsKit.Ground();
-        var bike = PhysicsKit.Bike(new Vector2(0f, 0.75f), Layers.Player, wheelsAsChildren: true);
+        var bike = PhysicsKit.Bike(new Vector2(0f, 0.75f), TestLayers.Player, wheelsAsChildren: true);
         rt.Steps(50);
         var rearBefore = bike.Rear.Position;
 

@@ -41,7 +41,7 @@ public class LevelBuilderTests
         for (int i = 0; i < chains.Count; i++)
         {
             var c = chains[i];
-            Assert.Equal(Layers.Terrain, c.Owner.Layer);
+            Assert.Equal(GameLayers.Terrain, c.Owner.Layer);
             Assert.False(c.IsTrigger);
             Assert.True(c.Friction >= 0.9f);
             // the drawn section holds its collider on its only child (what the collider switch expects)
@@ -87,7 +87,7 @@ public class LevelBuilderTests
         {
             var o = holder.GetChild(i).Owner;
             var col = o.GetRequiredComponent<Collider2D>();
-            Assert.Equal(Layers.Obstacle, o.Layer);
+            Assert.Equal(GameLayers.Obstacle, o.Layer);
             Assert.False(col.IsTrigger);
             Assert.Null(col.AttachedRigidbody);
             Assert.Equal(def.Obstacles[i].X, o.Transform.Position.X);
@@ -188,11 +188,11 @@ public class LevelBuilderTests
         using var rt = new Runtime();
         var track = BuildActive(3, out var def);
         rt.Run(1);
-        int mask = Layers.Mask(Layers.Terrain);
+        int mask = Layers.Mask(GameLayers.Terrain);
         var hit = rt.Physics.Raycast(new Vector2(def.StartX, def.StartY + 1f), new Vector2(0f, -1f), 2f, mask);
         Assert.True(hit.Hit);
         Assert.Equal(def.StartY, hit.Point.Y, 2);
-        Assert.Equal(Layers.Terrain, hit.Object.Layer);
+        Assert.Equal(GameLayers.Terrain, hit.Object.Layer);
 
         // a rider flying off the lip of the deep drop: 10 units down there is nothing
         var drop = def.Pieces.First(p => p.Kind == PieceKind.Drop && p.Depth > 10f);
@@ -252,7 +252,7 @@ public class LevelBuilderTests
 
         // the bikes' probes skip the stops, so they never count as ground to drive on
         var probe = rt.Physics.Raycast(new Vector2(def.Surface.EndWallX - 3f, groundEnd + 1f), new Vector2(1f, 0f), 5f, ~Layers.Mask(Layers.IgnoreRaycast));
-        Assert.True(!probe.Hit || probe.Object.Layer == Layers.Terrain);
+        Assert.True(!probe.Hit || probe.Object.Layer == GameLayers.Terrain);
         var stop = track.Transform.Find("EndStop")!.Owner;
         Assert.Equal(Layers.IgnoreRaycast, stop.Layer);
     }

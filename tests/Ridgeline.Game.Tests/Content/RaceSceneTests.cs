@@ -125,7 +125,7 @@ public class RaceSceneTests
         later.SetActive(true);
         var track7 = later.GetComponent<LevelTrack>()!;
         Assert.True(track7.IsBuilt);
-        Assert.NotNull(track7.FinishTrigger.GetComponent<LevelCompleteTrigger>());
+        Assert.NotNull(track7.FinishTrigger!.GetComponent<LevelCompleteTrigger>());
         Assert.NotNull(later.Transform.FindDeep(LevelBuilder.StartObjectName));
     }
 }

@@ -50,7 +50,7 @@ sealed class RaceFixture : IDisposable
         Race = new SceneObject("RaceManager").AddComponent<RaceManager>();
 
         Level = new SceneObject("TestLevel");
-        var terrain = new SceneObject("Terrain", Level.Transform) { Layer = Layers.Terrain };
+        var terrain = new SceneObject("Terrain", Level.Transform) { Layer = GameLayers.Terrain };
         var chain = terrain.AddComponent<ChainCollider2D>();
         chain.Points = ground;
         chain.Friction = 1f;
@@ -81,7 +81,7 @@ sealed class RaceFixture : IDisposable
     /// <summary>Flat to x = 10, then a straight climb at <paramref name="degrees"/> for a long way.</summary>
     public static Vector2[] Climb(float degrees)
     {
-        float t = MathF.Tan(degrees * MathF.PI / 180f);
+        float t = MathF.Tan(degrees * Angles.DegToRad);
         return new[] { new Vector2(-60f, 0f), new Vector2(10f, 0f), new Vector2(400f, 390f * t) };
     }
 

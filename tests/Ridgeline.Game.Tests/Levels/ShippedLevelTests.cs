@@ -1,3 +1,4 @@
+using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Tests.Levels;
 
@@ -63,7 +64,7 @@ public class ShippedLevelTests
         {
             var a = s.Point(i);
             var b = s.Point(i + 1);
-            float deg = MathF.Atan2(b.Y - a.Y, b.X - a.X) * 180f / MathF.PI;
+            float deg = MathF.Atan2(b.Y - a.Y, b.X - a.X) * Angles.RadToDeg;
             Assert.True(deg <= limit, $"level {number} climbs {deg:0.0} degrees at x={a.X:0.0}");
             // no overhangs: there is never ground above the riding line
             Assert.True(b.X > a.X, $"level {number} folds back at x={a.X:0.0}");
@@ -89,7 +90,7 @@ public class ShippedLevelTests
         {
             var a = s.Point(i - 1); var b = s.Point(i); var c = s.Point(i + 1);
             if (b.X < -TrackSurface.PaddockLength || b.X >= s.EndWallX) continue; // the end walls are stops, not riding ground
-            float bend = (MathF.Atan2(c.Y - b.Y, c.X - b.X) - MathF.Atan2(b.Y - a.Y, b.X - a.X)) * 180f / MathF.PI;
+            float bend = (MathF.Atan2(c.Y - b.Y, c.X - b.X) - MathF.Atan2(b.Y - a.Y, b.X - a.X)) * Angles.RadToDeg;
             if (lips.Any(x => MathF.Abs(x - b.X) < 0.01f)) continue;
             // a kink the wheel would hit as a step: none sharper than this between two samples
             Assert.True(MathF.Abs(bend) < 16f, $"level {number} bends {bend:0.0} degrees at x={b.X:0.0}");

@@ -67,7 +67,7 @@ public sealed class WindowShapeTests : IDisposable
         AddGraphics(elements, gm.stuntBtn.Owner);
         AddGraphics(elements, gm.raceCountDownPopup);
         AddGraphics(elements, hints);
-        var slots = SlotsHolder._instance.slotsHolder;
+        var slots = SlotsHolder._instance!.slotsHolder;
         Assert.Equal(6, slots.FindAll(s => s.Owner.ActiveInHierarchy).Count);
 
         var buttons = new List<(string name, RectF box)>();
@@ -99,13 +99,13 @@ public sealed class WindowShapeTests : IDisposable
         Rt.Time.TimeScale = 0f;
         Rt.Run(2, Dt);
         var before = Snapshot();
-        float stripX = RaceManager._instance.slotsParent.Transform.LocalPosition.X;
+        float stripX = RaceManager._instance!.slotsParent.Transform.LocalPosition.X;
 
         Rt.Input.Feed.SetScreen(2560, 1080);
         Rt.Run(2, Dt);
         var wide = Snapshot();
         Assert.NotEqual(before, wide);
-        Assert.Equal(stripX * (2.370f / 1.778f), RaceManager._instance.slotsParent.Transform.LocalPosition.X, 3);
+        Assert.Equal(stripX * (2.370f / 1.778f), RaceManager._instance!.slotsParent.Transform.LocalPosition.X, 3);
 
         Rt.Input.Feed.SetScreen(1280, 720);
         Rt.Run(2, Dt);
@@ -181,7 +181,7 @@ public sealed class WindowShapeTests : IDisposable
         Rt.Run(100, Dt);
         var buttons = new List<(string name, RectF box)>();
         foreach (var b in own)
-            if (b.IsActiveAndEnabled && !OnScrollingStrip(b)) AddRect(buttons, b.Owner);
+            if (b.IsActiveAndEnabled) AddRect(buttons, b.Owner);
         if (buttons.Count == 0) problems.Add($"{name}: no button shows when the page is open");
         CheckInside(problems, buttons, width, height);
         CheckApart(problems, buttons);
@@ -281,14 +281,6 @@ public sealed class WindowShapeTests : IDisposable
             if (!IsPage(child) && child.GetComponent<Graphic>() != null) AddRect(panels, child);
         }
         return panels;
-    }
-
-    // The level strip scrolls: it shows some of its buttons at a time, the others wait beside the window.
-    static bool OnScrollingStrip(Button b)
-    {
-        var strip = b.GetComponentInParent<LevelSelection>()?.levelsContent;
-        for (var t = b.Transform.Parent; t != null && strip != null; t = t.Parent) if (t.Owner == strip) return true;
-        return false;
     }
 
     // A page inside another (the profile over the main menu) covers it on purpose; it is checked on its own.

@@ -83,7 +83,7 @@ public sealed class PageActionTests : IDisposable
     [Fact]
     public void The_results_page_reaches_the_orchestrator_and_the_reels_through_its_hooks()
     {
-        PromoHooks.RunActions(PromoHooks.PageLC, 3, 250);
+        PromoHooks.RunActions!(PromoHooks.PageLC, 3, 250);
         var outcomes = new List<bool>();
         PromoHooks.RequestRewardVideo(outcomes.Add);
         _w.Run(HouseAdScreen.ReelSeconds + 0.1f);

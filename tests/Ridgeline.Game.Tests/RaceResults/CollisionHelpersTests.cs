@@ -80,7 +80,7 @@ public class CollisionHelpersTests
     /// <summary>A crash sensor under the wheels: it touches the ground whenever the bike stands on it.</summary>
     static void Belly<T>(SceneObject bike) where T : Component, new()
     {
-        var o = new SceneObject("BellySensor", bike.Transform) { Layer = Layers.CrashSensor };
+        var o = new SceneObject("BellySensor", bike.Transform) { Layer = GameLayers.CrashSensor };
         o.Transform.LocalPosition = new Vector3(0f, -BikeTemplateBuilder.RideHeight(BikeCatalog.All[0]), 0f);
         var c = o.AddComponent<CircleCollider2D>();
         c.Radius = 0.4f;
@@ -177,7 +177,7 @@ public class CollisionHelpersTests
             var pivot = c.rayCastPivote;
             var o = new Vector2(pivot.Position.X, pivot.Position.Y);
             var up = new Vector2(bike.Transform.Up.X, bike.Transform.Up.Y);
-            float r = -120f * MathF.PI / 180f;
+            float r = -120f * Angles.DegToRad;
             var slant = new Vector2(up.X * MathF.Cos(r) - up.Y * MathF.Sin(r), up.X * MathF.Sin(r) + up.Y * MathF.Cos(r));
             var right = new Vector2(pivot.Right.X, pivot.Right.Y);
             foreach (var dir in new[] { right, -new Vector2(pivot.Up.X, pivot.Up.Y), slant })

@@ -178,8 +178,8 @@ public class CrashSequenceTests
     public static IEnumerable<object[]> BuriedWrecks() => new[]
     {
         new object[] { "flat", FieldFixture.Flat(), new Vector2(40f, -3f) },
-        new object[] { "climb", new[] { new Vector2(-60f, 0f), new Vector2(20f, 0f), new Vector2(220f, 200f * MathF.Tan(35f * MathF.PI / 180f)) },
-                       new Vector2(40f, 20f * MathF.Tan(35f * MathF.PI / 180f) - 3f) },
+        new object[] { "climb", new[] { new Vector2(-60f, 0f), new Vector2(20f, 0f), new Vector2(220f, 200f * MathF.Tan(35f * Angles.DegToRad)) },
+                       new Vector2(40f, 20f * MathF.Tan(35f * Angles.DegToRad) - 3f) },
     };
 
     [Theory]

@@ -37,7 +37,7 @@ public sealed class SavedRewardTests : IDisposable
         int frames = 0;
         while (!gm.raceCompletePage.ActiveSelf && frames++ < 200) rt.Frame(0.02f);
         Assert.True(gm.raceCompletePage.ActiveSelf);
-        Assert.Equal(1, LevelCompleteTrigger._instance.myRank);
+        Assert.Equal(1, LevelCompleteTrigger._instance!.myRank);
 
         // the process dies here: no exit, no flush; the next launch reads the file
         var reloaded = new Preferences(_dir);

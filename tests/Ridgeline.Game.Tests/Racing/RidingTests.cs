@@ -142,7 +142,7 @@ public class RidingTests
     static void SetSpeed(RaceFixture f, float vx)
     {
         f.Body.Velocity = new Vector2(vx, 0f);
-        float spin = -vx / f.Bike.wheelradius * 57.29578f;
+        float spin = -vx / f.Bike.wheelradius * Angles.RadToDeg;
         foreach (var w in new[] { f.Bike.frontwheel, f.Bike.backwheel })
         {
             w.Velocity = new Vector2(vx, 0f);

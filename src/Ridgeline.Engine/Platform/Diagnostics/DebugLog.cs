@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Ridgeline.Engine.Platform.Diagnostics;
@@ -235,7 +236,7 @@ public static class DebugLog
         {
             _writer ??= OpenWriter(path);
             var line = new StringBuilder(message.Length + 32)
-                .Append(DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ"))
+                .Append(DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture))
                 .Append(isError ? " ERROR " : " INFO  ")
                 .Append(message)
                 .ToString();

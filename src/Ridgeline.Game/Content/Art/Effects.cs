@@ -29,7 +29,7 @@ public static class Effects
 
     static SceneObject BuildExplosion()
     {
-        var root = new SceneObject(ExplosionName) { Layer = Layers.Debris };
+        var root = new SceneObject(ExplosionName) { Layer = GameLayers.Debris };
         root.AddComponent<Prefab>().template = Explosion;
         Emitter(root, "Flash", 40, e =>
         {
@@ -92,7 +92,7 @@ public static class Effects
     /// </summary>
     public static SceneObject BuildLooseRider(SceneObject bike, SceneObject rider)
     {
-        var dummy = new SceneObject("DummyChar", bike.Transform) { Layer = Layers.Debris };
+        var dummy = new SceneObject("DummyChar", bike.Transform) { Layer = GameLayers.Debris };
         dummy.Transform.LocalPosition = rider.Transform.LocalPosition;
         for (int i = 0; i < rider.Transform.ChildCount; i++) VisualCopy.CopyTree(rider.Transform.GetChild(i).Owner, dummy.Transform);
         var body = dummy.AddComponent<Rigidbody2D>();
@@ -127,7 +127,7 @@ public static class Effects
         for (int i = 0; i < ConfettiColours.Length; i++)
         {
             bool left = i % 2 == 0;
-            var o = new SceneObject("Confetti" + i, finish) { Layer = Layers.Debris };
+            var o = new SceneObject("Confetti" + i, finish) { Layer = GameLayers.Debris };
             o.Transform.LocalPosition = new Vector3(left ? -3.5f : 3.5f, 0.2f, -0.5f);
             var e = o.AddComponent<ParticleEmitter>();
             e.LocalDirection = false;
@@ -145,7 +145,7 @@ public static class Effects
             o.SetActive(false);
             list.Add(o);
         }
-        var shower = new SceneObject("ConfettiShower", finish) { Layer = Layers.Debris };
+        var shower = new SceneObject("ConfettiShower", finish) { Layer = GameLayers.Debris };
         shower.Transform.LocalPosition = new Vector3(0f, height, -0.5f);
         var s = shower.AddComponent<ParticleEmitter>();
         s.LocalDirection = false;

@@ -9,7 +9,6 @@ namespace Ridgeline.Game.Content.Art;
 /// </summary>
 public static class MenuArt
 {
-    public static readonly Color Sand = Color.FromBytes(236, 214, 168);
     public static readonly Color Sky = Color.FromBytes(118, 176, 228);
     public static readonly Color Dusk = Color.FromBytes(240, 140, 82);
     public static readonly Color Slate = Color.FromBytes(30, 36, 50);
@@ -209,7 +208,7 @@ public static class MenuArt
         Color.FromBytes(120, 120, 130), Color.FromBytes(255, 190, 20), Color.FromBytes(250, 250, 250), Color.FromBytes(30, 30, 36),
     };
 
-    static Sprite[] _avatars, _portraits;
+    [ThreadStatic] static Sprite[] _avatars, _portraits;
 
     /// <summary>The profile page's avatars: helmets in their own colours and stripes, number n at index n − 1.</summary>
     public static Sprite[] Avatars => _avatars ??= MakeRiders("menu_avatar_", AvatarCount, 7);

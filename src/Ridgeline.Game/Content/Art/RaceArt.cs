@@ -26,14 +26,12 @@ public static class RaceArt
     })
     { Pivot = new Vector2(0.5f, 0f) };
 
-    static readonly Dictionary<(int, int, int), Sprite> Panels = new();
-
     /// <summary>A rounded dark panel drawn at its own size, so its corners stay round at any size.</summary>
     public static Sprite Panel(int width, int height, int style = 0)
     {
-        lock (Panels)
+        var name = $"race_panel_{width}x{height}_{style}";
+        return SpriteCache.GetOrAdd(name, () =>
         {
-            if (Panels.TryGetValue((width, height, style), out var s)) return s;
             var fill = style switch
             {
                 1 => Amber,
@@ -42,11 +40,9 @@ public static class RaceArt
                 _ => Color.FromBytes(18, 22, 30, 222),
             };
             var border = style == 0 ? Color.FromBytes(255, 255, 255, 70) : Color.FromBytes(0, 0, 0, 90);
-            s = new Sprite($"race_panel_{width}x{height}_{style}", width, height,
-                           () => ProceduralArt.RoundedRect(width, height, MathF.Min(18f, height / 2.2f), fill, 3f, border));
-            Panels[(width, height, style)] = s;
-            return s;
-        }
+            return new Sprite(name, width, height,
+                              () => ProceduralArt.RoundedRect(width, height, MathF.Min(18f, height / 2.2f), fill, 3f, border));
+        });
     }
 
     /// <summary>A round button face.</summary>

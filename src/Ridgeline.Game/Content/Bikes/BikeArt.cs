@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Ridgeline.Engine.Rendering;
 
@@ -144,7 +145,7 @@ public static class BikeArt
 
     static void PaintNumber(Painter p, float cx, float cy, float height, int number, Color col)
     {
-        string digits = Math.Clamp(number, 0, 99).ToString();
+        string digits = Math.Clamp(number, 0, 99).ToString(CultureInfo.InvariantCulture);
         float w = height * 0.5f, gap = height * 0.25f, thick = height * 0.16f;
         float total = digits.Length * w + (digits.Length - 1) * gap;
         float x0 = cx - total / 2f;

@@ -45,7 +45,7 @@ public static class BikeTemplateBuilder
 
     public static SceneObject Build(int index, BikeSetup setup, BikeController.controlType type, Transform? parent = null)
     {
-        int layer = type == BikeController.controlType.PLAYER ? Layers.Player : Layers.Opponent;
+        int layer = type == BikeController.controlType.PLAYER ? GameLayers.Player : GameLayers.Opponent;
         string key = "bike" + index + (type == BikeController.controlType.AI ? "_ai" : "");
         var root = new SceneObject("Bike_" + (index + 1), parent)
         {
@@ -80,14 +80,14 @@ public static class BikeTemplateBuilder
 
         var swing = Child("BWheelRod", root, new Vector3(SwingPivot, -0.01f), layer);
         float armLength = Vector2.Distance(SwingPivot, RearAxle);
-        swing.Transform.LocalRotation = MathF.Atan2(RearAxle.Y - SwingPivot.Y, RearAxle.X - SwingPivot.X) * 57.29578f;
+        swing.Transform.LocalRotation = MathF.Atan2(RearAxle.Y - SwingPivot.Y, RearAxle.X - SwingPivot.X) * Angles.RadToDeg;
         Draw(swing, BikeArt.SwingArm(key + "_swingarm", armLength), 7);
 
         var rider = RiderRig.Build(root.Transform, setup, key, layer);
         rider.AddComponent<CharController>();
         Sensor(Bone(rider, RiderRig.Head), new Vector2(0.03f, 0.2f), 0.17f);
         Sensor(Bone(rider, RiderRig.Torso), new Vector2(0f, 0.3f), 0.14f);
-        var frontSensor = Child("FrontSensor", root, new Vector3(1.02f, 0.12f, 0f), Layers.CrashSensor);
+        var frontSensor = Child("FrontSensor", root, new Vector3(1.02f, 0.12f, 0f), GameLayers.CrashSensor);
         AddSensor(frontSensor, Vector2.Zero, 0.09f);
 
         var dust = DustEmitter.Build(root.Transform, RearAxle + new Vector2(-0.35f, -setup.WheelRadius + 0.05f), layer);
@@ -166,7 +166,7 @@ public static class BikeTemplateBuilder
 
     static void Sensor(SceneObject bone, Vector2 offset, float radius)
     {
-        var s = new SceneObject(bone.Name + "Sensor", bone.Transform) { Layer = Layers.CrashSensor };
+        var s = new SceneObject(bone.Name + "Sensor", bone.Transform) { Layer = GameLayers.CrashSensor };
         AddSensor(s, offset, radius);
     }
 

@@ -22,7 +22,7 @@ public static class CrashParts
     static void ArmSensors(Transform t)
     {
         var o = t.Owner;
-        if (o.Layer == Layers.CrashSensor && o.GetComponent<Collider2D>() != null && o.GetComponent<BikeCollisionTest>() == null)
+        if (o.Layer == GameLayers.CrashSensor && o.GetComponent<Collider2D>() != null && o.GetComponent<BikeCollisionTest>() == null)
             o.AddComponent<BikeCollisionTest>();
         for (int i = 0; i < t.ChildCount; i++) ArmSensors(t.GetChild(i));
     }

@@ -39,11 +39,6 @@ public static class RiderRig
     public const string ArmUpper = "ArmUpper", ArmLower = "ArmLower", ArmUpperFar = "ArmUpperFar", ArmLowerFar = "ArmLowerFar";
     public const string LegUpper = "LegUpper", LegLower = "LegLower", LegUpperFar = "LegUpperFar", LegLowerFar = "LegLowerFar";
 
-    public static readonly string[] BoneNames =
-    {
-        Rider, Hips, Torso, Head, ArmUpper, ArmLower, ArmUpperFar, ArmLowerFar, LegUpper, LegLower, LegUpperFar, LegLowerFar,
-    };
-
     // Key points on the bike, in bike units.
     public static readonly Vector2 SeatPoint = new(-0.22f, 0.44f);
     public static readonly Vector2 GripPoint = new(0.40f, 0.60f);
@@ -118,13 +113,13 @@ public static class RiderRig
         var e = tip - mid;
         float lower = MathF.Atan2(e.Y, e.X);
         // a direction angle θ is a bone turned by θ + 90 from hanging straight down
-        upperDeg = upper * 57.29578f + 90f;
-        lowerDeg = lower * 57.29578f + 90f;
+        upperDeg = upper * Angles.RadToDeg + 90f;
+        lowerDeg = lower * Angles.RadToDeg + 90f;
     }
 
     static Vector2 Rotate(Vector2 v, float deg)
     {
-        float r = deg * MathF.PI / 180f, c = MathF.Cos(r), s = MathF.Sin(r);
+        float r = deg * Angles.DegToRad, c = MathF.Cos(r), s = MathF.Sin(r);
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 }

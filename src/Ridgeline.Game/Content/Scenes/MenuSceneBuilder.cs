@@ -34,6 +34,9 @@ public static class MenuSceneBuilder
         levels.sceneOptions = options;
         var settings = SettingsScreen.Build(canvas, handler);
 
+        // pays the menu's reward videos: coins, the bike on show, a level more everywhere
+        new SceneObject("RewardManager").AddComponent<RewardManager>();
+
         var pages = new SceneObject("PageHandler").AddComponent<PageHandler>();
         pages.menuPage = menu.Owner;
         pages.modeSelectionPage = mode.Owner;

@@ -26,7 +26,7 @@ public static class RaceSceneBuilder
         var gm = new SceneObject("GameManager").AddComponent<GameManager>();
         var race = new SceneObject("RaceManager").AddComponent<RaceManager>();
         race.aiIcons = RaceArt.RacerIcons;
-        var defs = LevelCatalog.Levels;
+        var defs = options.Tracks ?? LevelCatalog.Levels;
         ApplyDirectStart(gm, options.DirectStart, defs.Count);
 
         BuildLevels(gm, defs);
@@ -57,21 +57,21 @@ public static class RaceSceneBuilder
     public static void SetUpPhysics(PhysicsWorld physics)
     {
         physics.Gravity = Gravity;
-        int[] racers = { Layers.Player, Layers.Opponent };
+        int[] racers = { GameLayers.Player, GameLayers.Opponent };
         foreach (var a in racers)
         {
             foreach (var b in racers) physics.SetLayerCollision(a, b, false);
-            physics.SetLayerCollision(a, Layers.CrashSensor, false);
-            physics.SetLayerCollision(a, Layers.Debris, false);
+            physics.SetLayerCollision(a, GameLayers.CrashSensor, false);
+            physics.SetLayerCollision(a, GameLayers.Debris, false);
             physics.SetLayerCollision(a, Layers.UI, false);
         }
         for (int l = 0; l < Layers.Count; l++)
         {
-            bool track = l == Layers.Terrain || l == Layers.Obstacle;
-            physics.SetLayerCollision(Layers.CrashSensor, l, track);
+            bool track = l == GameLayers.Terrain || l == GameLayers.Obstacle;
+            physics.SetLayerCollision(GameLayers.CrashSensor, l, track);
             physics.SetLayerCollision(Layers.UI, l, false);
         }
-        physics.SetLayerCollision(Layers.Debris, Layers.Debris, false);
+        physics.SetLayerCollision(GameLayers.Debris, GameLayers.Debris, false);
     }
 
     static void ApplyDirectStart(GameManager gm, RaceStartOptions? start, int levelCount)

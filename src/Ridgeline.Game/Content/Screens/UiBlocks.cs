@@ -55,18 +55,11 @@ internal static class UiBlocks
         return b;
     }
 
-    static readonly Dictionary<(int, int, int), Sprite> Rounded = new();
-
     /// <summary>A white rounded rectangle that images tint to any colour.</summary>
     public static Sprite RoundedSprite(int width, int height, int radius)
     {
-        lock (Rounded)
-        {
-            if (Rounded.TryGetValue((width, height, radius), out var s)) return s;
-            s = new Sprite($"field_round_{width}x{height}_{radius}", width, height,
-                           () => ProceduralArt.RoundedRect(width, height, radius, Color.White));
-            Rounded[(width, height, radius)] = s;
-            return s;
-        }
+        var name = $"field_round_{width}x{height}_{radius}";
+        return SpriteCache.GetOrAdd(name, () => new Sprite(name, width, height,
+                                                           () => ProceduralArt.RoundedRect(width, height, radius, Color.White)));
     }
 }

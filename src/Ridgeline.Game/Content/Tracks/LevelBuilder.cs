@@ -93,20 +93,11 @@ public static class LevelBuilder
         track.FinishCamPos = view.Transform;
     }
 
-    /// <summary>Every shipped level's track, in level order, all inactive: the race manager's levels.</summary>
-    public static SceneObject[] BuildAll(Transform parent)
-    {
-        var all = LevelCatalog.Levels;
-        var tracks = new SceneObject[all.Count];
-        for (int i = 0; i < tracks.Length; i++) tracks[i] = Build(all[i], parent);
-        return tracks;
-    }
-
     // ---- terrain -----------------------------------------------------------------------------
 
     static void BuildTerrain(LevelDefinition def, Transform root)
     {
-        var holder = new SceneObject("Terrain", root) { Layer = Layers.Terrain };
+        var holder = new SceneObject("Terrain", root) { Layer = GameLayers.Terrain };
         // Each drawn section keeps its collider on its only child, so the converter can switch them.
         holder.AddComponent<CollisionConverter>();
         var seams = Seams(def);
@@ -115,8 +106,8 @@ public static class LevelBuilder
         for (int i = 0; i < seams.Count - 1; i++)
         {
             var pts = def.Surface.Slice(seams[i], seams[i + 1]);
-            var section = new SceneObject($"Terrain{i:00}", holder.Transform) { Layer = Layers.Terrain };
-            var collider = new SceneObject("Collider", section.Transform) { Layer = Layers.Terrain };
+            var section = new SceneObject($"Terrain{i:00}", holder.Transform) { Layer = GameLayers.Terrain };
+            var collider = new SceneObject("Collider", section.Transform) { Layer = GameLayers.Terrain };
             var chain = collider.AddComponent<ChainCollider2D>();
             chain.Points = pts;
             chain.Friction = TerrainFriction;
@@ -188,11 +179,11 @@ public static class LevelBuilder
 
     static void BuildObstacles(LevelDefinition def, Transform root)
     {
-        var holder = new SceneObject("Obstacles", root) { Layer = Layers.Obstacle };
+        var holder = new SceneObject("Obstacles", root) { Layer = GameLayers.Obstacle };
         for (int i = 0; i < def.Obstacles.Count; i++)
         {
             var o = def.Obstacles[i];
-            var obj = new SceneObject($"{o.Kind}{i:00}", holder.Transform) { Layer = Layers.Obstacle };
+            var obj = new SceneObject($"{o.Kind}{i:00}", holder.Transform) { Layer = GameLayers.Obstacle };
             obj.Transform.LocalPosition = new Vector3(o.X, o.BaseY, 0f);
             obj.Transform.LocalRotation = o.Angle;
             Collider2D col;
@@ -226,7 +217,7 @@ public static class LevelBuilder
 
     static void Art(SceneObject obj, Sprite sprite, Vector2 size, Vector2 at)
     {
-        var art = new SceneObject("Art", obj.Transform) { Layer = Layers.Obstacle };
+        var art = new SceneObject("Art", obj.Transform) { Layer = GameLayers.Obstacle };
         art.Transform.LocalPosition = new Vector3(at, 0f);
         var r = art.AddComponent<SpriteRenderer>();
         r.Sprite = sprite;

@@ -29,9 +29,9 @@ public sealed class LevelSelection : Component, ICoinLabelPage
     /// <summary>Strip positions by bands of the unlocked count, fitted to the strip's button spacing.</summary>
     public static readonly (int minCount, float x, float time, float delay)[] StripBands =
     {
-        (12, -1800f, 1.5f, 1.5f),
-        (8, -1260f, 1.5f, 1.0f),
-        (5, -540f, 1.5f, 0.5f),
+        (12, -1780f, 1.5f, 1.5f),
+        (8, -1240f, 1.5f, 1.0f),
+        (5, -520f, 1.5f, 0.5f),
         (1, 0f, 1.0f, 0.1f),
     };
 
@@ -48,6 +48,15 @@ public sealed class LevelSelection : Component, ICoinLabelPage
     protected override void OnActivated()
     {
         _instance = this;
+        Redraw();
+        var promo = AdManager.instance;
+        if (promo != null && promo.IsAlive) promo.RunActions(AdManager.PageType.LvlSelection, 1, 0);
+        Runtime.Current.Ui.FocusChanged += KeepFocusInView;
+    }
+
+    /// <summary>Draws the level buttons again from the unlocked counts (the page's opening look, also after a level-unlock reward).</summary>
+    public void Redraw()
+    {
         for (int i = 0; i < levels.Length; i++) SetLook(i, locked: true, marker: null);
         CheckLevelImages();
         UpdateCoinText();
@@ -56,9 +65,6 @@ public sealed class LevelSelection : Component, ICoinLabelPage
             if (levels[i] == null) continue;
             Tween.ScaleFrom(levels[i].Owner, Vector3.Zero, 0.5f).SetAxes(TweenAxes.XY).SetEase(Ease.OutBack).SetDelay((i + 0.1f) * 0.1f);
         }
-        var promo = AdManager.instance;
-        if (promo != null && promo.IsAlive) promo.RunActions(AdManager.PageType.LvlSelection, 1, 0);
-        Runtime.Current.Ui.FocusChanged += KeepFocusInView;
     }
 
     protected override void OnDeactivated() => Runtime.Current.Ui.FocusChanged -= KeepFocusInView;
@@ -175,6 +181,19 @@ public sealed class LevelSelection : Component, ICoinLabelPage
     }
 
     // The strip scrolls to keep the level the keys focused on the screen, away from its edges.
+    // How far from the strip's centre a focused level may sit: 420 in a wide window, less in a
+    // narrow one, so the whole button stays inside the strip's window (its parent, which is cut
+    // to the window's width less its margins).
+    float FocusMargin()
+    {
+        const float Wide = 420f, HalfButton = 100f;
+        var view = levelsContent.Transform.Parent?.Owner.GetComponent<UiRect>();
+        var canvas = levelsContent.GetComponentInParent<Canvas>();
+        if (view == null || canvas == null) return Wide;
+        float width = (view.AnchorMax.X - view.AnchorMin.X) * canvas.CurrentVisibleSize.X + view.Size.X;
+        return Math.Clamp(width / 2f - HalfButton, 0f, Wide);
+    }
+
     void KeepFocusInView(SceneObject focused)
     {
         // a pressed button must stay under the finger, or the press would miss it
@@ -184,8 +203,8 @@ public sealed class LevelSelection : Component, ICoinLabelPage
         int index = Array.FindIndex(levels, l => l != null && l.Owner == focused);
         if (index < 0) return;
         float x = focused.Transform.LocalPosition.X + levelsContent.Transform.LocalPosition.X;
-        const float Margin = 300f;
-        if (MathF.Abs(x) <= Margin) return;
+        float margin = FocusMargin();
+        if (MathF.Abs(x) <= margin) return;
         float target = Math.Clamp(levelsContent.Transform.LocalPosition.X - (x - MathF.Sign(x) * 150f), StripBands[0].x, 0f);
         Tween.CancelAll(levelsContent);
         Tween.MoveTo(levelsContent, new Vector3(target, 0f, 0f), 0.25f, TweenSpace.Local).SetAxes(TweenAxes.X).SetEase(Ease.OutQuad);

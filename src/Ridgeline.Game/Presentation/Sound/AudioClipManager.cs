@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics.CodeAnalysis;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
 
@@ -22,22 +21,11 @@ public class AudioClipManager : Component
     [ThreadStatic]
     static Runtime? _instanceRuntime;
 
-    [MemberNotNullWhen(true, nameof(_instance))]
-    static bool CacheValid => _instance != null && _instance.IsAlive && ReferenceEquals(_instanceRuntime, Runtime.Current);
 
     readonly WaitSeconds _volumeWait = new(0f);
 
     /// <summary>The table of the loaded scene, found once per scene; null when the scene has none. Never creates one.</summary>
-    public static AudioClipManager? Instance
-    {
-        get
-        {
-            if (CacheValid) return _instance;
-            _instance = SceneObject.FindComponent<AudioClipManager>();
-            _instanceRuntime = Runtime.Current;
-            return _instance;
-        }
-    }
+    public static AudioClipManager? Instance => RuntimeManager.Find(ref _instance, ref _instanceRuntime);
 
     public bool canPlay(int index) => Sounds != null && index >= 0 && index < Sounds.Length && Sounds[index] != null;
 

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
 
@@ -20,23 +19,11 @@ public class BGSoundManager : Component
     [ThreadStatic]
     static Runtime? _instanceRuntime;
 
-    [MemberNotNullWhen(true, nameof(_instance))]
-    static bool CacheValid => _instance != null && _instance.IsAlive && ReferenceEquals(_instanceRuntime, Runtime.Current);
 
     AudioSource _source;
 
     /// <summary>The cached player, else one found in the scene, else a new object "BGSoundManager". Never null.</summary>
-    public static BGSoundManager Instance
-    {
-        get
-        {
-            if (CacheValid) return _instance;
-            _instanceRuntime = Runtime.Current;
-            _instance = SceneObject.FindComponent<BGSoundManager>();
-            _instance ??= new SceneObject(ObjectName).AddComponent<BGSoundManager>();
-            return _instance;
-        }
-    }
+    public static BGSoundManager Instance => RuntimeManager.FindOrCreate(ref _instance, ref _instanceRuntime, ObjectName);
 
     /// <summary>The music source on this object.</summary>
     /// <summary>The player's source; it follows the music volume setting, however it was made.</summary>
@@ -85,10 +72,6 @@ public class BGSoundManager : Component
         _ = Source;
         SetVolume(100f);
         Owner.SurvivesSceneLoads = true;
-        if (!CacheValid)
-        {
-            _instance = this;
-            _instanceRuntime = Runtime.Current;
-        }
+        RuntimeManager.Publish(this, ref _instance, ref _instanceRuntime);
     }
 }

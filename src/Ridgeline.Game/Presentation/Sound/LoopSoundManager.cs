@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
 
@@ -17,8 +16,6 @@ public class LoopSoundManager : Component
     [ThreadStatic]
     static Runtime? _instanceRuntime;
 
-    [MemberNotNullWhen(true, nameof(_instance))]
-    static bool CacheValid => _instance != null && _instance.IsAlive && ReferenceEquals(_instanceRuntime, Runtime.Current);
 
     /// <summary>Set once <see cref="Pause"/> has paused a playing clip, until resume, stop or the next play.</summary>
     public bool isPauseCalled;
@@ -26,17 +23,7 @@ public class LoopSoundManager : Component
     AudioSource _source;
 
     /// <summary>The cached player, else one found in the scene, else a new object "LoopSoundManager". Never null.</summary>
-    public static LoopSoundManager Instance
-    {
-        get
-        {
-            if (CacheValid) return _instance;
-            _instanceRuntime = Runtime.Current;
-            _instance = SceneObject.FindComponent<LoopSoundManager>();
-            _instance ??= new SceneObject(ObjectName).AddComponent<LoopSoundManager>();
-            return _instance;
-        }
-    }
+    public static LoopSoundManager Instance => RuntimeManager.FindOrCreate(ref _instance, ref _instanceRuntime, ObjectName);
 
     public AudioSource Source => _source ??= GetComponent<AudioSource>() ?? Owner.AddComponent<AudioSource>();
 
@@ -89,10 +76,6 @@ public class LoopSoundManager : Component
     protected override void OnCreated()
     {
         Source.Loop = true;
-        if (!CacheValid)
-        {
-            _instance = this;
-            _instanceRuntime = Runtime.Current;
-        }
+        RuntimeManager.Publish(this, ref _instance, ref _instanceRuntime);
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
 
@@ -29,8 +28,6 @@ public class SoundManager : Component
     [ThreadStatic]
     static Runtime? _instanceRuntime;
 
-    [MemberNotNullWhen(true, nameof(_instance))]
-    static bool CacheValid => _instance != null && _instance.IsAlive && ReferenceEquals(_instanceRuntime, Runtime.Current);
 
     /// <summary>Optional: pooled sources are spawned from it (it should carry an audio source); empty means plain new objects.</summary>
     public Template audioSourceTemplate;
@@ -47,17 +44,7 @@ public class SoundManager : Component
     SceneManager _scenes;
 
     /// <summary>The pool of the run: the cached one, else one found in the scene, else a new one. Never null.</summary>
-    public static SoundManager Instance
-    {
-        get
-        {
-            if (CacheValid) return _instance;
-            _instanceRuntime = Runtime.Current;
-            _instance = SceneObject.FindComponent<SoundManager>();
-            _instance ??= new SceneObject("SoundManager").AddComponent<SoundManager>();
-            return _instance;
-        }
-    }
+    public static SoundManager Instance => RuntimeManager.FindOrCreate(ref _instance, ref _instanceRuntime, "SoundManager");
 
     public bool IsMute
     {
@@ -137,11 +124,7 @@ public class SoundManager : Component
     {
         Owner.SurvivesSceneLoads = true;
         AudioSources ??= new List<PlaySound>();
-        if (!CacheValid)
-        {
-            _instance = this;
-            _instanceRuntime = Runtime.Current;
-        }
+        RuntimeManager.Publish(this, ref _instance, ref _instanceRuntime);
         _scenes = Runtime.Current.Scenes;
         _onSceneLoaded = OnSceneLoaded;
         _scenes.SceneLoaded += _onSceneLoaded;

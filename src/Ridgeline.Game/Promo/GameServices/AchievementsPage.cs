@@ -20,6 +20,7 @@ public sealed class AchievementsPage : BoardPage
 
     public Color HeldColor = Color.FromBytes(255, 176, 32);
     public Color LockedColor = Color.FromBytes(90, 96, 110);
+    public Color LockedTextColor = Color.FromBytes(150, 158, 176);
 
     protected override void Publish() => instance = this;
 
@@ -37,7 +38,11 @@ public sealed class AchievementsPage : BoardPage
             if (i < Titles.Count) Titles[i].text = a.Title;
             if (i < Descriptions.Count)
                 Descriptions[i].text = level > 0 ? a.Description + "  Qualify on level " + level.ToString(CultureInfo.InvariantCulture) + "." : a.Description;
-            if (i < States.Count) States[i].text = held ? "UNLOCKED" : "LOCKED";
+            if (i < States.Count)
+            {
+                States[i].text = held ? "UNLOCKED" : "LOCKED";
+                States[i].Color = held ? HeldColor : LockedTextColor;
+            }
             if (i < Badges.Count) Badges[i].Color = held ? HeldColor : LockedColor;
         }
         if (CountText != null)

@@ -71,7 +71,7 @@ public sealed class PlayServicesController : Component, IGameServices
         string? id = k < AchievementIds.Length ? AchievementIds[k] : null;
         bool signedIn = Prefs.GetString(IsGoogleAuthenticate, "false") == "true";
         DebugLog.Info($"Game services: level {LvlNo} earns achievement {k} ({id ?? "no id"}); signed in: {signedIn}.");
-        if (!AchievementBook.Unlock(Prefs, id)) return;
+        if (id == null || !AchievementBook.Unlock(Prefs, id)) return;
         var achievement = AchievementBook.Find(id);
         Runtime.Current.Ui.Native.ShowToast(UnlockedToast + (achievement?.Title ?? id), 3f);
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Promo.Pages;

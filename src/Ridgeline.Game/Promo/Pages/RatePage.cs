@@ -4,9 +4,6 @@ using Ridgeline.Game.Promo.Ads;
 
 namespace Ridgeline.Game.Promo.Pages;
 
-/// <summary>No arguments: a rating went through.</summary>
-public delegate void RateSuccessCheck();
-
 /// <summary>
 /// The rating pop-up: the player picks one to five stars; four or five lead to the store page,
 /// three or fewer to a thank-you. Either way the pop-up never comes back ("IsRated").

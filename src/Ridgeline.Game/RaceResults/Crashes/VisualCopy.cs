@@ -14,7 +14,7 @@ public static class VisualCopy
     /// </summary>
     public static SceneObject CopyVisual(SceneObject source, Vector3 position, string? name = null)
     {
-        var copy = new SceneObject(name ?? source.Name + "_debris") { Layer = Layers.Debris };
+        var copy = new SceneObject(name ?? source.Name + "_debris") { Layer = GameLayers.Debris };
         CopyRenderers(source, copy);
         for (int i = 0; i < source.Transform.ChildCount; i++) CopyTree(source.Transform.GetChild(i).Owner, copy.Transform);
         copy.Transform.Position = position;
@@ -26,7 +26,7 @@ public static class VisualCopy
     {
         // Physics and behaviour stay with the bike; debris is only what was drawn.
         if (source.GetComponent<Collider2D>() != null && source.GetComponent<Renderer>() == null && source.Transform.ChildCount == 0) return;
-        var copy = new SceneObject(source.Name, parent) { Layer = Layers.Debris };
+        var copy = new SceneObject(source.Name, parent) { Layer = GameLayers.Debris };
         copy.SetActive(source.ActiveSelf);
         copy.Transform.LocalPosition = source.Transform.LocalPosition;
         copy.Transform.LocalEulerAngles = source.Transform.LocalEulerAngles;

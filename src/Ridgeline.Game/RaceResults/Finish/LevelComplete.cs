@@ -366,6 +366,6 @@ public sealed class LevelComplete : Component, ICoinLabelPage
 
     static void SetText(Text? label, string value)
     {
-        if (label != null) label.text = value;
+        if (label != null) label.text = value ?? "";
     }
 }

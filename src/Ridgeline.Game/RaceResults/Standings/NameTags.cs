@@ -18,6 +18,7 @@ public static class NameTags
     static readonly int[] Lanes = new int[Most];
     static readonly Vector2[] Homes = new Vector2[Most];
     static readonly float[] HalfWidths = new float[Most];
+    static readonly float[] Lines = new float[Most];
 
     public static void Separate(BikerDetails[] racers)
     {
@@ -31,7 +32,9 @@ public static class NameTags
             var home = d!.Transform.TransformPoint(d.tagRest);
             Homes[i] = new Vector2(home.X, home.Y);
             HalfWidths[i] = tag.Text.Length * tag.FontSize * LetterWidth / 2f;
-            float line = tag.FontSize * LineHeight;
+            // a tag tilted with its bike on a slope is taller on the screen
+            float tilt = MathF.Abs(MathF.Cos(d.Transform.Rotation * MathF.PI / 180f));
+            float line = Lines[i] = tag.FontSize * LineHeight / MathF.Max(0.5f, tilt);
             int lane = 0;
             while (Overlaps(i, lane, line)) lane++;
             Lanes[i] = lane;
@@ -45,8 +48,8 @@ public static class NameTags
         for (int j = 0; j < i; j++)
         {
             if (Lanes[j] < 0) continue;
-            var b = Homes[j] + new Vector2(0f, Lanes[j] * line);
-            if (MathF.Abs(a.X - b.X) < HalfWidths[i] + HalfWidths[j] && MathF.Abs(a.Y - b.Y) < line) return true;
+            var b = Homes[j] + new Vector2(0f, Lanes[j] * Lines[j]);
+            if (MathF.Abs(a.X - b.X) < HalfWidths[i] + HalfWidths[j] && MathF.Abs(a.Y - b.Y) < MathF.Max(line, Lines[j])) return true;
         }
         return false;
     }

@@ -62,7 +62,7 @@ public sealed class Autopilot : Component
         var hit = Physics2D.Raycast(p, new Vector2(0f, -1f), groundLookDistance, BikeController.ProbeMask);
         if (!hit) return 0f;
         var n = hit.Normal;
-        return MathF.Atan2(-n.X, n.Y) * 57.29578f;
+        return MathF.Atan2(-n.X, n.Y) * Angles.RadToDeg;
     }
 
     public static float SignedAngle(float degrees)

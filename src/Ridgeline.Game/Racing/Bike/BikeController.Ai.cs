@@ -80,7 +80,7 @@ public sealed partial class BikeController
 
     static Vector2 Turn(Vector2 v, float degrees)
     {
-        float a = degrees * MathF.PI / 180f, c = MathF.Cos(a), s = MathF.Sin(a);
+        float a = degrees * Angles.DegToRad, c = MathF.Cos(a), s = MathF.Sin(a);
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 

@@ -84,8 +84,8 @@ public sealed partial class BikeController : Component
     public const string ControlsTemplate = "UICamera(Controls)";
 
     /// <summary>The ground probes see everything but racers, crash sensors, debris and the controls.</summary>
-    public static readonly int ProbeMask = ~((1 << Layers.Player) | (1 << Layers.Opponent) | (1 << Layers.CrashSensor)
-                                             | (1 << Layers.Debris) | (1 << Layers.UI) | (1 << Layers.IgnoreRaycast));
+    public static readonly int ProbeMask = ~((1 << GameLayers.Player) | (1 << GameLayers.Opponent) | (1 << GameLayers.CrashSensor)
+                                             | (1 << GameLayers.Debris) | (1 << Layers.UI) | (1 << Layers.IgnoreRaycast));
 
     /// <summary>Every held control of this physics step: touches on the buttons, keys, the pad and the autopilot.</summary>
     public readonly ControlInput controls = new();
@@ -333,7 +333,7 @@ public sealed partial class BikeController : Component
         {
             var rod = BWheelRod.Transform.Position;
             var rear = backwheel.Position;
-            BWheelRod.Transform.Rotation = MathF.Atan2(rear.Y - rod.Y, rear.X - rod.X) * 57.29578f;
+            BWheelRod.Transform.Rotation = MathF.Atan2(rear.Y - rod.Y, rear.X - rod.X) * Angles.RadToDeg;
         }
     }
 
@@ -359,9 +359,6 @@ public sealed partial class BikeController : Component
 
     /// <summary>Starts the boost (a press in the air before it has pushed starts it again).</summary>
     public void AddBForce() => _boostStepsLeft = BoostSteps;
-
-    /// <summary>Seconds of boost left to push, in game time.</summary>
-    public float BoostSecondsLeft => _boostStepsLeft * Time.FixedDeltaTime;
 
     // The same push in every step of the boost, whatever the frame rate; only on the ground.
     void BoostStep()

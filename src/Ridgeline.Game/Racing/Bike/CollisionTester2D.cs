@@ -20,7 +20,7 @@ public sealed class CollisionTester2D : Component
             front_collided = true;
             var body = GetComponentInParent<Rigidbody2D>();
             if (body != null)
-                body.Constraints = Scenes.ActiveName.Contains("Game_", StringComparison.Ordinal)
+                body.Constraints = Scenes.ActiveSceneName.Contains("Game_", StringComparison.Ordinal)
                     ? RigidbodyConstraints2D.FreezeRotation
                     : RigidbodyConstraints2D.None;
         }

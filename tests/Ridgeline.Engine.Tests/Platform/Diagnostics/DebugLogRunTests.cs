@@ -6,7 +6,7 @@ namespace Ridgeline.Engine.Tests.Platform.Diagnostics;
 public sealed class DebugLogRunTests : IDisposable
 {
     readonly TempFolder _dir = new();
-    readonly string _previousFile = DebugLog.FilePath;
+    readonly string? _previousFile = DebugLog.FilePath;
     readonly bool _previousConsole = DebugLog.Console;
     readonly long _previousCap = DebugLog.MaxFileBytes;
 

@@ -12,11 +12,13 @@ namespace Ridgeline.Game.Content.Screens.Menu;
 /// <summary>The level page: a strip of one button per shipped level, with the lobby over it.</summary>
 public static class LevelSelectScreen
 {
-    /// <summary>Five buttons fit a 4:3 window; the strip shows the others as it scrolls.</summary>
-    public const float ButtonSpacing = 180f, FirstButtonX = -390f;
+    /// <summary>Five buttons fit the strip's window in a 4:3 window; the strip shows the others as it scrolls.</summary>
+    public const float ButtonSpacing = 180f, FirstButtonX = -370f;
     public static readonly Vector2 ButtonSize = new(160f, 200f);
+    /// <summary>The strip's window: kept clear of the page's sides, and as tall as a button with its marker above.</summary>
+    public const float StripMargin = 24f, StripViewHeight = 350f;
 
-    static Sprite _open, _locked;
+    [ThreadStatic] static Sprite _open, _locked;
     static Sprite OpenSprite => _open ??= RaceArt.Panel((int)ButtonSize.X, (int)ButtonSize.Y, 1);
     static Sprite LockedSprite => _locked ??= RaceArt.Panel((int)ButtonSize.X, (int)ButtonSize.Y, 0);
 
@@ -30,7 +32,12 @@ public static class LevelSelectScreen
         levels.lockSprite = LockedSprite;
         levels.unLockSprite = OpenSprite;
 
-        var strip = Rect(frame, "LevelsContent", UiAnchor.Center, new Vector2(0f, -10f), new Vector2(10f, ButtonSize.Y));
+        // The strip scrolls inside a window as wide as the page less its margins, tall enough for
+        // the lock badges and the next-level marker: what lies beside it is cut off, not drawn
+        // past the window's edges, and cannot be pressed.
+        var view = Rect(frame, "LevelsView", UiAnchor.StretchMiddle, new Vector2(0f, -10f), new Vector2(-2f * StripMargin, StripViewHeight));
+        view.AddComponent<RectMask>();
+        var strip = Rect(view.Transform, "LevelsContent", UiAnchor.Center, Vector2.Zero, new Vector2(10f, ButtonSize.Y));
         levels.levelsContent = strip;
         levels.levels = new Image[defs.Count];
         for (int i = 0; i < defs.Count; i++) levels.levels[i] = LevelButton(strip.Transform, i, defs[i].Name, levels);
@@ -39,6 +46,7 @@ public static class LevelSelectScreen
         Arrow(frame, "StripRight", true, new Vector2(60f, -165f), levels.ScrollRight);
         Label(frame, "Hint", "Locked levels open as you win the one before", 24f, UiAnchor.Center, new Vector2(0f, -240f),
               new Vector2(900f, 36f), color: Color.FromBytes(200, 210, 225));
+        MenuRewardButtons.UnlockOffer(frame);
 
         levels.multiPlayerConnectingPage = LobbyScreen.Build(page.Transform);
         page.SetActive(false);

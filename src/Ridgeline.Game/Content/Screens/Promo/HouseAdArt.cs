@@ -24,7 +24,7 @@ internal static class HouseAdArt
         var frontAxle = BikeTemplateBuilder.FrontAxle;
         var pivot = BikeTemplateBuilder.SwingPivot;
         float arm = Vector2.Distance(pivot, rearAxle);
-        float armAngle = MathF.Atan2(rearAxle.Y - pivot.Y, rearAxle.X - pivot.X) * (180f / MathF.PI);
+        float armAngle = MathF.Atan2(rearAxle.Y - pivot.Y, rearAxle.X - pivot.X) * Angles.RadToDeg;
         Part(root.Transform, "SwingArm", BikeArt.SwingArm(key + "_swingarm", arm), pivot, armAngle, pixelsPerUnit);
         Part(root.Transform, "RearWheel", BikeArt.Wheel(key + "_coll_rear_wheel", setup.WheelRadius), rearAxle, 0f, pixelsPerUnit);
         Part(root.Transform, "FrontWheel", BikeArt.Wheel(key + "_coll_front_wheel", setup.WheelRadius), frontAxle, 0f, pixelsPerUnit);

@@ -10,8 +10,8 @@ namespace Ridgeline.Game.Content.Screens.Promo;
 public static class RewardButtons
 {
     // Every active reward button hears a watched reel; the reward is paid for the reel, not per button.
-    static int _paidFor;
-    static AdsManager? _paidService;
+    [ThreadStatic] static int _paidFor;
+    [ThreadStatic] static AdsManager? _paidService;
 
     public static RewaredAdsEvents Make(Button button, int rewardId, int network = AdsManager.NetworkA)
     {
@@ -23,14 +23,6 @@ public static class RewardButtons
         button.OnClick.AddListener(network == AdsManager.NetworkB ? events.ShowRewaredAd : events.ShowRewaredAdNetworkA);
         events.onRewardedAdsDisplayed.AddListener(PayOnce);
         return events;
-    }
-
-    /// <summary>The scene's reward manager, made under <paramref name="parent"/> when the scene has none alive.</summary>
-    public static RewardManager EnsureRewardManager(Transform parent)
-    {
-        var existing = RewardManager.Instance;
-        if (existing != null && existing.IsAlive) return existing;
-        return new SceneObject("RewardManager", parent).AddComponent<RewardManager>();
     }
 
     static void PayOnce()

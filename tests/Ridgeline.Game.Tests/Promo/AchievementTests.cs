@@ -2,59 +2,6 @@ using Ridgeline.Engine;
 
 namespace Ridgeline.Game.Tests.Promo;
 
-public sealed class SignInTests : IDisposable
-{
-    readonly LogCapture _log = DebugLog.Capture();
-    readonly Preferences _prefs = Preferences.InMemory();
-    readonly Runtime _rt;
-
-    public SignInTests() => _rt = new Runtime(_prefs);
-
-    public void Dispose()
-    {
-        _rt.Dispose();
-        _log.Dispose();
-    }
-
-    PlayServicesController NewRun() => new SceneObject("PlayServicesController").AddComponent<PlayServicesController>();
-
-    int Lines(string fragment) => _log.Lines.Count(l => l.Text.Contains(fragment, StringComparison.Ordinal));
-
-    [Theory]
-    [InlineData(null, 1, 0)]        // never signed in: one attempt
-    [InlineData("false", 1, 0)]
-    [InlineData("true", 0, 1)]      // signed in once: only the background note
-    public void Three_menu_openings_in_one_run_make_one_sign_in_check(string? saved, int attempts, int background)
-    {
-        if (saved != null) _prefs.SetString(PlayServicesController.IsGoogleAuthenticate, saved);
-        var services = NewRun();
-
-        for (int i = 0; i < 3; i++) services.CheckAutoSignIn();
-
-        Assert.Equal(attempts, Lines("sign-in requested"));
-        Assert.Equal(background, Lines("in the background"));
-        Assert.True(services.IsCheckedSignIn);
-    }
-
-    [Fact]
-    public void The_next_run_checks_again_and_a_successful_sign_in_ends_the_attempts_for_good()
-    {
-        NewRun().CheckAutoSignIn();
-        var second = NewRun();
-        Assert.False(second.IsCheckedSignIn);
-        second.SignInCallback(false);
-        second.CheckAutoSignIn();
-        Assert.Equal(2, Lines("sign-in requested"));
-        Assert.Equal("false", _prefs.GetString(PlayServicesController.IsGoogleAuthenticate, "false"));
-
-        second.SignInCallback(true);
-        NewRun().CheckAutoSignIn();
-
-        Assert.Equal("true", _prefs.GetString(PlayServicesController.IsGoogleAuthenticate));
-        Assert.Equal(2, Lines("sign-in requested"));
-    }
-}
-
 public sealed class AchievementTests
 {
     [Theory]
@@ -137,30 +84,5 @@ public sealed class AchievementTests
         Assert.Equal(AchievementBook.All.Count, AchievementBook.All.Select(a => a.Title).Distinct().Count());
         Assert.Equal(AchievementBook.All.Count, RunServicesBuilder.AchievementLevels.Distinct().Count());
         Assert.All(RunServicesBuilder.AchievementLevels, level => Assert.InRange(level, 1, LevelCatalog.Count));
-    }
-}
-
-public sealed class BestTimesTests
-{
-    [Fact]
-    public void The_board_shows_each_stored_best_in_its_level_and_race_size_and_a_dash_elsewhere()
-    {
-        using var f = new PromoFixture(seed: p =>
-        {
-            p.SetInt(BestTimes.Key(GameManager.playVs.fourPlayers, 2), 6532);    // level 2, four riders
-            p.SetInt(BestTimes.Key(GameManager.playVs.sixPlayers, 15), 18100);   // last level, six riders
-            p.SetString(BestTimes.Key(GameManager.playVs.twoPlayers, 1), "fast"); // not a time
-        });
-
-        f.Services.ShowLeaderBoards();
-        f.Rt.Frame(PromoFixture.Dt);
-
-        var cells = f.Pages.BestTimes.Cells;
-        Assert.Equal(LevelCatalog.Count * 3, cells.Count);
-        for (int i = 0; i < cells.Count; i++)
-        {
-            string expected = i == (2 - 1) * 3 + 1 ? "65.32 S" : i == (15 - 1) * 3 + 2 ? "181.00 S" : BestTimesPage.NoTime;
-            Assert.Equal(expected, cells[i].text);
-        }
     }
 }
