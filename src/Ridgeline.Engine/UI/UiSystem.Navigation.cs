@@ -44,7 +44,7 @@ public sealed partial class UiSystem
     /// closed, something covers it), the focus goes to the page's default button, else to the
     /// first element in reading order; null when nothing on screen takes the focus.
     /// </summary>
-    public SceneObject? FocusedObject
+    internal SceneObject? FocusedObject
     {
         get
         {

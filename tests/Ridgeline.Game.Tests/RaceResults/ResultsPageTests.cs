@@ -283,7 +283,6 @@ public sealed class ResultsPageTests : IDisposable
     public void Continue_shows_the_loading_overlay_for_four_seconds_of_game_time_then_opens_the_menu()
     {
         Race(2);
-        GameBootstrap.RegisterScenes(_f.Rt);
         FinishAt(2);
         Assert.Equal("RETRY", Page.continueBtnTxt.text);
         Assert.True(_f.Results.Continue.Click());

@@ -27,8 +27,9 @@ public static class PromoScreens
         canvas.AddComponent<Canvas>().SortOrder = CanvasOrder;
         canvas.AddComponent<UiRect>().Pin(UiAnchor.Stretch).Size = Vector2.Zero;
         var root = canvas.Transform;
-        // On the main menu, so it shows with it; without one, first on this canvas, so every page here draws over it.
-        PromoBar.Build(mainMenuPage?.Transform ?? root);
+        // The bar first: every page here draws over it. It belongs to the main menu and hides with it.
+        bool onMenuPage = mainMenuPage != null && mainMenuPage.GetComponentInParent<Canvas>() != null;
+        PromoBar.Build(onMenuPage ? mainMenuPage!.Transform : root);
         var pages = new PageSet
         {
             Canvas = canvas,
