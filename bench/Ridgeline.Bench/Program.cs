@@ -1,9 +1,11 @@
 using BenchmarkDotNet.Running;
 using Ridgeline.Bench;
 
+// "frame-bytes" prints the bytes a six-racer race allocates per frame, countdown and racing apart;
 // "career" plays the whole career headless and prints its table; "--race-table" prints how the
 // AI field compares with a steady rider (neither is a timing benchmark). Anything else goes to
 // BenchmarkDotNet (no arguments runs every benchmark; e.g. --filter *Race* picks some).
+if (args.Length > 0 && args[0] == "frame-bytes") return FrameBytes.Run(Console.Out);
 if (args.Length > 0 && args[0] == "career") return CareerRun.Run(args[1..]);
 if (args.Length > 0 && args[0] == "--race-table")
 {

@@ -17,6 +17,9 @@ internal static class DesktopHost
     /// <summary>Exit code when not one level can be raced.</summary>
     public const int NoLevelsExit = 4;
 
+    /// <summary>Seconds a still picture is left before it is drawn again anyway.</summary>
+    const double StillRedraw = 0.5;
+
     // Set by a termination signal; the loop ends at the next frame and saves like a normal close.
     static volatile string? _signal;
 
@@ -125,8 +128,10 @@ internal static class DesktopHost
             return 1;
         }
 
+        // The music takes a while to synthesise: it runs on other cores while the window opens.
+        SoundLibrary.WarmUp();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var window = DesktopWindow.Open(o, Title);
+        var window = DesktopWindow.Open(o, Title, WindowHabits.WantsMsaa(dataDir));
         if (window == null)
         {
             Console.Error.WriteLine("Could not open a window.");
@@ -135,7 +140,8 @@ internal static class DesktopHost
         }
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // The loop keeps its own pace (see FramePacer): it must also wait on frames it does not draw.
+        Raylib.SetTargetFPS(0);
 
         var device = DesktopAudio.TryCreate();
         IAudioOutput audio = device ?? new SilentAudioOutput();
@@ -175,6 +181,13 @@ internal static class DesktopHost
         // Null, so a request the game made while starting is applied in the first frame.
         bool? lastFullScreenRequest = null;
         int frames = 0;
+        var pacer = new FramePacer(60);
+        // Whatever a loaded scene left behind (its builders' scratch, the last scene's objects, the
+        // pixels of uploaded textures) is collected once its first frame is on screen.
+        bool collect = true;
+        rt.Scenes.SceneLoaded += (_, _) => collect = true;
+        int shownHash = 0;
+        double shownAt = double.NegativeInfinity;
         while (!Raylib.WindowShouldClose())
         {
             if (_signal != null)
@@ -188,7 +201,7 @@ internal static class DesktopHost
             window.Follow();
 
             input.Feed(rt.Input.Feed);
-            rt.Frame(Raylib.GetFrameTime());
+            rt.Frame(pacer.BeginFrame());
             frames++;
 
             if (native.FullScreenRequested != lastFullScreenRequest)
@@ -198,11 +211,34 @@ internal static class DesktopHost
             }
 
             bool last = o.Frames is int n && frames >= n;
-            Raylib.BeginDrawing();
-            renderer.Draw(rt.Draw);
             int result = 0;
-            if (last && o.ScreenshotPath != null) result = SaveScreenshot(o.ScreenshotPath);
-            Raylib.EndDrawing();
+            // A frame that would look exactly like the one on screen is not drawn again: a still
+            // page costs next to nothing. Events are still read every frame, and the picture is
+            // redrawn now and then in case the window system lost it.
+            int hash = DrawListHash.Of(rt.Draw);
+            if (hash == shownHash && !last && pacer.Now - shownAt < StillRedraw)
+            {
+                renderer.Stats.Skipped();
+                Raylib.PollInputEvents();
+            }
+            else
+            {
+                Raylib.BeginDrawing();
+                renderer.Draw(rt.Draw);
+                if (last && o.ScreenshotPath != null) result = SaveScreenshot(o.ScreenshotPath);
+                Raylib.EndDrawing();
+                shownHash = hash;
+                shownAt = pacer.Now;
+            }
+            if (collect)
+            {
+                collect = false;
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                if (renderer.Stats.Reports)
+                    DebugLog.Info($"Memory after \"{rt.Scenes.ActiveSceneName}\" loaded: managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, "
+                                + $"resident {Environment.WorkingSet / 1048576.0:0} MB");
+            }
+            pacer.Wait();
             if (last || native.QuitRequested)
             {
                 report.ExitReason = native.QuitRequested ? "quit" : "frames done";

@@ -18,11 +18,13 @@ internal sealed class DesktopWindow
     /// Opens the window, hidden, at the size asked on the command line (or the default); null when
     /// the window library could not. It shows once <see cref="Prepare"/> has given it its habits.
     /// </summary>
-    public static DesktopWindow? Open(HostOptions o, string title)
+    public static DesktopWindow? Open(HostOptions o, string title, bool msaa)
     {
         // High-DPI: a framebuffer at the display's full resolution, so text is drawn sharp.
         // Hidden at first: window managers read the class and icon when the window first shows.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(WindowHabits.MinWidth, o.Width), Math.Max(WindowHabits.MinHeight, o.Height), title);
         return Raylib.IsWindowReady() ? new DesktopWindow() : null;
     }

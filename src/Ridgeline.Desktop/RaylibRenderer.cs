@@ -40,40 +40,89 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return FontSizes.Length - 1;
     }
 
-    Font FontFor(bool bold, float px)
+    /// <summary>
+    /// From this glyph size up, a size holds printable ASCII and whatever else has been drawn at
+    /// it: big text is titles and count-downs, and rasterising the whole set at 220 px takes
+    /// longer than several frames. Smaller sizes hold the whole set, for names and any text at all.
+    /// </summary>
+    internal const int FirstSparseStep = 6;
+
+    readonly HashSet<int>?[] _regularGlyphs = new HashSet<int>?[FontSizes.Length], _boldGlyphs = new HashSet<int>?[FontSizes.Length];
+
+    Font FontFor(bool bold, float px, ReadOnlySpan<char> text)
     {
         int i = FontStep(px);
         var fonts = bold ? _bold : _regular;
         var tried = bold ? _boldTried : _regularTried;
-        if (!tried[i])
+        HashSet<int>? glyphs = null;
+        bool grew = false;
+        if (i >= FirstSparseStep)
         {
+            var sets = bold ? _boldGlyphs : _regularGlyphs;
+            if (sets[i] == null)
+            {
+                // Printable ASCII always: the window library's atlas packing is sound for sets of its default size and up.
+                sets[i] = new HashSet<int>();
+                for (int ch = 32; ch < 127; ch++) sets[i]!.Add(ch);
+            }
+            glyphs = sets[i]!;
+            foreach (var rune in text.EnumerateRunes())
+                if (rune.Value >= 32 && glyphs.Add(rune.Value)) grew = true;
+        }
+        if (!tried[i] || grew)
+        {
+            if (tried[i] && _owned.Remove(fonts[i])) Raylib.UnloadFont(fonts[i]);
             tried[i] = true;
-            var (font, owned) = LoadFont(bold ? BoldFile : RegularFile, FontSizes[i]);
+            var (font, owned) = LoadFont(bold ? BoldFile : RegularFile, FontSizes[i], glyphs);
             // No bold face on this machine: the regular one is better than the built-in font.
-            if (!owned && bold) font = FontFor(false, px);
+            if (!owned && bold) font = FontFor(false, px, text);
             if (owned) _owned.Add(font);
             fonts[i] = font;
         }
         return fonts[i];
     }
 
-    static (Font font, bool owned) LoadFont(string file, int size)
+    // Each face's file is read once; every glyph size is rasterised from the same bytes.
+    readonly Dictionary<string, byte[]?> _fontFiles = new();
+
+    (Font font, bool owned) LoadFont(string file, int size, HashSet<int>? only)
     {
-        var path = Path.Combine(FontDir, file);
-        if (File.Exists(path))
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        if (!_fontFiles.TryGetValue(file, out var data))
+        {
+            var path = Path.Combine(FontDir, file);
+            try
+            {
+                data = File.Exists(path) ? File.ReadAllBytes(path) : null;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                data = null;
+            }
+            _fontFiles[file] = data;
+        }
+        if (data != null && data.Length > 0)
         {
             // Small sizes make the window library warn about the tallest capitals; the font is fine.
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            // Small sizes make the window library warn about the tallest capitals; the font is fine.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            var font = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var codepoints = Codepoints;
+            if (only != null)
+            {
+                codepoints = new int[only.Count];
+                only.CopyTo(codepoints);
+                Array.Sort(codepoints);
+            }
+            var font = Raylib.LoadFontFromMemory(".ttf", data, size, codepoints, codepoints.Length);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             // A file that is there but unreadable gives an invalid font that measures as nothing.
             if (Raylib.IsFontValid(font))
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                // Text is drawn from the glyph size at or just above its own, so it is never shrunk
+                // by more than a quarter: plain bilinear filtering is as sharp, and leaving out the
+                // mipmaps saves the driver's first mipmap pass (over a tenth of a second on a
+                // software renderer) from the first frame.
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                Stats.FontLoaded(size, clock.Elapsed.TotalMilliseconds);
                 return (font, true);
             }
         }
@@ -92,8 +141,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return list.ToArray();
     }
 
+    /// <summary>What the frames drawn so far cost: draw calls and pixels filled.</summary>
+    public DrawStats Stats { get; } = new();
+
     public void Draw(DrawList list)
     {
+        PrepareTextures(list);
+        Stats.BeginFrame(list.ScreenWidth, list.ScreenHeight);
+        _lastTexture = uint.MaxValue;
         // Commands are in framebuffer pixels: drop the window library's high-DPI scaling, which
         // would blow the picture (and its text) up from window units instead.
         Rlgl.LoadIdentity();
@@ -102,28 +157,62 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         // Commands come in either winding; the engine does not care which way triangles turn.
         Rlgl.DisableBackfaceCulling();
         var commands = list.Commands;
-        foreach (ref readonly var pass in list.Passes)
+        FindCover(list);
+        var passes = list.Passes;
+        for (int p = 0; p < passes.Length; p++)
         {
+            ref readonly var pass = ref passes[p];
             bool clip = pass.Kind == DrawPassKind.World || pass.Clip;
             var v = pass.Viewport;
             // The scissor is given in window units, like everything the window library is told.
             if (clip) Raylib.BeginScissorMode((int)(v.X / pixelScale), (int)(v.Y / pixelScale),
                                               (int)MathF.Ceiling(v.Width / pixelScale), (int)MathF.Ceiling(v.Height / pixelScale));
-            if (pass.Clear) Raylib.DrawRectangleRec(new Rectangle(v.X, v.Y, v.Width, v.Height), ToRl(pass.ClearColor));
-            for (int i = pass.First, end = pass.First + pass.Count; i < end; i++) DrawCommand(list, in commands[i]);
-            if (clip) Raylib.EndScissorMode();
+            if (clip) Stats.Flush();
+            if (pass.Clear && _passCover[p] > v.Y)
+            {
+                if (clip)
+                {
+                    // Inside the scissor a clear is a plain memory fill, far cheaper than a quad.
+                    Rlgl.DrawRenderBatchActive();
+                    var cc = pass.ClearColor;
+                    Rlgl.ClearColor(cc.R8, cc.G8, cc.B8, cc.A8);
+                    Rlgl.ClearScreenBuffers();
+                }
+                else Raylib.DrawRectangleRec(new Rectangle(v.X, v.Y, v.Width, v.Height), ToRl(pass.ClearColor));
+                Stats.Fill(v.Width * v.Height);
+            }
+            for (int i = pass.First, end = pass.First + pass.Count; i < end; i++)
+                if (Visible(list, in commands[i], _cover[i])) DrawCommand(list, in commands[i], v, _cover[i]);
+            if (clip)
+            {
+                Raylib.EndScissorMode();
+                Stats.Flush();
+            }
         }
         Rlgl.DrawRenderBatchActive();
+        Stats.Flush();
         Rlgl.EnableBackfaceCulling();
+        Stats.EndFrame();
     }
 
-    void DrawCommand(DrawList list, in DrawCommand c)
+    // The texture the last command drew with: a change is a new draw call in the batch.
+    uint _lastTexture;
+
+    void Bind(uint tex)
     {
+        if (tex != _lastTexture) Stats.Call();
+        _lastTexture = tex;
+        Rlgl.SetTexture(tex);
+    }
+
+    void DrawCommand(DrawList list, in DrawCommand c, RectF view, float coverY)
+    {
+        if (Stats.Detailed) Stats.Tag = c.Sprite?.Root.Name ?? c.Kind.ToString();
         switch (c.Kind)
         {
-            case DrawKind.Quad: DrawQuad(c); break;
-            case DrawKind.Circle: Raylib.DrawCircleV(c.Position, c.Size.X / 2f, ToRl(c.Color)); break;
-            case DrawKind.Triangles: DrawTriangles(list, c); break;
+            case DrawKind.Quad: DrawQuad(c, view, coverY); break;
+            case DrawKind.Circle: DrawDisc(c.Position, c.Size.X / 2f, c.Color); break;
+            case DrawKind.Triangles: DrawTriangles(list, c, view); break;
             case DrawKind.LineStrip: DrawLines(list, c); break;
             case DrawKind.Text: DrawText(c); break;
         }
@@ -131,16 +220,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     // ---- quads and triangles ---------------------------------------------------------------
 
-    void DrawQuad(in DrawCommand c)
+    void DrawQuad(in DrawCommand c, RectF view, float coverY)
     {
         uint tex = TextureOf(c.Sprite);
         float r = c.Rotation * Angles.DegToRad;
         var ex = new Vector2(MathF.Cos(r), MathF.Sin(r));
         var ey = new Vector2(-ex.Y, ex.X);
         var tl = c.Position - ex * (c.Pivot.X * c.Size.X) - ey * (c.Pivot.Y * c.Size.Y);
-        var tr = tl + ex * c.Size.X;
-        var bl = tl + ey * c.Size.Y;
-        var br = bl + ex * c.Size.X;
+        float h = c.Size.Y;
         EColor ctl = c.Color, ctr = c.Color, cbl = c.Color, cbr = c.Color;
         if (c.HasCornerColors)
         {
@@ -148,8 +235,22 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             cbl = c.Color * c.Corners.BottomLeft; cbr = c.Color * c.Corners.BottomRight;
         }
         var uv = c.Sprite != null ? InsetHalfTexel(c.Uv, c.Sprite) : c.Uv;
+        // An upright quad reaching under an opaque layer drawn later stops where that layer begins.
+        if (c.Rotation == 0f && h > 0f && tl.Y + h > coverY)
+        {
+            float keep = (coverY - tl.Y) / h;
+            if (keep <= 0f) return;
+            h *= keep;
+            uv.W = uv.Y + (uv.W - uv.Y) * keep;
+            cbl = EColor.Lerp(ctl, cbl, keep);
+            cbr = EColor.Lerp(ctr, cbr, keep);
+        }
+        var tr = tl + ex * c.Size.X;
+        var bl = tl + ey * h;
+        var br = bl + ex * c.Size.X;
+        Stats.Fill(VisibleArea(c, view) * (c.Size.Y > 0f ? h / c.Size.Y : 1f));
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(tex);
+        Bind(tex);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Normal3f(0f, 0f, 1f);
         Vertex(tl, uv.X, uv.Y, ctl);
@@ -158,6 +259,126 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Vertex(tr, uv.Z, uv.Y, ctr);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    // ---- what later opaque layers hide ---------------------------------------------------
+    // A picture whose lower rows are fully opaque (a sky's horizon band, a hill layer's solid
+    // ground) and which spans the whole width hides everything drawn before it below the row
+    // where that opaque part starts. Earlier commands are cut or skipped there: a parallax
+    // scene no longer fills the bottom of the window four times over.
+
+    readonly Dictionary<int, float> _solidFrom = new();
+    float[] _cover = new float[256];
+    float[] _passCover = new float[16];
+
+    void FindCover(DrawList list)
+    {
+        var commands = list.Commands;
+        var passes = list.Passes;
+        if (_cover.Length < commands.Length) _cover = new float[Math.Max(commands.Length, _cover.Length * 2)];
+        if (_passCover.Length < passes.Length) _passCover = new float[Math.Max(passes.Length, _passCover.Length * 2)];
+        float carried = float.PositiveInfinity;
+        for (int p = passes.Length - 1; p >= 0; p--)
+        {
+            ref readonly var pass = ref passes[p];
+            var v = pass.Viewport;
+            float line = carried;
+            for (int i = pass.First + pass.Count - 1; i >= pass.First; i--)
+            {
+                _cover[i] = line;
+                line = MathF.Min(line, SolidTop(in commands[i], v));
+            }
+            _passCover[p] = line;
+            // A pass reaching across the window and down to its bottom hides what earlier passes draw there too.
+            if (v.X <= 0f && v.XMax >= list.ScreenWidth && v.YMax >= list.ScreenHeight) carried = line;
+        }
+    }
+
+    /// <summary>The window row from which the command covers its viewport's whole width, opaque, down to the viewport's bottom; infinity when it does not.</summary>
+    float SolidTop(in DrawCommand c, RectF view)
+    {
+        if (c.Kind != DrawKind.Quad || c.Rotation != 0f || c.Size.X <= 0f || c.Size.Y <= 0f) return float.PositiveInfinity;
+        if (c.Color.A < 1f || (c.HasCornerColors && (c.Corners.BottomLeft.A < 1f || c.Corners.BottomRight.A < 1f || c.Corners.TopLeft.A < 1f || c.Corners.TopRight.A < 1f)))
+            return float.PositiveInfinity;
+        float left = c.Position.X - c.Pivot.X * c.Size.X, top = c.Position.Y - c.Pivot.Y * c.Size.Y;
+        if (left > view.X || left + c.Size.X < view.XMax || top + c.Size.Y < view.YMax) return float.PositiveInfinity;
+        // A plain opaque colour (a page's backdrop) hides everything under it.
+        if (c.Sprite == null) return top;
+        if (!_solidFrom.TryGetValue(c.Sprite.TextureId, out float solid)) return float.PositiveInfinity;
+        // Rows of this quad: the texture's v from Uv.Y at the top to Uv.W at the bottom, untiled.
+        float v0 = c.Uv.Y, v1 = c.Uv.W;
+        if (v0 < 0f || v1 > 1f || v1 <= v0 || solid >= v1) return float.PositiveInfinity;
+        // Rows are taken from the sprite's cell; a cell that is only part of its texture must lie wholly in the opaque part.
+        if (!c.Sprite.IsWholeTexture && c.Sprite.Y < solid * c.Sprite.TextureHeight) return float.PositiveInfinity;
+        return top + c.Size.Y * MathF.Max(0f, (solid - v0) / (v1 - v0));
+    }
+
+    /// <summary>False for a command wholly under a later opaque layer.</summary>
+    static bool Visible(DrawList list, in DrawCommand c, float coverY)
+    {
+        if (float.IsPositiveInfinity(coverY)) return true;
+        switch (c.Kind)
+        {
+            case DrawKind.Triangles:
+            case DrawKind.LineStrip:
+                var pts = list.Points.Slice(c.PointStart, c.PointCount);
+                float pad = c.Kind == DrawKind.LineStrip ? c.Size.X : 0f;
+                foreach (var p in pts)
+                    if (p.Y - pad < coverY) return true;
+                return false;
+            case DrawKind.Circle:
+                return c.Position.Y - c.Size.X / 2f < coverY;
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>
+    /// The first texture row (as a share of its height) from which every row below is fully
+    /// opaque, one row lower so filtering never reaches above it; 1 when there is none.
+    /// </summary>
+    internal static float SolidFrom(byte[] px, int w, int h)
+    {
+        int row = h;
+        while (row > 0)
+        {
+            int start = (row - 1) * w * 4;
+            bool opaque = true;
+            for (int i = start + 3; i < start + w * 4; i += 4)
+                if (px[i] != 255) { opaque = false; break; }
+            if (!opaque) break;
+            row--;
+        }
+        return row >= h ? 1f : Math.Min(1f, (row + 1f) / h);
+    }
+
+    /// <summary>Window pixels a quad covers inside the pass's viewport (by its bounding box, for rotated ones).</summary>
+    internal static float VisibleArea(in DrawCommand c, RectF view)
+    {
+        float r = c.Rotation * Angles.DegToRad;
+        float cos = MathF.Abs(MathF.Cos(r)), sin = MathF.Abs(MathF.Sin(r));
+        float w = MathF.Abs(c.Size.X), h = MathF.Abs(c.Size.Y);
+        float bw = w * cos + h * sin, bh = w * sin + h * cos;
+        if (bw <= 0f || bh <= 0f) return 0f;
+        // The box's centre: the pivot sits at Position, the rectangle's centre is half a size away.
+        var half = new Vector2((0.5f - c.Pivot.X) * c.Size.X, (0.5f - c.Pivot.Y) * c.Size.Y);
+        var centre = c.Position + new Vector2(half.X * MathF.Cos(r) - half.Y * MathF.Sin(r), half.X * MathF.Sin(r) + half.Y * MathF.Cos(r));
+        float x0 = MathF.Max(view.X, centre.X - bw / 2f), x1 = MathF.Min(view.XMax, centre.X + bw / 2f);
+        float y0 = MathF.Max(view.Y, centre.Y - bh / 2f), y1 = MathF.Min(view.YMax, centre.Y + bh / 2f);
+        if (x1 <= x0 || y1 <= y0) return 0f;
+        return w * h * ((x1 - x0) * (y1 - y0) / (bw * bh));
+    }
+
+    /// <summary>Window pixels of a triangle inside the viewport (its area, cut by how much of its bounding box is inside).</summary>
+    internal static float VisibleArea(Vector2 a, Vector2 b, Vector2 c, RectF view)
+    {
+        float area = MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) / 2f;
+        float minX = MathF.Min(a.X, MathF.Min(b.X, c.X)), maxX = MathF.Max(a.X, MathF.Max(b.X, c.X));
+        float minY = MathF.Min(a.Y, MathF.Min(b.Y, c.Y)), maxY = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
+        float box = (maxX - minX) * (maxY - minY);
+        if (box <= 0f) return 0f;
+        float w = MathF.Min(maxX, view.XMax) - MathF.Max(minX, view.X), h = MathF.Min(maxY, view.YMax) - MathF.Max(minY, view.Y);
+        return w <= 0f || h <= 0f ? 0f : area * (w * h / box);
     }
 
     /// <summary>
@@ -182,7 +403,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return uv;
     }
 
-    void DrawTriangles(DrawList list, in DrawCommand c)
+    void DrawTriangles(DrawList list, in DrawCommand c, RectF view)
     {
         if (c.PointCount < 3) return;
         uint tex = TextureOf(c.Sprite);
@@ -190,7 +411,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var uvs = list.Uvs.Slice(c.PointStart, c.PointCount);
         bool textured = c.Sprite != null;
         var col = c.Color;
-        Rlgl.SetTexture(tex);
+        Bind(tex);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Normal3f(0f, 0f, 1f);
         // Each triangle goes out as a quad with its last corner twice, the window library's
@@ -200,6 +421,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             // Flushes a full batch and carries the mode and texture over.
             Rlgl.CheckRenderBatchLimit(4);
             Vector2 ua = textured ? uvs[i] : Vector2.Zero, ub = textured ? uvs[i + 1] : Vector2.Zero, uc = textured ? uvs[i + 2] : Vector2.Zero;
+            Stats.Fill(VisibleArea(pts[i], pts[i + 1], pts[i + 2], view));
             Vertex(pts[i], ua.X, ua.Y, col);
             Vertex(pts[i + 1], ub.X, ub.Y, col);
             Vertex(pts[i + 2], uc.X, uc.Y, col);
@@ -209,6 +431,107 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
+    // ---- smooth edges without multisampling -------------------------------------------------
+    // Discs, lines and rounded boxes are drawn as convex outlines with a one-pixel feather: a
+    // ring whose outer vertices are transparent, so the edge fades over a pixel like a
+    // multisampled one, at the cost of a few triangles instead of four samples per pixel.
+
+    Vector2[] _outline = new Vector2[128];
+
+    void DrawDisc(Vector2 centre, float r, EColor col)
+    {
+        if (r <= 0f) return;
+        int n = Math.Clamp((int)(r * 0.8f), 12, 96);
+        var pts = Outline(n);
+        for (int i = 0; i < n; i++)
+        {
+            float a = i * (2f * MathF.PI / n);
+            pts[i] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        Stats.Fill(MathF.PI * r * r);
+        DrawConvex(pts, col);
+    }
+
+    void DrawSegment(Vector2 a, Vector2 b, float width, EColor col)
+    {
+        var d = b - a;
+        float len = d.Length();
+        if (len < 1e-4f || width <= 0f) return;
+        var n = new Vector2(-d.Y, d.X) / len * (width / 2f);
+        var pts = Outline(4);
+        pts[0] = a + n; pts[1] = b + n; pts[2] = b - n; pts[3] = a - n;
+        Stats.Fill(len * width);
+        DrawConvex(pts, col);
+    }
+
+    /// <summary>The box behind a text, its corners rounded by a quarter of its shorter side.</summary>
+    void DrawRoundedBox(float x, float y, float w, float h, EColor col)
+    {
+        if (w <= 0f || h <= 0f) return;
+        float r = MathF.Min(w, h) / 4f;
+        const int perCorner = 6;
+        var pts = Outline(4 * (perCorner + 1));
+        int k = 0;
+        // Corner centres clockwise on screen from the top left; each arc turns a quarter.
+        Span<Vector2> centres = stackalloc Vector2[] { new(x + r, y + r), new(x + w - r, y + r), new(x + w - r, y + h - r), new(x + r, y + h - r) };
+        for (int c = 0; c < 4; c++)
+            for (int i = 0; i <= perCorner; i++)
+            {
+                float a = MathF.PI + c * (MathF.PI / 2f) + i * (MathF.PI / 2f / perCorner);
+                pts[k++] = centres[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+            }
+        Stats.Fill(w * h);
+        DrawConvex(pts[..k], col);
+    }
+
+    Span<Vector2> Outline(int n)
+    {
+        if (_outline.Length < n) _outline = new Vector2[Math.Max(n, _outline.Length * 2)];
+        return _outline.AsSpan(0, n);
+    }
+
+    /// <summary>A convex outline (either winding), filled, its edge feathered over one pixel.</summary>
+    void DrawConvex(Span<Vector2> pts, EColor col)
+    {
+        int n = pts.Length;
+        if (n < 3) return;
+        var centre = Vector2.Zero;
+        foreach (var p in pts) centre += p;
+        centre /= n;
+        var clear = col.WithAlpha(0f);
+        Bind(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        for (int i = 0; i < n; i++)
+        {
+            var p0 = pts[i];
+            var p1 = pts[(i + 1) % n];
+            var (in0, out0) = Feather(pts, i, centre);
+            var (in1, out1) = Feather(pts, (i + 1) % n, centre);
+            Rlgl.CheckRenderBatchLimit(9);
+            Vertex(centre, 0f, 0f, col); Vertex(in0, 0f, 0f, col); Vertex(in1, 0f, 0f, col);
+            Vertex(in0, 0f, 0f, col); Vertex(out0, 0f, 0f, clear); Vertex(out1, 0f, 0f, clear);
+            Vertex(in0, 0f, 0f, col); Vertex(out1, 0f, 0f, clear); Vertex(in1, 0f, 0f, col);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>A vertex moved half a pixel in and half a pixel out along its outward normal.</summary>
+    static (Vector2 inner, Vector2 outer) Feather(ReadOnlySpan<Vector2> pts, int i, Vector2 centre)
+    {
+        int n = pts.Length;
+        var p = pts[i];
+        var e0 = p - pts[(i + n - 1) % n];
+        var e1 = pts[(i + 1) % n] - p;
+        var normal = new Vector2(-e0.Y, e0.X) / MathF.Max(1e-6f, e0.Length()) + new Vector2(-e1.Y, e1.X) / MathF.Max(1e-6f, e1.Length());
+        if (normal.LengthSquared() < 1e-8f) normal = p - centre;
+        normal = Vector2.Normalize(normal);
+        if (Vector2.Dot(normal, p - centre) < 0f) normal = -normal;
+        // Never pull a vertex past the centre of a shape smaller than a pixel.
+        float inset = MathF.Min(0.5f, (p - centre).Length());
+        return (p - normal * inset, p + normal * 0.5f);
+    }
+
     static void Vertex(Vector2 p, float u, float v, EColor c)
     {
         Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
@@ -216,16 +539,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    static void DrawLines(DrawList list, in DrawCommand c)
+    void DrawLines(DrawList list, in DrawCommand c)
     {
         var pts = list.Points.Slice(c.PointStart, c.PointCount);
-        var col = ToRl(c.Color);
         float w = c.Size.X;
         for (int i = 0; i + 1 < pts.Length; i++)
         {
-            Raylib.DrawLineEx(pts[i], pts[i + 1], w, col);
+            DrawSegment(pts[i], pts[i + 1], w, c.Color);
             // Round joints so thick strips have no notches.
-            if (w > 3f && i > 0) Raylib.DrawCircleV(pts[i], w / 2f, col);
+            if (w > 3f && i > 0) DrawDisc(pts[i], w / 2f, c.Color);
         }
     }
 
@@ -234,33 +556,91 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (sprite == null) return Rlgl.GetTextureIdDefault();
         if (_textures.TryGetValue(sprite.TextureId, out var t)) return t.Id;
         if (_failedTextures.Contains(sprite.TextureId)) return Rlgl.GetTextureIdDefault();
+        byte[]? px = null;
+        Exception? problem = null;
+        Paint(sprite.Root, ref px, ref problem);
+        return Upload(sprite.Root, px, problem);
+    }
+
+    readonly List<Sprite> _pending = new();
+    readonly HashSet<int> _pendingIds = new();
+
+    /// <summary>
+    /// Paints every texture the frame needs and the renderer lacks, side by side on the worker
+    /// threads (a new scene brings dozens at once, some of them large), then uploads them in turn:
+    /// only the uploads need the window's thread. The pixels are dropped once on the GPU.
+    /// </summary>
+    void PrepareTextures(DrawList list)
+    {
+        foreach (ref readonly var c in list.Commands)
+        {
+            var s = c.Sprite;
+            if (s == null || _textures.ContainsKey(s.TextureId) || _failedTextures.Contains(s.TextureId)) continue;
+            if (_pendingIds.Add(s.TextureId)) _pending.Add(s.Root);
+        }
+        if (_pending.Count == 0) return;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var pixels = new byte[]?[_pending.Count];
+        var problems = new Exception?[_pending.Count];
+        var sprites = _pending;
+        // The biggest first: the wide background layers are the longest to paint, and started
+        // last they would keep every other worker waiting for them.
+        sprites.Sort(BiggestFirst);
+        if (sprites.Count == 1) Paint(sprites[0], ref pixels[0], ref problems[0]);
+        else Parallel.For(0, sprites.Count, i => Paint(sprites[i], ref pixels[i], ref problems[i]));
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            Upload(sprites[i], pixels[i], problems[i]);
+            pixels[i] = null;
+        }
+        Stats.Painted(sprites.Count, clock.Elapsed.TotalMilliseconds);
+        _pending.Clear();
+        _pendingIds.Clear();
+    }
+
+    static readonly Comparison<Sprite> BiggestFirst = (a, b) => (b.TextureWidth * b.TextureHeight).CompareTo(a.TextureWidth * a.TextureHeight);
+
+    void Paint(Sprite root, ref byte[]? px, ref Exception? problem)
+    {
         try
         {
-            var px = sprite.GeneratePixels();
-            BleedEdges(px, sprite.TextureWidth, sprite.TextureHeight);
-            fixed (byte* p = px)
-            {
-                var img = new Image
-                {
-                    Data = p,
-                    Width = sprite.TextureWidth,
-                    Height = sprite.TextureHeight,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                t = Raylib.LoadTextureFromImage(img);
-            }
-            Raylib.SetTextureWrap(t, TextureWrap.Repeat);
-            Raylib.SetTextureFilter(t, sprite.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-            _textures[sprite.TextureId] = t;
-            return t.Id;
+            px = root.GeneratePixels();
+            BleedEdges(px, root.TextureWidth, root.TextureHeight);
+            float solid = SolidFrom(px, root.TextureWidth, root.TextureHeight);
+            if (solid < 1f)
+                lock (_solidFrom) _solidFrom[root.TextureId] = solid;
         }
         catch (Exception ex)
         {
-            DebugLog.Error($"Could not make a texture of sprite '{sprite.Root.Name}': {ex.Message}");
+            problem = ex;
+        }
+    }
+
+    uint Upload(Sprite sprite, byte[]? px, Exception? problem)
+    {
+        if (px == null)
+        {
+            DebugLog.Error($"Could not make a texture of sprite '{sprite.Name}': {problem?.Message}");
             _failedTextures.Add(sprite.TextureId);
             return Rlgl.GetTextureIdDefault();
         }
+        Texture2D t;
+        fixed (byte* p = px)
+        {
+            var img = new Image
+            {
+                Data = p,
+                Width = sprite.TextureWidth,
+                Height = sprite.TextureHeight,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            t = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureWrap(t, TextureWrap.Repeat);
+        Raylib.SetTextureFilter(t, sprite.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        _textures[sprite.TextureId] = t;
+        return t.Id;
     }
 
     /// <summary>
@@ -290,9 +670,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     void DrawText(in DrawCommand c)
     {
-        var text = c.Text ?? "";
+        var text = c.TextSpan;
         float size = c.FontSize;
-        var font = FontFor(c.Bold, size);
+        var font = FontFor(c.Bold, size, text);
         float spacing = size * 0.02f, lineH = size * LineHeight;
         var col = c.Color;
         if (c.HasCornerColors)
@@ -320,7 +700,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             float left = h == 0 ? 0f : h == 1 ? (c.Size.X - widest) / 2f : c.Size.X - widest;
             float padX = size * 0.6f, padY = size * 0.35f;
             var bgTl = c.Position + rectTl + new Vector2(left - padX, top - padY);
-            Raylib.DrawRectangleRounded(new Rectangle(bgTl.X, bgTl.Y, widest + 2 * padX, totalH + 2 * padY), 0.5f, 8, ToRl(c.Background));
+            DrawRoundedBox(bgTl.X, bgTl.Y, widest + 2 * padX, totalH + 2 * padY, c.Background);
         }
 
         float lastX = 0f, lastW = 0f, lastY = top;
@@ -333,8 +713,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (len > 0)
             {
                 var local = rectTl + new Vector2(x, y);
+                if (font.Texture.Id != _lastTexture) Stats.Call();
+                _lastTexture = font.Texture.Id;
                 fixed (byte* p = _utf8)
                     Raylib.DrawTextPro(font, (sbyte*)p, c.Position, -local, c.Rotation, size, spacing, ToRl(col));
+                Stats.Fill(w * size);
             }
             lastX = x; lastW = w; lastY = y;
         }
@@ -343,7 +726,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             var a = rectTl + new Vector2(lastX + lastW + size * 0.08f, lastY + size * 0.1f);
             var b = a + new Vector2(0f, size * 0.85f);
-            Raylib.DrawLineEx(c.Position + ex * a.X + ey * a.Y, c.Position + ex * b.X + ey * b.Y, MathF.Max(1f, size * 0.07f), ToRl(col));
+            DrawSegment(c.Position + ex * a.X + ey * a.Y, c.Position + ex * b.X + ey * b.Y, MathF.Max(1f, size * 0.07f), col);
         }
     }
 
@@ -355,13 +738,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// the last space that keeps each line inside it (a single word too long stays whole).
     /// Fills the line tables and returns the number of lines.
     /// </summary>
-    int BreakLines(Font font, string text, float size, float spacing, float maxWidth)
+    int BreakLines(Font font, ReadOnlySpan<char> text, float size, float spacing, float maxWidth)
     {
         _lineCount = 0;
         int s = 0;
         while (true)
         {
-            int nl = text.IndexOf('\n', s);
+            int nl = text[s..].IndexOf('\n');
+            if (nl >= 0) nl += s;
             int hardEnd = nl < 0 ? text.Length : nl;
             if (maxWidth <= 0f || hardEnd == s || Measure(font, text, s, hardEnd - s, size, spacing) <= maxWidth)
                 AddLine(s, hardEnd - s);
@@ -373,7 +757,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     int fit = -1, e = ls;
                     while (e <= hardEnd)
                     {
-                        int sp = text.IndexOf(' ', e, hardEnd - e);
+                        int sp = text[e..hardEnd].IndexOf(' ');
+                        if (sp >= 0) sp += e;
                         int wordEnd = sp < 0 ? hardEnd : sp;
                         if (Measure(font, text, ls, wordEnd - ls, size, spacing) > maxWidth) break;
                         fit = wordEnd;
@@ -382,7 +767,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                     }
                     if (fit <= ls)
                     {
-                        int sp = text.IndexOf(' ', ls, hardEnd - ls);
+                        int sp = text[ls..hardEnd].IndexOf(' ');
+                        if (sp >= 0) sp += ls;
                         fit = sp < 0 ? hardEnd : Math.Max(sp, ls + 1);
                     }
                     AddLine(ls, fit - ls);
@@ -409,11 +795,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>Encodes text[start..start+len] into the reusable buffer and measures it.</summary>
-    float Measure(Font font, string text, int start, int len, float size, float spacing)
+    float Measure(Font font, ReadOnlySpan<char> text, int start, int len, float size, float spacing)
     {
         int need = Encoding.UTF8.GetMaxByteCount(len) + 1;
         if (_utf8.Length < need) _utf8 = new byte[Math.Max(need, _utf8.Length * 2)];
-        int n = Encoding.UTF8.GetBytes(text, start, len, _utf8, 0);
+        int n = Encoding.UTF8.GetBytes(text.Slice(start, len), _utf8);
         _utf8[n] = 0;
         if (n == 0) return 0f;
         fixed (byte* p = _utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing).X;

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Ridgeline.Engine;
 
 namespace Ridgeline.Desktop;
@@ -14,9 +15,39 @@ internal static class WindowHabits
     /// <summary>The settings page's full-screen choice (1 full screen, 0 windowed); F11 changes it too.</summary>
     public const string FullScreenKey = "fullScreen";
 
+    /// <summary>
+    /// 1 asks the graphics driver for 4x multisampled edges; 0 or absent: none. The game's art
+    /// carries its own smooth edges, and multisampling doubles the cost of every frame on a
+    /// software renderer, so it is off unless chosen. Read when the window opens.
+    /// </summary>
+    public const string MsaaKey = "msaa";
+
     public const int MinWidth = 640, MinHeight = 360;
     /// <summary>The window's application class (and instance name) for the desktop's window manager.</summary>
     public const string AppClass = "ridgeline";
+
+    /// <summary>
+    /// Whether the saved settings in <paramref name="dataDir"/> ask for multisampling. The window
+    /// must know before it exists, which is before the settings are loaded (and their problems
+    /// logged) in earnest, so this only peeks: anything unreadable means no.
+    /// </summary>
+    public static bool WantsMsaa(string dataDir)
+    {
+        try
+        {
+            if (RegularFile.TryRead(Path.Combine(dataDir, Preferences.FileName), 1 << 20, out var bytes, out _) != RegularFile.Outcome.Read)
+                return false;
+            var text = System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            return doc.RootElement.ValueKind == JsonValueKind.Object
+                && doc.RootElement.TryGetProperty("ints", out var ints) && ints.ValueKind == JsonValueKind.Object
+                && ints.TryGetProperty(MsaaKey, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) && n == 1;
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>
     /// The size to open at: the one asked for on the command line, else the one the window had

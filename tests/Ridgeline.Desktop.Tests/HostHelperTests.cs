@@ -34,4 +34,26 @@ public sealed class HostHelperTests
     [InlineData(400f, 220)]
     public void Text_is_drawn_from_the_first_glyph_size_at_or_above_its_pixel_size(float px, int glyphs)
         => Assert.Equal(glyphs, RaylibRenderer.FontSizes[RaylibRenderer.FontStep(px)]);
+
+    [Theory]
+    // alpha of each row of a 2-pixel-wide texture, top row first ("o" opaque, "h" half, "c" clear;
+    // one letter for both pixels, two for each), and the share of its height below which every row is opaque
+    [InlineData("o o o o", 0.25f)]        // wholly opaque: all but the top row, which filtering may blend
+    [InlineData("c h o o", 0.75f)]
+    [InlineData("c c c o", 1f)]           // the only opaque row is the one filtering reaches into
+    [InlineData("o o o oc", 1f)]          // one see-through pixel at the bottom: nothing is solid
+    [InlineData("o c o o", 0.75f)]        // opaque above a gap does not count
+    [InlineData("c c c c", 1f)]
+    public void The_solid_part_of_a_picture_is_the_run_of_opaque_rows_at_its_bottom(string rows, float solid)
+    {
+        var spec = rows.Split(' ');
+        var px = new byte[spec.Length * 2 * 4];
+        for (int y = 0; y < spec.Length; y++)
+            for (int x = 0; x < 2; x++)
+            {
+                char a = spec[y].Length == 1 ? spec[y][0] : spec[y][x];
+                px[(y * 2 + x) * 4 + 3] = a == 'o' ? (byte)255 : a == 'h' ? (byte)128 : (byte)0;
+            }
+        Assert.Equal(solid, RaylibRenderer.SolidFrom(px, 2, spec.Length), 4);
+    }
 }

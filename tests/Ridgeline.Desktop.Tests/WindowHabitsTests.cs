@@ -79,4 +79,39 @@ public sealed class WindowHabitsTests : IDisposable
         WindowHabits.RememberFullScreen(again, false);
         Assert.Equal(0, again.GetInt("fullScreen"));
     }
+
+    [Theory]
+    // the saved file as it is on disk (null = no file), whether the window asks for multisampling
+    [InlineData(null, false)]
+    [InlineData("{\"version\":1,\"ints\":{\"msaa\":1}}", true)]
+    [InlineData("\uFEFF{\"version\":1,\"ints\":{\"msaa\":1,},} // a comment", true)]
+    [InlineData("{\"version\":1,\"ints\":{\"msaa\":0}}", false)]
+    [InlineData("{\"version\":1,\"ints\":{\"msaa\":2}}", false)]
+    [InlineData("{\"version\":1,\"strings\":{\"msaa\":\"1\"}}", false)]
+    [InlineData("{\"version\":1,\"ints\":{\"windowWidth\":900}}", false)]
+    [InlineData("{\"version\":1,\"ints\":[1]}", false)]
+    [InlineData("not json {", false)]
+    [InlineData("", false)]
+    public void Multisampling_is_off_unless_the_saved_settings_plainly_ask_for_it(string? file, bool wanted)
+    {
+        if (file != null)
+        {
+            Directory.CreateDirectory(_dir);
+            File.WriteAllText(Path.Combine(_dir, Preferences.FileName), file);
+        }
+        Assert.Equal(wanted, WindowHabits.WantsMsaa(_dir));
+    }
+
+    [Fact]
+    public void Multisampling_chosen_in_the_preferences_is_seen_by_the_next_window()
+    {
+        var prefs = new Preferences(_dir);
+        prefs.SetInt(WindowHabits.MsaaKey, 1);
+        prefs.Flush();
+        Assert.True(WindowHabits.WantsMsaa(_dir));
+        // A folder where the file should be is not a setting.
+        var odd = Path.Combine(_dir, "odd");
+        Directory.CreateDirectory(Path.Combine(odd, Preferences.FileName));
+        Assert.False(WindowHabits.WantsMsaa(odd));
+    }
 }

@@ -69,25 +69,10 @@ public sealed class Animator : Component
     /// <summary>Plays on real time, through pauses and slow motion.</summary>
     public bool UseUnscaledTime { get; set; }
 
-    public string? CurrentStateName => _controller != null && _state >= 0 ? _controller.States[_state].Name : null;
+    internal string? CurrentStateName => _controller != null && _state >= 0 ? _controller.States[_state].Name : null;
 
     /// <summary>Seconds into the current state's clip (held at its length once a one-shot has ended).</summary>
-    public float StateTime => _time;
-
-    public float NormalizedTime
-    {
-        get
-        {
-            if (_controller == null || _state < 0) return 0f;
-            float len = _controller.States[_state].Clip.Length;
-            return len > 0f ? _time / len : 1f;
-        }
-    }
-
-    /// <summary>True once a one-shot clip has played to its end and holds its last frame.</summary>
-    public bool CurrentStateFinished => _finished;
-
-    public bool IsInState(string name) => CurrentStateName == name;
+    internal float StateTime => _time;
 
     // ---- parameters ---------------------------------------------------------------------
 
@@ -97,14 +82,8 @@ public sealed class Animator : Component
         if (i >= 0) _triggers[i] = true;
     }
 
-    public void ResetTrigger(string name)
-    {
-        int i = Parameter(name, AnimatorParameterType.Trigger);
-        if (i >= 0) _triggers[i] = false;
-    }
-
     /// <summary>Whether a trigger is set and not yet consumed by a transition.</summary>
-    public bool IsTriggerPending(string name)
+    internal bool IsTriggerPending(string name)
     {
         int i = Parameter(name, AnimatorParameterType.Trigger);
         return i >= 0 && _triggers[i];
@@ -116,7 +95,7 @@ public sealed class Animator : Component
         if (i >= 0) _ints[i] = value;
     }
 
-    public int GetInteger(string name)
+    internal int GetInteger(string name)
     {
         int i = Parameter(name, AnimatorParameterType.Integer);
         return i >= 0 ? _ints[i] : 0;
@@ -131,13 +110,6 @@ public sealed class Animator : Component
         var s = _controller!.FindState(stateName)
             ?? throw new ArgumentException($"controller '{_controller.Name}' has no state '{stateName}'", nameof(stateName));
         Enter(s.Index, fade);
-    }
-
-    /// <summary>Finds the bones again (after the rig under this object changed); bones go back to rest first.</summary>
-    public void Rebind()
-    {
-        if (_bonesBound) RestoreRest();
-        _bonesBound = false;
     }
 
     // ---- per frame ------------------------------------------------------------------------

@@ -69,14 +69,6 @@ public sealed class AnimatorController
         return t;
     }
 
-    public AnimatorTransition AddTransition(string from, string to)
-    {
-        EnsureEditable();
-        var t = new AnimatorTransition(from, to);
-        _transitions.Add(t);
-        return t;
-    }
-
     /// <summary>Adds a trigger and an any-state transition on it into a state of the same name playing <paramref name="clip"/>.</summary>
     public AnimatorState AddTriggeredState(string name, AnimationClip clip, float fade = 0.15f, bool interruptsOneShots = true)
     {

@@ -25,11 +25,4 @@ public sealed class AnimatorState
         NextFade = Math.Max(0f, fade);
         return this;
     }
-
-    public AnimatorState WithSpeed(float speed)
-    {
-        if (!float.IsFinite(speed) || speed < 0f) throw new ArgumentOutOfRangeException(nameof(speed));
-        Speed = speed;
-        return this;
-    }
 }

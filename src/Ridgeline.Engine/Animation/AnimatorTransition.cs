@@ -39,5 +39,4 @@ public sealed class AnimatorTransition
 
     public AnimatorTransition WithFade(float seconds) { Fade = Math.Max(0f, seconds); return this; }
     public AnimatorTransition Interrupting(bool interrupts) { InterruptsOneShots = interrupts; return this; }
-    public AnimatorTransition ToSelf(bool allowed) { CanTransitionToSelf = allowed; return this; }
 }

@@ -31,7 +31,7 @@ public sealed class BoneCurve
         return this;
     }
 
-    public BoneCurve Interpolate(KeyInterpolation interpolation)
+    internal BoneCurve Interpolate(KeyInterpolation interpolation)
     {
         Interpolation = interpolation;
         return this;

@@ -51,16 +51,11 @@ public sealed class AudioClip
     /// <summary>Process-unique number, for outputs that key their own copies by clip.</summary>
     public int Id { get; }
 
-    public bool IsFloat => _float != null;
-
     /// <summary>The interleaved samples when the clip is float, else empty.</summary>
-    public ReadOnlySpan<float> FloatSamples => _float;
-
-    /// <summary>The interleaved samples when the clip is 16-bit, else empty.</summary>
-    public ReadOnlySpan<short> ShortSamples => _short;
+    internal ReadOnlySpan<float> FloatSamples => _float;
 
     /// <summary>Sample of one channel of one frame, as a float in -1..1.</summary>
-    public float GetSample(int frame, int channel = 0)
+    internal float GetSample(int frame, int channel = 0)
     {
         int i = frame * Channels + channel;
         return _float != null ? _float[i] : _short![i] / 32768f;

@@ -111,7 +111,7 @@ public sealed class AudioSource : Component
     public float Time => _main == null ? 0f : (float)Math.Max(0.0, _main.Position);
 
     /// <summary>Number of one-shots still sounding (tests, pools).</summary>
-    public int OneShotCount => _oneShots.Count;
+    internal int OneShotCount => _oneShots.Count;
 
     AudioSystem? Audio
     {

@@ -28,20 +28,17 @@ public sealed class AudioSystem : IDisposable
     }
 
     /// <summary>The output the voices are mirrored to.</summary>
-    public IAudioOutput Output => _output;
-
-    /// <summary>Real seconds the audio has advanced (the sum of the frame times it was given).</summary>
-    public double Clock => _clock;
+    internal IAudioOutput Output => _output;
 
     /// <summary>Voices that are started and not over, paused ones included.</summary>
-    public int VoiceCount => _voices.Count;
+    internal int VoiceCount => _voices.Count;
 
     public bool IsDisposed { get; private set; }
 
     readonly float[] _groupVolume = { 1f, 1f };
 
     /// <summary>The player's own level for music or for effects, 0..1, on top of each source's volume.</summary>
-    public float GetGroupVolume(AudioGroup group) => _groupVolume[(int)group];
+    internal float GetGroupVolume(AudioGroup group) => _groupVolume[(int)group];
 
     public void SetGroupVolume(AudioGroup group, float volume)
     {

@@ -77,14 +77,12 @@ public abstract class Component
 
     public void CancelInvoke(string methodName) => _owner?.Runtime.Scheduler.Cancel(this, methodName);
     public void CancelInvoke() => _owner?.Runtime.Scheduler.Cancel(this, null);
-    public bool IsInvoking(string methodName) => _owner != null && _owner.Runtime.Scheduler.IsScheduled(this, methodName);
+    internal bool IsInvoking(string methodName) => _owner != null && _owner.Runtime.Scheduler.IsScheduled(this, methodName);
 
     // ---- waiting routines ------------------------------------------------------------------
 
     /// <summary>Runs the iterator up to its first wait now; it belongs to this component and stops when its object is deactivated or destroyed.</summary>
     public Routine StartRoutine(IEnumerator routine) => _owner!.Runtime.Routines.Start(this, routine);
-    public void StopRoutine(Routine? routine) => routine?.Stop();
-    public void StopAllRoutines() => _owner?.Runtime.Routines.StopAll(this);
 
     // ---- shortcuts -------------------------------------------------------------------------
 
@@ -95,7 +93,6 @@ public abstract class Component
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => Owner.GetComponentsInChildren<T>(includeInactive);
     public List<T> GetComponents<T>() where T : class => Owner.GetComponents<T>();
     public string Tag => Owner.Tag;
-    public bool CompareTag(string t) => Owner.Tag == t;
 }
 
 [Flags]

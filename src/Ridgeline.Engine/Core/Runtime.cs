@@ -60,7 +60,7 @@ public sealed class Runtime : IDisposable
     public bool BuildsDrawList { get; set; }
 
     public int ObjectCount => Objects.Count;
-    public IReadOnlyList<SceneObject> AllObjects => Objects.All;
+    internal IReadOnlyList<SceneObject> AllObjects => Objects.All;
 
     /// <summary>Opens a batch in which created objects stay asleep until it closes (scene and template builders).</summary>
     public void BeginBatch() => Lifecycle.BeginBatch();
@@ -138,7 +138,7 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed (tests).</summary>
-    public void RunFor(float seconds, float dt = 1f / 50f)
+    internal void RunFor(float seconds, float dt = 1f / 50f)
     {
         int frames = (int)MathF.Round(seconds / dt);
         Run(frames, dt);

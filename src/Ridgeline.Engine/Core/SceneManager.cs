@@ -11,7 +11,6 @@ public sealed class SceneManager
 
     public string ActiveSceneName { get; private set; } = "";
     public int ActiveSceneIndex { get; private set; } = -1;
-    public bool LoadPending => _pending != null;
 
     /// <summary>Raised after a new scene has been built and woken up.</summary>
     public event Action<string, int>? SceneLoaded;

@@ -154,7 +154,7 @@ public sealed class SceneObject
     public static SceneObject? Find(string name) => Runtime.Current.Objects.FindByName(name, false);
     public static SceneObject? FindIncludingInactive(string name) => Runtime.Current.Objects.FindByName(name, true);
     public static SceneObject? FindWithTag(string tag) => Runtime.Current.Objects.FindByTag(tag);
-    public static List<SceneObject> FindAllWithTag(string tag) => Runtime.Current.Objects.FindAllByTag(tag);
+    internal static List<SceneObject> FindAllWithTag(string tag) => Runtime.Current.Objects.FindAllByTag(tag);
 
     public static T? FindComponent<T>(bool includeInactive = false) where T : class
         => Runtime.Current.Objects.FindComponent<T>(includeInactive);

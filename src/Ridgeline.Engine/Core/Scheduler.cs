@@ -28,8 +28,6 @@ internal sealed class Scheduler
 
     public Scheduler(Runtime rt) => _rt = rt;
 
-    public int Pending => _entries.Count;
-
     public void Schedule(Component owner, string name, float delay, float interval)
     {
         var call = Resolve(owner.GetType(), name);

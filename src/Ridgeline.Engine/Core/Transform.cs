@@ -87,8 +87,6 @@ public sealed class Transform
 
     static float SafeDiv(float a, float b) => b == 0f ? 0f : a / b;
 
-    public void Translate(Vector3 delta) => Position += delta;
-
     /// <summary>Turns by the given Euler angles in degrees (z composes; x and y are added as they are).</summary>
     public void Rotate(Vector3 euler)
     {

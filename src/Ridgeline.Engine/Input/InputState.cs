@@ -41,7 +41,7 @@ public sealed class InputState
     /// <summary>The key went down this frame.</summary>
     public bool GetKeyDown(Key key) => InRange(key) && _held[(int)key] && !_prevHeld[(int)key];
     /// <summary>The key was released this frame.</summary>
-    public bool GetKeyUp(Key key) => InRange(key) && !_held[(int)key] && _prevHeld[(int)key];
+    internal bool GetKeyUp(Key key) => InRange(key) && !_held[(int)key] && _prevHeld[(int)key];
 
     /// <summary>The back key (Escape) went down this frame.</summary>
     public bool BackPressed => GetKeyDown(Key.Escape);
@@ -67,7 +67,7 @@ public sealed class InputState
 
     /// <summary>Touches this frame, including those that ended in it, in the order they began.</summary>
     public int TouchCount => _touchCount;
-    public Touch GetTouch(int index)
+    internal Touch GetTouch(int index)
     {
         if ((uint)index >= (uint)_touchCount) throw new ArgumentOutOfRangeException(nameof(index));
         return _touches[index];
@@ -88,7 +88,7 @@ public sealed class InputState
     public float GetAxis(PadAxis axis) => (uint)axis < PadAxisCount ? _axes[(int)axis] : 0f;
     public bool GetButton(PadButton b) => (uint)b < PadButtonCount && _padHeld[(int)b];
     public bool GetButtonDown(PadButton b) => (uint)b < PadButtonCount && _padHeld[(int)b] && !_padPrev[(int)b];
-    public bool GetButtonUp(PadButton b) => (uint)b < PadButtonCount && !_padHeld[(int)b] && _padPrev[(int)b];
+    internal bool GetButtonUp(PadButton b) => (uint)b < PadButtonCount && !_padHeld[(int)b] && _padPrev[(int)b];
 
     // ---- text, focus, window ---------------------------------------------------------------
 

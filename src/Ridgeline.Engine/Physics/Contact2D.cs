@@ -18,8 +18,6 @@ public sealed class Contact2D
     /// <summary>The other collider's body; null for a collider without one.</summary>
     public Rigidbody2D? Rigidbody => Collider.AttachedRigidbody;
 
-    public Rigidbody2D? OtherRigidbody => OtherCollider.AttachedRigidbody;
-
     /// <summary>The other collider's scene object.</summary>
     public SceneObject Object => Collider.Owner;
 

@@ -33,8 +33,6 @@ internal sealed class ContactTracker
     // Relative velocity when a contact starts touching, before the solver resolves the impact.
     readonly Dictionary<Contact, Vector2> _impacts = new();
 
-    internal int PairCount => _pairs.Count;
-
     /// <summary>Aether's begin-contact hook; runs inside the locked step, so it only records.</summary>
     public bool OnBeginContact(Contact contact)
     {

@@ -81,7 +81,6 @@ public sealed class PhysicsWorld
     public long StepCount { get; private set; }
 
     internal int BodyCount => World.BodyList.Count;
-    internal bool Delivering => _delivering;
 
     // ---- layers ------------------------------------------------------------------------------
 

@@ -172,7 +172,7 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    public bool IsAwake => _body == null || _body.Awake;
+    internal bool IsAwake => _body == null || _body.Awake;
 
     public void WakeUp()
     {
@@ -269,9 +269,6 @@ public sealed class Rigidbody2D : Component
         else _body.ApplyLinearImpulse(PhysicsMath.ToA(force));
     }
 
-    /// <summary>A force given in the body's own frame (it turns with the body).</summary>
-    public void AddRelativeForce(Vector2 localForce, ForceMode2D mode = ForceMode2D.Force) => AddForce(GetVector(localForce), mode);
-
     /// <summary>Force applied at a world point: off the centre of mass it also turns the body.</summary>
     public void AddForceAtPosition(Vector2 force, Vector2 worldPoint, ForceMode2D mode = ForceMode2D.Force)
     {
@@ -331,10 +328,6 @@ public sealed class Rigidbody2D : Component
         var f = Frame();
         return f.WorldToFrame(worldVector + f.Position);
     }
-
-    /// <summary>Velocity of the body's material at a world point (spin included).</summary>
-    public Vector2 GetPointVelocity(Vector2 worldPoint)
-        => _body != null ? PhysicsMath.ToN(_body.GetLinearVelocityFromWorldPoint(PhysicsMath.ToA(worldPoint))) : _velocity;
 
     Placement Frame() => Placement.Of(Transform).Unscaled;
 

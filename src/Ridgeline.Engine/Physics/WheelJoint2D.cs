@@ -19,7 +19,6 @@ public sealed class WheelJoint2D : Component
     JointSuspension2D _suspension = JointSuspension2D.Default;
     bool _useMotor;
     float _motorSpeed, _maxMotorTorque = 10_000f;
-    bool _enableCollision;
     bool _warned;
 
     internal bool Queued, Listed;
@@ -68,7 +67,7 @@ public sealed class WheelJoint2D : Component
         }
     }
 
-    public bool UseMotor
+    internal bool UseMotor
     {
         get => _useMotor;
         set { _useMotor = value; ApplyMotor(); }
@@ -95,17 +94,6 @@ public sealed class WheelJoint2D : Component
             if (!float.IsFinite(value)) return;
             _maxMotorTorque = MathF.Max(0f, value);
             ApplyMotor();
-        }
-    }
-
-    /// <summary>Whether the chassis and the wheel collide with each other (off by default).</summary>
-    public bool EnableCollision
-    {
-        get => _enableCollision;
-        set
-        {
-            _enableCollision = value;
-            if (_joint != null) _joint.CollideConnected = value;
         }
     }
 
@@ -214,7 +202,8 @@ public sealed class WheelJoint2D : Component
         {
             LocalAnchorA = anchorA,
             LocalAnchorB = LocalAnchorB(wheel),
-            CollideConnected = _enableCollision,
+            // The chassis and its wheel never collide with each other.
+            CollideConnected = false,
         };
         PhysicsWorld.World.Add(_joint);
         ApplySpring();

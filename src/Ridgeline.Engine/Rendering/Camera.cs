@@ -64,7 +64,7 @@ public sealed class Camera : Component, IRegistered
     public Vector2 WorldToScreen(Vector3 world) => View.ToScreen(new Vector2(world.X, world.Y));
 
     /// <summary>The world point under a window pixel, on the plane z = 0.</summary>
-    public Vector3 ScreenToWorld(Vector2 screen)
+    internal Vector3 ScreenToWorld(Vector2 screen)
     {
         var w = View.ToWorld(screen);
         return new Vector3(w.X, w.Y, 0f);
@@ -124,7 +124,7 @@ public sealed class Camera : Component, IRegistered
     }
 
     /// <summary>Every active camera of the current runtime (a new list; not for per-frame use).</summary>
-    public static List<Camera> AllCameras()
+    internal static List<Camera> AllCameras()
     {
         var list = new List<Camera>();
         var cams = Runtime.Current.Draw.Registry.Cameras;

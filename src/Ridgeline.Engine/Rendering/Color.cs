@@ -18,18 +18,13 @@ public struct Color : IEquatable<Color>
     public static readonly Color Red = new(1f, 0f, 0f);
     public static readonly Color Green = new(0f, 1f, 0f);
     public static readonly Color Blue = new(0f, 0f, 1f);
-    public static readonly Color Yellow = new(1f, 0.92f, 0.016f);
-    public static readonly Color Cyan = new(0f, 1f, 1f);
-    public static readonly Color Magenta = new(1f, 0f, 1f);
-    public static readonly Color Orange = new(1f, 0.5f, 0f);
     public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
-    public static readonly Color DarkGray = new(0.25f, 0.25f, 0.25f);
 
     /// <summary>From 8-bit channels, as colours are usually written down.</summary>
     public static Color FromBytes(int r, int g, int b, int a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
     /// <summary>Parses "#RGB", "#RRGGBB" or "#RRGGBBAA" (the '#' is optional).</summary>
-    public static Color FromHex(string hex)
+    internal static Color FromHex(string hex)
     {
         if (!TryParseHex(hex, out var c)) throw new FormatException($"'{hex}' is not a colour in #RRGGBB or #RRGGBBAA form");
         return c;

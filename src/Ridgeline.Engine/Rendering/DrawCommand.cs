@@ -22,7 +22,35 @@ public struct DrawCommand
     public bool HasCornerColors;
     public CornerColors Corners;
 
-    public string? Text;
+    string? _text;
+    char[]? _chars;
+    int _charCount;
+
+    /// <summary>
+    /// The text of a text command. A label set from a character buffer has no string of its own:
+    /// reading this makes one, so the host reads <see cref="TextSpan"/> instead.
+    /// </summary>
+    public string? Text
+    {
+        readonly get => _text ?? (_chars != null ? new string(_chars, 0, _charCount) : null);
+        set
+        {
+            _text = value;
+            _chars = null;
+            _charCount = 0;
+        }
+    }
+
+    /// <summary>The text's characters, without making a string.</summary>
+    public readonly ReadOnlySpan<char> TextSpan => _text != null ? _text.AsSpan() : _chars.AsSpan(0, _charCount);
+
+    /// <summary>Points the command at a label's own buffer, which stays as it is until the next frame's updates.</summary>
+    internal void SetTextChars(char[] chars, int count)
+    {
+        _text = null;
+        _chars = chars;
+        _charCount = count;
+    }
     public float FontSize;
     public TextAnchor Alignment;
     public bool Bold;

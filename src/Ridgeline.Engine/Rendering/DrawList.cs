@@ -18,23 +18,19 @@ public sealed class DrawList
     int[] _orderTmp = new int[256];
     DrawCommand[] _scratch = new DrawCommand[256];
     int _passCount, _commandCount, _pointCount, _sequence;
-    Runtime? _rt;
-
-    // The runtime makes its draw list in its constructor, while it is the current one.
-    internal DrawList() => _rt = Runtime.HasCurrent ? Runtime.Current : null;
+    internal DrawList() { }
 
     internal readonly RenderRegistry Registry = new();
     SpriteLibrary? _sprites;
 
     /// <summary>The named sprites of this runtime.</summary>
-    public SpriteLibrary Sprites => _sprites ??= new SpriteLibrary(_rt ?? Runtime.Current);
+    public SpriteLibrary Sprites => _sprites ??= new SpriteLibrary();
 
     public FogSettings Fog { get; } = new();
 
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
-    public int PassCount => _passCount;
-    public int CommandCount => _commandCount;
+    internal int PassCount => _passCount;
     public ReadOnlySpan<DrawPass> Passes => _passes.AsSpan(0, _passCount);
     public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, _commandCount);
     /// <summary>Window-pixel points of triangle and line commands (see PointStart/PointCount).</summary>
@@ -47,7 +43,6 @@ public sealed class DrawList
 
     internal void Build(Runtime rt)
     {
-        _rt = rt;
         _passCount = _commandCount = _pointCount = 0;
         ScreenWidth = Math.Max(1, rt.Input.ScreenWidth);
         ScreenHeight = Math.Max(1, rt.Input.ScreenHeight);
@@ -176,10 +171,6 @@ public sealed class DrawList
 
     internal Span<Vector2> PointSpan(int start, int count) => _points.AsSpan(start, count);
     internal Span<Vector2> UvSpan(int start, int count) => _uvs.AsSpan(start, count);
-
-    /// <summary>Gives back points reserved but not used by the last command.</summary>
-    internal void TrimPoints(int newCount) => _pointCount = newCount;
-    internal int PointCountRaw => _pointCount;
 
     // Bottom-up merge sort: stable, and unlike the library sorts it allocates nothing.
     static int[] MergeSort(int[] a, int[] b, int n, CommandOrder order)

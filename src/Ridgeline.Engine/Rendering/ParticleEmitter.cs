@@ -52,12 +52,8 @@ public sealed class ParticleEmitter : Renderer
     public bool UseUnscaledTime { get; set; }
 
     public bool IsEmitting { get; private set; }
-    public int AliveCount => _alive;
     /// <summary>Emitting, or particles still alive.</summary>
     public bool IsPlaying => IsEmitting || _alive > 0;
-
-    /// <summary>Fixes the random sequence, for tests and repeatable effects.</summary>
-    public void Seed(int seed) => _rng = new Random(seed);
 
     public void Play()
     {
@@ -70,14 +66,6 @@ public sealed class ParticleEmitter : Renderer
     public void Stop() => IsEmitting = false;
 
     public void Clear() => _alive = 0;
-
-    /// <summary>Emits <paramref name="count"/> particles at once, whether or not the emitter is playing.</summary>
-    public void Burst(int count)
-    {
-        EnsurePool();
-        var origin = Transform.Position;
-        for (int i = 0; i < count && _alive < _pool.Length; i++) Spawn(new Vector2(origin.X, origin.Y));
-    }
 
     internal override void Activated()
     {

@@ -27,32 +27,6 @@ public static class ProceduralArt
         return c.Pixels;
     }
 
-    public static byte[] HorizontalGradient(int width, int height, Color left, Color right)
-    {
-        var c = new PixelCanvas(width, height);
-        for (int x = 0; x < width; x++)
-        {
-            var col = Color.Lerp(left, right, width == 1 ? 0f : (float)x / (width - 1));
-            for (int y = 0; y < height; y++) c.SetPixel(x, y, col);
-        }
-        return c.Pixels;
-    }
-
-    /// <summary>
-    /// Fractal value noise that tiles seamlessly: the lattice wraps at the image edges, so the
-    /// texture repeats without seams. <paramref name="cells"/> is the lattice size of the first
-    /// octave; each further octave doubles it and halves its weight.
-    /// </summary>
-    public static byte[] ValueNoise(int width, int height, int cells, int octaves, int seed, Color low, Color high)
-    {
-        var c = new PixelCanvas(width, height);
-        var field = NoiseField(width, height, cells, octaves, seed);
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-                c.SetPixel(x, y, Color.Lerp(low, high, field[y * width + x]));
-        return c.Pixels;
-    }
-
     /// <summary>The tileable noise itself, values from 0 to 1, row-major.</summary>
     public static float[] NoiseField(int width, int height, int cells, int octaves, int seed)
     {

@@ -6,9 +6,8 @@ namespace Ridgeline.Engine.Rendering;
 public sealed class SpriteLibrary
 {
     readonly Dictionary<string, Sprite> _byName = new(StringComparer.Ordinal);
-    readonly Runtime _rt;
 
-    internal SpriteLibrary(Runtime rt) => _rt = rt;
+    internal SpriteLibrary() { }
 
     /// <summary>The library of the current runtime.</summary>
     public static SpriteLibrary Current => Runtime.Current.Draw.Sprites;
@@ -28,13 +27,4 @@ public sealed class SpriteLibrary
     public Sprite? Find(string name) => _byName.TryGetValue(name, out var s) ? s : null;
 
     public Sprite Get(string name) => Find(name) ?? throw new KeyNotFoundException($"no sprite named '{name}'");
-
-    /// <summary>Registers the sprites and a folder of them, loadable as the resource <paramref name="folderName"/>.</summary>
-    public SpriteFolder RegisterFolder(string folderName, IEnumerable<Sprite> sprites)
-    {
-        var folder = new SpriteFolder(folderName, sprites);
-        foreach (var s in folder) Register(s);
-        _rt.Resources.Add(folderName, folder);
-        return folder;
-    }
 }

@@ -42,12 +42,6 @@ public sealed class TerrainRenderer : Renderer
 
     public void SetPoints(IEnumerable<Vector2> points) => SetPoints(points.ToArray());
 
-    /// <summary>The y of the fill's flat bottom in the object's coordinates.</summary>
-    public float BottomY
-    {
-        get { Refresh(); return _minLocalY - FillDepth; }
-    }
-
     void Refresh()
     {
         var t = Transform;

@@ -22,7 +22,7 @@ public sealed class ScriptedInput
     // ---- keys ------------------------------------------------------------------------------
 
     /// <summary>Puts the key down from the next frame on, until <see cref="Release(Key)"/>.</summary>
-    public void Hold(Key key) => Feed.SetKey(key, true);
+    internal void Hold(Key key) => Feed.SetKey(key, true);
     public void Release(Key key) => Feed.SetKey(key, false);
 
     /// <summary>A tap: the key is down for the next frame and up the frame after.</summary>
@@ -51,7 +51,7 @@ public sealed class ScriptedInput
     // ---- fingers ---------------------------------------------------------------------------
 
     public void TouchDown(int touchId, Vector2 screen) => Feed.SetPointer(touchId, screen, true);
-    public void TouchMove(int touchId, Vector2 screen) => Feed.SetPointer(touchId, screen, true);
+    internal void TouchMove(int touchId, Vector2 screen) => Feed.SetPointer(touchId, screen, true);
 
     /// <summary>Lifts the finger where it last was.</summary>
     public void TouchUp(int touchId)

@@ -40,7 +40,7 @@ public static class Tween
     public static TweenHandle RotateTo(SceneObject obj, float degrees, float duration, TweenSpace space = TweenSpace.World)
         => EngineOf(obj).CreateTransform(TweenKind.Rotate, TweenMode.To, obj, new Vector3(degrees, 0, 0), duration, space);
 
-    public static TweenHandle RotateBy(SceneObject obj, float degrees, float duration, TweenSpace space = TweenSpace.World)
+    internal static TweenHandle RotateBy(SceneObject obj, float degrees, float duration, TweenSpace space = TweenSpace.World)
         => EngineOf(obj).CreateTransform(TweenKind.Rotate, TweenMode.By, obj, new Vector3(degrees, 0, 0), duration, space);
 
     // ---- values and fades --------------------------------------------------------------------

@@ -31,7 +31,7 @@ public sealed class TweenEngine
     internal TweenEngine(Runtime rt) => _rt = rt;
 
     /// <summary>Tweens that are waiting or running.</summary>
-    public int ActiveCount
+    internal int ActiveCount
     {
         get
         {

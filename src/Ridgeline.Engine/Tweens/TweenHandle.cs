@@ -18,7 +18,7 @@ public readonly struct TweenHandle
     }
 
     /// <summary>True until the tween completes, is cancelled or its target is destroyed.</summary>
-    public bool IsActive => Live != null;
+    internal bool IsActive => Live != null;
 
     TweenState? Live => _state != null && _state.Generation == _generation && !_state.Dead ? _state : null;
 
@@ -57,7 +57,7 @@ public readonly struct TweenHandle
     }
 
     /// <summary>A name that <see cref="TweenEngine.Cancel(string)"/> stops the tween by.</summary>
-    public TweenHandle SetId(string id)
+    internal TweenHandle SetId(string id)
     {
         if (Live is { } s) s.Id = id;
         return this;

@@ -46,19 +46,6 @@ public sealed class Canvas : Component, IRegistered
 
     int IRegistered.RegistryIndex { get; set; } = -1;
 
-    /// <summary>A window pixel in design pixels of this canvas (origin bottom-left, y up).</summary>
-    public Vector2 ScreenToDesign(Vector2 screen)
-    {
-        var screenH = Owner.Runtime.Input.ScreenHeight;
-        return new Vector2(screen.X / Scale, (screenH - screen.Y) / Scale);
-    }
-
-    public Vector2 DesignToScreen(Vector2 design)
-    {
-        var screenH = Owner.Runtime.Input.ScreenHeight;
-        return new Vector2(design.X * Scale, screenH - design.Y * Scale);
-    }
-
     protected internal override void OnActivated() => Owner.Runtime.Ui.Canvases.Add(this);
     protected internal override void OnDeactivated() => Owner.Runtime.Ui.Canvases.Remove(this);
 

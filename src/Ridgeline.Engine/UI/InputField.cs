@@ -33,6 +33,9 @@ public sealed class InputField : Component
     /// <summary>Most characters accepted; 0 for no limit.</summary>
     public int CharacterLimit { get; set; }
     public bool Interactable { get; set; } = true;
+    /// <summary>The focus lands here first when its page opens, as on a button that is the page's default.</summary>
+    public bool IsDefault { get; set; }
+
     /// <summary>Typed characters this refuses are dropped; null accepts every printable one.</summary>
     public Func<char, bool>? CharacterFilter { get; set; }
 

@@ -7,8 +7,46 @@ namespace Ridgeline.Engine.UI;
 /// <summary>A text label in its rectangle.</summary>
 public sealed class Text : Graphic
 {
+    string _text = "";
+    // Set from a span, the label keeps its characters here and makes its string only when read,
+    // so a read-out that changes every frame costs no garbage.
+    char[]? _chars;
+    int _charCount;
+    bool _fromChars;
+
     /// <summary>The label's string. (Lower case because a member cannot share the class's name.)</summary>
-    public string text { get; set; } = "";
+    public string text
+    {
+        get
+        {
+            if (_fromChars)
+            {
+                _text = new string(_chars!, 0, _charCount);
+                _fromChars = false;
+            }
+            return _text;
+        }
+        set
+        {
+            _text = value ?? "";
+            _fromChars = false;
+        }
+    }
+
+    ReadOnlySpan<char> Shown => _fromChars ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
+
+    /// <summary>
+    /// Sets the label from characters formatted into the caller's own (stack) buffer; nothing is
+    /// allocated once the label's buffer is long enough, and nothing at all when the text is unchanged.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (Shown.SequenceEqual(value)) return;
+        if (_chars == null || _chars.Length < value.Length) _chars = new char[Math.Max(16, value.Length * 2)];
+        value.CopyTo(_chars);
+        _charCount = value.Length;
+        _fromChars = true;
+    }
     /// <summary>Line height in design pixels.</summary>
     public float FontSize { get; set; } = 28f;
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
@@ -24,8 +62,7 @@ public sealed class Text : Graphic
     internal override void Emit(DrawList list, in UiNode node)
     {
         var color = TintedColor(node.Obj);
-        var s = text;
-        if (color.A <= 0f || (string.IsNullOrEmpty(s) && !ShowCaret)) return;
+        if (color.A <= 0f || (Shown.IsEmpty && !ShowCaret)) return;
         var quad = node.FullQuad;
         float px = FontSize * node.VerticalScale;
         if (px < 1f) return;
@@ -34,7 +71,8 @@ public sealed class Text : Graphic
         c.Size = quad.Size;
         c.Pivot = quad.Pivot;
         c.Rotation = quad.Rotation;
-        c.Text = s ?? "";
+        if (_fromChars) c.SetTextChars(_chars!, _charCount);
+        else c.Text = _text;
         c.FontSize = px;
         c.Alignment = Alignment;
         c.Bold = Bold;

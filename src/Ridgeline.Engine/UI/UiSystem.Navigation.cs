@@ -44,7 +44,7 @@ public sealed partial class UiSystem
     /// closed, something covers it), the focus goes to the page's default button, else to the
     /// first element in reading order; null when nothing on screen takes the focus.
     /// </summary>
-    public SceneObject? FocusedObject
+    internal SceneObject? FocusedObject
     {
         get
         {
@@ -114,7 +114,7 @@ public sealed partial class UiSystem
         }
         bool press = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetButtonDown(PadButton.FaceDown);
         bool back = input.GetKeyDown(Key.Escape) || input.GetButtonDown(PadButton.FaceRight);
-        if (step == NavDir.None && !press && !back) return;
+        if (step == NavDir.None && !press && !back && !TypeIntoFocusedField(input)) return;
         EnsureLayout();
         if (back)
         {
@@ -126,6 +126,21 @@ public sealed partial class UiSystem
         if (step != NavDir.None && _focus != null) Move(step);
         if (press && _focus != null) BeginKeyPress(_focus, isBack: false);
         RememberFocusPoint();
+    }
+
+    // Typing while the focus is on the page's default text field starts editing it with what was typed.
+    bool TypeIntoFocusedField(InputState input)
+    {
+        var typed = input.Typed;
+        if (typed.Length == 0 || _focus == null) return false;
+        EnsureLayout();
+        var field = _focus.GetComponent<InputField>();
+        if (field == null || !field.Interactable || !field.IsActiveAndEnabled || !IsReachable(_focus)) return false;
+        // only the page's own field: elsewhere a field is edited once it is pressed
+        if (!field.IsDefault) return false;
+        Focus(field);
+        for (int i = 0; i < typed.Length; i++) field.Type(typed[i]);
+        return false;
     }
 
     NavDir HeldDirection(InputState input)
@@ -234,8 +249,10 @@ public sealed partial class UiSystem
     {
         for (int i = 0; i < _nodeCount; i++)
         {
-            var b = _nodes[i].Obj.GetComponent<Button>();
-            if (b != null && b.IsDefault && IsReachable(i)) return b.Owner;
+            var obj = _nodes[i].Obj;
+            var b = obj.GetComponent<Button>();
+            var f = b == null ? obj.GetComponent<InputField>() : null;
+            if (((b != null && b.IsDefault) || (f != null && f.IsDefault)) && IsReachable(i)) return obj;
         }
         return null;
     }

@@ -52,7 +52,7 @@ public sealed partial class UiSystem
     }
 
     /// <summary>The text field being edited, if any.</summary>
-    public InputField? FocusedField => _focused;
+    internal InputField? FocusedField => _focused;
 
     /// <summary>The desktop facilities whose toast this system draws over everything.</summary>
     public NativeFacilities Native
@@ -213,7 +213,7 @@ public sealed partial class UiSystem
     }
 
     /// <summary>True when a UI element that catches touches lies under the point.</summary>
-    public bool IsOverUi(Vector2 screen)
+    internal bool IsOverUi(Vector2 screen)
     {
         EnsureLayout();
         for (int i = _nodeCount - 1; i >= 0; i--)

@@ -58,7 +58,7 @@ public static partial class LevelCatalog
     }
 
     /// <summary>Loads levelNN.json files of a folder in number order, without caching; any fault throws.</summary>
-    public static IReadOnlyList<LevelDefinition> LoadFolder(string folder) => Load(folder, strict: true);
+    internal static IReadOnlyList<LevelDefinition> LoadFolder(string folder) => Load(folder, strict: true);
 
     /// <summary>
     /// The levels of a folder up to the first one that is missing or does not load, which is

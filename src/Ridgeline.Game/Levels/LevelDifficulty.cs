@@ -7,7 +7,7 @@ namespace Ridgeline.Game.Levels;
 /// does a longer race. The weights make a 10-unit gap about as hard as a 6-unit drop or two
 /// crates; the levels are tuned so that each one scores higher than the one before.
 /// </summary>
-public static class LevelDifficulty
+internal static class LevelDifficulty
 {
     public static float Score(LevelDefinition def)
     {

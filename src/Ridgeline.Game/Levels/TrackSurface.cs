@@ -60,8 +60,6 @@ public sealed class TrackSurface
         return pts;
     }
 
-    public Vector2[] AllPoints() => PointsBetween(MinX, MaxX);
-
     /// <summary>
     /// The ground from exactly <paramref name="fromX"/> to exactly <paramref name="toX"/>: the
     /// samples between, with interpolated end points, so neighbouring slices share their ends.
@@ -108,9 +106,6 @@ public sealed class TrackSurface
         float t = (x - _x[i]) / (_x[i + 1] - _x[i]);
         return _y[i] + (_y[i + 1] - _y[i]) * t;
     }
-
-    /// <summary>Ground angle at x in degrees, positive where it climbs.</summary>
-    public float SlopeDegreesAt(float x) => SegmentDegrees(Math.Clamp(SegmentAt(x), 0, _x.Length - 2));
 
     /// <summary>The lowest and highest ground over [fromX, toX].</summary>
     public (float min, float max) HeightRange(float fromX, float toX)

@@ -6,7 +6,8 @@ namespace Ridgeline.Game.Racing;
 
 /// <summary>
 /// The top bar's read-outs for the player: race time and distance still to ride. Labels are
-/// rewritten only when what they show changes (a tenth of a second, a whole unit).
+/// rewritten only when what they show changes (a tenth of a second, a whole unit), formatted on
+/// the stack so a running race makes no garbage.
 /// </summary>
 public sealed class RaceHud : Component
 {
@@ -38,14 +39,23 @@ public sealed class RaceHud : Component
         int tenths = (int)(seconds * 10f);
         if (tenths == _shownTenths || timeLabel == null) return;
         _shownTenths = tenths;
-        timeLabel.text = FormatTime(tenths);
+        Span<char> buf = stackalloc char[24];
+        timeLabel.SetText(buf[..FormatTime(tenths, buf)]);
     }
 
     /// <summary>"m:ss.t" from tenths of a second.</summary>
     public static string FormatTime(int tenths)
     {
+        Span<char> buf = stackalloc char[24];
+        return new string(buf[..FormatTime(tenths, buf)]);
+    }
+
+    /// <summary>Writes "m:ss.t" into <paramref name="dest"/> (room for 24 characters) and returns its length.</summary>
+    public static int FormatTime(int tenths, Span<char> dest)
+    {
         int minutes = tenths / 600, secs = tenths / 10 % 60, t = tenths % 10;
-        return string.Create(CultureInfo.InvariantCulture, stackalloc char[16], $"{minutes}:{secs:00}.{t}");
+        dest.TryWrite(CultureInfo.InvariantCulture, $"{minutes}:{secs:00}.{t}", out int n);
+        return n;
     }
 
     void ShowDistance(float distance)
@@ -53,6 +63,9 @@ public sealed class RaceHud : Component
         int d = (int)MathF.Ceiling(distance);
         if (d == _shownDistance || distanceLabel == null) return;
         _shownDistance = d;
-        distanceLabel.text = d + " TO GO";
+        Span<char> buf = stackalloc char[24];
+        d.TryFormat(buf, out int n, default, CultureInfo.InvariantCulture);
+        " TO GO".CopyTo(buf[n..]);
+        distanceLabel.SetText(buf[..(n + 6)]);
     }
 }

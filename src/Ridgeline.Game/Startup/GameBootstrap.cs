@@ -12,8 +12,8 @@ public static partial class GameBootstrap
     public static void Install(Runtime rt, GameOptions? options = null)
     {
         options ??= new GameOptions();
-        // Synthesising the music takes a moment: start it now, off the main thread.
-        SoundLibrary.WarmUp();
+        // A host with a sound device starts the music's synthesis (SoundLibrary.WarmUp) before
+        // it opens its window; without one, each clip is made only if something plays it.
         var scenes = new SceneOptions { Autopilot = options.Autopilot, AutopilotStunts = options.Autopilot };
         RegisterScenes(rt, scenes);
         RegisterResources(rt);

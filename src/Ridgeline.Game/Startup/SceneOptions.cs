@@ -14,4 +14,7 @@ public sealed class SceneOptions
 
     /// <summary>The autopilot also shows stunts on jumps long enough for one (the command line's autopilot).</summary>
     public bool AutopilotStunts { get; init; }
+
+    /// <summary>Raced in place of the shipped levels, level 1 first (tests, track tools); null: the shipped levels.</summary>
+    public IReadOnlyList<LevelDefinition>? Tracks { get; init; }
 }

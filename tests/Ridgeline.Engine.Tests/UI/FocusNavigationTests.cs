@@ -263,6 +263,29 @@ public sealed class FocusNavigationTests
     }
 
     [Fact]
+    public void A_default_field_takes_the_focus_and_typing_on_it_starts_editing()
+    {
+        using var rt = new Runtime();
+        var canvas = Canvas();
+        Button(canvas.Transform, "Ok", new(0, 200), new(160, 80));
+        var fieldObj = Element(canvas.Transform, "Name", UiAnchor.Center, new(0.5f), new(0, -50), new(400, 60));
+        fieldObj.AddComponent<Image>();
+        var field = fieldObj.AddComponent<InputField>();
+        field.IsDefault = true;
+        var input = new ScriptedInput(rt);
+        rt.Frame(Dt);
+        Assert.Same(fieldObj, rt.Ui.FocusedObject);
+
+        input.Type("Ana");
+        rt.Frame(Dt);
+        Assert.True(field.IsFocused);
+        Assert.Equal("Ana", field.text);
+        input.Type("s");
+        rt.Frame(Dt);
+        Assert.Equal("Anas", field.text);   // typed once, not twice
+    }
+
+    [Fact]
     public void A_click_moves_the_focus_and_the_ring_follows_it()
     {
         using var rt = new Runtime();

@@ -8,7 +8,7 @@ namespace Ridgeline.Game.Tests.EndToEnd;
 
 /// <summary>
 /// The path a first-time player takes, headless, with the autopilot on the bike: the start-up
-/// overlay held by the privacy notice, the welcome gift, the menu ad, the main menu with the profile page over it, race size,
+/// overlay held by the privacy notice, the welcome gift, the main menu with the profile page over it (and the menu ad under it), race size,
 /// garage, level 1, the lobby, the race to the results board (and its house interstitial), and
 /// back to the race-size page. Once with the mouse only, once with the keyboard only.
 /// </summary>
@@ -91,14 +91,6 @@ public sealed class WholeLoopTests : IDisposable
         Assert.False(AdManager.instance!.Loading!.ActiveSelf, "the loading overlay is gone once the menu is in");
         Assert.Equal(FirstRunDefaults.VehiclesOwnedAtStart, _prefs.GetString(GameEnum.vehiclePurchased));
 
-        // the first arrival brings the menu ad, closed once its close button shows
-        Seconds(AdManager.instance!.menuAdDelay + 0.1f);
-        Assert.True(MenuAdPage.instance.Owner.ActiveInHierarchy);
-        Seconds(MenuAdPage.CloseDelay + MenuAdPage.CloseTime + 0.1f);
-        Press("CloseBtn");
-        Seconds(0.6f);
-        Assert.False(MenuAdPage.instance.Owner.ActiveInHierarchy);
-
         // the profile page stands over the main menu
         Assert.True(AvatarSelection.instance.Owner.ActiveInHierarchy);
         TypeName("Kestrel Kai");
@@ -107,6 +99,14 @@ public sealed class WholeLoopTests : IDisposable
         Assert.False(AvatarSelection.instance.Owner.ActiveInHierarchy);
         Assert.Equal("Kestrel Kai", _prefs.GetString("playername"));
         Assert.Equal(3, _prefs.GetInt("playerimage"));
+
+        // the first arrival brought the menu ad, waiting under the profile page; it closes once its close button shows
+        Seconds(AdManager.instance!.menuAdDelay);
+        Assert.True(MenuAdPage.instance.Owner.ActiveInHierarchy);
+        Seconds(MenuAdPage.CloseDelay + MenuAdPage.CloseTime + 0.1f);
+        Press("CloseBtn");
+        Seconds(0.6f);
+        Assert.False(MenuAdPage.instance.Owner.ActiveInHierarchy);
 
         Press("PlayButton");
         Seconds(1.5f);

@@ -44,7 +44,7 @@ public sealed class GarageTests : IDisposable
         Assert.True(up.myCars[1].ActiveSelf);
         Assert.False(up.myCars[0].ActiveSelf);
         Assert.Equal(0f, up.bikesParent.Transform.Position.X, 3);
-        Assert.Equal("previous next buy", Buttons(up));
+        Assert.Equal("previous next buy free", Buttons(up));
         Assert.Equal(up.vehicleCostArray[1].ToString(), up.priceText.text);
         Assert.Equal(1, RaceContext.carIndex);
 
@@ -54,7 +54,7 @@ public sealed class GarageTests : IDisposable
             _w.Seconds(0.8f);
         }
         Assert.Equal(up.myCars.Length - 1, up.carIndex);
-        Assert.Equal("previous buy", Buttons(up));
+        Assert.Equal("previous buy free", Buttons(up));
         up.NextClick();   // from the keys or a stale press: nothing past the end
         _w.Seconds(0.8f);
         Assert.Equal(up.myCars.Length - 1, up.carIndex);

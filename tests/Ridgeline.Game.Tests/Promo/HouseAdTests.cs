@@ -158,7 +158,7 @@ public sealed class HouseAdTests : IDisposable
     public void A_reward_button_pays_its_own_reward_once_per_watched_reel_however_many_buttons_hear_it(float watched, int paid)
     {
         var parent = new SceneObject("Page").Transform;
-        RewardButtons.EnsureRewardManager(parent);
+        new SceneObject("RewardManager", parent).AddComponent<RewardManager>();
         var coins = RealButton(parent, "PlusCoins");
         RewardButtons.Make(coins, RewardManager.Coins300);
         RewardButtons.Make(RealButton(parent, "UnlockLevels"), RewardManager.OneMoreLevelEverywhere);

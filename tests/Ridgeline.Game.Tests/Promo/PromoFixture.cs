@@ -52,7 +52,10 @@ sealed class PromoFixture : IDisposable
             Ads = new SceneObject("AdManager") { SurvivesSceneLoads = true }.AddComponent<AdManager>();
             Ads.pages = Hub;
             Ads.IsMenuLoaded = true;
-            MainMenu = new SceneObject("MainMenuPage");
+            var menuCanvas = new SceneObject("MenuCanvas");
+            menuCanvas.AddComponent<Ridgeline.Engine.UI.Canvas>();
+            menuCanvas.AddComponent<Ridgeline.Engine.UI.UiRect>().Pin(Ridgeline.Engine.UI.UiAnchor.Stretch).Size = System.Numerics.Vector2.Zero;
+            MainMenu = UiBlocks.Rect(menuCanvas.Transform, "MainMenuPage", Ridgeline.Engine.UI.UiAnchor.Stretch, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
             Pages = PromoScreens.Build(MainMenu);
         }
         finally { Rt.EndBatch(); }

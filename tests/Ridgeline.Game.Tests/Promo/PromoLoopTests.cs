@@ -6,6 +6,7 @@ using Ridgeline.Engine.UI;
 namespace Ridgeline.Game.Tests.Promo;
 
 /// <summary>The shipped sample documents served on loopback, with the real pages: what a player of a configured build sees.</summary>
+[Collection(nameof(SocketsAlone))]
 public sealed class PromoLoopTests : IDisposable
 {
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
@@ -37,12 +38,18 @@ public sealed class PromoLoopTests : IDisposable
     {
         ServeSamples();
         _w.Returning();
+        _w.Prefs.SetInt("privacy", 1);       // past the privacy notice and the profile: the menu opens on the main menu
+        _w.Prefs.SetInt("entername", 1);
+        // a fresh launch, not the way back from a race that other tests ran
+        LevelComplete.isLevelComplete = false;
+        LevelFail.isLevelFail = false;
         _w.Rt.LoadSceneNow(0);
         var reader = AdManager.instance.GetComponent<XMLReader>()!;
         var clock = Stopwatch.StartNew();
         while ((reader.IsFetching || !LCMoreGames.instance.IsCreatedMGList) && clock.Elapsed < Patience) _w.Rt.Frame(PromoWorld.Frame);
         Assert.True(_w.RunUntilMenu(10f));
-        _w.Run(0.1f);
+        _w.Run(3f);
+        Assert.True(Ridgeline.Engine.SceneObject.Find("MenuPage") != null, "the main menu shows");
 
         var tile = Assert.Single(LCMoreGames.instance.MGList, t => t.ActiveInHierarchy);
         var picture = tile.GetComponent<Image>()!.Sprite;

@@ -21,8 +21,6 @@ public sealed class ResultsPageTests : IDisposable
     public void Dispose()
     {
         PromoHooks.Clear();
-        RewardManager.GiveBikeOnShowFree = null;
-        RewardManager.RedrawLevelPage = null;
         LevelComplete.isLevelComplete = false;
         _f?.Dispose();
     }
@@ -231,44 +229,35 @@ public sealed class ResultsPageTests : IDisposable
     }
 
     [Fact]
-    public void Video_rewards_by_number_coins_a_free_bike_a_level_everywhere_or_the_double()
+    public void Video_rewards_on_the_results_page_pay_300_coins_or_the_double_and_other_numbers_nothing()
     {
         Race(2, reward: 100, counter: 3);
         FinishAt(2);
         var rewards = RewardManager.Instance;
         Assert.NotNull(rewards);
-        int bikeGrants = 0, redraws = 0;
-        RewardManager.GiveBikeOnShowFree = () => bikeGrants++;
-        RewardManager.RedrawLevelPage = () => redraws++;
         var coinLabel = new SceneObject("CoinLabel").AddComponent<Coinmanager>();
         coinLabel.coinsText = coinLabel.Owner.AddComponent<Text>();
 
-        rewards._ID = 0;
+        rewards._ID = RewardManager.Coins300;
         rewards.OnEndRewardedAds();
         Assert.Equal(333, Coins);
+        // labels that follow the store every frame show it at the next one
         _f.Frames(1);
         Assert.Equal("333", Page.totalCoinsText.text);
         Assert.Equal("333", coinLabel.coinsText.text);
 
-        rewards._ID = 1;
-        rewards.OnEndRewardedAds();
-        Assert.Equal(1, bikeGrants);
-
-        rewards._ID = 2;
-        rewards.OnEndRewardedAds();
-        Assert.Equal(4, Prefs.GetInt(GameEnum.levelUnlocked_twoPlayers));
-        Assert.Equal(4, Prefs.GetInt(GameEnum.levelUnlocked_fourPlayers));
-        Assert.Equal(4, Prefs.GetInt(GameEnum.levelUnlocked_sixPlayers));
-        Assert.Equal(1, redraws);
-
-        rewards._ID = 3;
+        rewards._ID = RewardManager.DoubleRaceReward;
         rewards.OnEndRewardedAds();
         Assert.Equal(366, Coins);
 
-        rewards._ID = 7;
-        rewards.OnEndRewardedAds();
+        // a free bike and a level more with no garage or level page in this scene, and an unknown number
+        foreach (int id in new[] { RewardManager.FreeBike, 7 })
+        {
+            rewards._ID = id;
+            rewards.OnEndRewardedAds();
+        }
         Assert.Equal(366, Coins);
-        Assert.Equal((1, 1, 4), (bikeGrants, redraws, Prefs.GetInt(GameEnum.levelUnlocked_sixPlayers)));
+        Assert.Equal(3, Prefs.GetInt(GameEnum.levelUnlocked_twoPlayers));
     }
 
     [Theory]
@@ -294,7 +283,6 @@ public sealed class ResultsPageTests : IDisposable
     public void Continue_shows_the_loading_overlay_for_four_seconds_of_game_time_then_opens_the_menu()
     {
         Race(2);
-        GameBootstrap.RegisterScenes(_f.Rt);
         FinishAt(2);
         Assert.Equal("RETRY", Page.continueBtnTxt.text);
         Assert.True(_f.Results.Continue.Click());

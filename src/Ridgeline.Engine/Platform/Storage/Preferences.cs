@@ -55,7 +55,7 @@ public sealed partial class Preferences
     public string? FilePath { get; }
 
     /// <summary>True while changes are not yet on disk.</summary>
-    public bool IsDirty => _dirty;
+    internal bool IsDirty => _dirty;
 
     /// <summary>Number of files written so far, for tests.</summary>
     internal int WriteCount { get; private set; }
@@ -67,7 +67,7 @@ public sealed partial class Preferences
     /// True when the file could not be read (or, damaged, could not be moved aside): this run
     /// keeps every change in memory and leaves the file exactly as it found it.
     /// </summary>
-    public bool KeepsFileUntouched => _fileProtected;
+    internal bool KeepsFileUntouched => _fileProtected;
 
     /// <summary>Whether the last successful write also flushed the folder's entries to disk.</summary>
     internal bool LastWriteSyncedFolder { get; private set; }
@@ -116,12 +116,12 @@ public sealed partial class Preferences
         MarkDirty();
     }
 
-    public void DeleteKey(string key)
+    internal void DeleteKey(string key)
     {
         if (_values.Remove(key)) MarkDirty();
     }
 
-    public void DeleteAll()
+    internal void DeleteAll()
     {
         if (_values.Count == 0) return;
         _values.Clear();

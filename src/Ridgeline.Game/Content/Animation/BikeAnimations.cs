@@ -19,12 +19,6 @@ public static class BikeAnimations
     public static readonly string[] PoseTriggers = { SittingIdle, LeanBackward, LeanForward, HalfIdle };
     public static readonly string[] StuntTriggers = { "Stunt1", "Stunt2", "Stunt3", "Stunt4", "Stunt5", "Stunt6", "Stunt7", "Stunt8" };
 
-    /// <summary>What each stunt trigger shows, in trigger order.</summary>
-    public static readonly string[] StuntTitles =
-    {
-        "No-hander", "Superman", "Heel clicker", "Can-can", "Nac-nac", "Seat grab", "One-hander", "Cliffhanger",
-    };
-
     // A pose change eases over a moment; a stunt takes over quickly, since the rider has little air.
     const float PoseFade = 0.2f, StuntFade = 0.06f;
 

@@ -25,8 +25,6 @@ public readonly record struct RiderPose(Vector2 Offset, float Lean, float Torso,
         => new(offset ?? Offset, lean ?? Lean, torso ?? Torso, head ?? Head,
                nearArm ?? NearArm, farArm ?? FarArm, nearLeg ?? NearLeg, farLeg ?? FarLeg);
 
-    /// <summary>Both arms at once.</summary>
-    public RiderPose Arms(LimbPose both) => With(nearArm: both, farArm: both);
     public RiderPose Legs(LimbPose both) => With(nearLeg: both, farLeg: both);
 
     /// <summary>The bones' local values of this pose, in the order of <see cref="Channels"/>.</summary>
@@ -72,7 +70,7 @@ public readonly record struct RiderPose(Vector2 Offset, float Lean, float Torso,
     };
 
     /// <summary>Where the near hand (or boot, for legs) ends up, in bike units: for checking poses.</summary>
-    public Vector2 NearHand()
+    internal Vector2 NearHand()
     {
         var l = Locals();
         var seat = RiderRig.SeatPoint + Offset;
@@ -81,7 +79,7 @@ public readonly record struct RiderPose(Vector2 Offset, float Lean, float Torso,
         return shoulder + Hang(upper) * RiderRig.UpperArm + Hang(lower) * RiderRig.LowerArm;
     }
 
-    public Vector2 NearFoot()
+    internal Vector2 NearFoot()
     {
         var l = Locals();
         var hip = RiderRig.SeatPoint + Offset;

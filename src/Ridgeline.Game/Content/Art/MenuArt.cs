@@ -9,7 +9,6 @@ namespace Ridgeline.Game.Content.Art;
 /// </summary>
 public static class MenuArt
 {
-    public static readonly Color Sand = Color.FromBytes(236, 214, 168);
     public static readonly Color Sky = Color.FromBytes(118, 176, 228);
     public static readonly Color Dusk = Color.FromBytes(240, 140, 82);
     public static readonly Color Slate = Color.FromBytes(30, 36, 50);

@@ -7,7 +7,7 @@ namespace Ridgeline.Game.Content.Art;
 public static class PopUpArt
 {
     [ThreadStatic]
-    static Sprite _star, _starOutline, _badge, _medal;
+    static Sprite _star, _starOutline, _medal;
 
     public static readonly Color Backdrop = new(0.02f, 0.03f, 0.05f, 0.75f);
     public static readonly Color Muted = Color.FromBytes(190, 200, 215);
@@ -32,9 +32,6 @@ public static class PopUpArt
 
     /// <summary>The empty star behind a lit one: a dim fill with a light rim.</summary>
     public static Sprite StarOutline => _starOutline ??= new Sprite("promo_star_outline", 128, 128, () => StarPixels(Color.FromBytes(70, 76, 92), 6f));
-
-    /// <summary>A white disc that images tint.</summary>
-    public static Sprite Badge => _badge ??= new Sprite("promo_badge", 64, 64, () => ProceduralArt.Circle(64, Color.White));
 
     /// <summary>A ribbon medal for the achievements page.</summary>
     public static Sprite Medal => _medal ??= new Sprite("promo_medal", 64, 64, () =>

@@ -13,8 +13,6 @@ namespace Ridgeline.Game.Content.Art;
 public static class ThemeArt
 {
     public const int LayerW = 2048, LayerH = 512;
-    /// <summary>Rows of a layer texture above which the skyline may rise; below it is solid.</summary>
-    public const int SkylineTop = 40, SolidFrom = 330;
 
     static Sprite Cached(string name, int w, int h, Func<byte[]> paint, Vector2? pivot = null)
         => SpriteCache.GetOrAdd(name, () => new Sprite(name, w, h, paint) { Pivot = pivot ?? new Vector2(0.5f, 0.5f) });

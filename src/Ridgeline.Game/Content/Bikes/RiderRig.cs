@@ -39,11 +39,6 @@ public static class RiderRig
     public const string ArmUpper = "ArmUpper", ArmLower = "ArmLower", ArmUpperFar = "ArmUpperFar", ArmLowerFar = "ArmLowerFar";
     public const string LegUpper = "LegUpper", LegLower = "LegLower", LegUpperFar = "LegUpperFar", LegLowerFar = "LegLowerFar";
 
-    public static readonly string[] BoneNames =
-    {
-        Rider, Hips, Torso, Head, ArmUpper, ArmLower, ArmUpperFar, ArmLowerFar, LegUpper, LegLower, LegUpperFar, LegLowerFar,
-    };
-
     // Key points on the bike, in bike units.
     public static readonly Vector2 SeatPoint = new(-0.22f, 0.44f);
     public static readonly Vector2 GripPoint = new(0.40f, 0.60f);

@@ -34,6 +34,9 @@ public static class MenuSceneBuilder
         levels.sceneOptions = options;
         var settings = SettingsScreen.Build(canvas, handler);
 
+        // pays the menu's reward videos: coins, the bike on show, a level more everywhere
+        new SceneObject("RewardManager").AddComponent<RewardManager>();
+
         var pages = new SceneObject("PageHandler").AddComponent<PageHandler>();
         pages.menuPage = menu.Owner;
         pages.modeSelectionPage = mode.Owner;
@@ -45,7 +48,13 @@ public static class MenuSceneBuilder
         pages.MenuSound = SoundLibrary.MenuMusic;
         // the promotional pages over the menu; the exit page asks from the main menu
         var promo = PromoScreens.Build(menu.Owner);
-        // the profile page covers the main menu on a first start
-        if (menu.avatarSelectionPage != null) promo.Bar?.coveredBy.Add(menu.avatarSelectionPage);
+        // the profile page covers the main menu on a first start: the bar, built after it on the
+        // same page, would draw over it
+        if (menu.avatarSelectionPage != null)
+        {
+            var shown = canvasObj.AddComponent<ShownWith>();
+            shown.target = promo.Bar;
+            shown.coveredBy.Add(menu.avatarSelectionPage);
+        }
     }
 }

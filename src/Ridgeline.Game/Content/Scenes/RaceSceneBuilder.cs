@@ -26,7 +26,7 @@ public static class RaceSceneBuilder
         var gm = new SceneObject("GameManager").AddComponent<GameManager>();
         var race = new SceneObject("RaceManager").AddComponent<RaceManager>();
         race.aiIcons = RaceArt.RacerIcons;
-        var defs = LevelCatalog.Levels;
+        var defs = options.Tracks ?? LevelCatalog.Levels;
         ApplyDirectStart(gm, options.DirectStart, defs.Count);
 
         BuildLevels(gm, defs);

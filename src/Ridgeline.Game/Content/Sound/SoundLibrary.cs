@@ -10,7 +10,6 @@ public static class SoundLibrary
 {
     /// <summary>The sound-table slots, the same in every scene.</summary>
     public const int MusicSlot = 0, ClickSlot = 1, ConnectedSlot = 2, RaceWonSlot = 3, RaceLostSlot = 4, CrashSlot = 5;
-    public const int TableSize = 6;
 
     static readonly Lazy<AudioClip> _menuMusic = Make("MenuMusic", SoundMusic.Rate, SoundMusic.MenuTheme);
     static readonly Lazy<AudioClip> _raceMusic = Make("RaceMusic", SoundMusic.Rate, SoundMusic.RaceTheme);

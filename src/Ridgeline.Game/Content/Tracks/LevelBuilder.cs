@@ -93,15 +93,6 @@ public static class LevelBuilder
         track.FinishCamPos = view.Transform;
     }
 
-    /// <summary>Every shipped level's track, in level order, all inactive: the race manager's levels.</summary>
-    public static SceneObject[] BuildAll(Transform parent)
-    {
-        var all = LevelCatalog.Levels;
-        var tracks = new SceneObject[all.Count];
-        for (int i = 0; i < tracks.Length; i++) tracks[i] = Build(all[i], parent);
-        return tracks;
-    }
-
     // ---- terrain -----------------------------------------------------------------------------
 
     static void BuildTerrain(LevelDefinition def, Transform root)

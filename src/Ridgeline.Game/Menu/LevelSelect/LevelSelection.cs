@@ -29,9 +29,9 @@ public sealed class LevelSelection : Component, ICoinLabelPage
     /// <summary>Strip positions by bands of the unlocked count, fitted to the strip's button spacing.</summary>
     public static readonly (int minCount, float x, float time, float delay)[] StripBands =
     {
-        (12, -1800f, 1.5f, 1.5f),
-        (8, -1400f, 1.5f, 1.0f),
-        (5, -600f, 1.5f, 0.5f),
+        (12, -1780f, 1.5f, 1.5f),
+        (8, -1240f, 1.5f, 1.0f),
+        (5, -520f, 1.5f, 0.5f),
         (1, 0f, 1.0f, 0.1f),
     };
 
@@ -48,6 +48,15 @@ public sealed class LevelSelection : Component, ICoinLabelPage
     protected override void OnActivated()
     {
         _instance = this;
+        Redraw();
+        var promo = AdManager.instance;
+        if (promo != null && promo.IsAlive) promo.RunActions(AdManager.PageType.LvlSelection, 1, 0);
+        Runtime.Current.Ui.FocusChanged += KeepFocusInView;
+    }
+
+    /// <summary>Draws the level buttons again from the unlocked counts (the page's opening look, also after a level-unlock reward).</summary>
+    public void Redraw()
+    {
         for (int i = 0; i < levels.Length; i++) SetLook(i, locked: true, marker: null);
         CheckLevelImages();
         UpdateCoinText();
@@ -56,9 +65,6 @@ public sealed class LevelSelection : Component, ICoinLabelPage
             if (levels[i] == null) continue;
             Tween.ScaleFrom(levels[i].Owner, Vector3.Zero, 0.5f).SetAxes(TweenAxes.XY).SetEase(Ease.OutBack).SetDelay((i + 0.1f) * 0.1f);
         }
-        var promo = AdManager.instance;
-        if (promo != null && promo.IsAlive) promo.RunActions(AdManager.PageType.LvlSelection, 1, 0);
-        Runtime.Current.Ui.FocusChanged += KeepFocusInView;
     }
 
     protected override void OnDeactivated() => Runtime.Current.Ui.FocusChanged -= KeepFocusInView;
@@ -162,8 +168,8 @@ public sealed class LevelSelection : Component, ICoinLabelPage
     }
 
     /// <summary>The strip's arrows: a band of levels to either side, within the strip's ends.</summary>
-    public void ScrollLeft() => ScrollBy(600f);
-    public void ScrollRight() => ScrollBy(-600f);
+    public void ScrollLeft() => ScrollBy(540f);
+    public void ScrollRight() => ScrollBy(-540f);
 
     void ScrollBy(float dx)
     {
@@ -199,7 +205,7 @@ public sealed class LevelSelection : Component, ICoinLabelPage
         float x = focused.Transform.LocalPosition.X + levelsContent.Transform.LocalPosition.X;
         float margin = FocusMargin();
         if (MathF.Abs(x) <= margin) return;
-        float target = Math.Clamp(levelsContent.Transform.LocalPosition.X - (x - MathF.Sign(x) * 200f), StripBands[0].x, 0f);
+        float target = Math.Clamp(levelsContent.Transform.LocalPosition.X - (x - MathF.Sign(x) * 150f), StripBands[0].x, 0f);
         Tween.CancelAll(levelsContent);
         Tween.MoveTo(levelsContent, new Vector3(target, 0f, 0f), 0.25f, TweenSpace.Local).SetAxes(TweenAxes.X).SetEase(Ease.OutQuad);
     }

@@ -38,7 +38,7 @@ public sealed class HouseAdScreen : Component
     Vector3 _riderHome;
 
     public bool IsShowing => _card || _reel;
-    public bool IsShowingCard => _card;
+    internal bool IsShowingCard => _card;
     public bool IsShowingReel => _reel;
     /// <summary>Seconds of real time since the card or reel opened.</summary>
     public float Elapsed => _elapsed;

@@ -28,11 +28,6 @@ public sealed class ExitPopUp : Component
     /// <summary>The exit page is showing.</summary>
     public bool isNativeExtiOpened;
 
-    /// <summary>
-    /// Whether this page reads the back key itself. A menu whose own back button opens the exit
-    /// page (through <see cref="BackPressed"/>) turns it off, so one key press does one thing.
-    /// </summary>
-    public bool listensToBackKey = true;
     /// <summary>The page the back key asks from; while another page shows, the key is that page's. Null: any page.</summary>
     public SceneObject? mainMenuPage;
     /// <summary>Pages that sit over the main menu and take the back key with their own back button while they show.</summary>
@@ -47,7 +42,6 @@ public sealed class ExitPopUp : Component
     protected override void Update()
     {
         if (coinsText != null) coinsText.text = Store.CoinText(Store.Coins);
-        if (!listensToBackKey) return;
         var input = Runtime.Current.Input;
         if ((input.BackPressed || input.GetButtonDown(PadButton.FaceRight)) && BackIsOurs()) BackPressed();
     }

@@ -39,7 +39,7 @@ public sealed class XMLReader : Component
     bool _started;
 
     /// <summary>True from the start until both documents and every image request have finished.</summary>
-    public bool IsFetching => !_started || _common != null || _category != null || _image != null;
+    internal bool IsFetching => !_started || _common != null || _category != null || _image != null;
 
     AdManager? Manager
     {

@@ -18,8 +18,6 @@ public static class BestTimes
         public bool HadBest => PreviousHundredths > 0;
         /// <summary>This race against the old best, in hundredths: negative when faster.</summary>
         public int GapHundredths => HadBest ? TimeHundredths - PreviousHundredths : 0;
-        /// <summary>The best time after this race.</summary>
-        public int BestHundredths => IsNewBest ? TimeHundredths : PreviousHundredths;
     }
 
     public static string Key(GameManager.playVs size, int level)

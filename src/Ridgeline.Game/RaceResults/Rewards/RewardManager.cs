@@ -16,12 +16,6 @@ public sealed class RewardManager : Component
     [ThreadStatic]
     public static RewardManager Instance;
 
-    /// <summary>The garage's free grant of the bike on show; set by the garage while it is alive.</summary>
-    [ThreadStatic]
-    public static Action? GiveBikeOnShowFree;
-    /// <summary>The level page's redraw (its opening routine run again); set by the level page while it is alive.</summary>
-    [ThreadStatic]
-    public static Action? RedrawLevelPage;
 
     protected override void OnCreated() => Instance = this;
 
@@ -35,11 +29,13 @@ public sealed class RewardManager : Component
                 prefs.SetInt(GameEnum.totalCoins, Store.Sum(prefs.GetInt(GameEnum.totalCoins), CoinsForVideo));
                 break;
             case FreeBike:
-                GiveBikeOnShowFree?.Invoke();
+                var garage = Upgrade._instance;
+                if (garage != null && garage.IsAlive) garage.FreeClick(garage.carIndex);
                 break;
             case OneMoreLevelEverywhere:
                 LevelComplete.UpdateLevelsFreeUnlock(Runtime.Current.Prefs);
-                RedrawLevelPage?.Invoke();
+                var levels = LevelSelection._instance;
+                if (levels != null && levels.IsAlive) levels.Redraw();
                 break;
             case DoubleRaceReward:
                 var page = LevelComplete._instance;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
@@ -54,7 +55,13 @@ public sealed class BikerDetails : Component
         if (shown == _shownDistance && ReferenceEquals(_shownName, name)) return;
         _shownDistance = shown;
         _shownName = name;
-        distanceTxt.text = name + " : " + shown;
+        // Formatted on the stack: the standings change many times a second in a close race.
+        var nm = name.AsSpan(0, Math.Min(name.Length, 128));
+        Span<char> buf = stackalloc char[nm.Length + 16];
+        nm.CopyTo(buf);
+        " : ".CopyTo(buf[nm.Length..]);
+        shown.TryFormat(buf[(nm.Length + 3)..], out int n, default, CultureInfo.InvariantCulture);
+        distanceTxt.SetText(buf[..(nm.Length + 3 + n)]);
     }
 
     public void ShowNamesIcon()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
@@ -131,7 +132,13 @@ public sealed class RankManager : Component
         var label = txtRanks[row];
         if (label == null || (_rowNames[row] != null && _rowNames[row] == name)) return;
         _rowNames[row] = name;
-        label.text = (row + 1) + " . " + name;
+        // Rows swap several times a pass in a close race: formatted on the stack, no garbage.
+        var nm = name.AsSpan(0, Math.Min(name.Length, 128));
+        Span<char> buf = stackalloc char[nm.Length + 16];
+        (row + 1).TryFormat(buf, out int n, default, CultureInfo.InvariantCulture);
+        " . ".CopyTo(buf[n..]);
+        nm.CopyTo(buf[(n + 3)..]);
+        label.SetText(buf[..(n + 3 + nm.Length)]);
     }
 
     Image? RowBackground(int row)

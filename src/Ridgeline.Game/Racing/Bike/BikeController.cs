@@ -360,9 +360,6 @@ public sealed partial class BikeController : Component
     /// <summary>Starts the boost (a press in the air before it has pushed starts it again).</summary>
     public void AddBForce() => _boostStepsLeft = BoostSteps;
 
-    /// <summary>Seconds of boost left to push, in game time.</summary>
-    public float BoostSecondsLeft => _boostStepsLeft * Time.FixedDeltaTime;
-
     // The same push in every step of the boost, whatever the frame rate; only on the ground.
     void BoostStep()
     {

@@ -65,9 +65,6 @@ public sealed class SmoothFollow : Component
         Frame(playerBike, p);
     }
 
-    /// <summary>The framing offset of the camera within the rig, in world units.</summary>
-    public Vector2 Framing => _frame;
-
     void Frame(SceneObject bike, Vector3 p)
     {
         var cam = framedCamera ??= GetComponentInChildren<Camera>();

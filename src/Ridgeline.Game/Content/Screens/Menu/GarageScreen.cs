@@ -46,7 +46,7 @@ public static class GarageScreen
         var buy = Named(frame, "BuyButton", "BUY", "CarBuy", handler, new Vector2(200f, -250f), new Vector2(260f, 80f), 2, 34f);
         var select = Action(frame, "SelectButton", "SELECT", new Vector2(200f, -250f), new Vector2(260f, 80f), 1, () => Upgrade._instance?.SelectClick(), 34f);
         select.IsDefault = true;
-        var free = Named(frame, "GetFreeButton", "GET FREE", "CarFree", handler, new Vector2(200f, -175f), new Vector2(220f, 56f), 3, 24f);
+        var free = MenuRewardButtons.FreeBikeOffer(frame, new Vector2(200f, -175f), new Vector2(240f, 56f), up);
         free.Owner.SetActive(false);
         var prompt = Label(frame, "ClickToStart", "Your bike - SELECT to ride it", 24f, UiAnchor.Center, new Vector2(200f, -310f),
                            new Vector2(600f, 34f), color: RaceArt.Paper);

@@ -25,17 +25,16 @@ public static class MainMenuScreen
                             new Vector2(0f, 140f), new Vector2(1000f, 40f), color: RaceArt.Paper);
         tagline.Owner.AddComponent<CrossFade>();
 
-        var play = Action(frame, "PlayButton", "PLAY", new Vector2(0f, 0f), new Vector2(340f, 110f), 1, () => MenuPage._instance?.PlayClick(), 48f);
+        // one column down the middle, clear of the promotion buttons in the bottom-left corner
+        var play = Action(frame, "PlayButton", "PLAY", new Vector2(0f, 10f), new Vector2(340f, 110f), 1, () => MenuPage._instance?.PlayClick(), 48f);
         play.IsDefault = true;
         var pulse = play.Owner.AddComponent<PingPong>();
         pulse.X = pulse.Y = 1.06f;
         pulse.time = 0.7f;
         pulse.startAfter = 1.4f;
-        // the pair fits between the corner buttons of a 4:3 window
-        var settings = Named(frame, "SettingsButton", "SETTINGS", "SettingsOpen", handler, new Vector2(-130f, -125f), new Vector2(240f, 72f), 3);
+        var settings = Named(frame, "SettingsButton", "SETTINGS", "SettingsOpen", handler, new Vector2(0f, -100f), new Vector2(280f, 66f), 3);
         // Escape asks through the exit page too, which watches the back key itself
-        var quit = Action(frame, "QuitButton", "QUIT", new Vector2(130f, -125f), new Vector2(240f, 72f), 0, () => MenuPage._instance?.QuitClick());
-        // bottom right: the promotion buttons take the bottom-left corner
+        var quit = Action(frame, "QuitButton", "QUIT", new Vector2(0f, -180f), new Vector2(280f, 66f), 0, () => MenuPage._instance?.QuitClick());
         var privacy = TextButton(frame, "PrivacyButton", "PRIVACY", UiAnchor.BottomRight, new Vector2(-20f, 18f), new Vector2(170f, 54f), 0,
                                  () => handler.StringName("Privacy"), 22f);
         var entrance = page.AddComponent<ScaleMe>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 
@@ -13,9 +14,15 @@ public static class ProfileScreen
 {
     public const int AvatarsPerRow = 5;
 
+    /// <summary>Over the main menu and the promotional buttons beside it: nothing else takes a press until the profile exists.</summary>
+    public const int SortOrder = PromoScreens.CanvasOrder + 10;
+
     public static AvatarSelection Build(Transform parent)
     {
-        var cover = Cover(parent, "AvatarSelectionPage", 0.8f);
+        var page = new SceneObject("AvatarSelectionPage", parent) { Layer = Layers.UI };
+        page.AddComponent<Canvas>().SortOrder = SortOrder;
+        page.AddComponent<UiRect>().Pin(UiAnchor.Stretch).Size = Vector2.Zero;
+        var cover = Cover(page.Transform, "Cover", 0.8f);
         var panel = Rect(cover.Transform, "Panel", UiAnchor.Center, new Vector2(0f, -25f), new Vector2(900f, 600f));
         Picture(panel, RaceArt.Panel(900, 600));
         var t = panel.Transform;
@@ -33,11 +40,12 @@ public static class ProfileScreen
         field.Placeholder = "Type your name";
         field.CharacterLimit = AvatarSelection.NameLimit;
         field.CharacterFilter = AvatarSelection.IsNameCharacter;
+        field.IsDefault = true;
 
         Label(t, "AvatarCaption", "PICK AN AVATAR", 24f, UiAnchor.Center, new Vector2(0f, 100f), new Vector2(600f, 36f), color: RaceArt.Paper, bold: true);
         var avatars = MenuArt.Avatars;
         var images = new Image[avatars.Length];
-        var selection = cover.AddComponent<AvatarSelection>();
+        var selection = page.AddComponent<AvatarSelection>();
         for (int i = 0; i < avatars.Length; i++)
         {
             int number = i + 1;

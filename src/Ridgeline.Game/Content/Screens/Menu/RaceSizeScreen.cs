@@ -32,6 +32,7 @@ public static class RaceSizeScreen
         entrance.button = cards;
         Label(frame, "Hint", "Win to open the next level of each race size", 24f, UiAnchor.Center, new Vector2(0f, -230f),
               new Vector2(900f, 36f), color: Color.FromBytes(210, 216, 228));
+        MenuRewardButtons.CoinsOffer(frame);
         page.SetActive(false);
         return mode;
     }

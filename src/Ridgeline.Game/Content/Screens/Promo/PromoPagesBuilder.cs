@@ -118,15 +118,15 @@ public static class PromoPagesBuilder
         var canvasObj = new SceneObject("MoreGamesCanvas") { SurvivesSceneLoads = true };
         canvasObj.AddComponent<Canvas>().SortOrder = MoreGamesOrder;
         canvasObj.AddComponent<UiRect>().Pin(UiAnchor.Stretch).Size = Vector2.Zero;
-        var holder = UiBlocks.Rect(canvasObj.Transform, "LCMoreGames", UiAnchor.BottomRight, new Vector2(-24f, 24f), new Vector2(260f, 180f));
+        var holder = UiBlocks.Rect(canvasObj.Transform, "LCMoreGames", UiAnchor.BottomRight, new Vector2(-24f, 24f), new Vector2(220f, 150f));
         var more = holder.AddComponent<LCMoreGames>();
-        UiBlocks.Picture(holder, RaceArt.Panel(260, 180), Color.White);
-        UiBlocks.Label(holder.Transform, "Caption", "MORE GAMES", 20f, UiAnchor.Top, new Vector2(0f, -20f), new Vector2(240f, 28f),
+        UiBlocks.Picture(holder, RaceArt.Panel(220, 150), Color.White);
+        UiBlocks.Label(holder.Transform, "Caption", "MORE GAMES", 18f, UiAnchor.Top, new Vector2(0f, -17f), new Vector2(200f, 24f),
                        TextAnchor.MiddleCenter, RaceArt.Amber, bold: true);
         for (int i = 0; i < MoreGamesTiles; i++)
         {
             int index = i;
-            var tile = UiBlocks.Rect(holder.Transform, "MGTile" + i, UiAnchor.Bottom, new Vector2(0f, 12f), new Vector2(236f, 133f));
+            var tile = UiBlocks.Rect(holder.Transform, "MGTile" + i, UiAnchor.Bottom, new Vector2(0f, 10f), new Vector2(200f, 106f));
             var img = UiBlocks.Picture(tile, null, Color.White, raycastTarget: true);
             img.PreserveAspect = true;
             var b = tile.AddComponent<Button>();

@@ -18,8 +18,8 @@ public static class PromoScreens
         public AchievementsPage Achievements;
         public BestTimesPage BestTimes;
         public MenuAdPage MenuAd;
-        /// <summary>Shows the promotion bar with the main menu only; pages over the main menu can be added to hide it.</summary>
-        public ShownWith? Bar;
+        /// <summary>The promotion bar of the main menu.</summary>
+        public SceneObject Bar;
     }
 
     /// <param name="mainMenuPage">The page whose back key opens the exit page; null while there is none.</param>
@@ -29,20 +29,13 @@ public static class PromoScreens
         canvas.AddComponent<Canvas>().SortOrder = CanvasOrder;
         canvas.AddComponent<UiRect>().Pin(UiAnchor.Stretch).Size = Vector2.Zero;
         var root = canvas.Transform;
-        // The bar first: every page here draws over it.
-        var bar = PromoBar.Build(root);
-        ShownWith? barShown = null;
-        if (mainMenuPage != null)
-        {
-            // the main menu's corner buttons: on no other page
-            barShown = canvas.AddComponent<ShownWith>();
-            barShown.target = bar;
-            barShown.page = mainMenuPage;
-        }
+        // The bar first: every page here draws over it. It belongs to the main menu and hides with it.
+        bool onMenuPage = mainMenuPage != null && mainMenuPage.GetComponentInParent<Canvas>() != null;
+        var bar = PromoBar.Build(onMenuPage ? mainMenuPage!.Transform : root);
         var pages = new PageSet
         {
             Canvas = canvas,
-            Bar = barShown,
+            Bar = bar,
             Achievements = AchievementsPageUi.Build(root),
             BestTimes = BestTimesPageUi.Build(root, Math.Max(1, LevelCatalog.Count)),
         };

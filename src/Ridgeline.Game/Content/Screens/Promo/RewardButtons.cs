@@ -25,14 +25,6 @@ public static class RewardButtons
         return events;
     }
 
-    /// <summary>The scene's reward manager, made under <paramref name="parent"/> when the scene has none alive.</summary>
-    public static RewardManager EnsureRewardManager(Transform parent)
-    {
-        var existing = RewardManager.Instance;
-        if (existing != null && existing.IsAlive) return existing;
-        return new SceneObject("RewardManager", parent).AddComponent<RewardManager>();
-    }
-
     static void PayOnce()
     {
         var ads = AdsManager.Instance;

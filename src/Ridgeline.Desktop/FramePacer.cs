@@ -1,0 +1,37 @@
+using System.Diagnostics;
+
+namespace Ridgeline.Desktop;
+
+/// <summary>
+/// Keeps the window's loop at a steady rate, drawn frames and skipped ones alike, by sleeping
+/// (never spinning) until the next frame is due, and measures each frame's time.
+/// </summary>
+internal sealed class FramePacer(int fps)
+{
+    readonly Stopwatch _clock = Stopwatch.StartNew();
+    readonly double _period = 1.0 / fps;
+    double _lastStart, _next;
+
+    /// <summary>Seconds since the pacer started.</summary>
+    public double Now => _clock.Elapsed.TotalSeconds;
+
+    /// <summary>Starts a frame; returns the time since the last one began.</summary>
+    public float BeginFrame()
+    {
+        double now = Now;
+        double dt = _lastStart == 0 ? _period : now - _lastStart;
+        _lastStart = now;
+        // The engine cuts over-long frames itself.
+        return (float)dt;
+    }
+
+    /// <summary>Sleeps until the next frame is due. A frame that ran late does not make the next ones hurry.</summary>
+    public void Wait()
+    {
+        _next += _period;
+        double now = Now;
+        if (_next < now - _period) _next = now;
+        double left = _next - now;
+        if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
+    }
+}
