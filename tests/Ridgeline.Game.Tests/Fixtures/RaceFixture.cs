@@ -6,9 +6,9 @@ using Ridgeline.Engine.Physics;
 namespace Ridgeline.Game.Tests.Fixtures;
 
 /// <summary>
-/// A small race scene on a test track: the manager, the race state, the pages and the
-/// controls, one player bike, and a ground line (flat unless a profile is given) with the
-/// finish point at x = 300. Frames run at 50 per second, one physics step each.
+/// The game's race scene on a test track, ridden alone: a ground line (flat unless a profile is
+/// given) with the finish line at x = 300, opened directly on that track with the chosen bike.
+/// Frames run at 50 per second, one physics step each.
 /// </summary>
 sealed class RaceFixture : IDisposable
 {
@@ -18,12 +18,12 @@ sealed class RaceFixture : IDisposable
     public readonly Runtime Rt;
     public readonly ScriptedInput Input;
     public readonly Preferences Prefs;
-    public GameManager Gm = null!;
-    public RaceManager Race = null!;
-    public SceneObject BikeObj = null!;
-    public SceneObject Level = null!;
-    public SceneObject Finish = null!;
-    public LevelData LevelData = null!;
+    public readonly GameManager Gm;
+    public readonly RaceManager Race;
+    public readonly SceneObject BikeObj;
+    public readonly SceneObject Level;
+    public readonly SceneObject Finish;
+    public readonly LevelData LevelData;
 
     public BikeController Bike => BikeObj.GetRequiredComponent<BikeController>();
     public Rigidbody2D Body => BikeObj.GetRequiredComponent<Rigidbody2D>();
@@ -37,43 +37,22 @@ sealed class RaceFixture : IDisposable
         Rt = new Runtime(Prefs);
         Input = new ScriptedInput(Rt);
         GameManager.cameFromMenu = false;
-        Rt.BeginBatch();
-        try { Build(bikeIndex, ground ?? FlatGround(), theme, bikeStart); }
-        finally { Rt.EndBatch(); }
-    }
+        GameBootstrap.RegisterScenes(Rt, new SceneOptions
+        {
+            DirectStart = new RaceStartOptions { Level = 1, Bike = bikeIndex + 1, Racers = 1 },
+            Tracks = new[] { TestTrack.Of(ground ?? FlatGround(), FinishX, theme) },
+        });
+        Rt.LoadSceneNow(GameBootstrap.RaceScene);
 
-    void Build(int bikeIndex, Vector2[] ground, LevelData.Theme theme, Vector3? bikeStart)
-    {
-        RaceSceneBuilder.SetUpPhysics(Rt.Physics);
-        RaceUi.RegisterControlsTemplate(Rt);
-        Gm = new SceneObject("GameManager").AddComponent<GameManager>();
-        Race = new SceneObject("RaceManager").AddComponent<RaceManager>();
-
-        Level = new SceneObject("TestLevel");
-        var terrain = new SceneObject("Terrain", Level.Transform) { Layer = GameLayers.Terrain };
-        var chain = terrain.AddComponent<ChainCollider2D>();
-        chain.Points = ground;
-        chain.Friction = 1f;
-        Finish = new SceneObject("FinishPoint", Level.Transform);
-        Finish.Transform.LocalPosition = new Vector3(FinishX, 0f, 0f);
-        LevelData = Level.AddComponent<LevelData>();
-        LevelData.finishPoint = Finish;
-        LevelData.theme = theme;
-        Level.SetActive(false);
-        Gm.levels = new[] { Level };
-
-        var setup = BikeCatalog.All[bikeIndex];
-        BikeObj = BikeTemplateBuilder.Build(bikeIndex, setup, BikeController.controlType.PLAYER);
-        BikeObj.Transform.Position = bikeStart ?? new Vector3(0f, BikeTemplateBuilder.RideHeight(setup) + 0.02f, 0f);
-        BikeObj.SetActive(false);
-        Gm.playerBikes = new[] { BikeObj };
-        Gm.startStand = StartStand.Build(Vector3.Zero);
-        Gm.desertTheme = new SceneObject("Desert");
-        Gm.greenTheme = new SceneObject("Jungle");
-        Gm.snowTheme = new SceneObject("Snow");
-        Gm.snowParticleEffect = new SceneObject("SnowFx");
-        Gm.snowParticleEffect.SetActive(false);
-        RaceUi.Build(Gm);
+        Gm = GameManager._instance;
+        Race = RaceManager._instance;
+        BikeObj = Gm.playerBikes[bikeIndex];
+        if (bikeStart is { } at) BikeObj.Transform.Position = at;
+        Level = Gm.levels[0];
+        var built = Level.GetRequiredComponent<LevelTrack>();
+        built.EnsureBuilt();
+        Finish = built.FinishTrigger;
+        LevelData = Level.GetRequiredComponent<LevelData>();
     }
 
     public static Vector2[] FlatGround() => new[] { new Vector2(-60f, 0f), new Vector2(1000f, 0f) };

@@ -113,8 +113,7 @@ public class RaceOpeningTests
     {
         using var f = new RaceFixture();
         bool reloaded = false;
-        // the fixture's scene has no build index of its own: stand in for it
-        f.Rt.Scenes.Register("ThisRace", -1, _ => reloaded = true);
+        f.Rt.Scenes.SceneLoaded += (name, _) => reloaded |= name == GameBootstrap.RaceScene;
         f.Seconds(6f);
         f.Input.Press(Key.Escape);
         f.Frames(2);
