@@ -52,8 +52,8 @@ PY
 seed_ours "$WORK/ours" 0
 seed_ours "$WORK/ours-msaa" 1
 # X-Moto's first launch in a new home builds its level cache for a long while; that home is kept
-# beside the screenshots, so every run after the first measures a warm start like ours.
-HOME_XM="$OUT/xmoto-home"
+# beside the screenshots (or in XMOTO_HOME), so every run after the first measures a warm start like ours.
+HOME_XM="${XMOTO_HOME:-$OUT/xmoto-home}"
 if [ ! -d "$HOME_XM" ]; then
   mkdir -p "$HOME_XM"
   ( HOME=$HOME_XM timeout 60 "$XMOTO" --nowww --nosound -win -res 1280x720 -l tut1 >/dev/null 2>&1 || true )

@@ -117,8 +117,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             // A file that is there but unreadable gives an invalid font that measures as nothing.
             if (Raylib.IsFontValid(font))
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                // Text is drawn from the glyph size at or just above its own, so it is never shrunk
+                // by more than a quarter: plain bilinear filtering is as sharp, and leaving out the
+                // mipmaps saves the driver's first mipmap pass (over a tenth of a second on a
+                // software renderer) from the first frame.
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 Stats.FontLoaded(size, clock.Elapsed.TotalMilliseconds);
                 return (font, true);
             }
@@ -580,6 +583,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var pixels = new byte[]?[_pending.Count];
         var problems = new Exception?[_pending.Count];
         var sprites = _pending;
+        // The biggest first: the wide background layers are the longest to paint, and started
+        // last they would keep every other worker waiting for them.
+        sprites.Sort(BiggestFirst);
         if (sprites.Count == 1) Paint(sprites[0], ref pixels[0], ref problems[0]);
         else Parallel.For(0, sprites.Count, i => Paint(sprites[i], ref pixels[i], ref problems[i]));
         for (int i = 0; i < sprites.Count; i++)
@@ -591,6 +597,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _pending.Clear();
         _pendingIds.Clear();
     }
+
+    static readonly Comparison<Sprite> BiggestFirst = (a, b) => (b.TextureWidth * b.TextureHeight).CompareTo(a.TextureWidth * a.TextureHeight);
 
     void Paint(Sprite root, ref byte[]? px, ref Exception? problem)
     {

@@ -39,12 +39,12 @@ public sealed class LevelPageTests : IDisposable
     // race size, unlocked counts (two, four, six) -> open (o), locked (x), marked (M) buttons and the strip's place
     [Theory]
     [InlineData(ModeSelection.NoOfRacers.six, 1, 1, 1, "oMxxxxxxxxxxxxx", 0f)]            // a fresh profile
-    [InlineData(ModeSelection.NoOfRacers.four, 1, 5, 1, "oooooMxxxxxxxxx", -600f)]
+    [InlineData(ModeSelection.NoOfRacers.four, 1, 5, 1, "oooooMxxxxxxxxx", -520f)]
     [InlineData(ModeSelection.NoOfRacers.two, 1, 5, 1, "oMxxxxxxxxxxxxx", 0f)]
-    [InlineData(ModeSelection.NoOfRacers.two, 8, 1, 1, "ooooooooMxxxxxx", -1400f)]
-    [InlineData(ModeSelection.NoOfRacers.six, 1, 1, 14, "ooooooooooooooM", -1800f)]       // the marker on the last button
-    [InlineData(ModeSelection.NoOfRacers.six, 1, 1, 15, "ooooooooooooooo", -1800f)]       // every level open: no marker
-    [InlineData(ModeSelection.NoOfRacers.four, 1, 40, 1, "ooooooooooooooo", -1800f)]      // more than there are buttons
+    [InlineData(ModeSelection.NoOfRacers.two, 8, 1, 1, "ooooooooMxxxxxx", -1240f)]
+    [InlineData(ModeSelection.NoOfRacers.six, 1, 1, 14, "ooooooooooooooM", -1780f)]       // the marker on the last button
+    [InlineData(ModeSelection.NoOfRacers.six, 1, 1, 15, "ooooooooooooooo", -1780f)]       // every level open: no marker
+    [InlineData(ModeSelection.NoOfRacers.four, 1, 40, 1, "ooooooooooooooo", -1780f)]      // more than there are buttons
     public void The_page_shows_the_open_levels_the_next_one_and_scrolls_to_them(
         ModeSelection.NoOfRacers size, int two, int four, int six, string looks, float stripX)
     {

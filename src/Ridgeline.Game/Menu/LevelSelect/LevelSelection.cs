@@ -29,9 +29,9 @@ public sealed class LevelSelection : Component, ICoinLabelPage
     /// <summary>Strip positions by bands of the unlocked count, fitted to the strip's button spacing.</summary>
     public static readonly (int minCount, float x, float time, float delay)[] StripBands =
     {
-        (12, -1800f, 1.5f, 1.5f),
-        (8, -1400f, 1.5f, 1.0f),
-        (5, -600f, 1.5f, 0.5f),
+        (12, -1780f, 1.5f, 1.5f),
+        (8, -1240f, 1.5f, 1.0f),
+        (5, -520f, 1.5f, 0.5f),
         (1, 0f, 1.0f, 0.1f),
     };
 
@@ -168,8 +168,8 @@ public sealed class LevelSelection : Component, ICoinLabelPage
     }
 
     /// <summary>The strip's arrows: a band of levels to either side, within the strip's ends.</summary>
-    public void ScrollLeft() => ScrollBy(600f);
-    public void ScrollRight() => ScrollBy(-600f);
+    public void ScrollLeft() => ScrollBy(540f);
+    public void ScrollRight() => ScrollBy(-540f);
 
     void ScrollBy(float dx)
     {
@@ -205,7 +205,7 @@ public sealed class LevelSelection : Component, ICoinLabelPage
         float x = focused.Transform.LocalPosition.X + levelsContent.Transform.LocalPosition.X;
         float margin = FocusMargin();
         if (MathF.Abs(x) <= margin) return;
-        float target = Math.Clamp(levelsContent.Transform.LocalPosition.X - (x - MathF.Sign(x) * 200f), StripBands[0].x, 0f);
+        float target = Math.Clamp(levelsContent.Transform.LocalPosition.X - (x - MathF.Sign(x) * 150f), StripBands[0].x, 0f);
         Tween.CancelAll(levelsContent);
         Tween.MoveTo(levelsContent, new Vector3(target, 0f, 0f), 0.25f, TweenSpace.Local).SetAxes(TweenAxes.X).SetEase(Ease.OutQuad);
     }

@@ -12,8 +12,9 @@ namespace Ridgeline.Game.Content.Screens.Menu;
 /// <summary>The level page: a strip of one button per shipped level, with the lobby over it.</summary>
 public static class LevelSelectScreen
 {
-    public const float ButtonSpacing = 200f, FirstButtonX = -500f;
-    public static readonly Vector2 ButtonSize = new(170f, 210f);
+    /// <summary>Five buttons fit the strip's window in a 4:3 window; the strip shows the others as it scrolls.</summary>
+    public const float ButtonSpacing = 180f, FirstButtonX = -370f;
+    public static readonly Vector2 ButtonSize = new(160f, 200f);
     /// <summary>The strip's window: kept clear of the page's sides, and as tall as a button with its marker above.</summary>
     public const float StripMargin = 24f, StripViewHeight = 350f;
 
@@ -64,9 +65,9 @@ public static class LevelSelectScreen
         o.AddComponent<ButtonAnimation>();
         Label(o.Transform, "Number", number.ToString(CultureInfo.InvariantCulture), 72f, UiAnchor.Center, new Vector2(0f, 25f),
               new Vector2(160f, 90f), color: Color.White, bold: true);
-        Label(o.Transform, "Name", name.ToUpperInvariant(), 18f, UiAnchor.Center, new Vector2(0f, -55f), new Vector2(156f, 56f),
+        Label(o.Transform, "Name", name.ToUpperInvariant(), 18f, UiAnchor.Center, new Vector2(0f, -55f), new Vector2(148f, 56f),
               color: Color.White, bold: true);
-        Icon(o.Transform, "Lock", MenuArt.Lock, new Vector2(58f, 78f), new Vector2(48f, 48f));
+        Icon(o.Transform, "Lock", MenuArt.Lock, new Vector2(52f, 72f), new Vector2(44f, 44f));
         var marker = Icon(o.Transform, "NextLevel", MenuArt.Marker, new Vector2(0f, 140f), new Vector2(56f, 56f));
         marker.Owner.SetActive(false);
         return img;

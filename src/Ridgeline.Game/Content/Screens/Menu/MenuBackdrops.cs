@@ -70,7 +70,7 @@ public static class MenuBackdrops
         Sprite(t, "RidgeFar", MenuArt.Ridge("menu_ridge_far", 7, Color.FromBytes(70, 52, 86), 0.55f), new Vector3(0f, -16f, 0f), new Vector2(260f, 32f), -20);
         Sprite(t, "RidgeNear", MenuArt.Ridge("menu_ridge_near", 11, Color.FromBytes(32, 26, 40), 0.8f), new Vector3(0f, -26f, 0f), new Vector2(260f, 26f), -10);
         var bikes = new SceneObject[2];
-        Sprite(t, "Ground", MenuArt.White, new Vector3(0f, -35f, 0f), new Vector2(260f, 4f), -9, Color.FromBytes(32, 26, 40));
+        Sprite(t, "Ground", MenuArt.White, new Vector3(0f, -33f, 0f), new Vector2(260f, 8f), -9, Color.FromBytes(32, 26, 40));
         // the starter bike and the best one, either side of the play button
         bikes[0] = BikeShowpiece.Build(0, BikeCatalog.All[0], t, MenuBikeScale);
         bikes[0].Transform.LocalPosition = new Vector3(-44f, -19f, 0f);
