@@ -297,6 +297,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>The window row from which the command covers its viewport's whole width, opaque, down to the viewport's bottom; infinity when it does not.</summary>
     float SolidTop(in DrawCommand c, RectF view)
     {
+        if (c.Kind == DrawKind.Triangles && c.HasCoverTop)
+        {
+            // Ground: opaque when its colour is and its texture is opaque throughout.
+            if (c.Color.A < 1f) return float.PositiveInfinity;
+            if (c.Sprite != null && (!_solidFrom.TryGetValue(c.Sprite.TextureId, out float whole) || whole > 1.5f / c.Sprite.TextureHeight))
+                return float.PositiveInfinity;
+            return c.CoverTop;
+        }
         if (c.Kind != DrawKind.Quad || c.Rotation != 0f || c.Size.X <= 0f || c.Size.Y <= 0f) return float.PositiveInfinity;
         if (c.Color.A < 1f || (c.HasCornerColors && (c.Corners.BottomLeft.A < 1f || c.Corners.BottomRight.A < 1f || c.Corners.TopLeft.A < 1f || c.Corners.TopRight.A < 1f)))
             return float.PositiveInfinity;

@@ -311,14 +311,6 @@ public sealed class Rigidbody2D : Component
     public Vector2 GetPoint(Vector2 localPoint)
         => _body != null ? PhysicsMath.ToN(_body.GetWorldPoint(PhysicsMath.ToA(localPoint))) : Frame().PointToWorld(localPoint);
 
-    /// <summary>A direction given in the body's frame, in world coordinates.</summary>
-    public Vector2 GetVector(Vector2 localVector)
-    {
-        if (_body != null) return PhysicsMath.ToN(_body.GetWorldVector(PhysicsMath.ToA(localVector)));
-        var f = Frame();
-        return f.PointToWorld(localVector) - f.Position;
-    }
-
     public Vector2 GetLocalPoint(Vector2 worldPoint)
         => _body != null ? PhysicsMath.ToN(_body.GetLocalPoint(PhysicsMath.ToA(worldPoint))) : Frame().WorldToFrame(worldPoint);
 

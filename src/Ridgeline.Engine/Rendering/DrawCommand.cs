@@ -61,6 +61,14 @@ public struct DrawCommand
     /// <summary>Break lines at spaces to keep the text within Size.X.</summary>
     public bool Wrap;
 
+    /// <summary>
+    /// Triangles only, when <see cref="HasCoverTop"/>: the command fills its pass's whole width
+    /// from this window row down to the pass's bottom (ground seen from the side), so a host may
+    /// leave out what earlier commands would draw there if the fill is opaque.
+    /// </summary>
+    public float CoverTop;
+    public bool HasCoverTop;
+
     public int PointStart;
     public int PointCount;
 

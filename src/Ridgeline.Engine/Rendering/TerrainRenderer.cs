@@ -132,6 +132,22 @@ public sealed class TerrainRenderer : Renderer
         c.PointCount = k;
         c.Sprite = FillSprite;
         c.Color = color;
+        // Reaching across the view and below it, the ground hides everything under its lowest
+        // surface point in view: the host need not draw the scenery there.
+        if (_world[first].X <= view.MinX && _world[last].X >= view.MaxX)
+        {
+            float lowestSurface = float.NegativeInfinity, highestBottom = float.PositiveInfinity;
+            for (int j = 0; j < k; j += 6)
+            {
+                lowestSurface = MathF.Max(lowestSurface, MathF.Max(pts[j].Y, pts[j + 5].Y));
+                highestBottom = MathF.Min(highestBottom, MathF.Min(pts[j + 1].Y, pts[j + 2].Y));
+            }
+            if (highestBottom >= view.PixelRect.YMax && lowestSurface < highestBottom)
+            {
+                c.HasCoverTop = true;
+                c.CoverTop = lowestSurface;
+            }
+        }
     }
 
     void EmitEdge(DrawList list, in CameraView view, int first, int last, float depth, Color color, in Affine2D t)

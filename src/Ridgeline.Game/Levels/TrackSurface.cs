@@ -50,16 +50,6 @@ public sealed class TrackSurface
 
     public Vector2 Point(int i) => new(_x[i], _y[i]);
 
-    /// <summary>Copies the points with x in [fromX, toX], widened to the samples that enclose the range.</summary>
-    public Vector2[] PointsBetween(float fromX, float toX)
-    {
-        int a = Math.Max(0, SegmentAt(fromX));
-        int b = Math.Min(_x.Length - 1, SegmentAt(toX) + 1);
-        var pts = new Vector2[b - a + 1];
-        for (int i = a; i <= b; i++) pts[i - a] = new Vector2(_x[i], _y[i]);
-        return pts;
-    }
-
     /// <summary>
     /// The ground from exactly <paramref name="fromX"/> to exactly <paramref name="toX"/>: the
     /// samples between, with interpolated end points, so neighbouring slices share their ends.

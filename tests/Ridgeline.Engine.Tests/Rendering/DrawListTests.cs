@@ -174,6 +174,26 @@ public sealed class DrawListTests
         Assert.Equal(new Vector2(0.25f, -0.5f), uv2[peak]);
     }
 
+    [Theory]
+    // terrain from x0 to x1 dipping to -1 at 0, its fill depth, and the window row it covers from (0: none)
+    [InlineData(-20f, 20f, 20f, 432f)]   // across the view and below it: hides all under its lowest point
+    [InlineData(-2f, 2f, 20f, 0f)]       // narrower than the view
+    [InlineData(-20f, 20f, 1f, 0f)]      // its bottom shows inside the view
+    public void Ground_across_the_view_says_which_rows_it_hides(float x0, float x1, float depth, float coverTop)
+    {
+        using var rt = new Runtime();
+        Cam("Main", 0);
+        var t = new SceneObject("Ground").AddComponent<TerrainRenderer>();
+        t.SetPoints(new[] { new Vector2(x0, 0), new Vector2(0, -1), new Vector2(x1, 0) });
+        t.FillDepth = depth;
+        t.FillSprite = Pixel("dirt");
+        t.EdgeWidth = 0;
+        Draw(rt);
+        var c = rt.Draw.Commands[0];
+        Assert.Equal(coverTop > 0f, c.HasCoverTop);
+        if (coverTop > 0f) Assert.Equal(coverTop, c.CoverTop, 2);
+    }
+
     [Fact]
     public void A_filled_image_draws_only_its_share()
     {

@@ -21,6 +21,7 @@ public static class MainMenuScreen
                           color: RaceArt.Amber, bold: true);
         var slide = title.Owner.AddComponent<MoveFromScript>();
         slide.moveTo = 0f;
+
         var tagline = Label(frame, "Tagline", "Dirt-bike racing over desert, jungle and snow", 30f, UiAnchor.Center,
                             new Vector2(0f, 140f), new Vector2(1000f, 40f), color: RaceArt.Paper);
         tagline.Owner.AddComponent<CrossFade>();
@@ -28,6 +29,9 @@ public static class MainMenuScreen
         // one column down the middle, clear of the promotion buttons in the bottom-left corner
         var play = Action(frame, "PlayButton", "PLAY", new Vector2(0f, 10f), new Vector2(340f, 110f), 1, () => MenuPage._instance?.PlayClick(), 48f);
         play.IsDefault = true;
+        // lit from above: the button's face darkens a little towards its foot
+        var shade = play.Owner.AddComponent<Gradient>();
+        shade.EndColor = Color.FromBytes(214, 170, 120);
         var pulse = play.Owner.AddComponent<PingPong>();
         pulse.X = pulse.Y = 1.06f;
         pulse.time = 0.7f;
