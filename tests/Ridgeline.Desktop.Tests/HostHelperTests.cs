@@ -46,14 +46,14 @@ public sealed class HostHelperTests
     [InlineData("c c c c", 1f)]
     public void The_solid_part_of_a_picture_is_the_run_of_opaque_rows_at_its_bottom(string rows, float solid)
     {
-        var spec = rows.Split(' ');
-        var px = new byte[spec.Length * 2 * 4];
-        for (int y = 0; y < spec.Length; y++)
+        var rowPattern = rows.Split(' ');
+        var px = new byte[rowPattern.Length * 2 * 4];
+        for (int y = 0; y < rowPattern.Length; y++)
             for (int x = 0; x < 2; x++)
             {
-                char a = spec[y].Length == 1 ? spec[y][0] : spec[y][x];
+                char a = rowPattern[y].Length == 1 ? rowPattern[y][0] : rowPattern[y][x];
                 px[(y * 2 + x) * 4 + 3] = a == 'o' ? (byte)255 : a == 'h' ? (byte)128 : (byte)0;
             }
-        Assert.Equal(solid, RaylibRenderer.SolidFrom(px, 2, spec.Length), 4);
+        Assert.Equal(solid, RaylibRenderer.SolidFrom(px, 2, rowPattern.Length), 4);
     }
 }
