@@ -15,10 +15,14 @@ public static class NameTags
     public const float LineHeight = 1.25f;
 
     const int Most = 8;
-    static readonly int[] Lanes = new int[Most];
-    static readonly Vector2[] Homes = new Vector2[Most];
-    static readonly float[] HalfWidths = new float[Most];
-    static readonly float[] Lines = new float[Most];
+    // Scratch space of the thread that runs the race: two races on two threads (parallel tests) must not share it.
+    [ThreadStatic] static int[]? _lanes;
+    [ThreadStatic] static Vector2[]? _homes;
+    [ThreadStatic] static float[]? _halfWidths, _lines;
+    static int[] Lanes => _lanes ??= new int[Most];
+    static Vector2[] Homes => _homes ??= new Vector2[Most];
+    static float[] HalfWidths => _halfWidths ??= new float[Most];
+    static float[] Lines => _lines ??= new float[Most];
 
     public static void Separate(BikerDetails[] racers)
     {
