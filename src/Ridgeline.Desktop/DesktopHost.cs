@@ -3,6 +3,7 @@ using Raylib_cs;
 using Ridgeline.Desktop.Audio;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
+using Ridgeline.Engine.Rendering;
 
 namespace Ridgeline.Desktop;
 
@@ -132,13 +133,13 @@ internal static class DesktopHost
         StartupTrace.Mark("host started");
         // Lines written while the window is made wait for the start line, which heads the log.
         var held = new HeldLog();
-        // The music takes a while to synthesise, the window a while to make: both go on on other
-        // cores while the first scene is built here.
-        SoundLibrary.WarmUp();
+        // The window takes a while to make, the sounds a while to synthesise: both go on on other
+        // cores while the first scene is built here. With no sound device nothing is synthesised.
         var opening = WindowOpening.Start(o, Title, WindowHabits.WantsMsaa(dataDir));
         StartupTrace.Mark("window started");
         var device = DesktopAudio.TryCreate();
         StartupTrace.Mark("sound device tried");
+        if (device != null) SoundLibrary.WarmUp();
         IAudioOutput audio = device ?? new SilentAudioOutput();
         RaylibRenderer? renderer = null;
         Runtime? rt = null;
@@ -234,7 +235,10 @@ internal static class DesktopHost
             window.Follow();
 
             input.Feed(rt.Input.Feed);
-            rt.Frame(pacer.BeginFrame());
+            float dt = pacer.BeginFrame();
+            // The first frame ran while the window was being made; it is drawn as it is unless the
+            // window came out of another size than planned.
+            if (frames > 0 || !FirstFrameFits(rt.Draw)) rt.Frame(dt);
             frames++;
             if (frames <= 3) StartupTrace.Mark($"frame {frames} run");
 
@@ -282,6 +286,14 @@ internal static class DesktopHost
         }
         report.ExitReason = "closed";
         return 0;
+    }
+
+    static bool FirstFrameFits(DrawList first)
+    {
+        float scale = RaylibInput.PixelScale;
+        return first.Commands.Length > 0
+            && first.ScreenWidth == (int)MathF.Round(Raylib.GetScreenWidth() * scale)
+            && first.ScreenHeight == (int)MathF.Round(Raylib.GetScreenHeight() * scale);
     }
 
     /// <summary>Saves the frame being drawn to exactly <paramref name="path"/>.</summary>

@@ -14,6 +14,8 @@ internal static class StartupTrace
 
     public static void Mark(string step)
     {
-        if (On) DebugLog.Info($"Start-up: {step} at {(DateTime.Now - Began).TotalMilliseconds:0} ms");
+        if (On)
+            DebugLog.Info($"Start-up: {step} at {(DateTime.Now - Began).TotalMilliseconds:0} ms "
+                        + $"({System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled at run time in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms)");
     }
 }
