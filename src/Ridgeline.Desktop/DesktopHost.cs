@@ -219,7 +219,11 @@ internal static class DesktopHost
         // Whatever a loaded scene left behind (its builders' scratch, the last scene's objects, the
         // pixels of uploaded textures) is collected once its first frame is on screen.
         bool collect = true;
-        rt.Scenes.SceneLoaded += (_, _) => collect = true;
+        rt.Scenes.SceneLoaded += (_, _) =>
+        {
+            collect = true;
+            StartupTrace.Mark($"scene \"{rt.Scenes.ActiveSceneName}\" loaded");
+        };
         int shownHash = 0;
         double shownAt = double.NegativeInfinity;
         while (!Raylib.WindowShouldClose())
@@ -265,7 +269,7 @@ internal static class DesktopHost
                 renderer.Draw(rt.Draw);
                 if (last && o.ScreenshotPath != null) result = SaveScreenshot(o.ScreenshotPath);
                 Raylib.EndDrawing();
-                if (frames <= 3) StartupTrace.Mark($"frame {frames} drawn");
+                if (frames <= 3 || StartupTrace.On && frames % 10 == 0 && frames <= 60) StartupTrace.Mark($"frame {frames} drawn");
                 shownHash = hash;
                 shownAt = pacer.Now;
             }
