@@ -28,17 +28,34 @@ public static class ThemeArt
     /// <summary>Haze far scenery fades into: the horizon colour, used for the scene's fog too.</summary>
     public static Color Haze(Theme theme) => SkyColors(theme).horizon;
 
-    public static Sprite Sky(Theme theme) => Cached("sky_" + theme, 4, 256, () =>
+    // The sky's rows: top colour at the first, the middle one 55% of the way down, the horizon at the last.
+    const int SkyRows = 256;
+    const float SkyMid = 0.55f;
+
+    /// <summary>
+    /// The sky, a gradient from the top of the view to the horizon. It also says so, in texture
+    /// coordinates at the centres of its rows, so it can be shaded without a texture.
+    /// </summary>
+    public static Sprite Sky(Theme theme) => SpriteCache.GetOrAdd("sky_" + theme, () =>
     {
         var (top, mid, horizon) = SkyColors(theme);
-        var c = new PixelCanvas(4, 256);
-        for (int y = 0; y < 256; y++)
+        var stops = new GradientStop[]
         {
-            float t = y / 255f;
-            var col = t < 0.55f ? Color.Lerp(top, mid, t / 0.55f) : Color.Lerp(mid, horizon, (t - 0.55f) / 0.45f);
-            for (int x = 0; x < 4; x++) c.SetPixel(x, y, col);
-        }
-        return c.Pixels;
+            new(0.5f / SkyRows, top),
+            new((SkyMid * (SkyRows - 1) + 0.5f) / SkyRows, mid),
+            new((SkyRows - 0.5f) / SkyRows, horizon),
+        };
+        return new Sprite("sky_" + theme, 4, SkyRows, () =>
+        {
+            var c = new PixelCanvas(4, SkyRows);
+            for (int y = 0; y < SkyRows; y++)
+            {
+                var col = GradientStop.Sample(stops, (y + 0.5f) / SkyRows);
+                for (int x = 0; x < 4; x++) c.SetPixel(x, y, col);
+            }
+            return c.Pixels;
+        })
+        { VerticalGradient = stops };
     });
 
     /// <summary>The desert sun (or a pale winter sun), a disc with a soft glow.</summary>
