@@ -792,6 +792,34 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return Upload(sprite.Root, px, problem);
     }
 
+    readonly Dictionary<int, Task<(byte[]? pixels, Exception? problem)>> _prepainted = new();
+
+    /// <summary>
+    /// Starts painting the textures <paramref name="list"/> draws on the worker threads, biggest
+    /// first. It needs no window, so it can run while the window is still being made; the next
+    /// <see cref="Draw"/> uploads what it painted.
+    /// </summary>
+    public void Prepaint(DrawList list)
+    {
+        var roots = new List<Sprite>();
+        var seen = new HashSet<int>();
+        foreach (ref readonly var c in list.Commands)
+        {
+            var s = c.Sprite?.Root;
+            if (s == null || _textures.ContainsKey(s.TextureId) || _prepainted.ContainsKey(s.TextureId) || !seen.Add(s.TextureId)) continue;
+            roots.Add(s);
+        }
+        roots.Sort(BiggestFirst);
+        foreach (var root in roots)
+            _prepainted[root.TextureId] = Task.Run(() =>
+            {
+                byte[]? px = null;
+                Exception? problem = null;
+                Paint(root, ref px, ref problem);
+                return (px, problem);
+            });
+    }
+
     readonly List<Sprite> _pending = new();
     readonly HashSet<int> _pendingIds = new();
 
@@ -818,8 +846,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         // The biggest first: the wide background layers are the longest to paint, and started
         // last they would keep every other worker waiting for them.
         sprites.Sort(BiggestFirst);
-        if (sprites.Count == 1) Paint(sprites[0], ref pixels[0], ref problems[0]);
-        else Parallel.For(0, sprites.Count, i => Paint(sprites[i], ref pixels[i], ref problems[i]));
+        // What was painted ahead (see Prepaint) is only waited for.
+        var early = new Task<(byte[]? pixels, Exception? problem)>?[sprites.Count];
+        for (int i = 0; i < sprites.Count; i++)
+            if (_prepainted.Remove(sprites[i].TextureId, out var task)) early[i] = task;
+        Parallel.For(0, sprites.Count, i =>
+        {
+            if (early[i] is { } task) (pixels[i], problems[i]) = task.Result;
+            else Paint(sprites[i], ref pixels[i], ref problems[i]);
+        });
         for (int i = 0; i < sprites.Count; i++)
         {
             Upload(sprites[i], pixels[i], problems[i]);

@@ -4,13 +4,18 @@ namespace Ridgeline.Engine.Audio;
 /// <summary>
 /// A sound held in memory as interleaved PCM frames, mono or stereo, either float (-1..1) or
 /// 16-bit. Clips are immutable once made, so one clip can be shared by every runtime of a process.
+/// A clip may also be made of a known length whose samples are rendered the first time anything
+/// reads them: playing, timing and looping need only the length, so a run with no sound device
+/// never pays for the synthesis.
 /// </summary>
 public sealed class AudioClip
 {
     static int _nextId;
 
-    readonly float[]? _float;
+    float[]? _float;
     readonly short[]? _short;
+    Func<float[]>? _render;
+    readonly object? _renderGate;
 
     public AudioClip(string name, int sampleRate, int channels, float[] samples)
         : this(name, sampleRate, channels, samples?.Length ?? 0)
@@ -22,6 +27,19 @@ public sealed class AudioClip
         : this(name, sampleRate, channels, samples?.Length ?? 0)
     {
         _short = samples;
+    }
+
+    /// <summary>
+    /// A clip of <paramref name="frames"/> frames whose float samples <paramref name="render"/> makes
+    /// on first read (once, whichever thread asks first). It must make exactly that many frames.
+    /// </summary>
+    public AudioClip(string name, int sampleRate, int channels, int frames, Func<float[]> render)
+        : this(name, sampleRate, channels, checked(frames * channels))
+    {
+        ArgumentNullException.ThrowIfNull(render);
+        if (frames < 0) throw new ArgumentOutOfRangeException(nameof(frames), "a clip cannot be shorter than nothing");
+        _render = render;
+        _renderGate = new object();
     }
 
     AudioClip(string name, int sampleRate, int channels, int sampleCount)
@@ -51,21 +69,43 @@ public sealed class AudioClip
     /// <summary>Process-unique number, for outputs that key their own copies by clip.</summary>
     public int Id { get; }
 
+    /// <summary>Whether the samples exist yet (a clip made of its length renders them on first read).</summary>
+    public bool IsRendered => Volatile.Read(ref _float) != null || _short != null;
+
+    /// <summary>Makes the samples now if they wait for their first read (a host warming its sounds up).</summary>
+    public void Render() => _ = Floats();
+
     /// <summary>The interleaved samples when the clip is float, else empty.</summary>
-    internal ReadOnlySpan<float> FloatSamples => _float;
+    internal ReadOnlySpan<float> FloatSamples => Floats();
 
     /// <summary>Sample of one channel of one frame, as a float in -1..1.</summary>
     internal float GetSample(int frame, int channel = 0)
     {
         int i = frame * Channels + channel;
-        return _float != null ? _float[i] : _short![i] / 32768f;
+        return _short != null ? _short[i] / 32768f : Floats()![i];
+    }
+
+    float[]? Floats()
+    {
+        var f = Volatile.Read(ref _float);
+        if (f != null || _renderGate == null) return f;
+        lock (_renderGate)
+        {
+            if (_float != null) return _float;
+            var made = _render!();
+            if (made == null || made.Length != Frames * Channels)
+                throw new InvalidOperationException($"{Name} was to be {Frames} frames long but was rendered with {made?.Length ?? 0} samples");
+            _render = null;
+            Volatile.Write(ref _float, made);
+            return made;
+        }
     }
 
     /// <summary>The samples as 16-bit PCM; float samples are clamped to full scale and rounded.</summary>
     public short[] ToPcm16()
     {
         if (_short != null) return (short[])_short.Clone();
-        var f = _float!;
+        var f = Floats()!;
         var pcm = new short[f.Length];
         for (int i = 0; i < f.Length; i++) pcm[i] = FloatToPcm16(f[i]);
         return pcm;
@@ -84,9 +124,9 @@ public sealed class AudioClip
     public float Peak()
     {
         float peak = 0f;
-        if (_float != null)
+        if (_short == null)
         {
-            foreach (var s in _float) { float a = MathF.Abs(s); if (a > peak) peak = a; }
+            foreach (var s in Floats()!) { float a = MathF.Abs(s); if (a > peak) peak = a; }
         }
         else
         {

@@ -13,7 +13,8 @@ public static partial class GameBootstrap
     {
         options ??= new GameOptions();
         // A host with a sound device starts the music's synthesis (SoundLibrary.WarmUp) before
-        // it opens its window; without one, each clip is made only if something plays it.
+        // it opens its window; without one, no clip is ever synthesised (a clip knows its length
+        // without its samples, and that is all a silent run needs).
         var scenes = new SceneOptions { Autopilot = options.Autopilot, AutopilotStunts = options.Autopilot };
         RegisterScenes(rt, scenes);
         RegisterResources(rt);

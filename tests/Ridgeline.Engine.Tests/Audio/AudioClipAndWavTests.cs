@@ -35,6 +35,51 @@ public sealed class AudioClipAndWavTests
         Assert.Equal(0.5f, new AudioClip("i", 1000, 1, new short[] { 100, -16384 }).Peak());
     }
 
+    [Fact]
+    public void A_clip_of_known_length_plays_its_time_out_without_being_rendered()
+    {
+        int renders = 0;
+        var clip = new AudioClip("later", 1000, 1, 250, () => { renders++; return new float[250]; });
+        using var rt = new Runtime();
+        var src = new SceneObject("Speaker").AddComponent<AudioSource>();
+        src.Clip = clip;
+        src.Play();
+        rt.Run(15, 1f / 64f);
+        Assert.True(src.IsPlaying);
+        rt.Run(2, 1f / 64f);
+        Assert.False(src.IsPlaying);
+        Assert.Equal(0.25f, clip.Length);
+        Assert.Equal(0, renders);
+        Assert.False(clip.IsRendered);
+    }
+
+    [Fact]
+    public void A_clip_of_known_length_is_rendered_once_whichever_threads_read_it()
+    {
+        int renders = 0;
+        var clip = new AudioClip("shared", 1000, 2, 3, () =>
+        {
+            Interlocked.Increment(ref renders);
+            return new[] { 0.5f, -0.25f, 0f, 1f, -1f, 0.125f };
+        });
+        var pcm = new short[8][];
+        Parallel.For(0, pcm.Length, i => pcm[i] = clip.ToPcm16());
+        Assert.Equal(1, renders);
+        Assert.True(clip.IsRendered);
+        foreach (var p in pcm) Assert.Equal(new short[] { 16384, -8192, 0, 32767, -32767, 4096 }, p);
+        Assert.Equal(1f, clip.Peak());
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void A_render_of_another_length_than_announced_is_refused(int samples)
+    {
+        var clip = new AudioClip("wrong", 1000, 1, 5, () => new float[samples]);
+        var e = Assert.Throws<InvalidOperationException>(() => clip.ToPcm16());
+        Assert.Contains("wrong", e.Message);
+    }
+
     [Theory]
     [InlineData(0f, 0)]
     [InlineData(1f, 32767)]

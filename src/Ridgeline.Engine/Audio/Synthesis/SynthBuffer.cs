@@ -14,8 +14,11 @@ public sealed class SynthBuffer
     {
         Rate = rate;
         Loops = loops;
-        Data = new float[(int)Math.Round(seconds * rate)];
+        Data = new float[FramesOf(seconds, rate)];
     }
+
+    /// <summary>Samples in a buffer of <paramref name="seconds"/> at <paramref name="rate"/>: what a clip of it will hold.</summary>
+    public static int FramesOf(double seconds, int rate) => (int)Math.Round(seconds * rate);
 
     /// <summary>Around samples made elsewhere.</summary>
     public SynthBuffer(float[] data, int rate, bool loops)

@@ -126,16 +126,25 @@ public static class ThemeArt
     /// <summary>Fills each column below its skyline row with <paramref name="shade"/>(x, y, depth below the skyline).</summary>
     static void FillBelow(PixelCanvas c, float[] sky, Func<int, int, float, Color> shade)
     {
-        for (int x = 0; x < c.Width; x++)
+        // Columns are independent: the wide layers are painted in bands side by side, which keeps
+        // them off the launch's critical path.
+        Parallel.For(0, Bands(c.Width), band =>
         {
-            float top = sky[x];
-            for (int y = Math.Max(0, (int)top); y < c.Height; y++)
+            for (int x = band * BandWidth, end = Math.Min(c.Width, x + BandWidth); x < end; x++)
             {
-                float cov = Math.Clamp(y + 1f - top, 0f, 1f);
-                c.BlendPixel(x, y, shade(x, y, y - top), cov);
+                float top = sky[x];
+                for (int y = Math.Max(0, (int)top); y < c.Height; y++)
+                {
+                    float cov = Math.Clamp(y + 1f - top, 0f, 1f);
+                    c.BlendPixel(x, y, shade(x, y, y - top), cov);
+                }
             }
-        }
+        });
     }
+
+    const int BandWidth = 128;
+
+    static int Bands(int size) => (size + BandWidth - 1) / BandWidth;
 
     /// <summary>
     /// Blends the lower rows into the horizon haze, so the part of a layer below the skyline
@@ -143,18 +152,22 @@ public static class ThemeArt
     /// </summary>
     static void FadeDown(PixelCanvas c, Color haze, float fromRow, float toRow, float amount)
     {
-        for (int y = Math.Max(0, (int)fromRow); y < c.Height; y++)
+        // Each pixel is changed on its own: columns in bands side by side, as in FillBelow.
+        Parallel.For(0, Bands(c.Width), band =>
         {
-            float f = Smooth((y - fromRow) / (toRow - fromRow)) * amount;
-            for (int x = 0; x < c.Width; x++)
+            for (int y = Math.Max(0, (int)fromRow); y < c.Height; y++)
             {
-                var p = c.GetPixel(x, y);
-                if (p.A <= 0f) continue;
-                var q = Color.Lerp(p, haze, f);
-                q.A = p.A;
-                c.SetPixel(x, y, q);
+                float f = Smooth((y - fromRow) / (toRow - fromRow)) * amount;
+                for (int x = band * BandWidth, end = Math.Min(c.Width, x + BandWidth); x < end; x++)
+                {
+                    var p = c.GetPixel(x, y);
+                    if (p.A <= 0f) continue;
+                    var q = Color.Lerp(p, haze, f);
+                    q.A = p.A;
+                    c.SetPixel(x, y, q);
+                }
             }
-        }
+        });
     }
 
     static float[] Ridge(int cells, int seed, float amplitude, float baseRow)

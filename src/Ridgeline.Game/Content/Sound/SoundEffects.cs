@@ -5,10 +5,19 @@ internal static class SoundEffects
 {
     public const int Rate = 44100;
 
+    // Lengths in seconds: a clip is made of its length first and rendered only when it is heard.
+    public const double ClickSeconds = 0.07, ChimeSeconds = 1.0, FanfareSeconds = 2.6, JingleSeconds = 2.2,
+        ExplosionSeconds = 1.9, ThumpSeconds = 0.35, BoostSeconds = 0.7;
+    const double CountTone = 0.16, GoTone = 0.42, BeepTail = 0.02;
+    public const double CountBeepSeconds = CountTone + BeepTail, GoBeepSeconds = GoTone + BeepTail;
+
+    /// <summary>Samples in a clip of <paramref name="seconds"/>.</summary>
+    public static int Frames(double seconds) => SynthBuffer.FramesOf(seconds, Rate);
+
     /// <summary>A crisp tick: a falling sine blip over a very short burst of bright noise.</summary>
     public static float[] Click()
     {
-        var b = new SynthBuffer(0.07, Rate, loops: false);
+        var b = new SynthBuffer(ClickSeconds, Rate, loops: false);
         var noise = new Noise(7);
         var hp = new OnePole(3000, Rate);
         var toneEnv = new PluckEnvelope(0.0008, 0.011, Rate);
@@ -30,7 +39,7 @@ internal static class SoundEffects
     /// <summary>"CONNECTED.": a rising bell arpeggio that rings out on the top note.</summary>
     public static float[] Chime()
     {
-        var b = new SynthBuffer(1.0, Rate, loops: false);
+        var b = new SynthBuffer(ChimeSeconds, Rate, loops: false);
         int[] notes = { 84, 88, 91, 96 };                 // C6 E6 G6 C7
         for (int k = 0; k < notes.Length; k++)
             SoundInstruments.Bell(b, k * 0.075, notes[k], k == notes.Length - 1 ? 0.9 : 0.6, k == notes.Length - 1 ? 0.16 : 0.09);
@@ -41,7 +50,7 @@ internal static class SoundEffects
     /// <summary>Race won: a short brass fanfare, three pick-ups into a rising call and a bright held chord.</summary>
     public static float[] Fanfare()
     {
-        var b = new SynthBuffer(2.6, Rate, loops: false);
+        var b = new SynthBuffer(FanfareSeconds, Rate, loops: false);
         const double v = 0.3;
         SoundInstruments.Brass(b, 0.00, 0.10, 67, v);
         SoundInstruments.Brass(b, 0.14, 0.10, 67, v);
@@ -63,7 +72,7 @@ internal static class SoundEffects
     /// <summary>Race lost: four falling steps, the last sagging down with a wobble.</summary>
     public static float[] Jingle()
     {
-        var b = new SynthBuffer(2.2, Rate, loops: false);
+        var b = new SynthBuffer(JingleSeconds, Rate, loops: false);
         int[] steps = { 67, 66, 65 };
         for (int k = 0; k < steps.Length; k++) SoundInstruments.Lead(b, k * 0.34, 0.26, steps[k], 0.32, 0.5);
 
@@ -91,7 +100,7 @@ internal static class SoundEffects
     /// <summary>The crash: a low thump, a roar of noise whose brightness falls away, and scattered crackle.</summary>
     public static float[] Explosion()
     {
-        var b = new SynthBuffer(1.9, Rate, loops: false);
+        var b = new SynthBuffer(ExplosionSeconds, Rate, loops: false);
         var noise = new Noise(4242);
         var crackleNoise = new Noise(77);
         var svf = new StateVariable();
@@ -128,6 +137,11 @@ internal static class SoundEffects
     /// <summary>Firings in one pass of the loop: a whole number, so the loop has no seam.</summary>
     public const int EngineFiringsPerLoop = 24;
 
+    static int EnginePeriod => (int)Math.Round(Rate / EngineFiring);
+
+    /// <summary>Samples in one pass of the engine loop.</summary>
+    public static int EngineLoopFrames => EnginePeriod * EngineFiringsPerLoop;
+
     /// <summary>
     /// The engine: a loop of identical firings, each a low pulse with a few harmonics and a rasp
     /// of noise, run through a warm filter. Every firing is computed from its place in the loop,
@@ -135,8 +149,7 @@ internal static class SoundEffects
     /// </summary>
     public static float[] EngineLoop()
     {
-        int period = (int)Math.Round(Rate / EngineFiring);
-        int n = period * EngineFiringsPerLoop;
+        int period = EnginePeriod, n = EngineLoopFrames;
         var data = new float[n];
         var lp = new OnePole(1900, Rate);
         for (int pass = 0; pass < 2; pass++)
@@ -174,7 +187,7 @@ internal static class SoundEffects
     /// <summary>A hard landing: a low thud falling in pitch, with a short crunch of dirt.</summary>
     public static float[] LandingThump()
     {
-        var b = new SynthBuffer(0.35, Rate, loops: false);
+        var b = new SynthBuffer(ThumpSeconds, Rate, loops: false);
         var noise = new Noise(913);
         var dirt = new OnePole(900, Rate);
         var env = new PluckEnvelope(0.002, 0.09, Rate);
@@ -191,14 +204,14 @@ internal static class SoundEffects
     }
 
     /// <summary>The countdown's "3", "2", "1": a short square beep.</summary>
-    public static float[] CountBeep() => Beep(0.16, 72);
+    public static float[] CountBeep() => Beep(CountTone, 72);
 
     /// <summary>"GO": the same beep an octave higher and longer.</summary>
-    public static float[] GoBeep() => Beep(0.42, 84);
+    public static float[] GoBeep() => Beep(GoTone, 84);
 
     static float[] Beep(double seconds, int midi)
     {
-        var b = new SynthBuffer(seconds + 0.02, Rate, loops: false);
+        var b = new SynthBuffer(seconds + BeepTail, Rate, loops: false);
         var env = new AdsrEnvelope(0.004, seconds, 0.8, 0.8, 0.02, Rate);
         var lp = new OnePole(5000, Rate);
         double dt = Osc.MidiToHz(midi) / Rate, phase = 0;
@@ -214,7 +227,7 @@ internal static class SoundEffects
     /// <summary>The boost: a rush of air whose brightness climbs, under a rising whine.</summary>
     public static float[] BoostBurst()
     {
-        var b = new SynthBuffer(0.7, Rate, loops: false);
+        var b = new SynthBuffer(BoostSeconds, Rate, loops: false);
         var noise = new Noise(2718);
         var svf = new StateVariable();
         var env = new AdsrEnvelope(0.03, 0.45, 0.4, 0.7, 0.2, Rate);

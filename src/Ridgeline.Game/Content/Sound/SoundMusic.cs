@@ -45,6 +45,9 @@ internal static class SoundMusic
 
     public static float[] MenuTheme() => Master(RenderMenu(loops: true, passes: 1));
 
+    /// <summary>Samples in one pass of the menu theme.</summary>
+    public static int MenuFrames => SynthBuffer.FramesOf(Seconds(MenuBpm, MenuChords.Length, 1), Rate);
+
     /// <summary>
     /// The menu theme before its final level: <paramref name="passes"/> times through, into a
     /// looping buffer or a plain one (a plain one of two passes shows how the end runs on into the start).
@@ -53,8 +56,8 @@ internal static class SoundMusic
     {
         double beat = 60.0 / MenuBpm, bar = 4 * beat;
         int bars = MenuChords.Length;
-        var mix = new SynthBuffer(passes * bars * bar, Rate, loops);
-        var lead = new SynthBuffer(passes * bars * bar, Rate, loops);
+        var mix = new SynthBuffer(Seconds(MenuBpm, bars, passes), Rate, loops);
+        var lead = new SynthBuffer(Seconds(MenuBpm, bars, passes), Rate, loops);
         Span<int> tones = stackalloc int[4];
 
         // the noise seeds start again with every pass, so every pass sounds the same
@@ -118,13 +121,16 @@ internal static class SoundMusic
 
     public static float[] RaceTheme() => Master(RenderRace(loops: true, passes: 1));
 
+    /// <summary>Samples in one pass of the race theme.</summary>
+    public static int RaceFrames => SynthBuffer.FramesOf(Seconds(RaceBpm, RaceChordRoots.Length, 1), Rate);
+
     /// <summary>The race theme before its final level; see <see cref="RenderMenu"/>.</summary>
     internal static SynthBuffer RenderRace(bool loops, int passes)
     {
         double beat = 60.0 / RaceBpm, bar = 4 * beat, eighth = beat / 2;
         int bars = RaceChordRoots.Length;
-        var mix = new SynthBuffer(passes * bars * bar, Rate, loops);
-        var lead = new SynthBuffer(passes * bars * bar, Rate, loops);
+        var mix = new SynthBuffer(Seconds(RaceBpm, bars, passes), Rate, loops);
+        var lead = new SynthBuffer(Seconds(RaceBpm, bars, passes), Rate, loops);
 
         // the noise seeds start again with every pass, so every pass sounds the same
         for (int p = 0; p < passes; p++)
@@ -182,6 +188,9 @@ internal static class SoundMusic
         SynthBus.BlockDc(mix);
         return mix;
     }
+
+    // Length of a theme: whole bars of four beats.
+    static double Seconds(double bpm, int bars, int passes) => passes * bars * (4 * (60.0 / bpm));
 
     /// <summary>The final level of a theme: drum peaks rounded off, then the music's peak.</summary>
     static float[] Master(SynthBuffer mix)
