@@ -334,6 +334,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             }
         }
         uint tex = TextureOf(c.Sprite);
+        if (c.Sprite != null && _shared.TryGetValue(c.Sprite.TextureId, out var cell))
+        {
+            if (Plain(uv)) uv = OnPage(uv, cell.rect);
+            else tex = OwnTexture(c.Sprite);
+        }
         if (c.Rotation == 0f && !c.HasCornerColors && c.Sprite != null)
         {
             if (area > Stats.WindowPixels / 50f && c.Sprite.IsWholeTexture && _shapes.TryGetValue(c.Sprite.TextureId, out var shape)
@@ -630,7 +635,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     void DrawTriangles(DrawList list, in DrawCommand c, RectF view)
     {
         if (c.PointCount < 3) return;
-        uint tex = TextureOf(c.Sprite);
+        uint tex = c.Sprite != null && _shared.ContainsKey(c.Sprite.TextureId) ? OwnTexture(c.Sprite) : TextureOf(c.Sprite);
         var pts = list.Points.Slice(c.PointStart, c.PointCount);
         var uvs = list.Uvs.Slice(c.PointStart, c.PointCount);
         bool textured = c.Sprite != null;
@@ -785,6 +790,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         if (sprite == null) return Rlgl.GetTextureIdDefault();
         if (_textures.TryGetValue(sprite.TextureId, out var t)) return t.Id;
+        if (_shared.TryGetValue(sprite.TextureId, out var cell)) return cell.page;
         if (_failedTextures.Contains(sprite.TextureId)) return Rlgl.GetTextureIdDefault();
         byte[]? px = null;
         Exception? problem = null;
@@ -806,7 +812,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         foreach (ref readonly var c in list.Commands)
         {
             var s = c.Sprite?.Root;
-            if (s == null || _textures.ContainsKey(s.TextureId) || _prepainted.ContainsKey(s.TextureId) || !seen.Add(s.TextureId)) continue;
+            if (s == null || _textures.ContainsKey(s.TextureId) || _shared.ContainsKey(s.TextureId) || _prepainted.ContainsKey(s.TextureId) || !seen.Add(s.TextureId)) continue;
+            if (s.VerticalGradient is { Length: > 0 }) continue;
             roots.Add(s);
         }
         roots.Sort(BiggestFirst);
@@ -833,7 +840,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         foreach (ref readonly var c in list.Commands)
         {
             var s = c.Sprite;
-            if (s == null || _textures.ContainsKey(s.TextureId) || _failedTextures.Contains(s.TextureId)) continue;
+            if (s == null || _textures.ContainsKey(s.TextureId) || _shared.ContainsKey(s.TextureId) || _failedTextures.Contains(s.TextureId)) continue;
+            if (c.Kind != DrawKind.Quad || !Plain(c.Uv)) _notPlain.Add(s.TextureId);
             // Shaded from its stops: painted only if it is ever drawn turned or tinted per corner.
             if (s.Root.VerticalGradient is { Length: > 0 } && s.IsWholeTexture) continue;
             if (_pendingIds.Add(s.TextureId)) _pending.Add(s.Root);
@@ -857,12 +865,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         });
         for (int i = 0; i < sprites.Count; i++)
         {
-            Upload(sprites[i], pixels[i], problems[i]);
+            Upload(sprites[i], pixels[i], problems[i], mayShare: !_notPlain.Contains(sprites[i].TextureId));
             pixels[i] = null;
         }
         Stats.Painted(sprites.Count, clock.Elapsed.TotalMilliseconds);
         _pending.Clear();
         _pendingIds.Clear();
+        _notPlain.Clear();
     }
 
     static readonly Comparison<Sprite> BiggestFirst = (a, b) => (b.TextureWidth * b.TextureHeight).CompareTo(a.TextureWidth * a.TextureHeight);
@@ -886,7 +895,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    uint Upload(Sprite sprite, byte[]? px, Exception? problem)
+    uint Upload(Sprite sprite, byte[]? px, Exception? problem, bool mayShare = false)
     {
         if (px == null)
         {
@@ -894,6 +903,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             _failedTextures.Add(sprite.TextureId);
             return Rlgl.GetTextureIdDefault();
         }
+        if (mayShare && TryShare(sprite, px) is uint page) return page;
         Texture2D t;
         fixed (byte* p = px)
         {
@@ -911,6 +921,68 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Raylib.SetTextureFilter(t, sprite.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         _textures[sprite.TextureId] = t;
         return t.Id;
+    }
+
+    // ---- small pictures share pages ---------------------------------------------------------
+    // A frame of six bikes drew a hundred parts, each from a texture of its own, and every change
+    // of texture is a draw call, which a software renderer pays for dearly. Small pictures are
+    // copied pixel for pixel into shared pages instead; a quad's texture coordinates stay half a
+    // texel inside its picture, so filtering never reads a neighbour. A picture later drawn
+    // repeating or as triangles gets a texture of its own.
+
+    const int PageSize = 1024, MaxShared = 256;
+    readonly List<(ShelfPacker packer, Texture2D texture, bool smooth)> _pages = new();
+    // Per shared texture id: its page's texture and its rectangle there (u0, v0, width, height).
+    readonly Dictionary<int, (uint page, Vector4 rect)> _shared = new();
+    readonly HashSet<int> _notPlain = new();
+
+    uint? TryShare(Sprite sprite, byte[] px)
+    {
+        int w = sprite.TextureWidth, h = sprite.TextureHeight;
+        if (w > MaxShared || h > MaxShared || _shapes.ContainsKey(sprite.TextureId)) return null;
+        int x = 0, y = 0, found = -1;
+        for (int i = 0; i < _pages.Count && found < 0; i++)
+            if (_pages[i].smooth == sprite.Smooth && _pages[i].packer.TryPlace(w, h, out x, out y)) found = i;
+        if (found < 0)
+        {
+            var tex = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = PageSize,
+                Height = PageSize,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            if (tex.Id == 0) return null;
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            Raylib.SetTextureFilter(tex, sprite.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            _pages.Add((new ShelfPacker(PageSize), tex, sprite.Smooth));
+            found = _pages.Count - 1;
+            if (!_pages[found].packer.TryPlace(w, h, out x, out y)) return null;
+        }
+        var page = _pages[found].texture;
+        fixed (byte* p = px) Rlgl.UpdateTexture(page.Id, x, y, w, h, PixelFormat.UncompressedR8G8B8A8, p);
+        _shared[sprite.TextureId] = (page.Id, new Vector4((float)x / PageSize, (float)y / PageSize, (float)w / PageSize, (float)h / PageSize));
+        return page.Id;
+    }
+
+    /// <summary>Texture coordinates of a shared picture, moved to its rectangle on its page.</summary>
+    static Vector4 OnPage(Vector4 uv, Vector4 rect)
+        => new(rect.X + uv.X * rect.Z, rect.Y + uv.Y * rect.W, rect.X + uv.Z * rect.Z, rect.Y + uv.W * rect.W);
+
+    static bool Plain(Vector4 uv) => MathF.Min(uv.X, uv.Z) >= 0f && MathF.Max(uv.X, uv.Z) <= 1f && MathF.Min(uv.Y, uv.W) >= 0f && MathF.Max(uv.Y, uv.W) <= 1f;
+
+    /// <summary>The texture of a picture that must repeat or take its own coordinates: one of its own, painted again if it was shared.</summary>
+    uint OwnTexture(Sprite sprite)
+    {
+        if (_shared.Remove(sprite.TextureId))
+        {
+            byte[]? px = null;
+            Exception? problem = null;
+            Paint(sprite.Root, ref px, ref problem);
+            return Upload(sprite.Root, px, problem);
+        }
+        return TextureOf(sprite);
     }
 
     /// <summary>
@@ -1082,6 +1154,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         _textures.Clear();
+        foreach (var p in _pages) Raylib.UnloadTexture(p.texture);
+        _pages.Clear();
+        _shared.Clear();
         foreach (var f in _owned) Raylib.UnloadFont(f);
         _owned.Clear();
     }
