@@ -332,6 +332,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 DrawGradient(in c, stops, tl, h, uv);
                 return;
             }
+            if (c.Sprite.Root.RadialGradient is { Length: > 0 } rings && c.Sprite.IsWholeTexture)
+            {
+                Stats.Fill(area);
+                DrawRadial(in c, rings, tl, h, uv);
+                return;
+            }
         }
         uint tex = TextureOf(c.Sprite);
         if (c.Sprite != null && _shared.TryGetValue(c.Sprite.TextureId, out var cell))
@@ -397,6 +403,63 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.End();
             from = to;
         }
+    }
+
+    const int RadialSegments = 32;
+    Vector2[] _ring = new Vector2[RadialSegments + 1], _nextRing = new Vector2[RadialSegments + 1];
+
+    /// <summary>
+    /// A glow or a vignette: rings between the gradient's stops, shaded from vertex colours and
+    /// squeezed to the quad's shape; the last ring runs along the quad's edge, so the corners take
+    /// the last colour, and rings wholly clear (a sun's corners) are left out.
+    /// </summary>
+    void DrawRadial(in DrawCommand c, GradientStop[] stops, Vector2 tl, float h, Vector4 uv)
+    {
+        // The quad's texture rectangle, from the centre: -1 to 1 edge to edge.
+        float nx0 = 2f * uv.X - 1f, nx1 = 2f * uv.Z - 1f, ny0 = 2f * uv.Y - 1f, ny1 = 2f * uv.W - 1f;
+        if (nx0 == nx1 || ny0 == ny1 || h <= 0f) return;
+        float loX = MathF.Min(nx0, nx1), hiX = MathF.Max(nx0, nx1), loY = MathF.Min(ny0, ny1), hiY = MathF.Max(ny0, ny1);
+        float sx = c.Size.X / (nx1 - nx0), sy = h / (ny1 - ny0);
+        Pipe(true, true);
+        Bind(Rlgl.GetTextureIdDefault());
+        // Ring 0 is the centre; then one ring per stop; the last one far out, pressed onto the edge.
+        int rings = stops.Length + 1;
+        float r0 = 0f;
+        var c0 = c.Color * GradientStop.Sample(stops, 0f);
+        RingAt(r0, _ring);
+        for (int k = 1; k <= rings; k++)
+        {
+            float r1 = k < rings ? stops[k - 1].At : 4f;
+            if (r1 <= r0) continue;
+            var c1 = c.Color * GradientStop.Sample(stops, r1);
+            RingAt(r1, _nextRing);
+            if (c0.A > 0f || c1.A > 0f)
+                for (int j = 0; j < RadialSegments; j++)
+                {
+                    Rlgl.CheckRenderBatchLimit(4);
+                    Rlgl.Begin(DrawMode.Quads);
+                    Vertex(Screen(_ring[j]), 0f, 0f, c0);
+                    Vertex(Screen(_nextRing[j]), 0f, 0f, c1);
+                    Vertex(Screen(_nextRing[j + 1]), 0f, 0f, c1);
+                    Vertex(Screen(_ring[j + 1]), 0f, 0f, c0);
+                    Rlgl.End();
+                }
+            (_ring, _nextRing) = (_nextRing, _ring);
+            r0 = r1;
+            c0 = c1;
+        }
+
+        // Points of a ring, each kept inside the quad's rectangle (a ring past an edge runs along it).
+        void RingAt(float r, Vector2[] ring)
+        {
+            for (int j = 0; j <= RadialSegments; j++)
+            {
+                float a = j * (2f * MathF.PI / RadialSegments);
+                ring[j] = new Vector2(Math.Clamp(MathF.Cos(a) * r, loX, hiX), Math.Clamp(MathF.Sin(a) * r, loY, hiY));
+            }
+        }
+
+        Vector2 Screen(Vector2 n) => new(tl.X + (n.X - nx0) * sx, tl.Y + (n.Y - ny0) * sy);
     }
 
     // ---- big pictures as strips fitted to what they show -----------------------------------
@@ -813,7 +876,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             var s = c.Sprite?.Root;
             if (s == null || _textures.ContainsKey(s.TextureId) || _shared.ContainsKey(s.TextureId) || _prepainted.ContainsKey(s.TextureId) || !seen.Add(s.TextureId)) continue;
-            if (s.VerticalGradient is { Length: > 0 }) continue;
+            if (ShadedFromStops(s)) continue;
             roots.Add(s);
         }
         roots.Sort(BiggestFirst);
@@ -843,7 +906,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (s == null || _textures.ContainsKey(s.TextureId) || _shared.ContainsKey(s.TextureId) || _failedTextures.Contains(s.TextureId)) continue;
             if (c.Kind != DrawKind.Quad || !Plain(c.Uv)) _notPlain.Add(s.TextureId);
             // Shaded from its stops: painted only if it is ever drawn turned or tinted per corner.
-            if (s.Root.VerticalGradient is { Length: > 0 } && s.IsWholeTexture) continue;
+            if (ShadedFromStops(s)) continue;
             if (_pendingIds.Add(s.TextureId)) _pending.Add(s.Root);
         }
         if (_pending.Count == 0) return;
@@ -965,6 +1028,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _shared[sprite.TextureId] = (page.Id, new Vector4((float)x / PageSize, (float)y / PageSize, (float)w / PageSize, (float)h / PageSize));
         return page.Id;
     }
+
+    static bool ShadedFromStops(Sprite s) => s.IsWholeTexture && (s.Root.VerticalGradient is { Length: > 0 } || s.Root.RadialGradient is { Length: > 0 });
 
     /// <summary>Texture coordinates of a shared picture, moved to its rectangle on its page.</summary>
     static Vector4 OnPage(Vector4 uv, Vector4 rect)

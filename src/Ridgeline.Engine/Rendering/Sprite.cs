@@ -71,6 +71,14 @@ public sealed class Sprite
     /// </summary>
     public GradientStop[]? VerticalGradient { get; init; }
 
+    /// <summary>
+    /// Set when the texture is a gradient around its centre through these stops (positions by
+    /// distance from the centre: 1 at the middle of an edge; sorted), the last colour held out to
+    /// the corners: a host may then shade it as rings instead of sampling the pixels, which must
+    /// show the same picture.
+    /// </summary>
+    public GradientStop[]? RadialGradient { get; init; }
+
     /// <summary>True when every stop of <see cref="VerticalGradient"/> is fully opaque.</summary>
     public bool IsOpaqueGradient
     {

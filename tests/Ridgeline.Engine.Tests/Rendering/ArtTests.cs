@@ -143,4 +143,33 @@ public sealed class ArtTests
         var stops = new[] { new GradientStop(0.2f, new Color(0f, 0f, 0f)), new GradientStop(0.6f, new Color(1f, 0f, 0f)), new GradientStop(1f, new Color(0.5f, 0f, 0f)) };
         Assert.Equal(red, GradientStop.Sample(stops, at).R, 4);
     }
+
+    [Theory]
+    [InlineData("line", 2)]       // a straight profile needs only its ends
+    [InlineData("curve", 0)]
+    [InlineData("step", 0)]
+    public void Fitted_stops_follow_a_profile_within_the_tolerance(string kind, int stopsWanted)
+    {
+        Func<float, Color> profile = kind switch
+        {
+            "line" => t => new Color(t, 1f - t, 0.5f, 1f),
+            "curve" => t => new Color(t * t, 0f, 0f, 1f - t * t * t),
+            _ => t => new Color(1f, 1f, 1f, t < 0.4f ? 1f : t < 0.42f ? (0.42f - t) / 0.02f : 0f),
+        };
+        const float tolerance = 1f / 255f;
+        var stops = GradientStop.Fit(profile, 1f, tolerance);
+        if (stopsWanted > 0) Assert.Equal(stopsWanted, stops.Length);
+        Assert.Equal(0f, stops[0].At);
+        Assert.Equal(1f, stops[^1].At);
+        for (int i = 0; i <= 997; i++)
+        {
+            float t = i / 997f;
+            Color want = profile(t), got = GradientStop.Sample(stops, t);
+            // Between two fitted samples a line may stray a little further than at the samples themselves.
+            Assert.InRange(got.A - want.A, -3 * tolerance, 3 * tolerance);
+            Assert.InRange(got.R - want.R, -3 * tolerance, 3 * tolerance);
+        }
+        // Fewer stops than samples, or fitting would save nothing.
+        Assert.True(stops.Length < 64, $"{stops.Length} stops");
+    }
 }

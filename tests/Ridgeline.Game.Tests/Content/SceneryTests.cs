@@ -121,31 +121,73 @@ public class SceneryTests
         for (int i = 3; i < fill.Length; i += 4) Assert.Equal(255, fill[i]);
     }
 
-    [Theory]
-    [InlineData(LevelData.Theme.desert)]
-    [InlineData(LevelData.Theme.jungle)]
-    [InlineData(LevelData.Theme.snow)]
-    public void The_sky_says_what_its_pixels_show_so_it_can_be_shaded_without_them(LevelData.Theme theme)
+    public static TheoryData<string> DescribedPictures => new() { "sky_desert", "sky_jungle", "sky_snow", "sun_desert", "sun_snow", "race_vignette" };
+
+    static Sprite Described(string name) => name switch
     {
-        // A host shades the sky from its stops and never looks at the pixels: the two must agree.
-        var sky = ThemeArt.Sky(theme);
-        var stops = sky.VerticalGradient!;
-        Assert.True(sky.IsOpaqueGradient);
-        var (top, _, horizon) = ThemeArt.SkyColors(theme);
-        var px = sky.GeneratePixels();
-        for (int y = 0; y < sky.Height; y++)
-            for (int x = 0; x < sky.Width; x++)
+        "sky_desert" => ThemeArt.Sky(LevelData.Theme.desert),
+        "sky_jungle" => ThemeArt.Sky(LevelData.Theme.jungle),
+        "sky_snow" => ThemeArt.Sky(LevelData.Theme.snow),
+        "sun_desert" => ThemeArt.Sun(LevelData.Theme.desert),
+        "sun_snow" => ThemeArt.Sun(LevelData.Theme.snow),
+        _ => RaceArt.Vignette,
+    };
+
+    [Theory]
+    [MemberData(nameof(DescribedPictures))]
+    public void A_picture_described_by_a_gradient_shows_that_gradient(string name)
+    {
+        // A host shades these from their stops and never looks at the pixels: the two must agree.
+        var s = Described(name);
+        var px = s.GeneratePixels();
+        for (int y = 0; y < s.Height; y++)
+            for (int x = 0; x < s.Width; x++)
             {
-                var want = GradientStop.Sample(stops, (y + 0.5f) / sky.Height);
-                int i = (y * sky.Width + x) * 4;
+                float dx = (x + 0.5f) / s.Width * 2f - 1f, dy = (y + 0.5f) / s.Height * 2f - 1f;
+                var want = s.VerticalGradient != null
+                    ? GradientStop.Sample(s.VerticalGradient, (y + 0.5f) / s.Height)
+                    : GradientStop.Sample(s.RadialGradient!, MathF.Sqrt(dx * dx + dy * dy));
+                int i = (y * s.Width + x) * 4;
+                Assert.InRange(px[i + 3] - want.A8, -1, 1);
+                if (want.A8 == 0) continue;
                 Assert.InRange(px[i] - want.R8, -1, 1);
                 Assert.InRange(px[i + 1] - want.G8, -1, 1);
                 Assert.InRange(px[i + 2] - want.B8, -1, 1);
             }
-        // Top of the view to the horizon, end to end.
+    }
+
+    [Theory]
+    [InlineData(LevelData.Theme.desert)]
+    [InlineData(LevelData.Theme.jungle)]
+    [InlineData(LevelData.Theme.snow)]
+    public void The_sky_runs_opaque_from_the_top_colour_to_the_horizon(LevelData.Theme theme)
+    {
+        var sky = ThemeArt.Sky(theme);
+        Assert.True(sky.IsOpaqueGradient);
+        var (top, _, horizon) = ThemeArt.SkyColors(theme);
+        var px = sky.GeneratePixels();
         Assert.Equal((top.R8, top.G8, top.B8), (px[0], px[1], px[2]));
         int last = (sky.Height - 1) * sky.Width * 4;
         Assert.Equal((horizon.R8, horizon.G8, horizon.B8), (px[last], px[last + 1], px[last + 2]));
+    }
+
+    [Theory]
+    [InlineData(LevelData.Theme.desert, 255, 244, 200)]
+    [InlineData(LevelData.Theme.snow, 250, 250, 240)]
+    public void The_sun_is_a_solid_core_in_two_dozen_rings_of_glow_that_fade_out_before_its_edge(LevelData.Theme theme, int r, int g, int b)
+    {
+        // The look it was first painted with: faint rings stacked on a canvas, a solid core on top.
+        var core = Color.FromBytes((byte)r, (byte)g, (byte)b);
+        var canvas = new PixelCanvas(256, 256);
+        for (int k = 0; k < 24; k++)
+            canvas.FillCircle(128, 128, 126 - k * 3f, core.WithAlpha(0.025f + k * 0.004f), 6f);
+        canvas.FillCircle(128, 128, 40, core, 2f);
+        var was = canvas.Pixels;
+        var px = ThemeArt.Sun(theme).GeneratePixels();
+        for (int i = 3; i < px.Length; i += 4)
+            Assert.InRange(px[i] - was[i], -4, 4);
+        // The corners are clear, so a host can leave them out.
+        Assert.Equal(0f, ThemeArt.Sun(theme).RadialGradient![^1].Color.A);
     }
 
     [Fact]

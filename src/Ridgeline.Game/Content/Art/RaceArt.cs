@@ -155,19 +155,15 @@ public static class RaceArt
         return c.Pixels;
     });
 
-    /// <summary>Dark edges for full-screen overlays.</summary>
-    public static Sprite Vignette => _vignette ??= new Sprite("race_vignette", 64, 64, () =>
+    /// <summary>Dark edges for full-screen overlays: darker towards the corners, described by its stops so it can be shaded as rings.</summary>
+    public static Sprite Vignette => _vignette ??= MakeVignette();
+
+    static Sprite MakeVignette()
     {
-        var c = new PixelCanvas(64, 64);
-        for (int y = 0; y < 64; y++)
-            for (int x = 0; x < 64; x++)
-            {
-                float dx = (x - 31.5f) / 32f, dy = (y - 31.5f) / 32f;
-                float d = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy));
-                c.SetPixel(x, y, new Color(0.03f, 0.04f, 0.06f, 0.55f + 0.35f * d * d));
-            }
-        return c.Pixels;
-    });
+        var shade = new Color(0.03f, 0.04f, 0.06f);
+        var stops = GradientStop.Fit(d => shade.WithAlpha(0.55f + 0.35f * MathF.Min(1f, d) * MathF.Min(1f, d)), 1f, 0.75f / 255f);
+        return new Sprite("race_vignette", 64, 64, () => ThemeArt.PaintRadial(64, stops)) { RadialGradient = stops };
+    }
 
     /// <summary>Ten racer icons: helmets in distinct colours (index 9 is the player's).</summary>
     public static Sprite[] RacerIcons => _icons ??= MakeIcons();

@@ -58,16 +58,42 @@ public static class ThemeArt
         { VerticalGradient = stops };
     });
 
-    /// <summary>The desert sun (or a pale winter sun), a disc with a soft glow.</summary>
-    public static Sprite Sun(Theme theme) => Cached("sun_" + theme, 256, 256, () =>
+    /// <summary>
+    /// The desert sun (or a pale winter sun), a disc with a soft glow: one colour whose opacity
+    /// falls off from the centre, painted from the same stops it describes itself with.
+    /// </summary>
+    public static Sprite Sun(Theme theme) => SpriteCache.GetOrAdd("sun_" + theme, () =>
     {
-        var c = new PixelCanvas(256, 256);
         var core = theme == Theme.snow ? Color.FromBytes(250, 250, 240) : Color.FromBytes(255, 244, 200);
-        for (int k = 0; k < 24; k++)
-            c.FillCircle(128, 128, 126 - k * 3f, core.WithAlpha(0.025f + k * 0.004f), 6f);
-        c.FillCircle(128, 128, 40, core, 2f);
-        return c.Pixels;
+        var stops = GradientStop.Fit(r => core.WithAlpha(SunOpacity(r * SunHalf)), 1.5f, 0.75f / 255f);
+        return new Sprite("sun_" + theme, 2 * SunHalf, 2 * SunHalf, () => PaintRadial(2 * SunHalf, stops)) { Pivot = new Vector2(0.5f, 0.5f), RadialGradient = stops };
     });
+
+    const int SunHalf = 128;
+
+    /// <summary>Opacity of the sun <paramref name="d"/> texels from its centre: two dozen faint rings of glow over a solid core.</summary>
+    static float SunOpacity(float d)
+    {
+        float clear = 1f;
+        for (int k = 0; k < 24; k++)
+            clear *= 1f - (0.025f + k * 0.004f) * Math.Clamp((126f - k * 3f - d) / 6f + 0.5f, 0f, 1f);
+        clear *= 1f - Math.Clamp((40f - d) / 2f + 0.5f, 0f, 1f);
+        return 1f - clear;
+    }
+
+    /// <summary>A square picture of a gradient around its centre (distance 1 at the middle of an edge).</summary>
+    internal static byte[] PaintRadial(int size, GradientStop[] stops)
+    {
+        var c = new PixelCanvas(size, size);
+        float half = size / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f - half) / half, dy = (y + 0.5f - half) / half;
+                c.SetPixel(x, y, GradientStop.Sample(stops, MathF.Sqrt(dx * dx + dy * dy)));
+            }
+        return c.Pixels;
+    }
 
     public static Sprite Clouds(Theme theme) => Cached("clouds_" + theme, LayerW, 256, () =>
     {
