@@ -154,12 +154,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         // would blow the picture (and its text) up from window units instead.
         Rlgl.LoadIdentity();
         float pixelScale = RaylibInput.PixelScale;
-        Raylib.ClearBackground(RColor.Black);
         // Commands come in either winding; the engine does not care which way triangles turn.
         Rlgl.DisableBackfaceCulling();
         var commands = list.Commands;
         FindCover(list);
         var passes = list.Passes;
+        // A frame whose first pass paints the whole window opaque (a race's sky) needs no clear: a
+        // software renderer fills every pixel for it, and the depth buffer, unused here, pixel by pixel.
+        if (!CoversWindow(list)) Raylib.ClearBackground(RColor.Black);
         for (int p = 0; p < passes.Length; p++)
         {
             ref readonly var pass = ref passes[p];
@@ -263,6 +265,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         if (area > Stats.WindowPixels / 20f) Pipe(true, true);
         else Pipe(_flat, true);
+    }
+
+    bool CoversWindow(DrawList list)
+    {
+        if (list.Passes.Length == 0) return false;
+        var v = list.Passes[0].Viewport;
+        return v.X <= 0f && v.Y <= 0f && v.XMax >= list.ScreenWidth && v.YMax >= list.ScreenHeight && _passCover[0] <= v.Y;
     }
 
     // The texture the last command drew with: a change is a new draw call in the batch.
