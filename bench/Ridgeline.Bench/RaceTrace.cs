@@ -5,9 +5,10 @@ using Ridgeline.Engine;
 namespace Ridgeline.Bench;
 
 /// <summary>
-/// A six-racer race played headless at 60 fps, in process: every racer's position every five
-/// seconds, the finishing order, then the CPU time per frame of the countdown and of the racing
-/// (no draw list, as in a headless run). Two builds that print the same trace simulate the same
+/// A six-racer race played headless at 60 fps, in process and started as the command line's
+/// direct start does: every five seconds the time a frame took and every racer's position, then
+/// the finishing order and the time per frame of the countdown and of the racing (no draw list,
+/// as in a headless run). Two builds that print the same trace simulate the same
 /// race. Reports; asserts nothing.
 /// </summary>
 public static class RaceTrace
@@ -24,8 +25,8 @@ public static class RaceTrace
         var startCpu = cpu.TotalProcessorTime;
         using var rt = new Runtime(prefs);
         rt.Input.Feed.SetScreen(1280, 720);
-        GameBootstrap.RegisterScenes(rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = 1, Bike = 1, Racers = 6 }, Autopilot = true });
-        rt.LoadSceneNow(GameBootstrap.RaceScene);
+        // as `--headless --race 1 --racers 6 --autopilot` starts it
+        GameBootstrap.Install(rt, new GameOptions { RaceLevel = 1, Racers = 6, Autopilot = true });
         rt.Frame(FrameTime);
         rt.Frame(FrameTime);
         cpu.Refresh();
@@ -35,6 +36,8 @@ public static class RaceTrace
         var countdown = TimeSpan.Zero;
         var racing = TimeSpan.Zero;
         int countdownFrames = 0, racingFrames = 0;
+        var window = TimeSpan.Zero;
+        var worst = TimeSpan.Zero;
         for (int i = 1; i <= 60 * seconds; i++)
         {
             bool racingNow = !gm.raceCountDownPopup.ActiveInHierarchy;
@@ -43,8 +46,12 @@ public static class RaceTrace
             var spent = Stopwatch.GetElapsedTime(t0);
             if (racingNow) { racing += spent; racingFrames++; }
             else { countdown += spent; countdownFrames++; }
+            window += spent;
+            if (spent > worst) worst = spent;
             if (i % 300 != 0) continue;
-            var line = new System.Text.StringBuilder(string.Create(CultureInfo.InvariantCulture, $"{i / 60,4} s:"));
+            var line = new System.Text.StringBuilder(string.Create(CultureInfo.InvariantCulture, $"{i / 60,4} s: {window.TotalMicroseconds / 300,5:0} us/frame, worst {worst.TotalMilliseconds,5:0.0} ms |"));
+            window = TimeSpan.Zero;
+            worst = TimeSpan.Zero;
             foreach (var bike in race.allRacers)
             {
                 if (bike == null || !bike.IsAlive) { line.Append(" -"); continue; }
