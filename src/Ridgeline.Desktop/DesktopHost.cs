@@ -3,6 +3,7 @@ using Raylib_cs;
 using Ridgeline.Desktop.Audio;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
+using Ridgeline.Engine.Rendering;
 
 namespace Ridgeline.Desktop;
 
@@ -10,7 +11,8 @@ namespace Ridgeline.Desktop;
 internal static class DesktopHost
 {
     public const string Title = "Ridgeline MX";
-    const float HeadlessFrame = 1f / 60f;
+    // The frame time of a headless run, and of the frame run while the window is being made.
+    const float NominalFrame = 1f / 60f;
 
     /// <summary>Exit code when another game holds the data folder.</summary>
     public const int AlreadyRunningExit = 3;
@@ -111,7 +113,7 @@ internal static class DesktopHost
         rt.Input.Feed.SetScreen(o.Width, o.Height);
         GameBootstrap.Install(rt, o.ToGameOptions());
         int frames = o.Frames ?? 0, ran = 0;
-        for (; ran < frames && !rt.Ui.Native.QuitRequested && _signal == null; ran++) rt.Frame(HeadlessFrame);
+        for (; ran < frames && !rt.Ui.Native.QuitRequested && _signal == null; ran++) rt.Frame(NominalFrame);
         report.ExitReason = _signal != null ? $"signal {_signal}" : rt.Ui.Native.QuitRequested ? "quit" : "frames done";
         Console.WriteLine($"{Title}: ran {ran} frames headless; scene \"{rt.Scenes.ActiveSceneName}\", {rt.ObjectCount} objects.");
         // how the race went, for scripts and level tuning
@@ -128,50 +130,82 @@ internal static class DesktopHost
             return 1;
         }
 
-        // The music takes a while to synthesise: it runs on other cores while the window opens.
-        SoundLibrary.WarmUp();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var window = DesktopWindow.Open(o, Title, WindowHabits.WantsMsaa(dataDir));
-        if (window == null)
-        {
-            Console.Error.WriteLine("Could not open a window.");
-            report.ExitReason = "no window";
-            return 1;
-        }
-        // Escape is the game's back key, not a way out.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        // The loop keeps its own pace (see FramePacer): it must also wait on frames it does not draw.
-        Raylib.SetTargetFPS(0);
-
+        StartupTrace.Mark("host started");
+        // Lines written while the window is made wait for the start line, which heads the log.
+        var held = new HeldLog();
+        // The window takes a while to make, the sounds a while to synthesise: both go on on other
+        // cores while the first scene is built here. With no sound device nothing is synthesised.
+        var opening = WindowOpening.Start(o, Title, WindowHabits.WantsMsaa(dataDir));
+        StartupTrace.Mark("window started");
         var device = DesktopAudio.TryCreate();
+        StartupTrace.Mark("sound device tried");
+        if (device != null) SoundLibrary.WarmUp();
         IAudioOutput audio = device ?? new SilentAudioOutput();
         RaylibRenderer? renderer = null;
         Runtime? rt = null;
+        DesktopWindow? window = null;
         try
         {
-            var start = RunReport.StartLine(HostOptions.Version, GlInfo.Describe(), $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}",
-                device != null ? "system default output device" : RunReport.SilentAudio, dataDir, LogFolder(logPath));
-            if (Started(report, start) is int stop) return stop;
+            bool levels = LevelCatalog.TryLoad(out var noLevels);
             rt = new Runtime(new Preferences(dataDir), audio) { BuildsDrawList = true };
-            window.Prepare(o, rt.Prefs, RaceArt.WindowIcon);
+            var plan = WindowPlan.From(o, rt.Prefs);
+            opening.Plan(plan, RaceArt.WindowIcon);
+            StartupTrace.Mark("settings read");
+            renderer = new RaylibRenderer();
+            if (levels)
+            {
+                rt.Input.Feed.SetScreen(plan.Width, plan.Height);
+                GameBootstrap.Install(rt, o.ToGameOptions());
+                StartupTrace.Mark("game installed");
+                // The first frame runs now, so its textures are painted on the worker threads while
+                // the window is still being made.
+                rt.Frame(NominalFrame);
+                renderer.Prepaint(rt.Draw);
+                StartupTrace.Mark($"painting {rt.Draw.Commands.Length} commands' textures");
+            }
+            window = opening.Finish();
+            StartupTrace.Mark("window open");
+            if (window == null)
+            {
+                held.Release();
+                Console.Error.WriteLine("Could not open a window.");
+                report.ExitReason = "no window";
+                return 1;
+            }
+            var start = RunReport.StartLine(HostOptions.Version, opening.Gl, $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}",
+                device != null ? "system default output device" : RunReport.SilentAudio, dataDir, LogFolder(logPath));
+            held.Release(() =>
+            {
+                DebugLog.Info(start);
+                if (report.LockWarning != null) DebugLog.Error(report.LockWarning);
+            });
+            if (!levels)
+            {
+                report.ExitReason = "no level can be raced";
+                DebugLog.Error($"Cannot start: {noLevels}");
+                return NoLevelsExit;
+            }
+            // Escape is the game's back key, not a way out.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            // The loop keeps its own pace (see FramePacer): it must also wait on frames it does not draw.
+            Raylib.SetTargetFPS(0);
             var native = rt.Ui.Native;
             native.ClipboardSink = text => Raylib.SetClipboardText(text);
             var input = new RaylibInput();
-            input.Feed(rt.Input.Feed);
-            GameBootstrap.Install(rt, o.ToGameOptions());
             // A mode asked for on the command line wins over the saved setting for this run.
             if (o.FullScreen is bool chosen) native.RequestFullScreen(chosen);
-            renderer = new RaylibRenderer();
             return Loop(o, rt, input, renderer, report, window);
         }
         finally
         {
-            window.Remember();
+            held.Release();
+            window ??= opening.Finish();
+            window?.Remember();
             renderer?.Dispose();
             // Saves the preferences and closes the sound output.
             if (rt != null) rt.Dispose();
             else audio.Dispose();
-            Raylib.CloseWindow();
+            if (window != null) Raylib.CloseWindow();
         }
     }
 
@@ -185,7 +219,11 @@ internal static class DesktopHost
         // Whatever a loaded scene left behind (its builders' scratch, the last scene's objects, the
         // pixels of uploaded textures) is collected once its first frame is on screen.
         bool collect = true;
-        rt.Scenes.SceneLoaded += (_, _) => collect = true;
+        rt.Scenes.SceneLoaded += (_, _) =>
+        {
+            collect = true;
+            StartupTrace.Mark($"scene \"{rt.Scenes.ActiveSceneName}\" loaded");
+        };
         int shownHash = 0;
         double shownAt = double.NegativeInfinity;
         while (!Raylib.WindowShouldClose())
@@ -201,8 +239,12 @@ internal static class DesktopHost
             window.Follow();
 
             input.Feed(rt.Input.Feed);
-            rt.Frame(pacer.BeginFrame());
+            float dt = pacer.BeginFrame();
+            // The first frame ran while the window was being made; it is drawn as it is unless the
+            // window came out of another size than planned.
+            if (frames > 0 || !FirstFrameFits(rt.Draw)) rt.Frame(dt);
             frames++;
+            if (frames <= 3) StartupTrace.Mark($"frame {frames} run");
 
             if (native.FullScreenRequested != lastFullScreenRequest)
             {
@@ -227,6 +269,7 @@ internal static class DesktopHost
                 renderer.Draw(rt.Draw);
                 if (last && o.ScreenshotPath != null) result = SaveScreenshot(o.ScreenshotPath);
                 Raylib.EndDrawing();
+                if (frames <= 3 || StartupTrace.On && frames % 10 == 0 && frames <= 60) StartupTrace.Mark($"frame {frames} drawn");
                 shownHash = hash;
                 shownAt = pacer.Now;
             }
@@ -235,7 +278,7 @@ internal static class DesktopHost
                 collect = false;
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 if (renderer.Stats.Reports)
-                    DebugLog.Info($"Memory after \"{rt.Scenes.ActiveSceneName}\" loaded: managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, "
+                    DebugLog.Info($"Memory after \"{rt.Scenes.ActiveSceneName}\" loaded: managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} MB committed), "
                                 + $"resident {Environment.WorkingSet / 1048576.0:0} MB");
             }
             pacer.Wait();
@@ -247,6 +290,14 @@ internal static class DesktopHost
         }
         report.ExitReason = "closed";
         return 0;
+    }
+
+    static bool FirstFrameFits(DrawList first)
+    {
+        float scale = RaylibInput.PixelScale;
+        return first.Commands.Length > 0
+            && first.ScreenWidth == (int)MathF.Round(Raylib.GetScreenWidth() * scale)
+            && first.ScreenHeight == (int)MathF.Round(Raylib.GetScreenHeight() * scale);
     }
 
     /// <summary>Saves the frame being drawn to exactly <paramref name="path"/>.</summary>

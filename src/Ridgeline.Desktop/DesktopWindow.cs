@@ -24,55 +24,62 @@ internal sealed class DesktopWindow
         // Hidden at first: window managers read the class and icon when the window first shows.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(WindowHabits.MinWidth, o.Width), Math.Max(WindowHabits.MinHeight, o.Height), title);
         return Raylib.IsWindowReady() ? new DesktopWindow() : null;
     }
 
     /// <summary>The remembered (or asked) size cut to the screen, the remembered place, the icon and the class; then the window shows.</summary>
-    public void Prepare(HostOptions o, Preferences prefs, Sprite? icon)
+    public void Prepare(HostOptions o, WindowPlan plan, byte[]? icon, int iconWidth, int iconHeight)
     {
-        _prefs = prefs;
-        var (w, h) = WindowHabits.OpeningSize(o, prefs);
+        _prefs = plan.Prefs;
         Raylib.SetWindowMinSize(WindowHabits.MinWidth, WindowHabits.MinHeight);
         int monitor = Raylib.GetCurrentMonitor();
         int screenW = Raylib.GetMonitorWidth(monitor), screenH = Raylib.GetMonitorHeight(monitor);
-        var (fw, fh, note) = WindowHabits.FitScreen(w, h, screenW, screenH);
+        var (fw, fh, note) = WindowHabits.FitScreen(plan.Width, plan.Height, screenW, screenH);
         if (note != null) DebugLog.Info(note);
         if (fw != Raylib.GetScreenWidth() || fh != Raylib.GetScreenHeight()) Raylib.SetWindowSize(fw, fh);
-        var place = WindowHabits.RememberedPlace(prefs, fw, screenW, screenH);
+        var place = WindowHabits.ReachablePlace(plan.SavedPlace, fw, screenW, screenH);
         if (place is var (x, y)) Raylib.SetWindowPosition(x, y);
         else if (screenW > 0 && screenH > 0) Raylib.SetWindowPosition(Math.Max(0, (screenW - fw) / 2), Math.Max(0, (screenH - fh) / 2));
         if (!o.SizeGiven && (fw != o.Width || fh != o.Height || place != null))
             DebugLog.Info($"Window {fw}x{fh}{(place is var (px, py) ? $" at ({px}, {py})" : "")}, as it was last time");
-        if (icon != null) SetIcon(icon);
+        if (icon != null) SetIcon(icon, iconWidth, iconHeight);
         if (!X11WindowClass.Apply(WindowHabits.AppClass) && OperatingSystem.IsLinux())
             DebugLog.Info($"Could not set the window's class to \"{WindowHabits.AppClass}\"");
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
-    static unsafe void SetIcon(Sprite sprite)
+    /// <summary>The icon's pixels, or null (with a line in the log) when its art cannot be painted.</summary>
+    public static byte[]? IconPixels(Sprite? sprite)
     {
+        if (sprite == null) return null;
         try
         {
             var px = sprite.GeneratePixels();
-            if (px.Length < sprite.TextureWidth * sprite.TextureHeight * 4) return;
-            fixed (byte* p = px)
-            {
-                // The window library copies the pixels before this returns.
-                Raylib.SetWindowIcon(new Image
-                {
-                    Data = p,
-                    Width = sprite.TextureWidth,
-                    Height = sprite.TextureHeight,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                });
-            }
+            return px.Length >= sprite.TextureWidth * sprite.TextureHeight * 4 ? px : null;
         }
         catch (Exception ex)
         {
             DebugLog.Info($"Could not give the window its icon: {ex.Message}");
+            return null;
+        }
+    }
+
+    static unsafe void SetIcon(byte[] px, int width, int height)
+    {
+        fixed (byte* p = px)
+        {
+            // The window library copies the pixels before this returns.
+            Raylib.SetWindowIcon(new Image
+            {
+                Data = p,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
         }
     }
 

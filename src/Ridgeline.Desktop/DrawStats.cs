@@ -40,6 +40,9 @@ internal sealed class DrawStats
         _windowPixels = width * height;
     }
 
+    /// <summary>Pixels of the window the frame is drawn into.</summary>
+    public int WindowPixels => _windowPixels;
+
     public void Call() => _frameCalls++;
 
     /// <summary>A batch sent to the GPU for a reason other than a texture change (a clip, the frame's end).</summary>

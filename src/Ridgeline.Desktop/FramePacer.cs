@@ -12,6 +12,10 @@ internal sealed class FramePacer(int fps)
     readonly double _period = 1.0 / fps;
     double _lastStart, _next;
 
+    // RIDGELINE_STEADY_CLOCK=1 counts every frame as one period, however long it took: two runs
+    // then show the same picture at the same frame, so screenshots of two builds can be compared.
+    static readonly bool Steady = Environment.GetEnvironmentVariable("RIDGELINE_STEADY_CLOCK") == "1";
+
     /// <summary>Seconds since the pacer started.</summary>
     public double Now => _clock.Elapsed.TotalSeconds;
 
@@ -21,6 +25,7 @@ internal sealed class FramePacer(int fps)
         double now = Now;
         double dt = _lastStart == 0 ? _period : now - _lastStart;
         _lastStart = now;
+        if (Steady) return (float)_period;
         // The engine cuts over-long frames itself.
         return (float)dt;
     }

@@ -6,6 +6,7 @@ using Ridgeline.Desktop;
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
+StartupTrace.Mark("main");
 var parsed = OptionParser.Parse(args);
 if (!parsed.Ok)
 {

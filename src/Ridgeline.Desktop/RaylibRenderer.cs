@@ -149,6 +149,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         PrepareTextures(list);
         Stats.BeginFrame(list.ScreenWidth, list.ScreenHeight);
         _lastTexture = uint.MaxValue;
+        BeginPipes();
         // Commands are in framebuffer pixels: drop the window library's high-DPI scaling, which
         // would blow the picture (and its text) up from window units instead.
         Rlgl.LoadIdentity();
@@ -191,8 +192,77 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Stats.Flush();
+        EndPipes();
         Rlgl.EnableBackfaceCulling();
         Stats.EndFrame();
+    }
+
+    // ---- shaders and blending ----------------------------------------------------------------
+    // A software renderer pays per pixel for every step of its shader: the window library's own
+    // samples a texture and multiplies by two colours, blended. Pictures are drawn with a shader
+    // that multiplies by the vertex colour only, flat colour (a sky gradient, a big panel) with
+    // one that samples nothing, and opaque rows without blending. Each change sends the batch.
+
+    const string TexturedShader = "#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nuniform sampler2D texture0;\nout vec4 finalColor;\n"
+                                + "void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }\n";
+    const string FlatShader = "#version 330\nin vec4 fragColor;\nout vec4 finalColor;\nvoid main() { finalColor = fragColor; }\n";
+
+    Shader _textured, _flatShade;
+    bool _shadersTried, _flat, _blend = true;
+
+    void BeginPipes()
+    {
+        if (!_shadersTried)
+        {
+            _shadersTried = true;
+            _textured = LoadShader(TexturedShader);
+            _flatShade = LoadShader(FlatShader);
+        }
+        _flat = false;
+        _blend = true;
+        Rlgl.SetShader(_textured.Id, _textured.Locs);
+    }
+
+    static Shader LoadShader(string fragment)
+    {
+        var s = Raylib.LoadShaderFromMemory(null, fragment);
+        if (Raylib.IsShaderValid(s) && s.Id != Rlgl.GetShaderIdDefault()) return s;
+        DebugLog.Info("Drawing: a shader did not compile; the window library's own draws instead");
+        return new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+    }
+
+    void EndPipes()
+    {
+        if (!_blend) Rlgl.EnableColorBlend();
+        _blend = true;
+        Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
+    }
+
+    /// <summary>Switches shader and blending, sending what is batched first when either changes.</summary>
+    void Pipe(bool flat, bool blend)
+    {
+        if (flat == _flat && blend == _blend) return;
+        Rlgl.DrawRenderBatchActive();
+        Stats.Flush();
+        if (flat != _flat)
+        {
+            var s = flat ? _flatShade : _textured;
+            Rlgl.SetShader(s.Id, s.Locs);
+            _flat = flat;
+        }
+        if (blend != _blend)
+        {
+            if (blend) Rlgl.EnableColorBlend();
+            else Rlgl.DisableColorBlend();
+            _blend = blend;
+        }
+    }
+
+    /// <summary>Untextured shapes keep the current shader (a switch costs more than it saves on small ones) unless they are big.</summary>
+    void PipeForShape(float area)
+    {
+        if (area > Stats.WindowPixels / 20f) Pipe(true, true);
+        else Pipe(_flat, true);
     }
 
     // The texture the last command drew with: a change is a new draw call in the batch.
@@ -222,7 +292,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     void DrawQuad(in DrawCommand c, RectF view, float coverY)
     {
-        uint tex = TextureOf(c.Sprite);
         float r = c.Rotation * Angles.DegToRad;
         var ex = new Vector2(MathF.Cos(r), MathF.Sin(r));
         var ey = new Vector2(-ex.Y, ex.X);
@@ -245,10 +314,29 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             cbl = EColor.Lerp(ctl, cbl, keep);
             cbr = EColor.Lerp(ctr, cbr, keep);
         }
+        float area = VisibleArea(c, view) * (c.Size.Y > 0f ? h / c.Size.Y : 1f);
+        if (c.Rotation == 0f && !c.HasCornerColors && c.Sprite != null)
+        {
+            if (c.Sprite.Root.VerticalGradient is { Length: > 0 } stops && c.Sprite.IsWholeTexture)
+            {
+                Stats.Fill(area);
+                DrawGradient(in c, stops, tl, h, uv);
+                return;
+            }
+        }
+        uint tex = TextureOf(c.Sprite);
+        if (c.Rotation == 0f && !c.HasCornerColors && c.Sprite != null)
+        {
+            if (area > Stats.WindowPixels / 50f && c.Sprite.IsWholeTexture && _shapes.TryGetValue(c.Sprite.TextureId, out var shape)
+                && DrawFitted(in c, shape, tex, tl, h, uv, view))
+                return;
+        }
         var tr = tl + ex * c.Size.X;
         var bl = tl + ey * h;
         var br = bl + ex * c.Size.X;
-        Stats.Fill(VisibleArea(c, view) * (c.Size.Y > 0f ? h / c.Size.Y : 1f));
+        Stats.Fill(area);
+        if (c.Sprite == null) PipeForShape(area);
+        else Pipe(false, true);
         Rlgl.CheckRenderBatchLimit(4);
         Bind(tex);
         Rlgl.Begin(DrawMode.Quads);
@@ -257,6 +345,123 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Vertex(bl, uv.X, uv.W, cbl);
         Vertex(br, uv.Z, uv.W, cbr);
         Vertex(tr, uv.Z, uv.Y, ctr);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A sky: bands between the gradient's stops, shaded from vertex colours, opaque ones without blending.</summary>
+    void DrawGradient(in DrawCommand c, GradientStop[] stops, Vector2 tl, float h, Vector4 uv)
+    {
+        float v0 = uv.Y, v1 = uv.W;
+        if (v1 == v0 || h <= 0f) return;
+        Pipe(true, !(c.Color.A >= 1f && c.Sprite!.Root.IsOpaqueGradient));
+        Bind(Rlgl.GetTextureIdDefault());
+        float x0 = tl.X, x1 = tl.X + c.Size.X;
+        float lo = MathF.Min(v0, v1), hi = MathF.Max(v0, v1);
+        float from = v0;
+        // Stops in the order the quad meets them, top to bottom.
+        int n = stops.Length;
+        for (int k = 0; k <= n; k++)
+        {
+            float to = v1;
+            if (k < n)
+            {
+                float at = stops[v1 > v0 ? k : n - 1 - k].At;
+                if (at <= lo || at >= hi) continue;
+                to = at;
+            }
+            float ya = tl.Y + (from - v0) / (v1 - v0) * h, yb = tl.Y + (to - v0) / (v1 - v0) * h;
+            var ca = c.Color * GradientStop.Sample(stops, from);
+            var cb = c.Color * GradientStop.Sample(stops, to);
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Normal3f(0f, 0f, 1f);
+            Vertex(new Vector2(x0, ya), 0f, 0f, ca);
+            Vertex(new Vector2(x0, yb), 0f, 0f, cb);
+            Vertex(new Vector2(x1, yb), 0f, 0f, cb);
+            Vertex(new Vector2(x1, ya), 0f, 0f, ca);
+            Rlgl.End();
+            from = to;
+        }
+    }
+
+    // ---- big pictures as strips fitted to what they show -----------------------------------
+
+    readonly Dictionary<int, TextureShape> _shapes = new();
+    // Strips of the quad being drawn, in texels: left, right, top, bottom.
+    Vector4[] _see = new Vector4[64], _solid = new Vector4[64];
+    int _seeCount, _solidCount;
+
+    /// <summary>
+    /// An upright quad of a wide picture as strips a block of columns wide, each only as tall as
+    /// the block's pixels (see <see cref="TextureShape"/>): see-through rows blended, solid ones
+    /// not. False when the quad is mirrored (drawn whole instead).
+    /// </summary>
+    bool DrawFitted(in DrawCommand c, TextureShape shape, uint tex, Vector2 tl, float h, Vector4 uv, RectF view)
+    {
+        if (uv.Z <= uv.X || uv.W <= uv.Y || h <= 0f) return false;
+        int tw = shape.Width, th = shape.Height;
+        float u0 = uv.X * tw, u1 = uv.Z * tw, t0 = uv.Y * th, t1 = uv.W * th;
+        float sx = c.Size.X / (u1 - u0), sy = h / (t1 - t0);
+        // The part inside the viewport, in texels.
+        float uMin = u0 + (MathF.Max(tl.X, view.X) - tl.X) / sx, uMax = u0 + (MathF.Min(tl.X + c.Size.X, view.XMax) - tl.X) / sx;
+        float tMin = t0 + (MathF.Max(tl.Y, view.Y) - tl.Y) / sy, tMax = t0 + (MathF.Min(tl.Y + h, view.YMax) - tl.Y) / sy;
+        if (uMax <= uMin || tMax <= tMin) return true;
+        bool canSolid = c.Color.A >= 1f;
+        _seeCount = _solidCount = 0;
+        float area = 0f;
+        for (float tile = MathF.Floor(uMin / tw) * tw; tile < uMax; tile += tw)
+            for (int b = 0; b < shape.Blocks; b++)
+            {
+                float a = tile + b * TextureShape.Block, e = MathF.Min(a + TextureShape.Block, tile + tw);
+                if (e <= uMin) continue;
+                if (a >= uMax) break;
+                a = MathF.Max(a, uMin);
+                e = MathF.Min(e, uMax);
+                float top = MathF.Max(tMin, shape.Top(b)), bottom = MathF.Min(tMax, shape.Bottom(b));
+                if (bottom <= top) continue;
+                float solid = canSolid ? Math.Clamp(shape.Solid(b), top, bottom) : bottom;
+                if (solid > top) Add(ref _see, ref _seeCount, new Vector4(a, e, top, solid));
+                if (bottom > solid) Add(ref _solid, ref _solidCount, new Vector4(a, e, solid, bottom));
+                area += (e - a) * sx * (bottom - top) * sy;
+            }
+        Stats.Fill(area);
+        if (_seeCount > 0)
+        {
+            Pipe(false, true);
+            Strips(_see.AsSpan(0, _seeCount), tex, tl, u0, t0, sx, sy, tw, th, c.Color);
+        }
+        if (_solidCount > 0)
+        {
+            Pipe(false, false);
+            Strips(_solid.AsSpan(0, _solidCount), tex, tl, u0, t0, sx, sy, tw, th, c.Color);
+        }
+        return true;
+    }
+
+    static void Add(ref Vector4[] list, ref int count, Vector4 strip)
+    {
+        if (count == list.Length) Array.Resize(ref list, count * 2);
+        list[count++] = strip;
+    }
+
+    void Strips(ReadOnlySpan<Vector4> strips, uint tex, Vector2 tl, float u0, float t0, float sx, float sy, int tw, int th, EColor col)
+    {
+        Bind(tex);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        foreach (var s in strips)
+        {
+            // Screen edges from the same mapping for every strip, so neighbours meet without seams.
+            float x0 = tl.X + (s.X - u0) * sx, x1 = tl.X + (s.Y - u0) * sx;
+            float y0 = tl.Y + (s.Z - t0) * sy, y1 = tl.Y + (s.W - t0) * sy;
+            float ua = s.X / tw, ub = s.Y / tw, va = s.Z / th, vb = s.W / th;
+            Rlgl.CheckRenderBatchLimit(4);
+            Vertex(new Vector2(x0, y0), ua, va, col);
+            Vertex(new Vector2(x0, y1), ua, vb, col);
+            Vertex(new Vector2(x1, y1), ub, vb, col);
+            Vertex(new Vector2(x1, y0), ub, va, col);
+        }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -312,6 +517,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (left > view.X || left + c.Size.X < view.XMax || top + c.Size.Y < view.YMax) return float.PositiveInfinity;
         // A plain opaque colour (a page's backdrop) hides everything under it.
         if (c.Sprite == null) return top;
+        // An opaque gradient is not painted at all when it is shaded from its stops.
+        if (c.Sprite.Root.IsOpaqueGradient && c.Sprite.IsWholeTexture) return top;
         if (!_solidFrom.TryGetValue(c.Sprite.TextureId, out float solid)) return float.PositiveInfinity;
         // Rows of this quad: the texture's v from Uv.Y at the top to Uv.W at the bottom, untiled.
         float v0 = c.Uv.Y, v1 = c.Uv.W;
@@ -419,6 +626,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var uvs = list.Uvs.Slice(c.PointStart, c.PointCount);
         bool textured = c.Sprite != null;
         var col = c.Color;
+        if (!textured) Pipe(_flat, true);
+        else Pipe(false, !(col.A >= 1f && OpaqueThroughout(c.Sprite!)));
         Bind(tex);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Normal3f(0f, 0f, 1f);
@@ -438,6 +647,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    bool OpaqueThroughout(Sprite s)
+        => _solidFrom.TryGetValue(s.TextureId, out float solid) && solid <= 1.5f / s.TextureHeight;
 
     // ---- smooth edges without multisampling -------------------------------------------------
     // Discs, lines and rounded boxes are drawn as convex outlines with a one-pixel feather: a
@@ -507,6 +719,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         foreach (var p in pts) centre += p;
         centre /= n;
         var clear = col.WithAlpha(0f);
+        Pipe(_flat, true);
         Bind(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Normal3f(0f, 0f, 1f);
@@ -570,6 +783,34 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return Upload(sprite.Root, px, problem);
     }
 
+    readonly Dictionary<int, Task<(byte[]? pixels, Exception? problem)>> _prepainted = new();
+
+    /// <summary>
+    /// Starts painting the textures <paramref name="list"/> draws on the worker threads, biggest
+    /// first. It needs no window, so it can run while the window is still being made; the next
+    /// <see cref="Draw"/> uploads what it painted.
+    /// </summary>
+    public void Prepaint(DrawList list)
+    {
+        var roots = new List<Sprite>();
+        var seen = new HashSet<int>();
+        foreach (ref readonly var c in list.Commands)
+        {
+            var s = c.Sprite?.Root;
+            if (s == null || _textures.ContainsKey(s.TextureId) || _prepainted.ContainsKey(s.TextureId) || !seen.Add(s.TextureId)) continue;
+            roots.Add(s);
+        }
+        roots.Sort(BiggestFirst);
+        foreach (var root in roots)
+            _prepainted[root.TextureId] = Task.Run(() =>
+            {
+                byte[]? px = null;
+                Exception? problem = null;
+                Paint(root, ref px, ref problem);
+                return (px, problem);
+            });
+    }
+
     readonly List<Sprite> _pending = new();
     readonly HashSet<int> _pendingIds = new();
 
@@ -584,6 +825,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             var s = c.Sprite;
             if (s == null || _textures.ContainsKey(s.TextureId) || _failedTextures.Contains(s.TextureId)) continue;
+            // Shaded from its stops: painted only if it is ever drawn turned or tinted per corner.
+            if (s.Root.VerticalGradient is { Length: > 0 } && s.IsWholeTexture) continue;
             if (_pendingIds.Add(s.TextureId)) _pending.Add(s.Root);
         }
         if (_pending.Count == 0) return;
@@ -594,8 +837,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         // The biggest first: the wide background layers are the longest to paint, and started
         // last they would keep every other worker waiting for them.
         sprites.Sort(BiggestFirst);
-        if (sprites.Count == 1) Paint(sprites[0], ref pixels[0], ref problems[0]);
-        else Parallel.For(0, sprites.Count, i => Paint(sprites[i], ref pixels[i], ref problems[i]));
+        // What was painted ahead (see Prepaint) is only waited for.
+        var early = new Task<(byte[]? pixels, Exception? problem)>?[sprites.Count];
+        for (int i = 0; i < sprites.Count; i++)
+            if (_prepainted.Remove(sprites[i].TextureId, out var task)) early[i] = task;
+        Parallel.For(0, sprites.Count, i =>
+        {
+            if (early[i] is { } task) (pixels[i], problems[i]) = task.Result;
+            else Paint(sprites[i], ref pixels[i], ref problems[i]);
+        });
         for (int i = 0; i < sprites.Count; i++)
         {
             Upload(sprites[i], pixels[i], problems[i]);
@@ -617,6 +867,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             float solid = SolidFrom(px, root.TextureWidth, root.TextureHeight);
             if (solid < 1f)
                 lock (_solidFrom) _solidFrom[root.TextureId] = solid;
+            var shape = TextureShape.Analyse(px, root.TextureWidth, root.TextureHeight);
+            if (shape != null)
+                lock (_shapes) _shapes[root.TextureId] = shape;
         }
         catch (Exception ex)
         {
@@ -721,6 +974,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (len > 0)
             {
                 var local = rectTl + new Vector2(x, y);
+                Pipe(false, true);
                 if (font.Texture.Id != _lastTexture) Stats.Call();
                 _lastTexture = font.Texture.Id;
                 fixed (byte* p = _utf8)

@@ -85,9 +85,16 @@ internal static class WindowHabits
     /// size put there would still show at least its top part on the screen.
     /// </summary>
     public static (int x, int y)? RememberedPlace(Preferences prefs, int width, int screenW, int screenH)
+        => ReachablePlace(SavedPlace(prefs), width, screenW, screenH);
+
+    /// <summary>The top-left corner saved when the game last closed, if any.</summary>
+    public static (int x, int y)? SavedPlace(Preferences prefs)
+        => prefs.HasKey(XKey) && prefs.HasKey(YKey) ? (prefs.GetInt(XKey), prefs.GetInt(YKey)) : null;
+
+    /// <summary><paramref name="saved"/>, if a window of this size put there would still show at least its top part on the screen.</summary>
+    public static (int x, int y)? ReachablePlace((int x, int y)? saved, int width, int screenW, int screenH)
     {
-        if (!prefs.HasKey(XKey) || !prefs.HasKey(YKey)) return null;
-        int x = prefs.GetInt(XKey), y = prefs.GetInt(YKey);
+        if (saved is not var (x, y)) return null;
         if (screenW <= 0 || screenH <= 0) return (x, y);
         // A monitor that has gone away would leave the window out of reach.
         const int Grip = 64;

@@ -8,7 +8,9 @@ namespace Ridgeline.Desktop.Audio;
 /// Plays the engine's voices through raylib. A clip that plays once becomes a Sound, and each
 /// extra simultaneous voice of it an alias of that Sound (aliases share the samples). A clip that
 /// loops is streamed as Music from an in-memory WAV, because raylib loops Music without a gap and
-/// cannot loop a Sound. Only created once the audio device is ready.
+/// cannot loop a Sound. Only created once the audio device is ready. A voice whose clip is still
+/// being synthesised (the sounds are made on other cores while the game starts) waits, keeping what
+/// it is told meanwhile, and starts once its samples exist: a frame never waits for the synthesis.
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
@@ -40,11 +42,14 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         public MusicSlot? Music;
         public bool Loop;               // a Sound voice asked to loop after it started
         public bool Paused;
+        public bool Waiting;            // the clip's samples do not exist yet
+        public float Volume, Pitch;     // kept for a waiting voice
     }
 
     readonly Dictionary<int, ClipEntry> _clips = new();
     readonly Dictionary<int, Voice> _voices = new();
     readonly List<int> _restart = new();
+    readonly List<int> _ready = new();
     bool _disposed;
 
     public void RegisterClip(AudioClip clip) => Entry(clip);
@@ -53,8 +58,21 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     {
         if (_disposed) return;
         var entry = Entry(clip);
-        var v = new Voice { Entry = entry, SoundIndex = -1, Loop = loop };
-        if (loop)
+        var v = new Voice { Entry = entry, SoundIndex = -1, Loop = loop, Volume = volume, Pitch = 1f };
+        if (!clip.IsRendered)
+        {
+            v.Waiting = true;
+            _voices[voice] = v;
+            return;
+        }
+        _voices[voice] = Begin(v, volume);
+    }
+
+    Voice Begin(Voice v, float volume)
+    {
+        var entry = v.Entry;
+        v.Waiting = false;
+        if (v.Loop)
         {
             v.Music = TakeMusic(entry);
             if (v.Music != null)
@@ -73,7 +91,22 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
                 Raylib.PlaySound(s);
             }
         }
-        _voices[voice] = v;
+        return v;
+    }
+
+    /// <summary>Starts the waiting voices whose clips are now made, as they were last told to be.</summary>
+    void StartWaiting()
+    {
+        foreach (var (id, v) in _voices)
+            if (v.Waiting && v.Entry.Clip.IsRendered) _ready.Add(id);
+        foreach (var id in _ready)
+        {
+            var v = Begin(_voices[id], _voices[id].Volume);
+            _voices[id] = v;
+            if (v.Pitch != 1f) SetVoicePitch(id, v.Pitch);
+            if (v.Paused) PauseVoice(id);
+        }
+        _ready.Clear();
     }
 
     public void StopVoice(int voice)
@@ -94,6 +127,12 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     public void PauseVoice(int voice)
     {
         if (!_voices.TryGetValue(voice, out var v)) return;
+        if (v.Waiting)
+        {
+            v.Paused = true;
+            _voices[voice] = v;
+            return;
+        }
         if (v.Music != null) Raylib.PauseMusicStream(v.Music.Music);
         else if (v.SoundIndex >= 0) Raylib.PauseSound(v.Entry.Sounds[v.SoundIndex]);
         v.Paused = true;
@@ -103,6 +142,12 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     public void ResumeVoice(int voice)
     {
         if (!_voices.TryGetValue(voice, out var v)) return;
+        if (v.Waiting)
+        {
+            v.Paused = false;
+            _voices[voice] = v;
+            return;
+        }
         if (v.Music != null) Raylib.ResumeMusicStream(v.Music.Music);
         else if (v.SoundIndex >= 0) Raylib.ResumeSound(v.Entry.Sounds[v.SoundIndex]);
         v.Paused = false;
@@ -112,6 +157,12 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     public void SetVoiceVolume(int voice, float volume)
     {
         if (!_voices.TryGetValue(voice, out var v)) return;
+        if (v.Waiting)
+        {
+            v.Volume = volume;
+            _voices[voice] = v;
+            return;
+        }
         if (v.Music != null) Raylib.SetMusicVolume(v.Music.Music, volume);
         else if (v.SoundIndex >= 0) Raylib.SetSoundVolume(v.Entry.Sounds[v.SoundIndex], volume);
     }
@@ -119,6 +170,12 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     public void SetVoicePitch(int voice, float pitch)
     {
         if (!_voices.TryGetValue(voice, out var v)) return;
+        if (v.Waiting)
+        {
+            v.Pitch = pitch;
+            _voices[voice] = v;
+            return;
+        }
         if (v.Music != null) Raylib.SetMusicPitch(v.Music.Music, pitch);
         else if (v.SoundIndex >= 0) Raylib.SetSoundPitch(v.Entry.Sounds[v.SoundIndex], pitch);
     }
@@ -140,6 +197,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     public void Update()
     {
         if (_disposed) return;
+        StartWaiting();
         foreach (var (id, v) in _voices)
         {
             if (v.Music != null) Raylib.UpdateMusicStream(v.Music.Music);

@@ -64,6 +64,25 @@ public sealed class Sprite
     /// <summary>Bilinear filtering; false keeps hard pixel edges.</summary>
     public bool Smooth { get; set; } = true;
 
+    /// <summary>
+    /// Set when the texture is a plain top-to-bottom gradient through these stops (positions in
+    /// texture v, sorted), the same in every column: a host may then shade it as geometry instead
+    /// of sampling the pixels, which must show the same picture.
+    /// </summary>
+    public GradientStop[]? VerticalGradient { get; init; }
+
+    /// <summary>True when every stop of <see cref="VerticalGradient"/> is fully opaque.</summary>
+    public bool IsOpaqueGradient
+    {
+        get
+        {
+            if (VerticalGradient is not { Length: > 0 } stops) return false;
+            foreach (var s in stops)
+                if (s.Color.A < 1f) return false;
+            return true;
+        }
+    }
+
     public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
 
     public bool IsWholeTexture => X == 0 && Y == 0 && Width == TextureWidth && Height == TextureHeight;

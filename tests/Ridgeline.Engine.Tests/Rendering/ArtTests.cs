@@ -129,4 +129,18 @@ public sealed class ArtTests
         }
         Assert.Equal(3f, area, 4);
     }
+
+    [Theory]
+    // position, expected red: stops red 0 at 0.2, 1 at 0.6 and 0.5 at 1
+    [InlineData(0f, 0f)]        // before the first stop: its colour held
+    [InlineData(0.2f, 0f)]
+    [InlineData(0.4f, 0.5f)]
+    [InlineData(0.6f, 1f)]
+    [InlineData(0.8f, 0.75f)]
+    [InlineData(1.5f, 0.5f)]    // past the last: held
+    public void A_gradient_runs_straight_between_its_stops_and_holds_its_ends(float at, float red)
+    {
+        var stops = new[] { new GradientStop(0.2f, new Color(0f, 0f, 0f)), new GradientStop(0.6f, new Color(1f, 0f, 0f)), new GradientStop(1f, new Color(0.5f, 0f, 0f)) };
+        Assert.Equal(red, GradientStop.Sample(stops, at).R, 4);
+    }
 }

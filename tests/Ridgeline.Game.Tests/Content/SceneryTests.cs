@@ -121,6 +121,33 @@ public class SceneryTests
         for (int i = 3; i < fill.Length; i += 4) Assert.Equal(255, fill[i]);
     }
 
+    [Theory]
+    [InlineData(LevelData.Theme.desert)]
+    [InlineData(LevelData.Theme.jungle)]
+    [InlineData(LevelData.Theme.snow)]
+    public void The_sky_says_what_its_pixels_show_so_it_can_be_shaded_without_them(LevelData.Theme theme)
+    {
+        // A host shades the sky from its stops and never looks at the pixels: the two must agree.
+        var sky = ThemeArt.Sky(theme);
+        var stops = sky.VerticalGradient!;
+        Assert.True(sky.IsOpaqueGradient);
+        var (top, _, horizon) = ThemeArt.SkyColors(theme);
+        var px = sky.GeneratePixels();
+        for (int y = 0; y < sky.Height; y++)
+            for (int x = 0; x < sky.Width; x++)
+            {
+                var want = GradientStop.Sample(stops, (y + 0.5f) / sky.Height);
+                int i = (y * sky.Width + x) * 4;
+                Assert.InRange(px[i] - want.R8, -1, 1);
+                Assert.InRange(px[i + 1] - want.G8, -1, 1);
+                Assert.InRange(px[i + 2] - want.B8, -1, 1);
+            }
+        // Top of the view to the horizon, end to end.
+        Assert.Equal((top.R8, top.G8, top.B8), (px[0], px[1], px[2]));
+        int last = (sky.Height - 1) * sky.Width * 4;
+        Assert.Equal((horizon.R8, horizon.G8, horizon.B8), (px[last], px[last + 1], px[last + 2]));
+    }
+
     [Fact]
     public void Background_layers_repeat_without_a_seam()
     {

@@ -28,17 +28,34 @@ public static class ThemeArt
     /// <summary>Haze far scenery fades into: the horizon colour, used for the scene's fog too.</summary>
     public static Color Haze(Theme theme) => SkyColors(theme).horizon;
 
-    public static Sprite Sky(Theme theme) => Cached("sky_" + theme, 4, 256, () =>
+    // The sky's rows: top colour at the first, the middle one 55% of the way down, the horizon at the last.
+    const int SkyRows = 256;
+    const float SkyMid = 0.55f;
+
+    /// <summary>
+    /// The sky, a gradient from the top of the view to the horizon. It also says so, in texture
+    /// coordinates at the centres of its rows, so it can be shaded without a texture.
+    /// </summary>
+    public static Sprite Sky(Theme theme) => SpriteCache.GetOrAdd("sky_" + theme, () =>
     {
         var (top, mid, horizon) = SkyColors(theme);
-        var c = new PixelCanvas(4, 256);
-        for (int y = 0; y < 256; y++)
+        var stops = new GradientStop[]
         {
-            float t = y / 255f;
-            var col = t < 0.55f ? Color.Lerp(top, mid, t / 0.55f) : Color.Lerp(mid, horizon, (t - 0.55f) / 0.45f);
-            for (int x = 0; x < 4; x++) c.SetPixel(x, y, col);
-        }
-        return c.Pixels;
+            new(0.5f / SkyRows, top),
+            new((SkyMid * (SkyRows - 1) + 0.5f) / SkyRows, mid),
+            new((SkyRows - 0.5f) / SkyRows, horizon),
+        };
+        return new Sprite("sky_" + theme, 4, SkyRows, () =>
+        {
+            var c = new PixelCanvas(4, SkyRows);
+            for (int y = 0; y < SkyRows; y++)
+            {
+                var col = GradientStop.Sample(stops, (y + 0.5f) / SkyRows);
+                for (int x = 0; x < 4; x++) c.SetPixel(x, y, col);
+            }
+            return c.Pixels;
+        })
+        { VerticalGradient = stops };
     });
 
     /// <summary>The desert sun (or a pale winter sun), a disc with a soft glow.</summary>
@@ -109,16 +126,25 @@ public static class ThemeArt
     /// <summary>Fills each column below its skyline row with <paramref name="shade"/>(x, y, depth below the skyline).</summary>
     static void FillBelow(PixelCanvas c, float[] sky, Func<int, int, float, Color> shade)
     {
-        for (int x = 0; x < c.Width; x++)
+        // Columns are independent: the wide layers are painted in bands side by side, which keeps
+        // them off the launch's critical path.
+        Parallel.For(0, Bands(c.Width), band =>
         {
-            float top = sky[x];
-            for (int y = Math.Max(0, (int)top); y < c.Height; y++)
+            for (int x = band * BandWidth, end = Math.Min(c.Width, x + BandWidth); x < end; x++)
             {
-                float cov = Math.Clamp(y + 1f - top, 0f, 1f);
-                c.BlendPixel(x, y, shade(x, y, y - top), cov);
+                float top = sky[x];
+                for (int y = Math.Max(0, (int)top); y < c.Height; y++)
+                {
+                    float cov = Math.Clamp(y + 1f - top, 0f, 1f);
+                    c.BlendPixel(x, y, shade(x, y, y - top), cov);
+                }
             }
-        }
+        });
     }
+
+    const int BandWidth = 128;
+
+    static int Bands(int size) => (size + BandWidth - 1) / BandWidth;
 
     /// <summary>
     /// Blends the lower rows into the horizon haze, so the part of a layer below the skyline
@@ -126,18 +152,22 @@ public static class ThemeArt
     /// </summary>
     static void FadeDown(PixelCanvas c, Color haze, float fromRow, float toRow, float amount)
     {
-        for (int y = Math.Max(0, (int)fromRow); y < c.Height; y++)
+        // Each pixel is changed on its own: columns in bands side by side, as in FillBelow.
+        Parallel.For(0, Bands(c.Width), band =>
         {
-            float f = Smooth((y - fromRow) / (toRow - fromRow)) * amount;
-            for (int x = 0; x < c.Width; x++)
+            for (int y = Math.Max(0, (int)fromRow); y < c.Height; y++)
             {
-                var p = c.GetPixel(x, y);
-                if (p.A <= 0f) continue;
-                var q = Color.Lerp(p, haze, f);
-                q.A = p.A;
-                c.SetPixel(x, y, q);
+                float f = Smooth((y - fromRow) / (toRow - fromRow)) * amount;
+                for (int x = band * BandWidth, end = Math.Min(c.Width, x + BandWidth); x < end; x++)
+                {
+                    var p = c.GetPixel(x, y);
+                    if (p.A <= 0f) continue;
+                    var q = Color.Lerp(p, haze, f);
+                    q.A = p.A;
+                    c.SetPixel(x, y, q);
+                }
             }
-        }
+        });
     }
 
     static float[] Ridge(int cells, int seed, float amplitude, float baseRow)
