@@ -1,11 +1,10 @@
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Ridgeline.Engine;
 
 /// <summary>
 /// Delayed calls by operation name. A call survives its object being deactivated and dies with
-/// it; names are resolved to compiled delegates once per component type.
+/// it; names are resolved to delegates once per component type.
 /// </summary>
 internal sealed class Scheduler
 {
@@ -85,11 +84,22 @@ internal sealed class Scheduler
             if (Resolved.TryGetValue((type, name), out var a)) return a;
             var mi = FindMethod(type, name)
                 ?? throw new MissingMethodException($"{type.Name} has no parameterless operation '{name}' to call later");
-            var p = Expression.Parameter(typeof(Component), "c");
-            a = Expression.Lambda<Action<Component>>(Expression.Call(Expression.Convert(p, type), mi), p).Compile();
+            // A delegate bound straight to the method: compiling an expression for it cost the
+            // first race frame tens of milliseconds of code generation.
+            a = mi.ReturnType == typeof(void)
+                ? (Action<Component>)BindVoid.MakeGenericMethod(type).Invoke(null, new object[] { mi })!
+                : c => mi.Invoke(c, BindingFlags.DoNotWrapExceptions, null, null, null);
             Resolved[(type, name)] = a;
             return a;
         }
+    }
+
+    static readonly MethodInfo BindVoid = typeof(Scheduler).GetMethod(nameof(Bind), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    static Action<Component> Bind<T>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return c => call((T)c);
     }
 
     static MethodInfo? FindMethod(Type type, string name)

@@ -9,10 +9,22 @@ namespace Ridgeline.Engine;
 /// </summary>
 public sealed class Transform
 {
+    // Every change takes a stamp from one process-wide count, so a stamp is later than any
+    // taken before it: the newest stamp on the way to the root says whether anything that moves
+    // this transform changed, and a change costs the same however many children follow it.
+    static long _lastStamp;
+
     readonly List<Transform> _children = new();
     Vector3 _localPosition;
     Vector3 _localEuler;
     Vector3 _localScale = Vector3.One;
+    long _stamp = Interlocked.Increment(ref _lastStamp);
+
+    // The world pose, worked out once per change of this transform or an ancestor (reading a
+    // bone's position used to recompute every parent's pose, and each parent's parents, each time).
+    long _worldStamp = -1;
+    Vector3 _worldPosition, _worldScale;
+    float _worldRotation, _worldCos, _worldSin;
 
     internal Transform(SceneObject owner) => Owner = owner;
 
@@ -22,8 +34,45 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
 
-    /// <summary>Bumped on every change, so the physics bridge knows when game code moved a body.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Changes whenever this transform or one of its ancestors changes (and never goes back to a
+    /// value it had), so the physics bridge knows when game code moved a body.
+    /// </summary>
+    public int Version => unchecked((int)ChainStamp());
+
+    long ChainStamp()
+    {
+        long s = _stamp;
+        for (var p = Parent; p != null; p = p.Parent)
+            if (p._stamp > s) s = p._stamp;
+        return s;
+    }
+
+    // Brings the cached world pose up to date: the same sums as before, done once.
+    void UpdateWorld()
+    {
+        long stamp = ChainStamp();
+        if (stamp == _worldStamp) return;
+        var parent = Parent;
+        if (parent == null)
+        {
+            _worldPosition = _localPosition;
+            _worldRotation = _localEuler.Z;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            parent.UpdateWorld();
+            _worldPosition = parent.TransformPointCached(_localPosition);
+            _worldRotation = parent._worldRotation + _localEuler.Z;
+            var p = parent._worldScale;
+            _worldScale = new Vector3(_localScale.X * p.X, _localScale.Y * p.Y, _localScale.Z * p.Z);
+        }
+        var r = _worldRotation * Angles.DegToRad;
+        _worldCos = MathF.Cos(r);
+        _worldSin = MathF.Sin(r);
+        _worldStamp = stamp;
+    }
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
     public Vector3 LocalEulerAngles { get => _localEuler; set { _localEuler = value; Touch(); } }
@@ -32,14 +81,24 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent == null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get
+        {
+            if (Parent == null) return _localPosition;
+            UpdateWorld();
+            return _worldPosition;
+        }
         set { _localPosition = Parent == null ? value : Parent.InverseTransformPoint(value); Touch(); }
     }
 
     /// <summary>World z angle in degrees.</summary>
     public float Rotation
     {
-        get => Parent == null ? _localEuler.Z : Parent.Rotation + _localEuler.Z;
+        get
+        {
+            if (Parent == null) return _localEuler.Z;
+            UpdateWorld();
+            return _worldRotation;
+        }
         set { _localEuler.Z = Parent == null ? value : value - Parent.Rotation; Touch(); }
     }
 
@@ -55,8 +114,8 @@ public sealed class Transform
         get
         {
             if (Parent == null) return _localScale;
-            var p = Parent.LossyScale;
-            return new Vector3(_localScale.X * p.X, _localScale.Y * p.Y, _localScale.Z * p.Z);
+            UpdateWorld();
+            return _worldScale;
         }
     }
 
@@ -66,11 +125,16 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var s = LossyScale;
-        var r = Rotation * Angles.DegToRad;
-        float c = MathF.Cos(r), sn = MathF.Sin(r);
+        UpdateWorld();
+        return TransformPointCached(local);
+    }
+
+    Vector3 TransformPointCached(Vector3 local)
+    {
+        var s = _worldScale;
+        float c = _worldCos, sn = _worldSin;
         float x = local.X * s.X, y = local.Y * s.Y;
-        var p = Position;
+        var p = _worldPosition;
         return new Vector3(p.X + x * c - y * sn, p.Y + x * sn + y * c, p.Z + local.Z * s.Z);
     }
 
@@ -145,10 +209,6 @@ public sealed class Transform
 
     internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
 
-    void Touch()
-    {
-        Version++;
-        // Children move with their parent, so their world state changed too.
-        for (int i = 0; i < _children.Count; i++) _children[i].Touch();
-    }
+    // Children move with their parent: their Version and world pose see this stamp on their way up.
+    void Touch() => _stamp = Interlocked.Increment(ref _lastStamp);
 }

@@ -104,6 +104,43 @@ public class SchedulingTests
         Assert.Equal(1, c.Calls);
     }
 
+    class Base : Component
+    {
+        public readonly List<string> Heard = new();
+        void Hidden() => Heard.Add("base hidden");
+        public virtual void Shout() => Heard.Add("base shout");
+        public int Count() { Heard.Add("count"); return Heard.Count; }
+        public void Fail() => throw new InvalidOperationException("from the call");
+    }
+
+    sealed class Derived : Base
+    {
+        public override void Shout() => Heard.Add("derived shout");
+    }
+
+    [Theory]
+    [InlineData("Hidden", "base hidden")]      // private, declared on the base type
+    [InlineData("Shout", "derived shout")]     // an override is the one called
+    [InlineData("Count", "count")]             // a result is dropped
+    public void A_delayed_call_reaches_the_operation_however_it_is_declared(string name, string heard)
+    {
+        using var rt = new Runtime();
+        var d = new SceneObject("d").AddComponent<Derived>();
+        d.Invoke(name, 0.1f);
+        rt.RunFor(0.2f, 0.02f);
+        Assert.Equal(new[] { heard }, d.Heard);
+    }
+
+    [Fact]
+    public void An_exception_in_a_delayed_call_reaches_the_caller_as_it_was_thrown()
+    {
+        using var rt = new Runtime();
+        var d = new SceneObject("d").AddComponent<Derived>();
+        d.Invoke(nameof(Base.Fail), 0f);
+        var e = Assert.Throws<InvalidOperationException>(() => rt.RunFor(0.1f, 0.02f));
+        Assert.Equal("from the call", e.Message);
+    }
+
     [Fact]
     public void Unknown_operation_name_fails_loudly_at_scheduling()
     {

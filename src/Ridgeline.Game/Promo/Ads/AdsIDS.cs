@@ -10,17 +10,17 @@ public sealed class AdsIDS
 {
     public const string ResourceName = "Ad ids";
 
-    public bool adsEnabled { get; init; } = true;
-    public bool TestAds { get; init; }
-    public string networkAAppId { get; init; } = "";
-    public string networkABannerId { get; init; } = "";
-    public string networkABigBannerId { get; init; } = "";
-    public string networkAInterstitialId { get; init; } = "";
-    public string networkARewardedId { get; init; } = "";
-    public string networkBGameId { get; init; } = "";
-    public string networkBInterstitialPlacementId { get; init; } = "";
-    public string networkBRewardedPlacementId { get; init; } = "";
-    public string bannerPlacementId { get; init; } = "";
+    public bool adsEnabled { get; set; } = true;
+    public bool TestAds { get; set; }
+    public string networkAAppId { get; set; } = "";
+    public string networkABannerId { get; set; } = "";
+    public string networkABigBannerId { get; set; } = "";
+    public string networkAInterstitialId { get; set; } = "";
+    public string networkARewardedId { get; set; } = "";
+    public string networkBGameId { get; set; } = "";
+    public string networkBInterstitialPlacementId { get; set; } = "";
+    public string networkBRewardedPlacementId { get; set; } = "";
+    public string bannerPlacementId { get; set; } = "";
 
     /// <summary>Where the asset is copied with the game.</summary>
     public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, "assets", "promo", "ad-ids.json");
@@ -30,7 +30,7 @@ public sealed class AdsIDS
     {
         try
         {
-            var ids = JsonSerializer.Deserialize<AdsIDS>(File.ReadAllText(path), Options);
+            var ids = JsonSerializer.Deserialize(File.ReadAllText(path), AdsIdsJson.Default.AdsIDS);
             if (ids != null) return ids;
             DebugLog.Error($"Ad ids asset {path} is empty; the ad service keeps its own settings.");
         }
@@ -40,6 +40,4 @@ public sealed class AdsIDS
         }
         return null;
     }
-
-    static readonly JsonSerializerOptions Options = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 }
