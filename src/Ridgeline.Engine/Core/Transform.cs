@@ -19,6 +19,8 @@ public sealed class Transform
     Vector3 _localEuler;
     Vector3 _localScale = Vector3.One;
     long _stamp = Interlocked.Increment(ref _lastStamp);
+    // The stamp of the last change of scale or parent, what a shape's size in its body depends on.
+    long _scaleStamp;
 
     // The world pose, worked out once per change of this transform or an ancestor (reading a
     // bone's position used to recompute every parent's pose, and each parent's parents, each time).
@@ -45,6 +47,37 @@ public sealed class Transform
         long s = _stamp;
         for (var p = Parent; p != null; p = p.Parent)
             if (p._stamp > s) s = p._stamp;
+        return s;
+    }
+
+    /// <summary>
+    /// The newest stamp from this transform up to, not including, <paramref name="top"/>: it stays
+    /// the same while this transform keeps its pose relative to <paramref name="top"/> (moving
+    /// <paramref name="top"/> itself does not change it). False when <paramref name="top"/> is not
+    /// this transform or one of its ancestors.
+    /// </summary>
+    internal bool StampBelow(Transform top, out long stamp)
+    {
+        long s = 0;
+        for (var t = this; t != null; t = t.Parent)
+        {
+            if (t == top)
+            {
+                stamp = s;
+                return true;
+            }
+            if (t._stamp > s) s = t._stamp;
+        }
+        stamp = s;
+        return false;
+    }
+
+    /// <summary>The newest change of scale or parent on the way to the root.</summary>
+    internal long ScaleStamp()
+    {
+        long s = _scaleStamp;
+        for (var p = Parent; p != null; p = p.Parent)
+            if (p._scaleStamp > s) s = p._scaleStamp;
         return s;
     }
 
@@ -77,7 +110,7 @@ public sealed class Transform
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
     public Vector3 LocalEulerAngles { get => _localEuler; set { _localEuler = value; Touch(); } }
     public float LocalRotation { get => _localEuler.Z; set { _localEuler.Z = value; Touch(); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); _scaleStamp = _stamp; } }
 
     public Vector3 Position
     {
@@ -176,6 +209,7 @@ public sealed class Transform
             _localScale = new Vector3(SafeDiv(scale.X, ps.X), SafeDiv(scale.Y, ps.Y), SafeDiv(scale.Z, ps.Z));
         }
         Touch();
+        _scaleStamp = _stamp;
         Owner.ParentChanged();
     }
 

@@ -295,6 +295,9 @@ public abstract class Collider2D : Component
         var t = Transform;
         if (t.Version == _syncedVersion) return;
         _syncedVersion = t.Version;
+        // Carried along by its body (the body's own step, its drawn pose): nothing between this
+        // object and the body changed, so neither did the shape's pose in the body.
+        if (StillKeyed()) return;
         var rb = FindAttachedRigidbody();
         if (rb != _attachedRb || KeyChanged(rb))
         {
@@ -337,14 +340,45 @@ public abstract class Collider2D : Component
         rotation = PhysicsMath.Wrap360(place.RotationDeg - frame.RotationDeg);
     }
 
-    void RecordKey(Rigidbody2D? rb) => ComputeKey(rb, out _keyPosition, out _keyRotation, out _keyScale);
+    void RecordKey(Rigidbody2D? rb)
+    {
+        ComputeKey(rb, out _keyPosition, out _keyRotation, out _keyScale);
+        RecordKeyStamps(rb);
+    }
+
+    // What the key was worked out from: the stamps below the body and of scale, and the bodies there were.
+    long _keyStampBelow, _keyScaleStamp;
+    int _keyBodySet = -1;
+
+    void RecordKeyStamps(Rigidbody2D? rb)
+    {
+        if (rb == null || !Transform.StampBelow(rb.Transform, out _keyStampBelow))
+        {
+            _keyBodySet = -1;
+            return;
+        }
+        _keyScaleStamp = Transform.ScaleStamp();
+        _keyBodySet = PhysicsWorld.BodySetVersion;
+    }
+
+    // Whether the recorded key still holds without working it out again.
+    bool StillKeyed()
+    {
+        var rb = _attachedRb;
+        if (rb == null || _keyBodySet < 0 || _keyBodySet != PhysicsWorld.BodySetVersion || rb.IsDestroyed) return false;
+        var t = Transform;
+        return t.StampBelow(rb.Transform, out var below) && below == _keyStampBelow && t.ScaleStamp() == _keyScaleStamp;
+    }
 
     bool KeyChanged(Rigidbody2D? rb)
     {
         ComputeKey(rb, out var p, out var r, out var s);
         float dr = MathF.Abs(r - _keyRotation);
         if (dr > 180f) dr = 360f - dr;
-        return Vector2.DistanceSquared(p, _keyPosition) > 1e-8f || dr > 1e-3f || Vector2.DistanceSquared(s, _keyScale) > 1e-10f;
+        bool changed = Vector2.DistanceSquared(p, _keyPosition) > 1e-8f || dr > 1e-3f || Vector2.DistanceSquared(s, _keyScale) > 1e-10f;
+        // the same key from what is there now: the next check can go by the stamps again
+        if (!changed) RecordKeyStamps(rb);
+        return changed;
     }
 }
 

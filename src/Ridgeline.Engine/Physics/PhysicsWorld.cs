@@ -391,8 +391,17 @@ public sealed class PhysicsWorld
 
     // ---- bookkeeping called by the components ------------------------------------------------
 
+    /// <summary>
+    /// Changes whenever a body component or an Aether body comes or goes, so a collider knows
+    /// the body it hangs from is still the nearest one above it.
+    /// </summary>
+    internal int BodySetVersion { get; private set; }
+
+    internal void BodySetChanged() => BodySetVersion++;
+
     internal void BodyCreated(Rigidbody2D rb)
     {
+        BodySetVersion++;
         _bodies.Add(rb);
         MarkMass(rb);
         // Colliders below this body may have been living on another body until now.
@@ -401,6 +410,7 @@ public sealed class PhysicsWorld
 
     internal void BodyRemoved(Rigidbody2D rb)
     {
+        BodySetVersion++;
         _bodies.Remove(rb);
         for (int i = 0; i < _joints.Count; i++)
             if (_joints[i].Uses(rb)) { _joints[i].DropJoint(); Mark(_joints[i]); }

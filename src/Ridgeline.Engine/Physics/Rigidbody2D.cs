@@ -327,10 +327,19 @@ public sealed class Rigidbody2D : Component
 
     // ---- lifecycle -----------------------------------------------------------------------------
 
-    protected internal override void OnCreated() => PhysicsWorld.Mark(this);
+    protected internal override void OnCreated()
+    {
+        PhysicsWorld.BodySetChanged();
+        PhysicsWorld.Mark(this);
+    }
+
     protected internal override void OnActivated() => PhysicsWorld.Mark(this);
     protected internal override void OnDeactivated() => PhysicsWorld.Mark(this);
-    protected internal override void OnDestroyed() => PhysicsWorld.Mark(this);
+    protected internal override void OnDestroyed()
+    {
+        PhysicsWorld.BodySetChanged();
+        PhysicsWorld.Mark(this);
+    }
 
     // ---- called by the world ---------------------------------------------------------------
 

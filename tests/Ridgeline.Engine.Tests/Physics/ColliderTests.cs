@@ -144,6 +144,50 @@ public class ColliderTests
     }
 
     [Theory]
+    [InlineData("move the arm", 1.5f, 1.25f, "bike")]
+    [InlineData("turn the arm", -1f, 1.25f, "bike")]
+    [InlineData("scale the bike", 2f, 2.5f, "bike")]
+    [InlineData("give the arm a body", 1f, 1.25f, "arm")]
+    public void A_part_follows_every_change_between_it_and_its_moving_body(string change, float x, float top, string body)
+    {
+        // bike (moving body) > arm (no collider) > hand (a circle one unit along the arm)
+        using var rt = new Runtime();
+        rt.BeginBatch();
+        var rb = FloatingBody(out var root);
+        var arm = new SceneObject("arm", root.Transform);
+        arm.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        var hand = new SceneObject("hand", arm.Transform);
+        hand.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        var circle = hand.AddComponent<CircleCollider2D>();
+        circle.Radius = 0.25f;
+        rt.EndBatch();
+        rb.Velocity = new Vector2(0f, 1f);
+        rt.Steps(5);
+
+        switch (change)
+        {
+            case "move the arm": arm.Transform.LocalPosition = new Vector3(0.5f, 1f, 0f); break;
+            case "turn the arm": arm.Transform.LocalRotation = 180f; break;
+            case "scale the bike": root.Transform.LocalScale = new Vector3(2f, 2f, 1f); break;
+            case "give the arm a body":
+                var own = arm.AddComponent<Rigidbody2D>();
+                own.GravityScale = 0f;
+                break;
+        }
+        rt.Steps(1);
+        var armBody = arm.GetComponent<Rigidbody2D>() ?? rb;
+        armBody.Velocity = Vector2.Zero;
+        rb.Velocity = Vector2.Zero;
+        rt.Steps(2);
+
+        Assert.Equal(body, circle.AttachedRigidbody?.Owner.Name);
+        float y = root.Transform.Position.Y;
+        var hit = rt.Physics.Raycast(new Vector2(x, y + 10f), -Vector2.UnitY, 20f);
+        Assert.Equal("hand", hit.Object?.Name);
+        Assert.Equal(y + top, hit.Point.Y, 1);
+    }
+
+    [Theory]
     [InlineData(false, 1f)]
     [InlineData(true, 1f)]
     [InlineData(false, 2f)]
