@@ -207,10 +207,18 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     const string TexturedShader = "#version 330\nin vec2 fragTexCoord;\nin vec4 fragColor;\nuniform sampler2D texture0;\nout vec4 finalColor;\n"
                                 + "void main() { finalColor = texture(texture0, fragTexCoord) * fragColor; }\n";
+    const string PlainShader = "#version 330\nin vec2 fragTexCoord;\nuniform sampler2D texture0;\nout vec4 finalColor;\n"
+                             + "void main() { finalColor = texture(texture0, fragTexCoord); }\n";
     const string FlatShader = "#version 330\nin vec4 fragColor;\nout vec4 finalColor;\nvoid main() { finalColor = fragColor; }\n";
 
-    Shader _textured, _flatShade;
-    bool _shadersTried, _flat, _blend = true;
+    Shader _textured, _plainShade, _flatShade;
+    bool _shadersTried, _blend = true;
+
+    // What the current shader does per pixel: a texture times the vertex colour, a texture as it
+    // is (big untinted pictures: the ground), or the vertex colour alone.
+    enum Shade { Textured, Plain, Flat }
+    Shade _shade;
+    bool IsFlat => _shade == Shade.Flat;
 
     void BeginPipes()
     {
@@ -218,9 +226,10 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         {
             _shadersTried = true;
             _textured = LoadShader(TexturedShader);
+            _plainShade = LoadShader(PlainShader);
             _flatShade = LoadShader(FlatShader);
         }
-        _flat = false;
+        _shade = Shade.Textured;
         _blend = true;
         Rlgl.SetShader(_textured.Id, _textured.Locs);
     }
@@ -241,16 +250,18 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>Switches shader and blending, sending what is batched first when either changes.</summary>
-    void Pipe(bool flat, bool blend)
+    void Pipe(bool flat, bool blend) => Pipe(flat ? Shade.Flat : Shade.Textured, blend);
+
+    void Pipe(Shade shade, bool blend)
     {
-        if (flat == _flat && blend == _blend) return;
+        if (shade == _shade && blend == _blend) return;
         Rlgl.DrawRenderBatchActive();
         Stats.Flush();
-        if (flat != _flat)
+        if (shade != _shade)
         {
-            var s = flat ? _flatShade : _textured;
+            var s = shade switch { Shade.Flat => _flatShade, Shade.Plain => _plainShade, _ => _textured };
             Rlgl.SetShader(s.Id, s.Locs);
-            _flat = flat;
+            _shade = shade;
         }
         if (blend != _blend)
         {
@@ -260,11 +271,22 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The shader for a picture: big untinted ones skip the colour multiply (a switch sends the
+    /// batch, so small ones stay with whatever textured shader is current).
+    /// </summary>
+    Shade PictureShade(EColor tint, float area)
+    {
+        bool white = tint.R8 == 255 && tint.G8 == 255 && tint.B8 == 255 && tint.A8 == 255;
+        if (area > Stats.WindowPixels / 20f) return white ? Shade.Plain : Shade.Textured;
+        return _shade == Shade.Plain && white ? Shade.Plain : Shade.Textured;
+    }
+
     /// <summary>Untextured shapes keep the current shader (a switch costs more than it saves on small ones) unless they are big.</summary>
     void PipeForShape(float area)
     {
-        if (area > Stats.WindowPixels / 20f) Pipe(true, true);
-        else Pipe(_flat, true);
+        if (area > Stats.WindowPixels / 20f || _shade == Shade.Plain) Pipe(true, true);
+        else Pipe(IsFlat, true);
     }
 
     bool CoversWindow(DrawList list)
@@ -356,7 +378,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var br = bl + ex * c.Size.X;
         Stats.Fill(area);
         if (c.Sprite == null) PipeForShape(area);
-        else Pipe(false, true);
+        else Pipe(c.HasCornerColors ? Shade.Textured : PictureShade(c.Color, area), true);
         Rlgl.CheckRenderBatchLimit(4);
         Bind(tex);
         Rlgl.Begin(DrawMode.Quads);
@@ -505,12 +527,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Stats.Fill(area);
         if (_seeCount > 0)
         {
-            Pipe(false, true);
+            Pipe(PictureShade(c.Color, area), true);
             Strips(_see.AsSpan(0, _seeCount), tex, tl, u0, t0, sx, sy, tw, th, c.Color);
         }
         if (_solidCount > 0)
         {
-            Pipe(false, false);
+            Pipe(PictureShade(c.Color, area), false);
             Strips(_solid.AsSpan(0, _solidCount), tex, tl, u0, t0, sx, sy, tw, th, c.Color);
         }
         return true;
@@ -703,8 +725,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var uvs = list.Uvs.Slice(c.PointStart, c.PointCount);
         bool textured = c.Sprite != null;
         var col = c.Color;
-        if (!textured) Pipe(_flat, true);
-        else Pipe(false, !(col.A >= 1f && OpaqueThroughout(c.Sprite!)));
+        if (!textured) Pipe(_shade == Shade.Plain || IsFlat, true);
+        else
+        {
+            float area = 0f;
+            for (int i = 0; i + 2 < pts.Length; i += 3) area += VisibleArea(pts[i], pts[i + 1], pts[i + 2], view);
+            Pipe(PictureShade(col, area), !(col.A >= 1f && OpaqueThroughout(c.Sprite!)));
+        }
         Bind(tex);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Normal3f(0f, 0f, 1f);
@@ -796,7 +823,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         foreach (var p in pts) centre += p;
         centre /= n;
         var clear = col.WithAlpha(0f);
-        Pipe(_flat, true);
+        Pipe(_shade == Shade.Plain || IsFlat, true);
         Bind(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Normal3f(0f, 0f, 1f);
@@ -1120,7 +1147,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (len > 0)
             {
                 var local = rectTl + new Vector2(x, y);
-                Pipe(false, true);
+                Pipe(PictureShade(col, 0f), true);
                 if (font.Texture.Id != _lastTexture) Stats.Call();
                 _lastTexture = font.Texture.Id;
                 fixed (byte* p = _utf8)
