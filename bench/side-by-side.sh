@@ -72,8 +72,9 @@ read -r XR_FIRST XR_CPU XR_RSS < <(xmoto level -l tut1)
 read -r XM_FIRST XM_CPU XM_RSS < <(xmoto menu)
 
 BYTES=$("$BENCH" frame-bytes)
-RACE_B=$(sed -n 's/^racing: .*, \([0-9.]*\) B per frame/\1/p' <<<"$BYTES")
-COUNT_B=$(sed -n 's/^countdown: .*, \([0-9.]*\) B per frame/\1/p' <<<"$BYTES")
+RACE_B=$(sed -n 's/^racing: [0-9]* frames, \([0-9.]*\) B per frame.*/\1/p' <<<"$BYTES")
+COUNT_B=$(sed -n 's/^countdown: [0-9]* frames, \([0-9.]*\) B per frame.*/\1/p' <<<"$BYTES")
+RACE_SPREAD=$(sed -n 's/^racing: \([0-9]*\) frames, .*(\([0-9]*\) frames allocated anything, the most \([0-9]*\) B)/\2 of \1, the most \3 B/p' <<<"$BYTES")
 
 # Headless: CPU of start-up (and one frame), then of a 60 s six-racer race on top of it.
 cpu_of() { /usr/bin/time -f "%U %S" "$GAME" --headless --data-dir "$WORK/ours" "$@" 2>&1 >/dev/null | tail -1 | awk '{print $1 + $2}'; }
@@ -93,5 +94,6 @@ row "RSS in a race (MB)" "$R_RSS" "$XR_RSS" "<= 0.8x"
 row "RSS at the menu (MB)" "$M_RSS" "$XM_RSS" ""
 row "bytes allocated per racing frame" "$RACE_B" "" "0"
 row "bytes allocated per countdown frame" "$COUNT_B" "" "0"
+row "racing frames that allocate anything" "$RACE_SPREAD" "" ""
 row "headless start-up (s of CPU)" "$H_START" "" "< 0.25"
 row "headless 60 s six-racer race after start-up (s of CPU)" "$(python3 -c "print(round($H_RACE - $H_START, 3))")" "" "< 0.12"

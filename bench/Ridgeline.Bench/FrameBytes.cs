@@ -30,17 +30,34 @@ public static class FrameBytes
         var gm = GameManager._instance ?? throw new InvalidOperationException("the race has no manager");
         long countdownBytes = 0, raceBytes = 0;
         int countdownFrames = 0, raceFrames = 0;
+        // How the bytes are spread: a pool growing now and then, or a little every frame.
+        int countdownAllocating = 0, raceAllocating = 0;
+        long countdownMost = 0, raceMost = 0;
         for (int i = 0; i < 60 * 40; i++)
         {
             bool racing = !gm.raceCountDownPopup.ActiveInHierarchy;
             long before = GC.GetAllocatedBytesForCurrentThread();
             rt.Frame(FrameTime);
             long grew = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (racing) { raceBytes += grew; raceFrames++; }
-            else { countdownBytes += grew; countdownFrames++; }
+            if (racing)
+            {
+                raceBytes += grew;
+                raceFrames++;
+                if (grew > 0) raceAllocating++;
+                raceMost = Math.Max(raceMost, grew);
+            }
+            else
+            {
+                countdownBytes += grew;
+                countdownFrames++;
+                if (grew > 0) countdownAllocating++;
+                countdownMost = Math.Max(countdownMost, grew);
+            }
         }
-        output.WriteLine($"countdown: {countdownFrames} frames, {(countdownFrames > 0 ? countdownBytes / (double)countdownFrames : 0):0.#} B per frame");
-        output.WriteLine($"racing: {raceFrames} frames, {(raceFrames > 0 ? raceBytes / (double)raceFrames : 0):0.#} B per frame");
+        output.WriteLine($"countdown: {countdownFrames} frames, {(countdownFrames > 0 ? countdownBytes / (double)countdownFrames : 0):0.#} B per frame "
+                       + $"({countdownAllocating} frames allocated anything, the most {countdownMost} B)");
+        output.WriteLine($"racing: {raceFrames} frames, {(raceFrames > 0 ? raceBytes / (double)raceFrames : 0):0.#} B per frame "
+                       + $"({raceAllocating} frames allocated anything, the most {raceMost} B)");
         return 0;
     }
 }
