@@ -58,7 +58,12 @@ internal sealed class WindowOpening
             _thread.Join();
             if (_failure != null) throw new InvalidOperationException($"the window could not be made: {_failure.Message}", _failure);
             if (_window == null) return null;
-            if (_context is GlxContext.Handle handle && GlxContext.Take(handle)) return _window;
+            if (_context is GlxContext.Handle handle)
+            {
+                if (GlxContext.Take(handle)) return _window;
+                // Made but not movable: closed, so the window library can make the next one.
+                Raylib.CloseWindow();
+            }
             // The context could not change threads: make the window again here.
             DebugLog.Info("Could not hand the window's GL context over; opening the window on the game's thread");
             _window = null;
@@ -66,8 +71,15 @@ internal sealed class WindowOpening
         _window = DesktopWindow.Open(_o, _title, _msaa);
         if (_window == null) return null;
         _gl = GlInfo.Describe();
-        if (_plan.Task.Result is var (plan, icon)) _window.Prepare(_o, plan, DesktopWindow.IconPixels(icon), icon?.TextureWidth ?? 0, icon?.TextureHeight ?? 0);
+        Dress(_window);
         return _window;
+    }
+
+    /// <summary>Sizes, places and shows the window as planned; without a plan it stays hidden.</summary>
+    void Dress(DesktopWindow window)
+    {
+        if (_plan.Task.Result is var (plan, icon))
+            window.Prepare(_o, plan, DesktopWindow.IconPixels(icon), icon?.TextureWidth ?? 0, icon?.TextureHeight ?? 0);
     }
 
     void Make()
@@ -78,9 +90,8 @@ internal sealed class WindowOpening
             StartupTrace.Mark("window made");
             if (window == null) return;
             _gl = GlInfo.Describe();
-            // The icon is painted while the game is still busy with its scene.
-            if (_plan.Task.Result is var (plan, icon))
-                window.Prepare(_o, plan, DesktopWindow.IconPixels(icon), icon?.TextureWidth ?? 0, icon?.TextureHeight ?? 0);
+            // Waits for the plan; the icon is then painted while the game is still busy with its scene.
+            Dress(window);
             StartupTrace.Mark("window shown");
             _context = GlxContext.Release();
             if (_context == null)

@@ -65,12 +65,13 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
             _voices[voice] = v;
             return;
         }
-        _voices[voice] = Begin(v, volume);
+        _voices[voice] = Begin(v);
     }
 
-    Voice Begin(Voice v, float volume)
+    Voice Begin(Voice v)
     {
         var entry = v.Entry;
+        float volume = v.Volume;
         v.Waiting = false;
         if (v.Loop)
         {
@@ -101,7 +102,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
             if (v.Waiting && v.Entry.Clip.IsRendered) _ready.Add(id);
         foreach (var id in _ready)
         {
-            var v = Begin(_voices[id], _voices[id].Volume);
+            var v = Begin(_voices[id]);
             _voices[id] = v;
             if (v.Pitch != 1f) SetVoicePitch(id, v.Pitch);
             if (v.Paused) PauseVoice(id);
