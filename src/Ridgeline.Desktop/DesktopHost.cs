@@ -161,7 +161,7 @@ internal static class DesktopHost
                 // the window is still being made.
                 rt.Frame(NominalFrame);
                 renderer.Prepaint(rt.Draw);
-                StartupTrace.Mark($"painting {rt.Draw.Commands.Length} commands' textures");
+                if (StartupTrace.On) StartupTrace.Mark($"painting {rt.Draw.Commands.Length} commands' textures");
             }
             window = opening.Finish();
             StartupTrace.Mark("window open");
@@ -222,7 +222,7 @@ internal static class DesktopHost
         rt.Scenes.SceneLoaded += (_, _) =>
         {
             collect = true;
-            StartupTrace.Mark($"scene \"{rt.Scenes.ActiveSceneName}\" loaded");
+            if (StartupTrace.On) StartupTrace.Mark($"scene \"{rt.Scenes.ActiveSceneName}\" loaded");
         };
         int shownHash = 0;
         double shownAt = double.NegativeInfinity;
@@ -244,7 +244,7 @@ internal static class DesktopHost
             // window came out of another size than planned.
             if (frames > 0 || !FirstFrameFits(rt.Draw)) rt.Frame(dt);
             frames++;
-            if (frames <= 3) StartupTrace.Mark($"frame {frames} run");
+            if (StartupTrace.On && frames <= 3) StartupTrace.Mark($"frame {frames} run");
 
             if (native.FullScreenRequested != lastFullScreenRequest)
             {
@@ -269,7 +269,7 @@ internal static class DesktopHost
                 renderer.Draw(rt.Draw);
                 if (last && o.ScreenshotPath != null) result = SaveScreenshot(o.ScreenshotPath);
                 Raylib.EndDrawing();
-                if (frames <= 3 || StartupTrace.On && frames % 10 == 0 && frames <= 60) StartupTrace.Mark($"frame {frames} drawn");
+                if (StartupTrace.On && frames <= 3) StartupTrace.Mark($"frame {frames} drawn");
                 shownHash = hash;
                 shownAt = pacer.Now;
             }

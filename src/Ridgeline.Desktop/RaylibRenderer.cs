@@ -1016,8 +1016,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     // ---- small pictures share pages ---------------------------------------------------------
     // A frame of six bikes drew a hundred parts, each from a texture of its own, and every change
     // of texture is a draw call, which a software renderer pays for dearly. Small pictures are
-    // copied pixel for pixel into shared pages instead; a quad's texture coordinates stay half a
-    // texel inside its picture, so filtering never reads a neighbour. A picture later drawn
+    // copied pixel for pixel into shared pages instead, with a clear pixel between neighbours, so
+    // filtering at a picture's edge reads clear pixels, never a neighbour. A picture later drawn
     // repeating or as triangles gets a texture of its own.
 
     const int PageSize = 1024, MaxShared = 256;
@@ -1035,9 +1035,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (_pages[i].smooth == sprite.Smooth && _pages[i].packer.TryPlace(w, h, out x, out y)) found = i;
         if (found < 0)
         {
+            // Cleared on purpose: a texture made without pixels holds whatever the driver had. Pages
+            // are made while a scene loads, and the collection after its first frame takes the buffer.
+            var clearPixels = new byte[PageSize * PageSize * 4];
+            uint id;
+            fixed (byte* clear = clearPixels) id = Rlgl.LoadTexture(clear, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
             var tex = new Texture2D
             {
-                Id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1),
+                Id = id,
                 Width = PageSize,
                 Height = PageSize,
                 Mipmaps = 1,
