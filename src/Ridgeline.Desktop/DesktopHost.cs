@@ -63,7 +63,7 @@ internal static class DesktopHost
         }
         finally
         {
-            DebugLog.Info(report.ExitLine());
+            DebugLog.Closing(report.ExitLine());
             DebugLog.EndRepeats();
         }
     }
