@@ -59,16 +59,18 @@ public sealed class Upgrade : Component, ICoinLabelPage
     SceneObject _focused;
     Routine _notice;
     Action<SceneObject> _onFocus;
+    UiSystem _ui;
 
     protected override void OnCreated()
     {
+        _ui = Runtime.Current.Ui;
         _onFocus = o => _focused = o;
-        Runtime.Current.Ui.FocusChanged += _onFocus;
+        _ui.FocusChanged += _onFocus;
     }
 
     protected override void OnDestroyed()
     {
-        if (_onFocus != null) Runtime.Current.Ui.FocusChanged -= _onFocus;
+        if (_ui != null) _ui.FocusChanged -= _onFocus;
     }
 
     protected override void Start()
@@ -177,7 +179,7 @@ public sealed class Upgrade : Component, ICoinLabelPage
         if (gone == null) return;
         bool hadFocus = _focused == gone;
         gone.SetActive(false);
-        if (hadFocus && other != null && other.ActiveInHierarchy) Runtime.Current.Ui.SetFocus(other);
+        if (hadFocus && other != null && other.ActiveInHierarchy) _ui?.SetFocus(other);
     }
 
     void AfterChange()
