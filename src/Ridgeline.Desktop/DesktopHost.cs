@@ -32,10 +32,16 @@ internal static class DesktopHost
         var dataDir = Path.GetFullPath(o.DataDir ?? Preferences.DefaultDataDir());
 
         // Before the log is touched: a second copy must not move the running copy's log aside.
-        using var folderLock = DataFolderLock.TryAcquire(dataDir, out bool taken, out string lockProblem);
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, out bool taken, out bool blocked, out string lockProblem);
         if (taken)
         {
             Console.Error.WriteLine($"ridgeline: {Title} is already running with the data folder {dataDir}");
+            return AlreadyRunningExit;
+        }
+        if (blocked)
+        {
+            // A copy that cannot be seen may be running: starting would let one copy's saves overwrite the other's.
+            Console.Error.WriteLine($"ridgeline: {Title} cannot take the lock of the data folder {dataDir} ({lockProblem}); another copy may be running with it, so this one does not start");
             return AlreadyRunningExit;
         }
 
@@ -57,7 +63,7 @@ internal static class DesktopHost
         }
         finally
         {
-            DebugLog.Info(report.ExitLine());
+            DebugLog.Closing(report.ExitLine());
             DebugLog.EndRepeats();
         }
     }

@@ -119,6 +119,23 @@ public sealed class GameProcessTests : IDisposable
         Assert.Equal(0, Play().code);
     }
 
+    [Fact]
+    public void A_lock_file_that_cannot_be_taken_stops_a_second_copy_as_a_held_one_does()
+    {
+        // a folder where the lock file belongs: no copy can hold the lock, so none can tell whether another runs
+        Directory.CreateDirectory(Path.Combine(DataDir, DataFolderLock.FileName));
+
+        var (code, stdout, stderr) = Play();
+
+        Assert.Equal(DesktopHost.AlreadyRunningExit, code);
+        var line = Assert.Single(stderr);
+        Assert.Contains(DataFolderLock.FileName, line);
+        Assert.Contains(DataDir, line);
+        Assert.Empty(stdout);
+        Assert.False(File.Exists(LogFile));
+        Assert.False(File.Exists(Path.Combine(DataDir, Preferences.FileName)));   // nothing saved over another copy's progress
+    }
+
     public static TheoryData<string, string> DamagedFirstLevels => new()
     {
         { "truncated", "{ \"format\": 1, \"name\": \"Dust" },

@@ -237,7 +237,7 @@ public sealed class GameManager : Component
         var details = currentPlayerBike?.GetComponent<BikerDetails>();
         if (details != null)
         {
-            details.name = cameFromMenu ? Runtime.Current.Prefs.GetString("playername") : "Kelvar";
+            details.name = cameFromMenu ? PlayerName.Read(Runtime.Current.Prefs) : "Kelvar";
             var icons = RaceManager._instance?.aiIcons;
             if (icons != null && icons.Length > 9) details.icon = icons[9];
         }

@@ -1,4 +1,5 @@
 using Ridgeline.Engine;
+using Ridgeline.Engine.Input;
 
 namespace Ridgeline.Game.Tests.Menu;
 
@@ -46,7 +47,7 @@ public sealed class GarageTests : IDisposable
         Assert.Equal(0f, up.bikesParent.Transform.Position.X, 3);
         Assert.Equal("previous next buy free", Buttons(up));
         Assert.Equal(up.vehicleCostArray[1].ToString(), up.priceText.text);
-        Assert.Equal(1, RaceContext.carIndex);
+        Assert.Equal(0, RaceContext.carIndex);   // a bike for sale on show is not the one the race gives
 
         for (int i = 0; i < 12; i++)
         {
@@ -100,8 +101,133 @@ public sealed class GarageTests : IDisposable
         Assert.Equal(price + overPrice - (bought ? price : 0), _w.Prefs.GetInt(GameEnum.totalCoins));
         Assert.Equal(owned, _w.Prefs.GetString(GameEnum.vehiclePurchased));
         Assert.Equal(bought, up.selectBtn.ActiveSelf);
-        _w.Seconds(0.6f);
+        Assert.Equal(bought, up.ownedTag.ActiveInHierarchy);
+        Assert.Equal(!bought, up.priceText.Owner.ActiveInHierarchy);
+        // the notice stays long enough to be read, at any frame rate
+        _w.Seconds(1.8f);
+        Assert.Equal(!bought, up.notEnoughCoins.ActiveSelf);
+        _w.Seconds(0.3f);
         Assert.False(up.notEnoughCoins.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 144f)]
+    public void The_not_enough_coins_notice_shows_for_two_seconds_from_the_last_press(float frame)
+    {
+        var up = Open();
+        up.NextClick();
+        _w.Rt.RunFor(0.8f, frame);
+        Assert.True(up.vehicleCost > 0);
+
+        up.BuyClick(up.carIndex);
+        _w.Rt.RunFor(1.5f, frame);
+        up.BuyClick(up.carIndex);   // pressed again: the notice starts over, not cut short by the first
+        _w.Rt.RunFor(1.8f, frame);
+        Assert.True(up.notEnoughCoins.ActiveSelf);
+        _w.Rt.RunFor(0.3f, frame);
+        Assert.False(up.notEnoughCoins.ActiveSelf);
+
+        // leaving the page mid-notice does not leave it up for the next visit
+        up.BuyClick(up.carIndex);
+        _w.Pages.Open_ModeSelectionPage();
+        _w.Rt.Frame(frame);
+        up = Open();
+        Assert.False(up.notEnoughCoins.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_owned_bike_says_it_is_owned_and_a_bike_for_sale_shows_its_price()
+    {
+        _w.Prefs.SetString(GameEnum.vehiclePurchased, "1010000000");
+        var up = Open();
+        string Shown() => up.ownedTag.ActiveInHierarchy ? "owned" : up.priceText.Owner.ActiveInHierarchy ? up.priceText.text : "nothing";
+
+        Assert.Equal("owned", Shown());
+        up.NextClick();
+        _w.Seconds(0.8f);
+        Assert.Equal(up.vehicleCostArray[1].ToString(), Shown());
+        up.NextClick();
+        _w.Seconds(0.8f);
+        Assert.Equal("owned", Shown());
+    }
+
+    // owned bikes, the bike to select, the bike the garage opens on after the menu is opened anew (as after a race)
+    [Theory]
+    [InlineData("1000000000", 0, 0)]    // a first visit: the starter bike
+    [InlineData("1010000000", 2, 2)]    // the bike chosen last
+    [InlineData("1011000000", 3, 3)]
+    public void The_garage_reopens_on_the_bike_the_player_rides(string owned, int choose, int reopensOn)
+    {
+        _w.Prefs.SetString(GameEnum.vehiclePurchased, owned);
+        var up = Open();
+        Assert.Equal(0, up.carIndex);
+        for (int i = 0; i < choose; i++)
+        {
+            up.NextClick();
+            _w.Seconds(0.8f);
+        }
+        up.NextClick();   // then a bike for sale is looked at and left
+        _w.Seconds(0.8f);
+        Assert.False(up.selectBtn.ActiveSelf);
+        _w.Pages.Open_ModeSelectionPage();
+        _w.Seconds(0.2f);
+
+        up = Open();   // the same menu: the ridden bike, not the last one looked at
+        Assert.Equal(reopensOn, up.carIndex);
+
+        _w.Open();   // the menu opened anew, as after a race
+        up = Open();
+        Assert.Equal(reopensOn, up.carIndex);
+        Assert.True(up.myCars[reopensOn].ActiveSelf);
+        Assert.Equal(reopensOn > 0, up.previousBtn.ActiveSelf);
+        Assert.True(up.selectBtn.ActiveSelf);
+        Assert.True(up.ownedTag.ActiveInHierarchy);
+        Assert.Equal(0f, up.bikesParent.Transform.Position.X, 3);
+
+        // Enter on the page's default rides that bike
+        _w.Input.Press(Key.Enter);
+        _w.Seconds(0.2f);
+        Assert.Equal("level", _w.Shown());
+        Assert.Equal(reopensOn, RaceContext.carIndex);
+    }
+
+    [Fact]
+    public void The_focus_stays_on_the_arrow_while_the_bikes_change()
+    {
+        _w.Prefs.SetString(GameEnum.vehiclePurchased, "1100000000");
+        var up = Open();
+        var ui = _w.Rt.Ui;
+        ui.SetFocus(up.nextBtn);
+        for (int bike = 1; bike < up.myCars.Length; bike++)
+        {
+            _w.Input.Press(Key.Enter);
+            for (int f = 0; f < 70; f++)
+            {
+                _w.Rt.Frame(MenuWorld.Frame);
+                if (up.nextBtn.ActiveSelf) Assert.Same(up.nextBtn, ui.FocusedObject);
+            }
+            Assert.Equal(bike, up.carIndex);
+        }
+        // the end of the list hides next: the focus goes to the other arrow, not to buy
+        Assert.False(up.nextBtn.ActiveSelf);
+        Assert.Same(up.previousBtn, ui.FocusedObject);
+
+        _w.Input.Press(Key.Enter);
+        for (int f = 0; f < 70; f++)
+        {
+            _w.Rt.Frame(MenuWorld.Frame);
+            Assert.Same(up.previousBtn, ui.FocusedObject);
+        }
+        Assert.Equal(up.myCars.Length - 2, up.carIndex);
+
+        // a press while the bikes are changing is not kept for later: one bike per change
+        _w.Input.Press(Key.Enter);
+        _w.Seconds(0.6f);
+        Assert.True(up.IsChanging);
+        up.PreviousClick();
+        _w.Seconds(1.5f);
+        Assert.Equal(up.myCars.Length - 3, up.carIndex);
     }
 
     [Fact]

@@ -15,8 +15,9 @@ public sealed class MenuRewardTests : IDisposable
         _w.Seconds(0.5f);
         var garage = Upgrade._instance;
         garage.NextClick();
+        _w.Seconds(0.8f);
         garage.NextClick();
-        _w.Seconds(1.5f);
+        _w.Seconds(0.8f);
         Assert.Equal(2, garage.carIndex);
         Assert.True(garage.buyBtn.ActiveSelf);
 

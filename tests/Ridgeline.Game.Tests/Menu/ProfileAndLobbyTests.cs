@@ -136,4 +136,21 @@ public sealed class ProfileAndLobbyTests : IDisposable
         Assert.Equal(3, log.Lines.Count(l => l.Text == OnlinePlayerDetails.NamesMissingMessage && l.IsError));
         Assert.True(lobby.canStartGame);
     }
+
+    // a stored name of any length (a hand-edited file) is held to what the profile page lets a player type
+    [Theory]
+    [InlineData(100_000, 16)]
+    [InlineData(17, 16)]
+    [InlineData(16, 16)]
+    public void The_lobby_shows_at_most_sixteen_characters_of_a_stored_name(int stored, int shown)
+    {
+        var prefs = Preferences.InMemory();
+        prefs.SetInt("entername", 1);
+        prefs.SetString("playername", new string('W', stored));
+        _w = new MenuWorld(prefs);
+
+        var lobby = OpenLobby(ModeSelection.NoOfRacers.two);
+
+        Assert.Equal(new string('W', shown), lobby.playerName.text);
+    }
 }

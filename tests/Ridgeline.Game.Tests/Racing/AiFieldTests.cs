@@ -101,8 +101,17 @@ public class AiFieldTests
         Assert.Equal("6 . Pellamir", f.Standings.Ranks.txtRanks[5].text);
     }
 
-    [Fact]
-    public void From_the_menu_the_riders_take_the_lobbys_names_and_the_player_the_saved_name()
+    // the saved name -> the player's name in the race: never longer than the profile page allows, never half a pair
+    public static TheoryData<string, string> SavedNames => new()
+    {
+        { "Rin", "Rin" },
+        { new string('x', 100_000), new string('x', 16) },
+        { new string('x', 15) + "\U0001F600", new string('x', 15) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SavedNames))]
+    public void From_the_menu_the_riders_take_the_lobbys_names_and_the_player_the_saved_name(string saved, string raced)
     {
         using var f = new FieldFixture(racers: 4);
         GameManager.cameFromMenu = true;
@@ -110,11 +119,11 @@ public class AiFieldTests
         RaceContext.noOfRacers = 1;
         RaceContext.levelNumber = 1;
         RaceContext.carIndex = 0;
-        f.Rt.Prefs.SetString("playername", "Rin");
+        f.Rt.Prefs.SetString("playername", saved);
         try
         {
             f.Frames(3);
-            Assert.Equal(new[] { "Rin", "Ash", "Birch", "Cedar" }, f.Race.allRacers.Select(b => b.GetRequiredComponent<BikerDetails>().name));
+            Assert.Equal(new[] { raced, "Ash", "Birch", "Cedar" }, f.Race.allRacers.Select(b => b.GetRequiredComponent<BikerDetails>().name));
         }
         finally
         {

@@ -7,7 +7,10 @@ namespace Ridgeline.Engine.Platform.Diagnostics;
 /// Plain line log with an error flag. Lines go to the console (errors to stderr) and to a log
 /// file in the player's state folder. Safe to call from any thread; never throws.
 /// A line written again and again in a row (a message from every physics step) is written once,
-/// then "(repeated N times)" when a different line comes or the file is closed.
+/// then "(repeated N times)" when a different line comes or the file is closed; two lines taking
+/// turns are written once each, then "(last 2 lines repeated N times)". A log line is one line:
+/// control characters in a message (a newline in an address from a document) are written as
+/// escapes, so no value can forge a line. The file keeps room at its cap for the run's last line.
 /// </summary>
 public static class DebugLog
 {
@@ -16,6 +19,9 @@ public static class DebugLog
 
     /// <summary>The size a log file may reach; past it, lines go to the console only, so a runaway message cannot fill the disk.</summary>
     public const long DefaultMaxFileBytes = 4L * 1024 * 1024;
+
+    // Kept free at the cap for the "file is full" notice and the run's last line.
+    const int ClosingRoom = 1024;
 
     static readonly object Gate = new();
     // A capture sees the lines written in the flow that opened it (and the tasks that flow starts),
@@ -31,7 +37,12 @@ public static class DebugLog
     static bool _fileFull;
     static string? _lastText;
     static bool _lastIsError;
+    // The line written before the last one, for two lines taking turns.
+    static string? _priorText;
+    static bool _priorIsError;
+    // Lines held back since the last one written: the same line again (period 1) or the last two in turn (period 2).
     static int _repeats;
+    static int _period;
 
     /// <summary>The size cap of the current log file (tests lower it).</summary>
     internal static long MaxFileBytes
@@ -56,6 +67,12 @@ public static class DebugLog
     public static void Info(string message) => Write(false, message);
 
     public static void Error(string message) => Write(true, message);
+
+    /// <summary>
+    /// The run's last line (why it ended and after how long): written even when the file has
+    /// reached its cap, in the room kept for it.
+    /// </summary>
+    public static void Closing(string message) => Write(false, message, closing: true);
 
     /// <summary>
     /// Sends later lines to <paramref name="path"/>; null turns file logging off.
@@ -162,9 +179,9 @@ public static class DebugLog
             FlowCaptures.Value = open.Length == 1 ? null : Array.FindAll(open, c => c != capture);
     }
 
-    static void Write(bool isError, string? message)
+    static void Write(bool isError, string? message, bool closing = false)
     {
-        message ??= "";
+        message = Escaped(message ?? "");
         try
         {
             // Captures are for tests: they see every line as written, unfolded.
@@ -181,16 +198,19 @@ public static class DebugLog
             if (swallowed) return;
             lock (Gate)
             {
-
-                if (_lastText != null && _lastIsError == isError && string.Equals(_lastText, message, StringComparison.Ordinal))
+                if (Folds(isError, message)) return;
+                FlushRepeats();
+                // the line a flush has just written as it came may be repeated now
+                if (Folds(isError, message)) return;
+                if (_period == 0 && _repeats == 0 && Same(_priorText, _priorIsError, isError, message) && !Same(_lastText, _lastIsError, isError, message))
                 {
-                    _repeats++;
+                    // the line before the last one again: the two may be taking turns
+                    _period = 2;
+                    _repeats = 1;
                     return;
                 }
-                FlushRepeats();
-                _lastText = message;
-                _lastIsError = isError;
-                Emit(isError, message);
+                Remember(isError, message);
+                Emit(isError, message, closing);
             }
         }
         catch
@@ -199,22 +219,92 @@ public static class DebugLog
         }
     }
 
-    static void FlushRepeats()
+    static bool Same(string? text, bool textIsError, bool isError, string message)
+        => text != null && textIsError == isError && string.Equals(text, message, StringComparison.Ordinal);
+
+    // Whether the line continues the repetition under way (and is held back).
+    static bool Folds(bool isError, string message)
     {
-        if (_repeats == 0) return;
-        int n = _repeats;
-        _repeats = 0;
-        Emit(_lastIsError, $"(repeated {n} times)");
+        if (_period == 2)
+        {
+            // held back so far: prior, last, prior, ... so the next one due is prior on an even count
+            bool priorDue = _repeats % 2 == 0;
+            if (!(priorDue ? Same(_priorText, _priorIsError, isError, message) : Same(_lastText, _lastIsError, isError, message))) return false;
+            _repeats++;
+            return true;
+        }
+        if (!Same(_lastText, _lastIsError, isError, message)) return false;
+        _period = 1;
+        _repeats++;
+        return true;
     }
 
-    static void Emit(bool isError, string message)
+    static void Remember(bool isError, string message)
+    {
+        _priorText = _lastText;
+        _priorIsError = _lastIsError;
+        _lastText = message;
+        _lastIsError = isError;
+    }
+
+    static void FlushRepeats()
+    {
+        int n = _repeats, period = _period;
+        _repeats = 0;
+        _period = 0;
+        if (n == 0) return;
+        string prior = _priorText!, last = _lastText!;
+        bool priorIsError = _priorIsError, lastIsError = _lastIsError;
+        // after a count, the lines before it are not repeated again: a later count would read as the count's own
+        _priorText = null;
+        _lastText = null;
+        if (period == 1)
+        {
+            Emit(lastIsError, $"(repeated {n} times)");
+            return;
+        }
+        if (n >= 2) Emit(priorIsError || lastIsError, $"(last 2 lines repeated {n / 2} times)");
+        if (n % 2 == 1)
+        {
+            // a turn begun and not finished: its line is written as it came
+            Remember(priorIsError, prior);
+            Emit(priorIsError, prior);
+        }
+    }
+
+    /// <summary>The message with every control character written as an escape (\n, \r, \t, \u001B...); the same string when it has none.</summary>
+    internal static string Escaped(string message)
+    {
+        int i = 0;
+        while (i < message.Length && !NeedsEscape(message[i])) i++;
+        if (i == message.Length) return message;
+        var b = new StringBuilder(message.Length + 16).Append(message, 0, i);
+        for (; i < message.Length; i++)
+        {
+            char c = message[i];
+            if (!NeedsEscape(c)) { b.Append(c); continue; }
+            switch (c)
+            {
+                case '\n': b.Append("\\n"); break;
+                case '\r': b.Append("\\r"); break;
+                case '\t': b.Append("\\t"); break;
+                default: b.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture)); break;
+            }
+        }
+        return b.ToString();
+    }
+
+    // Control characters, and the two Unicode line breaks that editors honour as well.
+    static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
+
+    static void Emit(bool isError, string message, bool closing = false)
     {
         if (_console)
         {
             if (isError) global::System.Console.Error.WriteLine(message);
             else global::System.Console.Out.WriteLine(message);
         }
-        WriteToFile(isError, message);
+        WriteToFile(isError, message, closing);
     }
 
     static string? CurrentFilePath()
@@ -228,10 +318,10 @@ public static class DebugLog
         return _fileEnabled ? _filePath : null;
     }
 
-    static void WriteToFile(bool isError, string message)
+    static void WriteToFile(bool isError, string message, bool closing)
     {
         var path = CurrentFilePath();
-        if (path == null || _fileFull) return;
+        if (path == null || (_fileFull && !closing)) return;
         try
         {
             _writer ??= OpenWriter(path);
@@ -241,11 +331,22 @@ public static class DebugLog
                 .Append(message)
                 .ToString();
             long size = Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
-            if (_fileBytes + size > _maxFileBytes)
+            // Ordinary lines stop short of the cap; the room left is for the notice and the last line.
+            long room = closing ? _maxFileBytes : _maxFileBytes - Math.Min(ClosingRoom, _maxFileBytes / 4);
+            if (_fileBytes + size > room)
             {
-                _fileFull = true;
-                _writer.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} ERROR Log file is full ({_maxFileBytes} bytes); later lines go to the console only.");
-                return;
+                if (!_fileFull)
+                {
+                    _fileFull = true;
+                    var full = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} ERROR Log file is full ({_maxFileBytes} bytes); later lines go to the console only.";
+                    _writer.WriteLine(full);
+                    _fileBytes += full.Length + Environment.NewLine.Length;
+                }
+                // a last line too long for the room left is cut, not lost
+                if (!closing || _fileBytes + 48 > _maxFileBytes) return;
+                int keep = (int)Math.Max(0, Math.Min(line.Length, _maxFileBytes - _fileBytes - Environment.NewLine.Length - 3));
+                line = line[..keep] + "...";
+                size = Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
             }
             _writer.WriteLine(line);
             _fileBytes += size;
@@ -273,6 +374,7 @@ public static class DebugLog
     {
         FlushRepeats();
         _lastText = null;
+        _priorText = null;
         try { _writer?.Dispose(); } catch { }
         _writer = null;
         _fileBytes = 0;

@@ -27,14 +27,29 @@ public sealed class DataFolderLock : IDisposable
     /// </summary>
     public static DataFolderLock? TryAcquire(string folder, out bool heldElsewhere, out string problem)
     {
+        var taken = TryAcquire(folder, out heldElsewhere, out bool blocked, out problem);
+        heldElsewhere |= blocked;
+        return taken;
+    }
+
+    /// <summary>
+    /// Takes the lock on <paramref name="folder"/> (created if missing). Returns null when it is
+    /// not taken: another game holds it (<paramref name="heldElsewhere"/>); the lock file is there
+    /// but cannot be taken, left by another user or a folder in its place (<paramref name="blocked"/>:
+    /// a game could be running unseen, so this one must not start either); or the folder cannot
+    /// be used at all (neither flag: nothing can be saved there, so no game's progress is at risk).
+    /// <paramref name="problem"/> says what went wrong.
+    /// </summary>
+    public static DataFolderLock? TryAcquire(string folder, out bool heldElsewhere, out bool blocked, out string problem)
+    {
         heldElsewhere = false;
+        blocked = false;
         problem = "";
         string path = Path.Combine(folder, FileName);
         try
         {
             Directory.CreateDirectory(folder);
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            return new DataFolderLock(stream, path);
+            return Open(path, FileAccess.ReadWrite);
         }
         catch (IOException ex) when (File.Exists(path))
         {
@@ -43,12 +58,39 @@ public sealed class DataFolderLock : IDisposable
             problem = ex.Message;
             return null;
         }
+        catch (UnauthorizedAccessException ex) when (File.Exists(path))
+        {
+            // Another user's file: reading is enough to hold the lock, and to see whether it is held.
+            try
+            {
+                return Open(path, FileAccess.Read);
+            }
+            catch (IOException held)
+            {
+                heldElsewhere = true;
+                problem = held.Message;
+            }
+            catch (UnauthorizedAccessException)
+            {
+                blocked = true;
+                problem = $"{FileName} cannot be opened: {ex.Message}";
+            }
+            return null;
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             problem = ex.Message;
+            if (Directory.Exists(path))
+            {
+                blocked = true;
+                problem = $"{FileName} is a folder, not a file";
+            }
             return null;
         }
     }
+
+    static DataFolderLock Open(string path, FileAccess access)
+        => new(new FileStream(path, access == FileAccess.Read ? FileMode.Open : FileMode.OpenOrCreate, access, FileShare.None), path);
 
     public void Dispose() => _stream.Dispose();
 }

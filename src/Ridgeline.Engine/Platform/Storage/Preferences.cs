@@ -1,5 +1,7 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using System.Text.Unicode;
 
 namespace Ridgeline.Engine.Platform.Storage;
 
@@ -8,7 +10,8 @@ namespace Ridgeline.Engine.Platform.Storage;
 /// whole store as one JSON file, atomically, and only when something changed.
 /// A key holds one value: setting it as the other type replaces it.
 /// A file that exists but cannot be read is never written over in that run; a damaged one is
-/// moved aside before anything new is saved.
+/// moved aside before anything new is saved. Text that is not valid Unicode (a lone surrogate,
+/// bytes that are not UTF-8) is read with the replacement character in its place, never refused.
 /// </summary>
 public sealed partial class Preferences
 {
@@ -245,6 +248,17 @@ public sealed partial class Preferences
     {
         ReadOnlyMemory<byte> json = bytes;
         if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+        int mended = 0;
+        if (!Utf8.IsValid(json.Span))
+        {
+            json = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(json.Span));
+            mended++;
+        }
+        var writable = json.ToArray();
+        mended += MendSurrogateEscapes(writable);
+        json = writable;
+        if (mended > 0)
+            DebugLog.Error($"Preferences file {FilePath} holds text that is not valid Unicode; it is read with the replacement character in its place.");
         JsonDocument doc;
         try
         {
@@ -257,35 +271,90 @@ public sealed partial class Preferences
 
         using (doc)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
-            if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
-                || !version.TryGetInt32(out int v) || v != FormatVersion)
-                return "its version is missing or unknown";
-            if (!root.TryGetProperty("ints", out var ints) || ints.ValueKind != JsonValueKind.Object)
-                return "\"ints\" is missing or not an object";
-            if (!root.TryGetProperty("strings", out var strings) || strings.ValueKind != JsonValueKind.Object)
-                return "\"strings\" is missing or not an object";
+            try
+            {
+                return Fill(doc.RootElement);
+            }
+            catch (InvalidOperationException ex)
+            {
+                // Text the reader still refuses: the file is set aside rather than stopping the game.
+                _values.Clear();
+                return $"its text cannot be read ({ex.Message})";
+            }
+        }
+    }
 
-            foreach (var p in ints.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int i))
-                    DropKey(p.Name, $"its value {Clip(p.Value.GetRawText())} is not a 32-bit integer");
-                else if (!_values.TryAdd(p.Name, new Entry(i)))
-                    DropKey(p.Name, "it appears twice; the first value is kept");
-            }
-            foreach (var p in strings.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.String)
-                    DropKey(p.Name, $"its value {Clip(p.Value.GetRawText())} is not a string");
-                else if (!_values.TryAdd(p.Name, new Entry(p.Value.GetString()!)))
-                    DropKey(p.Name, "it appears twice; the first value is kept");
-            }
+    string? Fill(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
+        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number
+            || !version.TryGetInt32(out int v) || v != FormatVersion)
+            return "its version is missing or unknown";
+        if (!root.TryGetProperty("ints", out var ints) || ints.ValueKind != JsonValueKind.Object)
+            return "\"ints\" is missing or not an object";
+        if (!root.TryGetProperty("strings", out var strings) || strings.ValueKind != JsonValueKind.Object)
+            return "\"strings\" is missing or not an object";
+
+        foreach (var p in ints.EnumerateObject())
+        {
+            if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int i))
+                DropKey(p.Name, $"its value {Clip(p.Value.GetRawText())} is not a 32-bit integer");
+            else if (!_values.TryAdd(p.Name, new Entry(i)))
+                DropKey(p.Name, "it appears twice; the first value is kept");
+        }
+        foreach (var p in strings.EnumerateObject())
+        {
+            if (p.Value.ValueKind != JsonValueKind.String)
+                DropKey(p.Name, $"its value {Clip(p.Value.GetRawText())} is not a string");
+            else if (!_values.TryAdd(p.Name, new Entry(p.Value.GetString()!)))
+                DropKey(p.Name, "it appears twice; the first value is kept");
         }
         return null;
     }
 
     static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>
+    /// Writes \uFFFD over every \u escape of a surrogate that is not half of a pair, in place
+    /// (both are six bytes); returns how many. Outside strings a backslash is no JSON, so the
+    /// escapes are found without following the strings.
+    /// </summary>
+    static int MendSurrogateEscapes(byte[] s)
+    {
+        int count = 0, i = 0;
+        while (i < s.Length)
+        {
+            if (s[i] != (byte)'\\') { i++; continue; }
+            if (i + 1 >= s.Length) break;
+            if (s[i + 1] != (byte)'u' || !TryHex4(s, i + 2, out int v)) { i += 2; continue; }
+            if (v is >= 0xD800 and <= 0xDBFF && i + 11 < s.Length && s[i + 6] == (byte)'\\' && s[i + 7] == (byte)'u'
+                && TryHex4(s, i + 8, out int low) && low is >= 0xDC00 and <= 0xDFFF)
+            {
+                i += 12;
+                continue;
+            }
+            if (v is >= 0xD800 and <= 0xDFFF)
+            {
+                "\\uFFFD"u8.CopyTo(s.AsSpan(i));
+                count++;
+            }
+            i += 6;
+        }
+        return count;
+    }
+
+    static bool TryHex4(byte[] s, int at, out int value)
+    {
+        value = 0;
+        if (at + 4 > s.Length) return false;
+        for (int k = 0; k < 4; k++)
+        {
+            int c = s[at + k], d = c is >= '0' and <= '9' ? c - '0' : c is >= 'a' and <= 'f' ? c - 'a' + 10 : c is >= 'A' and <= 'F' ? c - 'A' + 10 : -1;
+            if (d < 0) return false;
+            value = value * 16 + d;
+        }
+        return true;
+    }
 
     void DropKey(string key, string why)
         => DebugLog.Error($"Preferences file {FilePath}: key \"{key}\" is left out, {why}.");

@@ -10,7 +10,8 @@ namespace Ridgeline.Game.Menu.Garage;
 /// <summary>
 /// The garage: one bike on show at a time, stepped through with next and previous (the bikes
 /// slide out and back), its name, figures and stat bars, its price, buying with coins, and
-/// selecting an owned bike for the race.
+/// selecting an owned bike for the race. It opens on the bike the player rides (the last owned
+/// bike on show), and the arrows keep the keys' focus while the bikes change.
 /// </summary>
 public sealed class Upgrade : Component, ICoinLabelPage
 {
@@ -22,6 +23,8 @@ public sealed class Upgrade : Component, ICoinLabelPage
     public int carIndex;
     public SceneObject nextBtn, previousBtn, selectBtn, buyBtn, GetFreeBtn;
     public Text priceText;
+    /// <summary>The price with its coin, shown for a bike for sale; <see cref="ownedTag"/> takes its place for an owned one.</summary>
+    public SceneObject priceTag, ownedTag;
     public int vehicleCost;
     /// <summary>The price of each bike in coins, by bike index.</summary>
     public int[] vehicleCostArray = Array.Empty<int>();
@@ -45,22 +48,41 @@ public sealed class Upgrade : Component, ICoinLabelPage
     public SceneObject bikesParent;
 
     const int ClickSlot = 1;
-    const float ChangeDelay = 0.5f, SlideTime = 0.2f, SlideOutX = -5f, NoticeTime = 0.5f;
+    /// <summary>What an owned bike shows where a price would be.</summary>
+    public const string OwnedText = "OWNED";
+    // Long enough to be read after the press that caused it.
+    public const float NoticeTime = 2f;
+    const float ChangeDelay = 0.5f, SlideTime = 0.2f, SlideOutX = -5f;
+
+    // A bike change is under way: the arrows keep the focus but ignore presses until it is over.
+    bool _changing;
+    SceneObject _focused;
+    Routine _notice;
+    Action<SceneObject> _onFocus;
+    UiSystem _ui;
+
+    protected override void OnCreated()
+    {
+        _ui = Runtime.Current.Ui;
+        _onFocus = o => _focused = o;
+        _ui.FocusChanged += _onFocus;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_ui != null) _ui.FocusChanged -= _onFocus;
+    }
 
     protected override void Start()
     {
         _instance = this;
         Store.RegisterCoinLabel(CoinLabelPage.Upgrade, this);
-        previousBtn?.SetActive(false);
-        vehiclePurchasedStr = Runtime.Current.Prefs.GetString(GameEnum.vehiclePurchased);
-        ShowCar(carIndex);
-        CheckBuyBtn();
-        FillBars();
-        RaceContext.carIndex = carIndex;
+        OpenOnRiddenBike();
     }
 
     protected override void OnActivated()
     {
+        OpenOnRiddenBike();
         UpdateCoinText();
         FillDetails();
         var promo = AdManager.instance;
@@ -82,10 +104,39 @@ public sealed class Upgrade : Component, ICoinLabelPage
 
     int LastIndex => myCars.Length - 1;
 
+    /// <summary>
+    /// Shows the bike the player rides (bike 0 until another owned one was on show), with no
+    /// change under way and no notice left from the last visit.
+    /// </summary>
+    void OpenOnRiddenBike()
+    {
+        CancelInvoke(nameof(ChangeNextCar));
+        CancelInvoke(nameof(ChangePreviousCar));
+        CancelInvoke(nameof(BikeTweenComeBackNxt));
+        _changing = false;
+        if (bikesParent != null)
+        {
+            Tween.CancelAll(bikesParent);
+            var at = bikesParent.Transform.Position;
+            bikesParent.Transform.Position = new Vector3(0f, at.Y, at.Z);
+        }
+        _notice?.Stop();
+        notEnoughCoins?.SetActive(false);
+        vehiclePurchasedStr = Runtime.Current.Prefs.GetString(GameEnum.vehiclePurchased);
+        int ridden = RaceContext.carIndex;
+        carIndex = ridden >= 0 && ridden <= LastIndex && Store.IsVehicleOwned(vehiclePurchasedStr, ridden) ? ridden : 0;
+        ShowCar(carIndex);
+        previousBtn?.SetActive(carIndex > 0);
+        nextBtn?.SetActive(carIndex < LastIndex);
+        CheckBuyBtn();
+        FillBars();
+    }
+
     // ---- stepping ----------------------------------------------------------------------------
 
     public void NextClick()
     {
+        if (_changing) return;
         AudioClipManager.Instance?.Play(ClickSlot);
         BikeTweenGo();
         previousBtn?.SetActive(true);
@@ -94,6 +145,7 @@ public sealed class Upgrade : Component, ICoinLabelPage
 
     public void PreviousClick()
     {
+        if (_changing) return;
         AudioClipManager.Instance?.Play(ClickSlot);
         BikeTweenGo();
         nextBtn?.SetActive(true);
@@ -106,7 +158,7 @@ public sealed class Upgrade : Component, ICoinLabelPage
         carIndex++;
         previousBtn?.SetActive(true);
         ShowCar(carIndex);
-        if (carIndex == LastIndex) nextBtn?.SetActive(false);
+        if (carIndex == LastIndex) HideArrow(nextBtn, previousBtn);
         AfterChange();
     }
 
@@ -116,14 +168,22 @@ public sealed class Upgrade : Component, ICoinLabelPage
         carIndex--;
         nextBtn?.SetActive(true);
         ShowCar(carIndex);
-        if (carIndex == 0) previousBtn?.SetActive(false);
+        if (carIndex == 0) HideArrow(previousBtn, nextBtn);
         AfterChange();
         CarUnlockCheck(carIndex);
     }
 
+    // The end of the list hides its arrow; the focus it had goes to the other arrow, not to a button below.
+    void HideArrow(SceneObject? gone, SceneObject? other)
+    {
+        if (gone == null) return;
+        bool hadFocus = _focused == gone;
+        gone.SetActive(false);
+        if (hadFocus && other != null && other.ActiveInHierarchy) _ui?.SetFocus(other);
+    }
+
     void AfterChange()
     {
-        RaceContext.carIndex = carIndex;
         CheckBuyBtn();
         FillDetails();
         FillBars();
@@ -137,36 +197,45 @@ public sealed class Upgrade : Component, ICoinLabelPage
     void BikeTweenGo()
     {
         if (bikesParent != null) Tween.MoveTo(bikesParent, new Vector3(SlideOutX, 0f, 0f), SlideTime).SetAxes(TweenAxes.X).SetEase(Ease.Linear);
-        SetArrowsInteractable(false);
+        // Not made non-interactable: a button that cannot be pressed loses the focus to the page's default.
+        _changing = true;
         Invoke(nameof(BikeTweenComeBackNxt), ChangeDelay);
     }
 
     public void BikeTweenComeBackNxt()
     {
         if (bikesParent != null) Tween.MoveTo(bikesParent, Vector3.Zero, SlideTime).SetAxes(TweenAxes.X).SetEase(Ease.Linear);
-        SetArrowsInteractable(true);
+        _changing = false;
     }
 
-    void SetArrowsInteractable(bool on)
-    {
-        var next = nextBtn?.GetComponent<Button>();
-        var previous = previousBtn?.GetComponent<Button>();
-        if (next != null) next.Interactable = on;
-        if (previous != null) previous.Interactable = on;
-    }
+    /// <summary>Whether a bike change is under way (the arrows ignore presses).</summary>
+    public bool IsChanging => _changing;
 
     // ---- what the page shows -----------------------------------------------------------------
 
     void CheckBuyBtn()
     {
         vehicleCost = carIndex >= 0 && carIndex < vehicleCostArray.Length ? vehicleCostArray[carIndex] : 0;
-        if (priceText != null) priceText.text = vehicleCost.ToString(CultureInfo.InvariantCulture);
         CarUnlockCheck(carIndex);
+    }
+
+    // An owned bike has no price to show: it says so instead.
+    void ShowPrice(bool owned)
+    {
+        if (priceText != null) priceText.text = vehicleCost.ToString(CultureInfo.InvariantCulture);
+        priceTag?.SetActive(!owned);
+        ownedTag?.SetActive(owned);
     }
 
     public bool CarUnlockCheck(int _index)
     {
         bool owned = Store.IsVehicleOwned(vehiclePurchasedStr, _index);
+        if (_index == carIndex)
+        {
+            ShowPrice(owned);
+            // the bike on show and owned is the one the race gives the player
+            if (owned) RaceContext.carIndex = carIndex;
+        }
         selectBtn?.SetActive(owned);
         clickToStart?.SetActive(owned);
         buyBtn?.SetActive(!owned);
@@ -211,7 +280,9 @@ public sealed class Upgrade : Component, ICoinLabelPage
     {
         if (totalCoins < vehicleCost)
         {
-            StartRoutine(NotEnoughCoin());
+            // a second press starts the notice's time again
+            _notice?.Stop();
+            _notice = StartRoutine(NotEnoughCoin());
             return;
         }
         vehiclePurchasedStr = Store.MarkVehicleOwned(vehiclePurchasedStr, _index);

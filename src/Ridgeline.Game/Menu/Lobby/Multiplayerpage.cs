@@ -37,7 +37,7 @@ public sealed class Multiplayerpage : Component
     {
         var avatar = Profile.AvatarSelection.instance;
         if (playerImage != null) playerImage.Sprite = avatar != null && avatar.myImage != null ? avatar.myImage.Sprite : null;
-        if (playerName != null) playerName.text = Runtime.Current.Prefs.GetString(Profile.AvatarSelection.PlayerNameKey);
+        if (playerName != null) playerName.text = PlayerName.Read(Runtime.Current.Prefs);
         int size = Math.Clamp(RaceContext.noOfRacers, 0, Layout.Length - 1);
         var (x, shown) = Layout[size];
         if (popup != null)

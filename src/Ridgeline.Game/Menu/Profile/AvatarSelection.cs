@@ -24,8 +24,8 @@ public sealed class AvatarSelection : Component
 
     public const string EnterNameMessage = "Please enter your name and click continue.";
     public const string SelectAvatarMessage = "Please select avatar and click continue.";
-    public const string PlayerImageKey = "playerimage", PlayerNameKey = "playername";
-    public const int NameLimit = 16;
+    public const string PlayerImageKey = "playerimage", PlayerNameKey = PlayerName.Key;
+    public const int NameLimit = PlayerName.Limit;
 
     protected override void OnCreated()
     {

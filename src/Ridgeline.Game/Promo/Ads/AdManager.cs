@@ -112,7 +112,7 @@ public sealed class AdManager : Component
         _loadingDue = true;
         var prefs = Runtime.Current.Prefs;
         SessionCount = prefs.GetInt("SessionCount", 0);
-        prefs.SetInt("SessionCount", SessionCount + 1);
+        prefs.SetInt("SessionCount", SessionCount == int.MaxValue ? SessionCount : SessionCount + 1);   // stops at the limit, never wraps
         Owner.Name = "AdManager";
         SetInitialAdIndex();
     }

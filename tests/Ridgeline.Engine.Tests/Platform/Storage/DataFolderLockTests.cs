@@ -42,4 +42,23 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.False(held);
         Assert.NotEmpty(problem);
     }
+
+    [Fact]
+    public void A_folder_in_the_lock_file_s_place_refuses_the_game_and_is_left_alone()
+    {
+        var data = _dir.File("data");
+        var inPlace = Path.Combine(data, DataFolderLock.FileName);
+        Directory.CreateDirectory(inPlace);
+
+        var lck = DataFolderLock.TryAcquire(data, out bool held, out bool blocked, out string problem);
+
+        Assert.Null(lck);
+        Assert.False(held);
+        Assert.True(blocked);
+        Assert.Contains("folder", problem);
+        Assert.True(Directory.Exists(inPlace));
+        // the short form, as before, says only that the game must not start
+        Assert.Null(DataFolderLock.TryAcquire(data, out bool mustNotStart, out _));
+        Assert.True(mustNotStart);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace Ridgeline.Engine.Tests.Platform.Storage;
 
@@ -140,6 +141,47 @@ public sealed class PreferencesDamageTests : IDisposable
         Assert.Empty(DamagedEntries);
         var error = Assert.Single(_log.Lines);
         Assert.Contains("\"bad\"", error.Text);
+    }
+
+    // label, the name as written in the file (JSON text, or raw bytes when "bytes:" is given), the name read
+    public static TheoryData<string, string, string> NotUnicode => new()
+    {
+        { "lone low surrogate", "Ana\\udc00", "Ana\uFFFD" },
+        { "lone high surrogate at the end", "Ana\\ud800", "Ana\uFFFD" },
+        { "high surrogate before a letter", "\\uD800\\u0041na", "\uFFFDAna" },
+        { "two lows in a row", "\\udc00\\udc01", "\uFFFD\uFFFD" },
+        { "an escaped backslash is no escape", "C:\\\\udc00", "C:\\udc00" },
+        { "bytes that are not UTF-8", "bytes:Ana\u00ED\u00B0\u0080", "Ana\uFFFD\uFFFD\uFFFD" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotUnicode))]
+    public void Text_that_is_not_valid_Unicode_is_read_with_a_replacement_and_saves_again(string label, string written, string read)
+    {
+        string Body(string name) => "{\"version\":1,\"ints\":{\"totalCoins\":99999,\"" + name + "\":4},\"strings\":{\"playername\":\"" + name + "\"}}";
+        if (written.StartsWith("bytes:", StringComparison.Ordinal))
+        {
+            var raw = written["bytes:".Length..];
+            File.WriteAllBytes(PrefsFile, [.. Encoding.UTF8.GetBytes(Body("@")).SelectMany(b => b == (byte)'@' ? raw.Select(c => (byte)c) : [b])]);
+        }
+        else File.WriteAllText(PrefsFile, Body(written));
+
+        var prefs = OpenWithin();
+
+        Assert.Equal(99999, prefs.GetInt("totalCoins"));
+        Assert.Equal(read, prefs.GetString("playername"));
+        Assert.Equal(4, prefs.GetInt(read));   // a key too
+        Assert.Empty(DamagedEntries);
+        if (read.Contains('\uFFFD')) Assert.Contains(_log.Lines, l => l.IsError && l.Text.Contains(PrefsFile) && l.Text.Contains("not valid Unicode"));
+        else Assert.Empty(_log.Lines);   // nothing was mended, nothing is said
+
+        prefs.SetInt("totalCoins", 5);
+        prefs.Flush();
+        Assert.Equal(1, prefs.WriteCount);
+        var again = new Preferences(_dir.Path);
+        Assert.Equal(read, again.GetString("playername"));
+        Assert.Equal(5, again.GetInt("totalCoins"));
+        Assert.True(File.Exists(PrefsFile), label);
     }
 
     [Fact]

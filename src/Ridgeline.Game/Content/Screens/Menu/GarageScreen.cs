@@ -38,10 +38,15 @@ public static class GarageScreen
         up.bikeAcceleration = Bar(p, "AccelerationBar", "ACCELERATION", -80f, Color.FromBytes(90, 200, 120));
         up.bikePerformance = Bar(p, "GripBar", "GRIP", -140f, Color.FromBytes(80, 160, 240));
 
-        var price = Rect(p, "Price", UiAnchor.Center, new Vector2(0f, -200f), new Vector2(400f, 50f));
+        var row = Rect(p, "Price", UiAnchor.Center, new Vector2(0f, -200f), new Vector2(400f, 50f));
+        // a bike for sale shows its price, an owned one says it is owned
+        var price = Rect(row.Transform, "PriceTag", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
         Picture(Rect(price.Transform, "CoinIcon", UiAnchor.Center, new Vector2(-60f, 0f), new Vector2(40f, 40f)), MenuArt.Coin);
         up.priceText = Label(price.Transform, "PriceText", "0", 34f, UiAnchor.Center, new Vector2(40f, 0f), new Vector2(160f, 50f),
                              TextAnchor.MiddleLeft, RaceArt.Amber, true);
+        up.priceTag = price;
+        up.ownedTag = Label(row.Transform, "OwnedTag", Upgrade.OwnedText, 30f, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero,
+                            color: Color.FromBytes(110, 220, 130), bold: true).Owner;
 
         var buy = Named(frame, "BuyButton", "BUY", "CarBuy", handler, new Vector2(200f, -250f), new Vector2(260f, 80f), 2, 34f);
         var select = Action(frame, "SelectButton", "SELECT", new Vector2(200f, -250f), new Vector2(260f, 80f), 1, () => Upgrade._instance?.SelectClick(), 34f);
