@@ -4,15 +4,17 @@ using Ridgeline.Engine;
 namespace Ridgeline.Game.RaceResults.Standings;
 
 /// <summary>
-/// Keeps the riders' floating name tags readable in a pack: a tag that would overlap one placed
-/// before it moves up a line, as often as needed; a tag with room stays where the bike carries it.
+/// Keeps the riders' floating name tags readable: every tag stands upright above its rider,
+/// whichever way the bike is turned and also above a rider thrown off in a crash; a tag that
+/// would overlap one placed before it moves up a line, as often as needed. The first racers
+/// given get the lines nearest their riders.
 /// </summary>
 public static class NameTags
 {
-    /// <summary>Width of an average letter, as a share of the text size.</summary>
+    /// <summary>Width of an average letter, as a share of the text size (the game's font is narrower).</summary>
     public const float LetterWidth = 0.6f;
     /// <summary>Height of a line of tag text, as a share of the text size.</summary>
-    public const float LineHeight = 1.25f;
+    public const float LineHeight = 1.2f;
 
     const int Most = 8;
     // Scratch space of the thread that runs the race: two races on two threads (parallel tests) must not share it.
@@ -31,18 +33,22 @@ public static class NameTags
         {
             Lanes[i] = -1;
             var d = racers[i];
-            var tag = d != null && d.IsAlive ? d.meshText : null;
-            if (tag == null || !tag.IsActiveAndEnabled || tag.Text.Length == 0) continue;
-            var home = d!.Transform.TransformPoint(d.tagRest);
+            if (d == null || !d.IsAlive || !d.TagReady) continue;
+            var home = d.TagHome();
             Homes[i] = new Vector2(home.X, home.Y);
-            HalfWidths[i] = tag.Text.Length * tag.FontSize * LetterWidth / 2f;
-            // a tag tilted with its bike on a slope is taller on the screen
-            float tilt = MathF.Abs(MathF.Cos(d.Transform.Rotation * MathF.PI / 180f));
-            float line = Lines[i] = tag.FontSize * LineHeight / MathF.Max(0.5f, tilt);
+            var tag = d.meshText;
             int lane = 0;
-            while (Overlaps(i, lane, line)) lane++;
-            Lanes[i] = lane;
-            Lift(tag.Transform, d.tagRest, d.Transform.Rotation, lane * line);
+            if (tag != null && tag.IsActiveAndEnabled && tag.Text.Length > 0)
+            {
+                HalfWidths[i] = tag.Text.Length * tag.FontSize * LetterWidth / 2f;
+                float line = Lines[i] = tag.FontSize * LineHeight;
+                while (Overlaps(i, lane, line)) lane++;
+                Lanes[i] = lane;
+                home += new Vector3(0f, lane * line, 0f);
+            }
+            Upright(tag?.Transform, home);
+            // the bubble rides above the tag's line, upright like it
+            Upright(d.iconHolder?.Transform, home + (d.iconRest - d.tagRest));
         }
     }
 
@@ -58,11 +64,14 @@ public static class NameTags
         return false;
     }
 
-    // Straight up on the screen, whichever way the bike is turned.
-    static void Lift(Transform tag, Vector3 rest, float bikeDegrees, float up)
+    // At a world point, turned back against its bike so that it stands straight on the screen.
+    static void Upright(Transform? t, Vector3 world)
     {
-        float r = bikeDegrees * MathF.PI / 180f;
-        var local = rest + new Vector3(MathF.Sin(r) * up, MathF.Cos(r) * up, 0f);
-        if (tag.LocalPosition != local) tag.LocalPosition = local;
+        if (t == null) return;
+        var parent = t.Parent;
+        var local = parent != null ? parent.InverseTransformPoint(world) : world;
+        if (t.LocalPosition != local) t.LocalPosition = local;
+        float turn = parent != null ? -parent.Rotation : 0f;
+        if (t.LocalRotation != turn) t.LocalRotation = turn;
     }
 }
