@@ -51,8 +51,25 @@ public class RaceLabelsTests
             Assert.True(d.meshText.Transform.Position.Y > d.Transform.Position.Y + 1f, $"{d.name}'s tag at {d.meshText.Transform.Position}, rider at {d.Transform.Position}, rest {d.tagRest}");
         }
         // the player's own tag keeps the line nearest the rider
-        var mine = race.Gm.currentPlayerBike!.GetRequiredComponent<BikerDetails>().meshText!;
+        var me = race.Gm.currentPlayerBike!.GetRequiredComponent<BikerDetails>();
+        var mine = me.meshText!;
         Assert.Equal(tags.Min(t => t.Transform.Position.Y), mine.Transform.Position.Y, 3);
+
+        // the player's icon bubble pops up: the others' tags make room for it
+        me.TweenIconOne();
+        race.Rt.Run(15, 0.02f);
+        var bubble = me.iconHolder!.Transform;
+        var size = me.bubbleSize * bubble.LocalScale.X;
+        Assert.True(size.Y > 0.5f);
+        foreach (var t in tags.Where(t => t != mine))
+        {
+            var p = t.Transform.Position;
+            float half = t.Text.Length * t.FontSize * WideLetter / 2f;
+            bool clear = MathF.Abs(p.X - bubble.Position.X) >= half + size.X / 2f
+                         || p.Y + t.FontSize / 2f <= bubble.Position.Y + 1e-3f || p.Y - t.FontSize / 2f >= bubble.Position.Y + size.Y - 1e-3f;
+            Assert.True(clear, $"\"{t.Text}\" under the bubble");
+        }
+        AssertApart(tags);
     }
 
     // bike turned how far, and whether it crashed (rider thrown off) or only turns in the air

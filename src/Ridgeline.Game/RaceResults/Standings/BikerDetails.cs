@@ -33,6 +33,8 @@ public sealed class BikerDetails : Component
     public Vector3 iconRest;
     /// <summary>How high above a rider thrown off in a crash the tag floats.</summary>
     public float riderLift = 1.2f;
+    /// <summary>The icon bubble's size at scale 1 (it hangs up from its place), so other tags keep clear of it while it is up.</summary>
+    public Vector2 bubbleSize;
 
     BikeController? _bike;
 
@@ -44,6 +46,8 @@ public sealed class BikerDetails : Component
         if (meshText != null) tagRest = meshText.Transform.LocalPosition;
         TagReady = true;
         iconRest = iconHolder != null ? iconHolder.Transform.LocalPosition : tagRest;
+        var bubble = iconHolder?.GetComponent<SpriteRenderer>();
+        if (bubble != null) bubbleSize = bubble.Size;
         _bike = GetComponent<BikeController>();
         var rider = _bike?.dummyChar;
         if (rider != null && rider.Transform.Parent == Transform) riderLift = tagRest.Y - rider.Transform.LocalPosition.Y;

@@ -20,11 +20,13 @@ public static class NameTags
     // Scratch space of the thread that runs the race: two races on two threads (parallel tests) must not share it.
     [ThreadStatic] static int[]? _lanes;
     [ThreadStatic] static Vector2[]? _homes;
-    [ThreadStatic] static float[]? _halfWidths, _lines;
+    [ThreadStatic] static float[]? _halfWidths, _lines, _above;
     static int[] Lanes => _lanes ??= new int[Most];
     static Vector2[] Homes => _homes ??= new Vector2[Most];
     static float[] HalfWidths => _halfWidths ??= new float[Most];
     static float[] Lines => _lines ??= new float[Most];
+    // how far above its line's middle a tag takes room: half a line, or up to the top of its bubble while that is up
+    static float[] Above => _above ??= new float[Most];
 
     public static void Separate(BikerDetails[] racers)
     {
@@ -40,8 +42,19 @@ public static class NameTags
             int lane = 0;
             if (tag != null && tag.IsActiveAndEnabled && tag.Text.Length > 0)
             {
-                HalfWidths[i] = tag.Text.Length * tag.FontSize * LetterWidth / 2f;
+                float halfWidth = tag.Text.Length * tag.FontSize * LetterWidth / 2f;
                 float line = Lines[i] = tag.FontSize * LineHeight;
+                float above = line / 2f;
+                var bubble = d.iconHolder?.Transform;
+                if (bubble != null && d.iconHolder!.ActiveInHierarchy && bubble.LocalScale.X > 0.01f)
+                {
+                    // a bubble that is up takes the room above its tag too
+                    var s = bubble.LocalScale;
+                    above = MathF.Max(above, d.iconRest.Y - d.tagRest.Y + d.bubbleSize.Y * MathF.Abs(s.Y));
+                    halfWidth = MathF.Max(halfWidth, d.bubbleSize.X * MathF.Abs(s.X) / 2f);
+                }
+                HalfWidths[i] = halfWidth;
+                Above[i] = above;
                 while (Overlaps(i, lane, line)) lane++;
                 Lanes[i] = lane;
                 home += new Vector3(0f, lane * line, 0f);
@@ -59,7 +72,9 @@ public static class NameTags
         {
             if (Lanes[j] < 0) continue;
             var b = Homes[j] + new Vector2(0f, Lanes[j] * Lines[j]);
-            if (MathF.Abs(a.X - b.X) < HalfWidths[i] + HalfWidths[j] && MathF.Abs(a.Y - b.Y) < MathF.Max(line, Lines[j])) return true;
+            if (MathF.Abs(a.X - b.X) >= HalfWidths[i] + HalfWidths[j]) continue;
+            // each takes half a line below its middle and its own room above
+            if (a.Y - line / 2f < b.Y + Above[j] && b.Y - Lines[j] / 2f < a.Y + Above[i]) return true;
         }
         return false;
     }
