@@ -116,7 +116,7 @@ public class RouteMapTests
         }
         // the player's marker is drawn after (over) every rider's
         var bar = map.Transform;
-        int playerIndex = IndexIn(bar, map.Bar_Player_Car);
+        int playerIndex = IndexIn(bar, map.Bar_Player_Car!);
         Assert.All(map.Bar_AI_car_1, m => Assert.True(IndexIn(bar, m) < playerIndex));
     }
 
