@@ -54,6 +54,9 @@ internal static class DrawListHash
                 h.Add(c.Background);
                 h.Add(c.Caret);
                 h.Add(c.Wrap);
+                h.Add(c.Shrink);
+                h.Add(c.Outline);
+                h.Add(c.OutlineWidth);
             }
             if (c.PointCount > 0)
             {

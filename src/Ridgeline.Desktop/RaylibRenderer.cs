@@ -1121,6 +1121,22 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 (c.Corners.TopLeft.B + c.Corners.TopRight.B + c.Corners.BottomLeft.B + c.Corners.BottomRight.B) / 4f,
                 (c.Corners.TopLeft.A + c.Corners.TopRight.A + c.Corners.BottomLeft.A + c.Corners.BottomRight.A) / 4f);
 
+        if (c.Shrink && !c.Wrap && c.Size.X > 0f)
+        {
+            // Widths scale with the size, so one measure at the asked size says how much smaller it must be.
+            int n = BreakLines(font, text, size, spacing, 0f);
+            float widest = 0f;
+            for (int line = 0; line < n; line++)
+                widest = MathF.Max(widest, Measure(font, text, _lineStart[line], _lineLength[line], size, spacing));
+            if (widest > c.Size.X)
+            {
+                size = MathF.Max(1f, size * c.Size.X / widest);
+                font = FontFor(c.Bold, size, text);
+                spacing = size * 0.02f;
+                lineH = size * LineHeight;
+            }
+        }
+
         float maxWidth = c.Wrap ? c.Size.X : 0f;
         int lines = BreakLines(font, text, size, spacing, maxWidth);
         float totalH = lines * lineH - (lineH - size);
@@ -1156,7 +1172,17 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 if (font.Texture.Id != _lastTexture) Stats.Call();
                 _lastTexture = font.Texture.Id;
                 fixed (byte* p = _utf8)
+                {
+                    // The rim: the line drawn under itself in the rim's colour, pushed out eight ways.
+                    if (c.Outline.A > 0f)
+                        for (int k = 0; k < 8; k++)
+                        {
+                            float a = k * MathF.PI / 4f;
+                            var at = c.Position + new Vector2(MathF.Cos(a), MathF.Sin(a)) * c.OutlineWidth;
+                            Raylib.DrawTextPro(font, (sbyte*)p, at, -local, c.Rotation, size, spacing, ToRl(c.Outline));
+                        }
                     Raylib.DrawTextPro(font, (sbyte*)p, c.Position, -local, c.Rotation, size, spacing, ToRl(col));
+                }
                 Stats.Fill(w * size);
             }
             lastX = x; lastW = w; lastY = y;

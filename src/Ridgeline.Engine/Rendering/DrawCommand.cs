@@ -60,6 +60,11 @@ public struct DrawCommand
     public bool Caret;
     /// <summary>Break lines at spaces to keep the text within Size.X.</summary>
     public bool Wrap;
+    /// <summary>When not transparent, the letters get a rim of this colour, <see cref="OutlineWidth"/> window pixels wide.</summary>
+    public Color Outline;
+    public float OutlineWidth;
+    /// <summary>A line wider than Size.X is drawn at a smaller size that fits it (never larger than <see cref="FontSize"/>).</summary>
+    public bool Shrink;
 
     /// <summary>
     /// Triangles only, when <see cref="HasCoverTop"/>: the command fills its pass's whole width

@@ -53,6 +53,12 @@ public sealed class Text : Graphic
     public bool Bold { get; set; }
     /// <summary>Lines break at spaces to stay inside the rectangle's width.</summary>
     public bool WordWrap { get; set; } = true;
+    /// <summary>A line too wide for the rectangle is drawn smaller instead (use with <see cref="WordWrap"/> off).</summary>
+    public bool ShrinkToFit { get; set; }
+    /// <summary>A rim around the letters, so the text reads over any background; transparent for none.</summary>
+    public Color Outline { get; set; }
+    /// <summary>Width of the rim as a share of the drawn size.</summary>
+    public float OutlineWidth { get; set; } = 0.06f;
 
     /// <summary>Labels do not catch touches unless asked to, so they never hide the button under them.</summary>
     public override bool RaycastTarget { get; set; }
@@ -79,6 +85,13 @@ public sealed class Text : Graphic
         c.Color = color;
         c.Caret = ShowCaret;
         c.Wrap = WordWrap;
+        c.Shrink = ShrinkToFit;
+        if (Outline.A > 0f)
+        {
+            // the rim fades with the letters
+            c.Outline = Outline.WithAlpha(Outline.A * color.A);
+            c.OutlineWidth = MathF.Max(1f, OutlineWidth * px);
+        }
         if (VertexColors is CornerColors cc)
         {
             c.HasCornerColors = true;

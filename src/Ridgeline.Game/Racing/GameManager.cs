@@ -311,13 +311,14 @@ public sealed class GameManager : Component
         Tween.ScaleTo(obj, new Vector3(textSize, textSize, 1f), 1f).SetAxes(TweenAxes.XY).SetEase(Ease.Linear).SetDelay(0.1f);
     }
 
-    // The fade runs on real time, so a pause does not leave a digit half visible.
+    // The fade runs on real time, so a pause does not leave a digit half visible. It eases in:
+    // the digit stays solid for most of its second and goes only at the end.
     void FadeCountText()
     {
         if (raceCountDownTxt == null) return;
         _fade.Cancel();
         raceCountDownTxt.Alpha = 1f;
-        _fade = Tween.Alpha(raceCountDownTxt, 1f, 0f, 1f).SetIgnoreTimeScale().SetEase(Ease.Linear);
+        _fade = Tween.Alpha(raceCountDownTxt, 1f, 0f, 1f).SetIgnoreTimeScale().SetEase(Ease.InQuint);
     }
 
     static void EnableStandAnimation(SceneObject stand)

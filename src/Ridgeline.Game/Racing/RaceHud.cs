@@ -58,6 +58,9 @@ public sealed class RaceHud : Component
         return n;
     }
 
+    /// <summary>What follows the number: the tracks are measured in metres.</summary>
+    public const string DistanceUnit = " m TO GO";
+
     void ShowDistance(float distance)
     {
         int d = (int)MathF.Ceiling(distance);
@@ -65,7 +68,7 @@ public sealed class RaceHud : Component
         _shownDistance = d;
         Span<char> buf = stackalloc char[24];
         d.TryFormat(buf, out int n, default, CultureInfo.InvariantCulture);
-        " TO GO".CopyTo(buf[n..]);
-        distanceLabel.SetText(buf[..(n + 6)]);
+        DistanceUnit.CopyTo(buf[n..]);
+        distanceLabel.SetText(buf[..(n + DistanceUnit.Length)]);
     }
 }

@@ -72,7 +72,8 @@ public class RouteMapTests
     [InlineData(new[] { 0f, 0f, 0f, 0f, 0f })]
     [InlineData(new[] { 40f, 40.5f, 41f, 0.5f, -0.5f })]
     [InlineData(new[] { 60f, 120f, -40f, 180f, 240f })]
-    public void Markers_that_would_overlap_are_stacked_so_every_rider_shows(float[] offsets)
+    [InlineData(new[] { 190f, 190.2f, 190.4f, 190.6f, 190.8f })]
+    public void Markers_that_would_overlap_fan_out_along_the_bar_so_every_rider_shows(float[] offsets)
     {
         using var f = new FieldFixture(racers: 6);
         f.Start();
@@ -86,25 +87,36 @@ public class RouteMapTests
         }
         f.Frames(2);
         var map = f.Map;
-        var p = map.Bar_Player_Car!.Transform.LocalPosition;
-        Assert.Equal(0f, p.Y);
-        float clear = (map.playerMarkerSize + map.aiMarkerSize) / 2f;
-        var ai = map.Bar_AI_car_1.Select(m => m.Transform.LocalPosition).ToArray();
-        // a marker stays in sight when no more than this much of its height is under another
-        float mostCovered = map.aiMarkerSize * map.stackOverlap + 0.01f;
-        for (int i = 0; i < ai.Length; i++)
+        float xs = map.Bar_Start.Transform.LocalPosition.X, xf = map.Bar_Finish.Transform.LocalPosition.X;
+        var finish = map.GameFinish!.Transform;
+        // where each marker belongs on the bar (local x), the riders' first, the player's last
+        var bikes = f.AiBikeObjects.Append(f.PlayerBike).ToArray();
+        var markers = map.Bar_AI_car_1.Append(map.Bar_Player_Car!).ToArray();
+        var sizes = bikes.Select((_, i) => i < 5 ? map.aiMarkerSize : map.playerMarkerSize).ToArray();
+        var truth = bikes.Select((b, i) => (xf - xs) * (1f - map.CheckDistance(b.Transform, finish) / (i < 5 ? map.Aicar_1_TotalDis : map.Player_TotalDis)) + xs).ToArray();
+        var shown = markers.Select(m => m.Transform.LocalPosition).ToArray();
+        float Pitch(int a, int b) => (sizes[a] + sizes[b]) / 2f * (1f - map.stackOverlap) - 0.01f;
+
+        // all on the bar itself, none in a column under it
+        Assert.All(shown, p => Assert.Equal(0f, p.Y));
+        var order = Enumerable.Range(0, 6).OrderBy(i => truth[i]).ToArray();
+        for (int k = 1; k < 6; k++)
         {
-            // never hidden under the player's marker, never under another rider's
-            Assert.True(MathF.Abs(ai[i].X - p.X) >= clear || clear - MathF.Abs(ai[i].Y - p.Y) <= mostCovered, $"rider {i} under the player's marker");
-            for (int j = 0; j < i; j++)
-                Assert.True(MathF.Abs(ai[i].X - ai[j].X) >= map.aiMarkerSize || map.aiMarkerSize - MathF.Abs(ai[i].Y - ai[j].Y) <= mostCovered, $"riders {j} and {i} overlap");
-            // a rider with room on the bar keeps to it
-            bool crowded = MathF.Abs(ai[i].X - p.X) < clear || ai.Where((o, j) => j != i && MathF.Abs(o.X - ai[i].X) < map.aiMarkerSize).Any();
-            if (!crowded) Assert.Equal(0f, ai[i].Y);
+            int a = order[k - 1], b = order[k];
+            // in the riders' order, and no face more than the allowed share under its neighbour's
+            Assert.True(shown[b].X - shown[a].X >= Pitch(a, b), $"markers {a} and {b} overlap");
+        }
+        for (int i = 0; i < 6; i++)
+        {
+            // a marker with room keeps its own place
+            bool crowded = Enumerable.Range(0, 6).Any(j => j != i && MathF.Abs(truth[j] - truth[i]) < Pitch(i, j) + 0.01f);
+            if (!crowded) Assert.Equal(truth[i], shown[i].X, 2);
+            // riders on the bar stay on it
+            Assert.InRange(shown[i].X, xs - 0.01f, xf + 0.01f);
         }
         // the player's marker is drawn after (over) every rider's
         var bar = map.Transform;
-        int playerIndex = IndexIn(bar, map.Bar_Player_Car);
+        int playerIndex = IndexIn(bar, map.Bar_Player_Car!);
         Assert.All(map.Bar_AI_car_1, m => Assert.True(IndexIn(bar, m) < playerIndex));
     }
 

@@ -216,7 +216,8 @@ public class AiFieldTests
             }
         // spread out: every tag back where its bike carries it
         PutAt(i => 100f + 20f * i);
-        Assert.All(tags, d => Assert.Equal(d.tagRest, d.meshText!.Transform.LocalPosition));
+        // (placed upright in world terms: a rider settling a tenth of a degree moves it by a hair)
+        Assert.All(tags, d => Assert.True(Vector3.Distance(d.tagRest, d.meshText!.Transform.LocalPosition) < 1e-3f));
     }
 
     // Steps from the start until the throttle reaches the ceiling, and the ceiling.

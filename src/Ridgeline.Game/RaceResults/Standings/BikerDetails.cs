@@ -27,12 +27,30 @@ public sealed class BikerDetails : Component
     int _shownDistance = int.MinValue;
     string _shownName;
 
-    /// <summary>Where the name tag sits on the bike when no other tag is in its way.</summary>
+    /// <summary>Where the name tag sits on the upright bike when no other tag is in its way.</summary>
     public Vector3 tagRest;
+    /// <summary>Where the icon bubble sits on the upright bike.</summary>
+    public Vector3 iconRest;
+    /// <summary>How high above a rider thrown off in a crash the tag floats.</summary>
+    public float riderLift = 1.2f;
+    /// <summary>The icon bubble's size at scale 1 (it hangs up from its place), so other tags keep clear of it while it is up.</summary>
+    public Vector2 bubbleSize;
+
+    BikeController? _bike;
+
+    /// <summary>True once the tag's resting place is known (before its first frame a bike just spawned has none yet).</summary>
+    public bool TagReady { get; private set; }
 
     protected override void Start()
     {
         if (meshText != null) tagRest = meshText.Transform.LocalPosition;
+        TagReady = true;
+        iconRest = iconHolder != null ? iconHolder.Transform.LocalPosition : tagRest;
+        var bubble = iconHolder?.GetComponent<SpriteRenderer>();
+        if (bubble != null) bubbleSize = bubble.Size;
+        _bike = GetComponent<BikeController>();
+        var rider = _bike?.dummyChar;
+        if (rider != null && rider.Transform.Parent == Transform) riderLift = tagRest.Y - rider.Transform.LocalPosition.Y;
         if (iconHolder != null) TweenIconZero();
         Invoke(nameof(ShowNamesIcon), 5f);
     }
@@ -46,6 +64,24 @@ public sealed class BikerDetails : Component
         if (finish == null || !finish.IsAlive) return;
         distance = Vector3.Distance(Transform.Position, finish.Transform.Position);
         ShowDistance();
+    }
+
+    /// <summary>
+    /// The world point the name tag floats at when nothing is in its way: over the rider's head
+    /// as the bike carries it, but always above the bike, however it is turned; once the rider
+    /// has been thrown off, above the rider.
+    /// </summary>
+    public Vector3 TagHome()
+    {
+        var rider = _bike != null && _bike.isDestroy ? _bike.dummyChar : null;
+        if (rider != null && rider.ActiveInHierarchy)
+        {
+            var r = rider.Transform.Position;
+            return new Vector3(r.X + tagRest.X, r.Y + riderLift, Transform.TransformPoint(tagRest).Z);
+        }
+        var carried = Transform.TransformPoint(tagRest);
+        var p = Transform.Position;
+        return new Vector3(carried.X, p.Y + tagRest.Y, carried.Z);
     }
 
     void ShowDistance()

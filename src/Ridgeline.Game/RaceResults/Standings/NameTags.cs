@@ -4,25 +4,29 @@ using Ridgeline.Engine;
 namespace Ridgeline.Game.RaceResults.Standings;
 
 /// <summary>
-/// Keeps the riders' floating name tags readable in a pack: a tag that would overlap one placed
-/// before it moves up a line, as often as needed; a tag with room stays where the bike carries it.
+/// Keeps the riders' floating name tags readable: every tag stands upright above its rider,
+/// whichever way the bike is turned and also above a rider thrown off in a crash; a tag that
+/// would overlap one placed before it moves up a line, as often as needed. The first racers
+/// given get the lines nearest their riders.
 /// </summary>
 public static class NameTags
 {
-    /// <summary>Width of an average letter, as a share of the text size.</summary>
+    /// <summary>Width of an average letter, as a share of the text size (the game's font is narrower).</summary>
     public const float LetterWidth = 0.6f;
     /// <summary>Height of a line of tag text, as a share of the text size.</summary>
-    public const float LineHeight = 1.25f;
+    public const float LineHeight = 1.2f;
 
     const int Most = 8;
     // Scratch space of the thread that runs the race: two races on two threads (parallel tests) must not share it.
     [ThreadStatic] static int[]? _lanes;
     [ThreadStatic] static Vector2[]? _homes;
-    [ThreadStatic] static float[]? _halfWidths, _lines;
+    [ThreadStatic] static float[]? _halfWidths, _lines, _above;
     static int[] Lanes => _lanes ??= new int[Most];
     static Vector2[] Homes => _homes ??= new Vector2[Most];
     static float[] HalfWidths => _halfWidths ??= new float[Most];
     static float[] Lines => _lines ??= new float[Most];
+    // how far above its line's middle a tag takes room: half a line, or up to the top of its bubble while that is up
+    static float[] Above => _above ??= new float[Most];
 
     public static void Separate(BikerDetails[] racers)
     {
@@ -31,18 +35,33 @@ public static class NameTags
         {
             Lanes[i] = -1;
             var d = racers[i];
-            var tag = d != null && d.IsAlive ? d.meshText : null;
-            if (tag == null || !tag.IsActiveAndEnabled || tag.Text.Length == 0) continue;
-            var home = d!.Transform.TransformPoint(d.tagRest);
+            if (d == null || !d.IsAlive || !d.TagReady) continue;
+            var home = d.TagHome();
             Homes[i] = new Vector2(home.X, home.Y);
-            HalfWidths[i] = tag.Text.Length * tag.FontSize * LetterWidth / 2f;
-            // a tag tilted with its bike on a slope is taller on the screen
-            float tilt = MathF.Abs(MathF.Cos(d.Transform.Rotation * MathF.PI / 180f));
-            float line = Lines[i] = tag.FontSize * LineHeight / MathF.Max(0.5f, tilt);
+            var tag = d.meshText;
             int lane = 0;
-            while (Overlaps(i, lane, line)) lane++;
-            Lanes[i] = lane;
-            Lift(tag.Transform, d.tagRest, d.Transform.Rotation, lane * line);
+            if (tag != null && tag.IsActiveAndEnabled && tag.Text.Length > 0)
+            {
+                float halfWidth = tag.Text.Length * tag.FontSize * LetterWidth / 2f;
+                float line = Lines[i] = tag.FontSize * LineHeight;
+                float above = line / 2f;
+                var bubble = d.iconHolder?.Transform;
+                if (bubble != null && d.iconHolder!.ActiveInHierarchy && bubble.LocalScale.X > 0.01f)
+                {
+                    // a bubble that is up takes the room above its tag too
+                    var s = bubble.LocalScale;
+                    above = MathF.Max(above, d.iconRest.Y - d.tagRest.Y + d.bubbleSize.Y * MathF.Abs(s.Y));
+                    halfWidth = MathF.Max(halfWidth, d.bubbleSize.X * MathF.Abs(s.X) / 2f);
+                }
+                HalfWidths[i] = halfWidth;
+                Above[i] = above;
+                while (Overlaps(i, lane, line)) lane++;
+                Lanes[i] = lane;
+                home += new Vector3(0f, lane * line, 0f);
+            }
+            Upright(tag?.Transform, home);
+            // the bubble rides above the tag's line, upright like it
+            Upright(d.iconHolder?.Transform, home + (d.iconRest - d.tagRest));
         }
     }
 
@@ -53,16 +72,21 @@ public static class NameTags
         {
             if (Lanes[j] < 0) continue;
             var b = Homes[j] + new Vector2(0f, Lanes[j] * Lines[j]);
-            if (MathF.Abs(a.X - b.X) < HalfWidths[i] + HalfWidths[j] && MathF.Abs(a.Y - b.Y) < MathF.Max(line, Lines[j])) return true;
+            if (MathF.Abs(a.X - b.X) >= HalfWidths[i] + HalfWidths[j]) continue;
+            // each takes half a line below its middle and its own room above
+            if (a.Y - line / 2f < b.Y + Above[j] && b.Y - Lines[j] / 2f < a.Y + Above[i]) return true;
         }
         return false;
     }
 
-    // Straight up on the screen, whichever way the bike is turned.
-    static void Lift(Transform tag, Vector3 rest, float bikeDegrees, float up)
+    // At a world point, turned back against its bike so that it stands straight on the screen.
+    static void Upright(Transform? t, Vector3 world)
     {
-        float r = bikeDegrees * MathF.PI / 180f;
-        var local = rest + new Vector3(MathF.Sin(r) * up, MathF.Cos(r) * up, 0f);
-        if (tag.LocalPosition != local) tag.LocalPosition = local;
+        if (t == null) return;
+        var parent = t.Parent;
+        var local = parent != null ? parent.InverseTransformPoint(world) : world;
+        if (t.LocalPosition != local) t.LocalPosition = local;
+        float turn = parent != null ? -parent.Rotation : 0f;
+        if (t.LocalRotation != turn) t.LocalRotation = turn;
     }
 }

@@ -49,10 +49,15 @@ public sealed class RaceManager : Component
         if (player != null) allRacers.Insert(0, player);
         RankManager.instance?.InsertNamesInTextField();
         myPlayer = player?.GetComponent<BikerDetails>();
+        _tagged = new BikerDetails[allRacers.Count];
+        for (int i = 0; i < allRacers.Count; i++) _tagged[i] = allRacers[i]?.GetComponent<BikerDetails>()!;
     }
 
+    // Every racer's tag from the start grid on, the player's first so it keeps the line nearest its rider.
+    BikerDetails[] _tagged = Array.Empty<BikerDetails>();
+
     // Tags of riders in a pack would print over each other: they stack up instead.
-    protected override void LateUpdate() => NameTags.Separate(racer);
+    protected override void LateUpdate() => NameTags.Separate(_tagged.Length > 0 ? _tagged : racer);
 
     double _startedAt;
 

@@ -65,44 +65,88 @@ public sealed class RouteMap : Component
 
     /// <summary>Sizes of the markers in the bar's units: the player's and the riders'.</summary>
     public float playerMarkerSize = 42f, aiMarkerSize = 26f;
-    /// <summary>Share of a rider's marker that the one stacked over it may cover: each stays mostly in sight and the stack stays short.</summary>
-    public float stackOverlap = 0.4f;
+    /// <summary>Share of a marker that its neighbour in a close pack may cover: each face stays in sight and the pack stays short.</summary>
+    public float stackOverlap = 0.25f;
 
-    readonly int[] _lanes = new int[8];
+    const int Most = 8;
+    readonly SceneObject?[] _marks = new SceneObject?[Most];
+    readonly float[] _x = new float[Most], _size = new float[Most];
+    readonly int[] _order = new int[Most];
 
-    // Markers that would overlap step down below the bar, one lane each, each lane covering a
-    // little of the one above, so every rider stays in sight; the player's stays on the bar and
-    // is drawn on top.
+    // Markers that would overlap fan out along the bar, in the order the riders are in, each
+    // pack spread around where its riders are, so every face stays in sight on the bar itself;
+    // a marker with room keeps its place. A pack at an end of the bar fans inwards from it.
     void Stack(int riders)
     {
-        float px = Bar_Player_Car != null ? Bar_Player_Car.Transform.LocalPosition.X : float.NaN;
-        float clearOfPlayer = (playerMarkerSize + aiMarkerSize) / 2f;
-        int n = Math.Min(Math.Min(riders, Bar_AI_car_1.Count), _lanes.Length);
-        for (int i = 0; i < n; i++)
+        int n = 0;
+        for (int i = 0; i < riders && i < Bar_AI_car_1.Count && n < Most - 1; i++)
         {
             var m = Bar_AI_car_1[i];
-            if (m == null) { _lanes[i] = -1; continue; }
-            float x = m.Transform.LocalPosition.X;
-            int lane = 0;
-            while (Taken(lane, x, i, px, clearOfPlayer)) lane++;
-            _lanes[i] = lane;
-            float step = aiMarkerSize * (1f - stackOverlap);
-            float y = lane == 0 ? 0f : -(playerMarkerSize / 2f + aiMarkerSize / 2f - aiMarkerSize * stackOverlap + (lane - 1) * step);
-            var lp = m.Transform.LocalPosition;
-            if (lp.Y != y) m.Transform.LocalPosition = new Vector3(lp.X, y, lp.Z);
+            if (m == null || !m.ActiveSelf) continue;
+            _marks[n] = m;
+            _size[n++] = aiMarkerSize;
         }
+        if (Bar_Player_Car != null) { _marks[n] = Bar_Player_Car; _size[n++] = playerMarkerSize; }
+        if (n == 0) return;
+        for (int k = 0; k < n; k++)
+        {
+            _x[k] = _marks[k]!.Transform.LocalPosition.X;
+            // by place on the bar, ties in the markers' order
+            int j = k;
+            while (j > 0 && _x[_order[j - 1]] > _x[k]) { _order[j] = _order[j - 1]; j--; }
+            _order[j] = k;
+        }
+        for (int k = 0; k < n; k++) _shown[k] = _x[_order[k]];
+        float lo = Bar_Start != null ? Bar_Start.Transform.LocalPosition.X : float.NegativeInfinity;
+        float hi = Bar_Finish != null ? Bar_Finish.Transform.LocalPosition.X : float.PositiveInfinity;
+        int first = 0;
+        while (first < n)
+        {
+            // the pack: each next marker closer than a pitch to the one before
+            int last = first;
+            while (last + 1 < n && _x[_order[last + 1]] - _x[_order[last]] < Pitch(_order[last], _order[last + 1])) last++;
+            if (last > first) FanOut(first, last, lo, hi);
+            first = last + 1;
+        }
+        // a fanned pack may now reach the next marker: push on, in order
+        for (int k = 1; k < n; k++)
+        {
+            float min = _shown[k - 1] + Pitch(_order[k - 1], _order[k]);
+            if (_shown[k] < min) _shown[k] = min;
+        }
+        for (int k = 0; k < n; k++)
+        {
+            var t = _marks[_order[k]]!.Transform;
+            var lp = t.LocalPosition;
+            if (lp.X != _shown[k] || lp.Y != 0f) t.LocalPosition = new Vector3(_shown[k], 0f, lp.Z);
+        }
+        for (int k = 0; k < n; k++) _marks[k] = null;
     }
 
-    bool Taken(int lane, float x, int upTo, float playerX, float clearOfPlayer)
+    readonly float[] _shown = new float[Most];
+
+    float Pitch(int a, int b) => (_size[a] + _size[b]) / 2f * (1f - stackOverlap);
+
+    // Spreads sorted markers first..last at their pitches around the pack's middle, kept on the
+    // bar where the pack itself is on it.
+    void FanOut(int first, int last, float lo, float hi)
     {
-        if (lane == 0 && MathF.Abs(x - playerX) < clearOfPlayer) return true;
-        for (int j = 0; j < upTo; j++)
+        float width = 0f, sum = 0f;
+        for (int k = first; k <= last; k++)
         {
-            if (_lanes[j] != lane) continue;
-            var other = Bar_AI_car_1[j];
-            if (other != null && MathF.Abs(other.Transform.LocalPosition.X - x) < aiMarkerSize) return true;
+            if (k > first) width += Pitch(_order[k - 1], _order[k]);
+            sum += _x[_order[k]];
         }
-        return false;
+        float truthLeft = _x[_order[first]], truthRight = _x[_order[last]];
+        float left = sum / (last - first + 1) - width / 2f;
+        if (left + width > MathF.Max(hi, truthRight)) left = MathF.Max(hi, truthRight) - width;
+        if (left < MathF.Min(lo, truthLeft)) left = MathF.Min(lo, truthLeft);
+        float at = left;
+        for (int k = first; k <= last; k++)
+        {
+            if (k > first) at += Pitch(_order[k - 1], _order[k]);
+            _shown[k] = at;
+        }
     }
 
     // Not clamped: a racer behind its reference distance shows before the start end.

@@ -157,11 +157,16 @@ public static class RaceUi
         return b;
     }
 
+    public static readonly Color CountdownOutline = Color.FromBytes(28, 20, 12);
+
     static (SceneObject, Text) BuildCountdown(Transform canvas)
     {
         var popup = Rect(canvas, "RaceCountDownPopup", UiAnchor.Center, new Vector2(0f, 60f), new Vector2(240f, 120f));
         var text = Label(popup.Transform, "RaceCountDownTxt", "", 52f, UiAnchor.Center, Vector2.Zero, new Vector2(200f, 60f),
                          color: RaceArt.Amber, bold: true);
+        // a dark rim keeps the digits readable over a bright sky
+        text.Outline = CountdownOutline;
+        text.OutlineWidth = 0.07f;
         return (popup, text);
     }
 

@@ -14,12 +14,17 @@ namespace Ridgeline.Game.Content.Screens.Race;
 public static class StandingsUi
 {
     public const int Rows = 6;
-    public const float SlotWidth = 146f, SlotSpacing = 150f, SlotHeight = 44f;
+    // Wide enough for "6 . " and a lobby name at full size; a longer name shrinks in its slot.
+    public const float SlotWidth = 196f, SlotSpacing = 200f, SlotHeight = 44f;
     /// <summary>The strip's x in the scene: the place of a four-racer race (two- and six-racer races move it).</summary>
     public const float SceneX = -161f;
     public const float StripY = -86f;
-    // Slot 0's centre relative to the strip: with the race-size positions the strip stays on screen.
-    const float FirstSlotX = -339f;
+    /// <summary>The smallest the strip shrinks to before it would wrap: six slots stay on one line in a 4:3 window.</summary>
+    public const float MinScale = 0.75f;
+    // Slot 0's centre relative to the strip: a six-racer strip (moved to x = 134) is centred in the
+    // design width, the smaller ones start at the left; the strip's row keeps every size on screen.
+    const float FirstSlotX = -(5f * SlotSpacing + SlotWidth) / 2f + SlotWidth / 2f - 134f;
+    public const float LabelSize = 16f;
 
     public sealed class Board
     {
@@ -37,6 +42,7 @@ public static class StandingsUi
         row.spacing = SlotSpacing;
         row.firstX = FirstSlotX;
         row.lineSpacing = SlotHeight + 6f;
+        row.minScale = MinScale;
         ranks.txtRanks = new Text[Rows];
         var slotSprite = UiBlocks.RoundedSprite((int)SlotWidth, (int)SlotHeight, 12);
         for (int i = 0; i < Rows; i++)
@@ -45,8 +51,11 @@ public static class StandingsUi
                                     new Vector2(FirstSlotX + i * SlotSpacing, 0f), new Vector2(SlotWidth, SlotHeight));
             var bg = UiBlocks.Picture(slot, slotSprite, RankManager.OtherRowColor.WithAlpha(0.8f));
             // The label is the slot's first child and the icon its second; the label starts right of the icon.
-            var label = UiBlocks.Label(slot.Transform, "RankText", (i + 1) + " . ", 16f, UiAnchor.Left, new Vector2(38f, 0f),
-                                      new Vector2(SlotWidth - 40f, SlotHeight - 6f), TextAnchor.MiddleLeft, Color.White, bold: true);
+            var label = UiBlocks.Label(slot.Transform, "RankText", (i + 1) + " . ", LabelSize, UiAnchor.Left, new Vector2(38f, 0f),
+                                      new Vector2(SlotWidth - 44f, SlotHeight - 6f), TextAnchor.MiddleLeft, Color.White, bold: true);
+            // one line in every slot: a long name is drawn smaller, never broken or cut
+            label.WordWrap = false;
+            label.ShrinkToFit = true;
             var iconObj = UiBlocks.Rect(slot.Transform, "RankIcon", UiAnchor.Left, new Vector2(5f, 0f), new Vector2(30f, 30f));
             var icon = UiBlocks.Picture(iconObj, null, new Color(1f, 1f, 1f, 0.9f));
             ranks.txtRanks[i] = label;
