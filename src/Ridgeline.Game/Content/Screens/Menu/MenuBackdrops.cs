@@ -76,29 +76,42 @@ public static class MenuBackdrops
         var bikes = new SceneObject[2];
         Sprite(t, "Ground", MenuArt.White, new Vector3(0f, -33f, 0f), new Vector2(260f, 8f), -9, Color.FromBytes(32, 26, 40));
         Sprite(t, "GroundBelow", MenuArt.White, new Vector3(0f, -66f, 0f), new Vector2(260f, 60f), -9, Color.FromBytes(32, 26, 40));
-        // the starter bike and the best one, either side of the play button
-        bikes[0] = BikeShowpiece.Build(0, BikeCatalog.All[0], t, MenuBikeScale);
-        bikes[0].Transform.LocalPosition = new Vector3(-44f, -19f, 0f);
+        // the starter bike and the best one, either side of the play button, each on a stand at
+        // its wheels, so a narrow window shrinks it where it stands and its bobbing is its own
         int last = BikeCatalog.Count - 1;
-        bikes[1] = BikeShowpiece.Build(last, BikeCatalog.All[last], t, MenuBikeScale);
-        bikes[1].Transform.LocalPosition = new Vector3(44f, -19f, 0f);
-        FitToScreen(env, cam, bikes);
+        var stands = new[] { Stand(t, "MenuBikeStandLeft", -44f), Stand(t, "MenuBikeStandRight", 44f) };
+        bikes[0] = BikeShowpiece.Build(0, BikeCatalog.All[0], stands[0].Transform, MenuBikeScale);
+        bikes[1] = BikeShowpiece.Build(last, BikeCatalog.All[last], stands[1].Transform, MenuBikeScale);
+        foreach (var bike in bikes) bike.Transform.LocalPosition = new Vector3(0f, MenuBikeY - MenuGroundY, 0f);
+        FitToScreen(cam, stands);
         return (env, bikes);
     }
 
-    /// <summary>The two bikes keep to the sides of the window, whole, however narrow it is.</summary>
-    static void FitToScreen(SceneObject env, Camera cam, SceneObject[] bikes)
+    static SceneObject Stand(Transform parent, string name, float x)
     {
-        foreach (var bike in bikes)
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = new Vector3(x, MenuGroundY, 0f);
+        return o;
+    }
+
+    /// <summary>The two bikes keep to the sides of the window, whole and clear of the buttons down its middle, however narrow it is.</summary>
+    static void FitToScreen(Camera cam, SceneObject[] stands)
+    {
+        foreach (var stand in stands)
         {
-            var keep = bike.AddComponent<KeepInView>();
+            var keep = stand.AddComponent<KeepInView>();
             keep.view = cam;
             keep.halfWidth = BikeHalfWidth;
+            keep.clearHalfWidth = ButtonColumnHalfWidth;
         }
     }
 
     /// <summary>Half a menu bike's length, with a little room to the window's edge.</summary>
     public const float BikeHalfWidth = 23f;
+    /// <summary>Where the menu bikes' middles and wheels stand.</summary>
+    public const float MenuBikeY = -19f, MenuGroundY = -30f;
+    /// <summary>Half the main menu's button column (PLAY is 340 design pixels wide, a tenth of a unit each), with room beside it.</summary>
+    public const float ButtonColumnHalfWidth = 18f;
 
     static (SceneObject, SceneObject, SceneObject[]) BuildGarage()
     {
