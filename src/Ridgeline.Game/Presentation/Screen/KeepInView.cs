@@ -20,6 +20,13 @@ public sealed class KeepInView : Component
     public float halfWidth = 1f;
     /// <summary>Half the width of the column down the view's middle to keep out of, in the parent's units; 0 for none.</summary>
     public float clearHalfWidth;
+    /// <summary>
+    /// A block at the view's side (buttons pinned to the window's edge), <see cref="blockWidth"/> wide
+    /// and reaching down to <see cref="blockBottom"/> above the object's origin: the object's upper part,
+    /// <see cref="height"/> tall and reaching <see cref="reach"/> outwards of its origin, keeps beside it
+    /// or, shrunk, below it, whichever leaves it larger. A width of 0 is no block.
+    /// </summary>
+    public float blockWidth, blockBottom, height = 1f, reach;
 
     float _laidOutX, _laidOutAt = -1f, _written = float.NaN;
     Vector3 _laidOutScale;
@@ -57,9 +64,18 @@ public sealed class KeepInView : Component
         {
             float lane = MathF.Max(0f, half - clearHalfWidth);
             scale = MathF.Min(1f, lane / (2f * halfWidth));
+            bool beside = true;
+            if (blockWidth > 0f)
+            {
+                float besideScale = MathF.Min(scale, MathF.Max(0f, half - blockWidth - clearHalfWidth) / (halfWidth + reach));
+                float belowScale = MathF.Min(scale, MathF.Max(0f, blockBottom) / height);
+                beside = besideScale >= belowScale;
+                scale = MathF.Max(besideScale, belowScale);
+            }
             float shownHalf = halfWidth * scale;
-            float near = clearHalfWidth + shownHalf, far = MathF.Max(near, half - shownHalf);
-            x = centre + MathF.Sign(offset == 0f ? 1f : offset) * Math.Clamp(MathF.Abs(offset), near, far);
+            float near = clearHalfWidth + shownHalf, far = half - shownHalf;
+            if (blockWidth > 0f && beside) far = MathF.Min(far, half - blockWidth - reach * scale);
+            x = centre + MathF.Sign(offset == 0f ? 1f : offset) * Math.Clamp(MathF.Abs(offset), near, MathF.Max(near, far));
         }
         ShownHalfWidth = halfWidth * scale;
         _written = x;

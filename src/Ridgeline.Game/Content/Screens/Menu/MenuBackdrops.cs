@@ -103,11 +103,20 @@ public static class MenuBackdrops
             keep.view = cam;
             keep.halfWidth = BikeHalfWidth;
             keep.clearHalfWidth = ButtonColumnHalfWidth;
+            // the side buttons at the window's right edge (kept on both sides, so the bikes stay alike)
+            keep.blockWidth = SideButtonsWidth;
+            keep.blockBottom = SideButtonsBottom - MenuGroundY;
+            keep.height = BikeHeight;
+            keep.reach = HelmetReach;
         }
     }
 
     /// <summary>Half a menu bike's length, with a little room to the window's edge.</summary>
-    public const float BikeHalfWidth = 23f;
+    public const float BikeHalfWidth = 20f;
+    /// <summary>A menu bike's height over its wheels and how far its rider's helmet reaches ahead of its middle, with a little room.</summary>
+    public const float BikeHeight = 35.5f, HelmetReach = 6.6f;
+    /// <summary>The main menu's side buttons: 24 + 170 design pixels from the window's right edge, down to 37 below the middle, with room.</summary>
+    public const float SideButtonsWidth = 20f, SideButtonsBottom = -4.2f;
     /// <summary>Where the menu bikes' middles and wheels stand.</summary>
     public const float MenuBikeY = -19f, MenuGroundY = -30f;
     /// <summary>Half the main menu's button column (PLAY is 340 design pixels wide, a tenth of a unit each), with room beside it.</summary>

@@ -12,7 +12,7 @@ namespace Ridgeline.Game.Content.Screens.Menu;
 public static class RaceSizeScreen
 {
     public const float HintY = -218f;
-    public static readonly Vector2 HintSize = new(400f, 66f);
+    public static readonly Vector2 HintSize = new(340f, 66f);
 
     public static ModeSelection Build(Transform canvas, UIInputHandler handler)
     {
