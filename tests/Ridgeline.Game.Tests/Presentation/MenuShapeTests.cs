@@ -134,4 +134,39 @@ public sealed class MenuShapeTests
         Assert.True(whole >= 3, $"{width}x{height}: only {whole} levels show");
         Assert.True(MathF.Abs(left - (width - right)) <= 1f, $"{width}x{height}: {left:0} px left of the levels, {width - right:0} px right");
     }
+
+    // window -> the main menu's name in the top part, the backdrop's ground and bikes in the bottom part
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(600, 1000)]
+    public void A_portrait_window_spreads_the_pages_over_its_height(int width, int height)
+    {
+        using var w = Open(width, height);
+        var title = UiBox(MenuPage._instance.title);
+        Assert.True(title.YMax < height * 0.3f, $"{width}x{height}: the name ends {title.YMax:0} px down");
+        var cam = MenuCamera();
+        foreach (var bike in Bikes())
+        {
+            var box = DrawnBox(bike, cam);
+            Assert.True(box.YMax > height * 0.75f, $"{width}x{height}: {bike.Name} stands {box.YMax:0} px down");
+        }
+
+        // the garage's heading near the top, its wall and floor over the whole window
+        w.Pages.Open_Upgrade();
+        w.Seconds(1f);
+        var heading = UiBox(w.Pages.upgradePage.Transform.FindDeep("Title")!.Owner);
+        Assert.True(heading.YMax < height * 0.3f, $"{width}x{height}: GARAGE ends {heading.YMax:0} px down");
+        var garageCam = SceneObject.Find("GarageCamera")!.GetComponent<Camera>()!;
+        var env = w.Pages.upgradeEnvironment;
+        float top = float.MaxValue, bottom = float.MinValue;
+        foreach (var name in new[] { "Wall", "WallAbove", "Floor", "FloorBelow" })
+        {
+            var part = env.Transform.FindDeep(name);
+            if (part == null) continue;
+            var box = DrawnBox(part.Owner, garageCam);
+            top = MathF.Min(top, box.Y);
+            bottom = MathF.Max(bottom, box.YMax);
+        }
+        Assert.True(top <= 0f && bottom >= height, $"{width}x{height}: the garage's backdrop covers {top:0} to {bottom:0} px only");
+    }
 }
