@@ -73,8 +73,9 @@ public static class MenuBackdrops
         spread.unitsPerPixel = 0.1f;
         var t = env.Transform;
         Sprite(t, "Sky", MenuArt.SkyGradient, Vector3.Zero, new Vector2(400f, 80f), -30);
-        // a window taller than 16:9 sees more sky above and more ground below
-        Sprite(t, "SkyAbove", MenuArt.White, new Vector3(0f, 90f, 0f), new Vector2(400f, 100f), -30, Color.FromBytes(40, 52, 104));
+        // a window taller than 16:9 sees more sky above and more ground below; the sky above
+        // overlaps the gradient's top a little, where its filtered edge would show a seam
+        Sprite(t, "SkyAbove", MenuArt.White, new Vector3(0f, 88f, 0f), new Vector2(400f, 104f), -30, Color.FromBytes(40, 52, 104));
         Sprite(t, "RidgeFar", MenuArt.Ridge("menu_ridge_far", 7, Color.FromBytes(70, 52, 86), 0.55f), new Vector3(0f, -16f, 0f), new Vector2(260f, 32f), -20);
         Sprite(t, "RidgeNear", MenuArt.Ridge("menu_ridge_near", 11, Color.FromBytes(32, 26, 40), 0.8f), new Vector3(0f, -26f, 0f), new Vector2(260f, 26f), -10);
         var bikes = new SceneObject[2];
@@ -136,7 +137,7 @@ public static class MenuBackdrops
         Sprite(t, "Wall", MenuArt.GarageWall, new Vector3(GarageCameraX, 1f, 0f), new Vector2(20f, 7f), -30);
         Sprite(t, "Floor", MenuArt.White, new Vector3(GarageCameraX, -2.9f, 0f), new Vector2(20f, 2.4f), -25, Color.FromBytes(22, 24, 30));
         // a tall window sees above the wall and below the floor: the wall's top colour and the floor go on
-        Sprite(t, "WallAbove", MenuArt.White, new Vector3(GarageCameraX, 9.5f, 0f), new Vector2(20f, 10f), -30, Color.FromBytes(28, 32, 44));
+        Sprite(t, "WallAbove", MenuArt.White, new Vector3(GarageCameraX, 9.3f, 0f), new Vector2(20f, 10.4f), -30, Color.FromBytes(28, 32, 44));
         Sprite(t, "FloorBelow", MenuArt.White, new Vector3(GarageCameraX, -9.05f, 0f), new Vector2(20f, 10f), -25, Color.FromBytes(22, 24, 30));
         Sprite(t, "Turntable", MenuArt.Turntable, new Vector3(0f, -1.55f, 0f), new Vector2(5.2f, 0.9f), -20);
         Sprite(t, "Spotlight", MenuArt.Spotlight, new Vector3(0f, 0.7f, 0f), new Vector2(6f, 5.5f), 40);
