@@ -18,6 +18,13 @@ public static class Tween
     public static TweenHandle MoveFrom(SceneObject obj, Vector3 from, float duration, TweenSpace space = TweenSpace.World)
         => EngineOf(obj).CreateTransform(TweenKind.Move, TweenMode.From, obj, from, duration, space);
 
+    /// <summary>
+    /// Puts the object at <paramref name="from"/> and moves it to <paramref name="to"/>, wherever it
+    /// stands when the tween settles: an entrance that must end on the laid-out place, however it was left.
+    /// </summary>
+    public static TweenHandle MoveFrom(SceneObject obj, Vector3 from, Vector3 to, float duration, TweenSpace space = TweenSpace.World)
+        => EngineOf(obj).CreateTransform(TweenKind.Move, TweenMode.From, obj, from, duration, space).EndAt(to);
+
     /// <summary>Moves by an offset from where the object stands when the tween starts.</summary>
     public static TweenHandle MoveBy(SceneObject obj, Vector3 offset, float duration, TweenSpace space = TweenSpace.World)
         => EngineOf(obj).CreateTransform(TweenKind.Move, TweenMode.By, obj, offset, duration, space);
@@ -30,6 +37,13 @@ public static class Tween
     /// <summary>Sets the scale to <paramref name="from"/> (say zero) and grows it back to the current scale.</summary>
     public static TweenHandle ScaleFrom(SceneObject obj, Vector3 from, float duration)
         => EngineOf(obj).CreateTransform(TweenKind.Scale, TweenMode.From, obj, from, duration, TweenSpace.Local);
+
+    /// <summary>
+    /// Sets the scale to <paramref name="from"/> and grows it to <paramref name="to"/>, whatever the
+    /// scale is when the tween settles (an object caught mid-entrance is not "current" size).
+    /// </summary>
+    public static TweenHandle ScaleFrom(SceneObject obj, Vector3 from, Vector3 to, float duration)
+        => EngineOf(obj).CreateTransform(TweenKind.Scale, TweenMode.From, obj, from, duration, TweenSpace.Local).EndAt(to);
 
     /// <summary>Multiplies the scale, component by component, from its value when the tween starts.</summary>
     public static TweenHandle ScaleBy(SceneObject obj, Vector3 factor, float duration)

@@ -7,7 +7,8 @@ namespace Ridgeline.Engine.Tweens;
 /// <list type="bullet">
 /// <item>A tween made during a frame settles in that frame's tween pass (the next one when made
 /// after it): From tweens put their start value in place then, even when delayed, so a staggered
-/// entrance stays hidden while it waits; a duration of 0 snaps to the target then and completes.</item>
+/// entrance stays hidden while it waits, and they head back to the value their object has then
+/// (or to the end they were given); a duration of 0 snaps to the target then and completes.</item>
 /// <item>To and By tweens read their start value when their delay has passed.</item>
 /// <item>A tween claims its property when it starts driving it (a From tween when it settles,
 /// others when their delay has passed): running tweens of the same object and kind give up the
@@ -239,7 +240,7 @@ public sealed class TweenEngine
         if (s.Mode != TweenMode.From || s.Kind is TweenKind.Value or TweenKind.Alpha) return;
         // A From tween shows its start value at once, delay or not, so it claims the property now.
         TakeOver(s);
-        s.End = Read(s);
+        if (!s.FixedEnd) s.End = Read(s);
         s.Start = s.Param;
         Write(s, s.Start);
     }

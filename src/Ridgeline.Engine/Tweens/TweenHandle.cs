@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Ridgeline.Engine.Tweens;
 
 /// <summary>
@@ -53,6 +55,13 @@ public readonly struct TweenHandle
     public TweenHandle SetAxes(TweenAxes axes)
     {
         if (Live is { } s && s.Kind is TweenKind.Move or TweenKind.Scale) s.Axes = axes;
+        return this;
+    }
+
+    /// <summary>A From tween's end value, given instead of the value its object has when the tween settles.</summary>
+    internal TweenHandle EndAt(Vector3 end)
+    {
+        if (Live is { } s && s.Mode == TweenMode.From) { s.End = end; s.FixedEnd = true; }
         return this;
     }
 

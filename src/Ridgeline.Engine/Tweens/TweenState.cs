@@ -24,6 +24,8 @@ internal sealed class TweenState
     public Vector3 Param;
     public Action<float>? Setter;
     public bool AlphaHasFrom;
+    /// <summary>A From tween whose end was given, not read from its object.</summary>
+    public bool FixedEnd;
     public readonly List<IAlphaTarget> AlphaTargets = new();
     public readonly List<float> AlphaStarts = new();
 
@@ -69,6 +71,7 @@ internal sealed class TweenState
         LoopCount = 1;
         IgnoreTimeScale = false;
         AlphaHasFrom = false;
+        FixedEnd = false;
         Axes = TweenAxes.All;
         Space = TweenSpace.World;
         Start = End = Param = default;

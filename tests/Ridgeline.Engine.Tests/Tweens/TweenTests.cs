@@ -185,6 +185,23 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_from_tween_given_its_end_goes_there_whatever_its_object_shows_when_it_settles()
+    {
+        using var rt = new Runtime();
+        var o = new SceneObject("button");
+        o.Transform.LocalScale = new Vector3(0.3f, 0.3f, 2f);      // caught mid-entrance
+        o.Transform.LocalPosition = new Vector3(-400f, 5f, 0f);    // caught mid-slide
+        Tween.ScaleFrom(o, Vector3.Zero, new Vector3(1.5f, 1.5f, 9f), 0.5f).SetAxes(TweenAxes.XY).SetDelay(0.2f);
+        Tween.MoveFrom(o, new Vector3(-1000f, 0f, 0f), new Vector3(30f, 0f, 0f), 0.5f, TweenSpace.Local).SetAxes(TweenAxes.X);
+
+        rt.Run(1, Dt);
+        Assert.Equal(new Vector3(0f, 0f, 2f), o.Transform.LocalScale);
+        rt.RunFor(0.8f, Dt);
+        Assert.Equal(new Vector3(1.5f, 1.5f, 2f), o.Transform.LocalScale);
+        Assert.Equal(new Vector3(30f, 5f, 0f), o.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void Move_from_on_one_local_axis_jumps_there_and_returns_leaving_the_other_axes_alone()
     {
         using var rt = new Runtime();

@@ -129,6 +129,8 @@ public sealed class PageNavigationTests : IDisposable
         using var w = new MenuWorld(open: false);
         w.Rt.LoadSceneNow(GameBootstrap.MenuScene);
         var bike = MenuPage._instance.bikes[0].Transform;
+        // where it stands once the first frame has fitted the backdrop to the window
+        w.Rt.Frame(MenuWorld.Frame);
         float rest = bike.Position.Y;
         w.Seconds(1f + 2f);   // the bob starts after 1 s and rises for 2 s
         // within a frame's travel (3 units in 2 s at 60 frames a second)

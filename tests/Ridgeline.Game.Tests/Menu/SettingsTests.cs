@@ -96,4 +96,40 @@ public sealed class SettingsTests : IDisposable
         _w.Prefs.SetString("touchControls", "sideways");
         Assert.Equal("auto", DesktopSettings.TouchControls);
     }
+
+    /// <summary>The colour at the middle of a button's face, as drawn.</summary>
+    static (int r, int g, int b) FaceColour(SceneObject button)
+    {
+        var sprite = button.GetComponent<Ridgeline.Engine.UI.Image>()!.Sprite!;
+        var px = sprite.GeneratePixels();
+        int i = ((sprite.Height / 2) * sprite.Width + sprite.Width / 2) * 4;
+        return (px[i], px[i + 1], px[i + 2]);
+    }
+
+    // button, how many presses go round its choices
+    [Theory]
+    [InlineData("FullScreenButton", 2)]
+    [InlineData("TouchControlsButton", 3)]
+    [InlineData("PromotionsButton", 2)]
+    public void A_choice_is_green_while_it_is_on_and_dark_while_it_reads_off_or_never(string name, int choices)
+    {
+        _w = new MenuWorld();
+        OpenSettings();
+        _w.Seconds(1f);
+        var button = _w.Input.FindObject(name);
+        var caption = button.GetComponentsInChildren<Ridgeline.Engine.UI.Text>()[0];
+        var seen = new HashSet<string>();
+        for (int i = 0; i < choices; i++)
+        {
+            var (r, g, b) = FaceColour(button);
+            bool green = g > 120 && g > r + 40 && g > b + 40;
+            bool off = caption.text is "OFF" or "NEVER";
+            Assert.True(green != off, $"{caption.text} is drawn on ({r}, {g}, {b})");
+            seen.Add(caption.text);
+            _w.Input.Click(button, MenuWorld.Frame);
+            _w.Seconds(0.2f);
+        }
+        Assert.Equal(choices, seen.Count);
+        Assert.True(seen.Contains("OFF") || seen.Contains("NEVER"), "one of the choices is off");
+    }
 }

@@ -61,6 +61,96 @@ public sealed class MotionTests : IDisposable
         Assert.Equal(new[] { 0.2f, 0.4f, 0.6f, 0.8f, 1.0f }, StartTimes(buttons, 1.1f));
     }
 
+    /// <summary>A page with an entrance over three objects laid out at (40 i, 10) and scale 1.5.</summary>
+    (SceneObject page, SceneObject[] objects) EntrancePage(string kind)
+    {
+        var page = new SceneObject("Page");
+        var objects = Objects(page.Transform, 3);
+        for (int i = 0; i < objects.Length; i++)
+        {
+            objects[i].Transform.LocalPosition = new Vector3(40f * i, 10f, 0f);
+            objects[i].Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+        }
+        // its scene data is set before it wakes, as a scene builder does
+        page.SetActive(false);
+        switch (kind)
+        {
+            case "ScaleMe": page.AddComponent<ScaleMe>().buttons = objects; break;
+            case "ScaleUI": page.AddComponent<ScaleUI>().buttons = objects; break;
+            default:
+                var move = page.AddComponent<MoveMe>();
+                move.tweenTypee = kind == "MoveMe grow" ? MoveMe.TweenType.scalable : MoveMe.TweenType.movable;
+                move.axis = MoveMe.MoveAxis.Y;
+                move.y = -500;
+                move.button = objects;
+                break;
+        }
+        page.SetActive(true);
+        return (page, objects);
+    }
+
+    // entrance, how long the first showing lasts (0: hidden in the frame it woke, as a page the scene does not open on)
+    [Theory]
+    [InlineData("ScaleMe", 0f)]
+    [InlineData("ScaleMe", 0.5f)]
+    [InlineData("ScaleUI", 0f)]
+    [InlineData("ScaleUI", 0.5f)]
+    [InlineData("MoveMe grow", 0f)]
+    [InlineData("MoveMe grow", 0.5f)]
+    [InlineData("MoveMe slide", 0f)]
+    [InlineData("MoveMe slide", 0.5f)]
+    public void An_entrance_cut_short_ends_on_the_laid_out_place_and_full_size_when_its_page_shows_again(string kind, float firstShowing)
+    {
+        var (page, objects) = EntrancePage(kind);
+        _rt.RunFor(firstShowing, Dt);
+        page.SetActive(false);
+        _rt.RunFor(0.3f, Dt);
+        page.SetActive(true);
+        _rt.RunFor(1.5f, Dt);
+        for (int i = 0; i < objects.Length; i++)
+        {
+            Assert.Equal(new Vector3(1.5f, 1.5f, 1f), objects[i].Transform.LocalScale);
+            Assert.Equal(new Vector3(40f * i, 10f, 0f), objects[i].Transform.LocalPosition);
+        }
+    }
+
+    [Fact]
+    public void PingPong_swells_from_full_size_and_starts_again_after_an_entrance_grew_its_object_anew()
+    {
+        var page = new SceneObject("Page");
+        var play = Objects(page.Transform, 1);
+        page.SetActive(false);
+        page.AddComponent<ScaleMe>().buttons = play;
+        var pulse = play[0].AddComponent<PingPong>();
+        pulse.X = pulse.Y = 1.06f;
+        pulse.time = 0.7f;
+        pulse.startAfter = 1.4f;
+        page.SetActive(true);
+        (float low, float high) Range(float seconds)
+        {
+            float low = float.MaxValue, high = 0f;
+            for (float t = 0f; t < seconds; t += Dt)
+            {
+                _rt.Frame(Dt);
+                low = MathF.Min(low, play[0].Transform.LocalScale.X);
+                high = MathF.Max(high, play[0].Transform.LocalScale.X);
+            }
+            return (low, high);
+        }
+        _rt.RunFor(1.5f, Dt);
+        var first = Range(1.4f);
+        Assert.Equal(1f, first.low, 2);
+        Assert.Equal(1.06f, first.high, 2);
+
+        // shown again: the entrance grows it from nothing, then the pulse swells it as before
+        page.SetActive(false);
+        page.SetActive(true);
+        _rt.RunFor(1.5f, Dt);
+        var again = Range(1.4f);
+        Assert.Equal(1f, again.low, 2);
+        Assert.Equal(1.06f, again.high, 2);
+    }
+
     // time scale -> whether the entrance has run after a second
     [Theory]
     [InlineData(true, true)]

@@ -228,7 +228,7 @@ public sealed class WindowShapeTests : IDisposable
         {
             var cam = k.view!;
             float half = cam.OrthographicSize * cam.Aspect, x = k.Transform.Position.X - cam.Transform.Position.X;
-            if (MathF.Abs(x) + k.halfWidth > half + 1e-3f) problems.Add($"{k.Owner.Name} at {x:0.#} from the view's centre leaves a view {2 * half:0.#} wide");
+            if (MathF.Abs(x) + k.ShownHalfWidth > half + 1e-3f) problems.Add($"{k.Owner.Name} at {x:0.#} from the view's centre leaves a view {2 * half:0.#} wide");
         }
         foreach (var (name, page, own) in pages)
         {

@@ -3,6 +3,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Tweens;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Presentation.Motion;
 
 namespace Ridgeline.Game.Menu.LevelSelect;
 
@@ -36,6 +37,8 @@ public sealed class LevelSelection : Component, ICoinLabelPage
     };
 
     public const int LockChild = 2, MarkerChild = 3;
+    readonly ScaleEntrance _popIn = new();
+    SceneObject[]? _buttons;
     const int ClickSlot = 1;
 
     protected override void Start()
@@ -60,11 +63,19 @@ public sealed class LevelSelection : Component, ICoinLabelPage
         for (int i = 0; i < levels.Length; i++) SetLook(i, locked: true, marker: null);
         CheckLevelImages();
         UpdateCoinText();
-        for (int i = 0; i < levels.Length; i++)
+        PopIn();
+    }
+
+    // Each button grows from nothing to its full size, one after another; a pop-in still running
+    // from a visit left halfway is dropped, since its buttons are not at their full size.
+    void PopIn()
+    {
+        if (_buttons == null || _buttons.Length != levels.Length)
         {
-            if (levels[i] == null) continue;
-            Tween.ScaleFrom(levels[i].Owner, Vector3.Zero, 0.5f).SetAxes(TweenAxes.XY).SetEase(Ease.OutBack).SetDelay((i + 0.1f) * 0.1f);
+            _buttons = new SceneObject[levels.Length];
+            for (int i = 0; i < levels.Length; i++) _buttons[i] = levels[i]?.Owner!;
         }
+        _popIn.Run(_buttons, 0.5f, 0.1f, 0.1f, Ease.OutBack, ignoreTimeScale: false);
     }
 
     protected override void OnDeactivated() => Runtime.Current.Ui.FocusChanged -= KeepFocusInView;

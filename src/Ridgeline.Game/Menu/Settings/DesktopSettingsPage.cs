@@ -1,4 +1,5 @@
 using Ridgeline.Engine;
+using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 
 namespace Ridgeline.Game.Menu.Settings;
@@ -7,6 +8,9 @@ namespace Ridgeline.Game.Menu.Settings;
 public sealed class DesktopSettingsPage : Component
 {
     public Text musicValue, effectsValue, fullScreenValue, touchValue, promotionsValue;
+    /// <summary>The faces of the three choice buttons: lit while the choice is on, dark while it reads OFF or NEVER.</summary>
+    public Image? fullScreenFace, touchFace, promotionsFace;
+    public Sprite? choiceOn, choiceOff;
 
     public const int VolumeStep = 10;
     const int ClickSlot = 1;
@@ -33,8 +37,19 @@ public sealed class DesktopSettingsPage : Component
     {
         if (musicValue != null) musicValue.text = DesktopSettings.Percent(DesktopSettings.MusicVolume);
         if (effectsValue != null) effectsValue.text = DesktopSettings.Percent(DesktopSettings.EffectsVolume);
-        if (fullScreenValue != null) fullScreenValue.text = DesktopSettings.FullScreen ? "ON" : "OFF";
-        if (touchValue != null) touchValue.text = DesktopSettings.TouchControls.ToUpperInvariant();
-        if (promotionsValue != null) promotionsValue.text = PromotionsSetting.IsOn ? "ON" : "OFF";
+        Show(fullScreenValue, fullScreenFace, DesktopSettings.FullScreen ? "ON" : "OFF");
+        Show(touchValue, touchFace, DesktopSettings.TouchControls.ToUpperInvariant());
+        Show(promotionsValue, promotionsFace, PromotionsSetting.IsOn ? "ON" : "OFF");
+    }
+
+    /// <summary>Whether a choice's caption says it is off.</summary>
+    public static bool ReadsOff(string value) => value is "OFF" or "NEVER";
+
+    void Show(Text? label, Image? face, string value)
+    {
+        if (label != null) label.text = value;
+        if (face == null) return;
+        var sprite = ReadsOff(value) ? choiceOff : choiceOn;
+        if (sprite != null) face.Sprite = sprite;
     }
 }

@@ -4,7 +4,10 @@ using Ridgeline.Engine.Tweens;
 
 namespace Ridgeline.Game.Presentation.Motion;
 
-/// <summary>A staggered entrance for a list of page objects: each slides in from an offset, or grows from nothing.</summary>
+/// <summary>
+/// A staggered entrance for a list of page objects: each slides in from an offset, or grows from
+/// nothing, and ends where it was laid out at its full size, however the last entrance was left.
+/// </summary>
 public sealed class MoveMe : Component
 {
     public enum TweenType { scalable = 0, movable = 1 }
@@ -18,25 +21,42 @@ public sealed class MoveMe : Component
     public SceneObject[] button = Array.Empty<SceneObject>();
     public Ease easetype = Ease.OutBack;
 
+    readonly ScaleEntrance _growIn = new();
+    SceneObject[]? _placed;
+    Vector3[] _laidOut = Array.Empty<Vector3>();
+    TweenHandle[] _slides = Array.Empty<TweenHandle>();
+
     protected override void OnActivated() => TweenIn();
 
     public void TweenIn()
     {
+        if (tweenTypee == TweenType.scalable)
+        {
+            _growIn.Run(button, time, 1f, 0.2f, easetype, ignoreTimeScale: false);
+            return;
+        }
+        RememberPlaces();
         for (int i = 0; i < button.Length; i++)
         {
             var b = button[i];
             if (b == null) continue;
-            float delay = (i + 1) * 0.2f;
-            if (tweenTypee == TweenType.scalable)
-            {
-                Tween.ScaleFrom(b, Vector3.Zero, time).SetAxes(TweenAxes.XY).SetDelay(delay).SetEase(easetype);
-                continue;
-            }
-            var p = b.Transform.LocalPosition;
-            var from = axis == MoveAxis.X ? new Vector3(x, p.Y, p.Z) : new Vector3(p.X, y, p.Z);
-            Tween.MoveFrom(b, from, time, TweenSpace.Local).SetAxes(axis == MoveAxis.X ? TweenAxes.X : TweenAxes.Y)
-                 .SetDelay(delay).SetEase(easetype);
+            _slides[i].Cancel();
+            var to = _laidOut[i];
+            var from = axis == MoveAxis.X ? new Vector3(x, to.Y, to.Z) : new Vector3(to.X, y, to.Z);
+            _slides[i] = Tween.MoveFrom(b, from, to, time, TweenSpace.Local).SetAxes(axis == MoveAxis.X ? TweenAxes.X : TweenAxes.Y)
+                              .SetDelay((i + 1) * 0.2f).SetEase(easetype);
         }
+    }
+
+    // Where each object was laid out, taken before its first slide: a slide caught halfway is no place to return to.
+    void RememberPlaces()
+    {
+        if (ReferenceEquals(_placed, button)) return;
+        _placed = button;
+        _laidOut = new Vector3[button.Length];
+        _slides = new TweenHandle[button.Length];
+        for (int i = 0; i < button.Length; i++)
+            if (button[i] != null) _laidOut[i] = button[i].Transform.LocalPosition;
     }
 
     protected override void OnDeactivated()

@@ -4,7 +4,11 @@ using Ridgeline.Engine.Tweens;
 
 namespace Ridgeline.Game.Presentation.Motion;
 
-/// <summary>An endless pulse: the object swells by (<see cref="X"/>, <see cref="Y"/>) and back, once per lifetime.</summary>
+/// <summary>
+/// An endless pulse: the object swells by (<see cref="X"/>, <see cref="Y"/>) from its full size and
+/// back, starting once <see cref="startAfter"/> has passed. A page entrance that grows the object
+/// again stops the pulse, so it starts over each time the object is shown again.
+/// </summary>
 public sealed class PingPong : Component
 {
     public float X = 1.3f;
@@ -13,8 +17,32 @@ public sealed class PingPong : Component
     public Ease effectType = Ease.InOutSine;
     public float startAfter;
 
-    protected override void Start() => Invoke(nameof(TweenButton), startAfter);
+    Vector3 _full;
+    bool _started;
+    TweenHandle _pulse;
 
+    // Taken when the object first wakes, before any entrance has shrunk it.
+    protected override void OnCreated() => _full = Transform.LocalScale;
+
+    protected override void Start()
+    {
+        _started = true;
+        Invoke(nameof(TweenButton), startAfter);
+    }
+
+    protected override void OnActivated()
+    {
+        if (!_started) return;
+        _pulse.Cancel();
+        CancelInvoke(nameof(TweenButton));
+        Invoke(nameof(TweenButton), startAfter);
+    }
+
+    // From the full size, not the size it has now: it may be caught in an entrance or a press.
     public void TweenButton()
-        => Tween.ScaleBy(Owner, new Vector3(X, Y, 1f), time).SetAxes(TweenAxes.XY).SetLoop(LoopType.PingPong).SetEase(effectType);
+    {
+        _pulse.Cancel();
+        _pulse = Tween.ScaleFrom(Owner, _full, new Vector3(_full.X * X, _full.Y * Y, _full.Z), time).SetAxes(TweenAxes.XY)
+                      .SetLoop(LoopType.PingPong).SetEase(effectType);
+    }
 }

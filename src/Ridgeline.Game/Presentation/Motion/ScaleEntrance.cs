@@ -4,17 +4,60 @@ using Ridgeline.Engine.Tweens;
 
 namespace Ridgeline.Game.Presentation.Motion;
 
-/// <summary>The staggered grow-in shared by <see cref="ScaleMe"/> and <see cref="ScaleUI"/>.</summary>
-internal static class ScaleEntrance
+/// <summary>
+/// The staggered grow-in of a list of objects, shared by the page entrances. It always ends on
+/// each object's full size, the size it was built with (taken the first time the entrance runs),
+/// never on the size the object happens to have: a page left mid-entrance, or hidden as soon as
+/// the scene opened, holds its objects at nothing, and growing "back" to that would leave them there.
+/// </summary>
+internal sealed class ScaleEntrance
 {
-    /// <summary>Object i grows from nothing after (<paramref name="delay"/> + i) × <paramref name="queueDelay"/> seconds.</summary>
-    public static void Run(SceneObject[] objects, float time, float delay, float queueDelay, Ease ease, bool ignoreTimeScale)
+    SceneObject[] _objects = Array.Empty<SceneObject>();
+    Vector3[] _full = Array.Empty<Vector3>();
+    TweenHandle[] _tweens = Array.Empty<TweenHandle>();
+
+    /// <summary>The size object <paramref name="i"/> grows to.</summary>
+    public Vector3 FullSize(int i) => _full[i];
+
+    /// <summary>
+    /// Object i grows from nothing after (<paramref name="start"/> + i) × <paramref name="step"/>
+    /// seconds; an entrance still running from before is dropped first.
+    /// </summary>
+    public void Run(SceneObject[] objects, float time, float start, float step, Ease ease, bool ignoreTimeScale)
     {
+        Remember(objects);
+        Cancel();
         for (int i = 0; i < objects.Length; i++)
         {
-            if (objects[i] == null) continue;
-            Tween.ScaleFrom(objects[i], Vector3.Zero, time).SetAxes(TweenAxes.XY).SetDelay((delay + i) * queueDelay)
-                 .SetEase(ease).SetIgnoreTimeScale(ignoreTimeScale);
+            var o = objects[i];
+            if (o == null) continue;
+            var full = _full[i];
+            _tweens[i] = Tween.ScaleFrom(o, new Vector3(0f, 0f, full.Z), full, time).SetAxes(TweenAxes.XY)
+                              .SetDelay((start + i) * step).SetEase(ease).SetIgnoreTimeScale(ignoreTimeScale);
         }
+    }
+
+    /// <summary>Drops what is still waiting or growing and shows every object at full size.</summary>
+    public void Finish()
+    {
+        Cancel();
+        for (int i = 0; i < _objects.Length; i++)
+            if (_objects[i] != null && _objects[i].IsAlive) _objects[i].Transform.LocalScale = _full[i];
+    }
+
+    void Cancel()
+    {
+        for (int i = 0; i < _tweens.Length; i++) _tweens[i].Cancel();
+    }
+
+    void Remember(SceneObject[] objects)
+    {
+        if (ReferenceEquals(objects, _objects)) return;
+        Cancel();
+        _objects = objects;
+        _full = new Vector3[objects.Length];
+        _tweens = new TweenHandle[objects.Length];
+        for (int i = 0; i < objects.Length; i++)
+            _full[i] = objects[i] != null ? objects[i].Transform.LocalScale : Vector3.One;
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Tweens;
 
@@ -13,12 +12,10 @@ public sealed class ScaleMe : Component
     public float buttonQueDelay = 0.2f;
     public Ease easetype = Ease.OutBack;
 
-    protected override void OnActivated() => ScaleEntrance.Run(buttons, time, delay, buttonQueDelay, easetype, ignoreTimeScale: false);
+    readonly ScaleEntrance _entrance = new();
 
-    protected override void OnDeactivated()
-    {
-        // A page closed mid-entrance opens again at full size.
-        for (int i = 0; i < buttons.Length; i++)
-            if (buttons[i] != null) buttons[i].Transform.LocalScale = Vector3.One;
-    }
+    protected override void OnActivated() => _entrance.Run(buttons, time, delay, buttonQueDelay, easetype, ignoreTimeScale: false);
+
+    // A page closed mid-entrance (or hidden the moment the scene opened) opens again at full size.
+    protected override void OnDeactivated() => _entrance.Finish();
 }

@@ -12,5 +12,7 @@ public sealed class ScaleUI : Component
     public float buttonQueDelay = 0.2f;
     public Ease easetype = Ease.OutBack;
 
-    protected override void OnActivated() => ScaleEntrance.Run(buttons, time, delay, buttonQueDelay, easetype, ignoreTimeScale: true);
+    readonly ScaleEntrance _entrance = new();
+
+    protected override void OnActivated() => _entrance.Run(buttons, time, delay, buttonQueDelay, easetype, ignoreTimeScale: true);
 }

@@ -12,7 +12,7 @@ namespace Ridgeline.Game.Content.Screens.Menu;
 /// <summary>The level page: a strip of one button per shipped level, with the lobby over it.</summary>
 public static class LevelSelectScreen
 {
-    /// <summary>Five buttons fit the strip's window in a 4:3 window; the strip shows the others as it scrolls.</summary>
+    /// <summary>Five buttons fit the strip's window in a 4:3 window, six at 16:9; the strip shows the others as it scrolls.</summary>
     public const float ButtonSpacing = 180f, FirstButtonX = -370f;
     public static readonly Vector2 ButtonSize = new(160f, 200f);
     /// <summary>The strip's window: kept clear of the page's sides, and as tall as a button with its marker above.</summary>
@@ -35,12 +35,18 @@ public static class LevelSelectScreen
         // The strip scrolls inside a window as wide as the page less its margins, tall enough for
         // the lock badges and the next-level marker: what lies beside it is cut off, not drawn
         // past the window's edges, and cannot be pressed.
-        var view = Rect(frame, "LevelsView", UiAnchor.StretchMiddle, new Vector2(0f, -10f), new Vector2(-2f * StripMargin, StripViewHeight));
+        var view = Rect(frame, "LevelsView", UiAnchor.Center, new Vector2(0f, -10f), new Vector2(Canvas.DesignWidth - 2f * StripMargin, StripViewHeight));
         view.AddComponent<RectMask>();
         var strip = Rect(view.Transform, "LevelsContent", UiAnchor.Center, Vector2.Zero, new Vector2(10f, ButtonSize.Y));
         levels.levelsContent = strip;
         levels.levels = new Image[defs.Count];
         for (int i = 0; i < defs.Count; i++) levels.levels[i] = LevelButton(strip.Transform, i, defs[i].Name, levels);
+        // the window holds whole buttons only, and the first screen of them sits in the middle
+        var fit = view.AddComponent<StripWindow>();
+        fit.strip = strip.Transform;
+        fit.spacing = ButtonSpacing;
+        fit.childWidth = ButtonSize.X;
+        fit.sideMargin = StripMargin;
 
         Arrow(frame, "StripLeft", false, new Vector2(-60f, -165f), levels.ScrollLeft);
         Arrow(frame, "StripRight", true, new Vector2(60f, -165f), levels.ScrollRight);

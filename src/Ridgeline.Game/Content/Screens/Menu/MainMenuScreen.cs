@@ -25,6 +25,9 @@ public static class MainMenuScreen
         var tagline = Label(frame, "Tagline", "Dirt-bike racing over desert, jungle and snow", 30f, UiAnchor.Center,
                             new Vector2(0f, 140f), new Vector2(1000f, 40f), color: RaceArt.Paper);
         tagline.Owner.AddComponent<CrossFade>();
+        // a tall window: the name goes up into the room above, the backdrop's ground down into the room below
+        title.Owner.AddComponent<SpreadTall>().share = TallHeadingShare;
+        tagline.Owner.AddComponent<SpreadTall>().share = TallHeadingShare;
 
         // one column down the middle, clear of the promotion buttons in the bottom-left corner
         var play = Action(frame, "PlayButton", "PLAY", new Vector2(0f, 10f), new Vector2(340f, 110f), 1, () => MenuPage._instance?.PlayClick(), 48f);

@@ -67,38 +67,65 @@ public static class MenuBackdrops
         var cam = Camera(env, "MainCamera", MenuCameraSize, new Vector3(0f, 0f, -10f), MenuArt.Slate);
         // never narrower than the pages' own narrowest shape
         cam.Owner.AddComponent<ViewFit>();
+        // in a tall window the view looks higher, so the ground and the bikes stand near its foot, under the buttons
+        var spread = cam.Owner.AddComponent<SpreadTall>();
+        spread.share = MenuBlocks.TallHeadingShare;
+        spread.unitsPerPixel = 0.1f;
         var t = env.Transform;
         Sprite(t, "Sky", MenuArt.SkyGradient, Vector3.Zero, new Vector2(400f, 80f), -30);
-        // a window taller than 16:9 sees more sky above and more ground below
-        Sprite(t, "SkyAbove", MenuArt.White, new Vector3(0f, 70f, 0f), new Vector2(400f, 60f), -30, Color.FromBytes(40, 52, 104));
+        // a window taller than 16:9 sees more sky above and more ground below; the sky above
+        // overlaps the gradient's top a little, where its filtered edge would show a seam
+        Sprite(t, "SkyAbove", MenuArt.White, new Vector3(0f, 88f, 0f), new Vector2(400f, 104f), -30, Color.FromBytes(40, 52, 104));
         Sprite(t, "RidgeFar", MenuArt.Ridge("menu_ridge_far", 7, Color.FromBytes(70, 52, 86), 0.55f), new Vector3(0f, -16f, 0f), new Vector2(260f, 32f), -20);
         Sprite(t, "RidgeNear", MenuArt.Ridge("menu_ridge_near", 11, Color.FromBytes(32, 26, 40), 0.8f), new Vector3(0f, -26f, 0f), new Vector2(260f, 26f), -10);
         var bikes = new SceneObject[2];
         Sprite(t, "Ground", MenuArt.White, new Vector3(0f, -33f, 0f), new Vector2(260f, 8f), -9, Color.FromBytes(32, 26, 40));
         Sprite(t, "GroundBelow", MenuArt.White, new Vector3(0f, -66f, 0f), new Vector2(260f, 60f), -9, Color.FromBytes(32, 26, 40));
-        // the starter bike and the best one, either side of the play button
-        bikes[0] = BikeShowpiece.Build(0, BikeCatalog.All[0], t, MenuBikeScale);
-        bikes[0].Transform.LocalPosition = new Vector3(-44f, -19f, 0f);
+        // the starter bike and the best one, either side of the play button, each on a stand at
+        // its wheels, so a narrow window shrinks it where it stands and its bobbing is its own
         int last = BikeCatalog.Count - 1;
-        bikes[1] = BikeShowpiece.Build(last, BikeCatalog.All[last], t, MenuBikeScale);
-        bikes[1].Transform.LocalPosition = new Vector3(44f, -19f, 0f);
-        FitToScreen(env, cam, bikes);
+        var stands = new[] { Stand(t, "MenuBikeStandLeft", -44f), Stand(t, "MenuBikeStandRight", 44f) };
+        bikes[0] = BikeShowpiece.Build(0, BikeCatalog.All[0], stands[0].Transform, MenuBikeScale);
+        bikes[1] = BikeShowpiece.Build(last, BikeCatalog.All[last], stands[1].Transform, MenuBikeScale);
+        foreach (var bike in bikes) bike.Transform.LocalPosition = new Vector3(0f, MenuBikeY - MenuGroundY, 0f);
+        FitToScreen(cam, stands);
         return (env, bikes);
     }
 
-    /// <summary>The two bikes keep to the sides of the window, whole, however narrow it is.</summary>
-    static void FitToScreen(SceneObject env, Camera cam, SceneObject[] bikes)
+    static SceneObject Stand(Transform parent, string name, float x)
     {
-        foreach (var bike in bikes)
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = new Vector3(x, MenuGroundY, 0f);
+        return o;
+    }
+
+    /// <summary>The two bikes keep to the sides of the window, whole and clear of the buttons down its middle, however narrow it is.</summary>
+    static void FitToScreen(Camera cam, SceneObject[] stands)
+    {
+        foreach (var stand in stands)
         {
-            var keep = bike.AddComponent<KeepInView>();
+            var keep = stand.AddComponent<KeepInView>();
             keep.view = cam;
             keep.halfWidth = BikeHalfWidth;
+            keep.clearHalfWidth = ButtonColumnHalfWidth;
+            // the side buttons at the window's right edge (kept on both sides, so the bikes stay alike)
+            keep.blockWidth = SideButtonsWidth;
+            keep.blockBottom = SideButtonsBottom - MenuGroundY;
+            keep.height = BikeHeight;
+            keep.reach = HelmetReach;
         }
     }
 
     /// <summary>Half a menu bike's length, with a little room to the window's edge.</summary>
-    public const float BikeHalfWidth = 23f;
+    public const float BikeHalfWidth = 20f;
+    /// <summary>A menu bike's height over its wheels and how far its rider's helmet reaches ahead of its middle, with a little room.</summary>
+    public const float BikeHeight = 35.5f, HelmetReach = 6.6f;
+    /// <summary>The main menu's side buttons: 24 + 170 design pixels from the window's right edge, down to 37 below the middle, with room.</summary>
+    public const float SideButtonsWidth = 20f, SideButtonsBottom = -4.2f;
+    /// <summary>Where the menu bikes' middles and wheels stand.</summary>
+    public const float MenuBikeY = -19f, MenuGroundY = -30f;
+    /// <summary>Half the main menu's button column (PLAY is 340 design pixels wide, a tenth of a unit each), with room beside it.</summary>
+    public const float ButtonColumnHalfWidth = 18f;
 
     static (SceneObject, SceneObject, SceneObject[]) BuildGarage()
     {
@@ -109,6 +136,9 @@ public static class MenuBackdrops
         var t = env.Transform;
         Sprite(t, "Wall", MenuArt.GarageWall, new Vector3(GarageCameraX, 1f, 0f), new Vector2(20f, 7f), -30);
         Sprite(t, "Floor", MenuArt.White, new Vector3(GarageCameraX, -2.9f, 0f), new Vector2(20f, 2.4f), -25, Color.FromBytes(22, 24, 30));
+        // a tall window sees above the wall and below the floor: the wall's top colour and the floor go on
+        Sprite(t, "WallAbove", MenuArt.White, new Vector3(GarageCameraX, 9.3f, 0f), new Vector2(20f, 10.4f), -30, Color.FromBytes(28, 32, 44));
+        Sprite(t, "FloorBelow", MenuArt.White, new Vector3(GarageCameraX, -9.05f, 0f), new Vector2(20f, 10f), -25, Color.FromBytes(22, 24, 30));
         Sprite(t, "Turntable", MenuArt.Turntable, new Vector3(0f, -1.55f, 0f), new Vector2(5.2f, 0.9f), -20);
         Sprite(t, "Spotlight", MenuArt.Spotlight, new Vector3(0f, 0.7f, 0f), new Vector2(6f, 5.5f), 40);
         var holder = new SceneObject("BikesParent");

@@ -26,8 +26,16 @@ internal static class MenuBlocks
         return (root, frame.Transform);
     }
 
+    /// <summary>A page's heading; a tall window moves it up into the room above the layout.</summary>
     public static Text Title(Transform frame, string text, float y = 285f, float size = 54f)
-        => Label(frame, "Title", text, size, UiAnchor.Center, new Vector2(0f, y), new Vector2(1000f, 80f), color: RaceArt.Amber, bold: true);
+    {
+        var t = Label(frame, "Title", text, size, UiAnchor.Center, new Vector2(0f, y), new Vector2(1000f, 80f), color: RaceArt.Amber, bold: true);
+        t.Owner.AddComponent<SpreadTall>().share = TallHeadingShare;
+        return t;
+    }
+
+    /// <summary>How far into a tall window's room above the layout the headings (and below it, the menu's ground) go.</summary>
+    public const float TallHeadingShare = 0.55f;
 
     /// <summary>A button that calls a page operation; it sinks a little while held.</summary>
     public static Button Action(Transform parent, string name, string caption, Vector2 pos, Vector2 size, int style, Action onClick, float fontSize = 30f)

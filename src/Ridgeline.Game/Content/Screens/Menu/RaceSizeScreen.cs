@@ -11,6 +11,9 @@ namespace Ridgeline.Game.Content.Screens.Menu;
 /// <summary>The race-size page: three cards, two, four or six racers.</summary>
 public static class RaceSizeScreen
 {
+    public const float HintY = -218f;
+    public static readonly Vector2 HintSize = new(340f, 66f);
+
     public static ModeSelection Build(Transform canvas, UIInputHandler handler)
     {
         var (page, frame) = Page(canvas, "ModeSelectionPage");
@@ -30,8 +33,9 @@ public static class RaceSizeScreen
         entrance.tweenTypee = MoveMe.TweenType.scalable;
         entrance.time = 0.45f;
         entrance.button = cards;
-        Label(frame, "Hint", "Win to open the next level of each race size", 24f, UiAnchor.Center, new Vector2(0f, -230f),
-              new Vector2(900f, 36f), color: Color.FromBytes(210, 216, 228));
+        // on two lines between the backdrop's bikes, which stand beside the page's middle at any window shape
+        Label(frame, "Hint", "Win to open the next level of each race size", 24f, UiAnchor.Center, new Vector2(0f, HintY),
+              HintSize, color: Color.FromBytes(210, 216, 228));
         MenuRewardButtons.CoinsOffer(frame);
         page.SetActive(false);
         return mode;

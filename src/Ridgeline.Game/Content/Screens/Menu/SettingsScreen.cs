@@ -38,11 +38,14 @@ public static class SettingsScreen
         Caption(p, "EFFECTS", -5f);
         desk.effectsValue = Stepper(p, "Effects", -5f, desk.EffectsDown, desk.EffectsUp);
         Caption(p, "FULL SCREEN", -80f);
-        desk.fullScreenValue = Choice(p, "FullScreen", -80f, desk.ToggleFullScreen);
+        (desk.fullScreenValue, desk.fullScreenFace) = Choice(p, "FullScreen", -80f, desk.ToggleFullScreen);
         Caption(p, "ON-SCREEN CONTROLS", -155f);
-        desk.touchValue = Choice(p, "TouchControls", -155f, desk.NextTouchControls);
+        (desk.touchValue, desk.touchFace) = Choice(p, "TouchControls", -155f, desk.NextTouchControls);
         Caption(p, PromotionsSetting.Label.ToUpperInvariant(), -230f);
-        desk.promotionsValue = Choice(p, "Promotions", -230f, desk.TogglePromotions);
+        (desk.promotionsValue, desk.promotionsFace) = Choice(p, "Promotions", -230f, desk.TogglePromotions);
+        // green says on; a choice that reads OFF or NEVER shows the dark face
+        desk.choiceOn = RaceArt.Panel((int)ChoiceSize.X, (int)ChoiceSize.Y, 2);
+        desk.choiceOff = RaceArt.Panel((int)ChoiceSize.X, (int)ChoiceSize.Y, 0);
 
         Back(frame, "SettingsClose", handler, "< CLOSE");
         var entrance = page.AddComponent<ScaleMe>();
@@ -64,9 +67,11 @@ public static class SettingsScreen
         return value;
     }
 
-    static Text Choice(Transform p, string name, float y, Action onClick)
+    static readonly Vector2 ChoiceSize = new(244f, 60f);
+
+    static (Text value, Image face) Choice(Transform p, string name, float y, Action onClick)
     {
-        var b = Action(p, name + "Button", "", new Vector2(200f, y), new Vector2(244f, 60f), 2, onClick, 28f);
-        return b.Owner.Transform.GetChild(0).Owner.GetComponent<Text>()!;
+        var b = Action(p, name + "Button", "", new Vector2(200f, y), ChoiceSize, 2, onClick, 28f);
+        return (b.Owner.Transform.GetChild(0).Owner.GetComponent<Text>()!, b.Owner.GetComponent<Image>()!);
     }
 }
