@@ -271,6 +271,7 @@ public sealed class GameManager : Component
         yield return Until(start, 0.5);
         var textObj = raceCountDownTxt?.Owner;
         if (raceCountDownTxt != null) raceCountDownTxt.text = "3";
+        DebugLog.Info("Countdown shows 3");
         if (textObj != null) Tween.ScaleTo(textObj, new Vector3(textSize, textSize, 1f), 1f).SetAxes(TweenAxes.XY).SetEase(Ease.Linear);
         yield return Until(start, 0.6);
         FadeCountText();
@@ -305,6 +306,7 @@ public sealed class GameManager : Component
     {
         if (raceCountDownTxt == null) return;
         raceCountDownTxt.text = value;
+        DebugLog.Info("Countdown shows " + value);
         var obj = raceCountDownTxt.Owner;
         // a zero-length tween snaps back, the second grows the digit again
         Tween.ScaleTo(obj, new Vector3(1f, 1f, 1f), 0f).SetAxes(TweenAxes.XY).SetEase(Ease.Linear);
