@@ -1,18 +1,41 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ridgeline.Engine.Audio;
 
 namespace Ridgeline.Desktop.Audio;
 
-internal static class DesktopAudio
+internal static partial class DesktopAudio
 {
+    // What the sound server holds ahead of the device. The mix runs on the device's thread, but on a
+    // machine whose cores are all busy (a player streaming the race) that thread can wait several
+    // milliseconds to run; this much in hand covers the wait and is still too short to hear as lag.
+    const string ServerLatencyMs = "100";
+
     /// <summary>
     /// The sound output for a windowed run, or null when no device can be opened (the host then
     /// plays silently; the engine keeps the same state and timing either way).
     /// </summary>
     public static IAudioOutput? TryCreate()
     {
+        AskForServerBuffer();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady()) return null;
-        return new RaylibAudioOutput();
+        var output = new RaylibAudioOutput();
+        if (output.IsValid) return output;
+        output.Dispose();
+        return null;
     }
+
+    // The PulseAudio client library reads this when a stream opens; a player's own setting wins.
+    static void AskForServerBuffer()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("PULSE_LATENCY_MSEC") != null) return;
+        try { _ = SetEnv("PULSE_LATENCY_MSEC", ServerLatencyMs, 0); }
+        catch (DllNotFoundException) { }
+        catch (EntryPointNotFoundException) { }
+    }
+
+    // the runtime's own environment is a copy: the native library reads the process's
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
 }

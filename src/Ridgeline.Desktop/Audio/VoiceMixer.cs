@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Ridgeline.Desktop.Audio;
 
 /// <summary>
@@ -14,8 +16,16 @@ internal sealed class VoiceMixer
     // a volume change glides over about 5 ms, so an engine note that follows the throttle never clicks
     const double GlideSeconds = 0.005;
 
+    /// <summary>
+    /// A voice sounds this long after it is started, whenever the device next asks: the device asks
+    /// for a block at a time, and without this a sound would start anywhere within the block, so a
+    /// beep would move against its digit by up to a block's length.
+    /// </summary>
+    public const double StartDelaySeconds = 0.02;
+
     struct Slot
     {
+        public long StartTicks;
         public int Id;
         public ReadOnlyMemory<float> Samples;
         public int Channels, Frames;
@@ -67,7 +77,7 @@ internal sealed class VoiceMixer
                 {
                     Id = id, Samples = samples, Channels = channels, Frames = samples.Length / channels,
                     Step = (double)clipRate / SampleRate, Target = v, Gain = v, Pitch = 1f,
-                    Loop = loop, Active = true,
+                    Loop = loop, Active = true, StartTicks = Stopwatch.GetTimestamp(),
                 };
                 return true;
             }
@@ -91,7 +101,10 @@ internal sealed class VoiceMixer
     public bool IsActive(int id) { lock (_gate) return Find(id) >= 0; }
 
     /// <summary>Fills <paramref name="stereo"/> (interleaved left, right) with the mix of every unpaused voice.</summary>
-    public void Mix(Span<float> stereo)
+    public void Mix(Span<float> stereo) => Mix(stereo, Stopwatch.GetTimestamp());
+
+    /// <summary>The mix of a block the device asks for at <paramref name="nowTicks"/> (stopwatch ticks).</summary>
+    public void Mix(Span<float> stereo, long nowTicks)
     {
         stereo.Clear();
         int frames = stereo.Length / 2;
@@ -100,7 +113,16 @@ internal sealed class VoiceMixer
             for (int i = 0; i < _slots.Length; i++)
             {
                 ref var s = ref _slots[i];
-                if (s.Active && !s.Paused) MixVoice(ref s, stereo, frames);
+                if (!s.Active || s.Paused) continue;
+                int skip = 0;
+                if (s.StartTicks != 0)
+                {
+                    double due = (s.StartTicks - nowTicks) / (double)Stopwatch.Frequency + StartDelaySeconds;
+                    if (due * SampleRate >= frames) continue;
+                    skip = due <= 0 ? 0 : (int)(due * SampleRate);
+                    s.StartTicks = 0;
+                }
+                MixVoice(ref s, stereo.Slice(2 * skip), frames - skip);
             }
             float master = _master;
             for (int i = 0; i < frames * 2; i++) stereo[i] = Math.Clamp(stereo[i] * master, -1f, 1f);
