@@ -34,6 +34,7 @@ public sealed class RaceSounds : Component
     float _fallSpeed;
     string? _shownCount;
     bool _wasBoosting;
+    bool _silenced;
 
     protected override void Start()
     {
@@ -53,10 +54,13 @@ public sealed class RaceSounds : Component
 
     protected override void Update()
     {
+        // a paused race (time stands still) is silent: its engines, its effects and its music
+        bool stopped = Time.TimeScale == 0f;
+        if (stopped != _silenced) Silence(stopped);
+        if (stopped) return;
         var gm = GameManager._instance;
         if (gm == null || !gm.IsAlive) return;
         float dt = Time.UnscaledDeltaTime;
-        Countdown(gm.raceCountDownTxt);
         var player = gm.currentPlayerBike != null && gm.currentPlayerBike.IsAlive ? gm.currentPlayerBike.GetComponent<BikeController>() : null;
         if (player == null) return;
         Engine(engine, player, 1f, dt);
@@ -64,6 +68,41 @@ public sealed class RaceSounds : Component
         Landing(player);
         if (player.Isbooster && !_wasBoosting) effects?.PlayOneShot(boost, 0.8f);
         _wasBoosting = player.Isbooster;
+    }
+
+    // After the frame's routines, where the countdown changes its digit: the beep starts in the
+    // very frame the digit is first drawn, not a frame later.
+    protected override void LateUpdate()
+    {
+        var gm = GameManager._instance;
+        if (gm != null && gm.IsAlive) Countdown(gm.raceCountDownTxt);
+    }
+
+    void Silence(bool stopped)
+    {
+        _silenced = stopped;
+        // the run's music player outlives the race: found only when the pause changes
+        var music = SceneObject.FindComponent<BGSoundManager>()?.Source;
+        if (stopped)
+        {
+            engine?.Pause();
+            rivalEngine?.Pause();
+            effects?.Pause();
+            music?.Pause();
+        }
+        else
+        {
+            engine?.UnPause();
+            rivalEngine?.UnPause();
+            effects?.UnPause();
+            music?.UnPause();
+        }
+    }
+
+    // leaving a paused race (home, retry) must not leave the run's music paused for the next scene
+    protected override void OnDestroyed()
+    {
+        if (_silenced) Silence(false);
     }
 
     void Countdown(Text? label)
