@@ -75,9 +75,17 @@ internal sealed class VoiceMixer
                 float v = Clamp01(volume);
                 _slots[i] = new Slot
                 {
-                    Id = id, Samples = samples, Channels = channels, Frames = samples.Length / channels,
-                    Step = (double)clipRate / SampleRate, Target = v, Gain = v, Pitch = 1f,
-                    Loop = loop, Active = true, StartTicks = Stopwatch.GetTimestamp(),
+                    Id = id,
+                    Samples = samples,
+                    Channels = channels,
+                    Frames = samples.Length / channels,
+                    Step = (double)clipRate / SampleRate,
+                    Target = v,
+                    Gain = v,
+                    Pitch = 1f,
+                    Loop = loop,
+                    Active = true,
+                    StartTicks = Stopwatch.GetTimestamp(),
                 };
                 return true;
             }
