@@ -75,9 +75,10 @@ sleep 0.3
 DISPLAY=$DISP $GAME --data-dir "$DATA" --windowed --size 1280x720 --race 1 --racers 6 --autopilot --frames "$FRAMES" 2>&1 \
   | python3 bench/sound_gaps.py stamp > "$LOG" || true
 sleep 0.3
+date +%s.%N > "$OUT/$TAG.end"
 kill -INT "$PAREC" 2>/dev/null || true
 wait "$PAREC" 2>/dev/null || true
 
 echo "== $TAG ($(basename "$WAV"))"
-python3 bench/sound_gaps.py analyse "$WAV" "$LOG" "$MARK" | tee "$OUT/$TAG.txt"
+python3 bench/sound_gaps.py analyse "$WAV" "$LOG" "$MARK" "$OUT/$TAG.end" | tee "$OUT/$TAG.txt"
 exit "${PIPESTATUS[0]}"

@@ -3,11 +3,12 @@
 
   sound_gaps.py stamp                  copy stdin to stdout, each line prefixed by its arrival time
   sound_gaps.py marker PATH            write a short 2 kHz tone (the clock marker) as a WAV file
-  sound_gaps.py analyse WAV LOG MARK   report gaps and the countdown beeps against their digits
+  sound_gaps.py analyse WAV LOG MARK END   report gaps and the countdown beeps against their digits
 
-The recording and the game's log meet through the marker: the script plays the click through the
-same sink at a known time (MARK holds that time), so a sample number becomes a time on the log's
-clock. A gap is a run of exact zeros (both channels) longer than GAP_MS inside the game's sound: from
+The recording and the game's log meet at the recording's end: END holds the time the recorder was
+stopped, which its last sample closely precedes (a recorder may start late, so its start says
+little), and a sample number becomes a time on the log's clock. The marker, a tone played through
+the same sink at a known time (MARK), marks where the game's sound begins and checks the clock. A gap is a run of exact zeros (both channels) longer than GAP_MS inside the game's sound: from
 the game's first sound to its last, the engine note never stops, so digital silence there is the
 game's own feed running dry. The beeps are found by their pitch (C5 for 3, 2, 1; C6 for GO) in
 5 ms windows near each digit's time.
@@ -109,7 +110,7 @@ def tone_onsets(left, rate, lo_s, hi_s, hz, min_s=0.1):
     return onsets
 
 
-def analyse(wav_path, log_path, mark_path):
+def analyse(wav_path, log_path, mark_path, end_path):
     rate, mono, left = read_wav(wav_path)
     mark_time = float(open(mark_path).read().split()[0])
     digits = []
@@ -125,7 +126,8 @@ def analyse(wav_path, log_path, mark_path):
     if first is None:
         print("no sound recorded at all")
         return 1
-    rec_epoch = mark_time - first / rate          # log-clock time of sample 0
+    rec_epoch = float(open(end_path).read().split()[0]) - len(mono) / rate   # log-clock time of sample 0
+    print(f"marker heard {(rec_epoch + first / rate - mark_time) * 1000:+.0f} ms after it was played")
     mark_end = first + int(0.1 * rate)
     game_first = next((i for i in range(mark_end + int(0.05 * rate), len(mono)) if mono[i] != 0), None)
     game_last = next((i for i in range(len(mono) - 1, -1, -1) if mono[i] != 0), None)
@@ -142,9 +144,8 @@ def analyse(wav_path, log_path, mark_path):
     if not digits:
         print("no countdown lines in the log")
         return 1
-    # The beeps are paired with the digits in order (C5 for 3, 2, 1; C6 for GO). The marker fixes the
-    # clock only roughly (a sink's clock may idle before the game plays), so what is judged is each
-    # beep's lag against the others': the device's own latency is common to all four.
+    # The beeps are paired with the digits in order (C5 for 3, 2, 1; C6 for GO). Each beep's lag is
+    # given on the log's clock, and against the others' (which a clock error cannot touch).
     lo, hi = digits[0][1] - rec_epoch - 2.0, digits[-1][1] - rec_epoch + 2.0
     count = tone_onsets(left, rate, lo, hi, BEEP_HZ["3"])
     go = tone_onsets(left, rate, lo, hi, BEEP_HZ["GO"], min_s=0.3)
@@ -162,8 +163,8 @@ def analyse(wav_path, log_path, mark_path):
             print(f"  {d:>2}: shown at {t - digits[0][1]:.3f} s, no beep found{held}")
             continue
         off = lags[i] - common
-        worst = max(worst, abs(off))
-        print(f"  {d:>2}: shown at {t - digits[0][1]:.3f} s, beep {off * 1000:+.0f} ms against the others (clock {lags[i] * 1000:+.0f} ms){held}")
+        worst = max(worst, abs(lags[i]))
+        print(f"  {d:>2}: shown at {t - digits[0][1]:.3f} s, beep {lags[i] * 1000:+.0f} ms ({off * 1000:+.0f} ms against the others){held}")
     print(f"worst beep offset: {worst * 1000:.0f} ms")
     return 0 if not gaps and worst <= 0.03 else 2
 
@@ -175,8 +176,8 @@ def main():
     if len(sys.argv) == 3 and sys.argv[1] == "marker":
         marker(sys.argv[2])
         return 0
-    if len(sys.argv) == 5 and sys.argv[1] == "analyse":
-        return analyse(sys.argv[2], sys.argv[3], sys.argv[4])
+    if len(sys.argv) == 6 and sys.argv[1] == "analyse":
+        return analyse(*sys.argv[2:6])
     print(__doc__)
     return 64
 

@@ -17,22 +17,29 @@ internal static partial class DesktopAudio
     /// </summary>
     public static IAudioOutput? TryCreate()
     {
-        AskForServerBuffer();
+        double held = AskForServerBuffer();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady()) return null;
-        var output = new RaylibAudioOutput();
+        var output = new RaylibAudioOutput(held);
         if (output.IsValid) return output;
         output.Dispose();
         return null;
     }
 
     // The PulseAudio client library reads this when a stream opens; a player's own setting wins.
-    static void AskForServerBuffer()
+    // Returns what the server holds at its emptiest, in seconds: it asks for more once a quarter of
+    // its buffer has played, so three quarters of it stand between a new sound and the speakers.
+    static double AskForServerBuffer()
     {
-        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("PULSE_LATENCY_MSEC") != null) return;
-        try { _ = SetEnv("PULSE_LATENCY_MSEC", ServerLatencyMs, 0); }
-        catch (DllNotFoundException) { }
-        catch (EntryPointNotFoundException) { }
+        if (!OperatingSystem.IsLinux()) return 0.0;
+        var own = Environment.GetEnvironmentVariable("PULSE_LATENCY_MSEC");
+        if (own == null)
+        {
+            try { _ = SetEnv("PULSE_LATENCY_MSEC", ServerLatencyMs, 0); }
+            catch (DllNotFoundException) { return 0.0; }
+            catch (EntryPointNotFoundException) { return 0.0; }
+        }
+        return int.TryParse(own ?? ServerLatencyMs, out int ms) && ms > 0 ? 0.75 * ms / 1000.0 : 0.0;
     }
 
     // the runtime's own environment is a copy: the native library reads the process's

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ridgeline.Engine.Audio;
+using Ridgeline.Engine.Platform.Diagnostics;
 
 namespace Ridgeline.Desktop.Audio;
 
@@ -28,14 +29,16 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         public bool Loop, Paused;
     }
 
-    readonly VoiceMixer _mixer = new(MixRate);
+    readonly VoiceMixer _mixer;
     readonly Dictionary<int, Pending> _pending = new();
     readonly List<int> _ready = new();
     readonly AudioStream _stream;
     bool _disposed;
 
-    public RaylibAudioOutput()
+    /// <param name="serverHeld">Seconds the sound server is known to hold ahead of the device at its emptiest (0: unknown).</param>
+    public RaylibAudioOutput(double serverHeld = 0.0)
     {
+        _mixer = new VoiceMixer(MixRate) { ServerHeld = serverHeld };
         _stream = Raylib.LoadAudioStream(MixRate, 32, 2);
         Volatile.Write(ref _feeding, _mixer);
         Raylib.SetAudioStreamCallback(_stream, &Feed);
@@ -53,6 +56,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         if (mixer == null) out_.Clear();
         else mixer.Mix(out_);
     }
+
+    public double Latency => _mixer.Latency;
 
     public void RegisterClip(AudioClip clip) { }
 
@@ -130,6 +135,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     {
         if (_disposed) return;
         _disposed = true;
+        DebugLog.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Sound output: each sound left for the speakers {Latency * 1000:0} ms after it was started"));
         Raylib.StopAudioStream(_stream);
         Volatile.Write(ref _feeding, null);
         Raylib.UnloadAudioStream(_stream);

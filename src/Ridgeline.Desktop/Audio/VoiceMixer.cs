@@ -17,11 +17,17 @@ internal sealed class VoiceMixer
     const double GlideSeconds = 0.005;
 
     /// <summary>
-    /// A voice sounds this long after it is started, whenever the device next asks: the device asks
-    /// for a block at a time, and without this a sound would start anywhere within the block, so a
-    /// beep would move against its digit by up to a block's length.
+    /// A voice sounds this long after it is started (on top of what the device holds at its
+    /// emptiest). The device asks for a block at a time, and how full it is when it asks varies by
+    /// up to a block or two; every start is placed on one running sample clock instead, so each
+    /// sound is heard the same time after it was asked for, wherever the blocks fall.
     /// </summary>
-    public const double StartDelaySeconds = 0.02;
+    public const double StartDelaySeconds = 0.04;
+
+    // How fast the clock's anchor slides back between the device's emptiest moments (seconds a
+    // second): it starts where the device was empty and settles, within a second, where the device
+    // is at its emptiest once it runs.
+    const double AnchorSlack = 0.1;
 
     struct Slot
     {
@@ -38,6 +44,10 @@ internal sealed class VoiceMixer
     readonly Lock _gate = new();
     readonly float _glide;
     float _master = 1f;
+    long _framesMixed;
+    // the stopwatch second at which frame 0 would have been asked for, had the device always been
+    // at its emptiest: the latest (time - frames mixed) seen
+    double _anchor = double.NegativeInfinity, _emptyAnchor = double.NaN;
 
     public VoiceMixer(int sampleRate)
     {
@@ -105,6 +115,28 @@ internal sealed class VoiceMixer
 
     public void SetMasterVolume(float volume) { lock (_gate) _master = Clamp01(volume); }
 
+    /// <summary>
+    /// Seconds from a start to its sound leaving for the speakers: the start delay and what the
+    /// device holds at its emptiest (known once the device has asked a few times; the start delay before).
+    /// </summary>
+    public double Latency
+    {
+        get
+        {
+            lock (_gate)
+            {
+                double held = double.IsNaN(_emptyAnchor) ? 0.0 : Math.Max(0.0, _emptyAnchor - _anchor);
+                return StartDelaySeconds + Math.Max(held, ServerHeld);
+            }
+        }
+    }
+
+    /// <summary>
+    /// What a sound server beyond the device is known to hold at its emptiest, in seconds: the
+    /// device's own asks cannot show it (the server fills before it plays).
+    /// </summary>
+    public double ServerHeld { get; init; }
+
     /// <summary>Whether the voice still sounds (a one-shot ends by itself at its clip's end).</summary>
     public bool IsActive(int id) { lock (_gate) return Find(id) >= 0; }
 
@@ -116,8 +148,12 @@ internal sealed class VoiceMixer
     {
         stereo.Clear();
         int frames = stereo.Length / 2;
+        double now = nowTicks / (double)Stopwatch.Frequency;
         lock (_gate)
         {
+            double anchor = now - _framesMixed / (double)SampleRate;
+            if (double.IsNaN(_emptyAnchor)) _emptyAnchor = anchor;
+            _anchor = Math.Max(anchor, _anchor - AnchorSlack * frames / SampleRate);
             for (int i = 0; i < _slots.Length; i++)
             {
                 ref var s = ref _slots[i];
@@ -125,15 +161,17 @@ internal sealed class VoiceMixer
                 int skip = 0;
                 if (s.StartTicks != 0)
                 {
-                    double due = (s.StartTicks - nowTicks) / (double)Stopwatch.Frequency + StartDelaySeconds;
-                    if (due * SampleRate >= frames) continue;
-                    skip = due <= 0 ? 0 : (int)(due * SampleRate);
+                    double startFrame = (s.StartTicks / (double)Stopwatch.Frequency + StartDelaySeconds - _anchor) * SampleRate;
+                    double due = startFrame - _framesMixed;
+                    if (due >= frames) continue;
+                    skip = due <= 0 ? 0 : (int)due;
                     s.StartTicks = 0;
                 }
                 MixVoice(ref s, stereo.Slice(2 * skip), frames - skip);
             }
             float master = _master;
             for (int i = 0; i < frames * 2; i++) stereo[i] = Math.Clamp(stereo[i] * master, -1f, 1f);
+            _framesMixed += frames;
         }
     }
 

@@ -55,7 +55,30 @@ public class RacePauseSoundTests
     [InlineData(144f)]
     public void Each_countdown_beep_starts_in_the_frame_its_digit_first_shows(float fps)
     {
-        var output = new RecordingOutput();
+        var (shown, beeps) = Countdown(fps, latency: 0.0);
+        Assert.Equal(new[] { "3", "2", "1", "GO" }, shown.Select(s => s.Digit));
+        Assert.Equal(shown.Select(s => s.Time), beeps);
+        for (int i = 1; i < shown.Count; i++)
+            Assert.Equal(1.2, shown[i].Time - shown[i - 1].Time, 1.0 / fps + 1e-6);
+    }
+
+    // A device that holds sound ahead of the speakers: each beep leaves that much before its digit
+    // (each of the two falls on the first frame at or past its time).
+    [Theory]
+    [InlineData(30f, 0.1)]
+    [InlineData(60f, 0.06)]
+    [InlineData(144f, 0.12)]
+    public void Each_countdown_beep_leads_its_digit_by_what_the_device_holds(float fps, double latency)
+    {
+        var (shown, beeps) = Countdown(fps, latency);
+        Assert.Equal(4, beeps.Count);
+        for (int i = 0; i < shown.Count; i++)
+            Assert.InRange(shown[i].Time - beeps[i], latency - 1.0 / fps - 1e-6, latency + 1.0 / fps + 1e-6);
+    }
+
+    static (List<(string Digit, double Time)> Shown, List<double> Beeps) Countdown(float fps, double latency)
+    {
+        var output = new RecordingOutput { Latency = latency };
         using var scene = new SceneRace(level: 1, audio: output);
         var label = scene.Gm.raceCountDownTxt;
         var shownAt = new List<(string Digit, double Time)>();
@@ -72,9 +95,6 @@ public class RacePauseSoundTests
             int n = output.Starts.Count(s => s is "CountdownBeep" or "GoBeep");
             for (; beeps < n; beeps++) beepAt.Add(now);
         }
-        Assert.Equal(new[] { "3", "2", "1", "GO" }, shownAt.Select(s => s.Digit));
-        Assert.Equal(shownAt.Select(s => s.Time), beepAt);
-        for (int i = 1; i < shownAt.Count; i++)
-            Assert.Equal(1.2, shownAt[i].Time - shownAt[i - 1].Time, dt + 1e-6);
+        return (shownAt, beepAt);
     }
 }
