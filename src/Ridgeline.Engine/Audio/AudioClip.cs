@@ -72,6 +72,31 @@ public sealed class AudioClip
     /// <summary>Whether the samples exist yet (a clip made of its length renders them on first read).</summary>
     public bool IsRendered => Volatile.Read(ref _float) != null || _short != null;
 
+    float[]? _shortAsFloat;
+
+    /// <summary>
+    /// The interleaved samples as floats, only when they already exist: never synthesises, so a
+    /// sound device's own thread may ask. A 16-bit clip is converted once, on the first ask.
+    /// </summary>
+    public bool TryGetRendered(out ReadOnlyMemory<float> samples)
+    {
+        if (_short != null)
+        {
+            var converted = Volatile.Read(ref _shortAsFloat);
+            if (converted == null)
+            {
+                converted = new float[_short.Length];
+                for (int i = 0; i < _short.Length; i++) converted[i] = _short[i] / 32768f;
+                Volatile.Write(ref _shortAsFloat, converted);
+            }
+            samples = converted;
+            return true;
+        }
+        var f = Volatile.Read(ref _float);
+        samples = f;
+        return f != null;
+    }
+
     /// <summary>Makes the samples now if they wait for their first read (a host warming its sounds up).</summary>
     public void Render() => _ = Floats();
 

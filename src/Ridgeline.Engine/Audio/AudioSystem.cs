@@ -30,6 +30,9 @@ public sealed class AudioSystem : IDisposable
     /// <summary>The output the voices are mirrored to.</summary>
     internal IAudioOutput Output => _output;
 
+    /// <summary>Seconds from a start to its sound leaving for the speakers (0 with no device).</summary>
+    public double OutputLatency => IsDisposed ? 0.0 : _output.Latency;
+
     /// <summary>Voices that are started and not over, paused ones included.</summary>
     internal int VoiceCount => _voices.Count;
 

@@ -23,6 +23,12 @@ public interface IAudioOutput : IDisposable
     /// <summary>Playback speed of a voice, 1 as recorded; an engine note rises and falls with it.</summary>
     void SetVoicePitch(int voice, float pitch) { }
 
+    /// <summary>
+    /// Seconds from a voice's start to its sound leaving for the speakers (what the device holds
+    /// ahead); a sound timed to a picture starts this much early. 0 for an output that plays nothing.
+    /// </summary>
+    double Latency => 0.0;
+
     /// <summary>The listener's global volume.</summary>
     void SetMasterVolume(float volume);
 

@@ -67,6 +67,14 @@ public sealed class GameManager : Component
     /// window host's focus loss arrives as <see cref="InputState.FocusLost"/>.</summary>
     public bool pauseOnFocusLoss = true;
 
+    /// <summary>
+    /// The countdown's next digit ("3", "2", "1", "GO") and the game time it shows at; null when
+    /// none is coming. The race's sound starts each beep ahead of its digit by what the sound
+    /// device holds, so the two meet.
+    /// </summary>
+    public string? countdownNext;
+    public double countdownNextAt;
+
     // reused waits: the countdown allocates nothing per step
     readonly WaitSeconds _wait = new(0f);
     TweenHandle _fade;
@@ -268,20 +276,24 @@ public sealed class GameManager : Component
         // Waits are measured from the countdown's own start, so frame rounding never adds up:
         // "3" at 0.5 s, "2" at 1.7 s, "1" at 2.9 s, "GO" at 4.1 s, the race at 5.3 s.
         double start = Runtime.Current.Time.Time;
+        Announce("3", start + 0.5);
         yield return Until(start, 0.5);
         var textObj = raceCountDownTxt?.Owner;
         if (raceCountDownTxt != null) raceCountDownTxt.text = "3";
+        DebugLog.Info("Countdown shows 3");
         if (textObj != null) Tween.ScaleTo(textObj, new Vector3(textSize, textSize, 1f), 1f).SetAxes(TweenAxes.XY).SetEase(Ease.Linear);
         yield return Until(start, 0.6);
         FadeCountText();
         for (int i = 0; i < 3; i++)
         {
             double at = 1.7 + 1.2 * i;
+            Announce(i == 0 ? "2" : i == 1 ? "1" : "GO", start + at);
             yield return Until(start, at);
             ShowCount(i == 0 ? "2" : i == 1 ? "1" : "GO");
             yield return Until(start, at + 0.1);
             FadeCountText();
         }
+        countdownNext = null;
         yield return Until(start, 5.3);
         for (int i = 0; i < startStandList.Count; i++)
         {
@@ -291,6 +303,12 @@ public sealed class GameManager : Component
         raceCountDownPopup?.SetActive(false);
         textObj?.SetActive(false);
         RaceManager._instance?.StartRace();
+    }
+
+    void Announce(string digit, double at)
+    {
+        countdownNext = digit;
+        countdownNextAt = at;
     }
 
     // A small allowance keeps a frame that lands on the mark from counting as just short of it.
@@ -305,6 +323,7 @@ public sealed class GameManager : Component
     {
         if (raceCountDownTxt == null) return;
         raceCountDownTxt.text = value;
+        DebugLog.Info("Countdown shows " + value);
         var obj = raceCountDownTxt.Owner;
         // a zero-length tween snaps back, the second grows the digit again
         Tween.ScaleTo(obj, new Vector3(1f, 1f, 1f), 0f).SetAxes(TweenAxes.XY).SetEase(Ease.Linear);

@@ -84,6 +84,24 @@ public sealed class SettingsTests : IDisposable
         _w = null;
     }
 
+    [Fact]
+    public void The_sound_switch_is_remembered_across_launches()
+    {
+        _w = new MenuWorld(new Preferences(_dir));
+        OpenSettings();
+        _w.Handler.Dispatch("Sound");
+        Assert.Equal(0f, _w.Rt.Audio.ListenerVolume);
+        _w.Dispose();
+        _w = null;
+
+        // the next launch starts silent
+        using var rt = new Runtime(new Preferences(_dir));
+        GameBootstrap.Install(rt);
+        rt.Run(3, MenuWorld.Frame);
+        Assert.Equal(0f, rt.Audio.ListenerVolume);
+        Assert.Equal(0, rt.Prefs.GetInt(DesktopSettings.SoundKey, 1));
+    }
+
     // a damaged saved value -> what the game reads
     [Theory]
     [InlineData("musicVolume", 250, 100)]

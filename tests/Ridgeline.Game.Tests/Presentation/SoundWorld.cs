@@ -9,6 +9,9 @@ sealed class RecordingOutput : IAudioOutput
     public readonly List<string> Starts = new();
     public readonly List<string> Commands = new();
 
+    /// <summary>What the output says it holds ahead of the speakers.</summary>
+    public double Latency { get; set; }
+
     public void RegisterClip(AudioClip clip) { }
     public void StartVoice(int voice, AudioClip clip, float volume, bool loop)
     {

@@ -5,8 +5,8 @@ using Ridgeline.Engine.Audio;
 namespace Ridgeline.Game.Menu.Settings;
 
 /// <summary>
-/// What a desktop player sets and expects remembered, in the preferences store: music and
-/// effects volume (ints 0 to 100), full screen (int 0 or 1) and when the on-screen race controls
+/// What a desktop player sets and expects remembered, in the preferences store: the sound switch
+/// (int 0 or 1), music and effects volume (ints 0 to 100), full screen (int 0 or 1) and when the on-screen race controls
 /// show (string "auto", "always" or "never"). A damaged value reads as its default.
 /// </summary>
 public static class DesktopSettings
@@ -15,6 +15,8 @@ public static class DesktopSettings
     public const string EffectsVolumeKey = "effectsVolume";
     public const string FullScreenKey = FullScreenController.FullScreenSetting;
     public const string TouchControlsKey = "touchControls";
+    /// <summary>The sound switch: 1 on, 0 off (absent: on).</summary>
+    public const string SoundKey = "sound";
 
     public const int DefaultVolume = 80;
     public const string TouchAuto = "auto", TouchAlways = "always", TouchNever = "never";
@@ -47,6 +49,15 @@ public static class DesktopSettings
         ApplyVolumes();
     }
 
+    public static bool SoundOn => Runtime.Current.Prefs.GetInt(SoundKey, 1) != 0;
+
+    /// <summary>The sound switch: every sound at once, remembered for the next launch.</summary>
+    public static void SetSound(bool on)
+    {
+        Runtime.Current.Prefs.SetInt(SoundKey, on ? 1 : 0);
+        Runtime.Current.Audio.ListenerVolume = on ? 1f : 0f;
+    }
+
     public static void SetFullScreen(bool on)
     {
         Runtime.Current.Prefs.SetInt(FullScreenKey, on ? 1 : 0);
@@ -62,7 +73,11 @@ public static class DesktopSettings
     }
 
     /// <summary>Puts the saved volumes into effect when the game starts (the display mode is the full-screen controller's).</summary>
-    public static void Apply(Runtime rt) => ApplyVolumes(rt);
+    public static void Apply(Runtime rt)
+    {
+        ApplyVolumes(rt);
+        rt.Audio.ListenerVolume = rt.Prefs.GetInt(SoundKey, 1) != 0 ? 1f : 0f;
+    }
 
     static void ApplyVolumes() => ApplyVolumes(Runtime.Current);
 

@@ -7,7 +7,7 @@ namespace Ridgeline.Game.Menu.Settings;
 
 /// <summary>
 /// The settings page's sound switch: the listener's global volume, 1 or 0, for music and
-/// effects alike, in both scenes. It is not saved: a new run starts with sound.
+/// effects alike, in both scenes, remembered across launches.
 /// </summary>
 public sealed class SettingsHCT : Component, ICoinLabelPage
 {
@@ -37,13 +37,13 @@ public sealed class SettingsHCT : Component, ICoinLabelPage
         if (soundValue == 1)
         {
             if (soundBtn != null) soundBtn.Sprite = soundOn;
-            AudioListener.Volume = 1f;
+            DesktopSettings.SetSound(true);
             soundValue = 0;
         }
         else if (soundValue == 0)
         {
             if (soundBtn != null) soundBtn.Sprite = soundOff;
-            AudioListener.Volume = 0f;
+            DesktopSettings.SetSound(false);
             soundValue = 1;
         }
     }

@@ -7,7 +7,7 @@ namespace Ridgeline.Game.Presentation.Sound;
 /// <summary>
 /// The sound of a race, on the race's own players: the player's engine, its note following the
 /// rear wheel's speed and the throttle; a quieter engine for the nearest rival; a thump on a hard
-/// landing, as loud as the impact; the countdown's beeps; a burst when the boost kicks in. The
+/// landing, as loud as the impact; the countdown's beeps, heard as each digit shows; a burst when the boost kicks in. The
 /// players are ordinary sources, so the sound switch silences them with everything else.
 /// Nothing here allocates once the race runs.
 /// </summary>
@@ -32,8 +32,9 @@ public sealed class RaceSounds : Component
 
     bool _wasAirborne;
     float _fallSpeed;
-    string? _shownCount;
+    double _beepedFor = double.NaN;
     bool _wasBoosting;
+    bool _silenced;
 
     protected override void Start()
     {
@@ -53,10 +54,14 @@ public sealed class RaceSounds : Component
 
     protected override void Update()
     {
+        // a paused race (time stands still) is silent: its engines, its effects and its music
+        bool stopped = Time.TimeScale == 0f;
+        if (stopped != _silenced) Silence(stopped);
+        if (stopped) return;
         var gm = GameManager._instance;
         if (gm == null || !gm.IsAlive) return;
+        Countdown(gm);
         float dt = Time.UnscaledDeltaTime;
-        Countdown(gm.raceCountDownTxt);
         var player = gm.currentPlayerBike != null && gm.currentPlayerBike.IsAlive ? gm.currentPlayerBike.GetComponent<BikeController>() : null;
         if (player == null) return;
         Engine(engine, player, 1f, dt);
@@ -66,14 +71,45 @@ public sealed class RaceSounds : Component
         _wasBoosting = player.Isbooster;
     }
 
-    void Countdown(Text? label)
+    void Silence(bool stopped)
     {
-        if (label == null) return;
-        var shown = label.text;
-        if (ReferenceEquals(shown, _shownCount) || shown == _shownCount) return;
-        _shownCount = shown;
-        if (shown == "3" || shown == "2" || shown == "1") effects?.PlayOneShot(countBeep, 0.7f);
-        else if (shown == "GO") effects?.PlayOneShot(goBeep, 0.8f);
+        _silenced = stopped;
+        // the run's music player outlives the race: found only when the pause changes
+        var music = SceneObject.FindComponent<BGSoundManager>()?.Source;
+        if (stopped)
+        {
+            engine?.Pause();
+            rivalEngine?.Pause();
+            effects?.Pause();
+            music?.Pause();
+        }
+        else
+        {
+            engine?.UnPause();
+            rivalEngine?.UnPause();
+            effects?.UnPause();
+            music?.UnPause();
+        }
+    }
+
+    // leaving a paused race (home, retry) must not leave the run's music paused for the next scene
+    protected override void OnDestroyed()
+    {
+        if (_silenced) Silence(false);
+    }
+
+    // Each beep starts ahead of its digit by what the sound device holds, so it is heard as the
+    // digit is seen (with no device, in the very frame the digit first shows). The same allowance
+    // as the countdown's own waits keeps the two in one frame.
+    void Countdown(GameManager gm)
+    {
+        var next = gm.countdownNext;
+        if (next == null || gm.countdownNextAt == _beepedFor) return;
+        double lead = Runtime.Current.Audio.OutputLatency;
+        if (Runtime.Current.Time.Time < gm.countdownNextAt - lead - 1e-5) return;
+        _beepedFor = gm.countdownNextAt;
+        if (next == "GO") effects?.PlayOneShot(goBeep, 0.8f);
+        else effects?.PlayOneShot(countBeep, 0.7f);
     }
 
     // The note: pitch from the rear wheel's speed with a lift from the throttle, volume from the throttle.
