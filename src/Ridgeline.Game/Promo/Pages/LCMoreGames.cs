@@ -56,7 +56,8 @@ public sealed class LCMoreGames : Component
         var images = AdManager.instance?.MgImgList;
         // Asked for before the pictures arrived: the tile opens when they do.
         _requested = true;
-        if (images == null || images.Count < 1) return;
+        // The Promotions switch covers the tile too.
+        if (!PromotionsSetting.IsOn || images == null || images.Count < 1) return;
         Owner.SetActive(true);
         foreach (var tile in MGList) tile.SetActive(false);
         SetMGList();
@@ -71,6 +72,12 @@ public sealed class LCMoreGames : Component
         prefs.SetInt(LastShownMGIndex, next);
         _shown = next;
         ShowTile(next);
+    }
+
+    // Switched off while the tile shows: it goes; switched back on, the next opening brings it.
+    protected override void LateUpdate()
+    {
+        if (!PromotionsSetting.IsOn) Owner.SetActive(false);
     }
 
     // A tile with no picture (yet) or nowhere to lead is not shown.

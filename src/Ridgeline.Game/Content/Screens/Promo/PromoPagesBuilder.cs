@@ -109,16 +109,22 @@ public static class PromoPagesBuilder
         return pop;
     }
 
+    public static readonly Vector2 MoreGamesSize = new(220f, 150f);
+    const float UnderBar = 14f;
+
     /// <summary>
-    /// The more-games tile, in the bottom-right corner: one picture at a time, a click opens its
-    /// game. It sits on its own canvas under the menu's pop-ups, so a page opened over the menu covers it.
+    /// The more-games tile, hung under the main menu's promotion column at the right edge, where
+    /// it covers none of the menu's buttons in any window shape (the corner below holds PRIVACY):
+    /// one picture at a time, a click opens its game. It sits on its own canvas under the menu's
+    /// pop-ups, so a page opened over the menu covers it.
     /// </summary>
     static void MoreGames()
     {
         var canvasObj = new SceneObject("MoreGamesCanvas") { SurvivesSceneLoads = true };
         canvasObj.AddComponent<Canvas>().SortOrder = MoreGamesOrder;
         canvasObj.AddComponent<UiRect>().Pin(UiAnchor.Stretch).Size = Vector2.Zero;
-        var holder = UiBlocks.Rect(canvasObj.Transform, "LCMoreGames", UiAnchor.BottomRight, new Vector2(-24f, 24f), new Vector2(220f, 150f));
+        float y = PromoBar.BottomY - UnderBar - MoreGamesSize.Y / 2f;
+        var holder = UiBlocks.Rect(canvasObj.Transform, "LCMoreGames", UiAnchor.Right, new Vector2(-PromoBar.RightMargin, y), MoreGamesSize);
         var more = holder.AddComponent<LCMoreGames>();
         UiBlocks.Picture(holder, RaceArt.Panel(220, 150), Color.White);
         UiBlocks.Label(holder.Transform, "Caption", "MORE GAMES", 18f, UiAnchor.Top, new Vector2(0f, -17f), new Vector2(200f, 24f),
