@@ -328,27 +328,34 @@ public sealed class RemoteConfigTests : IDisposable
 
     // ---- more-games images ------------------------------------------------------------------------
 
-    [Fact]
-    public void Images_numbered_1_2_and_4_with_two_targets_fetch_two_and_build_no_list()
+    // Each tile stands alone: its picture is fetched when it has somewhere to lead, whatever the tiles before it lack.
+    [Theory]
+    [InlineData("mgImgLink1=A mgImgLink2=B mgImgLink4=C mgLinkto1=1 mgLinkto2=2", "1 2 -", "1 1 0")]
+    [InlineData("mgImgLink1=A mgImgLink2=B mgLinkto2=2", "- 2", "0 1")]
+    [InlineData("mgImgLink1=A mgImgLink2=B mgImgLink3=C mgLinkto1=1 mgLinkto3=3", "1 - 3", "1 0 1")]
+    [InlineData("mgImgLink1=A mgImgLink2=B mgLinkto1=javascript:alert(1) mgLinkto2=2", "javascript:alert(1) 2", "0 1")]
+    public void Each_tile_with_a_target_gets_its_picture_and_the_tiles_are_built_once_the_last_arrives(string attributes, string targets, string hits)
     {
-        ServePng("/a.png", Png(8, 8, 10));
-        ServePng("/b.png", Png(8, 8, 20));
-        ServePng("/c.png", Png(8, 8, 30));
-        ServeXml("/common.xml", Common(moreGames: $"""
-            <moregames mgImgLink1="{_server.Url("/a.png")}" mgImgLink2="{_server.Url("/b.png")}" mgImgLink4="{_server.Url("/c.png")}"
-                       mgLinkto1="https://games.example/1" mgLinkto2="https://games.example/2" />
-            """));
+        var pictures = new[] { "A", "B", "C" };
+        foreach (var p in pictures) ServePng($"/{p}.png", Png(8, 8, p[0]));
+        var moreGames = string.Join(" ", attributes.Split(' ').Select(a =>
+        {
+            var (name, value) = (a[..a.IndexOf('=')], a[(a.IndexOf('=') + 1)..]);
+            value = name.StartsWith("mgImgLink") ? _server.Url($"/{value}.png") : value.Contains(':') ? value : "https://games.example/" + value;
+            return $"{name}=\"{value}\"";
+        }));
+        ServeXml("/common.xml", Common(moreGames: $"<moregames {moreGames} />"));
         var m = Start("/common.xml");
 
         Fetch(m);
 
-        Assert.Equal(3, m.MgImgLinkList.Count);
-        Assert.Equal(new[] { "https://games.example/1", "https://games.example/2" }, m.MgLinkToList);
-        Assert.Equal((1, 1, 0), (Hits("/a.png"), Hits("/b.png"), Hits("/c.png")));
-        Assert.NotNull(m.MgImgList[0]);
-        Assert.NotNull(m.MgImgList[1]);
-        Assert.Null(m.MgImgList[2]);
-        Assert.False(_w.Promo.IsCreatedMGList);
+        var expected = targets.Split(' ').Select(t => t == "-" ? "" : t.Contains(':') ? t : "https://games.example/" + t).ToArray();
+        Assert.Equal(expected, m.MgLinkToList);
+        var got = string.Join(" ", pictures.Take(expected.Length).Select(p => Hits($"/{p}.png")));
+        Assert.Equal(hits, got);
+        for (int i = 0; i < expected.Length; i++)
+            Assert.Equal(hits.Split(' ')[i] == "1", m.MgImgList[i] != null);
+        Assert.True(_w.Promo.IsCreatedMGList, "the tiles are built once the last picture worth fetching is in");
     }
 
     [Fact]

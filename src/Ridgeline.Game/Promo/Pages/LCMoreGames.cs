@@ -86,7 +86,7 @@ public sealed class LCMoreGames : Component
         if (index < 0 || index >= MGList.Count) return;
         var tile = MGList[index];
         var img = tile.GetComponent<Image>();
-        tile.SetActive(img != null && img.Sprite != null && PromoLinks.IsSet(Target(index)));
+        tile.SetActive(img != null && img.Sprite != null && PromoLinks.IsWebAddress(Target(index)));
     }
 
     public void MGBtnClick(int index) => PromoLinks.Open(Target(index), $"more-games tile {index}");
