@@ -326,6 +326,72 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal((mgLink, exitLink), (m.MgLink, m.ExitLink));
     }
 
+    // ---- what a document may ask ---------------------------------------------------------------
+
+    [Theory]
+    [InlineData("2147483647", false)]
+    [InlineData("1001", false)]
+    [InlineData("-5", false)]
+    [InlineData("1000", true)]
+    [InlineData("0", true)]
+    public void Promised_coins_outside_0_to_1000_are_refused_with_a_log_line_and_the_reading_goes_on(string coins, bool taken)
+    {
+        ServeXml("/common.xml", Common("RateCoins=\"150\" ShareCoins=\"100\"", $"RateCoins=\"{coins}\" ShareCoins=\"{coins}\""));
+        var m = Start("/common.xml");
+
+        Fetch(m);
+
+        int expected = taken ? int.Parse(coins) : 0;
+        Assert.Equal((expected, expected), (m.RateCoins, m.ShareCoins));
+        Assert.Equal(taken ? 0 : 2, _w.Log.Lines.Count(l => l.IsError && l.Text.Contains("outside 0 to 1000")));
+        Assert.Equal("https://share.example/ridgeline", m.ShareUrl);
+        Assert.Equal(45, m.AdDelay);
+    }
+
+    [Theory]
+    [InlineData("javascript:alert(document.cookie)")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("data:text/html,hi")]
+    [InlineData("https://share.example/a b")]
+    public void A_share_link_that_is_not_a_web_address_is_not_kept(string link)
+    {
+        ServeXml("/common.xml", Common("urlFB=\"https://share.example/ridgeline\"", $"urlFB=\"{link}\""));
+        var m = Start("/common.xml");
+
+        Fetch(m);
+
+        Assert.Equal("", m.ShareUrl);
+        Assert.True(_w.Log.HasError("is not an http or https address"));
+        Assert.True(m.AdInPages.SequenceEqual(new[] { 1, 2, 0, 4, 0, 6 }), "the reading goes on past it");
+    }
+
+    [Fact]
+    public void Pop_up_texts_are_held_to_500_characters()
+    {
+        var huge = string.Concat(Enumerable.Repeat("Ride the ridge and rate it! ", 9000));
+        ServeXml("/common.xml", Common("RateDesc=\"Rate the ridge\"", $"RateDesc=\"{huge}\""));
+        var m = Start("/common.xml");
+
+        Fetch(m);
+
+        Assert.Equal(huge[..XMLReader.MaxTextLength], m.RateDesc);
+        Assert.True(_w.Log.HasError("first 500 are used"));
+        Assert.Equal("Share the ridge", m.ShareDesc);
+    }
+
+    [Fact]
+    public void A_namespaced_root_is_refused_naming_its_namespace()
+    {
+        ServeXml("/common.xml", Common().Replace("<GameData>", "<GameData xmlns=\"urn:other\">"));
+        var m = Start("/common.xml");
+
+        Fetch(m);
+
+        Assert.Empty(m.RatingPopInLevels);
+        Assert.True(_w.Log.HasError("its root element is <GameData> in the namespace \"urn:other\", not <GameData> without a namespace"),
+                    string.Join("\n", _w.Log.Lines.Select(l => l.Text)));
+    }
+
     // ---- more-games images ------------------------------------------------------------------------
 
     // Each tile stands alone: its picture is fetched when it has somewhere to lead, whatever the tiles before it lack.

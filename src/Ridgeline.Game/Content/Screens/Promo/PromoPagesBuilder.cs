@@ -54,17 +54,17 @@ public static class PromoPagesBuilder
 
     static void Rate(Transform root)
     {
-        var shell = PromoUi.Page(root, "RatePage", new Vector2(660f, 540f), "ENJOYING THE RIDE?");
+        var shell = PromoUi.Page(root, "RatePage", new Vector2(660f, 600f), "ENJOYING THE RIDE?");
         var page = shell.Page.AddComponent<RatePage>();
         page.PopUp = shell.PopUp;
         var panel = shell.Panel;
         // room for a document's text of up to 500 characters, fitted
-        page.Desc = PromoUi.Body(panel, "Desc", "How many stars does Ridgeline MX deserve?", new Vector2(0f, 110f), new Vector2(580f, 110f));
+        page.Desc = PromoUi.Body(panel, "Desc", "How many stars does Ridgeline MX deserve?", new Vector2(0f, 110f), new Vector2(580f, 160f));
         var fills = new SceneObject[5];
         for (int i = 0; i < 5; i++)
         {
             int stars = i + 1;
-            var star = UiBlocks.Rect(panel, "Star" + stars, UiAnchor.Center, new Vector2((i - 2) * 100f, -20f), new Vector2(88f, 88f));
+            var star = UiBlocks.Rect(panel, "Star" + stars, UiAnchor.Center, new Vector2((i - 2) * 100f, -40f), new Vector2(88f, 88f));
             var img = UiBlocks.Picture(star, PopUpArt.StarOutline, raycastTarget: true);
             var b = star.AddComponent<Button>();
             b.TargetGraphic = img;
