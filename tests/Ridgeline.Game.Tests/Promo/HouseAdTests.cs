@@ -67,7 +67,7 @@ public sealed class HouseAdTests : IDisposable
         _m.RunActions(AdManager.PageType.LF, 1, 0);
         _w.Run(Math.Max(_m.LcAdDelay, _m.LfAdDelay) + 1f);
         Assert.False(_w.Screen.IsShowing, "the results' own requests are refused too");
-        Assert.True(_w.Log.Lines.Any(l => l.Text.Contains("the race scene is up")));
+        Assert.Contains(_w.Log.Lines, l => l.Text.Contains("the race scene is up"));
     }
 
     [Fact]
