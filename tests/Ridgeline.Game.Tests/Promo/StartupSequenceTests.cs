@@ -119,6 +119,29 @@ public sealed class StartupSequenceTests : IDisposable
         Assert.True(t - fullSince >= 1.9f, $"the menu ad came {t - fullSince:0.00} s after the buttons were whole");
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(10, true)]
+    [InlineData(11, false)]
+    public void The_menu_ad_waits_while_a_page_covers_the_main_menu_and_never_advertises_levels_the_player_has_open(int openLevel, bool shown)
+    {
+        _w.Returning();
+        _w.Prefs.SetInt(GameEnum.levelUnlocked_fourPlayers, openLevel);
+        var m = _w.Start();
+        m.pages = PromoPagesBuilder.Build();
+        Assert.True(_w.RunUntilMenu(6f));
+        Assert.True(_w.RunUntilMainMenuSeen());
+        // the player opens a page before the ad is due
+        PrivacyPage.instance.Open();
+        _w.Run(m.menuAdDelay + 2f);
+        var ad = MenuAdPage.instance;
+        Assert.False(ad.Owner.ActiveInHierarchy, "no menu ad over the privacy page");
+
+        PrivacyPage.instance.Close();
+        _w.Run(MainMenuSighting.SeenForDefault + m.menuAdDelay + 0.5f);
+        Assert.Equal(shown, ad.Owner.ActiveInHierarchy);
+    }
+
     public static TheoryData<string, Action<ScriptedInput>> SkipInputs() => new()
     {
         { "a key", i => i.Press(Key.Space) },

@@ -14,7 +14,8 @@ public sealed class MainMenuSighting : Component
     public List<SceneObject> coveredBy = new();
     /// <summary>The menu's buttons; the menu counts as seen once they are all at full size.</summary>
     public SceneObject[] buttons = Array.Empty<SceneObject>();
-    public float seenFor = 2f;
+    public const float SeenForDefault = 2f;
+    public float seenFor = SeenForDefault;
 
     float _shown;
     bool _reported;
@@ -39,9 +40,11 @@ public sealed class MainMenuSighting : Component
 
     protected override void Update()
     {
+        // covered or left: the next showing counts afresh (a menu ad held back then gets its turn)
         if (!IsShowing)
         {
             _shown = 0f;
+            _reported = false;
             return;
         }
         _shown += Time.UnscaledDeltaTime;
