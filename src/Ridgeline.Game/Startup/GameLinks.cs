@@ -3,6 +3,5 @@ namespace Ridgeline.Game.Startup;
 /// <summary>The addresses the game opens in the player's browser.</summary>
 public static class GameLinks
 {
-    public const string PrivacyPolicy = "https://ridgeline-mx.example/privacy";
     public const string StorePage = "https://ridgeline-mx.example/";
 }

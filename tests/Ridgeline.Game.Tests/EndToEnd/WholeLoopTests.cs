@@ -8,8 +8,8 @@ namespace Ridgeline.Game.Tests.EndToEnd;
 
 /// <summary>
 /// The path a first-time player takes, headless, with the autopilot on the bike: the start-up
-/// overlay held by the privacy notice, the welcome gift, the main menu with the profile page over it (and the menu ad under it), race size,
-/// garage, level 1, the lobby, the race to the results board (and its house interstitial), and
+/// overlay held by the privacy notice, the welcome gift, the main menu with the profile page over it (the menu ad after it), race size,
+/// garage, level 1, the lobby, the race to the results board (with no house card over it), and
 /// back to the race-size page. Once with the mouse only, once with the keyboard only.
 /// </summary>
 public sealed class WholeLoopTests : IDisposable
@@ -100,8 +100,9 @@ public sealed class WholeLoopTests : IDisposable
         Assert.Equal("Kestrel Kai", _prefs.GetString("playername"));
         Assert.Equal(3, _prefs.GetInt("playerimage"));
 
-        // the first arrival brought the menu ad, waiting under the profile page; it closes once its close button shows
-        Seconds(AdManager.instance!.menuAdDelay);
+        // the menu ad waits for the main menu to be seen, whole and uncovered; it closes once its close button shows
+        Assert.False(MenuAdPage.instance.Owner.ActiveInHierarchy, "no menu ad under the profile page");
+        Seconds(4f + AdManager.instance!.menuAdDelay);
         Assert.True(MenuAdPage.instance.Owner.ActiveInHierarchy);
         Seconds(MenuAdPage.CloseDelay + MenuAdPage.CloseTime + 0.1f);
         Press("CloseBtn");
@@ -142,10 +143,8 @@ public sealed class WholeLoopTests : IDisposable
         Assert.Equal(lobby.ais.Take(3).Select(a => a.name), names.Where(n => n != "Kestrel Kai"));
 
         var ad = AdsManager.Instance!.screen!;
-        Assert.True(ad.IsShowingCard, "the results page brings a house interstitial");
         _rt.RunFor(HouseAdScreen.CardCloseDelay, Frame);
-        Press("AdCloseButton");
-        Assert.False(ad.IsShowing);
+        Assert.False(ad.IsShowing, "no house card over the results page");
 
         Press("ContinueBtn");
         Assert.True(gm.loading.ActiveSelf, "continue shows the loading overlay");

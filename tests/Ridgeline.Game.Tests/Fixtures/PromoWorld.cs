@@ -20,6 +20,9 @@ public sealed class PromoWorld : IDisposable
     public PromoWorld(bool online = true)
     {
         NetworkReachability.Override = online;
+        // a fresh launch, not the way back from a race another test ran (that opens the race-size page)
+        LevelComplete.isLevelComplete = false;
+        LevelFail.isLevelFail = false;
         RemoteConfigAddresses.CommonUrl = "";
         RemoteConfigAddresses.CategoryBaseUrl = "";
         // the privacy notice was answered on an earlier start, so it does not hold the start-up
@@ -62,6 +65,13 @@ public sealed class PromoWorld : IDisposable
     {
         for (int i = 0; i < (int)(limitSeconds / Frame) && Rt.Scenes.ActiveSceneIndex != 1; i++) Rt.Frame(Frame);
         return Rt.Scenes.ActiveSceneIndex == 1;
+    }
+
+    /// <summary>Runs until the player has seen the main menu, whole and uncovered; false if not within the limit.</summary>
+    public bool RunUntilMainMenuSeen(float limitSeconds = 10f)
+    {
+        for (int i = 0; i < (int)(limitSeconds / Frame) && !AdManager.instance.HasSeenMainMenu; i++) Rt.Frame(Frame);
+        return AdManager.instance.HasSeenMainMenu;
     }
 
     public void Dispose()

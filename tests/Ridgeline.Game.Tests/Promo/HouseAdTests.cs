@@ -15,6 +15,11 @@ public sealed class HouseAdTests : IDisposable
         _w.Returning();
         _m = _w.Start();
         Assert.True(_w.RunUntilMenu(6f));
+        Assert.True(_w.RunUntilMainMenuSeen());
+        // the menu ad that followed is closed: these tests are about the cards
+        _w.Run(_m.menuAdDelay + 0.1f);
+        MenuAdPage.instance?.Close();
+        _m.LastAdShownTime = -_m.AdDelay;
     }
 
     public void Dispose() => _w.Dispose();
@@ -43,19 +48,75 @@ public sealed class HouseAdTests : IDisposable
     }
 
     [Fact]
-    public void No_interstitial_opens_while_a_race_runs_or_over_a_crash_and_one_does_on_the_results()
+    public void No_interstitial_opens_in_the_race_scene_not_mid_race_not_over_a_crash_and_not_over_the_results()
     {
         _w.Prefs.SetString(GameManager.help, "false");
         _w.Rt.LoadSceneNow(GameBootstrap.RaceScene);
         _w.Run(1f);
-        var bike = GameManager._instance.currentPlayerBike!.GetComponent<BikeController>()!;
+        var gm = GameManager._instance;
+        var bike = gm.currentPlayerBike!.GetComponent<BikeController>()!;
 
         Assert.False(_w.Ads.ShowInterstialAds(), "mid-race");
         bike.reachedFinish = true;
         bike.isDestroy = true;
         Assert.False(_w.Ads.ShowInterstialAds(), "over a crash");
         bike.isDestroy = false;
-        Assert.True(_w.Ads.ShowInterstialAds(), "on the results");
+        gm.raceCompletePage.SetActive(true);
+        Assert.False(_w.Ads.ShowInterstialAds(), "over the results page");
+        _m.RunActions(AdManager.PageType.LC, 1, 100);
+        _m.RunActions(AdManager.PageType.LF, 1, 0);
+        _w.Run(Math.Max(_m.LcAdDelay, _m.LfAdDelay) + 1f);
+        Assert.False(_w.Screen.IsShowing, "the results' own requests are refused too");
+        Assert.Contains(_w.Log.Lines, l => l.Text.Contains("the race scene is up"));
+    }
+
+    [Fact]
+    public void No_card_shows_before_the_main_menu_has_been_seen_in_this_run()
+    {
+        _m.HasSeenMainMenu = false;
+        Assert.False(_w.Ads.ShowInterstialAds());
+        Assert.False(_w.Screen.IsShowing);
+
+        _m.HasSeenMainMenu = true;
+        Assert.True(_w.Ads.ShowInterstialAds());
+    }
+
+    public static TheoryData<string, int, bool> Offers() => new()
+    {
+        // owned bikes (the starter bike is everyone's), the highest open level: what a card may still offer
+        { "1000000000", 1, true },
+        { "1111111111", 1, true },
+        { "1111111111", 6, true },
+        { "1111111111", 11, false },
+        { "1111111110", 15, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Offers))]
+    public void A_card_never_offers_a_bike_the_player_owns_or_a_track_they_have_open(string owned, int openLevel, bool anyCard)
+    {
+        _w.Prefs.SetString(GameEnum.vehiclePurchased, owned);
+        _w.Prefs.SetInt(GameEnum.levelUnlocked_sixPlayers, openLevel);
+        var screen = _w.Screen;
+        var shown = new List<string>();
+        // every network, many times over: each card that shows is looked at, then closed
+        for (int i = 0; i < 12; i++)
+        {
+            _m.LastAdShownTime = -_m.AdDelay - 1000f;
+            if (!_w.Ads.ShowInterstitial(i % 3)) continue;
+            shown.Add(screen.headline!.text);
+            int bike = Array.FindIndex(screen.bikes, b => b.ActiveSelf);
+            if (screen.body!.text.Contains("garage"))
+                Assert.True(bike > 0 && owned[bike] == '0', $"a card for bike {bike}, owned ({owned})");
+            else
+            {
+                int theme = Array.FindIndex(screen.backdrops, b => b.ActiveSelf);
+                Assert.True(screen.trackFirstLevels[theme] > openLevel, $"a card for track theme {theme}, open (level {openLevel})");
+            }
+            _w.Run(HouseAdScreen.CardCloseDelay + 0.1f);
+            screen.CloseCard();
+        }
+        Assert.Equal(anyCard, shown.Count > 0);
     }
 
     [Theory]

@@ -82,4 +82,38 @@ public sealed class MoreGamesTests : IDisposable
         Assert.True(_f.Log.HasError("tiles"));
         Assert.All(More.MGList, t => Assert.NotNull(t.GetComponent<Image>()!.Sprite));
     }
+
+    [Theory]
+    [InlineData(new[] { "", "https://games.example/b" }, 1)]
+    [InlineData(new[] { "javascript:alert(1)", "file:///etc/passwd", "https://games.example/c" }, 2)]
+    [InlineData(new[] { "https://games.example/a", "" }, 0)]
+    public void A_tile_without_a_usable_target_is_passed_over_and_the_others_still_show(string[] targets, int shown)
+    {
+        Tiles(targets);
+
+        _f.Ads.ShowLCMoreGames();
+
+        Assert.Equal(shown, Shown());
+        Assert.Single(More.MGList, t => t.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_promotions_switch_hides_the_tile_and_keeps_it_hidden()
+    {
+        Tiles("https://games.example/a", "https://games.example/b");
+        _f.Ads.ShowLCMoreGames();
+        Assert.True(More.Owner.ActiveInHierarchy);
+
+        PromotionsSetting.Set(false);
+        _f.Rt.Frame(PromoFixture.Dt);
+        Assert.False(More.Owner.ActiveInHierarchy, "switched off while it shows");
+        _f.Ads.HideLCMoreGames();
+        _f.Ads.ShowLCMoreGames();
+        _f.Rt.Frame(PromoFixture.Dt);
+        Assert.False(More.Owner.ActiveInHierarchy, "and at the next opening");
+
+        PromotionsSetting.Set(true);
+        _f.Ads.ShowLCMoreGames();
+        Assert.True(More.Owner.ActiveInHierarchy);
+    }
 }

@@ -61,6 +61,7 @@ public sealed class PromoLoopTests : IDisposable
         _w.Run(AdManager.instance.PopUpDelayTime + 0.1f);
 
         Assert.True(RatePage.instance.Owner.ActiveInHierarchy);
-        Assert.Equal(AdManager.instance.RateDesc, RatePage.instance.Desc!.text);
+        // fitted into its box: broken into lines, every word kept
+        Assert.Equal(AdManager.instance.RateDesc, RatePage.instance.Desc!.text.Replace('\n', ' '));
     }
 }

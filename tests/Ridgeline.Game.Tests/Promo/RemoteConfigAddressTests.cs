@@ -15,6 +15,9 @@ public sealed class RemoteConfigAddressTests : IDisposable
     [InlineData("file:///etc/passwd", "https://b.example/c.xml", "", true)]
     [InlineData(null, "ftp://b.example/c.xml", "", true)]
     [InlineData("common.xml", null, "", true)]
+    [InlineData("http://a.example/c.xml\nRidgeline MX exited: signal SIGTERM", null, "", true)]
+    [InlineData(null, "http://a.example/c.xml\r\nforged", "", true)]
+    [InlineData("http://a.example/c\u0007.xml", null, "", true)]
     public void The_command_line_wins_and_only_http_or_https_is_taken(string? commandLine, string? environment, string chosen, bool refused)
     {
         Assert.Equal(chosen, RemoteConfigAddresses.Choose("--config-url", commandLine, RemoteConfigAddresses.ConfigUrlVariable, environment));

@@ -326,29 +326,102 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal((mgLink, exitLink), (m.MgLink, m.ExitLink));
     }
 
-    // ---- more-games images ------------------------------------------------------------------------
+    // ---- what a document may ask ---------------------------------------------------------------
 
-    [Fact]
-    public void Images_numbered_1_2_and_4_with_two_targets_fetch_two_and_build_no_list()
+    [Theory]
+    [InlineData("2147483647", false)]
+    [InlineData("1001", false)]
+    [InlineData("-5", false)]
+    [InlineData("1000", true)]
+    [InlineData("0", true)]
+    public void Promised_coins_outside_0_to_1000_are_refused_with_a_log_line_and_the_reading_goes_on(string coins, bool taken)
     {
-        ServePng("/a.png", Png(8, 8, 10));
-        ServePng("/b.png", Png(8, 8, 20));
-        ServePng("/c.png", Png(8, 8, 30));
-        ServeXml("/common.xml", Common(moreGames: $"""
-            <moregames mgImgLink1="{_server.Url("/a.png")}" mgImgLink2="{_server.Url("/b.png")}" mgImgLink4="{_server.Url("/c.png")}"
-                       mgLinkto1="https://games.example/1" mgLinkto2="https://games.example/2" />
-            """));
+        ServeXml("/common.xml", Common("RateCoins=\"150\" ShareCoins=\"100\"", $"RateCoins=\"{coins}\" ShareCoins=\"{coins}\""));
         var m = Start("/common.xml");
 
         Fetch(m);
 
-        Assert.Equal(3, m.MgImgLinkList.Count);
-        Assert.Equal(new[] { "https://games.example/1", "https://games.example/2" }, m.MgLinkToList);
-        Assert.Equal((1, 1, 0), (Hits("/a.png"), Hits("/b.png"), Hits("/c.png")));
-        Assert.NotNull(m.MgImgList[0]);
-        Assert.NotNull(m.MgImgList[1]);
-        Assert.Null(m.MgImgList[2]);
-        Assert.False(_w.Promo.IsCreatedMGList);
+        int expected = taken ? int.Parse(coins) : 0;
+        Assert.Equal((expected, expected), (m.RateCoins, m.ShareCoins));
+        Assert.Equal(taken ? 0 : 2, _w.Log.Lines.Count(l => l.IsError && l.Text.Contains("outside 0 to 1000")));
+        Assert.Equal("https://share.example/ridgeline", m.ShareUrl);
+        Assert.Equal(45, m.AdDelay);
+    }
+
+    [Theory]
+    [InlineData("javascript:alert(document.cookie)")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("data:text/html,hi")]
+    [InlineData("https://share.example/a b")]
+    public void A_share_link_that_is_not_a_web_address_is_not_kept(string link)
+    {
+        ServeXml("/common.xml", Common("urlFB=\"https://share.example/ridgeline\"", $"urlFB=\"{link}\""));
+        var m = Start("/common.xml");
+
+        Fetch(m);
+
+        Assert.Equal("", m.ShareUrl);
+        Assert.True(_w.Log.HasError("is not an http or https address"));
+        Assert.True(m.AdInPages.SequenceEqual(new[] { 1, 2, 0, 4, 0, 6 }), "the reading goes on past it");
+    }
+
+    [Fact]
+    public void Pop_up_texts_are_held_to_500_characters()
+    {
+        var huge = string.Concat(Enumerable.Repeat("Ride the ridge and rate it! ", 9000));
+        ServeXml("/common.xml", Common("RateDesc=\"Rate the ridge\"", $"RateDesc=\"{huge}\""));
+        var m = Start("/common.xml");
+
+        Fetch(m);
+
+        Assert.Equal(huge[..XMLReader.MaxTextLength], m.RateDesc);
+        Assert.True(_w.Log.HasError("first 500 are used"));
+        Assert.Equal("Share the ridge", m.ShareDesc);
+    }
+
+    [Fact]
+    public void A_namespaced_root_is_refused_naming_its_namespace()
+    {
+        ServeXml("/common.xml", Common().Replace("<GameData>", "<GameData xmlns=\"urn:other\">"));
+        var m = Start("/common.xml");
+
+        Fetch(m);
+
+        Assert.Empty(m.RatingPopInLevels);
+        Assert.True(_w.Log.HasError("its root element is <GameData> in the namespace \"urn:other\", not <GameData> without a namespace"),
+                    string.Join("\n", _w.Log.Lines.Select(l => l.Text)));
+    }
+
+    // ---- more-games images ------------------------------------------------------------------------
+
+    // Each tile stands alone: its picture is fetched when it has somewhere to lead, whatever the tiles before it lack.
+    [Theory]
+    [InlineData("mgImgLink1=A mgImgLink2=B mgImgLink4=C mgLinkto1=1 mgLinkto2=2", "1 2 -", "1 1 0")]
+    [InlineData("mgImgLink1=A mgImgLink2=B mgLinkto2=2", "- 2", "0 1")]
+    [InlineData("mgImgLink1=A mgImgLink2=B mgImgLink3=C mgLinkto1=1 mgLinkto3=3", "1 - 3", "1 0 1")]
+    [InlineData("mgImgLink1=A mgImgLink2=B mgLinkto1=javascript:alert(1) mgLinkto2=2", "javascript:alert(1) 2", "0 1")]
+    public void Each_tile_with_a_target_gets_its_picture_and_the_tiles_are_built_once_the_last_arrives(string attributes, string targets, string hits)
+    {
+        var pictures = new[] { "A", "B", "C" };
+        foreach (var p in pictures) ServePng($"/{p}.png", Png(8, 8, p[0]));
+        var moreGames = string.Join(" ", attributes.Split(' ').Select(a =>
+        {
+            var (name, value) = (a[..a.IndexOf('=')], a[(a.IndexOf('=') + 1)..]);
+            value = name.StartsWith("mgImgLink") ? _server.Url($"/{value}.png") : value.Contains(':') ? value : "https://games.example/" + value;
+            return $"{name}=\"{value}\"";
+        }));
+        ServeXml("/common.xml", Common(moreGames: $"<moregames {moreGames} />"));
+        var m = Start("/common.xml");
+
+        Fetch(m);
+
+        var expected = targets.Split(' ').Select(t => t == "-" ? "" : t.Contains(':') ? t : "https://games.example/" + t).ToArray();
+        Assert.Equal(expected, m.MgLinkToList);
+        var got = string.Join(" ", pictures.Take(expected.Length).Select(p => Hits($"/{p}.png")));
+        Assert.Equal(hits, got);
+        for (int i = 0; i < expected.Length; i++)
+            Assert.Equal(hits.Split(' ')[i] == "1", m.MgImgList[i] != null);
+        Assert.True(_w.Promo.IsCreatedMGList, "the tiles are built once the last picture worth fetching is in");
     }
 
     [Fact]

@@ -68,4 +68,26 @@ public sealed class SharePageTests : IDisposable
         Assert.True(Page.Owner.ActiveSelf);
         Assert.False(Page.ShareBtn!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("javascript:alert(document.cookie)")]
+    [InlineData("file:///home/player/.ssh/id_rsa")]
+    [InlineData("JAVASCRIPT:alert(1)")]
+    [InlineData("https://share.example/a\nb")]
+    public void A_link_that_is_not_http_or_https_is_neither_offered_copied_nor_paid(string link)
+    {
+        _f.Native.ClipboardSink = _clipboard.Add;
+        _f.Ads.ShareUrl = link;
+        _f.Ads.ShareCoins = 100;
+        _f.Ads.ShowSharePopUp();
+        _f.Run(0.5f);
+
+        Assert.False(Page.ShareBtn!.ActiveSelf);
+        Page.ShareClick();
+        _f.Run(3f);
+
+        Assert.Empty(_clipboard);
+        Assert.Equal(0, _f.Coins);
+        Assert.Equal("false", _f.Prefs.GetString(SharePage.IsFBShared, "false"));
+    }
 }

@@ -49,25 +49,97 @@ public sealed class StartupSequenceTests : IDisposable
         Assert.True(_w.RunUntilMenu(0.5f), "the menu scene opens when the wait is over");
         Assert.True(m.IsMenuLoaded);
         Assert.False(loading.ActiveSelf, "arriving in the menu hides the overlay");
+        Assert.Equal(0, _w.Promo.Count("MenuAd"));
+        // a first start's profile page is made before the main menu is seen
+        if (firstLaunch) Ridgeline.Game.Menu.MainMenu.Menu._instance.avatarSelectionPage.SetActive(false);
+        Assert.True(_w.RunUntilMainMenuSeen());
         Assert.Equal(withMenuAdImage ? 1 : 0, _w.Promo.Count("MenuAd"));
         Assert.Equal(0, _w.Promo.Count("WelcomeGift") - (firstLaunch ? 1 : 0));
     }
 
     [Fact]
-    public void The_menu_ad_opens_on_the_first_arrival_in_the_menu_only()
+    public void The_menu_ad_opens_on_the_first_sight_of_the_main_menu_only()
     {
         _w.Returning();
         _w.Start();
         Assert.True(_w.RunUntilMenu(6f));
+        Assert.True(_w.RunUntilMainMenuSeen());
 
         _w.Rt.LoadSceneNow(GameBootstrap.RaceScene);
         _w.Rt.LoadSceneNow(GameBootstrap.MenuScene);
-        _w.Run(0.1f);
+        _w.Run(5f);
 
         Assert.Equal(1, _w.Promo.Count("MenuAd"));
         Assert.True(_w.Manager.IsMenuAdOpened);
         Assert.True(_w.Manager.Owner.IsAlive, "the orchestrator survives every scene load");
         Assert.True(_w.Ads.Owner.IsAlive, "so does the ad service");
+    }
+
+    [Fact]
+    public void A_first_launch_s_menu_ad_waits_until_the_profile_page_is_gone_and_the_main_menu_has_been_seen()
+    {
+        var m = _w.Start();
+        _w.Run(AdManager.LoadingSeconds + 0.2f);
+        m.LoadFirstScene();   // the welcome gift claimed
+        Assert.True(_w.RunUntilMenu(1f));
+        var profile = Ridgeline.Game.Menu.MainMenu.Menu._instance.avatarSelectionPage;
+        Assert.True(profile.ActiveInHierarchy, "a first start shows the profile page over the main menu");
+
+        _w.Run(20f);
+        Assert.Equal(0, _w.Promo.Count("MenuAd"));
+        Assert.False(m.HasSeenMainMenu);
+
+        profile.SetActive(false);
+        Assert.True(_w.RunUntilMainMenuSeen());
+        Assert.Equal(1, _w.Promo.Count("MenuAd"));
+    }
+
+    [Fact]
+    public void On_a_relaunch_the_main_menu_shows_its_title_and_buttons_before_any_promotion()
+    {
+        _w.Returning();
+        _w.Start();
+        Assert.True(_w.RunUntilMenu(6f));
+        var menu = Ridgeline.Game.Menu.MainMenu.Menu._instance;
+        var buttons = menu.Owner.GetComponent<ScaleMe>()!.buttons;
+        Assert.NotEmpty(buttons);
+        Assert.False(AdManager.instance.Loading!.ActiveSelf, "no overlay over the menu once it is up");
+
+        float fullSince = -1f, t = 0f;
+        while (_w.Promo.Count("MenuAd") == 0 && t < 10f)
+        {
+            _w.Rt.Frame(PromoWorld.Frame);
+            t += PromoWorld.Frame;
+            bool full = menu.title.ActiveInHierarchy && buttons.All(b => b.ActiveInHierarchy && b.Transform.LocalScale.X > 0.99f);
+            if (!full) fullSince = -1f;
+            else if (fullSince < 0f) fullSince = t;
+        }
+        Assert.Equal(1, _w.Promo.Count("MenuAd"));
+        Assert.True(fullSince >= 0f, "the menu ad came while the menu's buttons were still growing in");
+        Assert.True(t - fullSince >= 1.9f, $"the menu ad came {t - fullSince:0.00} s after the buttons were whole");
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(10, true)]
+    [InlineData(11, false)]
+    public void The_menu_ad_waits_while_a_page_covers_the_main_menu_and_never_advertises_levels_the_player_has_open(int openLevel, bool shown)
+    {
+        _w.Returning();
+        _w.Prefs.SetInt(GameEnum.levelUnlocked_fourPlayers, openLevel);
+        var m = _w.Start();
+        m.pages = PromoPagesBuilder.Build();
+        Assert.True(_w.RunUntilMenu(6f));
+        Assert.True(_w.RunUntilMainMenuSeen());
+        // the player opens a page before the ad is due
+        PrivacyPage.instance.Open();
+        _w.Run(m.menuAdDelay + 2f);
+        var ad = MenuAdPage.instance;
+        Assert.False(ad.Owner.ActiveInHierarchy, "no menu ad over the privacy page");
+
+        PrivacyPage.instance.Close();
+        _w.Run(MainMenuSighting.SeenForDefault + m.menuAdDelay + 0.5f);
+        Assert.Equal(shown, ad.Owner.ActiveInHierarchy);
     }
 
     public static TheoryData<string, Action<ScriptedInput>> SkipInputs() => new()

@@ -190,6 +190,14 @@ public sealed class WebRequest : IDisposable
         // Leaving https would send the rest of the exchange in the clear.
         if (from.Scheme == Uri.UriSchemeHttps && to.Scheme == Uri.UriSchemeHttp)
             return "redirect from https to http refused";
+        // The address the player or the document gave is the one server trusted: another host, or
+        // another port on the same host (another service), is not followed. Moving up to https on
+        // the same host is, the usual redirect of a plain address.
+        if (!string.Equals(from.IdnHost, to.IdnHost, StringComparison.OrdinalIgnoreCase))
+            return $"redirect to another host ({to.IdnHost}) refused";
+        bool upgrade = from.Scheme == Uri.UriSchemeHttp && to.Scheme == Uri.UriSchemeHttps && from.IsDefaultPort && to.IsDefaultPort;
+        if (from.Port != to.Port && !upgrade)
+            return $"redirect to another port ({to.Port}) refused";
         return null;
     }
 

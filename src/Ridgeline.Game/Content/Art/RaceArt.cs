@@ -14,6 +14,8 @@ public static class RaceArt
     public static readonly Color Ink = Color.FromBytes(22, 26, 34);
     public static readonly Color Amber = Color.FromBytes(255, 176, 32);
     public static readonly Color Paper = Color.FromBytes(246, 242, 232);
+    /// <summary>The dark panel's face.</summary>
+    public static readonly Color PanelFill = Color.FromBytes(18, 22, 30);
 
     /// <summary>A white speech-bubble disc the racer's icon sits in (the disc's centre is 62 of its 110 pixels up).</summary>
     public static Sprite IconBubble => _bubble ??= new Sprite("race_bubble", 96, 110, () =>
@@ -26,7 +28,10 @@ public static class RaceArt
     })
     { Pivot = new Vector2(0.5f, 0f) };
 
-    /// <summary>A rounded dark panel drawn at its own size, so its corners stay round at any size.</summary>
+    /// <summary>
+    /// A rounded dark panel drawn at its own size, so its corners stay round at any size. The dark
+    /// one is opaque: text on a panel is read against the panel, not against what lies behind it.
+    /// </summary>
     public static Sprite Panel(int width, int height, int style = 0)
     {
         var name = $"race_panel_{width}x{height}_{style}";
@@ -37,7 +42,7 @@ public static class RaceArt
                 1 => Amber,
                 2 => Color.FromBytes(60, 180, 90),
                 3 => Color.FromBytes(235, 238, 242),
-                _ => Color.FromBytes(18, 22, 30, 222),
+                _ => PanelFill,
             };
             var border = style == 0 ? Color.FromBytes(255, 255, 255, 70) : Color.FromBytes(0, 0, 0, 90);
             return new Sprite(name, width, height,

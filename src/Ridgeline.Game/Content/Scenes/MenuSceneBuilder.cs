@@ -23,7 +23,6 @@ public static class MenuSceneBuilder
         canvasObj.AddComponent<UiRect>().Pin(UiAnchor.Stretch).Size = Vector2.Zero;
         var canvas = canvasObj.Transform;
         var handler = canvasObj.AddComponent<UIInputHandler>();
-        handler.privacyAddress = GameLinks.PrivacyPolicy;
         handler.rateAddress = GameLinks.StorePage;
 
         // the main menu (with the profile page) wakes before the page switcher decides what shows
@@ -46,8 +45,13 @@ public static class MenuSceneBuilder
         pages.menuEnvironment = backdrops.MenuEnvironment;
         pages.upgradeEnvironment = backdrops.UpgradeEnvironment;
         pages.MenuSound = SoundLibrary.MenuMusic;
+        // tells the promotion layer when the player has seen the main menu, whole and uncovered
+        var sighting = menu.Owner.AddComponent<MainMenuSighting>();
+        sighting.buttons = menu.Owner.GetComponent<ScaleMe>()?.buttons ?? Array.Empty<SceneObject>();
+        if (menu.avatarSelectionPage != null) sighting.coveredBy.Add(menu.avatarSelectionPage);
         // the promotional pages over the menu; the exit page asks from the main menu
         var promo = PromoScreens.Build(menu.Owner);
+        sighting.coveredBy.AddRange(promo.PagesOverMenu);
         // the profile page covers the main menu on a first start: the bar, built after it on the
         // same page, would draw over it
         if (menu.avatarSelectionPage != null)

@@ -14,9 +14,8 @@ public sealed class UIInputHandler : Component
     public Ease effectType = Ease.OutBack;
     public string? buttonName;
 
-    /// <summary>Where "Rate" and "Privacy" lead: the game's store page and its privacy policy.</summary>
+    /// <summary>Where "Rate" leads: the game's store page.</summary>
     public string rateAddress = "";
-    public string privacyAddress = "";
 
     const int ClickSlot = 1;
     const float DispatchDelay = 0.4f, ScaleBackDelay = 0.1f;
@@ -91,9 +90,17 @@ public sealed class UIInputHandler : Component
             case "WatchVideo200": WatchVideo(); break;
             case "Share": Promo()?.FacebookShare(0); break;
             case "Rate": Runtime.Current.Ui.Native.OpenUrl(rateAddress); break;
-            case "Privacy": Runtime.Current.Ui.Native.OpenUrl(privacyAddress); break;
+            case "Privacy": OpenPrivacy(); break;
             case "Home": GoHome(); break;
         }
+    }
+
+    // The privacy text ships with the game and has a page of its own.
+    static void OpenPrivacy()
+    {
+        var page = PrivacyPage.instance;
+        if (page != null && page.IsAlive) page.Open();
+        else DebugLog.Error("There is no privacy page to open.");
     }
 
     static AdManager? Promo()

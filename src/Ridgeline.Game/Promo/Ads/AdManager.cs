@@ -72,6 +72,13 @@ public sealed class AdManager : Component
     public IGameServices? gameServices;
     /// <summary>A notice that comes before everything on the very first launch: while it is up the loading wait holds.</summary>
     public SceneObject? startupNotice;
+    /// <summary>
+    /// The player has seen the main menu, whole and uncovered, at least once in this run. Until
+    /// then no card and no menu ad shows: a new player meets the game before its promotions.
+    /// </summary>
+    public bool HasSeenMainMenu;
+    /// <summary>The main menu of the menu scene that is open, when it reports itself.</summary>
+    public MainMenuSighting? mainMenu;
 
     readonly WaitSeconds _menuWait = new(0f);
     readonly WaitSeconds _coinsWait = new(0f);
@@ -201,15 +208,31 @@ public sealed class AdManager : Component
     {
         if (buildIndex != MenuSceneIndex) return;
         Loading?.SetActive(false);
+    }
+
+    /// <summary>Whether the main menu is on the screen now, uncovered.</summary>
+    public bool IsMainMenuShowing => mainMenu != null && mainMenu.IsAlive && mainMenu.IsShowing;
+
+    /// <summary>
+    /// The main menu has been on the screen, whole and uncovered, for a moment. The menu ad waits
+    /// for this, not for the scene: arriving under the profile page or before the menu's own
+    /// buttons it would be the first thing a player meets.
+    /// </summary>
+    public void MainMenuSeen()
+    {
+        HasSeenMainMenu = true;
         if (Slot(0) != 1 || !IsSet(menuAdImg) || IsMenuAdOpened || !PromotionsSetting.IsOn) return;
         if (pages == null)
         {
             DebugLog.Info("There is no menu ad page; the menu ad is skipped.");
             return;
         }
-        pages.OpenMenuAd();
         IsMenuAdOpened = true;
+        pages.OpenMenuAd();
     }
+
+    /// <summary>A promotion has just shown: the next card waits the whole gap from now.</summary>
+    public void MarkAdShown() => LastAdShownTime = Time.UnscaledNow;
 
     static bool IsSet(SceneObject? o) => o != null && o.IsAlive;
 

@@ -102,8 +102,30 @@ public sealed class AdsManager : Component
         networkBRewardedPlacementId = ids.networkBRewardedPlacementId;
     }
 
-    void RequestInterstitialA() => interstitialA = NextBike();
-    void RequestRewardedA() => rewardedA = NextBike();
+    void RequestInterstitialA() => interstitialA = OfferedBike();
+    void RequestRewardedA() => rewardedA = OfferedBike();
+
+    /// <summary>The next bike in the rotation the player does not own, or -1 when they own them all.</summary>
+    int OfferedBike()
+    {
+        for (int i = 0; i < Math.Max(1, bikeCreatives); i++)
+        {
+            int bike = NextBike();
+            if (!HouseAdOffers.IsBikeOwned(bike)) return bike;
+        }
+        return -1;
+    }
+
+    /// <summary>The next track theme in the rotation whose first level is not open yet, or -1.</summary>
+    int OfferedTrack()
+    {
+        for (int i = 0; i < Math.Max(1, trackCreatives); i++)
+        {
+            int theme = NextTrack();
+            if (!screen!.IsTrackOpen(theme)) return theme;
+        }
+        return -1;
+    }
 
     int NextBike()
     {
@@ -139,17 +161,30 @@ public sealed class AdsManager : Component
         }
         if (!RaceAllowsAds())
         {
-            DebugLog.Info("Interstitial skipped: a race is running or the bike has crashed.");
+            DebugLog.Info("Interstitial skipped: the race scene is up (its race, a crash, its results or failure page).");
             return false;
         }
+        var manager = AdManager.instance;
+        if (manager != null && manager.IsAlive && !manager.HasSeenMainMenu)
+        {
+            DebugLog.Info("Interstitial skipped: the player has not seen the main menu yet in this run.");
+            return false;
+        }
+        // A bike the player owns, or a track they have open, is no offer.
+        if (interstitialA >= 0 && HouseAdOffers.IsBikeOwned(interstitialA)) interstitialA = OfferedBike();
         bool useA = network != NetworkB && networkAInitialized && interstitialA >= 0;
-        if (!useA && !networkBInitialized) return false;
+        int track = useA || !networkBInitialized ? -1 : OfferedTrack();
+        if (!useA && track < 0)
+        {
+            if (networkAInitialized || networkBInitialized) DebugLog.Info("Interstitial skipped: every bike on offer is owned and every track open.");
+            return false;
+        }
         if (useA)
         {
             screen.ShowCard(HouseAdScreen.Creative.Bike, interstitialA, OnInterstitialAClosed);
             interstitialA = -1;
         }
-        else screen.ShowCard(HouseAdScreen.Creative.Track, NextTrack(), null);
+        else screen.ShowCard(HouseAdScreen.Creative.Track, track, null);
         MarkShown();
         DebugLog.Info($"Interstitial shown on network {(useA ? "A" : "B")}.");
         return true;
@@ -182,13 +217,14 @@ public sealed class AdsManager : Component
         else _lastShownWithoutManager = Time.UnscaledNow;
     }
 
-    /// <summary>In the race scene an ad may open only once the player has finished and is not in a crash.</summary>
+    /// <summary>
+    /// The race scene takes no card: not in the race, not over a crash, and not over the results
+    /// or failure page, which the player reads before going on.
+    /// </summary>
     static bool RaceAllowsAds()
     {
         var gm = GameManager._instance;
-        if (gm == null || !gm.IsAlive) return true;
-        var bike = gm.currentPlayerBike?.GetComponent<BikeController>();
-        return bike != null && bike.reachedFinish && !bike.isDestroy;
+        return gm == null || !gm.IsAlive;
     }
 
     // ---- reward reels --------------------------------------------------------------------------
@@ -208,6 +244,8 @@ public sealed class AdsManager : Component
             return false;
         }
         Action<bool> done = outcome ?? RaiseEarned;
+        if (rewardedA >= 0 && HouseAdOffers.IsBikeOwned(rewardedA)) rewardedA = OfferedBike();
+        if (useA && rewardedA < 0) useA = false;
         if (useA)
         {
             int picture = rewardedA;
@@ -218,7 +256,8 @@ public sealed class AdsManager : Component
                 done(watched);
             });
         }
-        else screen.ShowReel(HouseAdScreen.Creative.Track, NextTrack(), done);
+        // the reel the player asked for plays even when there is nothing left to offer: it then shows the game itself
+        else screen.ShowReel(HouseAdScreen.Creative.Track, networkBInitialized ? OfferedTrack() : -1, done);
         return true;
     }
 

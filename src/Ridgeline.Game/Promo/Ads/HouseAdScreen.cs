@@ -26,6 +26,8 @@ public sealed class HouseAdScreen : Component
     public SceneObject[] backdrops = Array.Empty<SceneObject>();
     public string[] bikeNames = Array.Empty<string>();
     public string[] trackNames = Array.Empty<string>();
+    /// <summary>The first level of each track theme, which its card advertises.</summary>
+    public int[] trackFirstLevels = Array.Empty<int>();
     /// <summary>How far the bike rides across the picture during a reel, in design pixels.</summary>
     public float reelTravel = 520f;
 
@@ -70,19 +72,25 @@ public sealed class HouseAdScreen : Component
         ShowCountdown();
     }
 
+    /// <summary>Whether the player has the first level of track theme <paramref name="theme"/> open, so its card offers nothing.</summary>
+    public bool IsTrackOpen(int theme)
+        => theme < 0 || theme >= trackFirstLevels.Length || HouseAdOffers.IsLevelOpen(trackFirstLevels[theme]);
+
+    // A picture of -1 offers nothing: the game's own landscape under its name.
     void Open(Creative kind, int picture)
     {
         _elapsed = 0f;
         _shownSecond = -1;
-        int bike = kind == Creative.Bike ? Wrap(picture, bikes.Length) : Wrap(picture * 3 + 1, bikes.Length);
-        int theme = kind == Creative.Track ? Wrap(picture, backdrops.Length) : Wrap(picture, backdrops.Length);
+        int bike = picture < 0 ? -1 : kind == Creative.Bike ? Wrap(picture, bikes.Length) : Wrap(picture * 3 + 1, bikes.Length);
+        int theme = Wrap(Math.Max(0, picture), backdrops.Length);
         for (int i = 0; i < bikes.Length; i++) bikes[i]?.SetActive(i == bike);
         for (int i = 0; i < backdrops.Length; i++) backdrops[i]?.SetActive(i == theme);
         _rider = bike >= 0 ? bikes[bike] : null;
         if (_rider != null) _riderHome = _rider.Transform.LocalPosition;
-        if (headline != null) headline.text = kind == Creative.Bike ? NameAt(bikeNames, bike) : NameAt(trackNames, theme);
+        if (headline != null) headline.text = picture < 0 ? NameAt(trackNames, -1) : kind == Creative.Bike ? NameAt(bikeNames, bike) : NameAt(trackNames, theme);
         if (body != null)
-            body.text = kind == Creative.Bike
+            body.text = picture < 0 ? "Dirt-bike racing over desert, jungle and snow."
+                : kind == Creative.Bike
                 ? "Waiting for you in the garage. Win races, earn coins, make it yours."
                 : "Race the riders of the ridge on every track. How far up the order can you finish?";
         overlay?.SetActive(true);

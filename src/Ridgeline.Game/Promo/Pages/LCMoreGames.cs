@@ -56,7 +56,8 @@ public sealed class LCMoreGames : Component
         var images = AdManager.instance?.MgImgList;
         // Asked for before the pictures arrived: the tile opens when they do.
         _requested = true;
-        if (images == null || images.Count < 1) return;
+        // The Promotions switch covers the tile too.
+        if (!PromotionsSetting.IsOn || images == null || images.Count < 1) return;
         Owner.SetActive(true);
         foreach (var tile in MGList) tile.SetActive(false);
         SetMGList();
@@ -67,19 +68,32 @@ public sealed class LCMoreGames : Component
         if (MGList.Count == 0) return;
         var prefs = Runtime.Current.Prefs;
         int next = prefs.GetInt(LastShownMGIndex, -1) + 1;
-        if (next >= MgListCount) next = 0;
+        if (next >= MgListCount || next < 0) next = 0;
+        // Each tile stands alone: one with no picture or nowhere to lead is passed over, not shown empty.
+        for (int tries = 0; tries < MgListCount && !CanShow(next); tries++) next = next + 1 >= MgListCount ? 0 : next + 1;
         prefs.SetInt(LastShownMGIndex, next);
         _shown = next;
         ShowTile(next);
+    }
+
+    bool CanShow(int index)
+    {
+        if (index < 0 || index >= MGList.Count) return false;
+        var img = MGList[index].GetComponent<Image>();
+        return img != null && img.Sprite != null && PromoLinks.IsWebAddress(Target(index));
+    }
+
+    // Switched off while the tile shows: it goes; switched back on, the next opening brings it.
+    protected override void LateUpdate()
+    {
+        if (!PromotionsSetting.IsOn) Owner.SetActive(false);
     }
 
     // A tile with no picture (yet) or nowhere to lead is not shown.
     void ShowTile(int index)
     {
         if (index < 0 || index >= MGList.Count) return;
-        var tile = MGList[index];
-        var img = tile.GetComponent<Image>();
-        tile.SetActive(img != null && img.Sprite != null && PromoLinks.IsSet(Target(index)));
+        MGList[index].SetActive(CanShow(index));
     }
 
     public void MGBtnClick(int index) => PromoLinks.Open(Target(index), $"more-games tile {index}");

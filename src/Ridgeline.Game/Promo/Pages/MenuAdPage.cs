@@ -15,6 +15,8 @@ public sealed class MenuAdPage : Component
     public SceneObject? CloseBtn;
     [ThreadStatic]
     public static MenuAdPage instance;
+    /// <summary>The first level the poster advertises; a player who has it open is not shown it. 0: none.</summary>
+    public int advertisedLevel;
 
     protected override void OnCreated()
     {
@@ -24,12 +26,26 @@ public sealed class MenuAdPage : Component
 
     public void Open()
     {
+        if (advertisedLevel > 0 && HouseAdOffers.IsLevelOpen(advertisedLevel))
+        {
+            DebugLog.Info($"Menu ad skipped: it advertises level {advertisedLevel}, which the player has open.");
+            return;
+        }
         var ads = AdManager.instance;
         Invoke(nameof(showMenuAd), ads != null && ads.IsAlive ? ads.menuAdDelay : 1f);
     }
 
     public void showMenuAd()
     {
+        var ads = AdManager.instance != null && AdManager.instance.IsAlive ? AdManager.instance : null;
+        // The player has moved on (PLAY, a page over the menu): the ad waits for the menu's next showing.
+        if (ads != null && ads.mainMenu != null && !ads.IsMainMenuShowing)
+        {
+            DebugLog.Info("Menu ad held: the main menu is not showing.");
+            ads.IsMenuAdOpened = false;
+            return;
+        }
+        ads?.MarkAdShown();
         Owner.SetActive(true);
         if (MenuAdImg != null)
         {

@@ -9,8 +9,24 @@ namespace Ridgeline.Game.Promo.Pages;
 /// </summary>
 public static class PromoLinks
 {
-    /// <summary>Whether <paramref name="address"/> is set, so the button that opens it is shown.</summary>
+    /// <summary>Whether <paramref name="address"/> is set at all.</summary>
     public static bool IsSet(string? address) => !string.IsNullOrWhiteSpace(address);
+
+    /// <summary>
+    /// Whether <paramref name="address"/> is a web address (absolute http or https, with a host,
+    /// no spaces or control characters), so the button or tile that opens or copies it is shown.
+    /// A javascript: or file: link from a document is never offered.
+    /// </summary>
+    public static bool IsWebAddress(string? address)
+    {
+        if (string.IsNullOrWhiteSpace(address)) return false;
+        foreach (char c in address)
+            if (c <= ' ' || char.IsControl(c)) return false;
+        return Uri.TryCreate(address, UriKind.Absolute, out var uri)
+            && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            && !string.IsNullOrEmpty(uri.Host)
+            && address.StartsWith(uri.Scheme + "://", StringComparison.OrdinalIgnoreCase);
+    }
 
     /// <summary>
     /// Opens <paramref name="address"/> through the desktop's opener, which takes only http and https

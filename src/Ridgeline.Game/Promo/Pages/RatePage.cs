@@ -27,9 +27,12 @@ public sealed class RatePage : Component
     /// <summary>This game's store page; empty until the product has one, and then the rate button is not offered.</summary>
     public string storePageAddress = "";
 
+    float _descSize;
+
     protected override void OnCreated()
     {
         instance = this;
+        _descSize = Desc?.FontSize ?? 26f;
         Owner.SetActive(false);
     }
 
@@ -40,7 +43,7 @@ public sealed class RatePage : Component
         ThankYouBtn.SetActive(false);
         RateBtn.SetActive(false);
         var ads = AdManager.instance;
-        if (ads != null && ads.IsAlive && !string.IsNullOrEmpty(ads.RateDesc) && Desc != null) Desc.text = ads.RateDesc;
+        if (ads != null && ads.IsAlive && !string.IsNullOrEmpty(ads.RateDesc) && Desc != null) TextFit.Fit(Desc, ads.RateDesc, _descSize);
         if (PopUp != null) PopUpMotion.DropIn(PopUp);
     }
 

@@ -25,9 +25,12 @@ public sealed class SharePage : Component
     /// <summary>The words before the share link.</summary>
     public string shareText = "";
 
+    float _descSize;
+
     protected override void OnCreated()
     {
         instance = this;
+        _descSize = Desc?.FontSize ?? 26f;
         Owner.SetActive(false);
     }
 
@@ -35,7 +38,7 @@ public sealed class SharePage : Component
     {
         Owner.SetActive(true);
         var ads = AdManager.instance != null && AdManager.instance.IsAlive ? AdManager.instance : null;
-        if (ads != null && !string.IsNullOrEmpty(ads.ShareDesc) && Desc != null) Desc.text = ads.ShareDesc;
+        if (ads != null && !string.IsNullOrEmpty(ads.ShareDesc) && Desc != null) TextFit.Fit(Desc, ads.ShareDesc, _descSize);
         if (share != null) share.body = ShareBody(ads?.ShareUrl);
         // Nothing to share without a link: the button is not offered.
         ShareBtn?.SetActive(share != null && !string.IsNullOrEmpty(share.body));
@@ -49,7 +52,8 @@ public sealed class SharePage : Component
 
     string ShareBody(string? link)
     {
-        if (!PromoLinks.IsSet(link)) return "";
+        // only a web address is offered for pasting: never a javascript: or file: link
+        if (!PromoLinks.IsWebAddress(link)) return "";
         return string.IsNullOrEmpty(shareText) ? link! : shareText + " " + link;
     }
 

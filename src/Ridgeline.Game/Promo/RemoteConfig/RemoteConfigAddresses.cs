@@ -27,16 +27,15 @@ public static class RemoteConfigAddresses
 
     /// <summary>
     /// The command line's value when given, otherwise the environment's; empty when neither is set
-    /// or the chosen one is not an absolute http or https address (logged).
+    /// or the chosen one is not an absolute http or https address without spaces or control characters (logged).
     /// </summary>
     public static string Choose(string option, string? commandLine, string variable, string? environment)
     {
         bool fromCommandLine = !string.IsNullOrWhiteSpace(commandLine);
         string? value = (fromCommandLine ? commandLine : environment)?.Trim();
         if (string.IsNullOrEmpty(value)) return "";
-        if (Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-            && !string.IsNullOrEmpty(uri.Host))
-            return value;
+        // spaces and control characters (a newline that would forge a log line) make no address
+        if (PromoLinks.IsWebAddress(value)) return value;
         DebugLog.Error($"{(fromCommandLine ? option : variable)} \"{value}\" is not an http or https address; it is ignored.");
         return "";
     }

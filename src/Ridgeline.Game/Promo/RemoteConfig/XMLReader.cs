@@ -22,6 +22,10 @@ public sealed class XMLReader : Component
     public const long MaxImageBytes = 2 * 1024 * 1024;
     public const int MaxImageSide = 1024;
     public const int MaxMoreGames = 10;
+    /// <summary>The most coins a document may promise for a rating or a share.</summary>
+    public const int MaxPromisedCoins = 1000;
+    /// <summary>The longest pop-up text a document may set; longer ones are cut to it.</summary>
+    public const int MaxTextLength = 500;
 
     public XElement? MainNode;
     public XElement? MainMenuAdNode;
@@ -126,7 +130,9 @@ public sealed class XMLReader : Component
         if (doc?.Root == null) return null;
         if (doc.Root.Name.LocalName != rootName || doc.Root.Name.Namespace != XNamespace.None)
         {
-            DebugLog.Error($"{what} {request.Url} rejected: its root element is <{doc.Root.Name.LocalName}>, not <{rootName}>.");
+            var ns = doc.Root.Name.Namespace;
+            string found = ns == XNamespace.None ? $"<{doc.Root.Name.LocalName}>" : $"<{doc.Root.Name.LocalName}> in the namespace \"{ns.NamespaceName}\"";
+            DebugLog.Error($"{what} {request.Url} rejected: its root element is {found}, not <{rootName}> without a namespace.");
             return null;
         }
         return doc.Root;
@@ -147,9 +153,9 @@ public sealed class XMLReader : Component
         Refill(m.SharingPopInLevels, share);
 
         if (!Int(root, "Coins", "RateCoins", out int rateCoins)) return;
-        m.RateCoins = rateCoins;
+        if (CoinsInRange("RateCoins", rateCoins)) m.RateCoins = rateCoins;
         if (!Int(root, "Coins", "ShareCoins", out int shareCoins)) return;
-        m.ShareCoins = shareCoins;
+        if (CoinsInRange("ShareCoins", shareCoins)) m.ShareCoins = shareCoins;
 
         if (!List(root, "AdType", "RotationType", out var rotation)) return;
         Refill(m.RotationAdsList, rotation);
@@ -158,9 +164,9 @@ public sealed class XMLReader : Component
         m.SetInitialAdIndex();
 
         if (!Text(root, "Desc", "RateDesc", out var rateDesc)) return;
-        if (!string.IsNullOrEmpty(rateDesc)) m.RateDesc = rateDesc;
+        if (!string.IsNullOrEmpty(rateDesc)) m.RateDesc = Capped("RateDesc", rateDesc);
         if (!Text(root, "Desc", "ShareDesc", out var shareDesc)) return;
-        if (!string.IsNullOrEmpty(shareDesc)) m.ShareDesc = shareDesc;
+        if (!string.IsNullOrEmpty(shareDesc)) m.ShareDesc = Capped("ShareDesc", shareDesc);
 
         if (!Delay(root, "Addelay", "lcaddelay", out float lc)) return;
         m.LcAdDelay = lc;
@@ -176,7 +182,13 @@ public sealed class XMLReader : Component
         m.LastAdShownTime = -adDelay;
 
         if (!Text(root, "shareLink", "urlFB", out var shareUrl)) return;
-        m.ShareUrl = shareUrl;
+        // a share link is copied for the player to paste: only a web address is offered
+        if (shareUrl.Length == 0 || PromoLinks.IsWebAddress(shareUrl)) m.ShareUrl = shareUrl;
+        else
+        {
+            DebugLog.Error($"Common configuration: shareLink urlFB \"{Shown(shareUrl)}\" is not an http or https address; no share link is offered.");
+            m.ShareUrl = "";
+        }
 
         if (!List(root, "AdIn", "pages", out var pages)) return;
         int slots = m.AdInPages.Length;
@@ -210,15 +222,28 @@ public sealed class XMLReader : Component
             var link = node.Attribute("mgImgLink" + n);
             if (link != null) m.MgImgLinkList.Add(link.Value);
         }
+        // One target per tile, in its tile's place: a missing target leaves that tile alone without one,
+        // not every later tile paired with the wrong game.
         m.MgLinkToList.Clear();
         for (int n = 1; n <= m.MgImgLinkList.Count; n++)
         {
             var target = node.Attribute("mgLinkto" + n);
-            if (target != null) m.MgLinkToList.Add(target.Value);
+            m.MgLinkToList.Add(target?.Value ?? "");
+            if (target == null) DebugLog.Error($"More games: tile {n} has no mgLinkto{n}; it is not shown.");
         }
         m.MgImgList.Clear();
         for (int i = 0; i < m.MgImgLinkList.Count; i++) m.MgImgList.Add(null);
-        if (m.MgImgLinkList.Count > 0) StartRoutine(DownloadImg(m.MgImgLinkList[0], 0));
+        int first = NextWithTarget(m, 0);
+        if (first < m.MgImgLinkList.Count) StartRoutine(DownloadImg(m.MgImgLinkList[first], first));
+        else if (m.MgImgLinkList.Count > 0) DebugLog.Error("More games: no tile has somewhere to lead; no picture is fetched.");
+    }
+
+    /// <summary>The first tile from <paramref name="from"/> on that has a target, so its picture is worth fetching; the count when none has.</summary>
+    static int NextWithTarget(AdManager m, int from)
+    {
+        int i = from;
+        while (i < m.MgImgLinkList.Count && (i >= m.MgLinkToList.Count || !PromoLinks.IsWebAddress(m.MgLinkToList[i]))) i++;
+        return i;
     }
 
     static void Refill(List<int> target, List<int> values)
@@ -276,9 +301,25 @@ public sealed class XMLReader : Component
     }
 
     static void Malformed(string element, string attribute, string text, string expected)
+        => DebugLog.Error($"Common configuration: {element} {attribute} \"{Shown(text)}\" is not {expected}; reading stops here.");
+
+    static string Shown(string text) => text.Length > 40 ? text[..40] + "..." : text;
+
+    // A promise outside the range is refused, not paid; the reading goes on.
+    static bool CoinsInRange(string attribute, int coins)
     {
-        var shown = text.Length > 40 ? text[..40] + "..." : text;
-        DebugLog.Error($"Common configuration: {element} {attribute} \"{shown}\" is not {expected}; reading stops here.");
+        if (coins >= 0 && coins <= MaxPromisedCoins) return true;
+        DebugLog.Error($"Common configuration: Coins {attribute} {coins} is outside 0 to {MaxPromisedCoins}; it is refused and the pop-up pays what it paid before.");
+        return false;
+    }
+
+    static string Capped(string attribute, string text)
+    {
+        if (text.Length <= MaxTextLength) return text;
+        DebugLog.Error($"Common configuration: Desc {attribute} has {text.Length} characters; the first {MaxTextLength} are used.");
+        // never cut a surrogate pair in two
+        int cut = char.IsHighSurrogate(text[MaxTextLength - 1]) ? MaxTextLength - 1 : MaxTextLength;
+        return text[..cut];
     }
 
     // ---- reading the category document ---------------------------------------------------------
@@ -331,7 +372,7 @@ public sealed class XMLReader : Component
         if (i != -1)
         {
             if (Index < m.MgImgList.Count) m.MgImgList[Index] = m.MgImgList[i];
-            ChainNext(m);
+            if (ChainNext(m) == null) ChainDone(m);
             yield break;
         }
 
@@ -342,12 +383,15 @@ public sealed class XMLReader : Component
         var picture = ToSprite(request, Index);
         if (Index < m.MgImgList.Count) m.MgImgList[Index] = picture;
 
-        // The tiles are built once the last image is in place: not while a later download is still on its way.
-        var next = ChainNext(m);
-        if (next != null && next.IsRunning) yield break;
+        // The tiles are built once the last image is in place: the link that fetches it finishes the chain.
+        if (ChainNext(m) == null) ChainDone(m);
+    }
+
+    void ChainDone(AdManager m)
+    {
         LogImagesArrived(m);
         var pages = m.pages;
-        if (pages != null && !pages.IsCreatedMGList && NextMGIndex >= m.MgImgList.Count) pages.CreateMGList(m.MgImgList.Count);
+        if (pages != null && !pages.IsCreatedMGList) pages.CreateMGList(m.MgImgList.Count);
     }
 
     static void LogImagesArrived(AdManager m)
@@ -360,8 +404,8 @@ public sealed class XMLReader : Component
 
     Routine? ChainNext(AdManager m)
     {
-        int next = NextMGIndex;
-        if (next >= m.MgLinkToList.Count || next >= m.MgImgLinkList.Count) return null;
+        int next = NextWithTarget(m, NextMGIndex);
+        if (next >= m.MgImgLinkList.Count) return null;
         return StartRoutine(DownloadImg(m.MgImgLinkList[next], next));
     }
 

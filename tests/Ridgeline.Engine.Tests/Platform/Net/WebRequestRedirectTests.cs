@@ -57,15 +57,16 @@ public sealed class WebRequestRedirectTests : IDisposable
     }
 
     [Fact]
-    public void A_redirect_to_another_port_over_http_is_followed()
+    public void A_redirect_to_another_port_on_the_same_host_is_refused()
     {
         _otherPort.Respond("/moved.xml", 200, Encoding.UTF8.GetBytes("<a/>"), "text/xml");
         Redirect(_server, "/config.xml", _otherPort.Url("/moved.xml"));
 
         var request = WaitDone(WebRequest.GetText(_server.Url("/config.xml")));
 
-        Assert.Null(request.Error);
-        Assert.Equal("<a/>", request.Text);
+        Assert.Contains("another port", request.Error);
+        Assert.Null(request.Text);
+        Assert.Equal(0, _otherPort.RequestCount);
     }
 
     [Theory]
@@ -85,12 +86,16 @@ public sealed class WebRequestRedirectTests : IDisposable
 
     [Theory]
     [InlineData("https://a.example/x", "http://a.example/y", false)]
-    [InlineData("https://a.example/x", "https://b.example:8443/y", true)]
+    [InlineData("https://a.example/x", "https://b.example:8443/y", false)]
+    [InlineData("https://a.example/x", "https://b.example/y", false)]
+    [InlineData("https://a.example/x", "https://A.EXAMPLE/y", true)]
     [InlineData("http://a.example/x", "https://a.example/y", true)]
-    [InlineData("http://a.example/x", "http://a.example:8080/y", true)]
+    [InlineData("http://a.example/x", "http://a.example:8080/y", false)]
+    [InlineData("http://a.example:8000/x", "https://a.example:8443/y", false)]
+    [InlineData("https://a.example:8443/x", "https://a.example:8443/z", true)]
     [InlineData("http://a.example/x", "ftp://a.example/y", false)]
     [InlineData("https://a.example/x", "data:text/plain,hi", false)]
-    public void Only_web_addresses_are_followed_and_never_down_from_https(string from, string to, bool followed)
+    public void Only_web_addresses_on_the_same_host_and_port_are_followed_and_never_down_from_https(string from, string to, bool followed)
         => Assert.Equal(followed, WebRequest.RedirectProblem(new Uri(from), new Uri(to)) == null);
 
     [Theory]

@@ -39,6 +39,7 @@ internal static class HouseAdScreenBuilder
         screen.bikes = bikes;
         screen.bikeNames = BikeNames();
         screen.trackNames = TrackNames();
+        screen.trackFirstLevels = TrackFirstLevels();
 
         var badge = UiBlocks.Rect(picture.Transform, "AdBadge", UiAnchor.TopLeft, new Vector2(16, -16), new Vector2(72, 32));
         UiBlocks.Picture(badge, UiBlocks.RoundedSprite(72, 32, 8), RaceArt.Amber);
@@ -77,6 +78,21 @@ internal static class HouseAdScreenBuilder
         var names = new string[BikeCatalog.Count];
         for (int i = 0; i < names.Length; i++) names[i] = BikeCatalog.All[i].Name.ToUpperInvariant();
         return names;
+    }
+
+    /// <summary>The first level (1-based) of each theme; 0 for a theme no level has.</summary>
+    public static int[] TrackFirstLevels()
+    {
+        var first = new int[HouseAdArt.Themes.Length];
+        var levels = LevelCatalog.Levels;
+        for (int t = 0; t < first.Length; t++)
+            for (int i = 0; i < levels.Count; i++)
+                if (levels[i].Theme == HouseAdArt.Themes[t])
+                {
+                    first[t] = i + 1;
+                    break;
+                }
+        return first;
     }
 
     // A track card names the first level of its theme.

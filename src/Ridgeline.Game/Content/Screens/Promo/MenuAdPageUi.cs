@@ -17,6 +17,7 @@ public static class MenuAdPageUi
     {
         var shell = PromoUi.Page(root, "MenuAdPage", new Vector2(880f, 560f), "NEW ON THE RIDGE");
         var page = shell.Page.AddComponent<MenuAdPage>();
+        page.advertisedLevel = HouseAdScreenBuilder.TrackFirstLevels()[Array.IndexOf(HouseAdArt.Themes, Theme.snow)];
         var panel = shell.Panel;
         var picture = UiBlocks.Rect(panel, "MenuAdImg", UiAnchor.Center, new Vector2(0f, -50f), new Vector2(820f, 400f));
         page.MenuAdImg = UiBlocks.Picture(picture, UiBlocks.RoundedSprite(820, 400, 16), Color.White, raycastTarget: true);

@@ -16,10 +16,14 @@ public static class PromoBar
     public const int SocialReward = 100;
     const float Step = 52f;
     static readonly Vector2 ButtonSize = new(170f, 44f);
+    /// <summary>The column's place at the window's right edge: its right margin and its centre's height over the window's middle.</summary>
+    public const float RightMargin = 24f, CentreY = 10f;
+    /// <summary>Where the column ends, below the window's middle: the more-games tile hangs under it.</summary>
+    public const float BottomY = CentreY - 2f * Step;
 
     public static SceneObject Build(Transform parent)
     {
-        var bar = UiBlocks.Rect(parent, "PromoBar", UiAnchor.Right, new Vector2(-24f, 10f), new Vector2(ButtonSize.X, 4f * Step));
+        var bar = UiBlocks.Rect(parent, "PromoBar", UiAnchor.Right, new Vector2(-RightMargin, CentreY), new Vector2(ButtonSize.X, 4f * Step));
         bar.AddComponent<ShowLCMoreGamesWhileActive>();
         var t = bar.Transform;
         Button(t, "AchievementBtn", "ACHIEVEMENTS", 3f * Step).Owner.AddComponent<ShowAchHandler>();

@@ -54,16 +54,17 @@ public static class PromoPagesBuilder
 
     static void Rate(Transform root)
     {
-        var shell = PromoUi.Page(root, "RatePage", new Vector2(660f, 460f), "ENJOYING THE RIDE?");
+        var shell = PromoUi.Page(root, "RatePage", new Vector2(660f, 600f), "ENJOYING THE RIDE?");
         var page = shell.Page.AddComponent<RatePage>();
         page.PopUp = shell.PopUp;
         var panel = shell.Panel;
-        page.Desc = PromoUi.Body(panel, "Desc", "How many stars does Ridgeline MX deserve?", new Vector2(0f, 100f), new Vector2(580f, 40f));
+        // room for a document's text of up to 500 characters, fitted
+        page.Desc = PromoUi.Body(panel, "Desc", "How many stars does Ridgeline MX deserve?", new Vector2(0f, 110f), new Vector2(580f, 160f));
         var fills = new SceneObject[5];
         for (int i = 0; i < 5; i++)
         {
             int stars = i + 1;
-            var star = UiBlocks.Rect(panel, "Star" + stars, UiAnchor.Center, new Vector2((i - 2) * 100f, 10f), new Vector2(88f, 88f));
+            var star = UiBlocks.Rect(panel, "Star" + stars, UiAnchor.Center, new Vector2((i - 2) * 100f, -40f), new Vector2(88f, 88f));
             var img = UiBlocks.Picture(star, PopUpArt.StarOutline, raycastTarget: true);
             var b = star.AddComponent<Button>();
             b.TargetGraphic = img;
@@ -84,7 +85,7 @@ public static class PromoPagesBuilder
         page.PopUp = shell.PopUp;
         var panel = shell.Panel;
         page.Desc = PromoUi.Body(panel, "Desc", "Race a friend on the ridge: the game's link goes to your clipboard, ready to paste.",
-                                 new Vector2(0f, 40f), new Vector2(560f, 100f));
+                                 new Vector2(0f, 0f), new Vector2(580f, 170f));
         page.ShareBtn = PromoUi.BottomButton(panel, "ShareBtn", "COPY THE LINK", 0f, 300f, 1, page.ShareClick).Owner;
         page.CloseBtn = PromoUi.CornerClose(panel, page.Close).Owner;
         var share = shell.Page.AddComponent<ShareApp>();
@@ -109,16 +110,22 @@ public static class PromoPagesBuilder
         return pop;
     }
 
+    public static readonly Vector2 MoreGamesSize = new(220f, 150f);
+    const float UnderBar = 14f;
+
     /// <summary>
-    /// The more-games tile, in the bottom-right corner: one picture at a time, a click opens its
-    /// game. It sits on its own canvas under the menu's pop-ups, so a page opened over the menu covers it.
+    /// The more-games tile, hung under the main menu's promotion column at the right edge, where
+    /// it covers none of the menu's buttons in any window shape (the corner below holds PRIVACY):
+    /// one picture at a time, a click opens its game. It sits on its own canvas under the menu's
+    /// pop-ups, so a page opened over the menu covers it.
     /// </summary>
     static void MoreGames()
     {
         var canvasObj = new SceneObject("MoreGamesCanvas") { SurvivesSceneLoads = true };
         canvasObj.AddComponent<Canvas>().SortOrder = MoreGamesOrder;
         canvasObj.AddComponent<UiRect>().Pin(UiAnchor.Stretch).Size = Vector2.Zero;
-        var holder = UiBlocks.Rect(canvasObj.Transform, "LCMoreGames", UiAnchor.BottomRight, new Vector2(-24f, 24f), new Vector2(220f, 150f));
+        float y = PromoBar.BottomY - UnderBar - MoreGamesSize.Y / 2f;
+        var holder = UiBlocks.Rect(canvasObj.Transform, "LCMoreGames", UiAnchor.Right, new Vector2(-PromoBar.RightMargin, y), MoreGamesSize);
         var more = holder.AddComponent<LCMoreGames>();
         UiBlocks.Picture(holder, RaceArt.Panel(220, 150), Color.White);
         UiBlocks.Label(holder.Transform, "Caption", "MORE GAMES", 18f, UiAnchor.Top, new Vector2(0f, -17f), new Vector2(200f, 24f),

@@ -20,6 +20,11 @@ public static class PromoScreens
         public MenuAdPage MenuAd;
         /// <summary>The promotion bar of the main menu.</summary>
         public SceneObject Bar;
+        public PrivacyPage Privacy;
+
+        /// <summary>The pages that open over the main menu and hide it while they show.</summary>
+        public IEnumerable<SceneObject> PagesOverMenu
+            => new[] { Achievements.Owner, BestTimes.Owner, Privacy.Owner, MenuAd.Owner, Exit.ExitInNoNet };
     }
 
     /// <param name="mainMenuPage">The page whose back key opens the exit page; null while there is none.</param>
@@ -39,12 +44,14 @@ public static class PromoScreens
             Achievements = AchievementsPageUi.Build(root),
             BestTimes = BestTimesPageUi.Build(root, Math.Max(1, LevelCatalog.Count)),
         };
+        pages.Privacy = PrivacyPageUi.Build(root);
         pages.MenuAd = MenuAdPageUi.Build(root);
         // Last, so the exit page draws over every other pop-up.
         pages.Exit = ExitPageUi.Build(root);
         pages.Exit.mainMenuPage = mainMenuPage;
         pages.Exit.pagesAbove.Add(pages.Achievements.Owner);
         pages.Exit.pagesAbove.Add(pages.BestTimes.Owner);
+        pages.Exit.pagesAbove.Add(pages.Privacy.Owner);
         return pages;
     }
 }
