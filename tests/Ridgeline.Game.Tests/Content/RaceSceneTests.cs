@@ -25,6 +25,20 @@ public class RaceSceneTests
     }
 
     [Fact]
+    public void A_race_opened_directly_on_a_fresh_store_opens_the_next_level_when_won()
+    {
+        using var race = new SceneRace(level: 1, racers: 2);
+        var rt = race.Rt;
+        var finish = () => LevelCompleteTrigger._instance;
+        while (rt.Time.Time < 200 && !(finish() is { myRank: >= 1 })) rt.Frame(1f / 30f);
+        Assert.Equal(1, finish().myRank);
+        rt.RunFor(3f, 1f / 30f);
+        Assert.True(LevelComplete._instance.qualified);
+        Assert.Equal(2, race.Prefs.GetInt(GameEnum.levelUnlocked_twoPlayers));
+        Assert.Equal(FirstRunDefaults.VehiclesOwnedAtStart, race.Prefs.GetString(GameEnum.vehiclePurchased));
+    }
+
+    [Fact]
     public void The_scene_holds_every_level_and_garage_bike_and_a_direct_start_opens_the_chosen_ones()
     {
         using var rt = Open(level: 3, bike: 5);

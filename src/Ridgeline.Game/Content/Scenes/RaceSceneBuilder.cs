@@ -20,6 +20,10 @@ public static class RaceSceneBuilder
 
     public static void Build(Runtime rt, SceneOptions options)
     {
+        // A race opened straight from the command line has not passed through the menu, which is
+        // where the progress keys get their first values: without them a won level 1 would
+        // "open" level 1 again (a missing counter reads as 0) and level 2 would stay locked.
+        FirstRunDefaults.Write(rt.Prefs);
         SetUpPhysics(rt.Physics);
         RaceUi.RegisterControlsTemplate(rt);
 
