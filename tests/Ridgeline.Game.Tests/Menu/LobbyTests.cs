@@ -238,4 +238,19 @@ public sealed class LobbyTests : IDisposable
             _w.Rt.Frame(Frame);
         }
     }
+
+    [Fact]
+    public void No_two_rival_pictures_look_alike()
+    {
+        // the helmet's side and the shoulders: the colours a player tells riders apart by
+        var looks = MenuArt.Portraits.Select(p =>
+        {
+            var px = p.GeneratePixels();
+            string At(int x, int y) => Convert.ToHexString(px, (y * p.Width + x) * 4, 3);
+            return (p.Name, look: At(33, 64) + "/" + At(40, 110));
+        }).ToList();
+        Assert.True(looks.Count >= 6, "a six-racer lobby needs five pictures besides the player's");
+        var same = looks.GroupBy(l => l.look).Where(g => g.Count() > 1).Select(g => string.Join(" and ", g.Select(l => l.Name))).ToList();
+        Assert.True(same.Count == 0, "dressed alike: " + string.Join("; ", same));
+    }
 }

@@ -144,6 +144,7 @@ public sealed class Multiplayerpage : Component
     {
         if (!isConnected || _hurried) return;
         _hurried = true;
+        DebugLog.Info("Lobby: the player asked to start; the rivals still searching are found now");
         float delay = 0f;
         for (int i = 0; i < ais.Count; i++)
         {
