@@ -162,6 +162,8 @@ public sealed class ResultsPageTests : IDisposable
         Race(2, counter: null);
         FinishAt(1);
         Assert.Equal(1, Prefs.GetInt(GameEnum.levelUnlocked_twoPlayers));
+        // which opens level 1, not level 2: the page does not claim it
+        Assert.DoesNotContain(Page.completePannel.GetComponentsInChildren<Text>(), t => t.Owner.ActiveInHierarchy && t.text.Contains("LEVEL 2"));
     }
 
     [Fact]

@@ -42,6 +42,8 @@ public sealed class Multiplayerpage : Component
 
     public const string WaitingHint = "The race starts when everyone is in";
     public const string StartNowHint = "Press any key or click to start now";
+    public const string HurryHint = "The race starts as soon as everyone is in";
+    public const string ReadyHint = "Everyone is in!";
     /// <summary>A hurried lobby: the rivals still searching connect this far apart, and the race follows the last one after a moment.</summary>
     public const float HurryStep = 0.15f, HurriedStartDelay = 0.6f;
 
@@ -153,7 +155,7 @@ public sealed class Multiplayerpage : Component
             delay += HurryStep;
             slot.ConnectIn(delay);
         }
-        if (hintTxt != null) hintTxt.text = WaitingHint;
+        if (hintTxt != null) hintTxt.text = HurryHint;
     }
 
     static bool BackPressed(InputState input)
@@ -201,7 +203,7 @@ public sealed class Multiplayerpage : Component
         for (int i = 0; i < needed; i++)
             if (i >= ais.Count || ais[i] == null || !ais[i].isConnected) return;
         canStartGame = true;
-        if (hintTxt != null) hintTxt.text = WaitingHint;
+        if (hintTxt != null) hintTxt.text = ReadyHint;
         // the race names its riders after the opponents the player saw connect
         var names = new string[ais.Count];
         for (int i = 0; i < names.Length; i++) names[i] = ais[i]?.name ?? "";

@@ -184,8 +184,9 @@ public sealed class LevelComplete : Component, ICoinLabelPage
         bool last = level >= gm.levels.Length;
         string next = "LEVEL " + (level + 1);
         completeHelpTxt?.Owner.SetActive(false);
-        if (qualified)
-            SetLine(unlockTxt, last ? "EVERY LEVEL CLEARED!" : next + (unlockedNext ? " IS NOW OPEN" : " WAS ALREADY OPEN"), unlockedColor);
+        if (qualified && last) SetLine(unlockTxt, "EVERY LEVEL CLEARED!", unlockedColor);
+        // (a counter that was missing is only now at this level: the next one is still shut, and no hint helps)
+        else if (qualified) SetLine(unlockTxt, NextLevelOpen(gm) ? next + (unlockedNext ? " IS NOW OPEN" : " WAS ALREADY OPEN") : null, unlockedColor);
         else if (last) SetLine(unlockTxt, null, lockedColor);
         else if (NextLevelOpen(gm)) SetLine(unlockTxt, next + " IS ALREADY OPEN", unlockedColor);
         else
