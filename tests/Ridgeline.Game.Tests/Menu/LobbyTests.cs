@@ -154,15 +154,17 @@ public sealed class LobbyTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1024, 768)]
-    [InlineData(800, 600)]
-    public void The_lobby_reads_clearly_in_every_window(int width, int height)
+    [InlineData(1280, 720, ModeSelection.NoOfRacers.six)]
+    [InlineData(1024, 768, ModeSelection.NoOfRacers.six)]
+    [InlineData(800, 600, ModeSelection.NoOfRacers.six)]
+    [InlineData(800, 600, ModeSelection.NoOfRacers.four)]
+    [InlineData(1024, 768, ModeSelection.NoOfRacers.two)]
+    public void The_lobby_reads_clearly_in_every_window(int width, int height, ModeSelection.NoOfRacers size)
     {
         _w = new MenuWorld();
         _w.Input.SetScreen(width, height);
         _w.Rt.BuildsDrawList = true;
-        var lobby = OpenLobby(ModeSelection.NoOfRacers.six);
+        var lobby = OpenLobby(size);
         var player = lobby.playerConnectingTxt;
 
         // the connecting dots stay on the word's line, and the word stays put as they grow
@@ -200,7 +202,7 @@ public sealed class LobbyTests : IDisposable
         Assert.All(lobby.aiIcons.Select(s => s.GetRequiredComponent<OnlinePlayerDetails>()),
                    s => Assert.Equal(s.isConnected, s.connectedChip!.ActiveInHierarchy));
 
-        // all six slots, their names and connecting lines, inside the window
+        // every slot shown, its name and connecting line, inside the window
         foreach (var slot in lobby.aiIcons.Append(lobby.playerImage.Owner.Transform.Parent!.Owner))
             foreach (var g in slot.GetComponentsInChildren<Graphic>())
             {
