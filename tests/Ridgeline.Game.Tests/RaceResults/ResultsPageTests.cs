@@ -30,12 +30,12 @@ public sealed class ResultsPageTests : IDisposable
     int Coins => Prefs.GetInt(GameEnum.totalCoins);
 
     /// <summary>A race of <paramref name="racers"/> on <paramref name="level"/> paying <paramref name="reward"/>, every level's counter at <paramref name="counter"/>.</summary>
-    FieldFixture Race(int racers, int level = 1, int reward = 100, int? counter = 1, int coins = 0)
+    FieldFixture Race(int racers, int level = 1, int reward = 100, int? counter = 1, int coins = 0, bool lastLevel = false)
     {
         _f = new FieldFixture(racers: racers, level: level);
         _f.Gm.levelReward = Enumerable.Repeat(reward, Math.Max(1, level)).ToArray();
-        // one more track than the level raced, so there is a next level to open
-        _f.Gm.levels = Enumerable.Repeat(_f.Level, level + 1).ToArray();
+        // one more track than the level raced, so there is a next level to open (unless it is the last)
+        _f.Gm.levels = Enumerable.Repeat(_f.Level, lastLevel ? level : level + 1).ToArray();
         foreach (var key in new[] { GameEnum.levelUnlocked_twoPlayers, GameEnum.levelUnlocked_fourPlayers, GameEnum.levelUnlocked_sixPlayers })
         {
             if (counter is int c) Prefs.SetInt(key, c);
@@ -105,28 +105,55 @@ public sealed class ResultsPageTests : IDisposable
         Assert.Equal(qualifies ? (PromoHooks.PageLC, level, 300) : (PromoHooks.PageLF, level, 0), report);
     }
 
-    [Theory]
-    [InlineData(2, 2, "YOU MUST COME \n 1st POSITION TO UNLOCK NEXT LEVEL.", "2nd OF 2: LEVEL 2 STAYS LOCKED")]
-    [InlineData(4, 4, "YOU MUST COME ATLEAST\n 2nd POSITION TO UNLOCK NEXT LEVEL.", "4th OF 4: LEVEL 2 STAYS LOCKED")]
-    [InlineData(6, 5, "YOU MUST COME ATLEAST\n 3rd POSITION TO UNLOCK NEXT LEVEL.", "5th OF 6: LEVEL 2 STAYS LOCKED")]
-    public void A_failed_finish_shows_what_was_needed_and_offers_a_retry(int racers, int position, string hint, string unlock)
-    {
-        Race(racers);
-        FinishAt(position);
-        Assert.True(Page.completeHelpTxt.Owner.ActiveSelf);
-        Assert.Equal(hint, Page.completeHelpTxt.text);
-        Assert.Equal("RETRY", Page.continueBtnTxt.text);
-        Assert.Equal(unlock, Page.unlockTxt.text);
-    }
+    const string Open = "open", Hint = "hint", None = "none";
 
-    [Fact]
-    public void A_qualifying_finish_hides_the_hint_keeps_the_continue_label_and_names_the_level_it_opened()
+    public static TheoryData<int, int, int, bool, string, string, string, string> Outcomes => new()
     {
-        Race(6, level: 1);
-        FinishAt(3);
-        Assert.False(Page.completeHelpTxt.Owner.ActiveSelf);
-        Assert.Equal("CONTINUE", Page.continueBtnTxt.text);
-        Assert.Equal("LEVEL 2 IS NOW OPEN", Page.unlockTxt.text);
+        // racers, position, counter (level 1 raced), last level, heading, next-level line kind, the line, buttons
+        { 2, 2, 1, false, "RACE OVER  -  2nd OF 2", Hint, LevelComplete.TwoRacersMessage, "RETRY MENU" },
+        { 4, 4, 1, false, "RACE OVER  -  4th OF 4", Hint, LevelComplete.FourRacersMessage, "RETRY MENU" },
+        { 6, 5, 1, false, "RACE OVER  -  5th OF 6", Hint, LevelComplete.SixRacersMessage, "RETRY MENU" },
+        // lost, but the next level is open already: no hint that it still has to be won
+        { 6, 4, 3, false, "RACE OVER  -  4th OF 6", Open, "LEVEL 2 IS ALREADY OPEN", "RETRY MENU" },
+        // lost on the last level: there is no next level to talk about
+        { 4, 3, 1, true, "RACE OVER  -  3rd OF 4", None, "", "RETRY MENU" },
+        { 6, 1, 1, false, "YOU WON  -  1st OF 6", Open, "LEVEL 2 IS NOW OPEN", "CONTINUE" },
+        { 6, 3, 1, false, "RACE OVER  -  3rd OF 6", Open, "LEVEL 2 IS NOW OPEN", "CONTINUE" },
+        // won on a level whose next one was open already
+        { 4, 2, 4, false, "RACE OVER  -  2nd OF 4", Open, "LEVEL 2 WAS ALREADY OPEN", "CONTINUE" },
+        { 2, 1, 5, false, "YOU WON  -  1st OF 2", Open, "LEVEL 2 WAS ALREADY OPEN", "CONTINUE" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Outcomes))]
+    public void The_heading_says_where_the_player_finished_and_one_line_what_became_of_the_next_level(
+        int racers, int position, int counter, bool last, string heading, string kind, string line, string exits)
+    {
+        Race(racers, counter: counter, lastLevel: last);
+        FinishAt(position);
+        _f.Frames(2);
+
+        var shown = Page.completePannel.GetComponentsInChildren<Text>()
+                        .Where(t => t.Owner.ActiveInHierarchy && t.text.Length > 0 && t.Owner.GetComponentInParent<Button>() == null)
+                        .Select(t => t.text).ToList();
+        Assert.Equal(heading, Page.headingTxt.text);
+        Assert.DoesNotContain("RACE COMPLETE", shown);
+        // the place is said once, in the heading
+        Assert.Single(shown, t => t.Contains(" OF " + racers));
+        // and the next level once, in one line: the hint, or what became of it
+        var aboutNext = shown.Where(t => t.Contains("LEVEL 2") || t.Contains("UNLOCK")).ToList();
+        if (kind == None) Assert.Empty(aboutNext);
+        else Assert.Equal(line, Assert.Single(aboutNext));
+        Assert.Equal(kind == Hint, Page.completeHelpTxt.Owner.ActiveInHierarchy);
+
+        // the ways out, left to right; the keys start on the first
+        var buttons = Page.completePannel.GetComponentsInChildren<Button>().Where(b => b.Owner.ActiveInHierarchy)
+                          .OrderBy(b => b.Owner.Transform.LocalPosition.X).ToList();
+        var captions = buttons.Select(b => b.Owner.Transform.Find("Label")!.Owner.GetComponent<Text>()!.text).ToList();
+        Assert.Equal(exits.Split(' ').Concat(new[] { "DOUBLE REWARD", "VIDEO: +1000" }), captions);
+        Assert.Same(buttons[0].Owner, _f.Rt.Ui.FocusedObject);
+        // centred in the panel, evenly apart
+        Assert.Equal(0f, buttons.Sum(b => b.Owner.Transform.LocalPosition.X), 2);
     }
 
     [Fact]
@@ -135,6 +162,8 @@ public sealed class ResultsPageTests : IDisposable
         Race(2, counter: null);
         FinishAt(1);
         Assert.Equal(1, Prefs.GetInt(GameEnum.levelUnlocked_twoPlayers));
+        // which opens level 1, not level 2: the page does not claim it
+        Assert.DoesNotContain(Page.completePannel.GetComponentsInChildren<Text>(), t => t.Owner.ActiveInHierarchy && t.text.Contains("LEVEL 2"));
     }
 
     [Fact]
@@ -284,7 +313,8 @@ public sealed class ResultsPageTests : IDisposable
     {
         Race(2);
         FinishAt(2);
-        Assert.Equal("RETRY", Page.continueBtnTxt.text);
+        // beside RETRY it is the way to the menu, and goes where continue goes
+        Assert.Equal("MENU", Page.continueBtnTxt.text);
         Assert.True(_f.Results.Continue.Click());
         Assert.True(_f.Gm.loading.ActiveSelf);
         Assert.False(Page.completePannel.ActiveSelf);

@@ -231,7 +231,8 @@ public static class MenuArt
     {
         var rnd = new Random(seed * 1000 + k);
         var helmet = Paints[(k * 5 + seed) % Paints.Length];
-        var stripe = Paints[(k * 7 + seed + 3) % Paints.Length];
+        // past the twelfth rider the helmet colours come round again: the stripe moves on, so no two riders look alike
+        var stripe = Paints[(k * 7 + seed + 3 + k / Paints.Length) % Paints.Length];
         if (stripe == helmet) stripe = Color.White;
         var skin = Skins[(k + seed) % Skins.Length];
         var back = Color.FromBytes(36 + rnd.Next(40), 44 + rnd.Next(40), 64 + rnd.Next(50));

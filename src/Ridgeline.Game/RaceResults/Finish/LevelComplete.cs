@@ -49,6 +49,15 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     public Color lockedColor = Color.FromBytes(236, 238, 242);
     /// <summary>The free-coins video offer; like the double-reward button it is only offered while videos can be shown.</summary>
     public Button watchVideoBtn;
+    /// <summary>The page's heading: how the race ended for the player and in which place.</summary>
+    public Text headingTxt;
+    public Color wonColor = Color.FromBytes(255, 182, 39);
+    public Color lostColor = Color.FromBytes(255, 140, 110);
+    /// <summary>The same race once more, offered after a finish that opened nothing.</summary>
+    public Button retryBtn;
+    /// <summary>The buttons along the bottom, in order; those shown are centred, <see cref="buttonSpacing"/> apart.</summary>
+    public List<SceneObject> buttonRow = new();
+    public float buttonSpacing = 230f;
 
     public static readonly Color PlayerRowColor = Color.FromBytes(105, 236, 97, 171);
 
@@ -56,6 +65,8 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     public const string FourRacersMessage = "YOU MUST COME ATLEAST\n 2nd POSITION TO UNLOCK NEXT LEVEL.";
     public const string SixRacersMessage = "YOU MUST COME ATLEAST\n 3rd POSITION TO UNLOCK NEXT LEVEL.";
     public const string RetryLabel = "RETRY";
+    /// <summary>The continue button's label beside RETRY: it still goes where continue goes.</summary>
+    public const string MenuLabel = "MENU";
     public const int WatchVideoCoins = 1000;
     public const float MenuDelay = 4f;
 
@@ -69,8 +80,13 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     float[] _shownTimes = Array.Empty<float>();
     bool _doubled;
     Action<bool> _watchVideoReward;
+    string _continueCaption = "";
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated()
+    {
+        instance = this;
+        _continueCaption = continueBtnTxt?.text ?? "";
+    }
 
     protected override void OnActivated()
     {
@@ -127,9 +143,11 @@ public sealed class LevelComplete : Component, ICoinLabelPage
         if (!QualificationRule(gm.PlayVs, out int worst, out _, out string? message))
         {
             // a solo ride pays nothing and opens nothing
-            SetText(unlockTxt, "SOLO RIDE: NO COINS AND NO UNLOCKS");
+            SetText(headingTxt, "RIDE COMPLETE");
+            SetLine(unlockTxt, "SOLO RIDE: NO COINS AND NO UNLOCKS", lockedColor);
             completeHelpTxt?.Owner.SetActive(false);
             SetText(levelTitleTxt, "LEVEL " + gm.levelNumber + "  -  SOLO RIDE");
+            ShowButtons(retry: false);
             // nothing was paid, so there is nothing to double
             if (Two_x != null) Two_x.Interactable = false;
             return;
@@ -138,23 +156,89 @@ public sealed class LevelComplete : Component, ICoinLabelPage
         // 0 means the player has not crossed the line: that is no finishing position at all
         int rank = LevelCompleteTrigger._instance?.myRank ?? 0;
         qualified = rank >= 1 && rank <= worst;
+        if (qualified) unlockedNext = UpdateLevelsUnlock();
+        ShowOutcome(gm, rank, racers, message);
         if (qualified)
         {
-            unlockedNext = UpdateLevelsUnlock();
-            completeHelpTxt?.Owner.SetActive(false);
             GiveRewards(levelCoins);
             CallRunActionLC();
         }
         else
         {
-            completeHelpTxt?.Owner.SetActive(true);
-            SetText(completeHelpTxt, message);
-            SetText(continueBtnTxt, RetryLabel);
             GiveRewards(levelCoins / 3);
             CallRunActionLF();
         }
-        SetText(unlockTxt, UnlockWords(gm, rank, racers));
-        if (unlockTxt != null) unlockTxt.Color = qualified ? unlockedColor : lockedColor;
+    }
+
+    // The heading says how the race ended; one line below it says what became of the next level:
+    // opened, open already, or (the game's own hint) what it takes to open it. After a finish
+    // that opened nothing, RETRY races again and the continue button, now MENU, leaves.
+    void ShowOutcome(GameManager gm, int rank, int racers, string message)
+    {
+        if (headingTxt != null)
+        {
+            headingTxt.text = Heading(rank, racers);
+            headingTxt.Color = qualified ? wonColor : lostColor;
+        }
+        int level = gm.levelNumber;
+        bool last = level >= gm.levels.Length;
+        string next = "LEVEL " + (level + 1);
+        completeHelpTxt?.Owner.SetActive(false);
+        if (qualified && last) SetLine(unlockTxt, "EVERY LEVEL CLEARED!", unlockedColor);
+        // (a counter that was missing is only now at this level: the next one is still shut, and no hint helps)
+        else if (qualified) SetLine(unlockTxt, NextLevelOpen(gm) ? next + (unlockedNext ? " IS NOW OPEN" : " WAS ALREADY OPEN") : null, unlockedColor);
+        else if (last) SetLine(unlockTxt, null, lockedColor);
+        else if (NextLevelOpen(gm)) SetLine(unlockTxt, next + " IS ALREADY OPEN", unlockedColor);
+        else
+        {
+            SetLine(unlockTxt, null, lockedColor);
+            completeHelpTxt?.Owner.SetActive(true);
+            SetText(completeHelpTxt, message);
+        }
+        ShowButtons(retry: !qualified);
+    }
+
+    /// <summary>"YOU WON  -  1st OF 6", "RACE OVER  -  4th OF 6", or "RACE OVER  -  NOT FINISHED".</summary>
+    public static string Heading(int rank, int racers)
+    {
+        if (rank < 1) return "RACE OVER  -  NOT FINISHED";
+        return (rank == 1 ? "YOU WON  -  " : "RACE OVER  -  ") + Ordinal(rank) + " OF " + racers;
+    }
+
+    static bool NextLevelOpen(GameManager gm)
+        => QualificationRule(gm.PlayVs, out _, out string? key, out _) && Runtime.Current.Prefs.GetInt(key, 0) > gm.levelNumber;
+
+    static void SetLine(Text? label, string? line, Color color)
+    {
+        if (label == null) return;
+        label.Owner.SetActive(line != null);
+        label.text = line ?? "";
+        label.Color = color;
+    }
+
+    void ShowButtons(bool retry)
+    {
+        retryBtn?.Owner.SetActive(retry);
+        if (retryBtn != null) retryBtn.IsDefault = retry;
+        var cont = continueBtn?.GetComponent<Button>();
+        if (cont != null) cont.IsDefault = !retry;
+        SetText(continueBtnTxt, retry ? MenuLabel : _continueCaption);
+        ArrangeButtons();
+    }
+
+    void ArrangeButtons()
+    {
+        int shown = 0;
+        foreach (var b in buttonRow)
+            if (b != null && b.ActiveSelf) shown++;
+        float x = -(shown - 1) * buttonSpacing / 2f;
+        foreach (var b in buttonRow)
+        {
+            if (b == null || !b.ActiveSelf) continue;
+            var p = b.Transform.LocalPosition;
+            b.Transform.LocalPosition = new Vector3(x, p.Y, p.Z);
+            x += buttonSpacing;
+        }
     }
 
     /// <summary>Raises the race size's unlocked-level counter when the level raced is the highest open one; true when it did.</summary>
@@ -182,23 +266,6 @@ public sealed class LevelComplete : Component, ICoinLabelPage
         twox = 2 * coins;
         onex = coins;
         SetText(levelRewardTxt, coins.ToString(CultureInfo.InvariantCulture));
-    }
-
-    string UnlockWords(GameManager gm, int rank, int racers)
-    {
-        int level = gm.levelNumber;
-        int levelCount = gm.levels.Length;
-        bool last = level >= levelCount;
-        if (qualified)
-        {
-            if (last) return "EVERY LEVEL CLEARED!";
-            return unlockedNext ? "LEVEL " + (level + 1) + " IS NOW OPEN" : "LEVEL " + (level + 1) + " WAS ALREADY OPEN";
-        }
-        string where = rank >= 1 ? Ordinal(rank) + " OF " + racers : "NOT FINISHED";
-        if (last) return where;
-        if (!QualificationRule(gm.PlayVs, out _, out string? key, out _)) return where;
-        bool open = Runtime.Current.Prefs.GetInt(key, 0) > level;
-        return where + ": LEVEL " + (level + 1) + (open ? " IS ALREADY OPEN" : " STAYS LOCKED");
     }
 
     public static string Ordinal(int n)
@@ -285,6 +352,19 @@ public sealed class LevelComplete : Component, ICoinLabelPage
             if (rewarded) Store.AddCoins(WatchVideoCoins);
         };
         PromoHooks.RequestRewardVideo(_watchVideoReward);
+    }
+
+    /// <summary>The same race again at once: the race scene opens anew on the level, bike and race size just raced.</summary>
+    public void RetryBtnClick()
+    {
+        var gm = GameManager._instance;
+        if (gm == null) return;
+        AudioClipManager.Instance?.Play(1);
+        completePannel?.SetActive(false);
+        // a race that is raced again is no way back to the menu's race-size page
+        isLevelComplete = false;
+        LevelFail.isLevelFail = false;
+        gm.Reset();
     }
 
     /// <summary>Back to the menu, whatever the label says: click, panel off, the loading overlay, and the menu 4 s later.</summary>

@@ -10,8 +10,8 @@ namespace Ridgeline.Game.Content.Screens.Race;
 /// The results page: the board on the left (six rows, each a row background carrying the row's
 /// name label and its time label; rows wait off to the left and slide in one after another, a
 /// row appearing as its racer crosses the line), and on the right what the race paid, the
-/// balance, the unlock result, the hint and the best time; the buttons continue, double reward
-/// and watch video along the bottom.
+/// balance, the unlock result or the hint and the best time; the buttons retry (after a finish
+/// that opened nothing), continue, double reward and watch video along the bottom.
 /// </summary>
 public static class ResultsUi
 {
@@ -30,7 +30,7 @@ public static class ResultsUi
     {
         public SceneObject Root;
         public LevelComplete Board;
-        public Button Continue, DoubleReward, WatchVideo;
+        public Button Retry, Continue, DoubleReward, WatchVideo;
     }
 
     public static Page Build(Transform canvas, GameManager gm)
@@ -46,8 +46,8 @@ public static class ResultsUi
         panel.AddComponent<PanelFit>();
         board.bG = UiBlocks.Picture(panel, RaceArt.Panel((int)PanelWidth, (int)PanelHeight), Color.White);
         var t = panel.Transform;
-        UiBlocks.Label(t, "Title", "RACE COMPLETE", 44f, UiAnchor.Top, new Vector2(0f, -26f), new Vector2(880f, 60f),
-                      TextAnchor.MiddleCenter, RaceArt.Amber, bold: true);
+        board.headingTxt = UiBlocks.Label(t, "Title", "RACE OVER", 44f, UiAnchor.Top, new Vector2(0f, -26f), new Vector2(880f, 60f),
+                                          TextAnchor.MiddleCenter, RaceArt.Amber, bold: true);
         board.levelTitleTxt = UiBlocks.Label(t, "LevelTitle", "", 22f, UiAnchor.Top, new Vector2(0f, -84f), new Vector2(880f, 28f),
                                             TextAnchor.MiddleCenter, Caption, bold: true);
 
@@ -94,10 +94,12 @@ public static class ResultsUi
 
         board.levelRewardTxt = Amount(s, "Reward", "REWARD", -18f, RaceArt.Amber);
         board.totalCoinsText = Amount(s, "Balance", "BALANCE", -78f, Color.White);
-        board.unlockTxt = UiBlocks.Label(s, "UnlockTxt", "", 21f, UiAnchor.Top, new Vector2(0f, -136f), new Vector2(width - 24f, 56f),
+        // One of the two shows, in the same place: what became of the next level, or what it takes to open it.
+        board.unlockTxt = UiBlocks.Label(s, "UnlockTxt", "", 21f, UiAnchor.Top, new Vector2(0f, -150f), new Vector2(width - 24f, 80f),
                                         TextAnchor.MiddleCenter, Color.FromBytes(120, 230, 120), bold: true);
-        board.completeHelpTxt = UiBlocks.Label(s, "CompleteHelpTxt", "", 18f, UiAnchor.Top, new Vector2(0f, -198f), new Vector2(width - 24f, 72f),
-                                              TextAnchor.MiddleCenter, Color.FromBytes(255, 140, 110), bold: true);
+        // the hint's longer line fits this width on one line
+        board.completeHelpTxt = UiBlocks.Label(s, "CompleteHelpTxt", "", 17f, UiAnchor.Top, new Vector2(0f, -150f), new Vector2(width - 12f, 80f),
+                                              TextAnchor.MiddleCenter, RaceArt.Paper, bold: true);
         board.bestTimeTxt = UiBlocks.Label(s, "BestTimeTxt", "", 21f, UiAnchor.Top, new Vector2(0f, -284f), new Vector2(width - 24f, 34f),
                                           TextAnchor.MiddleCenter, RaceArt.Paper, bold: true);
     }
@@ -115,16 +117,21 @@ public static class ResultsUi
 
     static void BuildButtons(Transform panel, LevelComplete board, Page page)
     {
-        var size = new Vector2(280f, 72f);
-        page.Continue = UiBlocks.TextButton(panel, "ContinueBtn", "CONTINUE", UiAnchor.Bottom, new Vector2(-310f, 56f), size, 2, board.ContinueBtnClick, 28f);
+        // four fit the panel; the page centres those it shows
+        var size = new Vector2(210f, 72f);
+        board.buttonSpacing = 226f;
+        page.Retry = UiBlocks.TextButton(panel, "RetryBtn", LevelComplete.RetryLabel, UiAnchor.Bottom, new Vector2(0f, 56f), size, 2, board.RetryBtnClick, 28f);
+        board.retryBtn = page.Retry;
+        page.Continue = UiBlocks.TextButton(panel, "ContinueBtn", "CONTINUE", UiAnchor.Bottom, new Vector2(0f, 56f), size, 2, board.ContinueBtnClick, 26f);
         page.Continue.IsDefault = true;
         board.continueBtn = page.Continue.Owner;
         // the caption the button was just built with
         board.continueBtnTxt = page.Continue.Owner.Transform.Find("Label")!.Owner.GetComponent<Text>()!;
-        page.DoubleReward = UiBlocks.TextButton(panel, "Two_x", "DOUBLE REWARD", UiAnchor.Bottom, new Vector2(0f, 56f), size, 1, board.DoubleRewardClick, 26f);
+        page.DoubleReward = UiBlocks.TextButton(panel, "Two_x", "DOUBLE REWARD", UiAnchor.Bottom, new Vector2(0f, 56f), size, 1, board.DoubleRewardClick, 22f);
         board.Two_x = page.DoubleReward;
-        page.WatchVideo = UiBlocks.TextButton(panel, "WatchVideo", "VIDEO: +" + LevelComplete.WatchVideoCoins, UiAnchor.Bottom, new Vector2(310f, 56f), size, 3,
-                                              board.WatchVideoButtonClick, 26f);
+        page.WatchVideo = UiBlocks.TextButton(panel, "WatchVideo", "VIDEO: +" + LevelComplete.WatchVideoCoins, UiAnchor.Bottom, new Vector2(0f, 56f), size, 3,
+                                              board.WatchVideoButtonClick, 22f);
         board.watchVideoBtn = page.WatchVideo;
+        board.buttonRow.AddRange(new[] { page.Retry.Owner, page.Continue.Owner, page.DoubleReward.Owner, page.WatchVideo.Owner });
     }
 }
