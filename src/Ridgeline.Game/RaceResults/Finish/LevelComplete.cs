@@ -56,7 +56,6 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     public const string FourRacersMessage = "YOU MUST COME ATLEAST\n 2nd POSITION TO UNLOCK NEXT LEVEL.";
     public const string SixRacersMessage = "YOU MUST COME ATLEAST\n 3rd POSITION TO UNLOCK NEXT LEVEL.";
     public const string RetryLabel = "RETRY";
-    public const int WatchVideoCoins = 1000;
     public const float MenuDelay = 4f;
 
     /// <summary>What the page found when it opened: for the page's own lines and for anyone checking a race.</summary>
@@ -99,6 +98,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     }
 
     void ICoinLabelPage.RefreshCoinLabel(int coinsAdded) => UpdateCoinText(coinsAdded);
+    void ICoinLabelPage.RefreshBalance() => SetText(totalCoinsText, Store.CoinText(Store.Coins));
 
     // ---- rank, unlock and reward ------------------------------------------------------------
 
@@ -171,8 +171,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
 
     public void GiveRewards(int reward)
     {
-        var prefs = Runtime.Current.Prefs;
-        prefs.SetInt(GameEnum.totalCoins, Store.Sum(prefs.GetInt(GameEnum.totalCoins), reward));
+        Wallet.Current.Pay(Earning.RaceReward, reward);
         UpdateCoinText(reward);
     }
 
@@ -246,10 +245,10 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     {
         if (_doubled) return;
         _doubled = true;
+        // paid first: the wallet's refresh of this page shows the amount paid, and the doubled sum replaces it
+        Wallet.Current.Pay(Earning.DoubleReward, onex);
         SetText(levelRewardTxt, twox.ToString(CultureInfo.InvariantCulture));
         if (Two_x != null) Two_x.Interactable = false;
-        var prefs = Runtime.Current.Prefs;
-        prefs.SetInt(GameEnum.totalCoins, Store.Sum(prefs.GetInt(GameEnum.totalCoins), onex));
         SetText(totalCoinsText, Store.CoinText(Store.Coins));
     }
 
@@ -274,15 +273,15 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     /// <summary>A video offer that, watched to the end, pays the level's full reward (also after a failed finish).</summary>
     public void DoubleScore() => PromoHooks.RequestRewardVideo(rewarded =>
     {
-        if (rewarded) Store.AddCoins(levelCoins);
+        if (rewarded) Wallet.Current.Pay(Earning.FullRewardVideo, levelCoins);
     });
 
-    /// <summary>The free-coins video offer: a video watched to the end pays 1000 coins.</summary>
+    /// <summary>The free-coins video offer: a video watched to the end pays the table's free-coins amount.</summary>
     public void WatchVideoButtonClick()
     {
         _watchVideoReward ??= rewarded =>
         {
-            if (rewarded) Store.AddCoins(WatchVideoCoins);
+            if (rewarded) Wallet.Current.Pay(Earning.WatchVideo);
         };
         PromoHooks.RequestRewardVideo(_watchVideoReward);
     }
