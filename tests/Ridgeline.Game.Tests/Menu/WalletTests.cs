@@ -147,9 +147,12 @@ public sealed class WalletTests
         w.Prefs.SetInt(GameEnum.totalCoins, 1000);
         w.Prefs.SetString(GameEnum.vehiclePurchased, "1100000000");
         var garage = OpenGarage(w);
+        garage.NextClick();
+        w.Seconds(0.8f);
+        Assert.Equal(1, garage.carIndex);
         using var log = DebugLog.Capture();
 
-        garage.BuyClick(1);
+        garage.BuyClick(garage.carIndex);
         w.Handler.Dispatch("CarBuy");
         w.Rt.Frame(MenuWorld.Frame);
 
@@ -167,15 +170,18 @@ public sealed class WalletTests
         var garage = OpenGarage(w);
         Assert.Equal(Price(1).ToString(), garage.totalCoinsText.text);
 
+        garage.NextClick();
+        w.Seconds(0.8f);
         var rewards = RewardManager.Instance;
         rewards._ID = RewardManager.Coins300;
         rewards.OnEndRewardedAds();
-        // the label follows at once, not at the next visit
-        Assert.Equal((Price(1) + 300).ToString(), garage.totalCoinsText.text);
-        garage.BuyClick(1);
+        garage.BuyClick(garage.carIndex);
 
         Assert.Equal(300, w.Prefs.GetInt(GameEnum.totalCoins));
         Assert.Equal("1100000000", w.Prefs.GetString(GameEnum.vehiclePurchased));
+        // the garage's label follows a payment at once, not at the next frame
+        rewards.OnEndRewardedAds();
+        Assert.Equal("600", garage.totalCoinsText.text);
     }
 
     [Fact]
