@@ -245,10 +245,9 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     {
         if (_doubled) return;
         _doubled = true;
-        // paid first: the wallet's refresh of this page shows the amount paid, and the doubled sum replaces it
-        Wallet.Current.Pay(Earning.DoubleReward, onex);
         SetText(levelRewardTxt, twox.ToString(CultureInfo.InvariantCulture));
         if (Two_x != null) Two_x.Interactable = false;
+        Wallet.Current.Pay(Earning.DoubleReward, onex);
         SetText(totalCoinsText, Store.CoinText(Store.Coins));
     }
 
