@@ -78,11 +78,11 @@ public sealed class NamedButtonTests : IDisposable
         Assert.Equal(1, Upgrade._instance.carIndex);
     }
 
-    // seconds the reel was watched -> coins paid
+    // seconds the reel was watched -> whether the free-coins amount is paid
     [Theory]
-    [InlineData(4f, 0)]
-    [InlineData(10.2f, UIInputHandler.VideoReward)]
-    public void The_free_coins_button_pays_for_a_video_watched_to_the_end(float watched, int paid)
+    [InlineData(4f, false)]
+    [InlineData(10.2f, true)]
+    public void The_free_coins_button_pays_for_a_video_watched_to_the_end(float watched, bool pays)
     {
         using var promo = new PromoWorld().Returning();
         promo.Start();
@@ -92,6 +92,6 @@ public sealed class NamedButtonTests : IDisposable
         promo.Run(watched);
         if (promo.Screen.IsShowing) promo.Input.Click("ReelCloseButton", PromoWorld.Frame);
         promo.Run(3f);
-        Assert.Equal(before + paid, Store.Coins);
+        Assert.Equal(before + (pays ? Economy.Shipped.WatchVideoReward : 0), Store.Coins);
     }
 }

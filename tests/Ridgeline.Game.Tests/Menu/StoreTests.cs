@@ -128,13 +128,13 @@ public sealed class StoreTests : IDisposable
 
     [Theory]
     [InlineData("1000000000", 3, "1001000000")]
-    [InlineData("1100000000", 1, "1100000000")]   // already owned: written back unchanged
-    [InlineData("10", 4, "10001")]                 // shorter than the bike list: the purchase is kept
+    [InlineData("1100000000", 1, "1100000000")]   // already owned: unchanged
+    [InlineData("10", 4, "10001")]                 // shorter than the bike list: the bike is kept
     [InlineData("", 0, "1")]
-    public void Buying_a_bike_rewrites_its_character_and_returns_the_stored_string(string cached, int index, string expected)
+    public void Giving_a_bike_rewrites_its_character_in_the_stored_string(string stored, int index, string expected)
     {
-        _rt.Prefs.SetString("vehiclePurchased", cached);
-        Assert.Equal(expected, Store.MarkVehicleOwned(cached, index));
+        _rt.Prefs.SetString("vehiclePurchased", stored);
+        Wallet.Of(_rt).GiveBike(index);
         Assert.Equal(expected, _rt.Prefs.GetString("vehiclePurchased"));
         Assert.True(Store.IsVehicleOwned(expected, index));
     }
@@ -143,7 +143,9 @@ public sealed class StoreTests : IDisposable
     public void A_negative_bike_index_changes_nothing()
     {
         _rt.Prefs.SetString("vehiclePurchased", "1000000000");
-        Assert.Equal("1000000000", Store.MarkVehicleOwned("1000000000", -1));
+        Assert.False(Wallet.Of(_rt).GiveBike(-1));
+        Assert.Equal(Purchase.Refused, Wallet.Of(_rt).Buy(-1, 0));
+        Assert.Equal("1000000000", _rt.Prefs.GetString("vehiclePurchased"));
     }
 
     [Theory]

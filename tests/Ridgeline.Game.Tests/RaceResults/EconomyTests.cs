@@ -68,6 +68,30 @@ public sealed class EconomyTests
     }
 
     [Fact]
+    public void The_other_rewards_and_the_gifts_read_from_the_file_and_an_older_file_without_them_pays_the_built_in_amounts()
+    {
+        var e = Economy.Parse(Valid.Replace("\"bikes\"", "\"rewards\": { \"coinsVideo\": 250, \"watchVideo\": 900, \"social\": 40 }, \"gifts\": { \"welcome\": 650 }, \"bikes\""));
+        Assert.Equal((250, 900, 40, 650), (e.CoinsVideoReward, e.WatchVideoReward, e.SocialReward, e.WelcomeGift));
+        var old = Economy.Parse(Valid);
+        Assert.Equal((Economy.DefaultCoinsVideo, Economy.DefaultWatchVideo, Economy.DefaultSocial, Economy.DefaultWelcomeGift),
+                     (old.CoinsVideoReward, old.WatchVideoReward, old.SocialReward, old.WelcomeGift));
+        var shipped = Economy.Load(Economy.ShippedPath);
+        Assert.True(shipped.CoinsVideoReward > 0 && shipped.WatchVideoReward > 0 && shipped.SocialReward > 0 && shipped.WelcomeGift > 0);
+    }
+
+    [Theory]
+    [InlineData("\"rewards\": { \"coinsVideo\": -1, \"watchVideo\": 900, \"social\": 40 }", "rewards.coinsVideo", "between")]
+    [InlineData("\"rewards\": { \"coinsVideo\": 300, \"watchVideo\": 900 }", "rewards.social", "missing")]
+    [InlineData("\"rewards\": { \"coinsVideo\": 300, \"watchVideo\": 900, \"social\": 40, \"jackpot\": 5 }", "rewards.jackpot", "unknown field")]
+    [InlineData("\"gifts\": { \"welcome\": 20000 }", "gifts.welcome", "between")]
+    public void A_damaged_reward_or_gift_is_refused_naming_the_field(string section, string field, string problem)
+    {
+        var ex = Assert.Throws<LevelFormatException>(() => Economy.Parse(Valid.Replace("\"bikes\"", section + ", \"bikes\""), "economy.json"));
+        Assert.Contains(field, ex.Message);
+        Assert.Contains(problem, ex.Message);
+    }
+
+    [Fact]
     public void A_missing_or_damaged_file_is_logged_once_and_the_built_in_table_is_used()
     {
         string dir = Path.Combine(Path.GetTempPath(), "ridgeline-economy-" + Guid.NewGuid().ToString("N"));

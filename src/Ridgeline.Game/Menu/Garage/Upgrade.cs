@@ -122,7 +122,7 @@ public sealed class Upgrade : Component, ICoinLabelPage
         }
         _notice?.Stop();
         notEnoughCoins?.SetActive(false);
-        vehiclePurchasedStr = Runtime.Current.Prefs.GetString(GameEnum.vehiclePurchased);
+        vehiclePurchasedStr = Wallet.Current.Ownership;
         int ridden = RaceContext.carIndex;
         carIndex = ridden >= 0 && ridden <= LastIndex && Store.IsVehicleOwned(vehiclePurchasedStr, ridden) ? ridden : 0;
         ShowCar(carIndex);
@@ -276,25 +276,31 @@ public sealed class Upgrade : Component, ICoinLabelPage
 
     // ---- buying ----------------------------------------------------------------------------
 
+    /// <summary>
+    /// Buys a bike with the balance as it stands at the press (coins paid while the page was open
+    /// count); a bike owned already charges nothing.
+    /// </summary>
     public void BuyClick(int _index)
     {
-        if (totalCoins < vehicleCost)
+        var wallet = Wallet.Current;
+        int price = _index >= 0 && _index < vehicleCostArray.Length ? vehicleCostArray[_index] : vehicleCost;
+        if (wallet.Buy(_index, price) == Purchase.NotEnoughCoins)
         {
             // a second press starts the notice's time again
             _notice?.Stop();
             _notice = StartRoutine(NotEnoughCoin());
             return;
         }
-        vehiclePurchasedStr = Store.MarkVehicleOwned(vehiclePurchasedStr, _index);
-        totalCoins -= vehicleCost;
-        Runtime.Current.Prefs.SetInt(GameEnum.totalCoins, totalCoins);
+        vehiclePurchasedStr = wallet.Ownership;
         UpdateCoinText();
         CarUnlockCheck(_index);
     }
 
     public void FreeClick(int _index)
     {
-        vehiclePurchasedStr = Store.MarkVehicleOwned(vehiclePurchasedStr, _index);
+        var wallet = Wallet.Current;
+        wallet.GiveBike(_index);
+        vehiclePurchasedStr = wallet.Ownership;
         CarUnlockCheck(_index);
     }
 

@@ -109,13 +109,11 @@ public sealed class UIInputHandler : Component
         return promo != null && promo.IsAlive ? promo : null;
     }
 
-    /// <summary>A watched video pays 1000 coins; one closed early pays nothing.</summary>
+    /// <summary>A watched video pays the table's free-coins amount; one closed early pays nothing.</summary>
     static void WatchVideo() => Promo()?.ShowRewardVideoWithCallback(rewarded =>
     {
-        if (rewarded) Store.AddCoins(VideoReward);
+        if (rewarded) Wallet.Current.Pay(Earning.WatchVideo);
     });
-
-    public const int VideoReward = 1000;
 
     static void GoHome()
     {

@@ -8,6 +8,9 @@ public interface ICoinLabelPage
 {
     bool IsAlive { get; }
 
-    /// <summary>Rewrites the label from the saved balance. <paramref name="coinsAdded"/> is the amount just added; only the results page shows it.</summary>
+    /// <summary>Rewrites the label from the saved balance after a reward paid as a video or gift. <paramref name="coinsAdded"/> is the amount just added; only the results page shows it.</summary>
     void RefreshCoinLabel(int coinsAdded);
+
+    /// <summary>Rewrites the label from the saved balance after any other change (a race's own reward, a purchase); the page shows no amount for it.</summary>
+    void RefreshBalance() => RefreshCoinLabel(0);
 }

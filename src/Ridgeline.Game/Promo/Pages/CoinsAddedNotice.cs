@@ -16,11 +16,14 @@ public sealed class CoinsAddedNotice : Component
 
     protected override void OnCreated() => instance = this;
 
-    /// <summary>Adds <paramref name="coins"/> to the balance and tells the player why; nothing for no coins.</summary>
+    /// <summary>
+    /// Adds <paramref name="coins"/> to the balance and tells the player why; nothing for no coins,
+    /// nor for an amount the wallet refuses (more than such an action may pay).
+    /// </summary>
     public static void Credit(int coins, AdManager.RewardDescType why)
     {
         if (coins <= 0) return;
-        Store.AddCoins(coins);
+        if (!Wallet.Current.Pay(EarningOf(why), coins)) return;
         var notice = instance != null && instance.IsAlive ? instance : null;
         if (notice?.popUp != null && notice.popUp.IsAlive) notice.Show(coins, why);
         else Runtime.Current.Ui.Native.ShowToast(CoinsText(coins) + " added " + Reason(why));
@@ -33,6 +36,16 @@ public sealed class CoinsAddedNotice : Component
         popUp.Owner.SetActive(true);
         if (popUp.PopUp != null) PopUpMotion.DropIn(popUp.PopUp);
     }
+
+    /// <summary>What the wallet is told a promised payment is for.</summary>
+    public static Earning EarningOf(AdManager.RewardDescType why) => why switch
+    {
+        AdManager.RewardDescType.Rating => Earning.Rating,
+        AdManager.RewardDescType.Sharing => Earning.Sharing,
+        AdManager.RewardDescType.WelcomeGift => Earning.WelcomeGift,
+        AdManager.RewardDescType.WatchVideo => Earning.Video,
+        _ => Earning.Social,
+    };
 
     public static string CoinsText(int coins) => "+" + coins.ToString(CultureInfo.InvariantCulture) + " COINS";
 

@@ -13,7 +13,8 @@ public sealed class WelcomeGiftPage : Component
     public SceneObject? PopUp;
     public SceneObject? ClaimBtn;
     public Text? Desc;
-    public int GiftCoins = 500;
+    /// <summary>The gift the page shows and pays: the economy table's.</summary>
+    public int GiftCoins => Wallet.Current.AmountOf(Earning.WelcomeGift);
 
     protected override void OnCreated()
     {
@@ -38,7 +39,7 @@ public sealed class WelcomeGiftPage : Component
             if (!button.Interactable) return;
             button.Interactable = false;
         }
-        if (GiftCoins > 0) Store.AddCoins(GiftCoins);
+        Wallet.Current.Pay(Earning.WelcomeGift);
         Close();
     }
 

@@ -17,6 +17,10 @@ namespace Ridgeline.Game.RaceResults.Finish;
 /// </summary>
 public sealed class LevelComplete : Component, ICoinLabelPage
 {
+    // The race this page reports on: a manager left behind by a scene that is gone (or another
+    // runtime's) must not pay or rank anything.
+    static GameManager? Race => GameManager._instance is { IsAlive: true } gm ? gm : null;
+
     public int twox;
     public int onex;
     [ThreadStatic]
@@ -67,7 +71,6 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     public const string RetryLabel = "RETRY";
     /// <summary>The continue button's label beside RETRY: it still goes where continue goes.</summary>
     public const string MenuLabel = "MENU";
-    public const int WatchVideoCoins = 1000;
     public const float MenuDelay = 4f;
 
     /// <summary>What the page found when it opened: for the page's own lines and for anyone checking a race.</summary>
@@ -93,7 +96,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
         for (int i = 0; i < rankNames.Count; i++) RowBackground(i)?.SetActive(false);
         Invoke(nameof(TweenInNames), 0.1f);
         isLevelComplete = true;
-        var gm = GameManager._instance;
+        var gm = Race;
         levelCoins = gm != null && gm.levelNumber >= 1 && gm.levelNumber <= gm.levelReward.Length ? gm.levelReward[gm.levelNumber - 1] : 0;
         _doubled = false;
         if (Two_x != null) Two_x.Interactable = PromoHooks.RewardVideoAvailable;
@@ -106,7 +109,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     {
         _instance = this;
         Store.RegisterCoinLabel(CoinLabelPage.LevelComplete, this);
-        myPlayerName = GameManager._instance?.currentPlayerBike?.GetComponent<BikerDetails>()?.name;
+        myPlayerName = Race?.currentPlayerBike?.GetComponent<BikerDetails>()?.name;
     }
 
     protected override void Update()
@@ -115,6 +118,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     }
 
     void ICoinLabelPage.RefreshCoinLabel(int coinsAdded) => UpdateCoinText(coinsAdded);
+    void ICoinLabelPage.RefreshBalance() => SetText(totalCoinsText, Store.CoinText(Store.Coins));
 
     // ---- rank, unlock and reward ------------------------------------------------------------
 
@@ -137,7 +141,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     public void CheckPlayerRank()
     {
         qualified = unlockedNext = false;
-        var gm = GameManager._instance;
+        var gm = Race;
         if (gm == null) return;
         int racers = GameManager.AiRiders(gm.PlayVs) + 1;
         if (!QualificationRule(gm.PlayVs, out int worst, out _, out string? message))
@@ -244,7 +248,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     /// <summary>Raises the race size's unlocked-level counter when the level raced is the highest open one; true when it did.</summary>
     public bool UpdateLevelsUnlock()
     {
-        var gm = GameManager._instance;
+        var gm = Race;
         if (gm == null || !QualificationRule(gm.PlayVs, out _, out string? key, out _)) return false;
         var prefs = Runtime.Current.Prefs;
         int counter = prefs.GetInt(key, 0);
@@ -255,8 +259,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
 
     public void GiveRewards(int reward)
     {
-        var prefs = Runtime.Current.Prefs;
-        prefs.SetInt(GameEnum.totalCoins, Store.Sum(prefs.GetInt(GameEnum.totalCoins), reward));
+        Wallet.Current.Pay(Earning.RaceReward, reward);
         UpdateCoinText(reward);
     }
 
@@ -279,7 +282,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
 
     void RecordBestTime()
     {
-        var gm = GameManager._instance;
+        var gm = Race;
         var details = gm?.currentPlayerBike?.GetComponent<BikerDetails>();
         if (gm == null || details == null || LevelCompleteTrigger._instance == null || LevelCompleteTrigger._instance.myRank < 1)
         {
@@ -302,9 +305,9 @@ public sealed class LevelComplete : Component, ICoinLabelPage
 
     // ---- promotion layer ------------------------------------------------------------------
 
-    public void CallRunActionLC() => PromoHooks.RunActions?.Invoke(PromoHooks.PageLC, GameManager._instance?.levelNumber ?? 0, levelCoins);
+    public void CallRunActionLC() => PromoHooks.RunActions?.Invoke(PromoHooks.PageLC, Race?.levelNumber ?? 0, levelCoins);
 
-    public void CallRunActionLF() => PromoHooks.RunActions?.Invoke(PromoHooks.PageLF, GameManager._instance?.levelNumber ?? 0, 0);
+    public void CallRunActionLF() => PromoHooks.RunActions?.Invoke(PromoHooks.PageLF, Race?.levelNumber ?? 0, 0);
 
     // ---- buttons --------------------------------------------------------------------------
 
@@ -315,8 +318,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
         _doubled = true;
         SetText(levelRewardTxt, twox.ToString(CultureInfo.InvariantCulture));
         if (Two_x != null) Two_x.Interactable = false;
-        var prefs = Runtime.Current.Prefs;
-        prefs.SetInt(GameEnum.totalCoins, Store.Sum(prefs.GetInt(GameEnum.totalCoins), onex));
+        Wallet.Current.Pay(Earning.DoubleReward, onex);
         SetText(totalCoinsText, Store.CoinText(Store.Coins));
     }
 
@@ -341,15 +343,15 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     /// <summary>A video offer that, watched to the end, pays the level's full reward (also after a failed finish).</summary>
     public void DoubleScore() => PromoHooks.RequestRewardVideo(rewarded =>
     {
-        if (rewarded) Store.AddCoins(levelCoins);
+        if (rewarded) Wallet.Current.Pay(Earning.FullRewardVideo, levelCoins);
     });
 
-    /// <summary>The free-coins video offer: a video watched to the end pays 1000 coins.</summary>
+    /// <summary>The free-coins video offer: a video watched to the end pays the table's free-coins amount.</summary>
     public void WatchVideoButtonClick()
     {
         _watchVideoReward ??= rewarded =>
         {
-            if (rewarded) Store.AddCoins(WatchVideoCoins);
+            if (rewarded) Wallet.Current.Pay(Earning.WatchVideo);
         };
         PromoHooks.RequestRewardVideo(_watchVideoReward);
     }
@@ -357,7 +359,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     /// <summary>The same race again at once: the race scene opens anew on the level, bike and race size just raced.</summary>
     public void RetryBtnClick()
     {
-        var gm = GameManager._instance;
+        var gm = Race;
         if (gm == null) return;
         AudioClipManager.Instance?.Play(1);
         completePannel?.SetActive(false);
@@ -372,7 +374,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     {
         AudioClipManager.Instance?.Play(1);
         completePannel?.SetActive(false);
-        GameManager._instance?.loading?.SetActive(true);
+        Race?.loading?.SetActive(true);
         Invoke(nameof(LoadMainMenu), MenuDelay);
     }
 

@@ -18,17 +18,18 @@ public sealed class CallbacksController : Component
         switch (ads.VideoRewardType)
         {
             case AdManager.RewardType.Coins:
-                Store.AddCoins(ads.VideoRewardCoins);
+                Wallet.Current.Pay(Earning.Video, ads.VideoRewardCoins);
                 break;
             case AdManager.RewardType.DoubleCoins:
-                DebugLog.Info("Video reward: double coins");
-                break;
-            case AdManager.RewardType.Resume:
-                DebugLog.Info("Video reward: resume");
+                // the results page's double reward, once per page like its own button
+                var page = LevelComplete._instance;
+                if (page != null && page.IsActiveAndEnabled) page.Two_X();
+                else DebugLog.Info("Video reward: double coins, but no results page is open to double.");
                 break;
         }
     }
 
     /// <summary>Adds coins the way every reward does; the description and the kind are for the promotion layer's own records.</summary>
-    public void AddCoins(int coins, AdManager.RewardDescType rewardDescType, AdManager.RewardType rewardType) => Store.AddCoins(coins);
+    public void AddCoins(int coins, AdManager.RewardDescType rewardDescType, AdManager.RewardType rewardType)
+        => Wallet.Current.Pay(CoinsAddedNotice.EarningOf(rewardDescType), coins);
 }

@@ -108,11 +108,11 @@ public sealed class CareerSimulation
                     if (size.Done) continue;
                     any = true;
                     RunRace(rt, size, ++number, result);
-                    if (_o.BuyBikes) BuyBestBike(prefs, number, result);
+                    if (_o.BuyBikes) BuyBestBike(Wallet.Of(rt), number, result);
                 }
                 if (!any) break;
             }
-            result.FinalBalance = prefs.GetInt(GameEnum.totalCoins);
+            result.FinalBalance = Wallet.Of(rt).Balance;
         }
         finally
         {
@@ -132,11 +132,12 @@ public sealed class CareerSimulation
         var prefs = rt.Prefs;
         string key = GameEnum.LevelUnlockedKey(SizeIndex(size.Racers)) ?? throw new ArgumentException($"no race size of {size.Racers}");
         int level = Math.Clamp(prefs.GetInt(key, 1), 1, _o.LastLevel);
-        int bike = BestOwned(prefs);
+        var wallet = Wallet.Of(rt);
+        int bike = BestOwned(wallet);
         RaceContext.noOfRacers = SizeIndex(size.Racers);
         RaceContext.levelNumber = level;
         RaceContext.carIndex = bike;
-        int coinsBefore = prefs.GetInt(GameEnum.totalCoins);
+        int coinsBefore = wallet.Balance;
 
         rt.LoadSceneNow(GameBootstrap.RaceScene);
         var gm = GameManager._instance;
@@ -150,7 +151,7 @@ public sealed class CareerSimulation
         bool qualified = finished && page != null && page.qualified;
         int position = finished ? LevelCompleteTrigger._instance.myRank : 0;
         float time = gm.currentPlayerBike?.GetComponent<BikerDetails>()?.currentTime ?? 0f;
-        int paid = prefs.GetInt(GameEnum.totalCoins) - coinsBefore;
+        int paid = wallet.Balance - coinsBefore;
 
         size.Races++;
         size.CoinsEarned += paid;
@@ -173,30 +174,25 @@ public sealed class CareerSimulation
 
         var race = new Race(number, size.Racers, level, bike, position, qualified, paid, time);
         result.Races.Add(race);
-        _o.Progress?.Invoke(Inv($"race {number,3}: {size.Racers} racers, level {level,2}, bike {bike + 1,2}: {(finished ? Inv($"{LevelComplete.Ordinal(position)} in {time:F2} s") : "did not finish")}, {(qualified ? "qualified" : "failed")}, +{paid} coins, balance {prefs.GetInt(GameEnum.totalCoins)}"));
+        _o.Progress?.Invoke(Inv($"race {number,3}: {size.Racers} racers, level {level,2}, bike {bike + 1,2}: {(finished ? Inv($"{LevelComplete.Ordinal(position)} in {time:F2} s") : "did not finish")}, {(qualified ? "qualified" : "failed")}, +{paid} coins, balance {wallet.Balance}"));
     }
 
     /// <summary>The best bike owned: the garage lists them from the starter to the best.</summary>
-    static int BestOwned(Preferences prefs)
+    static int BestOwned(Wallet wallet)
     {
-        string owned = prefs.GetString(GameEnum.vehiclePurchased);
         for (int i = BikeCatalog.Count - 1; i > 0; i--)
-            if (Store.IsVehicleOwned(owned, i)) return i;
+            if (wallet.Owns(i)) return i;
         return 0;
     }
 
     /// <summary>Buys the best bike better than the one ridden that the balance covers, as the garage would.</summary>
-    static void BuyBestBike(Preferences prefs, int afterRace, Result result)
+    static void BuyBestBike(Wallet wallet, int afterRace, Result result)
     {
-        int current = BestOwned(prefs);
-        var prices = Economy.Shipped;
-        int coins = prefs.GetInt(GameEnum.totalCoins);
+        int current = BestOwned(wallet);
         for (int i = BikeCatalog.Count - 1; i > current; i--)
         {
-            int price = prices.PriceOf(i);
-            if (coins < price) continue;
-            Store.MarkVehicleOwned(prefs.GetString(GameEnum.vehiclePurchased), i);
-            prefs.SetInt(GameEnum.totalCoins, coins - price);
+            int price = wallet.Economy.PriceOf(i);
+            if (wallet.Buy(i, price) != Purchase.Bought) continue;
             result.BikesBought.Add(new BikeBought(i, BikeCatalog.All[i].Name, price, afterRace));
             return;
         }

@@ -5,15 +5,20 @@ namespace Ridgeline.Game.RaceResults.Rewards;
 
 /// <summary>
 /// The career's money and opposition, tuned together in one file (assets/economy.json): what
-/// each level pays, how hard its AI field rides, and what each garage bike costs. The race scene
-/// reads the rewards and the field's pace, the garage the prices.
+/// each level pays, how hard its AI field rides, what each garage bike costs, and what every
+/// other reward pays (the reward videos, the social buttons, the welcome gift). The race scene
+/// reads the level rewards and the field's pace, the garage the prices, the wallet the rest.
 /// </summary>
 /// <remarks>
 /// <code>
 /// { "format": 1,
 ///   "levels": [ { "reward": 100, "aiDrive": 1.0, "aiDrag": 0.28 }, ... one per level, level 1 first ],
-///   "bikes":  [ { "price": 0 }, { "price": 400 }, ... one per garage bike, the starter first ] }
+///   "bikes":  [ { "price": 0 }, { "price": 400 }, ... one per garage bike, the starter first ],
+///   "rewards": { "coinsVideo": 300, "watchVideo": 1000, "social": 100 },
+///   "gifts":   { "welcome": 500 } }
 /// </code>
+/// "rewards" and "gifts" may be left out (a file written before they were added): the built-in
+/// amounts, the same as the shipped ones, are used then.
 /// A level's AI field rides with its drive force times "aiDrive" and "aiDrag" as the drag on its
 /// bodies (see <see cref="Racing.AiPace"/>).
 /// </remarks>
@@ -25,6 +30,10 @@ public sealed class Economy
 
     /// <summary>The range a level's AI drive factor and drag may take.</summary>
     public const float MinAiDrive = 0.5f, MaxAiDrive = 1.5f, MaxAiDrag = 1f;
+    /// <summary>The most a level may pay, and the most one reward of the other kinds may pay.</summary>
+    public const int MaxLevelReward = 1_000_000, MaxReward = 10_000, MaxPrice = 10_000_000;
+    /// <summary>The built-in amounts of the other rewards.</summary>
+    public const int DefaultCoinsVideo = 300, DefaultWatchVideo = 1000, DefaultSocial = 100, DefaultWelcomeGift = 500;
 
     static readonly object Gate = new();
     static Economy _shipped;
@@ -35,6 +44,14 @@ public sealed class Economy
     public IReadOnlyList<AiPace> AiPace { get; private init; }
     /// <summary>The price of each garage bike, by bike index.</summary>
     public IReadOnlyList<int> BikePrices { get; private init; }
+    /// <summary>The short coins video of the race-size page.</summary>
+    public int CoinsVideoReward { get; private init; } = DefaultCoinsVideo;
+    /// <summary>The free-coins video (the results page's offer and the menu's video button).</summary>
+    public int WatchVideoReward { get; private init; } = DefaultWatchVideo;
+    /// <summary>Following the game on a social network.</summary>
+    public int SocialReward { get; private init; } = DefaultSocial;
+    /// <summary>The first launch's welcome gift.</summary>
+    public int WelcomeGift { get; private init; } = DefaultWelcomeGift;
 
     public static string ShippedPath => Path.Combine(AppContext.BaseDirectory, "assets", FileName);
 
@@ -93,7 +110,7 @@ public sealed class Economy
         var top = new LevelJsonFields(file, "", root);
         int format = top.Integer("format", int.MinValue, int.MaxValue);
         if (format != FormatVersion) throw top.Fail("format", $"version {format} is not supported (this game reads version {FormatVersion})");
-        top.AllowOnly("format", "levels", "bikes");
+        top.AllowOnly("format", "levels", "bikes", "rewards", "gifts");
 
         var rewards = new List<int>();
         var pace = new List<AiPace>();
@@ -102,7 +119,7 @@ public sealed class Economy
         {
             var level = new LevelJsonFields(file, $"levels[{i++}]", e);
             level.AllowOnly("reward", "aiDrive", "aiDrag");
-            rewards.Add(level.Integer("reward", 1, 1_000_000));
+            rewards.Add(level.Integer("reward", 1, MaxLevelReward));
             pace.Add(new AiPace(level.Number("aiDrive", MinAiDrive, MaxAiDrive), level.Number("aiDrag", 0f, MaxAiDrag)));
         }
         if (rewards.Count == 0) throw top.Fail("levels", "needs at least one level");
@@ -114,13 +131,38 @@ public sealed class Economy
             var bike = new LevelJsonFields(file, $"bikes[{i}]", e);
             bike.AllowOnly("price");
             // The starter bike is owned from the first launch; its price is never asked.
-            int price = bike.Integer("price", 0, 10_000_000);
+            int price = bike.Integer("price", 0, MaxPrice);
             if (i > 0 && price < prices[i - 1]) throw bike.Fail("price", $"a later bike costs at least as much as the one before ({prices[i - 1]})");
             prices.Add(price);
             i++;
         }
         if (prices.Count == 0) throw top.Fail("bikes", "needs at least one bike");
-        return new Economy { LevelRewards = rewards, AiPace = pace, BikePrices = prices };
+
+        int coinsVideo = DefaultCoinsVideo, watchVideo = DefaultWatchVideo, social = DefaultSocial, welcome = DefaultWelcomeGift;
+        if (root.TryGetProperty("rewards", out var r))
+        {
+            var kinds = new LevelJsonFields(file, "rewards", r);
+            kinds.AllowOnly("coinsVideo", "watchVideo", "social");
+            coinsVideo = kinds.Integer("coinsVideo", 0, MaxReward);
+            watchVideo = kinds.Integer("watchVideo", 0, MaxReward);
+            social = kinds.Integer("social", 0, MaxReward);
+        }
+        if (root.TryGetProperty("gifts", out var g))
+        {
+            var gifts = new LevelJsonFields(file, "gifts", g);
+            gifts.AllowOnly("welcome");
+            welcome = gifts.Integer("welcome", 0, MaxReward);
+        }
+        return new Economy
+        {
+            LevelRewards = rewards,
+            AiPace = pace,
+            BikePrices = prices,
+            CoinsVideoReward = coinsVideo,
+            WatchVideoReward = watchVideo,
+            SocialReward = social,
+            WelcomeGift = welcome,
+        };
     }
 
     /// <summary>The table the game falls back on: rising rewards and prices, the field at the templates' own pace.</summary>

@@ -10,7 +10,6 @@ namespace Ridgeline.Game.RaceResults.Rewards;
 public sealed class RewardManager : Component
 {
     public const int Coins300 = 0, FreeBike = 1, OneMoreLevelEverywhere = 2, DoubleRaceReward = 3;
-    public const int CoinsForVideo = 300;
 
     public int _ID;
     [ThreadStatic]
@@ -24,9 +23,7 @@ public sealed class RewardManager : Component
         switch (_ID)
         {
             case Coins300:
-                // Straight into the store: labels that follow it every frame show it at the next one.
-                var prefs = Runtime.Current.Prefs;
-                prefs.SetInt(GameEnum.totalCoins, Store.Sum(prefs.GetInt(GameEnum.totalCoins), CoinsForVideo));
+                Wallet.Current.Pay(Earning.CoinsVideo);
                 break;
             case FreeBike:
                 var garage = Upgrade._instance;

@@ -81,7 +81,7 @@ public static class GarageScreen
         up.bikesParent = bikesParent;
         up.myCars = bikes;
         // the prices are tuned with the rewards, in the economy table
-        up.vehicleCostArray = Prices(Economy.Shipped, bikes.Length);
+        up.vehicleCostArray = Prices(Wallet.Current.Economy, bikes.Length);
         FillFigures(up);
         // bike 0 is always owned: the page opens as it must show it
         buy.Owner.SetActive(false);

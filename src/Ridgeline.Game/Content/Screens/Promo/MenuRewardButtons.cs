@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.UI;
@@ -5,12 +6,18 @@ using Ridgeline.Engine.UI;
 namespace Ridgeline.Game.Content.Screens.Promo;
 
 /// <summary>
-/// The menu's reward buttons, each a reward reel the player asks for: 300 coins on the race-size
+/// The menu's reward buttons, each a reward reel the player asks for: coins on the race-size
 /// page, the bike on show in the garage, one more open level of every race size on the level page.
 /// </summary>
 public static class MenuRewardButtons
 {
-    public const string CoinsCaption = "VIDEO: +300", FreeBikeCaption = "VIDEO: FREE BIKE", UnlockCaption = "VIDEO: UNLOCK LEVELS";
+    public const string FreeBikeCaption = "VIDEO: FREE BIKE", UnlockCaption = "VIDEO: UNLOCK LEVELS";
+
+    /// <summary>The coins video's caption, from the amount the wallet pays for it.</summary>
+    public static string CoinsCaption => CoinsCaptionFor(Wallet.Current.AmountOf(Earning.CoinsVideo));
+
+    /// <summary>"VIDEO: +300" for 300.</summary>
+    public static string CoinsCaptionFor(int coins) => "VIDEO: +" + coins.ToString(CultureInfo.InvariantCulture);
 
     public static Button CoinsOffer(Transform frame)
         => Offer(frame, "WatchForCoins", CoinsCaption, new Vector2(0f, -295f), new Vector2(260f, 52f), RewardManager.Coins300);

@@ -13,7 +13,8 @@ namespace Ridgeline.Game.Content.Screens.Promo;
 /// </summary>
 public static class PromoBar
 {
-    public const int SocialReward = 100;
+    /// <summary>What following a social page pays: the economy table's amount.</summary>
+    public static int SocialReward => Wallet.Current.AmountOf(Earning.Social);
     const float Step = 52f;
     static readonly Vector2 ButtonSize = new(170f, 44f);
     /// <summary>The column's place at the window's right edge: its right margin and its centre's height over the window's middle.</summary>

@@ -45,6 +45,7 @@ public static class PromoLayerBuilder
         manager.AllCommonUrl = RemoteConfigAddresses.CommonUrl;
         manager.CategoryBaseUrl = RemoteConfigAddresses.CategoryBaseUrl;
         manager.Game_Category = AdManager.GameCategory.Racing;
+        manager.VideoRewardCoins = Wallet.Current.AmountOf(Earning.WatchVideo);
         manager.Loading = BuildLoading(root);
         manager.menuAdImg = BuildMenuAdImage(root);
         obj.AddComponent<XMLReader>().adManager = manager;

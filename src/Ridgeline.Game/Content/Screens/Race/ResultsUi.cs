@@ -129,7 +129,7 @@ public static class ResultsUi
         board.continueBtnTxt = page.Continue.Owner.Transform.Find("Label")!.Owner.GetComponent<Text>()!;
         page.DoubleReward = UiBlocks.TextButton(panel, "Two_x", "DOUBLE REWARD", UiAnchor.Bottom, new Vector2(0f, 56f), size, 1, board.DoubleRewardClick, 22f);
         board.Two_x = page.DoubleReward;
-        page.WatchVideo = UiBlocks.TextButton(panel, "WatchVideo", "VIDEO: +" + LevelComplete.WatchVideoCoins, UiAnchor.Bottom, new Vector2(0f, 56f), size, 3,
+        page.WatchVideo = UiBlocks.TextButton(panel, "WatchVideo", MenuRewardButtons.CoinsCaptionFor(Wallet.Current.AmountOf(Earning.WatchVideo)), UiAnchor.Bottom, new Vector2(0f, 56f), size, 3,
                                               board.WatchVideoButtonClick, 22f);
         board.watchVideoBtn = page.WatchVideo;
         board.buttonRow.AddRange(new[] { page.Retry.Owner, page.Continue.Owner, page.DoubleReward.Owner, page.WatchVideo.Owner });
