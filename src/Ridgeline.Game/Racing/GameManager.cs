@@ -331,11 +331,30 @@ public sealed class GameManager : Component
 
     public void HelpContinueClick()
     {
+        if (_helpFromPause)
+        {
+            // read from the pause page: back to it, still paused, the countdown as it was
+            _helpFromPause = false;
+            helpImg?.SetActive(false);
+            PausePannel?.SetActive(true);
+            return;
+        }
         raceCountDownPopup?.SetActive(true);
         StartRoutine(RaceCountDown(0f));
         helpImg?.SetActive(false);
         Runtime.Current.Prefs.SetString(help, "false");
     }
+
+    /// <summary>The pause page's "HOW TO RIDE": the help page over the paused race; its button goes back to the pause page.</summary>
+    public void ShowHelp()
+    {
+        if (!IsPaused || helpImg == null) return;
+        _helpFromPause = true;
+        PausePannel?.SetActive(false);
+        helpImg.SetActive(true);
+    }
+
+    bool _helpFromPause;
 
     public void Pausefunc()
     {
@@ -418,7 +437,10 @@ public sealed class GameManager : Component
         if (helpImg != null && helpImg.ActiveInHierarchy)
         {
             // Enter and the pad press the focused continue button; Space is a shortcut for it.
-            if (input.GetKeyDown(Key.Space) && !input.ModifierHeld) HelpContinueClick();
+            // Opened from the pause page, the pause keys go back to that page too.
+            bool back = _helpFromPause && (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetButtonDown(PadButton.Start)
+                                           || input.GetButtonDown(PadButton.FaceRight));
+            if ((input.GetKeyDown(Key.Space) || back) && !input.ModifierHeld) HelpContinueClick();
             return;
         }
         if (input.ModifierHeld) return;
