@@ -189,15 +189,19 @@ public sealed class GameManager : Component
         Set2PlayerDifficulty();
     }
 
-    /// <summary>Sets a spawned rider's drive and drag to the level's pace.</summary>
+    /// <summary>Sets a spawned rider's drive and drag to the level's pace (the drag by its difficulty).</summary>
     public void ApplyAiPace(SceneObject ai, int level)
     {
         if (level < 1 || level > aiPaceByLevel.Length) return;
         var pace = aiPaceByLevel[level - 1];
         var bike = ai.GetComponent<BikeController>();
-        if (bike != null) bike.speed = (int)MathF.Round(bike.speed * pace.Drive);
+        if (bike != null)
+        {
+            bike.speed = (int)MathF.Round(bike.speed * pace.Drive);
+            bike.aiPace = pace;
+        }
         var body = ai.GetComponent<Rigidbody2D>();
-        if (body != null) body.LinearDamping = pace.Drag;
+        if (body != null) body.LinearDamping = bike != null ? pace.DragFor(bike.difficulty) : pace.Drag;
     }
 
     /// <summary>AI riders of a race size: none, one, three or five.</summary>

@@ -152,6 +152,7 @@ public sealed partial class BikeController : Component
     protected override void FixedUpdate()
     {
         if (blastEff) PushDebris();
+        if (controltype == controlType.AI) KeepAiPace();
         var race = RaceManager._instance;
         if (race == null || !race.isRaceStarted)
         {
