@@ -114,7 +114,7 @@ public class FirstRideTests
             int pressFrame = flights[k] + (int)MathF.Ceiling(danger.reactionTime * fps);
             var stunts = r.Bike.GetRequiredComponent<StuntController>();
             r.Input.Hold(Key.Up);
-            bool pressed = false, started = false;
+            bool started = false;
             for (int frame = 0; r.Rt.Time.Time < 120 && !r.Bike.reachedFinish; frame++)
             {
                 r.Rt.Frame(1f / fps);
@@ -122,7 +122,6 @@ public class FirstRideTests
                 {
                     Assert.True(GameManager._instance.stuntBtn.Owner.ActiveInHierarchy, $"flight {k} had landed a reaction time after its button was bright");
                     r.Input.Press(Key.Space);
-                    pressed = true;
                 }
                 started |= stunts.isdoingStunt;
                 if (started && !stunts.isdoingStunt) break;
