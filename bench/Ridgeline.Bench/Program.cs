@@ -5,14 +5,17 @@ using Ridgeline.Bench;
 // "race-trace [seconds]" prints where every racer of a headless six-racer race is every 5 s, the
 // finishing order and the time per frame (two builds printing the same trace ran the same race);
 // "career" plays the whole career headless and prints its table; "--race-table" prints how the
-// AI field compares with a steady rider (neither is a timing benchmark). Anything else goes to
+// AI field compares with a steady rider and "pace-tune" finds the field's drag per level for it
+// (none of them is a timing benchmark). Anything else goes to
 // BenchmarkDotNet (no arguments runs every benchmark; e.g. --filter *Race* picks some).
 if (args.Length > 0 && args[0] == "frame-bytes") return FrameBytes.Run(Console.Out);
 if (args.Length > 0 && args[0] == "race-trace") return RaceTrace.Run(Console.Out, args.Length > 1 ? int.Parse(args[1]) : 120);
 if (args.Length > 0 && args[0] == "career") return CareerRun.Run(args[1..]);
+if (args.Length > 0 && args[0] == "pace-tune") return PaceTuner.Run(args[1..], Console.Out);
 if (args.Length > 0 && args[0] == "--race-table")
 {
-    RaceTable.Print(Console.Out, args.Length > 1 ? Array.ConvertAll(args[1].Split(','), int.Parse) : new[] { 1, 5, 10, 15 }, new[] { 1, 10 });
+    RaceTable.Print(Console.Out, args.Length > 1 ? Array.ConvertAll(args[1].Split(','), int.Parse) : new[] { 1, 5, 10, 15 }, new[] { 1, 10 },
+                    args.Length > 2 ? int.Parse(args[2]) : 1);
     return 0;
 }
 BenchmarkSwitcher.FromAssembly(typeof(RaceFrameBenchmark).Assembly).Run(args.Length == 0 ? new[] { "--filter", "*" } : args);

@@ -6,7 +6,8 @@ namespace Ridgeline.Bench;
 /// <summary>
 /// Races the autopilot against one rider of each AI difficulty on a few levels, with the starter
 /// bike and the best bike, and prints the finishing times: how beatable the field is where.
-/// Run with <c>dotnet run -c Release --project bench/Ridgeline.Bench -- --race-table</c>.
+/// Run with <c>dotnet run -c Release --project bench/Ridgeline.Bench -- --race-table [levels] [runs]</c>,
+/// e.g. <c>--race-table 1,2,3 4</c> for the mean of four races per row.
 /// </summary>
 public static class RaceTable
 {
@@ -19,7 +20,8 @@ public static class RaceTable
     /// <summary>Four physics steps a frame: the race times are exact to 0.08 s.</summary>
     const float FrameTime = 0.08f;
 
-    public static void Print(TextWriter output, int[] levels, int[] bikes)
+    /// <param name="runs">Races per row; the AI's stunts are drawn at random and a stunt pose can touch the ground, so a row may average several.</param>
+    public static void Print(TextWriter output, int[] levels, int[] bikes, int runs = 1)
     {
         DebugLog.Console = false;
         DebugLog.SetFile(null);
@@ -28,6 +30,12 @@ public static class RaceTable
             foreach (int bike in bikes)
             {
                 var times = Race(level, bike);
+                for (int r = 1; r < runs; r++)
+                {
+                    var more = Race(level, bike);
+                    for (int i = 0; i < times.Length; i++) times[i] += more[i];
+                }
+                for (int i = 0; i < times.Length; i++) times[i] /= runs;
                 output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5}  {1,4}  {2,9:0.00}  {3,5:+0.00;-0.00}  {4,6:+0.00;-0.00}  {5,6:+0.00;-0.00}  {6,9:+0.00;-0.00}",
                     level, bike, times[0], times[1] - times[0], times[2] - times[0], times[3] - times[0], times[4] - times[0]));
             }

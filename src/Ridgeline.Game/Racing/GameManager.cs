@@ -197,15 +197,19 @@ public sealed class GameManager : Component
         Set2PlayerDifficulty();
     }
 
-    /// <summary>Sets a spawned rider's drive and drag to the level's pace.</summary>
+    /// <summary>Sets a spawned rider's drive and drag to the level's pace (the drag by its difficulty).</summary>
     public void ApplyAiPace(SceneObject ai, int level)
     {
         if (level < 1 || level > aiPaceByLevel.Length) return;
         var pace = aiPaceByLevel[level - 1];
         var bike = ai.GetComponent<BikeController>();
-        if (bike != null) bike.speed = (int)MathF.Round(bike.speed * pace.Drive);
+        if (bike != null)
+        {
+            bike.speed = (int)MathF.Round(bike.speed * pace.Drive);
+            bike.aiPace = pace;
+        }
         var body = ai.GetComponent<Rigidbody2D>();
-        if (body != null) body.LinearDamping = pace.Drag;
+        if (body != null) body.LinearDamping = bike != null ? pace.DragFor(bike.difficulty) : pace.Drag;
     }
 
     /// <summary>AI riders of a race size: none, one, three or five.</summary>
@@ -351,11 +355,30 @@ public sealed class GameManager : Component
 
     public void HelpContinueClick()
     {
+        if (_helpFromPause)
+        {
+            // read from the pause page: back to it, still paused, the countdown as it was
+            _helpFromPause = false;
+            helpImg?.SetActive(false);
+            PausePannel?.SetActive(true);
+            return;
+        }
         raceCountDownPopup?.SetActive(true);
         StartRoutine(RaceCountDown(0f));
         helpImg?.SetActive(false);
         Runtime.Current.Prefs.SetString(help, "false");
     }
+
+    /// <summary>The pause page's "HOW TO RIDE": the help page over the paused race; its button goes back to the pause page.</summary>
+    public void ShowHelp()
+    {
+        if (!IsPaused || helpImg == null) return;
+        _helpFromPause = true;
+        PausePannel?.SetActive(false);
+        helpImg.SetActive(true);
+    }
+
+    bool _helpFromPause;
 
     public void Pausefunc()
     {
@@ -438,7 +461,10 @@ public sealed class GameManager : Component
         if (helpImg != null && helpImg.ActiveInHierarchy)
         {
             // Enter and the pad press the focused continue button; Space is a shortcut for it.
-            if (input.GetKeyDown(Key.Space) && !input.ModifierHeld) HelpContinueClick();
+            // Opened from the pause page, the pause keys go back to that page too.
+            bool back = _helpFromPause && (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetButtonDown(PadButton.Start)
+                                           || input.GetButtonDown(PadButton.FaceRight));
+            if ((input.GetKeyDown(Key.Space) || back) && !input.ModifierHeld) HelpContinueClick();
             return;
         }
         if (input.ModifierHeld) return;

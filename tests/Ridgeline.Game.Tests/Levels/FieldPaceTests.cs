@@ -47,4 +47,27 @@ public class FieldPaceTests
         int ahead = last.behind.Count(b => b < 0f);
         Assert.True(ahead >= 3, $"level {LevelCatalog.Count}: only {ahead} of 5 riders beat the autopilot ({string.Join(", ", last.behind)})");
     }
+
+    /// <summary>
+    /// The field gets harder evenly: each difficulty's lag behind a steady rider is smaller on a
+    /// middle level than on the first, and smaller again on the last (a rival ahead counts as a
+    /// negative lag). The AI's stunts are drawn at random, so the later levels get a tolerance;
+    /// the bench's race table has every level.
+    /// </summary>
+    [Fact]
+    public void Each_rivals_lag_behind_a_steady_rider_shrinks_from_the_first_level_to_the_middle_and_the_last()
+    {
+        const float FrameTime = 0.08f, Shrink = 1f, Tolerance = 2f;
+        var first = Race(1, 6, FrameTime).behind;
+        var middle = Race(8, 6, FrameTime).behind;
+        var last = Race(LevelCatalog.Count, 6, FrameTime).behind;
+        string Table() => $"level 1: {string.Join(", ", first.Select(b => b.ToString("+0.00;-0.00")))}; level 8: {string.Join(", ", middle.Select(b => b.ToString("+0.00;-0.00")))}; "
+                          + $"level {LevelCatalog.Count}: {string.Join(", ", last.Select(b => b.ToString("+0.00;-0.00")))}";
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.True(middle[i] < first[i] - Shrink, $"{Field[i]}: {Table()}");
+            Assert.True(last[i] < first[i] - Shrink, $"{Field[i]}: {Table()}");
+            Assert.True(last[i] < middle[i] + Tolerance, $"{Field[i]}: {Table()}");
+        }
+    }
 }

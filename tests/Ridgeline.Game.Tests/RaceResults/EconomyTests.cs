@@ -46,7 +46,30 @@ public sealed class EconomyTests
         Assert.Equal(new[] { 100, 150, 150 }, e.RewardsFor(3));
     }
 
+    [Fact]
+    public void A_level_may_give_each_difficulty_a_drag_of_its_own_and_the_rider_rides_with_its_own_whatever_it_was_placed_as()
+    {
+        var e = Economy.Parse(Valid.Replace("\"aiDrag\": 0.2", "\"aiDrag\": [0.4, 0.3, 0.2, 0.1]"));
+        var pace = e.AiPace[0];
+        Assert.Equal(new[] { 0.4f, 0.3f, 0.2f, 0.1f }, new[] { BikeController.Difficulty.easy, BikeController.Difficulty.medium, BikeController.Difficulty.hard, BikeController.Difficulty.extrahard }.Select(pace.DragFor));
+        Assert.Equal(0f, e.AiPace[1].DragFor(BikeController.Difficulty.hard));
+
+        // a two-racer race picks the rival's difficulty after placing it: the drag follows
+        using var scene = new SceneRace(1, racers: 2);
+        var rival = scene.Race.currentAiBikes[0].GetRequiredComponent<BikeController>();
+        var shipped = Economy.Shipped.AiPace[0];
+        rival.difficulty = BikeController.Difficulty.extrahard;
+        scene.Rt.Run(2, 0.02f);
+        Assert.Equal(shipped.DragFor(BikeController.Difficulty.extrahard), rival.body.LinearDamping);
+        rival.difficulty = BikeController.Difficulty.easy;
+        scene.Rt.Run(2, 0.02f);
+        Assert.Equal(shipped.DragFor(BikeController.Difficulty.easy), rival.body.LinearDamping);
+    }
+
     [Theory]
+    [InlineData("\"aiDrag\": 0.2", "\"aiDrag\": [0.2, 0.2, 0.2]", "levels[0].aiDrag", "one drag or four")]
+    [InlineData("\"aiDrag\": 0.2", "\"aiDrag\": [0.2, 0.2, 2, 0.2]", "levels[0].aiDrag", "entry 2 must be between")]
+    [InlineData("\"aiDrag\": 0.2", "\"aiDrag\": [0.2, \"x\", 0.2, 0.2]", "levels[0].aiDrag", "entry 1 must be a number")]
     [InlineData("\"format\": 1", "\"format\": 2", "format", "version 2")]
     [InlineData("\"reward\": 150", "\"reward\": 0", "levels[1].reward", "between 1 and")]
     [InlineData("\"reward\": 150", "\"reward\": 15.5", "levels[1].reward", "whole number")]

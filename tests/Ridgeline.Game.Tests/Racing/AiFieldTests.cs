@@ -305,7 +305,8 @@ public class AiFieldTests
         f.Start();
         int seen = 0;
         string? last = anim.CurrentStateName;
-        for (int i = 0; i < 350; i++)
+        // long enough for the slowest pace level 1 gives its rival to ride off the cliff and land
+        for (int i = 0; i < 600; i++)
         {
             f.Frames(1);
             var now = anim.CurrentStateName;

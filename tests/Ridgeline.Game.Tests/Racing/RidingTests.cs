@@ -222,6 +222,23 @@ public class RidingTests
     }
 
     [Fact]
+    public void A_landing_during_a_stunt_is_logged_once_a_race_as_information()
+    {
+        using var log = DebugLog.Capture();
+        using var f = new RaceFixture(helpSeen: false);
+        f.SettleAndStart();
+        var stunts = f.BikeObj.GetRequiredComponent<StuntController>();
+        // the stunt stays marked until its clip ends: every grounded step meanwhile is a landing in it
+        stunts.isdoingStunt = true;
+        f.Input.Hold(Key.Up);
+        f.Frames(30);
+        Assert.True(f.Bike.isDestroy);
+        var lines = log.Lines.Where(l => l.Text.Contains("doing stunts on ground", StringComparison.Ordinal)).ToList();
+        var line = Assert.Single(lines);
+        Assert.False(line.IsError, "a crash the player rode into is no fault of the game");
+    }
+
+    [Fact]
     public void The_stunt_button_shows_on_the_15th_airborne_step_and_hides_on_landing()
     {
         using var f = new RaceFixture(helpSeen: false, bikeStart: new Vector3(0f, 12f, 0f));

@@ -52,6 +52,12 @@ public static class MenuSceneBuilder
         // the promotional pages over the menu; the exit page asks from the main menu
         var promo = PromoScreens.Build(menu.Owner);
         sighting.coveredBy.AddRange(promo.PagesOverMenu);
+        // built after the promotion bar, so it covers the whole main menu; its back key is its own
+        var (howTo, close) = HowToRidePage.Build(menu.Owner.Transform, "HowToRidePage", "BACK", menu.CloseHowToRide);
+        close.IsBack = true;
+        menu.howToRidePage = howTo;
+        promo.Exit.pagesAbove.Add(howTo);
+        sighting.coveredBy.Add(howTo);
         // the profile page covers the main menu on a first start: the bar, built after it on the
         // same page, would draw over it
         if (menu.avatarSelectionPage != null)

@@ -17,6 +17,8 @@ public sealed class Menu : Component, ICoinLabelPage
     public SceneObject title;
     public SceneObject avatarSelectionPage;
     public SceneObject[] bikes = Array.Empty<SceneObject>();
+    /// <summary>The "HOW TO RIDE" page, opened again from the menu whenever the player wants it.</summary>
+    public SceneObject? howToRidePage;
 
     public const string EnterNameKey = "entername";
     const int ClickSlot = 1;
@@ -44,6 +46,18 @@ public sealed class Menu : Component, ICoinLabelPage
     {
         AudioClipManager.Instance?.Play(ClickSlot);
         PageHandler._instance?.Invoke(nameof(PageHandler.Open_ModeSelectionPage), 0.2f);
+    }
+
+    public void HowToRideClick()
+    {
+        AudioClipManager.Instance?.Play(ClickSlot);
+        howToRidePage?.SetActive(true);
+    }
+
+    public void CloseHowToRide()
+    {
+        AudioClipManager.Instance?.Play(ClickSlot);
+        howToRidePage?.SetActive(false);
     }
 
     public void TweenBikes()

@@ -20,7 +20,8 @@ namespace Ridgeline.Game.RaceResults.Rewards;
 /// "rewards" and "gifts" may be left out (a file written before they were added): the built-in
 /// amounts, the same as the shipped ones, are used then.
 /// A level's AI field rides with its drive force times "aiDrive" and "aiDrag" as the drag on its
-/// bodies (see <see cref="Racing.AiPace"/>).
+/// bodies: one number for the whole field, or four, for the easy, medium, hard and extra-hard
+/// riders (see <see cref="Racing.AiPace"/>).
 /// </remarks>
 public sealed class Economy
 {
@@ -120,7 +121,7 @@ public sealed class Economy
             var level = new LevelJsonFields(file, $"levels[{i++}]", e);
             level.AllowOnly("reward", "aiDrive", "aiDrag");
             rewards.Add(level.Integer("reward", 1, MaxLevelReward));
-            pace.Add(new AiPace(level.Number("aiDrive", MinAiDrive, MaxAiDrive), level.Number("aiDrag", 0f, MaxAiDrag)));
+            pace.Add(ReadPace(level, e));
         }
         if (rewards.Count == 0) throw top.Fail("levels", "needs at least one level");
 
@@ -163,6 +164,27 @@ public sealed class Economy
             SocialReward = social,
             WelcomeGift = welcome,
         };
+    }
+
+    // "aiDrag" is one drag for the whole field, or four: easy, medium, hard and extra-hard.
+    static AiPace ReadPace(LevelJsonFields level, JsonElement e)
+    {
+        float drive = level.Number("aiDrive", MinAiDrive, MaxAiDrive);
+        if (!e.TryGetProperty("aiDrag", out var drag) || drag.ValueKind != JsonValueKind.Array)
+            return new AiPace(drive, level.Number("aiDrag", 0f, MaxAiDrag));
+        if (drag.GetArrayLength() != 4) throw level.Fail("aiDrag", $"needs one drag or four (easy, medium, hard, extra-hard), not {drag.GetArrayLength()}");
+        var d = new float[4];
+        int k = 0;
+        foreach (var v in drag.EnumerateArray())
+        {
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double x) || !double.IsFinite(x))
+                throw level.Fail("aiDrag", $"entry {k} must be a number");
+            float f = (float)x;
+            if (f < 0f || f > MaxAiDrag) throw level.Fail("aiDrag", $"entry {k} must be between 0 and {LevelJsonFields.Fmt(MaxAiDrag)} (is {LevelJsonFields.Fmt(x)})");
+            d[k++] = f;
+        }
+        // the medium drag stands for the field where no difficulty is known
+        return new AiPace(drive, d[1]) { EasyDrag = d[0], MediumDrag = d[1], HardDrag = d[2], ExtrahardDrag = d[3] };
     }
 
     /// <summary>The table the game falls back on: rising rewards and prices, the field at the templates' own pace.</summary>

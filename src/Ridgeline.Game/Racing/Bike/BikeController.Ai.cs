@@ -28,6 +28,16 @@ public sealed partial class BikeController
         return false;
     }
 
+    /// <summary>The level's pace for this rider, when the level sets one: its drag follows the rider's difficulty.</summary>
+    public AiPace? aiPace;
+
+    // The difficulty may be chosen after the rider was placed, so the drag is read in every step,
+    // the countdown's included: the rider settles on the start line as it will ride.
+    void KeepAiPace()
+    {
+        if (aiPace is { } pace && body != null) body.LinearDamping = pace.DragFor(difficulty);
+    }
+
     partial void AiStep()
     {
         if (aiCrashed) return;

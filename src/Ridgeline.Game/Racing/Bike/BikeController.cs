@@ -101,6 +101,7 @@ public sealed partial class BikeController : Component
     /// <summary>How long a boost pushes, in physics steps of game time: 200 frames at 60 frames a second.</summary>
     public const int BoostSteps = 167;
     int _boostStepsLeft;
+    bool _stuntLandingLogged;
     // One routine each: the freeze and the un-stick are asked for on every step of their window.
     Routine _freezing, _unsticking;
 
@@ -151,6 +152,7 @@ public sealed partial class BikeController : Component
     protected override void FixedUpdate()
     {
         if (blastEff) PushDebris();
+        if (controltype == controlType.AI) KeepAiPace();
         var race = RaceManager._instance;
         if (race == null || !race.isRaceStarted)
         {
@@ -276,7 +278,12 @@ public sealed partial class BikeController : Component
                 dirtParticleEffect?.SetActive(true);
                 if (stuntController != null && stuntController.isdoingStunt)
                 {
-                    DebugLog.Error("show level fail because doing stunts on ground ");
+                    // a crash the player rode into, not a fault of the game: one line a race is enough
+                    if (!_stuntLandingLogged)
+                    {
+                        _stuntLandingLogged = true;
+                        DebugLog.Info("show level fail because doing stunts on ground");
+                    }
                     if (!isDestroy)
                     {
                         DestroyBike();

@@ -6,8 +6,9 @@ namespace Ridgeline.Game.Racing.Controls;
 
 /// <summary>
 /// Shows on the stunt button whether the flight leaves room for a stunt: bright while the
-/// predicted time to touch-down holds the longest stunt and a moment to press, dimmed when a
-/// stunt started now would most likely end in a crash. The button works either way.
+/// predicted time to touch-down holds the longest stunt and a moment to press (until the next
+/// look at the flight too), dimmed when a stunt started now would most likely end in a crash.
+/// The button works either way.
 /// </summary>
 public sealed class StuntButtonDanger : Component
 {
@@ -38,7 +39,8 @@ public sealed class StuntButtonDanger : Component
         var bike = GameManager._instance?.currentPlayerBike;
         var controller = bike != null && bike.IsAlive ? bike.GetComponent<BikeController>() : null;
         if (controller == null) return;
-        Show(FlightPrediction.SecondsToLanding(controller) < BikeAnimations.LongestStunt + reactionTime);
+        // bright until the next look too: a press up to a reaction time after any bright frame still lands
+        Show(FlightPrediction.SecondsToLanding(controller) < BikeAnimations.LongestStunt + reactionTime + checkEvery);
     }
 
     void Show(bool dim)

@@ -171,45 +171,20 @@ public static class RaceUi
     }
 
     static SceneObject BuildHelp(Transform canvas, GameManager gm)
-    {
-        var page = Overlay(canvas, "HelpImg", 1f);
-        var panel = Rect(page.Transform, "Panel", UiAnchor.Center, new Vector2(0f, 10f), new Vector2(900f, 600f));
-        Picture(panel, RaceArt.Panel(900, 600));
-        var t = panel.Transform;
-        Label(t, "Title", "HOW TO RIDE", 46f, UiAnchor.Top, new Vector2(0f, -52f), new Vector2(800f, 60f), color: RaceArt.Amber, bold: true);
-        string[,] rows =
-        {
-            { "Throttle", "Up / W  or the green pedal" },
-            { "Brake, reverse", "Down / S  or the red pedal" },
-            { "Lean back / forward", "Left / A,  Right / D  or the round buttons" },
-            { "Stunt (in the air)", "Space  or the star button" },
-            { "Boost", "Left Shift" },
-            { "Pause", "Esc / P" },
-        };
-        for (int i = 0; i < rows.GetLength(0); i++)
-        {
-            float y = -128f - i * 48f;
-            Label(t, "Action" + i, rows[i, 0], 25f, UiAnchor.Top, new Vector2(-215f, y), new Vector2(330f, 44f), TextAnchor.MiddleRight, RaceArt.Paper, true);
-            Label(t, "Keys" + i, rows[i, 1], 25f, UiAnchor.Top, new Vector2(200f, y), new Vector2(480f, 44f), TextAnchor.MiddleLeft, Color.FromBytes(200, 210, 225));
-        }
-        Label(t, "Hint", "Stunts show up after a while in the air. Touch down before one ends and the bike is lost!", 21f, UiAnchor.Bottom,
-              new Vector2(0f, 142f), new Vector2(860f, 34f), color: Color.FromBytes(190, 200, 215));
-        TextButton(t, "ContinueButton", "CONTINUE", UiAnchor.Bottom, new Vector2(0f, 60f), new Vector2(300f, 76f), 1, gm.HelpContinueClick).IsDefault = true;
-        page.SetActive(false);
-        return page;
-    }
+        => HowToRidePage.Build(canvas, "HelpImg", "CONTINUE", gm.HelpContinueClick).page;
 
     static SceneObject BuildPause(Transform canvas, GameManager gm)
     {
         var page = Overlay(canvas, "PausePannel");
         // Title, balance and the three buttons one under the other, each clear of the next.
-        var panel = Rect(page.Transform, "Panel", UiAnchor.Center, Vector2.Zero, new Vector2(460f, 480f));
-        Picture(panel, RaceArt.Panel(460, 480));
+        var panel = Rect(page.Transform, "Panel", UiAnchor.Center, Vector2.Zero, new Vector2(460f, 560f));
+        Picture(panel, RaceArt.Panel(460, 560));
         var t = panel.Transform;
         Label(t, "Title", "PAUSED", 50f, UiAnchor.Top, new Vector2(0f, -40f), new Vector2(400f, 70f), color: RaceArt.Amber, bold: true);
-        TextButton(t, "ResumeButton", "RESUME", UiAnchor.Center, new Vector2(0f, 0f), new Vector2(320f, 70f), 2, gm.Resume).IsDefault = true;
-        TextButton(t, "RestartButton", "RESTART  (R)", UiAnchor.Center, new Vector2(0f, -90f), new Vector2(320f, 70f), 3, gm.Reset);
-        TextButton(t, "HomeButton", "MENU", UiAnchor.Center, new Vector2(0f, -180f), new Vector2(320f, 70f), 3, gm.Home);
+        TextButton(t, "ResumeButton", "RESUME", UiAnchor.Center, new Vector2(0f, 40f), new Vector2(320f, 70f), 2, gm.Resume).IsDefault = true;
+        TextButton(t, "HowToRideButton", "HOW TO RIDE", UiAnchor.Center, new Vector2(0f, -50f), new Vector2(320f, 70f), 3, gm.ShowHelp);
+        TextButton(t, "RestartButton", "RESTART  (R)", UiAnchor.Center, new Vector2(0f, -140f), new Vector2(320f, 70f), 3, gm.Reset);
+        TextButton(t, "HomeButton", "MENU", UiAnchor.Center, new Vector2(0f, -230f), new Vector2(320f, 70f), 3, gm.Home);
         page.AddComponent<Coinmanager>().coinsText = CoinLine(t, -122f);
         page.SetActive(false);
         return page;
