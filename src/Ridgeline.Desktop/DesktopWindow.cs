@@ -89,10 +89,13 @@ internal sealed class DesktopWindow
     public void Follow()
     {
         if (IsFullScreen() || Raylib.IsWindowMinimized()) return;
-        _seenWindowed = true;
-        _width = Raylib.GetScreenWidth();
-        _height = Raylib.GetScreenHeight();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var p = Raylib.GetWindowPosition();
+        // A window destroyed from outside answers with nothing true.
+        if (X11Errors.WindowGone) return;
+        _seenWindowed = true;
+        _width = w;
+        _height = h;
         _x = (int)p.X;
         _y = (int)p.Y;
     }
