@@ -277,6 +277,7 @@ internal static class DesktopHost
                 lastFullScreenRequest = native.FullScreenRequested;
                 if (lastFullScreenRequest is bool want && want != DesktopWindow.IsFullScreen()) Raylib.ToggleBorderlessWindowed();
             }
+            if (frames == 1) window.RestoreMaximized();
 
             bool last = o.Frames is int n && frames >= n;
             int result = 0;
