@@ -88,12 +88,25 @@ internal sealed class DesktopWindow
     public void Follow()
     {
         bool full = IsFullScreen(), minimized = Raylib.IsWindowMinimized();
+        if (full) KeepOnTopOnlyWhileFocused();
         if (full || minimized) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var p = Raylib.GetWindowPosition();
         // A window destroyed from outside answers with nothing true.
         if (X11Errors.WindowGone) return;
         _track.Observe(full, minimized, Raylib.IsWindowMaximized(), w, h, (int)p.X, (int)p.Y);
+    }
+
+    /// <summary>
+    /// Full screen is a borderless window kept above the others, and it stayed above them when
+    /// the player went to another program. It stays on top only while it has the focus.
+    /// </summary>
+    static void KeepOnTopOnlyWhileFocused()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused == Raylib.IsWindowState(ConfigFlags.TopmostWindow)) return;
+        if (focused) Raylib.SetWindowState(ConfigFlags.TopmostWindow);
+        else Raylib.ClearWindowState(ConfigFlags.TopmostWindow);
     }
 
     /// <summary>Maximises the window if it was maximised when the game last closed and is not full screen now.</summary>
