@@ -201,7 +201,7 @@ internal static class DesktopHost
             Raylib.SetTargetFPS(0);
             var native = rt.Ui.Native;
             native.ClipboardSink = text => Raylib.SetClipboardText(text);
-            var input = new RaylibInput();
+            using var input = new RaylibInput();
             // A mode asked for on the command line wins over the saved setting for this run.
             if (o.FullScreen is bool chosen) native.RequestFullScreen(chosen);
             return Loop(o, rt, input, renderer, report, window);

@@ -5,7 +5,7 @@ using Ridgeline.Engine.Input;
 namespace Ridgeline.Desktop;
 
 /// <summary>Reads the window's devices each frame and writes them into the engine's input feed.</summary>
-internal sealed class RaylibInput
+internal sealed class RaylibInput : IDisposable
 {
     static readonly (Key key, KeyboardKey rl)[] Keys = BuildKeyMap();
 
@@ -71,6 +71,8 @@ internal sealed class RaylibInput
     }
 
     float _scale = 1f;
+    readonly X11ClickWatch? _clicks = X11ClickWatch.TryOpen();
+    readonly ClickLedger _ledger = new();
 
     /// <summary>
     /// Once a frame: the window's size, the focus and the pad. Keys, characters, the wheel and
@@ -155,7 +157,14 @@ internal sealed class RaylibInput
         {
             ReleaseTouches(f, 0);
             bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-            if (!down && Raylib.IsMouseButtonPressed(MouseButton.Left)) f.SetPointer(0, mouse, true);
+            int releases = _clicks?.TakeReleases() ?? 0;
+            if (!Raylib.IsCursorOnScreen()) releases = 0;
+            // A click the window library missed: down and up again where the pointer is.
+            for (int missed = _ledger.Poll(down, releases); missed > 0; missed--)
+            {
+                f.SetPointer(0, mouse, true);
+                f.SetPointer(0, mouse, false);
+            }
             f.SetPointer(0, mouse, down);
             return;
         }
@@ -198,4 +207,6 @@ internal sealed class RaylibInput
         f.SetPadAxis(PadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) / 2f);
         foreach (var (button, rl) in PadButtons) f.SetPadButton(button, Raylib.IsGamepadButtonDown(0, rl));
     }
+
+    public void Dispose() => _clicks?.Dispose();
 }

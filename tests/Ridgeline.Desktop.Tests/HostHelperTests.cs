@@ -45,6 +45,22 @@ public sealed class HostHelperTests
         Assert.False(rt.Input.GetKey(Key.Enter) || rt.Input.GetKey(Key.LeftAlt), "nothing stays held once let go");
     }
 
+    // Polls in turn: what the window library read ('d' down, 'u' up) and the releases the
+    // server reported by then (a digit). Expected: the clicks the library missed, per poll.
+    [Theory]
+    [InlineData("u1 u0 u0", "0 1 0")]             // pressed and let go between two polls: found at the second
+    [InlineData("d0 u0 u1 u0", "0 0 0 0")]        // an ordinary click, the server's release a poll late
+    [InlineData("d0 d1 u0 u0", "0 0 0 0")]        // ... or a poll early
+    [InlineData("u2 u0", "0 2")]                  // two quick clicks in one poll
+    [InlineData("d0 u0 u0 u1 u0", "0 0 0 0 1")]   // a release the server never counted (the pointer had left) is no debt against a later quick click
+    [InlineData("u0 u0 u0", "0 0 0")]
+    public void A_click_the_window_library_missed_is_found_from_the_servers_releases(string polls, string expected)
+    {
+        var ledger = new ClickLedger();
+        var seen = polls.Split(' ').Select(p => ledger.Poll(p[0] == 'd', p[1] - '0').ToString());
+        Assert.Equal(expected, string.Join(" ", seen));
+    }
+
     [Fact]
     public void Transparent_pixels_take_a_neighbours_colour_but_stay_transparent()
     {
