@@ -126,23 +126,41 @@ ended() {
     case "$last" in *"exited:"*) echo "  log: ${last#*INFO  }" ;; *) fail "no exit line in the log after $1 (last: $last)" ;; esac
 }
 
+# wait_log PATTERN SECONDS: waits for one more line matching PATTERN in this run's log
+# (the game logs the page it shows); false when none came in time
+log_file() { echo "$XDG_STATE_HOME/ridgeline/ridgeline.log"; }
+log_mark() { grep -cE "$1" "$(log_file)" 2>/dev/null || true; }
+wait_log() {
+    local before=$mark end=$((SECONDS + $2))
+    while [ $SECONDS -lt $end ]; do
+        [ "$(log_mark "$1")" -gt "$before" ] && return 0
+        alive || return 1
+        sleep 0.5
+    done
+    return 1
+}
+
 # race WIN|LOSE: from the lobby to the results
 race() {
+    local results='Promotion: page L[A-Z]*,'
+    mark=$(log_mark 'Promotion: page InGame')
     sleep 3; shot lobby
-    sleep 14; shot race-help
+    wait_log 'Promotion: page InGame' 40 || note "the race did not open within 40 s of the lobby"
+    sleep 3; shot race-help
     tap Return                              # the help page's CONTINUE
+    mark=$(log_mark "$results")
     sleep 12; shot race-start
     if [ "$1" = WIN ]; then
-        sleep 40; shot race-late
-        sleep 25
+        sleep 30; shot race-late
+        wait_log "$results" 150 || note "no results page within 190 s of the start"
     else
         # no throttle while the rival rides home, then throttle held to the line
-        sleep 60; shot race-rival-home
+        sleep 50; shot race-rival-home
         xdotool keydown Up
-        for _ in 1 2 3; do sleep 18; alive || break; done
+        wait_log "$results" 150 || note "no results page within 150 s of holding throttle"
         xdotool keyup Up
-        sleep 4
     fi
+    sleep 3
     shot results
     tap Escape                              # a card over the results closes; the results stay
     sleep 1; shot results-after-escape
@@ -203,13 +221,17 @@ for size in $sizes; do
     launch "$size" || continue
     shot start
     tap space
-    sleep 2; shot menu
+    sleep 2; shot after-start
+    click 399 240 long                      # the close button of a card over the menu, if one is there
+    sleep 1; shot menu
     tap Return
     sleep 2; shot race-size
     tap Return
     sleep 2; shot garage
     hold Return 0.3
     sleep 2; shot level
+    tap Left                                # from the level the win opened back to level 1
+    shot level-1
     tap Return
     race LOSE
     click 0 -100 long                       # SETTINGS, a long click
