@@ -178,6 +178,16 @@ internal static class DesktopHost
                 report.ExitReason = "no window";
                 return 1;
             }
+            var lostWindow = window;
+            var prefs = rt.Prefs;
+            X11Errors.Install(X11WindowClass.OwnWindow, () =>
+            {
+                report.ExitReason = "display lost";
+                lostWindow.Remember();
+                prefs.Flush();
+                DebugLog.Info(report.ExitLine());
+                DebugLog.EndRepeats();
+            });
             var start = RunReport.StartLine(HostOptions.Version, opening.Gl, $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}",
                 device != null ? "system default output device" : RunReport.SilentAudio, dataDir, LogFolder(logPath));
             held.Release(() =>
@@ -197,7 +207,7 @@ internal static class DesktopHost
             Raylib.SetTargetFPS(0);
             var native = rt.Ui.Native;
             native.ClipboardSink = text => Raylib.SetClipboardText(text);
-            var input = new RaylibInput();
+            using var input = new RaylibInput();
             // A mode asked for on the command line wins over the saved setting for this run.
             if (o.FullScreen is bool chosen) native.RequestFullScreen(chosen);
             return Loop(o, rt, input, renderer, report, window);
@@ -211,7 +221,8 @@ internal static class DesktopHost
             // Saves the preferences and closes the sound output.
             if (rt != null) rt.Dispose();
             else audio.Dispose();
-            if (window != null) Raylib.CloseWindow();
+            // A window destroyed from outside cannot be closed again; the process is ending anyway.
+            if (window != null && !X11Errors.WindowGone) Raylib.CloseWindow();
         }
     }
 
@@ -232,6 +243,12 @@ internal static class DesktopHost
         };
         int shownHash = 0;
         double shownAt = double.NegativeInfinity;
+        // Every poll of the window's events is followed by one sample, so nothing is read twice.
+        Action poll = () =>
+        {
+            Raylib.PollInputEvents();
+            input.Sample(rt.Input.Feed);
+        };
         while (!Raylib.WindowShouldClose())
         {
             if (_signal != null)
@@ -239,17 +256,26 @@ internal static class DesktopHost
                 report.ExitReason = $"signal {_signal}";
                 return 0;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
-                (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-                window.ToggleFullScreen();
+            if (X11Errors.TakeOtherErrors() is string refused) DebugLog.Info(refused);
+            if (X11Errors.WindowGone)
+            {
+                report.ExitReason = "window destroyed";
+                DebugLog.Info("The window was destroyed from outside the game; saving and closing.");
+                return 0;
+            }
             window.Follow();
 
             input.Feed(rt.Input.Feed);
             float dt = pacer.BeginFrame();
             // The first frame ran while the window was being made; it is drawn as it is unless the
             // window came out of another size than planned.
-            if (frames > 0 || !FirstFrameFits(rt.Draw)) rt.Frame(dt);
+            bool ran = frames > 0 || !FirstFrameFits(rt.Draw);
+            if (ran) rt.Frame(dt);
             frames++;
+            // Read from the frame's input, so a tap shorter than a frame and an Alt let go before
+            // the frame began still switch the display mode.
+            if (ran && (rt.Input.GetKeyDown(Engine.Input.Key.F11) || rt.Input.GetKeyDownWithAlt(Engine.Input.Key.Enter) || rt.Input.GetKeyDownWithAlt(Engine.Input.Key.KeypadEnter)))
+                window.ToggleFullScreen();
             if (StartupTrace.On && frames <= 3) StartupTrace.Mark($"frame {frames} run");
 
             if (native.FullScreenRequested != lastFullScreenRequest)
@@ -257,6 +283,7 @@ internal static class DesktopHost
                 lastFullScreenRequest = native.FullScreenRequested;
                 if (lastFullScreenRequest is bool want && want != DesktopWindow.IsFullScreen()) Raylib.ToggleBorderlessWindowed();
             }
+            if (frames == 1) window.RestoreMaximized();
 
             bool last = o.Frames is int n && frames >= n;
             int result = 0;
@@ -267,7 +294,7 @@ internal static class DesktopHost
             if (hash == shownHash && !last && pacer.Now - shownAt < StillRedraw)
             {
                 renderer.Stats.Skipped();
-                Raylib.PollInputEvents();
+                poll();
             }
             else
             {
@@ -275,6 +302,8 @@ internal static class DesktopHost
                 renderer.Draw(rt.Draw);
                 if (last && o.ScreenshotPath != null) result = SaveScreenshot(o.ScreenshotPath);
                 Raylib.EndDrawing();
+                // Drawing ends with a poll of the window's events.
+                input.Sample(rt.Input.Feed);
                 if (StartupTrace.On && frames <= 3) StartupTrace.Mark($"frame {frames} drawn");
                 shownHash = hash;
                 shownAt = pacer.Now;
@@ -287,7 +316,7 @@ internal static class DesktopHost
                     DebugLog.Info($"Memory after \"{rt.Scenes.ActiveSceneName}\" loaded: managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} MB committed), "
                                 + $"resident {Environment.WorkingSet / 1048576.0:0} MB");
             }
-            pacer.Wait();
+            pacer.Wait(poll);
             if (last || native.QuitRequested)
             {
                 report.ExitReason = native.QuitRequested ? "quit" : "frames done";

@@ -11,8 +11,7 @@ namespace Ridgeline.Desktop;
 internal sealed class DesktopWindow
 {
     Preferences? _prefs;
-    int _width, _height, _x, _y;
-    bool _seenWindowed;
+    readonly WindowTrack _track = new();
 
     /// <summary>
     /// Opens the window, hidden, at the size asked on the command line (or the default); null when
@@ -85,16 +84,35 @@ internal sealed class DesktopWindow
 
     public static bool IsFullScreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
-    /// <summary>Once a frame: notes the size and place of the window while it is an ordinary window.</summary>
+    /// <summary>Once a frame: notes the size and place of the window while it is an ordinary window, and whether it is maximised.</summary>
     public void Follow()
     {
-        if (IsFullScreen() || Raylib.IsWindowMinimized()) return;
-        _seenWindowed = true;
-        _width = Raylib.GetScreenWidth();
-        _height = Raylib.GetScreenHeight();
+        bool full = IsFullScreen(), minimized = Raylib.IsWindowMinimized();
+        if (full) KeepOnTopOnlyWhileFocused();
+        if (full || minimized) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var p = Raylib.GetWindowPosition();
-        _x = (int)p.X;
-        _y = (int)p.Y;
+        // A window destroyed from outside answers with nothing true.
+        if (X11Errors.WindowGone) return;
+        _track.Observe(full, minimized, Raylib.IsWindowMaximized(), w, h, (int)p.X, (int)p.Y);
+    }
+
+    /// <summary>
+    /// Full screen is a borderless window kept above the others, and it stayed above them when
+    /// the player went to another program. It stays on top only while it has the focus.
+    /// </summary>
+    static void KeepOnTopOnlyWhileFocused()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused == Raylib.IsWindowState(ConfigFlags.TopmostWindow)) return;
+        if (focused) Raylib.SetWindowState(ConfigFlags.TopmostWindow);
+        else Raylib.ClearWindowState(ConfigFlags.TopmostWindow);
+    }
+
+    /// <summary>Maximises the window if it was maximised when the game last closed and is not full screen now.</summary>
+    public void RestoreMaximized()
+    {
+        if (_prefs != null && WindowHabits.OpensMaximized(_prefs) && !IsFullScreen()) Raylib.MaximizeWindow();
     }
 
     /// <summary>The F11 / Alt+Enter switch: the player's display-mode choice from now on, as if made on the settings page.</summary>
@@ -104,9 +122,9 @@ internal sealed class DesktopWindow
         if (_prefs != null) WindowHabits.RememberFullScreen(_prefs, IsFullScreen());
     }
 
-    /// <summary>Keeps the last windowed size and place for the next launch.</summary>
+    /// <summary>Keeps the last restored size and place, and the maximised state, for the next launch.</summary>
     public void Remember()
     {
-        if (_seenWindowed && _prefs != null) WindowHabits.RememberWindow(_prefs, _width, _height, _x, _y);
+        if (_prefs != null) _track.Remember(_prefs);
     }
 }

@@ -30,13 +30,28 @@ internal sealed class FramePacer(int fps)
         return (float)dt;
     }
 
-    /// <summary>Sleeps until the next frame is due. A frame that ran late does not make the next ones hurry.</summary>
-    public void Wait()
+    /// <summary>How long the wait sleeps between two calls of its in-between work.</summary>
+    const double Slice = 0.002;
+
+    /// <summary>
+    /// Sleeps until the next frame is due, calling <paramref name="between"/> every couple of
+    /// milliseconds meanwhile (the window's events are read there, so a click shorter than a
+    /// frame is still seen going down and up). A frame that ran late does not make the next ones hurry.
+    /// </summary>
+    public void Wait(Action? between = null)
     {
         _next += _period;
         double now = Now;
         if (_next < now - _period) _next = now;
-        double left = _next - now;
-        if (left > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(left));
+        for (double left = _next - now; left > 0.0005; left = _next - Now)
+        {
+            if (between == null)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(left));
+                return;
+            }
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(left, Slice)));
+            between();
+        }
     }
 }

@@ -5,7 +5,7 @@ using Ridgeline.Engine.Input;
 namespace Ridgeline.Desktop;
 
 /// <summary>Reads the window's devices each frame and writes them into the engine's input feed.</summary>
-internal sealed class RaylibInput
+internal sealed class RaylibInput : IDisposable
 {
     static readonly (Key key, KeyboardKey rl)[] Keys = BuildKeyMap();
 
@@ -56,7 +56,9 @@ internal sealed class RaylibInput
         return list.ToArray();
     }
 
-    readonly HashSet<int> _pressedThisFrame = new();
+    // Raylib's key codes run to a few hundred; the press queue of one poll is read into this.
+    readonly int[] _queue = new int[64];
+    readonly bool[] _down = new bool[Keys.Length];
 
     /// <summary>Framebuffer pixels per window unit: above 1 on a high-DPI display, where the game draws at full resolution.</summary>
     public static float PixelScale
@@ -69,26 +71,35 @@ internal sealed class RaylibInput
     }
 
     float _scale = 1f;
+    readonly X11ClickWatch? _clicks = X11ClickWatch.TryOpen();
+    readonly ClickLedger _ledger = new();
 
+    /// <summary>
+    /// Once a frame: the window's size, the focus and the pad. Keys, characters, the wheel and
+    /// the mouse come from <see cref="Sample"/>, which runs after every poll of the window's events.
+    /// </summary>
     public void Feed(InputFeed f)
     {
         // The game lays out and draws in framebuffer pixels; positions come in window units.
         _scale = PixelScale;
         f.SetScreen((int)MathF.Round(Raylib.GetScreenWidth() * _scale), (int)MathF.Round(Raylib.GetScreenHeight() * _scale));
         f.SetFocus(Raylib.IsWindowFocused());
+        FeedPad(f);
+    }
 
-        // Raylib's key state only holds the last event of a frame; its press queue holds them all,
-        // so a tap released before the frame ends (a quick finger, a scripted key) is not lost.
-        _pressedThisFrame.Clear();
-        for (int k; (k = Raylib.GetKeyPressed()) != 0;) _pressedThisFrame.Add(k);
-
-        foreach (var (key, rl) in Keys)
-        {
-            bool down = Raylib.IsKeyDown(rl);
-            // A press and release inside one frame still counts as a press.
-            if (!down && (Raylib.IsKeyPressed(rl) || _pressedThisFrame.Contains((int)rl))) f.SetKey(key, true);
-            f.SetKey(key, down);
-        }
+    /// <summary>
+    /// Right after each poll of the window's events (the one that ends a drawn frame and those
+    /// made while the loop waits for the next): what came in since the last poll. Raylib keeps
+    /// only the last state of a key or button per poll, so polls between frames are what keep a
+    /// click shorter than a frame; its press queue keeps every key press of the poll, in order.
+    /// </summary>
+    public void Sample(InputFeed f)
+    {
+        int n = 0;
+        for (int k; (k = Raylib.GetKeyPressed()) != 0;)
+            if (n < _queue.Length) _queue[n++] = k;
+        for (int i = 0; i < Keys.Length; i++) _down[i] = Raylib.IsKeyDown(Keys[i].rl);
+        FeedKeys(f, _queue.AsSpan(0, n), _down);
 
         for (int ch; (ch = Raylib.GetCharPressed()) != 0;)
         {
@@ -103,9 +114,40 @@ internal sealed class RaylibInput
 
         var mouse = Raylib.GetMousePosition() * _scale;
         f.SetPointerPosition(mouse);
+        // The wheel's steps are cleared at every poll.
         f.AddScroll(Raylib.GetMouseWheelMove());
         FeedTouches(f, mouse);
-        FeedPad(f);
+    }
+
+    /// <summary>
+    /// One poll's keys: the presses in the order they came (each goes down, so a key pressed and
+    /// let go within the poll still counts as a press, and a key pressed while Alt was down
+    /// carries Alt with it), then every key's state at the end of the poll.
+    /// </summary>
+    internal static void FeedKeys(InputFeed f, ReadOnlySpan<int> pressed, ReadOnlySpan<bool> downNow)
+    {
+        foreach (int code in pressed)
+        {
+            int i = IndexOf(code);
+            if (i >= 0) f.SetKey(Keys[i].key, true);
+        }
+        for (int i = 0; i < Keys.Length; i++) f.SetKey(Keys[i].key, downNow[i]);
+    }
+
+    /// <summary>The engine key read from a Raylib key code, or None.</summary>
+    internal static Key KeyOf(KeyboardKey rl)
+    {
+        int i = IndexOf((int)rl);
+        return i >= 0 ? Keys[i].key : Key.None;
+    }
+
+    internal static int KeyCount => Keys.Length;
+
+    static int IndexOf(int code)
+    {
+        for (int i = 0; i < Keys.Length; i++)
+            if ((int)Keys[i].rl == code) return i;
+        return -1;
     }
 
     void FeedTouches(InputFeed f, Vector2 mouse)
@@ -115,7 +157,14 @@ internal sealed class RaylibInput
         {
             ReleaseTouches(f, 0);
             bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-            if (!down && Raylib.IsMouseButtonPressed(MouseButton.Left)) f.SetPointer(0, mouse, true);
+            int releases = _clicks?.TakeReleases() ?? 0;
+            if (!Raylib.IsCursorOnScreen()) releases = 0;
+            // A click the window library missed: down and up again where the pointer is.
+            for (int missed = _ledger.Poll(down, releases); missed > 0; missed--)
+            {
+                f.SetPointer(0, mouse, true);
+                f.SetPointer(0, mouse, false);
+            }
             f.SetPointer(0, mouse, down);
             return;
         }
@@ -158,4 +207,6 @@ internal sealed class RaylibInput
         f.SetPadAxis(PadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) / 2f);
         foreach (var (button, rl) in PadButtons) f.SetPadButton(button, Raylib.IsGamepadButtonDown(0, rl));
     }
+
+    public void Dispose() => _clicks?.Dispose();
 }

@@ -14,6 +14,8 @@ internal static class WindowHabits
     public const string XKey = "windowX", YKey = "windowY";
     /// <summary>The settings page's full-screen choice (1 full screen, 0 windowed); F11 changes it too.</summary>
     public const string FullScreenKey = "fullScreen";
+    /// <summary>1 when the window was maximised as the game closed; the restored size stays in the width and height.</summary>
+    public const string MaximizedKey = "windowMaximized";
 
     /// <summary>
     /// 1 asks the graphics driver for 4x multisampled edges; 0 or absent: none. The game's art
@@ -111,6 +113,11 @@ internal static class WindowHabits
         SetIfChanged(prefs, XKey, x);
         SetIfChanged(prefs, YKey, y);
     }
+
+    public static void RememberMaximized(Preferences prefs, bool maximized) => SetIfChanged(prefs, MaximizedKey, maximized ? 1 : 0);
+
+    /// <summary>Whether the window is to open maximised (at its restored size first, so restoring it gives that size back).</summary>
+    public static bool OpensMaximized(Preferences prefs) => prefs.GetInt(MaximizedKey) == 1;
 
     /// <summary>The player switched the display mode from the keyboard: that is their choice from now on.</summary>
     public static void RememberFullScreen(Preferences prefs, bool fullScreen) => SetIfChanged(prefs, FullScreenKey, fullScreen ? 1 : 0);

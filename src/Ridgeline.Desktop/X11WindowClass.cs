@@ -48,6 +48,9 @@ internal static partial class X11WindowClass
     [LibraryImport("libX11.so.6")]
     private static partial int XFlush(IntPtr display);
 
+    /// <summary>The X id of the last top-level window given the class (0 before one was): the game's window.</summary>
+    public static ulong OwnWindow { get; private set; }
+
     /// <summary>Sets the class (and instance name) of this process's top-level windows; false when there was none to set.</summary>
     public static bool Apply(string appClass)
     {
@@ -90,6 +93,7 @@ internal static partial class X11WindowClass
                 if (PidOf(display, child, pidAtom) == pid)
                 {
                     XSetClassHint(display, child, ref hint);
+                    OwnWindow = child;
                     set++;
                 }
                 else if (depth < 2) set += SetOnOwnWindows(display, child, pidAtom, pid, ref hint, depth + 1);

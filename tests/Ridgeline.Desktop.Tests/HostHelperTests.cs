@@ -16,6 +16,51 @@ public sealed class HostHelperTests
         Assert.Contains(map, m => m.key == Key.F11 && m.rl == Raylib_cs.KeyboardKey.F11);
     }
 
+    // One poll of the window's events per group ('|' between polls, a frame after each): the
+    // keys in the poll's press queue, then '+' and the keys still down when the poll ended.
+    [Theory]
+    [InlineData("F11", "F11")]                                  // tapped between two polls
+    [InlineData("LeftAlt Enter", "Enter+Alt")]                  // Alt+Enter tapped within one poll
+    [InlineData("LeftAlt +LeftAlt|Enter", "Enter+Alt")]         // Alt seen down, then Enter and Alt's release in the next poll
+    [InlineData("Enter LeftAlt", "Enter")]                      // Alt came after Enter
+    [InlineData("Enter +Enter|+Enter|", "Enter")]               // held over polls: one press
+    public void Every_press_of_a_poll_reaches_the_frame_with_the_modifiers_it_came_with(string polls, string expected)
+    {
+        var map = RaylibInput.BuildKeyMap();
+        using var rt = new Engine.Runtime();
+        var seen = new List<string>();
+        foreach (var poll in polls.Split('|'))
+        {
+            var words = poll.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            var queue = words.Where(w => !w.StartsWith('+')).Select(w => (int)map.First(m => m.key == Enum.Parse<Key>(w)).rl).ToArray();
+            var down = map.Select(m => words.Contains("+" + m.key)).ToArray();
+            RaylibInput.FeedKeys(rt.Input.Feed, queue, down);
+            rt.Frame(1f / 60f);
+            foreach (var (key, _) in map)
+                if (rt.Input.GetKeyDown(key) && key is not (Key.LeftAlt or Key.RightAlt))
+                    seen.Add(rt.Input.GetKeyDownWithAlt(key) ? $"{key}+Alt" : key.ToString());
+        }
+        rt.Run(2, 1f / 60f);
+        Assert.Equal(expected, string.Join(" ", seen));
+        Assert.False(rt.Input.GetKey(Key.Enter) || rt.Input.GetKey(Key.LeftAlt), "nothing stays held once let go");
+    }
+
+    // Polls in turn: what the window library read ('d' down, 'u' up) and the releases the
+    // server reported by then (a digit). Expected: the clicks the library missed, per poll.
+    [Theory]
+    [InlineData("u1 u0 u0", "0 1 0")]             // pressed and let go between two polls: found at the second
+    [InlineData("d0 u0 u1 u0", "0 0 0 0")]        // an ordinary click, the server's release a poll late
+    [InlineData("d0 d1 u0 u0", "0 0 0 0")]        // ... or a poll early
+    [InlineData("u2 u0", "0 2")]                  // two quick clicks in one poll
+    [InlineData("d0 u0 u0 u1 u0", "0 0 0 0 1")]   // a release the server never counted (the pointer had left) is no debt against a later quick click
+    [InlineData("u0 u0 u0", "0 0 0")]
+    public void A_click_the_window_library_missed_is_found_from_the_servers_releases(string polls, string expected)
+    {
+        var ledger = new ClickLedger();
+        var seen = polls.Split(' ').Select(p => ledger.Poll(p[0] == 'd', p[1] - '0').ToString());
+        Assert.Equal(expected, string.Join(" ", seen));
+    }
+
     [Fact]
     public void Transparent_pixels_take_a_neighbours_colour_but_stay_transparent()
     {

@@ -114,4 +114,42 @@ public sealed class WindowHabitsTests : IDisposable
         Directory.CreateDirectory(Path.Combine(odd, Preferences.FileName));
         Assert.False(WindowHabits.WantsMsaa(odd));
     }
+
+    // What the window was in each frame: "w" ordinary at 1000x700 (100, 50), "W" ordinary at
+    // 900x600 (20, 10), "M" maximised (the screen's 1280x720 at 0, 0), "F" full screen, "m"
+    // minimised. Then what is kept: the restored size and place, and the maximised state apart.
+    [Theory]
+    [InlineData("wM", "1000x700 at 100,50, maximised")]
+    [InlineData("wMW", "900x600 at 20,10")]
+    [InlineData("wMF", "1000x700 at 100,50, maximised")]
+    [InlineData("wMm", "1000x700 at 100,50, maximised")]
+    [InlineData("M", "800x500 at 5,5, maximised")]        // opened maximised: the restored size saved last time stays
+    [InlineData("MWM", "900x600 at 20,10, maximised")]
+    [InlineData("F", "800x500 at 5,5")]                     // never seen as a window: nothing changes
+    public void A_maximised_window_keeps_its_restored_size_and_its_maximised_state_apart(string frames, string kept)
+    {
+        var prefs = Preferences.InMemory();
+        WindowHabits.RememberWindow(prefs, 800, 500, 5, 5);
+        var track = new WindowTrack();
+        foreach (char c in frames)
+        {
+            switch (c)
+            {
+                case 'w': track.Observe(false, false, false, 1000, 700, 100, 50); break;
+                case 'W': track.Observe(false, false, false, 900, 600, 20, 10); break;
+                case 'M': track.Observe(false, false, true, 1280, 720, 0, 0); break;
+                case 'F': track.Observe(true, false, false, 1280, 720, 0, 0); break;
+                case 'm': track.Observe(false, true, false, 0, 0, 0, 0); break;
+            }
+        }
+        track.Remember(prefs);
+
+        var again = Preferences.InMemory();
+        foreach (var key in new[] { WindowHabits.WidthKey, WindowHabits.HeightKey, WindowHabits.XKey, WindowHabits.YKey, WindowHabits.MaximizedKey })
+            if (prefs.HasKey(key)) again.SetInt(key, prefs.GetInt(key));
+        var (w, h) = WindowHabits.OpeningSize(Options(""), again);
+        var place = WindowHabits.SavedPlace(again);
+        string seen = $"{w}x{h} at {place?.x},{place?.y}" + (WindowHabits.OpensMaximized(again) ? ", maximised" : "");
+        Assert.Equal(kept, seen);
+    }
 }

@@ -23,6 +23,9 @@ public sealed class InputFeed
     readonly InputState _state;
     internal readonly bool[] KeyRaw = new bool[InputState.KeyCount];
     internal readonly bool[] KeyLatch = new bool[InputState.KeyCount];
+    /// <summary>The modifiers (<see cref="AltBit"/>, <see cref="ControlBit"/>) held when each latched press came in.</summary>
+    internal readonly byte[] KeyMods = new byte[InputState.KeyCount];
+    internal const byte AltBit = 1, ControlBit = 2;
     internal readonly bool[] PadRaw = new bool[InputState.PadButtonCount];
     internal readonly bool[] PadLatch = new bool[InputState.PadButtonCount];
     internal readonly float[] AxisRaw = new float[InputState.PadAxisCount];
@@ -45,8 +48,21 @@ public sealed class InputFeed
         if ((uint)k >= InputState.KeyCount || key == Key.None) return;
         // Only a change from up to down is a press: hosts that report held keys every frame
         // must not make new presses out of them.
-        if (down && !KeyRaw[k]) KeyLatch[k] = true;
+        if (down && !KeyRaw[k])
+        {
+            KeyLatch[k] = true;
+            // Taken now, not at the frame: Alt+Enter tapped quickly has let go of Alt by then.
+            KeyMods[k] = HeldModifiers();
+        }
         KeyRaw[k] = down;
+    }
+
+    byte HeldModifiers()
+    {
+        byte m = 0;
+        if (KeyRaw[(int)Key.LeftAlt] || KeyRaw[(int)Key.RightAlt]) m |= AltBit;
+        if (KeyRaw[(int)Key.LeftControl] || KeyRaw[(int)Key.RightControl]) m |= ControlBit;
+        return m;
     }
 
     /// <summary>
@@ -125,6 +141,7 @@ public sealed class InputFeed
     {
         Array.Clear(KeyRaw);
         Array.Clear(KeyLatch);
+        Array.Clear(KeyMods);
         Array.Clear(PadRaw);
         Array.Clear(PadLatch);
         for (int i = 0; i < Pointers.Length; i++)

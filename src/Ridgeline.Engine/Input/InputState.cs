@@ -19,6 +19,9 @@ public sealed class InputState
 
     readonly bool[] _held = new bool[KeyCount];
     readonly bool[] _prevHeld = new bool[KeyCount];
+    // The modifiers held when each key that went down this frame was pressed.
+    readonly byte[] _downMods = new byte[KeyCount];
+    bool _comboThisFrame;
     readonly bool[] _padHeld = new bool[PadButtonCount];
     readonly bool[] _padPrev = new bool[PadButtonCount];
     readonly float[] _axes = new float[PadAxisCount];
@@ -47,10 +50,14 @@ public sealed class InputState
     public bool BackPressed => GetKeyDown(Key.Escape);
 
     /// <summary>
-    /// Alt or Control is held: a key pressed with it is a combination (Alt+Enter toggles full
-    /// screen), never the key alone.
+    /// Alt or Control is held, or a key that went down this frame was pressed while one was: a
+    /// key pressed with it is a combination (Alt+Enter toggles full screen), never the key alone,
+    /// however quickly both were let go.
     /// </summary>
-    public bool ModifierHeld => GetKey(Key.LeftAlt) || GetKey(Key.RightAlt) || GetKey(Key.LeftControl) || GetKey(Key.RightControl);
+    public bool ModifierHeld => _comboThisFrame || GetKey(Key.LeftAlt) || GetKey(Key.RightAlt) || GetKey(Key.LeftControl) || GetKey(Key.RightControl);
+
+    /// <summary>The key went down this frame while Alt was held when it was pressed.</summary>
+    public bool GetKeyDownWithAlt(Key key) => GetKeyDown(key) && (_downMods[(int)key] & InputFeed.AltBit) != 0;
 
     public bool AnyKeyDown
     {
@@ -123,8 +130,14 @@ public sealed class InputState
         // Keys and fingers that were down when the focus went would otherwise never come up.
         if (FocusLost) f.ReleaseAll();
 
+        _comboThisFrame = false;
         for (int i = 0; i < KeyCount; i++)
+        {
+            byte mods = f.KeyMods[i];
             _held[i] = NextHeld(ref _prevHeld[i], _held[i], f.KeyRaw[i], ref f.KeyLatch[i]);
+            _downMods[i] = _held[i] && !_prevHeld[i] ? mods : (byte)0;
+            if (_downMods[i] != 0) _comboThisFrame = true;
+        }
 
         PadConnected = f.PadConnected;
         for (int i = 0; i < PadButtonCount; i++)

@@ -126,6 +126,45 @@ public sealed class FocusNavigationTests
         Assert.Equal("B", rt.Ui.FocusedObject!.Name);
     }
 
+    // What the host saw between frames, one group per frame ('|' between frames): "a" Alt down,
+    // "A" Alt up, "e" Enter down, "E" Enter up, "c"/"C" Control down/up. The frames fall anywhere
+    // in a quick Alt+Enter; it stays a combination, pressing nothing.
+    [Theory]
+    [InlineData("aeEA", 0, true)]        // the whole combination between two frames
+    [InlineData("a|eEA", 0, true)]       // Alt seen held, then Enter tapped and Alt let go
+    [InlineData("ae|EA", 0, true)]
+    [InlineData("a|e|EA", 0, true)]
+    [InlineData("ceEC", 0, false)]       // Control+Enter: a combination, but not Alt's
+    [InlineData("eE", 1, false)]         // Enter alone, tapped between two frames, is a press
+    [InlineData("aA|eE", 1, false)]      // Alt let go before Enter came
+    public void A_quick_combination_is_a_combination_however_the_frames_fall(string feed, int clicks, bool withAlt)
+    {
+        using var rt = new Runtime();
+        var buttons = Page(Canvas().Transform);
+        int clicked = 0;
+        foreach (var b in buttons.Values) b.OnClick.AddListener(() => clicked++);
+        var f = rt.Input.Feed;
+        rt.Frame(Dt);
+
+        bool sawEnter = false, sawWithAlt = false;
+        foreach (var group in feed.Split('|'))
+        {
+            foreach (char c in group)
+            {
+                var key = char.ToLowerInvariant(c) switch { 'a' => Key.LeftAlt, 'c' => Key.LeftControl, _ => Key.Enter };
+                f.SetKey(key, char.IsLower(c));
+            }
+            rt.Frame(Dt);
+            sawEnter |= rt.Input.GetKeyDown(Key.Enter);
+            sawWithAlt |= rt.Input.GetKeyDownWithAlt(Key.Enter);
+        }
+        rt.Run(3, Dt);
+
+        Assert.True(sawEnter, "Enter went down in some frame");
+        Assert.Equal(withAlt, sawWithAlt);
+        Assert.Equal(clicks, clicked);
+    }
+
     [Fact]
     public void Only_what_a_finger_could_press_takes_the_focus()
     {
