@@ -26,8 +26,6 @@ internal readonly struct LevelJsonFields
             if (!seen.Add(p.Name)) throw Fail(p.Name, "appears twice");
     }
 
-    public string Path => _path;
-
     public string FieldPath(string name)
         => string.IsNullOrEmpty(name) ? _path : string.IsNullOrEmpty(_path) ? name : $"{_path}.{name}";
 

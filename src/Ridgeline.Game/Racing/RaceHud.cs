@@ -43,13 +43,6 @@ public sealed class RaceHud : Component
         timeLabel.SetText(buf[..FormatTime(tenths, buf)]);
     }
 
-    /// <summary>"m:ss.t" from tenths of a second.</summary>
-    public static string FormatTime(int tenths)
-    {
-        Span<char> buf = stackalloc char[24];
-        return new string(buf[..FormatTime(tenths, buf)]);
-    }
-
     /// <summary>Writes "m:ss.t" into <paramref name="dest"/> (room for 24 characters) and returns its length.</summary>
     public static int FormatTime(int tenths, Span<char> dest)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Animation;
+using Ridgeline.Game.Racing.Bike;
 
 namespace Ridgeline.Game.Content.Animation;
 
@@ -12,12 +13,9 @@ namespace Ridgeline.Game.Content.Animation;
 /// </summary>
 public static class BikeAnimations
 {
-    public const string SittingIdle = "SittingIdle", LeanBackward = "LeanBackward", LeanForward = "LeanForward", HalfIdle = "HalfIdle";
-    public const string CharPoseNo = "CharPoseNo";
-    public const string StuntEnd = "StuntEnd";
-
-    public static readonly string[] PoseTriggers = { SittingIdle, LeanBackward, LeanForward, HalfIdle };
-    public static readonly string[] StuntTriggers = { "Stunt1", "Stunt2", "Stunt3", "Stunt4", "Stunt5", "Stunt6", "Stunt7", "Stunt8" };
+    // The names are the racing code's: it fires them, this builder makes states of them.
+    public static string[] PoseTriggers => RiderTriggers.Poses;
+    public static string[] StuntTriggers => RiderTriggers.Stunts;
 
     // A pose change eases over a moment; a stunt takes over quickly, since the rider has little air.
     const float PoseFade = 0.2f, StuntFade = 0.06f;
@@ -38,7 +36,7 @@ public static class BikeAnimations
     public static AnimatorController CreateController()
     {
         var c = new AnimatorController("Rider");
-        c.AddInteger(CharPoseNo, -1);
+        c.AddInteger(RiderTriggers.CharPoseNo, -1);
         var poses = PoseClips();
         for (int i = 0; i < poses.Length; i++)
             c.AddTriggeredState(PoseTriggers[i], poses[i], PoseFade, interruptsOneShots: false);
@@ -46,10 +44,10 @@ public static class BikeAnimations
         for (int i = 0; i < stunts.Length; i++)
             c.AddTriggeredState(StuntTriggers[i], stunts[i], StuntFade, interruptsOneShots: true);
         // Pose numbers of the rider's pose switcher: normal, forward, backward, riding.
-        string[] byNumber = { SittingIdle, LeanForward, LeanBackward, HalfIdle };
+        string[] byNumber = { RiderTriggers.SittingIdle, RiderTriggers.LeanForward, RiderTriggers.LeanBackward, RiderTriggers.HalfIdle };
         for (int n = 0; n < byNumber.Length; n++)
-            c.AddAnyStateTransition(byNumber[n]).WhenInteger(CharPoseNo, n).WithFade(PoseFade).Interrupting(false);
-        c.DefaultState = SittingIdle;
+            c.AddAnyStateTransition(byNumber[n]).WhenInteger(RiderTriggers.CharPoseNo, n).WithFade(PoseFade).Interrupting(false);
+        c.DefaultState = RiderTriggers.SittingIdle;
         return c;
     }
 
@@ -60,13 +58,13 @@ public static class BikeAnimations
     /// <summary>SittingIdle, LeanBackward, LeanForward, HalfIdle, in trigger order; all loop.</summary>
     public static AnimationClip[] PoseClips()
     {
-        var idle = FromPoses(SittingIdle, 1.6f, true,
+        var idle = FromPoses(RiderTriggers.SittingIdle, 1.6f, true,
             (0f, Riding),
             (0.8f, Riding.With(offset: new Vector2(0f, -0.012f), torso: -25.5f, head: 15.5f)),
             (1.6f, Riding));
-        var back = Held(LeanBackward, Riding.With(offset: new Vector2(-0.14f, 0.02f), torso: -2f, head: -8f));
-        var forward = Held(LeanForward, Riding.With(offset: new Vector2(0.1f, 0.06f), torso: -48f, head: 34f));
-        var half = FromPoses(HalfIdle, 1.2f, true,
+        var back = Held(RiderTriggers.LeanBackward, Riding.With(offset: new Vector2(-0.14f, 0.02f), torso: -2f, head: -8f));
+        var forward = Held(RiderTriggers.LeanForward, Riding.With(offset: new Vector2(0.1f, 0.06f), torso: -48f, head: 34f));
+        var half = FromPoses(RiderTriggers.HalfIdle, 1.2f, true,
             (0f, Riding.With(offset: new Vector2(0.02f, 0.16f), torso: -36f, head: 24f)),
             (0.6f, Riding.With(offset: new Vector2(0.02f, 0.145f), torso: -37.5f, head: 25f)),
             (1.2f, Riding.With(offset: new Vector2(0.02f, 0.16f), torso: -36f, head: 24f)));
@@ -90,7 +88,7 @@ public static class BikeAnimations
                              nearArm: LimbPose.Angles(165f, 175f), farArm: LimbPose.Angles(195f, 205f));
         var wide = up.With(offset: new Vector2(0f, 0.12f), torso: -4f,
                            nearArm: LimbPose.Angles(140f, 150f), farArm: LimbPose.Angles(215f, 228f));
-        return Stunt("Stunt1", 0.9f, (0f, Riding), (0.2f, up), (0.45f, wide), (0.62f, wide), (0.84f, Riding));
+        return Stunt(StuntTriggers[0], 0.9f, (0f, Riding), (0.2f, up), (0.45f, wide), (0.62f, wide), (0.84f, Riding));
     }
 
     // Hands on the grips, body stretched out flat behind the bike.
@@ -100,7 +98,7 @@ public static class BikeAnimations
                                nearLeg: LimbPose.Angles(-20f, -40f), farLeg: LimbPose.Angles(-5f, -25f));
         var flat = Riding.With(offset: new Vector2(-0.3f, 0.42f), torso: -84f, head: 62f,
                                nearLeg: LimbPose.Angles(-95f, -92f), farLeg: LimbPose.Angles(-82f, -86f));
-        return Stunt("Stunt2", 0.9f, (0f, Riding), (0.16f, rise), (0.4f, flat), (0.6f, flat), (0.84f, Riding));
+        return Stunt(StuntTriggers[1], 0.9f, (0f, Riding), (0.16f, rise), (0.4f, flat), (0.6f, flat), (0.84f, Riding));
     }
 
     // Both legs thrown forward over the bars, heels together.
@@ -108,7 +106,7 @@ public static class BikeAnimations
     {
         var lift = Riding.With(offset: new Vector2(0.02f, 0.2f), torso: -12f, head: 2f).Legs(LimbPose.Angles(88f, 110f));
         var click = lift.With(offset: new Vector2(0.02f, 0.24f), torso: -8f).Legs(LimbPose.Angles(104f, 114f));
-        return Stunt("Stunt3", 0.9f, (0f, Riding), (0.2f, lift), (0.42f, click), (0.6f, click), (0.84f, Riding));
+        return Stunt(StuntTriggers[2], 0.9f, (0f, Riding), (0.2f, lift), (0.42f, click), (0.6f, click), (0.84f, Riding));
     }
 
     // The near leg kicked high to the front while the other stays on its peg.
@@ -116,7 +114,7 @@ public static class BikeAnimations
     {
         var kick = Riding.With(offset: new Vector2(0f, 0.12f), torso: -16f, head: 4f, nearLeg: LimbPose.Angles(138f, 150f));
         var high = kick.With(torso: -12f, nearLeg: LimbPose.Angles(152f, 166f));
-        return Stunt("Stunt4", 0.9f, (0f, Riding), (0.2f, kick), (0.45f, high), (0.62f, high), (0.84f, Riding));
+        return Stunt(StuntTriggers[3], 0.9f, (0f, Riding), (0.2f, kick), (0.45f, high), (0.62f, high), (0.84f, Riding));
     }
 
     // The near leg swung back over the rear fender, the rider looking back at it.
@@ -125,7 +123,7 @@ public static class BikeAnimations
         var swing = Riding.With(offset: new Vector2(0.04f, 0.1f), torso: -28f, head: 24f, nearLeg: LimbPose.Angles(30f, 10f));
         var back = Riding.With(offset: new Vector2(0.06f, 0.16f), torso: -32f, head: 34f, nearLeg: LimbPose.Angles(-78f, -88f));
         var high = back.With(nearLeg: LimbPose.Angles(-102f, -96f));
-        return Stunt("Stunt5", 0.9f, (0f, Riding), (0.14f, swing), (0.3f, back), (0.48f, high), (0.62f, high), (0.84f, Riding));
+        return Stunt(StuntTriggers[4], 0.9f, (0f, Riding), (0.14f, swing), (0.3f, back), (0.48f, high), (0.62f, high), (0.84f, Riding));
     }
 
     // Body flat and low over the seat, the near hand on the seat, the far one on the grip.
@@ -137,7 +135,7 @@ public static class BikeAnimations
         var out_ = Riding.With(offset: new Vector2(-0.4f, 0.38f), torso: -80f, head: 58f,
                                nearArm: LimbPose.To(-0.4f, 0.45f),
                                nearLeg: LimbPose.Angles(-88f, -85f), farLeg: LimbPose.Angles(-75f, -70f));
-        return Stunt("Stunt6", 0.9f, (0f, Riding), (0.16f, start), (0.4f, out_), (0.6f, out_), (0.84f, Riding));
+        return Stunt(StuntTriggers[5], 0.9f, (0f, Riding), (0.16f, start), (0.4f, out_), (0.6f, out_), (0.84f, Riding));
     }
 
     // The near hand off the bar, waving.
@@ -146,7 +144,7 @@ public static class BikeAnimations
         var free = Riding.With(offset: new Vector2(0f, 0.08f), torso: -12f, head: 6f, nearArm: LimbPose.Angles(170f, 185f));
         var waveBack = free.With(nearArm: LimbPose.Angles(198f, 218f));
         var waveFront = free.With(nearArm: LimbPose.Angles(162f, 172f));
-        return Stunt("Stunt7", 1f,
+        return Stunt(StuntTriggers[6], 1f,
             (0f, Riding), (0.16f, free), (0.34f, waveBack), (0.52f, waveFront), (0.7f, waveBack), (0.92f, Riding));
     }
 
@@ -160,7 +158,7 @@ public static class BikeAnimations
                                nearArm: LimbPose.Angles(176f, 184f), farArm: LimbPose.Angles(188f, 196f))
                          .Legs(LimbPose.To(0.42f, 0.52f));
         var stretch = tall.With(offset: new Vector2(0.34f, 0.6f), torso: 14f, head: -14f);
-        return Stunt("Stunt8", 1f, (0f, Riding), (0.2f, climb), (0.42f, tall), (0.66f, stretch), (0.92f, Riding));
+        return Stunt(StuntTriggers[7], 1f, (0f, Riding), (0.2f, climb), (0.42f, tall), (0.66f, stretch), (0.92f, Riding));
     }
 
     /// <summary>
@@ -184,7 +182,7 @@ public static class BikeAnimations
         var paced = new (float Time, RiderPose Pose)[keys.Length];
         for (int i = 0; i < keys.Length; i++) paced[i] = (keys[i].Time * StuntPace, keys[i].Pose);
         var clip = FromPoses(name, length * StuntPace, false, paced);
-        clip.Event(length * StuntPace, StuntEnd);
+        clip.Event(length * StuntPace, RiderTriggers.StuntEnd);
         return clip;
     }
 

@@ -7,7 +7,7 @@ namespace Ridgeline.Game.Content.Art;
 public static class RaceArt
 {
     [ThreadStatic]
-    static Sprite _bubble, _round, _pause, _stunt, _forward, _backward, _leanLeft, _leanRight, _flag, _vignette;
+    static Sprite _bubble, _round, _pause, _stunt, _forward, _backward, _leanLeft, _leanRight, _vignette;
     [ThreadStatic]
     static Sprite[] _icons;
 
@@ -147,16 +147,6 @@ public static class RaceArt
         c.FillCircle(58, 108, 10, Amber);
         c.FillCircle(102, 108, 10, Amber);
         c.DrawLine(new Vector2(58, 108), new Vector2(102, 108), 6, Amber);
-        return c.Pixels;
-    });
-
-    public static Sprite Flag => _flag ??= new Sprite("race_flag", 64, 64, () =>
-    {
-        var c = new PixelCanvas(64, 64);
-        c.FillRect(10, 6, 4, 54, Color.White);
-        for (int y = 0; y < 4; y++)
-            for (int x = 0; x < 5; x++)
-                c.FillRect(14 + x * 9, 8 + y * 8, 9, 8, (x + y) % 2 == 0 ? Color.White : Ink);
         return c.Pixels;
     });
 

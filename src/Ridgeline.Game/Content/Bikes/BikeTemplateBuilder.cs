@@ -40,9 +40,6 @@ public static class BikeTemplateBuilder
     public static float RideHeight(BikeSetup setup) => -RearAxle.Y + setup.WheelRadius;
     public const float ForkRake = 17f;
 
-    /// <summary>The pose names the bike's animator knows; stunts are "Stunt1" to "Stunt8".</summary>
-    public static readonly string[] PoseTriggers = { "SittingIdle", "LeanBackward", "LeanForward", "HalfIdle" };
-
     public static SceneObject Build(int index, BikeSetup setup, BikeController.controlType type, Transform? parent = null)
     {
         int layer = type == BikeController.controlType.PLAYER ? GameLayers.Player : GameLayers.Opponent;

@@ -49,8 +49,6 @@ public static class DesktopSettings
         ApplyVolumes();
     }
 
-    public static bool SoundOn => Runtime.Current.Prefs.GetInt(SoundKey, 1) != 0;
-
     /// <summary>The sound switch: every sound at once, remembered for the next launch.</summary>
     public static void SetSound(bool on)
     {

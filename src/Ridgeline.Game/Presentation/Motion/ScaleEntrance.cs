@@ -16,9 +16,6 @@ internal sealed class ScaleEntrance
     Vector3[] _full = Array.Empty<Vector3>();
     TweenHandle[] _tweens = Array.Empty<TweenHandle>();
 
-    /// <summary>The size object <paramref name="i"/> grows to.</summary>
-    public Vector3 FullSize(int i) => _full[i];
-
     /// <summary>
     /// Object i grows from nothing after (<paramref name="start"/> + i) × <paramref name="step"/>
     /// seconds; an entrance still running from before is dropped first.

@@ -8,24 +8,15 @@ namespace Ridgeline.Game.Presentation.Sound;
 /// The sound table of a scene. Slot 0 is the scene's music and goes to the music player; every
 /// other slot is an effect and goes to the effect pool. Game code asks for sounds by number.
 /// </summary>
-public class AudioClipManager : Component
+public class AudioClipManager : SoundManagerBase<AudioClipManager>
 {
     /// <summary>Slot 0 the music, the others effects; empty slots are allowed.</summary>
     public AudioClip?[] Sounds = Array.Empty<AudioClip?>();
 
-    [ThreadStatic]
-    public static AudioClipManager? _instance;
-
-    // The runtime the cached instance was found in: a new runtime (a restart, the next test)
-    // must not be handed an object of one that is gone.
-    [ThreadStatic]
-    static Runtime? _instanceRuntime;
-
-
     readonly WaitSeconds _volumeWait = new(0f);
 
     /// <summary>The table of the loaded scene, found once per scene; null when the scene has none. Never creates one.</summary>
-    public static AudioClipManager? Instance => RuntimeManager.Find(ref _instance, ref _instanceRuntime);
+    public static AudioClipManager? Instance => FindInstance();
 
     public bool canPlay(int index) => Sounds != null && index >= 0 && index < Sounds.Length && Sounds[index] != null;
 

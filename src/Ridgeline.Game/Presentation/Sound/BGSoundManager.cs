@@ -7,23 +7,14 @@ namespace Ridgeline.Game.Presentation.Sound;
 /// The music player: one per run, kept across scene loads, playing through the audio source on
 /// its own object. That object is named "BGSoundManager": the race scene finds the music source by it.
 /// </summary>
-public class BGSoundManager : Component
+public class BGSoundManager : SoundManagerBase<BGSoundManager>
 {
     public const string ObjectName = "BGSoundManager";
-
-    [ThreadStatic]
-    public static BGSoundManager? _instance;
-
-    // The runtime the cached instance was found in: a new runtime (a restart, the next test)
-    // must not be handed an object of one that is gone.
-    [ThreadStatic]
-    static Runtime? _instanceRuntime;
-
 
     AudioSource _source;
 
     /// <summary>The cached player, else one found in the scene, else a new object "BGSoundManager". Never null.</summary>
-    public static BGSoundManager Instance => RuntimeManager.FindOrCreate(ref _instance, ref _instanceRuntime, ObjectName);
+    public static BGSoundManager Instance => FindOrCreateInstance(ObjectName);
 
     /// <summary>The music source on this object.</summary>
     /// <summary>The player's source; it follows the music volume setting, however it was made.</summary>
@@ -72,6 +63,6 @@ public class BGSoundManager : Component
         _ = Source;
         SetVolume(100f);
         Owner.SurvivesSceneLoads = true;
-        RuntimeManager.Publish(this, ref _instance, ref _instanceRuntime);
+        PublishInstance();
     }
 }

@@ -4,18 +4,9 @@ using Ridgeline.Engine.Audio;
 namespace Ridgeline.Game.Presentation.Sound;
 
 /// <summary>A single looping player of one scene, with a pause that the next play resumes.</summary>
-public class LoopSoundManager : Component
+public class LoopSoundManager : SoundManagerBase<LoopSoundManager>
 {
     public const string ObjectName = "LoopSoundManager";
-
-    [ThreadStatic]
-    public static LoopSoundManager? _instance;
-
-    // The runtime the cached instance was found in: a new runtime (a restart, the next test)
-    // must not be handed an object of one that is gone.
-    [ThreadStatic]
-    static Runtime? _instanceRuntime;
-
 
     /// <summary>Set once <see cref="Pause"/> has paused a playing clip, until resume, stop or the next play.</summary>
     public bool isPauseCalled;
@@ -23,7 +14,7 @@ public class LoopSoundManager : Component
     AudioSource _source;
 
     /// <summary>The cached player, else one found in the scene, else a new object "LoopSoundManager". Never null.</summary>
-    public static LoopSoundManager Instance => RuntimeManager.FindOrCreate(ref _instance, ref _instanceRuntime, ObjectName);
+    public static LoopSoundManager Instance => FindOrCreateInstance(ObjectName);
 
     public AudioSource Source => _source ??= GetComponent<AudioSource>() ?? Owner.AddComponent<AudioSource>();
 
@@ -76,6 +67,6 @@ public class LoopSoundManager : Component
     protected override void OnCreated()
     {
         Source.Loop = true;
-        RuntimeManager.Publish(this, ref _instance, ref _instanceRuntime);
+        PublishInstance();
     }
 }

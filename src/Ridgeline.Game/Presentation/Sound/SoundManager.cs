@@ -7,7 +7,7 @@ namespace Ridgeline.Game.Presentation.Sound;
 /// The effect pool: one per run, kept across scene loads. An effect takes the first idle source;
 /// when all are busy the pool grows by one. Sources are never removed.
 /// </summary>
-public class SoundManager : Component
+public class SoundManager : SoundManagerBase<SoundManager>
 {
     public delegate void SetVolumeDelegate(float percent);
     public delegate void MuteDelegate(bool isMute);
@@ -19,15 +19,6 @@ public class SoundManager : Component
     /// <summary>Mute broadcast to every pooled source.</summary>
     [field: ThreadStatic]
     public static event MuteDelegate MuteEvent;
-
-    [ThreadStatic]
-    public static SoundManager? _instance;
-
-    // The runtime the cached instance was found in: a new runtime (a restart, the next test)
-    // must not be handed an object of one that is gone.
-    [ThreadStatic]
-    static Runtime? _instanceRuntime;
-
 
     /// <summary>Optional: pooled sources are spawned from it (it should carry an audio source); empty means plain new objects.</summary>
     public Template audioSourceTemplate;
@@ -44,7 +35,7 @@ public class SoundManager : Component
     SceneManager _scenes;
 
     /// <summary>The pool of the run: the cached one, else one found in the scene, else a new one. Never null.</summary>
-    public static SoundManager Instance => RuntimeManager.FindOrCreate(ref _instance, ref _instanceRuntime, "SoundManager");
+    public static SoundManager Instance => FindOrCreateInstance("SoundManager");
 
     public bool IsMute
     {
@@ -124,7 +115,7 @@ public class SoundManager : Component
     {
         Owner.SurvivesSceneLoads = true;
         AudioSources ??= new List<PlaySound>();
-        RuntimeManager.Publish(this, ref _instance, ref _instanceRuntime);
+        PublishInstance();
         _scenes = Runtime.Current.Scenes;
         _onSceneLoaded = OnSceneLoaded;
         _scenes.SceneLoaded += _onSceneLoaded;

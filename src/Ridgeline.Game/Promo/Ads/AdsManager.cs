@@ -261,10 +261,6 @@ public sealed class AdsManager : Component
         return true;
     }
 
-    /// <summary>The reward buttons' two show operations.</summary>
-    public bool ShowRewardedVideoNetworkA() => ShowRewardReel(NetworkA);
-    public bool ShowRewardedVideoNetworkB() => ShowRewardReel(NetworkB);
-
     void RaiseEarned(bool watched)
     {
         if (!watched) return;

@@ -42,8 +42,6 @@ public sealed class HouseAdScreen : Component
     public bool IsShowing => _card || _reel;
     internal bool IsShowingCard => _card;
     public bool IsShowingReel => _reel;
-    /// <summary>Seconds of real time since the card or reel opened.</summary>
-    public float Elapsed => _elapsed;
     /// <summary>Whole seconds left on the reel, as the countdown shows them.</summary>
     public int SecondsLeft => _reel ? Math.Max(0, (int)MathF.Ceiling(ReelSeconds - _elapsed - 1e-4f)) : 0;
 

@@ -35,9 +35,6 @@ public sealed class RankManager : Component
         sortedPlayers = new Dictionary<string, Player>(StringComparer.Ordinal);
     }
 
-    /// <summary>The order of the board after the last <see cref="SetRank"/>: closest to the finish first.</summary>
-    public IReadOnlyList<Player> Standings => _sorted;
-
     /// <summary>The starting board: the player first, then the AI riders in spawn order.</summary>
     public void InsertNamesInTextField()
     {

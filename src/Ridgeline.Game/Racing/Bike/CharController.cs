@@ -14,8 +14,6 @@ public sealed class CharController : Component
     public static CharController obj;
     public int currentPose;
 
-    public const string PoseParameter = "CharPoseNo";
-
     protected override void Start()
     {
         // The rider's bones are animated by the one animator of the bike it sits on.
@@ -44,7 +42,7 @@ public sealed class CharController : Component
 
     void Write(int pose)
     {
-        anim?.SetInteger(PoseParameter, pose);
+        anim?.SetInteger(RiderTriggers.CharPoseNo, pose);
         currentPose = pose;
     }
 }

@@ -20,8 +20,6 @@ public sealed class StuntController : Component
     /// <summary>The last trigger fired: what the rider is showing.</summary>
     public string lastTrigger = "";
 
-    static readonly string[] StuntTriggers = { "Stunt1", "Stunt2", "Stunt3", "Stunt4", "Stunt5", "Stunt6", "Stunt7", "Stunt8" };
-
     protected override void OnCreated() => instance = this;
 
     protected override void Start()
@@ -37,13 +35,13 @@ public sealed class StuntController : Component
         anim?.SetTrigger(trigger);
     }
 
-    public void SittingIdle() => Fire("SittingIdle");
-    public void LeanForward() => Fire("LeanForward");
-    public void HalfIdle() => Fire("HalfIdle");
+    public void SittingIdle() => Fire(RiderTriggers.SittingIdle);
+    public void LeanForward() => Fire(RiderTriggers.LeanForward);
+    public void HalfIdle() => Fire(RiderTriggers.HalfIdle);
 
     public void LeanBackwardStunt()
     {
-        Fire("LeanBackward");
+        Fire(RiderTriggers.LeanBackward);
         Invoke(nameof(NormalizeCharAnim), 1f);
         Invoke(nameof(NormalizeCharAnim_Ai), 1f);
     }
@@ -71,11 +69,11 @@ public sealed class StuntController : Component
         if (bike != null && bike.controltype == BikeController.controlType.AI)
         {
             isdoingStunt = false;
-            Fire(StuntTriggers[n - 1]);
+            Fire(RiderTriggers.Stunts[n - 1]);
             return;
         }
         isdoingStunt = true;
-        Fire(StuntTriggers[n - 1]);
+        Fire(RiderTriggers.Stunts[n - 1]);
         SlowMotion();
     }
 

@@ -42,8 +42,6 @@ public sealed class ControlInput
         return false;
     }
 
-    public void Clear() => _count = 0;
-
     public void Add(string? button)
     {
         if (_count < Capacity) _names[_count++] = button;
