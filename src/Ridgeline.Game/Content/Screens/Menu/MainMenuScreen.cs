@@ -44,8 +44,9 @@ public static class MainMenuScreen
         var quit = Action(frame, "QuitButton", "QUIT", new Vector2(0f, -180f), new Vector2(280f, 66f), 0, () => MenuPage._instance?.QuitClick());
         var privacy = TextButton(frame, "PrivacyButton", "PRIVACY", UiAnchor.BottomRight, new Vector2(-20f, 18f), new Vector2(170f, 54f), 0,
                                  () => handler.StringName("Privacy"), 22f);
-        // the controls page again, for whoever closed it before a first race
-        TextButton(frame, "HowToRideButton", "HOW TO RIDE", UiAnchor.BottomRight, new Vector2(-20f, 82f), new Vector2(210f, 54f), 0,
+        // the controls page again, for whoever closed it before a first race; in the corner across
+        // from PRIVACY, as the right-hand column above it holds the promotions and their tile
+        TextButton(frame, "HowToRideButton", "HOW TO RIDE", UiAnchor.BottomLeft, new Vector2(20f, 18f), new Vector2(210f, 54f), 0,
                    () => MenuPage._instance?.HowToRideClick(), 22f);
         var entrance = page.AddComponent<ScaleMe>();
         entrance.buttons = new[] { play.Owner, settings.Owner, quit.Owner };
