@@ -66,7 +66,7 @@ public sealed class HostHelperTests
     {
         // 3x1: red opaque, transparent black, transparent black.
         var px = new byte[] { 255, 0, 0, 255, 0, 0, 0, 0, 0, 0, 0, 0 };
-        RaylibRenderer.BleedEdges(px, 3, 1);
+        TexturePages.BleedEdges(px, 3, 1);
         Assert.Equal(new byte[] { 255, 0, 0, 255, 255, 0, 0, 0, 0, 0, 0, 0 }, px);
     }
 
@@ -78,7 +78,7 @@ public sealed class HostHelperTests
     [InlineData(104f, 112)]
     [InlineData(400f, 220)]
     public void Text_is_drawn_from_the_first_glyph_size_at_or_above_its_pixel_size(float px, int glyphs)
-        => Assert.Equal(glyphs, RaylibRenderer.FontSizes[RaylibRenderer.FontStep(px)]);
+        => Assert.Equal(glyphs, FontShelf.FontSizes[FontShelf.FontStep(px)]);
 
     [Theory]
     // alpha of each row of a 2-pixel-wide texture, top row first ("o" opaque, "h" half, "c" clear;
@@ -99,6 +99,6 @@ public sealed class HostHelperTests
                 char a = rowPattern[y].Length == 1 ? rowPattern[y][0] : rowPattern[y][x];
                 px[(y * 2 + x) * 4 + 3] = a == 'o' ? (byte)255 : a == 'h' ? (byte)128 : (byte)0;
             }
-        Assert.Equal(solid, RaylibRenderer.SolidFrom(px, 2, rowPattern.Length), 4);
+        Assert.Equal(solid, Occlusion.SolidFrom(px, 2, rowPattern.Length), 4);
     }
 }
