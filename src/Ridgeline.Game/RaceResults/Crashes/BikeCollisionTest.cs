@@ -7,14 +7,18 @@ namespace Ridgeline.Game.RaceResults.Crashes;
 
 /// <summary>
 /// A crash sensor on a bike part (the rider's head and body, the bike's front). The first contact
-/// crashes a player bike, or lifts and rights an AI bike at the next frame; the sensor then stays
-/// disarmed until the bike has been put back.
+/// crashes a player bike, or lifts and rights an AI bike in the next physics step; the sensor then
+/// stays disarmed until the bike has been put back.
 /// </summary>
 public sealed class BikeCollisionTest : Component
 {
     [ThreadStatic]
     public static Vector3 aiCrashedPos;
     public bool isCollided;
+    // The AI bike to right in the next physics step. Waiting for the next frame instead let a
+    // crashed bike slide on for as many steps as a slow frame holds, so the field's pace
+    // depended on the frame rate.
+    SceneObject? _toRight;
 
     /// <summary>Index of the crash sound in the race's sound table.</summary>
     public const int CrashSound = 5;
@@ -49,14 +53,20 @@ public sealed class BikeCollisionTest : Component
         {
             aiCrashedPos = bike.Transform.Position;
             isCollided = true;
-            StartRoutine(RegenerateAi(0f, bike.Owner));
+            _toRight = bike.Owner;
         }
     }
 
-    /// <summary>Lifts the AI bike 2 units and stands it upright at the next frame, then arms the sensor again.</summary>
-    public IEnumerator RegenerateAi(float delay, SceneObject col)
+    protected override void FixedUpdate()
     {
-        yield return WaitFrame.Instance;
+        if (_toRight == null) return;
+        RegenerateAi(_toRight);
+        _toRight = null;
+    }
+
+    /// <summary>Lifts the AI bike 2 units and stands it upright, then arms the sensor again.</summary>
+    public void RegenerateAi(SceneObject col)
+    {
         if (col != null && col.IsAlive)
         {
             var p = col.Transform.Position;
