@@ -140,6 +140,19 @@ wait_log() {
     return 1
 }
 
+# close_menu_ad: the menu ad comes a few seconds after the main menu has been seen whole; wait
+# for it (the log says when it shows) and close it with a long click on its close button
+close_menu_ad() {
+    mark=0                                  # each launch writes a log of its own
+    if wait_log 'Menu ad shown' 15; then
+        sleep 1.5                               # its close button pops in after the picture
+        click 399 240 long
+        sleep 1
+    else
+        note "no menu ad within 15 s of the main menu"
+    fi
+}
+
 # race WIN|LOSE: from the lobby to the results
 race() {
     local results='Promotion: page L[A-Z]*,'
@@ -204,8 +217,8 @@ for size in $sizes; do
     shot profile
     tap Return
     sleep 2; shot after-profile
-    click 399 240 long                      # the close button of a card over the menu, if one is there
-    sleep 1; shot menu
+    close_menu_ad
+    shot menu
     tap Return                              # PLAY (focused)
     sleep 2; shot race-size
     hold Return 0.3                         # 2 racers, held a moment
@@ -222,8 +235,8 @@ for size in $sizes; do
     shot start
     tap space
     sleep 2; shot after-start
-    click 399 240 long                      # the close button of a card over the menu, if one is there
-    sleep 1; shot menu
+    close_menu_ad
+    shot menu
     tap Return
     sleep 2; shot race-size
     tap Return

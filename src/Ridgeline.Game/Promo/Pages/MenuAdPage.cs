@@ -46,6 +46,7 @@ public sealed class MenuAdPage : Component
             return;
         }
         ads?.MarkAdShown();
+        DebugLog.Info("Menu ad shown.");
         Owner.SetActive(true);
         if (MenuAdImg != null)
         {
