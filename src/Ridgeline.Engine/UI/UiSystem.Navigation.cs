@@ -26,6 +26,9 @@ public sealed partial class UiSystem
     bool _keyHeldIsBack;
     NavDir _heldDir;
     float _heldFor, _nextRepeat;
+    // The held direction was held while nothing could take the focus (a race, with the throttle
+    // on an arrow): it acts on a page only once it has been let go.
+    bool _heldStale;
     int[] _order = new int[32];
     int _orderCount;
     readonly PointerEvent _keyEvent = new() { TouchId = -1 };
@@ -106,6 +109,7 @@ public sealed partial class UiSystem
             _heldDir = dir;
             return;
         }
+        if (dir != NavDir.None && dir == _heldDir && !IsReachable(_focus)) _heldStale = true;
         var step = Repeat(dir);
         if (_focus != null)
         {
@@ -156,6 +160,11 @@ public sealed partial class UiSystem
     // A direction acts when it starts, then repeats while held, like a text cursor.
     NavDir Repeat(NavDir dir)
     {
+        if (_heldStale)
+        {
+            if (dir == _heldDir) return NavDir.None;
+            _heldStale = false;
+        }
         if (dir is NavDir.Next or NavDir.Previous)
         {
             _heldDir = NavDir.None;

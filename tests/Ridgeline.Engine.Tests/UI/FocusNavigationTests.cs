@@ -35,6 +35,33 @@ public sealed class FocusNavigationTests
         rt.Run(2, Dt);
     }
 
+    // The throttle (Up) held across the finish line: the results page opens under a held arrow,
+    // whose repeats must not walk the focus away from the page's default before the player looks.
+    [Theory]
+    [InlineData(Key.Up)]
+    [InlineData(Key.Down)]
+    [InlineData(Key.Right)]
+    public void An_arrow_held_since_before_the_page_opened_does_not_move_its_focus(Key held)
+    {
+        using var rt = new Runtime();
+        var page = new SceneObject("Page");
+        page.Transform.SetParent(Canvas().Transform);
+        var buttons = Page(page.Transform);
+        page.SetActive(false);
+        var input = new ScriptedInput(rt);
+        input.Hold(held);
+        rt.RunFor(1f, Dt);
+        page.SetActive(true);
+        rt.RunFor(1.5f, Dt);
+        Assert.Same(buttons["B"].Owner, rt.Ui.FocusedObject);
+
+        // let go and press again: now it moves
+        input.Release(held);
+        rt.Run(2, Dt);
+        Tap(rt, input, held);
+        Assert.NotSame(buttons["B"].Owner, rt.Ui.FocusedObject);
+    }
+
     // keys pressed in turn -> where the focus is after each
     [Theory]
     [InlineData("Right Right Right Right", "C D E A")]   // from the default B, round the end to the start
