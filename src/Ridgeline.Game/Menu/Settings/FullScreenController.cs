@@ -1,6 +1,6 @@
 using Ridgeline.Engine;
 
-namespace Ridgeline.Game.Promo.Pages;
+namespace Ridgeline.Game.Menu.Settings;
 
 /// <summary>
 /// Puts the window in the display mode the player chose on the settings page. A new player has

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Ridgeline.Engine;
 
-namespace Ridgeline.Game.RaceResults.Rewards;
+namespace Ridgeline.Game.Startup;
 
 /// <summary>
 /// Plays a whole career headless with the autopilot on the player's bike, through the real race

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Tweens;
 
-namespace Ridgeline.Game.Promo.Pages;
+namespace Ridgeline.Game.Presentation.Motion;
 
 /// <summary>The entrances the promotional pages share.</summary>
 public static class PopUpMotion

@@ -5,7 +5,7 @@ using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Tweens;
 using Ridgeline.Engine.UI;
 
-namespace Ridgeline.Game.RaceResults.Standings;
+namespace Ridgeline.Game.Racing.Standings;
 
 /// <summary>
 /// One racer's record: display name and icon, straight-line distance to the finish point, race

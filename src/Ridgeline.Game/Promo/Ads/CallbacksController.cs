@@ -1,6 +1,6 @@
 using Ridgeline.Engine;
 
-namespace Ridgeline.Game.RaceResults.Rewards;
+namespace Ridgeline.Game.Promo.Ads;
 
 /// <summary>Pays a watched video by the reward kind the promotion layer has on offer.</summary>
 public sealed class CallbacksController : Component

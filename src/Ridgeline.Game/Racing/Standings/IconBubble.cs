@@ -1,7 +1,7 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 
-namespace Ridgeline.Game.RaceResults.Standings;
+namespace Ridgeline.Game.Racing.Standings;
 
 /// <summary>Shows the racer's icon inside the bubble above the rider, whatever icon the race set-up gives it later.</summary>
 public sealed class IconBubble : Component

@@ -1,4 +1,4 @@
-namespace Ridgeline.Game.Startup;
+namespace Ridgeline.Game.Racing;
 
 /// <summary>
 /// Our own start-up settings for the scenes of one runtime, handed to the scene builders when the
@@ -6,6 +6,9 @@ namespace Ridgeline.Game.Startup;
 /// </summary>
 public sealed class SceneOptions
 {
+    /// <summary>The names the scenes are registered under; the pages that move between scenes load them by these.</summary>
+    public const string StartupScene = "Startup", MenuScene = "MainMenu", RaceScene = "InGame";
+
     /// <summary>Opens the next race scenes on a level of one's choice; null leaves the scene's own values.</summary>
     public RaceStartOptions? DirectStart { get; set; }
 

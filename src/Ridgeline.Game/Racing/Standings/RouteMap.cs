@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
 
-namespace Ridgeline.Game.RaceResults.Standings;
+namespace Ridgeline.Game.Racing.Standings;
 
 /// <summary>
 /// The progress strip: each racer's marker sits along the bar in proportion to how much of its

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 
-namespace Ridgeline.Game.Presentation.Screen;
+namespace Ridgeline.Game.Racing.Controls;
 
 /// <summary>
 /// Keeps the on-screen control buttons where thumbs rest on any window shape: leaning on the

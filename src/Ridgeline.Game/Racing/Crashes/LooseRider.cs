@@ -2,7 +2,7 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
 
-namespace Ridgeline.Game.RaceResults.Crashes;
+namespace Ridgeline.Game.Racing.Crashes;
 
 /// <summary>The rider thrown off in a crash: it leaves with the bike's speed, up and spinning, and tumbles on its own.</summary>
 public sealed class LooseRider : Component

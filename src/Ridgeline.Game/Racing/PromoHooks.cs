@@ -1,14 +1,15 @@
-namespace Ridgeline.Game.RaceResults.Rewards;
+namespace Ridgeline.Game.Racing;
 
 /// <summary>
-/// Where the results page and the reward handlers meet the promotion layer. That layer fills
-/// these in when it starts (and clears them when it goes); while they are empty, the pages skip
-/// their reports and reward videos are simply not on offer.
+/// Where the race, the results page, the menu's pages and the reward handlers meet the promotion
+/// layer, which sits above them all: that layer fills these in when it starts (and clears them
+/// when it goes); while they are empty, the pages skip their reports and reward videos are simply
+/// not on offer.
 /// </summary>
 public static class PromoHooks
 {
-    /// <summary>Page kinds the results page reports.</summary>
-    public const int PageLC = 4, PageLF = 5;
+    /// <summary>Page kinds the pages report.</summary>
+    public const int PageMenu = 0, PageLvlSelection = 1, PageUpgrade = 2, PageInGame = 3, PageLC = 4, PageLF = 5;
 
     /// <summary>A page has opened: (page kind, level number, score). Set only while the ads manager is alive.</summary>
     [ThreadStatic]
@@ -20,6 +21,18 @@ public static class PromoHooks
     /// </summary>
     [ThreadStatic]
     public static Action<Action<bool>>? ShowRewardVideoWithCallback;
+
+    /// <summary>Shares the game (the argument is the sharing pop-up's kind). Set only while the ads manager is alive.</summary>
+    [ThreadStatic]
+    public static Action<int>? Share;
+
+    /// <summary>Shows an interstitial card if one may show now. Set only while the ads service is alive.</summary>
+    [ThreadStatic]
+    public static Func<bool>? ShowInterstitial;
+
+    /// <summary>The "Promotions" switch has changed. Set only while the ads service is alive.</summary>
+    [ThreadStatic]
+    public static Action? PromotionsChanged;
 
     public static bool RewardVideoAvailable => ShowRewardVideoWithCallback != null;
 
@@ -40,5 +53,8 @@ public static class PromoHooks
     {
         RunActions = null;
         ShowRewardVideoWithCallback = null;
+        Share = null;
+        ShowInterstitial = null;
+        PromotionsChanged = null;
     }
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
 
-namespace Ridgeline.Game.RaceResults.Crashes;
+namespace Ridgeline.Game.Racing.Crashes;
 
 /// <summary>
 /// A crash sensor on a bike part (the rider's head and body, the bike's front). The first contact

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
 
-namespace Ridgeline.Game.RaceResults.Standings;
+namespace Ridgeline.Game.Racing.Standings;
 
 /// <summary>
 /// Keeps the riders' floating name tags readable: every tag stands upright above its rider,

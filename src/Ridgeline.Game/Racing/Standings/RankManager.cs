@@ -3,7 +3,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 
-namespace Ridgeline.Game.RaceResults.Standings;
+namespace Ridgeline.Game.Racing.Standings;
 
 /// <summary>
 /// The standings board: one row per racer, "position . name": riders over the line first, in the order they crossed it, then the others closest to the finish first. The

@@ -1,6 +1,6 @@
 using Ridgeline.Engine;
 
-namespace Ridgeline.Game.Promo.Ads;
+namespace Ridgeline.Game.Menu.Settings;
 
 /// <summary>
 /// The player's "Promotions" switch, saved as "promotions" (1 on, the default; 0 off). Off, no
@@ -16,7 +16,6 @@ public static class PromotionsSetting
     public static void Set(bool on)
     {
         Runtime.Current.Prefs.SetInt(Key, on ? 1 : 0);
-        var ads = AdsManager.Instance;
-        if (ads != null && ads.IsAlive) ads.RefreshEnabled();
+        PromoHooks.PromotionsChanged?.Invoke();
     }
 }

@@ -1,7 +1,7 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.UI;
 
-namespace Ridgeline.Game.RaceResults.Standings;
+namespace Ridgeline.Game.Racing.Standings;
 
 /// <summary>The slot images of the standings panel, one per racer position; the race set-up shows the AI riders' slots.</summary>
 public sealed class SlotsHolder : Component

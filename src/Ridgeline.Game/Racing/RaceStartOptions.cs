@@ -1,4 +1,4 @@
-namespace Ridgeline.Game.Startup;
+namespace Ridgeline.Game.Racing;
 
 /// <summary>How the race scene is opened without the menu (the command line's direct start).</summary>
 public sealed class RaceStartOptions

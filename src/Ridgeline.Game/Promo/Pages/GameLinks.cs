@@ -1,4 +1,4 @@
-namespace Ridgeline.Game.Startup;
+namespace Ridgeline.Game.Promo.Pages;
 
 /// <summary>The addresses the game opens in the player's browser.</summary>
 public static class GameLinks

@@ -1,7 +1,7 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
 
-namespace Ridgeline.Game.RaceResults.Crashes;
+namespace Ridgeline.Game.Racing.Crashes;
 
 /// <summary>A crash sensor without a latch: every contact that begins on it crashes the player's bike it belongs to.</summary>
 public sealed class AiCollisionTest : Component

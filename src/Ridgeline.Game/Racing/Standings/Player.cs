@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Ridgeline.Game.RaceResults.Standings;
+namespace Ridgeline.Game.Racing.Standings;
 
 /// <summary>One racer's entry in the standings table: the name it is kept under and how far it still has to go.</summary>
 public sealed class Player

@@ -2,7 +2,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.UI;
 
-namespace Ridgeline.Game.Presentation.Sound;
+namespace Ridgeline.Game.Racing;
 
 /// <summary>
 /// The sound of a race, on the race's own players: the player's engine, its note following the

@@ -3,7 +3,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 
-namespace Ridgeline.Game.RaceResults.Crashes;
+namespace Ridgeline.Game.Racing.Crashes;
 
 /// <summary>Copies of what a bike part looks like, for the debris of a crash: drawings only, no behaviour.</summary>
 public static class VisualCopy

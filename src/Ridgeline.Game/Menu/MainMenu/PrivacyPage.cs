@@ -1,7 +1,7 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.UI;
 
-namespace Ridgeline.Game.Promo.Pages;
+namespace Ridgeline.Game.Menu.MainMenu;
 
 /// <summary>
 /// The privacy page of the main menu: the privacy text that ships with the game, read from its

@@ -4,7 +4,7 @@ using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Tweens;
 using Ridgeline.Engine.UI;
 
-namespace Ridgeline.Game.RaceResults.Standings;
+namespace Ridgeline.Game.Racing.Standings;
 
 /// <summary>
 /// The race state: who takes part, whether the race has started or been won, the finishing
