@@ -2,7 +2,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 
-namespace Ridgeline.Game.Tests.RaceResults;
+namespace Ridgeline.Game.Tests.Racing;
 
 public class StandingsTests
 {

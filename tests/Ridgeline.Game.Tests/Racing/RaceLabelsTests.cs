@@ -4,7 +4,7 @@ using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 
-namespace Ridgeline.Game.Tests.RaceResults;
+namespace Ridgeline.Game.Tests.Racing;
 
 /// <summary>
 /// What a player reads over a race: the riders' name tags, the standings strip in every window

@@ -3,7 +3,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 
-namespace Ridgeline.Game.Tests.RaceResults;
+namespace Ridgeline.Game.Tests.Racing;
 
 public class CrashSensorTests
 {

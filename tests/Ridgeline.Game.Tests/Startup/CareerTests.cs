@@ -1,4 +1,4 @@
-namespace Ridgeline.Game.Tests.RaceResults;
+namespace Ridgeline.Game.Tests.Startup;
 
 /// <summary>
 /// The economy carries a steady rider: a short career (races of six, levels 1 to 5) played

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
 
-namespace Ridgeline.Game.Tests.RaceResults;
+namespace Ridgeline.Game.Tests.Racing;
 
 public class RouteMapTests
 {
