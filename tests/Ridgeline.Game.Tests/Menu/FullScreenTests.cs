@@ -1,6 +1,6 @@
 using Ridgeline.Engine;
 
-namespace Ridgeline.Game.Tests.Promo;
+namespace Ridgeline.Game.Tests.Menu;
 
 public sealed class FullScreenTests : IDisposable
 {
