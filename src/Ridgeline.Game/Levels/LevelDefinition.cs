@@ -9,7 +9,7 @@ public sealed class LevelDefinition
     public int Number { get; init; }
     public int Format { get; init; }
     public string Name { get; init; }
-    public LevelData.Theme Theme { get; init; }
+    public Theme Theme { get; init; }
     /// <summary>Local x of the start line and of the finish line.</summary>
     public float StartX { get; init; }
     public float FinishX { get; init; }

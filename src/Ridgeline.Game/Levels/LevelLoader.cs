@@ -108,14 +108,14 @@ public static class LevelLoader
         return def;
     }
 
-    static LevelData.Theme ReadTheme(LevelJsonFields top)
+    static Theme ReadTheme(LevelJsonFields top)
     {
         string s = top.String("theme");
         return s switch
         {
-            "desert" => LevelData.Theme.desert,
-            "jungle" => LevelData.Theme.jungle,
-            "snow" => LevelData.Theme.snow,
+            "desert" => Theme.desert,
+            "jungle" => Theme.jungle,
+            "snow" => Theme.snow,
             _ => throw top.Fail("theme", $"must be one of desert, jungle, snow (is \"{s}\")"),
         };
     }

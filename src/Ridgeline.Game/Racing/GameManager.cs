@@ -95,8 +95,7 @@ public sealed class GameManager : Component
         }
         if (cameFromMenu) PlayVs = MapMenuRaceSize(RaceContext.noOfRacers, PlayVs);
         StartMusic();
-        var promo = AdManager.instance;
-        if (promo != null && promo.IsAlive) promo.RunActions(AdManager.PageType.InGame, 1, 0);
+        PromoHooks.RunActions?.Invoke(PromoHooks.PageInGame, 1, 0);
     }
 
     /// <summary>The menu's race size (two = 0, four = 1, six = 2) as the race's own; anything else keeps <paramref name="current"/>.</summary>
@@ -422,8 +421,8 @@ public sealed class GameManager : Component
     {
         var level = LevelData._instance;
         if (level == null) return;
-        if (level.theme == LevelData.Theme.jungle) greenTheme?.SetActive(true);
-        else if (level.theme == LevelData.Theme.desert) desertTheme?.SetActive(true);
+        if (level.theme == Theme.jungle) greenTheme?.SetActive(true);
+        else if (level.theme == Theme.desert) desertTheme?.SetActive(true);
     }
 
     public void HideIngameUI()

@@ -5,9 +5,9 @@ namespace Ridgeline.Game.Startup;
 /// <summary>Registers the game's scenes and resources with a runtime and opens the first scene.</summary>
 public static partial class GameBootstrap
 {
-    public const string StartupScene = "Startup";
-    public const string MenuScene = "MainMenu";
-    public const string RaceScene = "InGame";
+    public const string StartupScene = SceneOptions.StartupScene;
+    public const string MenuScene = SceneOptions.MenuScene;
+    public const string RaceScene = SceneOptions.RaceScene;
 
     public static void Install(Runtime rt, GameOptions? options = null)
     {

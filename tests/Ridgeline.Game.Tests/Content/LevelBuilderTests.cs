@@ -24,7 +24,7 @@ public class LevelBuilderTests
         Assert.False(track.ActiveSelf);
         Assert.Equal("Level07", track.Name);
         var data = track.GetRequiredComponent<LevelData>();
-        Assert.Equal(LevelData.Theme.jungle, data.theme);
+        Assert.Equal(Theme.jungle, data.theme);
         var info = track.GetRequiredComponent<LevelTrack>();
         Assert.Same(def, info.Definition);
     }

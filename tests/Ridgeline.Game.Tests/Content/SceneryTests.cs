@@ -31,14 +31,14 @@ public class SceneryTests
         }
         Assert.False(t.snowParticleEffect.ActiveSelf);
         Assert.NotNull(t.snowParticleEffect.GetComponent<ParticleEmitter>());
-        Assert.Same(t.greenTheme, t.For(LevelData.Theme.jungle));
+        Assert.Same(t.greenTheme, t.For(Theme.jungle));
     }
 
     [Fact]
     public void Background_layers_draw_behind_the_track()
     {
         using var rt = new Runtime();
-        var theme = SceneryBuilder.BuildTheme(LevelData.Theme.desert, null);
+        var theme = SceneryBuilder.BuildTheme(Theme.desert, null);
         int sky = theme.Transform.Find("Sky")!.Owner.GetRequiredComponent<QuadRenderer>().SortingOrder;
         int far = theme.Transform.Find("FarLayer")!.Owner.GetRequiredComponent<QuadRenderer>().SortingOrder;
         int near = theme.Transform.Find("NearLayer")!.Owner.GetRequiredComponent<QuadRenderer>().SortingOrder;
@@ -102,7 +102,7 @@ public class SceneryTests
     public void Every_sprite_paints_a_full_texture()
     {
         var sprites = new List<Sprite>();
-        foreach (var theme in new[] { LevelData.Theme.desert, LevelData.Theme.jungle, LevelData.Theme.snow })
+        foreach (var theme in new[] { Theme.desert, Theme.jungle, Theme.snow })
         {
             sprites.AddRange(new[] { TerrainArt.Fill(theme), TerrainArt.Edge(theme), ThemeArt.Sky(theme), ThemeArt.Clouds(theme), ThemeArt.Far(theme), ThemeArt.Near(theme), ThemeArt.Sun(theme) });
             foreach (ObstacleKind k in Enum.GetValues<ObstacleKind>()) sprites.Add(TerrainArt.Obstacle(k, theme));
@@ -117,7 +117,7 @@ public class SceneryTests
             Assert.True(opaque > px.Length / 4 / 20, $"{s.Name} is almost empty");
         }
         // the earth fill is solid everywhere, or the sky would show through the ground
-        var fill = TerrainArt.Fill(LevelData.Theme.snow).GeneratePixels();
+        var fill = TerrainArt.Fill(Theme.snow).GeneratePixels();
         for (int i = 3; i < fill.Length; i += 4) Assert.Equal(255, fill[i]);
     }
 
@@ -125,11 +125,11 @@ public class SceneryTests
 
     static Sprite Described(string name) => name switch
     {
-        "sky_desert" => ThemeArt.Sky(LevelData.Theme.desert),
-        "sky_jungle" => ThemeArt.Sky(LevelData.Theme.jungle),
-        "sky_snow" => ThemeArt.Sky(LevelData.Theme.snow),
-        "sun_desert" => ThemeArt.Sun(LevelData.Theme.desert),
-        "sun_snow" => ThemeArt.Sun(LevelData.Theme.snow),
+        "sky_desert" => ThemeArt.Sky(Theme.desert),
+        "sky_jungle" => ThemeArt.Sky(Theme.jungle),
+        "sky_snow" => ThemeArt.Sky(Theme.snow),
+        "sun_desert" => ThemeArt.Sun(Theme.desert),
+        "sun_snow" => ThemeArt.Sun(Theme.snow),
         _ => RaceArt.Vignette,
     };
 
@@ -157,10 +157,10 @@ public class SceneryTests
     }
 
     [Theory]
-    [InlineData(LevelData.Theme.desert)]
-    [InlineData(LevelData.Theme.jungle)]
-    [InlineData(LevelData.Theme.snow)]
-    public void The_sky_runs_opaque_from_the_top_colour_to_the_horizon(LevelData.Theme theme)
+    [InlineData(Theme.desert)]
+    [InlineData(Theme.jungle)]
+    [InlineData(Theme.snow)]
+    public void The_sky_runs_opaque_from_the_top_colour_to_the_horizon(Theme theme)
     {
         var sky = ThemeArt.Sky(theme);
         Assert.True(sky.IsOpaqueGradient);
@@ -172,9 +172,9 @@ public class SceneryTests
     }
 
     [Theory]
-    [InlineData(LevelData.Theme.desert, 255, 244, 200)]
-    [InlineData(LevelData.Theme.snow, 250, 250, 240)]
-    public void The_sun_is_a_solid_core_in_two_dozen_rings_of_glow_that_fade_out_before_its_edge(LevelData.Theme theme, int r, int g, int b)
+    [InlineData(Theme.desert, 255, 244, 200)]
+    [InlineData(Theme.snow, 250, 250, 240)]
+    public void The_sun_is_a_solid_core_in_two_dozen_rings_of_glow_that_fade_out_before_its_edge(Theme theme, int r, int g, int b)
     {
         // The look it was first painted with: faint rings stacked on a canvas, a solid core on top.
         var core = Color.FromBytes((byte)r, (byte)g, (byte)b);
@@ -193,7 +193,7 @@ public class SceneryTests
     [Fact]
     public void Background_layers_repeat_without_a_seam()
     {
-        foreach (var theme in new[] { LevelData.Theme.desert, LevelData.Theme.jungle, LevelData.Theme.snow })
+        foreach (var theme in new[] { Theme.desert, Theme.jungle, Theme.snow })
             foreach (var s in new[] { ThemeArt.Far(theme), ThemeArt.Near(theme), TerrainArt.Edge(theme) })
             {
                 var px = s.GeneratePixels();

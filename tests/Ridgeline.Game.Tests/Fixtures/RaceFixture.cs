@@ -29,7 +29,7 @@ sealed class RaceFixture : IDisposable
     public Rigidbody2D Body => BikeObj.GetRequiredComponent<Rigidbody2D>();
     public BikerDetails Details => BikeObj.GetRequiredComponent<BikerDetails>();
 
-    public RaceFixture(bool helpSeen = true, int bikeIndex = 0, Vector2[]? ground = null, LevelData.Theme theme = LevelData.Theme.desert,
+    public RaceFixture(bool helpSeen = true, int bikeIndex = 0, Vector2[]? ground = null, Theme theme = Theme.desert,
                        Vector3? bikeStart = null)
     {
         Prefs = Preferences.InMemory();

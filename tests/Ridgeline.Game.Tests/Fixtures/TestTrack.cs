@@ -6,7 +6,7 @@ namespace Ridgeline.Game.Tests.Fixtures;
 static class TestTrack
 {
     /// <summary>The ground line <paramref name="ground"/>, its start line at x = 0 and its finish line at <paramref name="finishX"/>.</summary>
-    public static LevelDefinition Of(Vector2[] ground, float finishX, LevelData.Theme theme = LevelData.Theme.desert) => new()
+    public static LevelDefinition Of(Vector2[] ground, float finishX, Theme theme = Theme.desert) => new()
     {
         FileName = "test-track",
         Name = "Test track",

@@ -36,7 +36,7 @@ public class LevelFormatTests
         var def = LevelLoader.Parse(ValidLevel, File);
         Assert.Equal(File, def.FileName);
         Assert.Equal("Test Track", def.Name);
-        Assert.Equal(LevelData.Theme.jungle, def.Theme);
+        Assert.Equal(Theme.jungle, def.Theme);
         Assert.Equal(840f, def.RaceDistance);
         Assert.Equal(8, def.Pieces.Count);
         Assert.Equal(new[] { 0f, 60f, 120f, 136f, 150f, 190f, 194f, 554f }, def.Pieces.Select(p => p.StartX));
@@ -115,7 +115,7 @@ public class LevelFormatTests
     {
         string json = ValidLevel.Replace("\"theme\": \"jungle\",", "\"theme\": \"jungle\", // first jungle level\n")
                                 .Replace("{ \"type\": \"flat\", \"length\": 360 }\n", "{ \"type\": \"flat\", \"length\": 360 },\n");
-        Assert.Equal(LevelData.Theme.jungle, LevelLoader.Parse(json, File).Theme);
+        Assert.Equal(Theme.jungle, LevelLoader.Parse(json, File).Theme);
     }
 
     [Theory]
@@ -155,7 +155,7 @@ public class LevelFormatTests
         dir.Write("level02.json", ValidLevel.Replace("\"jungle\"", "\"snow\""));
         var all = LevelCatalog.LoadFolder(dir.Path);
         Assert.Equal(new[] { 1, 2, 3 }, all.Select(l => l.Number));
-        Assert.Equal(LevelData.Theme.snow, all[1].Theme);
+        Assert.Equal(Theme.snow, all[1].Theme);
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public class ShippedLevelTests
     [MemberData(nameof(Numbers))]
     public void Themes_go_desert_jungle_snow_in_blocks_of_five(int number)
     {
-        var expected = number <= 5 ? LevelData.Theme.desert : number <= 10 ? LevelData.Theme.jungle : LevelData.Theme.snow;
+        var expected = number <= 5 ? Theme.desert : number <= 10 ? Theme.jungle : Theme.snow;
         Assert.Equal(expected, LevelCatalog.Get(number).Theme);
     }
 
@@ -74,7 +74,7 @@ public class ShippedLevelTests
     [Fact]
     public void Deep_drops_for_the_riders_stunts_appear_in_every_theme()
     {
-        foreach (var theme in new[] { LevelData.Theme.desert, LevelData.Theme.jungle, LevelData.Theme.snow })
+        foreach (var theme in new[] { Theme.desert, Theme.jungle, Theme.snow })
             Assert.Contains(LevelCatalog.Levels.Where(l => l.Theme == theme),
                             l => l.Pieces.Any(p => p.Kind == PieceKind.Drop && p.Depth > 10f));
     }

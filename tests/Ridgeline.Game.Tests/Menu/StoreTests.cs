@@ -40,10 +40,10 @@ public sealed class StoreTests : IDisposable
         FirstRunDefaults.Write();
         _rt.Prefs.SetInt("totalCoins", 250);
         // registered out of order on purpose
-        var fail = Page(CoinLabelPage.LevelFail);
+        var fail = Page(CoinLabelPage.LevelFailPage);
         var menu = Page(CoinLabelPage.Menu);
         Page(CoinLabelPage.Upgrade);
-        Page(CoinLabelPage.LevelComplete);
+        Page(CoinLabelPage.LevelCompletePage);
         Page(CoinLabelPage.SettingsHCT);
         Page(CoinLabelPage.LevelSelection);
 
@@ -52,7 +52,7 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(1250, _rt.Prefs.GetInt("totalCoins"));
         Assert.Equal("1250", menu.Label);
         Assert.Equal("1250", fail.Label);
-        Assert.Equal(new[] { "Menu:1000", "LevelSelection:1000", "SettingsHCT:1000", "Upgrade:1000", "LevelComplete:1000", "LevelFail:1000" }, FakeCoinPage.Calls);
+        Assert.Equal(new[] { "Menu:1000", "LevelSelection:1000", "SettingsHCT:1000", "Upgrade:1000", "LevelCompletePage:1000", "LevelFailPage:1000" }, FakeCoinPage.Calls);
     }
 
     [Fact]
@@ -69,10 +69,10 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(300, _rt.Prefs.GetInt("totalCoins"));
         Assert.Empty(FakeCoinPage.Calls);
 
-        var results = Page(CoinLabelPage.LevelComplete);
+        var results = Page(CoinLabelPage.LevelCompletePage);
         Store.AddCoins(200);
         Assert.Equal(500, _rt.Prefs.GetInt("totalCoins"));
-        Assert.Equal(new[] { "LevelComplete:200" }, FakeCoinPage.Calls);
+        Assert.Equal(new[] { "LevelCompletePage:200" }, FakeCoinPage.Calls);
         Assert.Equal("500", results.Label);
     }
 

@@ -14,7 +14,11 @@ public sealed class ResultsPageTests : IDisposable
     public ResultsPageTests()
     {
         PromoHooks.Clear();
-        PromoHooks.RunActions = (page, level, score) => _reports.Add((page, level, score));
+        // what the results pages report (the race reports its own page on the same hook when it starts)
+        PromoHooks.RunActions = (page, level, score) =>
+        {
+            if (page is PromoHooks.PageLC or PromoHooks.PageLF) _reports.Add((page, level, score));
+        };
         LevelComplete.isLevelComplete = false;
     }
 

@@ -174,10 +174,10 @@ public class RaceOpeningTests
     }
 
     [Theory]
-    [InlineData(LevelData.Theme.desert, true, false, false, false)]
-    [InlineData(LevelData.Theme.jungle, false, true, false, false)]
-    [InlineData(LevelData.Theme.snow, false, false, true, true)]
-    public void The_level_theme_switches_the_scenery(LevelData.Theme theme, bool desert, bool jungle, bool snow, bool snowFx)
+    [InlineData(Theme.desert, true, false, false, false)]
+    [InlineData(Theme.jungle, false, true, false, false)]
+    [InlineData(Theme.snow, false, false, true, true)]
+    public void The_level_theme_switches_the_scenery(Theme theme, bool desert, bool jungle, bool snow, bool snowFx)
     {
         using var f = new RaceFixture(theme: theme);
         f.Frames(2);

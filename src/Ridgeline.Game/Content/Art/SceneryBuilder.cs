@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
-using Theme = Ridgeline.Game.Racing.Track.LevelData.Theme;
+using Theme = Ridgeline.Game.Levels.Theme;
 
 namespace Ridgeline.Game.Content.Art;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine.Rendering;
-using Theme = Ridgeline.Game.Racing.Track.LevelData.Theme;
+using Theme = Ridgeline.Game.Levels.Theme;
 
 namespace Ridgeline.Game.Content.Art;
 

@@ -51,6 +51,11 @@ public static class MenuSceneBuilder
         if (menu.avatarSelectionPage != null) sighting.coveredBy.Add(menu.avatarSelectionPage);
         // the promotional pages over the menu; the exit page asks from the main menu
         var promo = PromoScreens.Build(menu.Owner);
+        var exit = promo.Exit;
+        menu.askBeforeQuit = () =>
+        {
+            if (exit.IsAlive) exit.ShowExitPage();
+        };
         sighting.coveredBy.AddRange(promo.PagesOverMenu);
         // built after the promotion bar, so it covers the whole main menu; its back key is its own
         var (howTo, close) = HowToRidePage.Build(menu.Owner.Transform, "HowToRidePage", "BACK", menu.CloseHowToRide);

@@ -122,7 +122,12 @@ public static class RaceSceneBuilder
             var setup = BikeCatalog.All[i];
             var bike = BikeTemplateBuilder.Build(i, setup, BikeController.controlType.PLAYER, root.Transform);
             bike.Transform.Position = new Vector3(0f, BikeTemplateBuilder.RideHeight(setup) + 0.02f, 0f);
-            if (options.Autopilot) bike.AddComponent<Autopilot>().stunts = options.AutopilotStunts;
+            if (options.Autopilot)
+            {
+                var autopilot = bike.AddComponent<Autopilot>();
+                autopilot.stunts = options.AutopilotStunts;
+                autopilot.longestStunt = BikeAnimations.LongestStunt;
+            }
             bike.SetActive(false);
             gm.playerBikes[i] = bike;
         }

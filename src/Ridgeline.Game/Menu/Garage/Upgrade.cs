@@ -85,8 +85,7 @@ public sealed class Upgrade : Component, ICoinLabelPage
         OpenOnRiddenBike();
         UpdateCoinText();
         FillDetails();
-        var promo = AdManager.instance;
-        if (promo != null && promo.IsAlive) promo.RunActions(AdManager.PageType.Upgrade, 1, 0);
+        PromoHooks.RunActions?.Invoke(PromoHooks.PageUpgrade, 1, 0);
     }
 
     protected override void Update()

@@ -52,8 +52,7 @@ public sealed class LevelSelection : Component, ICoinLabelPage
     {
         _instance = this;
         Redraw();
-        var promo = AdManager.instance;
-        if (promo != null && promo.IsAlive) promo.RunActions(AdManager.PageType.LvlSelection, 1, 0);
+        PromoHooks.RunActions?.Invoke(PromoHooks.PageLvlSelection, 1, 0);
         Runtime.Current.Ui.FocusChanged += KeepFocusInView;
     }
 
@@ -175,7 +174,7 @@ public sealed class LevelSelection : Component, ICoinLabelPage
     {
         // the menu's choices rule the race, not a direct start left from the command line
         if (sceneOptions != null) sceneOptions.DirectStart = null;
-        Scenes.Load(GameBootstrap.RaceScene);
+        Scenes.Load(SceneOptions.RaceScene);
     }
 
     /// <summary>The strip's arrows: a band of levels to either side, within the strip's ends.</summary>

@@ -19,6 +19,8 @@ public sealed class Menu : Component, ICoinLabelPage
     public SceneObject[] bikes = Array.Empty<SceneObject>();
     /// <summary>The "HOW TO RIDE" page, opened again from the menu whenever the player wants it.</summary>
     public SceneObject? howToRidePage;
+    /// <summary>Opens the page that asks before the game closes; the menu's builder hands over the promotion layer's exit page.</summary>
+    public Action? askBeforeQuit;
 
     public const string EnterNameKey = "entername";
     const int ClickSlot = 1;
@@ -36,8 +38,7 @@ public sealed class Menu : Component, ICoinLabelPage
     protected override void OnActivated()
     {
         UpdateCoinText();
-        var promo = AdManager.instance;
-        if (promo != null && promo.IsAlive) promo.RunActions(AdManager.PageType.Menu, 1, 0);
+        PromoHooks.RunActions?.Invoke(PromoHooks.PageMenu, 1, 0);
     }
 
     protected override void Update() => UpdateCoinText();
@@ -81,7 +82,6 @@ public sealed class Menu : Component, ICoinLabelPage
     public void QuitClick()
     {
         AudioClipManager.Instance?.Play(ClickSlot);
-        var exit = ExitPopUp.instance;
-        if (exit != null && exit.IsAlive) exit.ShowExitPage();
+        askBeforeQuit?.Invoke();
     }
 }

@@ -23,15 +23,19 @@ public sealed class PageHandler : Component
 
     const int MusicSlot = 0;
 
+    /// <summary>The last race ended on the results page or on the failure page (those pages set them): the menu then opens on the race-size page.</summary>
+    [ThreadStatic]
+    public static bool levelCompleted, levelFailed;
+
     protected override void OnCreated()
     {
         FirstRunDefaults.Write();
         _instance = this;
-        if (LevelComplete.isLevelComplete || LevelFail.isLevelFail)
+        if (levelCompleted || levelFailed)
         {
             Open_ModeSelectionPage();
-            LevelComplete.isLevelComplete = false;
-            LevelFail.isLevelFail = false;
+            levelCompleted = false;
+            levelFailed = false;
         }
         else Open_Menu();
     }

@@ -88,7 +88,7 @@ public sealed class UIInputHandler : Component
             case "CarBuy": garage?.BuyClick(garage.carIndex); break;
             case "CarFree": garage?.FreeClick(garage.carIndex); break;
             case "WatchVideo200": WatchVideo(); break;
-            case "Share": Promo()?.FacebookShare(0); break;
+            case "Share": PromoHooks.Share?.Invoke(0); break;
             case "Rate": Runtime.Current.Ui.Native.OpenUrl(rateAddress); break;
             case "Privacy": OpenPrivacy(); break;
             case "Home": GoHome(); break;
@@ -103,14 +103,8 @@ public sealed class UIInputHandler : Component
         else DebugLog.Error("There is no privacy page to open.");
     }
 
-    static AdManager? Promo()
-    {
-        var promo = AdManager.instance;
-        return promo != null && promo.IsAlive ? promo : null;
-    }
-
     /// <summary>A watched video pays the table's free-coins amount; one closed early pays nothing.</summary>
-    static void WatchVideo() => Promo()?.ShowRewardVideoWithCallback(rewarded =>
+    static void WatchVideo() => PromoHooks.ShowRewardVideoWithCallback?.Invoke(rewarded =>
     {
         if (rewarded) Wallet.Current.Pay(Earning.WatchVideo);
     });
@@ -120,6 +114,6 @@ public sealed class UIInputHandler : Component
         var gm = GameManager._instance;
         if (gm != null && gm.IsAlive) gm.loading?.SetActive(true);
         Time.TimeScale = 1f;
-        Scenes.Load(GameBootstrap.MenuScene);
+        Scenes.Load(SceneOptions.MenuScene);
     }
 }

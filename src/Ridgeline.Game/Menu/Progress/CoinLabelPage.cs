@@ -13,6 +13,6 @@ public enum CoinLabelPage
     LevelSelection,
     SettingsHCT,
     Upgrade,
-    LevelComplete,
-    LevelFail,
+    LevelCompletePage,
+    LevelFailPage,
 }

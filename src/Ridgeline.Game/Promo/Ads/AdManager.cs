@@ -13,7 +13,7 @@ namespace Ridgeline.Game.Promo.Ads;
 /// </summary>
 public sealed class AdManager : Component
 {
-    public enum PageType { Menu = 0, LvlSelection = 1, Upgrade = 2, InGame = 3, LC = 4, LF = 5, PreLF = 6 }
+    public enum PageType { Menu = PromoHooks.PageMenu, LvlSelection = PromoHooks.PageLvlSelection, Upgrade = PromoHooks.PageUpgrade, InGame = PromoHooks.PageInGame, LC = PromoHooks.PageLC, LF = PromoHooks.PageLF, PreLF = 6 }
 
     public enum GameCategory { Driving = 0, Simulation = 1, Action = 2, Racing = 3, Casual = 4, Tapping = 5, Match3 = 6, Other = 7 }
 
@@ -93,14 +93,19 @@ public sealed class AdManager : Component
         instance = this;
         LastAdShownTime = -AdDelay;
         MenuAdUrl = CategoryDocumentUrl(CategoryBaseUrl, Game_Category);
-        // The results page and the reward handlers reach the promotion layer through these.
-        PromoHooks.RunActions = (page, level, score) => RunActions((PageType)page, level, score);
-        PromoHooks.ShowRewardVideoWithCallback = outcome => ShowRewardVideoWithCallback(rewarded => outcome(rewarded));
+        // The race, the menu's pages, the results page and the reward handlers reach the promotion
+        // layer through these; a manager gone from a runtime that ended does nothing.
+        PromoHooks.RunActions = (page, level, score) => { if (IsAlive) RunActions((PageType)page, level, score); };
+        PromoHooks.ShowRewardVideoWithCallback = outcome => { if (IsAlive) ShowRewardVideoWithCallback(rewarded => outcome(rewarded)); };
+        PromoHooks.Share = coins => { if (IsAlive) FacebookShare(coins); };
     }
 
     protected override void OnDestroyed()
     {
-        if (instance == this) PromoHooks.Clear();
+        if (instance != this) return;
+        PromoHooks.RunActions = null;
+        PromoHooks.ShowRewardVideoWithCallback = null;
+        PromoHooks.Share = null;
     }
 
     IGameServices Services => gameServices ?? PlayServicesBridge.Instance;

@@ -49,6 +49,16 @@ public sealed class AdsManager : Component
         Instance = this;
         adsIds = Resources.Load<AdsIDS>(AdsIDS.ResourceName);
         Owner.SurvivesSceneLoads = true;
+        // The results page and the settings page reach the service through these.
+        PromoHooks.ShowInterstitial = () => IsAlive && ShowInterstialAds();
+        PromoHooks.PromotionsChanged = () => { if (IsAlive) RefreshEnabled(); };
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance != this) return;
+        PromoHooks.ShowInterstitial = null;
+        PromoHooks.PromotionsChanged = null;
     }
 
     protected override void OnActivated()

@@ -29,8 +29,8 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     public static LevelComplete instance;
     public Text totalCoinsText;
     public Text levelRewardTxt;
-    [ThreadStatic]
-    public static bool isLevelComplete;
+    /// <summary>The last race ended on this page; the menu keeps the flag, since it acts on it when it opens.</summary>
+    public static bool isLevelComplete { get => PageHandler.levelCompleted; set => PageHandler.levelCompleted = value; }
     public int levelCoins;
     public string? myPlayerName;
     public Text completeHelpTxt;
@@ -108,7 +108,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     protected override void Start()
     {
         _instance = this;
-        Store.RegisterCoinLabel(CoinLabelPage.LevelComplete, this);
+        Store.RegisterCoinLabel(CoinLabelPage.LevelCompletePage, this);
         myPlayerName = Race?.currentPlayerBike?.GetComponent<BikerDetails>()?.name;
     }
 
@@ -378,7 +378,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
         Invoke(nameof(LoadMainMenu), MenuDelay);
     }
 
-    public void LoadMainMenu() => Scenes.Load(GameBootstrap.MenuScene);
+    public void LoadMainMenu() => Scenes.Load(SceneOptions.MenuScene);
 
     /// <summary>Opens one more level in every race size, with no condition.</summary>
     public void UpdateLevelsFreeUnlock() => UpdateLevelsFreeUnlock(Runtime.Current.Prefs);

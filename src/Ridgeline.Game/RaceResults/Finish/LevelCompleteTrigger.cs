@@ -78,8 +78,7 @@ public sealed class LevelCompleteTrigger : Component
         var gm = GameManager._instance;
         gm?.raceCompletePage?.SetActive(true);
         gm?.HideIngameUI();
-        var ads = AdsManager.Instance;
-        if (ads != null && ads.IsAlive) ads.ShowInterstialAds();
+        PromoHooks.ShowInterstitial?.Invoke();
         // The controls camera sits inside the controls rig; switching off the whole rig removes
         // the buttons and stops their hit boxes and key handling with them.
         var controls = gm?.currentPlayerBike?.GetComponent<BikeController>()?.UICamera;

@@ -9,8 +9,8 @@ public sealed class LevelFail : Component, ICoinLabelPage
     [ThreadStatic]
     public static LevelFail _instance;
     public Text totalCoinsText;
-    [ThreadStatic]
-    public static bool isLevelFail;
+    /// <summary>The last race ended on this page; the menu keeps the flag, since it acts on it when it opens.</summary>
+    public static bool isLevelFail { get => PageHandler.levelFailed; set => PageHandler.levelFailed = value; }
 
     protected override void OnActivated()
     {
@@ -23,7 +23,7 @@ public sealed class LevelFail : Component, ICoinLabelPage
     protected override void Start()
     {
         _instance = this;
-        Store.RegisterCoinLabel(CoinLabelPage.LevelFail, this);
+        Store.RegisterCoinLabel(CoinLabelPage.LevelFailPage, this);
         UpdateCoinText();
     }
 

@@ -21,8 +21,10 @@ public sealed class Autopilot : Component
     public float wheelieLimit = 38f;
     /// <summary>Presses the stunt button on jumps long enough for a stunt to end before the landing.</summary>
     public bool stunts;
-    /// <summary>Seconds of air a stunt needs: the longest stunt clip and a margin.</summary>
-    public float stuntAirTime = BikeAnimations.LongestStunt + 0.25f;
+    /// <summary>Seconds of game time the longest stunt clip takes: the race builder sets it from the rider's clips (until then, no stunt).</summary>
+    public float longestStunt = float.PositiveInfinity;
+    /// <summary>Air a stunt needs on top of the longest stunt clip.</summary>
+    public float stuntMargin = 0.25f;
 
     BikeController? _bike;
     bool _stuntThisJump;
@@ -52,7 +54,7 @@ public sealed class Autopilot : Component
         var button = gm?.stuntBtn;
         if (_stuntThisJump || gm == null || button == null || !button.Owner.ActiveInHierarchy) return;
         _stuntThisJump = true;
-        if (FlightPrediction.SecondsToLanding(_bike!) >= stuntAirTime) gm.PerformStunts();
+        if (FlightPrediction.SecondsToLanding(_bike!) >= longestStunt + stuntMargin) gm.PerformStunts();
     }
 
     /// <summary>The slope angle of the ground under the bike, in degrees; level when there is none in reach.</summary>

@@ -27,8 +27,8 @@ public sealed class DustSwitch : Component
         if (level == null) return;
         var c = level.theme switch
         {
-            LevelData.Theme.snow => Color.FromBytes(236, 244, 255, 230),
-            LevelData.Theme.jungle => Color.FromBytes(112, 84, 56, 220),
+            Theme.snow => Color.FromBytes(236, 244, 255, 230),
+            Theme.jungle => Color.FromBytes(112, 84, 56, 220),
             _ => Color.FromBytes(196, 152, 104, 225),
         };
         emitter.StartColor = c;

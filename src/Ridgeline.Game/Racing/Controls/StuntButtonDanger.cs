@@ -16,6 +16,8 @@ public sealed class StuntButtonDanger : Component
     public Text caption;
     /// <summary>A moment to see the button and press it, on top of the stunt itself.</summary>
     public float reactionTime = 0.15f;
+    /// <summary>Seconds of game time the longest stunt takes: the race builder sets it from the rider's clips.</summary>
+    public float longestStunt;
     public float dimAlpha = 0.35f;
     /// <summary>Seconds of game time between two looks at the flight.</summary>
     public float checkEvery = 0.1f;
@@ -40,7 +42,7 @@ public sealed class StuntButtonDanger : Component
         var controller = bike != null && bike.IsAlive ? bike.GetComponent<BikeController>() : null;
         if (controller == null) return;
         // bright until the next look too: a press up to a reaction time after any bright frame still lands
-        Show(FlightPrediction.SecondsToLanding(controller) < BikeAnimations.LongestStunt + reactionTime + checkEvery);
+        Show(FlightPrediction.SecondsToLanding(controller) < longestStunt + reactionTime + checkEvery);
     }
 
     void Show(bool dim)

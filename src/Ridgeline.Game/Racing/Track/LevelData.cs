@@ -13,13 +13,6 @@ public sealed class LevelData : Component
     public SceneObject finishPoint;
     public Theme theme;
 
-    public enum Theme
-    {
-        desert = 0,
-        jungle = 1,
-        snow = 2,
-    }
-
     // Tracks stay inactive until the race picks one, so the instance is the raced level's.
     protected override void OnCreated() => _instance = this;
 

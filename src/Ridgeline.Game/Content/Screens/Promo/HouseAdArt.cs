@@ -2,7 +2,7 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
-using Theme = Ridgeline.Game.Racing.Track.LevelData.Theme;
+using Theme = Ridgeline.Game.Levels.Theme;
 
 namespace Ridgeline.Game.Content.Screens.Promo;
 

@@ -3,7 +3,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Promo.Pages;
-using Theme = Ridgeline.Game.Racing.Track.LevelData.Theme;
+using Theme = Ridgeline.Game.Levels.Theme;
 
 namespace Ridgeline.Game.Content.Screens.Promo;
 

@@ -153,6 +153,7 @@ public static class RaceUi
         var danger = o.AddComponent<StuntButtonDanger>();
         danger.icon = img;
         danger.caption = caption;
+        danger.longestStunt = BikeAnimations.LongestStunt;
         o.SetActive(false);
         return b;
     }

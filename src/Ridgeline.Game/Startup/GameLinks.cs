@@ -1,7 +1,0 @@
-namespace Ridgeline.Game.Startup;
-
-/// <summary>The addresses the game opens in the player's browser.</summary>
-public static class GameLinks
-{
-    public const string StorePage = "https://ridgeline-mx.example/";
-}
