@@ -7,8 +7,8 @@ namespace Ridgeline.Game.RaceResults.Finish;
 public sealed class LevelFail : Component, ICoinLabelPage
 {
     [ThreadStatic]
-    public static LevelFail _instance;
-    public Text totalCoinsText;
+    public static LevelFail? _instance;
+    public Text? totalCoinsText;
     [ThreadStatic]
     public static bool isLevelFail;
 

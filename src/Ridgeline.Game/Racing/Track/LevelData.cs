@@ -9,8 +9,8 @@ namespace Ridgeline.Game.Racing.Track;
 public sealed class LevelData : Component
 {
     [ThreadStatic]
-    public static LevelData _instance;
-    public SceneObject finishPoint;
+    public static LevelData? _instance;
+    public SceneObject? finishPoint;
     public Theme theme;
 
     public enum Theme
@@ -48,5 +48,5 @@ public sealed class LevelData : Component
         }
     }
 
-    static void Show(SceneObject obj, bool on) => obj?.SetActive(on);
+    static void Show(SceneObject? obj, bool on) => obj?.SetActive(on);
 }
