@@ -21,7 +21,7 @@ public sealed class ExitPopUp : Component
     [ThreadStatic]
     public static ExitPopUp? instance;
     /// <summary>The exit page object.</summary>
-    // ExitPageUi builds the page and sets it with the component; the page is the one thing shown or hidden
+    // ExitPageUi sets the page right after adding the component; only OnCreated may run before that, and it checks
     public SceneObject ExitInNoNet = null!;
     public SceneObject? PopUp;
     public SceneObject? YesBtn;

@@ -24,7 +24,7 @@ public sealed partial class BikeController : Component
     public bool enableControlls;
     public controlType controltype;
     public int speed = 1500;
-    // BikeTemplateBuilder wires the three bodies before the bike wakes; every step leans on them
+    // BikeTemplateBuilder wires the three bodies right after adding the component, before its Start; every step leans on them
     public Rigidbody2D body = null!;
     public Rigidbody2D frontwheel = null!;
     public Rigidbody2D backwheel = null!;
