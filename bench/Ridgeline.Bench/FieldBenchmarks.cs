@@ -32,8 +32,8 @@ public class FieldBenchmarks
         _rt.LoadSceneNow(GameBootstrap.RaceScene);
         // countdown, then a few seconds of racing so every system is warm
         _rt.Run(450, FrameTime);
-        _racers.AddRange(RaceManager._instance.allRacers);
-        _restartX = LevelData._instance.finishPoint.Transform.Position.X - 40f;
+        _racers.AddRange(RaceManager._instance!.allRacers);
+        _restartX = LevelData._instance!.finishPoint!.Transform.Position.X - 40f;
     }
 
     [Benchmark(Description = "race frame (update only)")]

@@ -35,7 +35,7 @@ public static class FrameBytes
         long countdownMost = 0, raceMost = 0;
         for (int i = 0; i < 60 * 40; i++)
         {
-            bool racing = !gm.raceCountDownPopup.ActiveInHierarchy;
+            bool racing = !gm.raceCountDownPopup!.ActiveInHierarchy;
             long before = GC.GetAllocatedBytesForCurrentThread();
             rt.Frame(FrameTime);
             long grew = GC.GetAllocatedBytesForCurrentThread() - before;

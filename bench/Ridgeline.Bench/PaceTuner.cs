@@ -147,7 +147,7 @@ public static class PaceTuner
             b.aiPace = pace with { Drive = b.aiPace?.Drive ?? 1f };
             if (i < 4) riders[i] = b;
         }
-        var player = GameManager._instance.currentPlayerBike!.GetRequiredComponent<BikeController>();
+        var player = GameManager._instance!.currentPlayerBike!.GetRequiredComponent<BikeController>();
         while (rt.Time.Time < 600 && !(player.reachedFinish && riders.All(r => r.reachedFinish))) rt.Frame(frameTime);
         float mine = player.GetRequiredComponent<BikerDetails>().currentTime;
         return riders.Select(r => r.reachedFinish ? r.GetRequiredComponent<BikerDetails>().currentTime - mine : float.NaN).ToArray();

@@ -29,7 +29,7 @@ public class RaceFrameBenchmark
         // countdown, then a few seconds of riding so every system is warm
         _rt.Run(450, FrameTime);
         _bike = GameManager._instance?.currentPlayerBike ?? throw new InvalidOperationException("the race has no player bike");
-        _restartX = LevelData._instance.finishPoint.Transform.Position.X - 40f;
+        _restartX = LevelData._instance!.finishPoint!.Transform.Position.X - 40f;
     }
 
     [Benchmark(Description = "race frame, player riding (update only)")]

@@ -57,7 +57,7 @@ public static class RaceTable
             riders[i] = race.currentAiBikes[i].GetRequiredComponent<BikeController>();
             riders[i].difficulty = Field[i];
         }
-        var player = GameManager._instance.currentPlayerBike!.GetRequiredComponent<BikeController>();
+        var player = GameManager._instance!.currentPlayerBike!.GetRequiredComponent<BikeController>();
         while (rt.Time.Time < 600 && !(player.reachedFinish && AllIn(riders))) rt.Frame(FrameTime);
         float T(BikeController b) => b.reachedFinish ? b.GetRequiredComponent<BikerDetails>().currentTime : float.NaN;
         return new[] { T(player), T(riders[0]), T(riders[1]), T(riders[2]), T(riders[3]) };

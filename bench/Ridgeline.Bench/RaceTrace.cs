@@ -40,7 +40,7 @@ public static class RaceTrace
         var worst = TimeSpan.Zero;
         for (int i = 1; i <= 60 * seconds; i++)
         {
-            bool racingNow = !gm.raceCountDownPopup.ActiveInHierarchy;
+            bool racingNow = !gm.raceCountDownPopup!.ActiveInHierarchy;
             var t0 = Stopwatch.GetTimestamp();
             rt.Frame(FrameTime);
             var spent = Stopwatch.GetElapsedTime(t0);

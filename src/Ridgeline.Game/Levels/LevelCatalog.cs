@@ -13,7 +13,7 @@ namespace Ridgeline.Game.Levels;
 public static partial class LevelCatalog
 {
     static readonly object Gate = new();
-    static IReadOnlyList<LevelDefinition> _shipped;
+    static IReadOnlyList<LevelDefinition>? _shipped;
 
     /// <summary>Where the shipped level files are copied with the game.</summary>
     public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "assets", "tracks");

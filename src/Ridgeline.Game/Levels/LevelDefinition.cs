@@ -4,19 +4,19 @@ namespace Ridgeline.Game.Levels;
 /// <summary>A level as loaded and checked: what the file says plus the laid-out terrain.</summary>
 public sealed class LevelDefinition
 {
-    public string FileName { get; init; }
+    public required string FileName { get; init; }
     /// <summary>The level's number (1-based) when it is known from the catalog, otherwise 0.</summary>
     public int Number { get; init; }
     public int Format { get; init; }
-    public string Name { get; init; }
+    public required string Name { get; init; }
     public Theme Theme { get; init; }
     /// <summary>Local x of the start line and of the finish line.</summary>
     public float StartX { get; init; }
     public float FinishX { get; init; }
-    public IReadOnlyList<PieceDefinition> Pieces { get; init; }
-    public IReadOnlyList<ObstacleDefinition> Obstacles { get; init; }
+    public required IReadOnlyList<PieceDefinition> Pieces { get; init; }
+    public required IReadOnlyList<ObstacleDefinition> Obstacles { get; init; }
     /// <summary>The ground line, paddock before the first piece and run-out after the last one included.</summary>
-    public TrackSurface Surface { get; init; }
+    public required TrackSurface Surface { get; init; }
 
     public float StartY => Surface.HeightAt(StartX);
     public float FinishY => Surface.HeightAt(FinishX);

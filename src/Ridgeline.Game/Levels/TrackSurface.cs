@@ -76,8 +76,9 @@ public sealed class TrackSurface
         return _arc[i] + (_arc[i + 1] - _arc[i]) * t;
     }
 
-    float[] _arc;
+    float[]? _arc;
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_arc))]
     void EnsureArc()
     {
         if (_arc != null) return;

@@ -20,9 +20,9 @@ public sealed class GameManager : Component
 
     public SceneObject? PausePannel;
     [ThreadStatic]
-    public static GameManager _instance;
-    public SceneObject raceCompletePage;
-    public Button stuntBtn;
+    public static GameManager? _instance;
+    public SceneObject? raceCompletePage;
+    public Button? stuntBtn;
     public SceneObject[] playerBikes = Array.Empty<SceneObject>();
     public SceneObject[] aiBikes = Array.Empty<SceneObject>();
     public SceneObject[] levels = Array.Empty<SceneObject>();
@@ -30,28 +30,28 @@ public sealed class GameManager : Component
     public int bikeNumber = 1;
     public SceneObject? myLevel;
     public SceneObject? currentPlayerBike;
-    public Text raceCountDownTxt;
-    public SceneObject raceCountDownPopup;
+    public Text? raceCountDownTxt;
+    public SceneObject? raceCountDownPopup;
     public int[] levelReward = Array.Empty<int>();
-    public SceneObject loading;
-    public BikeController myBikeController;
-    public SceneObject desertTheme;
-    public SceneObject greenTheme;
-    public SceneObject snowTheme;
-    public SceneObject snowParticleEffect;
-    public SceneObject startStand;
+    public SceneObject? loading;
+    public BikeController? myBikeController;
+    public SceneObject? desertTheme;
+    public SceneObject? greenTheme;
+    public SceneObject? snowTheme;
+    public SceneObject? snowParticleEffect;
+    public SceneObject? startStand;
     public List<SceneObject> startStandList = new();
     [ThreadStatic]
     public static bool cameFromMenu;
-    public SceneObject topBarUI;
-    public SceneObject fireEffect;
-    public SceneObject resettingImg;
-    public SceneObject helpImg;
+    public SceneObject? topBarUI;
+    public SceneObject? fireEffect;
+    public SceneObject? resettingImg;
+    public SceneObject? helpImg;
     public int aiCount;
     public playVs PlayVs = playVs.onePlayer;
-    public AudioClip playBgSound;
-    public AudioClip raceWinClip;
-    public AudioClip racelooseClip;
+    public AudioClip? playBgSound;
+    public AudioClip? raceWinClip;
+    public AudioClip? racelooseClip;
     public AudioSource? playBg;
     public static string help = "help";
     public bool isInsertedAleardy;
@@ -159,7 +159,7 @@ public sealed class GameManager : Component
         int count = AiRiders(PlayVs);
         if (count == 0)
         {
-            startStandList.Add(startStand);
+            if (startStand != null) startStandList.Add(startStand);
             aiCount = 0;
             // a solo rider still has a name on the board, the tag and the results
             InsertPlayerRankImage();
@@ -343,7 +343,7 @@ public sealed class GameManager : Component
         _fade = Tween.Alpha(raceCountDownTxt, 1f, 0f, 1f).SetIgnoreTimeScale().SetEase(Ease.InQuint);
     }
 
-    static void EnableStandAnimation(SceneObject stand)
+    static void EnableStandAnimation(SceneObject? stand)
     {
         if (stand == null || stand.Transform.ChildCount == 0) return;
         var anim = stand.Transform.GetChild(0).Owner.GetComponent<StartGateAnimation>();

@@ -9,7 +9,7 @@ namespace Ridgeline.Game.Racing;
 /// </summary>
 public sealed class Prefab : Component
 {
-    public Template template;
+    public Template? template;
 
     /// <summary>A fresh, active copy of <paramref name="source"/> at a position, or null when it is not a template.</summary>
     public static SceneObject? Spawn(SceneObject? source, Vector3 position, float rotation = 0f)

@@ -11,9 +11,9 @@ namespace Ridgeline.Game.Racing;
 /// </summary>
 public sealed class RaceHud : Component
 {
-    public Text timeLabel;
-    public Text distanceLabel;
-    public Text levelLabel;
+    public Text? timeLabel;
+    public Text? distanceLabel;
+    public Text? levelLabel;
 
     int _shownTenths = -1;
     int _shownDistance = int.MinValue;

@@ -140,16 +140,16 @@ public sealed class CareerSimulation
         int coinsBefore = wallet.Balance;
 
         rt.LoadSceneNow(GameBootstrap.RaceScene);
-        var gm = GameManager._instance;
+        var gm = GameManager._instance ?? throw new InvalidOperationException("the race scene opened without its game manager");
         int limit = (int)((_o.RaceTimeout + 6f) / _o.FrameTime);
         int frames = 0;
-        while (!gm.raceCompletePage.ActiveSelf && frames++ < limit) rt.Frame(_o.FrameTime);
+        while (gm.raceCompletePage?.ActiveSelf != true && frames++ < limit) rt.Frame(_o.FrameTime);
         rt.Frame(_o.FrameTime);
 
-        bool finished = gm.raceCompletePage.ActiveSelf;
+        bool finished = gm.raceCompletePage?.ActiveSelf == true;
         var page = LevelComplete._instance;
         bool qualified = finished && page != null && page.qualified;
-        int position = finished ? LevelCompleteTrigger._instance.myRank : 0;
+        int position = finished ? LevelCompleteTrigger._instance?.myRank ?? 0 : 0;
         float time = gm.currentPlayerBike?.GetComponent<BikerDetails>()?.currentTime ?? 0f;
         int paid = wallet.Balance - coinsBefore;
 

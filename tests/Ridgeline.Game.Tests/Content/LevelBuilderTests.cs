@@ -63,7 +63,7 @@ public class LevelBuilderTests
         using var rt = new Runtime();
         var track = BuildActive(3, out var def);
         var info = track.GetRequiredComponent<LevelTrack>();
-        var finish = info.FinishTrigger;
+        var finish = info.FinishTrigger!;
         Assert.Equal(LevelBuilder.FinishObjectName, finish.Name);
         Assert.Same(finish, track.GetRequiredComponent<LevelData>().finishPoint);
         Assert.Same(finish, SceneObject.Find("FinishCollider"));
@@ -72,8 +72,8 @@ public class LevelBuilderTests
         Assert.True(box.IsTrigger);
         // from under the ground to high above any jump
         Assert.True(box.Offset.Y - box.Size.Y / 2f < 0f && box.Offset.Y + box.Size.Y / 2f > 30f);
-        Assert.Equal(new Vector3(def.StartX, def.StartY, 0f), info.StartPoint.Position);
-        Assert.True(info.FinishCamPos.Position.X > def.FinishX);
+        Assert.Equal(new Vector3(def.StartX, def.StartY, 0f), info.StartPoint!.Position);
+        Assert.True(info.FinishCamPos!.Position.X > def.FinishX);
     }
 
     [Fact]
@@ -119,10 +119,10 @@ public class LevelBuilderTests
         track.SetActive(true);
         rt.Run(1);
         Assert.Same(track.GetRequiredComponent<LevelData>(), LevelData._instance);
-        Assert.Equal(desert, gm.desertTheme.ActiveSelf);
-        Assert.Equal(jungle, gm.greenTheme.ActiveSelf);
-        Assert.Equal(snow, gm.snowTheme.ActiveSelf);
-        Assert.True(gm.snowParticleEffect.ActiveSelf);
+        Assert.Equal(desert, gm.desertTheme!.ActiveSelf);
+        Assert.Equal(jungle, gm.greenTheme!.ActiveSelf);
+        Assert.Equal(snow, gm.snowTheme!.ActiveSelf);
+        Assert.True(gm.snowParticleEffect!.ActiveSelf);
     }
 
     [Fact]
@@ -135,7 +135,7 @@ public class LevelBuilderTests
         gm.Enabled = false;
         SceneryBuilder.BuildThemes(new SceneObject("Scenery").Transform).AssignTo(gm);
         gmObj.SetActive(true);
-        Assert.False(gm.snowParticleEffect.ActiveSelf);
+        Assert.False(gm.snowParticleEffect!.ActiveSelf);
         LevelBuilder.Build(LevelCatalog.Get(11), null).SetActive(true);
         rt.Run(1);
         Assert.True(gm.snowParticleEffect.ActiveSelf);
@@ -206,7 +206,7 @@ public class LevelBuilderTests
     {
         using var rt = new Runtime();
         var track = BuildActive(4, out var def);
-        var finish = track.GetRequiredComponent<LevelTrack>().FinishTrigger;
+        var finish = track.GetRequiredComponent<LevelTrack>().FinishTrigger!;
         var counter = finish.AddComponent<TriggerCounter>();
 
         var ball = new SceneObject("Ball");

@@ -33,7 +33,7 @@ public class RaceSceneTests
         while (rt.Time.Time < 200 && !(finish() is { myRank: >= 1 })) rt.Frame(1f / 30f);
         Assert.Equal(1, finish().myRank);
         rt.RunFor(3f, 1f / 30f);
-        Assert.True(LevelComplete._instance.qualified);
+        Assert.True(LevelComplete._instance!.qualified);
         Assert.Equal(2, race.Prefs.GetInt(GameEnum.levelUnlocked_twoPlayers));
         Assert.Equal(FirstRunDefaults.VehiclesOwnedAtStart, race.Prefs.GetString(GameEnum.vehiclePurchased));
     }
@@ -43,7 +43,7 @@ public class RaceSceneTests
     {
         using var rt = Open(level: 3, bike: 5);
         rt.Run(3, RaceFixture.Dt);
-        var gm = GameManager._instance;
+        var gm = GameManager._instance!;
         Assert.Equal(LevelCatalog.Count, gm.levels.Length);
         Assert.True(gm.levels.Length >= 15);
         Assert.Equal(BikeCatalog.Count, gm.playerBikes.Length);
@@ -69,7 +69,7 @@ public class RaceSceneTests
         using var log = DebugLog.Capture();
         using var rt = Open(level: 99, bike: 11);
         rt.Run(3, RaceFixture.Dt);
-        var gm = GameManager._instance;
+        var gm = GameManager._instance!;
         Assert.Same(gm.levels[0], gm.myLevel);
         Assert.True(gm.levels[0].ActiveSelf);
         Assert.Same(gm.playerBikes[0], gm.currentPlayerBike);
@@ -99,7 +99,7 @@ public class RaceSceneTests
         var def = LevelCatalog.Get(level);
         float finishX = def.FinishX - def.StartX;
         float limit = 5.3f + def.RaceDistance / 18f * 2.2f + 10f;
-        var gm = GameManager._instance;
+        var gm = GameManager._instance!;
         rt.Run(2, RaceFixture.Dt);
         var bike = gm.currentPlayerBike!;
         float t = 0f, bestX = 0f;
@@ -131,7 +131,7 @@ public class RaceSceneTests
             Assert.Equal(i == 2, level.Transform.ChildCount > 0);
         }
         var raced = gm.levels[2].GetComponent<LevelTrack>()!;
-        Assert.NotNull(raced.FinishTrigger.GetComponent<LevelCompleteTrigger>());
+        Assert.NotNull(raced.FinishTrigger!.GetComponent<LevelCompleteTrigger>());
         Assert.Same(raced.FinishTrigger, LevelData._instance!.finishPoint);
 
         // A level switched on later is built then, finish line fitted.

@@ -83,7 +83,7 @@ public sealed class WholeLoopTests : IDisposable
         Assert.Equal(1, _prefs.GetInt(Splash.PrivacyKey));
         Press("OkButton");
         Seconds(1f);
-        Assert.True(WelcomeGiftPage.instance.Owner.ActiveInHierarchy, "a first launch opens the welcome gift before the menu");
+        Assert.True(WelcomeGiftPage.instance!.Owner.ActiveInHierarchy, "a first launch opens the welcome gift before the menu");
         Press("ClaimBtn");
         _rt.Run(3, Frame);
         Assert.Equal(GameBootstrap.MenuScene, _rt.Scenes.ActiveSceneName);
@@ -92,7 +92,7 @@ public sealed class WholeLoopTests : IDisposable
         Assert.Equal(FirstRunDefaults.VehiclesOwnedAtStart, _prefs.GetString(GameEnum.vehiclePurchased));
 
         // the profile page stands over the main menu
-        Assert.True(AvatarSelection.instance.Owner.ActiveInHierarchy);
+        Assert.True(AvatarSelection.instance!.Owner.ActiveInHierarchy);
         TypeName("Kestrel Kai");
         Press("Avatar3");
         Press("ContinueButton");
@@ -101,7 +101,7 @@ public sealed class WholeLoopTests : IDisposable
         Assert.Equal(3, _prefs.GetInt("playerimage"));
 
         // the menu ad waits for the main menu to be seen, whole and uncovered; it closes once its close button shows
-        Assert.False(MenuAdPage.instance.Owner.ActiveInHierarchy, "no menu ad under the profile page");
+        Assert.False(MenuAdPage.instance!.Owner.ActiveInHierarchy, "no menu ad under the profile page");
         Seconds(4f + AdManager.instance!.menuAdDelay);
         Assert.True(MenuAdPage.instance.Owner.ActiveInHierarchy);
         Seconds(MenuAdPage.CloseDelay + MenuAdPage.CloseTime + 0.1f);
@@ -113,26 +113,26 @@ public sealed class WholeLoopTests : IDisposable
         Seconds(1.5f);
         Press("FourPlayers");
         Seconds(0.6f);
-        Assert.True(Upgrade._instance.Owner.ActiveInHierarchy);
+        Assert.True(Upgrade._instance!.Owner.ActiveInHierarchy);
         Press("SelectButton");
         Seconds(1.6f);
         Press("Level1");
         Seconds(0.5f);
-        var lobby = Multiplayerpage._instance;
+        var lobby = Multiplayerpage._instance!;
         Assert.True(lobby.Owner.ActiveInHierarchy);
         Seconds(2.5f);
         Assert.True(lobby.isConnected, "the player connects after 2 s");
 
         for (int i = 0; i < 20 * 60 && _rt.Scenes.ActiveSceneName != GameBootstrap.RaceScene; i++) _rt.Frame(Frame);
         Assert.Equal(GameBootstrap.RaceScene, _rt.Scenes.ActiveSceneName);
-        var gm = GameManager._instance;
+        var gm = GameManager._instance!;
         Assert.Equal(GameManager.playVs.fourPlayers, gm.PlayVs);
         Assert.Equal(1, gm.levelNumber);
         _rt.Run(3, Frame);
-        Assert.True(gm.helpImg.ActiveSelf, "a first launch shows the help page");
+        Assert.True(gm.helpImg!.ActiveSelf, "a first launch shows the help page");
         Press("ContinueButton");
 
-        var page = gm.raceCompletePage;
+        var page = gm.raceCompletePage!;
         for (int i = 0; i < 200 * 60 && !page.ActiveSelf; i++) _rt.Frame(Frame);
         Assert.True(page.ActiveSelf, "the results page never opened");
         _rt.Run(10, Frame);
@@ -147,11 +147,11 @@ public sealed class WholeLoopTests : IDisposable
         Assert.False(ad.IsShowing, "no house card over the results page");
 
         Press("ContinueBtn");
-        Assert.True(gm.loading.ActiveSelf, "continue shows the loading overlay");
+        Assert.True(gm.loading!.ActiveSelf, "continue shows the loading overlay");
         _rt.Run((int)(LevelComplete.MenuDelay / Frame) + 3, Frame);
         Assert.Equal(GameBootstrap.MenuScene, _rt.Scenes.ActiveSceneName);
-        Assert.True(ModeSelection._instance.Owner.ActiveInHierarchy, "back from a race: the race-size page");
-        Assert.False(MenuPage._instance.Owner.ActiveInHierarchy);
+        Assert.True(ModeSelection._instance!.Owner.ActiveInHierarchy, "back from a race: the race-size page");
+        Assert.False(MenuPage._instance!.Owner.ActiveInHierarchy);
         Assert.Equal(1f, _rt.Time.TimeScale);
     }
 }

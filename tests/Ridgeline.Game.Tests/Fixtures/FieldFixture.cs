@@ -51,19 +51,19 @@ sealed class FieldFixture : IDisposable
         });
         Rt.LoadSceneNow(GameBootstrap.RaceScene);
 
-        Gm = GameManager._instance;
-        Race = RaceManager._instance;
+        Gm = GameManager._instance!;
+        Race = RaceManager._instance!;
         PlayerBike = Gm.playerBikes[0];
         Level = Gm.levels[level - 1];
         var built = Level.GetRequiredComponent<LevelTrack>();
         built.EnsureBuilt();
-        Finish = built.FinishTrigger;
+        Finish = built.FinishTrigger!;
         Trigger = Finish.GetRequiredComponent<LevelCompleteTrigger>();
-        FinishView = built.FinishCamPos.Owner;
+        FinishView = built.FinishCamPos!.Owner;
         MainCamera = Find<Camera>(c => c.Owner.Name == Camera.MainCameraName);
-        Standings = new StandingsUi.Board { Panel = Race.slotsParent, Ranks = Find<RankManager>(), Slots = Find<SlotsHolder>() };
+        Standings = new StandingsUi.Board { Panel = Race.slotsParent!, Ranks = Find<RankManager>(), Slots = Find<SlotsHolder>() };
         Map = Find<RouteMap>();
-        var board = Gm.raceCompletePage.GetRequiredComponent<LevelComplete>();
+        var board = Gm.raceCompletePage!.GetRequiredComponent<LevelComplete>();
         Results = new ResultsUi.Page
         {
             Root = Gm.raceCompletePage,

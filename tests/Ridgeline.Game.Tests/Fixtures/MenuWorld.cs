@@ -44,7 +44,7 @@ sealed class MenuWorld : IDisposable
 
     public void Seconds(float s) => Rt.RunFor(s, Frame);
 
-    public PageHandler Pages => PageHandler._instance;
+    public PageHandler Pages => PageHandler._instance!;
     public UIInputHandler Handler => SceneObject.FindComponent<UIInputHandler>()!;
 
     /// <summary>Which pages and backdrops are on, in a fixed order.</summary>
@@ -53,13 +53,13 @@ sealed class MenuWorld : IDisposable
         var p = Pages;
         var parts = new List<string>();
         void Add(SceneObject o, string name) { if (o != null && o.ActiveSelf) parts.Add(name); }
-        Add(p.menuPage, "menu");
-        Add(p.modeSelectionPage, "mode");
-        Add(p.upgradePage, "garage");
-        Add(p.levelSelectionPage, "level");
-        Add(p.settingsPages, "settings");
-        Add(p.menuEnvironment, "menuEnv");
-        Add(p.upgradeEnvironment, "garageEnv");
+        Add(p.menuPage!, "menu");
+        Add(p.modeSelectionPage!, "mode");
+        Add(p.upgradePage!, "garage");
+        Add(p.levelSelectionPage!, "level");
+        Add(p.settingsPages!, "settings");
+        Add(p.menuEnvironment!, "menuEnv");
+        Add(p.upgradeEnvironment!, "garageEnv");
         return string.Join(" ", parts);
     }
 
@@ -68,11 +68,11 @@ sealed class MenuWorld : IDisposable
     {
         Pages.Open_ModeSelectionPage();
         Rt.Frame(Frame);
-        ModeSelection._instance.noOfRacers = size;
+        ModeSelection._instance!.noOfRacers = size;
         RaceContext.noOfRacers = (int)size;
         Pages.Open_LevelSelection();
         Rt.Frame(Frame);
-        return LevelSelection._instance;
+        return LevelSelection._instance!;
     }
 
     /// <summary>Effects started so far (the menu plays only its click).</summary>

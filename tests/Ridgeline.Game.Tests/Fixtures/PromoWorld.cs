@@ -32,16 +32,16 @@ public sealed class PromoWorld : IDisposable
         GameBootstrap.RegisterScenes(Rt);
     }
 
-    public AdManager Manager => AdManager.instance;
-    public AdsManager Ads => AdsManager.Instance;
-    public HouseAdScreen Screen => AdsManager.Instance.screen ?? throw new InvalidOperationException("the ad service has no screen");
-    public XMLReader Reader => AdManager.instance.GetComponent<XMLReader>() ?? throw new InvalidOperationException("the orchestrator has no reader");
+    public AdManager Manager => AdManager.instance!;
+    public AdsManager Ads => AdsManager.Instance!;
+    public HouseAdScreen Screen => AdsManager.Instance!.screen ?? throw new InvalidOperationException("the ad service has no screen");
+    public XMLReader Reader => AdManager.instance!.GetComponent<XMLReader>() ?? throw new InvalidOperationException("the orchestrator has no reader");
 
     /// <summary>Opens the start-up scene with the recorders plugged in before its first frame.</summary>
     public AdManager Start(bool withMenuAdImage = true)
     {
         Rt.LoadSceneNow(0);
-        var m = AdManager.instance;
+        var m = AdManager.instance!;
         m.pages = Promo;
         m.gameServices = Promo;
         if (!withMenuAdImage) m.menuAdImg = null;
@@ -70,8 +70,8 @@ public sealed class PromoWorld : IDisposable
     /// <summary>Runs until the player has seen the main menu, whole and uncovered; false if not within the limit.</summary>
     public bool RunUntilMainMenuSeen(float limitSeconds = 10f)
     {
-        for (int i = 0; i < (int)(limitSeconds / Frame) && !AdManager.instance.HasSeenMainMenu; i++) Rt.Frame(Frame);
-        return AdManager.instance.HasSeenMainMenu;
+        for (int i = 0; i < (int)(limitSeconds / Frame) && !AdManager.instance!.HasSeenMainMenu; i++) Rt.Frame(Frame);
+        return AdManager.instance!.HasSeenMainMenu;
     }
 
     public void Dispose()

@@ -44,14 +44,14 @@ sealed class RaceFixture : IDisposable
         });
         Rt.LoadSceneNow(GameBootstrap.RaceScene);
 
-        Gm = GameManager._instance;
-        Race = RaceManager._instance;
+        Gm = GameManager._instance!;
+        Race = RaceManager._instance!;
         BikeObj = Gm.playerBikes[bikeIndex];
         if (bikeStart is { } at) BikeObj.Transform.Position = at;
         Level = Gm.levels[0];
         var built = Level.GetRequiredComponent<LevelTrack>();
         built.EnsureBuilt();
-        Finish = built.FinishTrigger;
+        Finish = built.FinishTrigger!;
         LevelData = Level.GetRequiredComponent<LevelData>();
     }
 

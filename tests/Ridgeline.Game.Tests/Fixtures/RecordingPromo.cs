@@ -19,7 +19,7 @@ public sealed class RecordingPromo : IPromoPages, IGameServices
     public void CreateMGList(int count)
     {
         CreatedCount = count;
-        FilledAtCreation = AdManager.instance.MgImgList.FindAll(image => image != null).Count;
+        FilledAtCreation = AdManager.instance!.MgImgList.FindAll(image => image != null).Count;
         Calls.Add("CreateMGList " + count);
     }
     public void ShowSocialBtns() => Calls.Add("ShowSocialBtns");

@@ -28,8 +28,8 @@ sealed class SceneRace : IDisposable
         Rt.Run(2, 0.02f);
     }
 
-    public GameManager Gm => GameManager._instance;
-    public RaceManager Race => RaceManager._instance;
+    public GameManager Gm => GameManager._instance!;
+    public RaceManager Race => RaceManager._instance!;
     public SceneObject PlayerBike => Gm.currentPlayerBike!;
     public BikeController Player => PlayerBike.GetRequiredComponent<BikeController>();
     public Ridgeline.Engine.Physics.Rigidbody2D Body => PlayerBike.GetRequiredComponent<Ridgeline.Engine.Physics.Rigidbody2D>();

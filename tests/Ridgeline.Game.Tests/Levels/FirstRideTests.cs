@@ -38,7 +38,7 @@ public class FirstRideTests
             GameBootstrap.RegisterScenes(Rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = 1, Bike = 1, Racers = 1 } });
             Rt.LoadSceneNow(GameBootstrap.RaceScene);
             Rt.Run(2, 0.02f);
-            Bike = GameManager._instance.currentPlayerBike!.GetRequiredComponent<BikeController>();
+            Bike = GameManager._instance!.currentPlayerBike!.GetRequiredComponent<BikeController>();
             Track = GameManager._instance.myLevel!;
         }
 
@@ -82,7 +82,7 @@ public class FirstRideTests
     static List<int> LastBrightFrames(float fps)
     {
         using var r = new Ride();
-        var button = GameManager._instance.stuntBtn.Owner;
+        var button = GameManager._instance!.stuntBtn!.Owner;
         var danger = button.GetRequiredComponent<StuntButtonDanger>();
         r.Input.Hold(Key.Up);
         var flights = new List<int>();
@@ -110,7 +110,7 @@ public class FirstRideTests
             if (flights[k] < 0) continue;
             // the same ride again, with the stunt pressed a reaction time after the last bright frame of flight k
             using var r = new Ride();
-            var danger = GameManager._instance.stuntBtn.Owner.GetRequiredComponent<StuntButtonDanger>();
+            var danger = GameManager._instance!.stuntBtn!.Owner.GetRequiredComponent<StuntButtonDanger>();
             int pressFrame = flights[k] + (int)MathF.Ceiling(danger.reactionTime * fps);
             var stunts = r.Bike.GetRequiredComponent<StuntController>();
             r.Input.Hold(Key.Up);

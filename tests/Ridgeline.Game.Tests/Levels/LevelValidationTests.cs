@@ -37,7 +37,7 @@ public class LevelValidationTests
         GameBootstrap.RegisterScenes(rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = level, Bike = 1, Racers = 6 }, Autopilot = true });
         rt.LoadSceneNow(GameBootstrap.RaceScene);
         rt.Run(2, 0.02f); // the AI field is spawned one frame after the scene opens
-        var race = RaceManager._instance;
+        var race = RaceManager._instance!;
         Assert.Equal(Field.Length, race.currentAiBikes.Count);
         for (int i = 0; i < Field.Length; i++) race.currentAiBikes[i].GetRequiredComponent<BikeController>().difficulty = Field[i];
 

@@ -13,17 +13,17 @@ public sealed class GarageTests : IDisposable
     {
         _w.Pages.Open_Upgrade();
         _w.Seconds(0.2f);
-        return Upgrade._instance;
+        return Upgrade._instance!;
     }
 
     static string Buttons(Upgrade up)
     {
         var on = new List<string>();
-        if (up.previousBtn.ActiveSelf) on.Add("previous");
-        if (up.nextBtn.ActiveSelf) on.Add("next");
-        if (up.selectBtn.ActiveSelf) on.Add("select");
-        if (up.buyBtn.ActiveSelf) on.Add("buy");
-        if (up.GetFreeBtn.ActiveSelf) on.Add("free");
+        if (up.previousBtn!.ActiveSelf) on.Add("previous");
+        if (up.nextBtn!.ActiveSelf) on.Add("next");
+        if (up.selectBtn!.ActiveSelf) on.Add("select");
+        if (up.buyBtn!.ActiveSelf) on.Add("buy");
+        if (up.GetFreeBtn!.ActiveSelf) on.Add("free");
         return string.Join(" ", on);
     }
 
@@ -39,19 +39,19 @@ public sealed class GarageTests : IDisposable
 
         up.NextClick();
         _w.Seconds(0.3f);
-        Assert.True(up.bikesParent.Transform.Position.X < -4f, "the bikes slide out");
+        Assert.True(up.bikesParent!.Transform.Position.X < -4f, "the bikes slide out");
         _w.Seconds(0.5f);
         Assert.Equal(1, up.carIndex);
         Assert.True(up.myCars[1].ActiveSelf);
         Assert.False(up.myCars[0].ActiveSelf);
         Assert.Equal(0f, up.bikesParent.Transform.Position.X, 3);
         Assert.Equal("previous next buy free", Buttons(up));
-        Assert.Equal(up.vehicleCostArray[1].ToString(), up.priceText.text);
+        Assert.Equal(up.vehicleCostArray[1].ToString(), up.priceText!.text);
         Assert.Equal(0, RaceContext.carIndex);   // a bike for sale on show is not the one the race gives
 
         for (int i = 0; i < 12; i++)
         {
-            if (up.nextBtn.ActiveSelf) up.NextClick();
+            if (up.nextBtn!.ActiveSelf) up.NextClick();
             _w.Seconds(0.8f);
         }
         Assert.Equal(up.myCars.Length - 1, up.carIndex);
@@ -65,7 +65,7 @@ public sealed class GarageTests : IDisposable
     public void The_bars_show_each_bike_s_own_figures()
     {
         var up = Open();
-        float[] Bars() => new[] { up.bikeSpeed.FillAmount, up.bikeAcceleration.FillAmount, up.bikePerformance.FillAmount };
+        float[] Bars() => new[] { up.bikeSpeed!.FillAmount, up.bikeAcceleration!.FillAmount, up.bikePerformance!.FillAmount };
         var first = Bars();
         up.NextClick();
         _w.Seconds(0.8f);
@@ -97,12 +97,12 @@ public sealed class GarageTests : IDisposable
 
         up.BuyClick(up.carIndex);
         _w.Rt.Frame(MenuWorld.Frame);
-        Assert.Equal(!bought, up.notEnoughCoins.ActiveSelf);
+        Assert.Equal(!bought, up.notEnoughCoins!.ActiveSelf);
         Assert.Equal(price + overPrice - (bought ? price : 0), _w.Prefs.GetInt(GameEnum.totalCoins));
         Assert.Equal(owned, _w.Prefs.GetString(GameEnum.vehiclePurchased));
-        Assert.Equal(bought, up.selectBtn.ActiveSelf);
-        Assert.Equal(bought, up.ownedTag.ActiveInHierarchy);
-        Assert.Equal(!bought, up.priceText.Owner.ActiveInHierarchy);
+        Assert.Equal(bought, up.selectBtn!.ActiveSelf);
+        Assert.Equal(bought, up.ownedTag!.ActiveInHierarchy);
+        Assert.Equal(!bought, up.priceText!.Owner.ActiveInHierarchy);
         // the notice stays long enough to be read, at any frame rate
         _w.Seconds(1.8f);
         Assert.Equal(!bought, up.notEnoughCoins.ActiveSelf);
@@ -124,7 +124,7 @@ public sealed class GarageTests : IDisposable
         _w.Rt.RunFor(1.5f, frame);
         up.BuyClick(up.carIndex);   // pressed again: the notice starts over, not cut short by the first
         _w.Rt.RunFor(1.8f, frame);
-        Assert.True(up.notEnoughCoins.ActiveSelf);
+        Assert.True(up.notEnoughCoins!.ActiveSelf);
         _w.Rt.RunFor(0.3f, frame);
         Assert.False(up.notEnoughCoins.ActiveSelf);
 
@@ -133,7 +133,7 @@ public sealed class GarageTests : IDisposable
         _w.Pages.Open_ModeSelectionPage();
         _w.Rt.Frame(frame);
         up = Open();
-        Assert.False(up.notEnoughCoins.ActiveSelf);
+        Assert.False(up.notEnoughCoins!.ActiveSelf);
     }
 
     [Fact]
@@ -141,7 +141,7 @@ public sealed class GarageTests : IDisposable
     {
         _w.Prefs.SetString(GameEnum.vehiclePurchased, "1010000000");
         var up = Open();
-        string Shown() => up.ownedTag.ActiveInHierarchy ? "owned" : up.priceText.Owner.ActiveInHierarchy ? up.priceText.text : "nothing";
+        string Shown() => up.ownedTag!.ActiveInHierarchy ? "owned" : up.priceText!.Owner.ActiveInHierarchy ? up.priceText.text : "nothing";
 
         Assert.Equal("owned", Shown());
         up.NextClick();
@@ -169,7 +169,7 @@ public sealed class GarageTests : IDisposable
         }
         up.NextClick();   // then a bike for sale is looked at and left
         _w.Seconds(0.8f);
-        Assert.False(up.selectBtn.ActiveSelf);
+        Assert.False(up.selectBtn!.ActiveSelf);
         _w.Pages.Open_ModeSelectionPage();
         _w.Seconds(0.2f);
 
@@ -180,10 +180,10 @@ public sealed class GarageTests : IDisposable
         up = Open();
         Assert.Equal(reopensOn, up.carIndex);
         Assert.True(up.myCars[reopensOn].ActiveSelf);
-        Assert.Equal(reopensOn > 0, up.previousBtn.ActiveSelf);
-        Assert.True(up.selectBtn.ActiveSelf);
-        Assert.True(up.ownedTag.ActiveInHierarchy);
-        Assert.Equal(0f, up.bikesParent.Transform.Position.X, 3);
+        Assert.Equal(reopensOn > 0, up.previousBtn!.ActiveSelf);
+        Assert.True(up.selectBtn!.ActiveSelf);
+        Assert.True(up.ownedTag!.ActiveInHierarchy);
+        Assert.Equal(0f, up.bikesParent!.Transform.Position.X, 3);
 
         // Enter on the page's default rides that bike
         _w.Input.Press(Key.Enter);
@@ -205,12 +205,12 @@ public sealed class GarageTests : IDisposable
             for (int f = 0; f < 70; f++)
             {
                 _w.Rt.Frame(MenuWorld.Frame);
-                if (up.nextBtn.ActiveSelf) Assert.Same(up.nextBtn, ui.FocusedObject);
+                if (up.nextBtn!.ActiveSelf) Assert.Same(up.nextBtn, ui.FocusedObject);
             }
             Assert.Equal(bike, up.carIndex);
         }
         // the end of the list hides next: the focus goes to the other arrow, not to buy
-        Assert.False(up.nextBtn.ActiveSelf);
+        Assert.False(up.nextBtn!.ActiveSelf);
         Assert.Same(up.previousBtn, ui.FocusedObject);
 
         _w.Input.Press(Key.Enter);
@@ -234,7 +234,7 @@ public sealed class GarageTests : IDisposable
     public void The_pointing_hand_shows_on_the_first_visit_only()
     {
         var up = Open();
-        var hand = up.Owner.GetComponent<UpgradeHandHelp>()!.handHelpObj;
+        var hand = up.Owner.GetComponent<UpgradeHandHelp>()!.handHelpObj!;
         Assert.True(hand.ActiveSelf);
         Assert.Equal(1, _w.Prefs.GetInt(UpgradeHandHelp.HandHelpKey));
         _w.Seconds(5.1f);
@@ -244,6 +244,6 @@ public sealed class GarageTests : IDisposable
         _w.Dispose();
         _w = new MenuWorld(prefs);
         up = Open();
-        Assert.False(up.Owner.GetComponent<UpgradeHandHelp>()!.handHelpObj.ActiveSelf);
+        Assert.False(up.Owner.GetComponent<UpgradeHandHelp>()!.handHelpObj!.ActiveSelf);
     }
 }

@@ -14,7 +14,7 @@ public class HowToRideMenuTests
     public void How_to_ride_on_the_main_menu_opens_the_help_and_back_returns_to_the_menu(string route)
     {
         using var w = new MenuWorld();
-        var menu = Ridgeline.Game.Menu.MainMenu.Menu._instance;
+        var menu = Ridgeline.Game.Menu.MainMenu.Menu._instance!;
         var page = menu.howToRidePage!;
         Assert.False(page.ActiveSelf);
 
@@ -24,15 +24,15 @@ public class HowToRideMenuTests
 
         HelpFromPauseTests.Reach(w.Rt, w.Input, "CloseButton", route);
         Assert.False(page.ActiveSelf);
-        Assert.True(w.Pages.menuPage.ActiveSelf);
-        Assert.False(ExitPopUp.instance.isNativeExtiOpened);
+        Assert.True(w.Pages.menuPage!.ActiveSelf);
+        Assert.False(ExitPopUp.instance!.isNativeExtiOpened);
     }
 
     [Fact]
     public void Escape_closes_the_help_page_without_also_asking_to_quit()
     {
         using var w = new MenuWorld();
-        var page = Ridgeline.Game.Menu.MainMenu.Menu._instance.howToRidePage!;
+        var page = Ridgeline.Game.Menu.MainMenu.Menu._instance!.howToRidePage!;
         w.Input.Click("HowToRideButton");
         w.Seconds(0.1f);
         Assert.True(page.ActiveSelf);
@@ -40,6 +40,6 @@ public class HowToRideMenuTests
         w.Input.Press(Key.Escape);
         w.Seconds(0.1f);
         Assert.False(page.ActiveSelf);
-        Assert.False(ExitPopUp.instance.isNativeExtiOpened, "the exit page stays shut");
+        Assert.False(ExitPopUp.instance!.isNativeExtiOpened, "the exit page stays shut");
     }
 }

@@ -52,7 +52,7 @@ public sealed class LevelPageTests : IDisposable
         var page = _w.OpenLevels(size);
         _w.Seconds(3.5f);
         Assert.Equal(looks, Looks(page));
-        Assert.Equal(stripX, page.levelsContent.Transform.LocalPosition.X, 1);
+        Assert.Equal(stripX, page.levelsContent!.Transform.LocalPosition.X, 1);
         Assert.All(page.levels, l => Assert.Equal(1f, l.Owner.Transform.LocalScale.X, 3));
     }
 
@@ -71,7 +71,7 @@ public sealed class LevelPageTests : IDisposable
     public void A_locked_level_clicks_and_opens_nothing_an_open_one_opens_the_lobby_once()
     {
         var page = _w.OpenLevels(ModeSelection.NoOfRacers.six);
-        var lobby = page.multiPlayerConnectingPage;
+        var lobby = page.multiPlayerConnectingPage!;
         var opened = lobby.AddComponent<ActivationCount>();
         _w.Seconds(2f);
         int effects = _w.EffectsPlayed();

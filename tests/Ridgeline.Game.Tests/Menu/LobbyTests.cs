@@ -26,7 +26,7 @@ public sealed class LobbyTests : IDisposable
         _w.OpenLevels(size);
         _w.Input.Click("Level1", Frame);
         _w.Seconds(0.35f);
-        var lobby = Multiplayerpage._instance;
+        var lobby = Multiplayerpage._instance!;
         Assert.True(lobby.Owner.ActiveInHierarchy, "the lobby did not open");
         return lobby;
     }
@@ -70,7 +70,7 @@ public sealed class LobbyTests : IDisposable
     public void Back_calls_the_search_off_at_any_moment_and_the_next_search_starts_afresh(string when, string way)
     {
         var lobby = OpenLobby(ModeSelection.NoOfRacers.four);
-        var levels = LevelSelection._instance;
+        var levels = LevelSelection._instance!;
         if (when == "all in")
         {
             for (int i = 0; i < 16 * 60 && !lobby.canStartGame; i++) _w.Rt.Frame(Frame);
@@ -92,9 +92,9 @@ public sealed class LobbyTests : IDisposable
         Assert.True(lobby.Owner.ActiveInHierarchy);
         Assert.False(lobby.isConnected);
         Assert.False(lobby.canStartGame);
-        Assert.Equal(ConnectingText.First, lobby.playerConnectingTxt.text);
+        Assert.Equal(ConnectingText.First, lobby.playerConnectingTxt!.text);
         Assert.All(lobby.aiIcons.Take(3), s => Assert.False(s.GetRequiredComponent<OnlinePlayerDetails>().isConnected));
-        Assert.All(lobby.aiIcons.Take(3), s => Assert.Equal("???", s.GetRequiredComponent<OnlinePlayerDetails>().nameTxt.text));
+        Assert.All(lobby.aiIcons.Take(3), s => Assert.Equal("???", s.GetRequiredComponent<OnlinePlayerDetails>().nameTxt!.text));
         _w.Seconds(2.1f);
         Assert.True(lobby.isConnected);
         Assert.Equal(3, lobby.ais.Count);
@@ -165,7 +165,7 @@ public sealed class LobbyTests : IDisposable
         _w.Input.SetScreen(width, height);
         _w.Rt.BuildsDrawList = true;
         var lobby = OpenLobby(size);
-        var player = lobby.playerConnectingTxt;
+        var player = lobby.playerConnectingTxt!;
 
         // the connecting dots stay on the word's line, and the word stays put as they grow
         var seen = new HashSet<string>();
@@ -203,7 +203,7 @@ public sealed class LobbyTests : IDisposable
                    s => Assert.Equal(s.isConnected, s.connectedChip!.ActiveInHierarchy));
 
         // every slot shown, its name and connecting line, inside the window
-        foreach (var slot in lobby.aiIcons.Append(lobby.playerImage.Owner.Transform.Parent!.Owner))
+        foreach (var slot in lobby.aiIcons.Append(lobby.playerImage!.Owner.Transform.Parent!.Owner))
             foreach (var g in slot.GetComponentsInChildren<Graphic>())
             {
                 if (!g.IsActiveAndEnabled) continue;
@@ -231,7 +231,7 @@ public sealed class LobbyTests : IDisposable
             _w.Seconds(2.1f);
             lobby.Hurry();
             _w.Seconds(5 * Multiplayerpage.HurryStep + 0.1f);
-            var pictures = lobby.ais.Select(a => a.profilePic.Sprite).ToList();
+            var pictures = lobby.ais.Select(a => a.profilePic!.Sprite).ToList();
             Assert.Equal(5, pictures.Count);
             Assert.All(pictures, Assert.NotNull);
             Assert.True(pictures.Distinct().Count() == 5, $"seed {seed}: two rivals share a picture");

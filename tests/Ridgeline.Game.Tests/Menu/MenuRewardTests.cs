@@ -13,20 +13,20 @@ public sealed class MenuRewardTests : IDisposable
         _w.Prefs.SetInt(GameEnum.totalCoins, 40);
         _w.Pages.Open_Upgrade();
         _w.Seconds(0.5f);
-        var garage = Upgrade._instance;
+        var garage = Upgrade._instance!;
         garage.NextClick();
         _w.Seconds(0.8f);
         garage.NextClick();
         _w.Seconds(0.8f);
         Assert.Equal(2, garage.carIndex);
-        Assert.True(garage.buyBtn.ActiveSelf);
+        Assert.True(garage.buyBtn!.ActiveSelf);
 
-        var rewards = RewardManager.Instance;
+        var rewards = RewardManager.Instance!;
         rewards._ID = RewardManager.FreeBike;
         rewards.OnEndRewardedAds();
         Assert.Equal("1010000000", _w.Prefs.GetString(GameEnum.vehiclePurchased));
         Assert.Equal(40, _w.Prefs.GetInt(GameEnum.totalCoins));
-        Assert.True(garage.selectBtn.ActiveSelf);
+        Assert.True(garage.selectBtn!.ActiveSelf);
         Assert.False(garage.buyBtn.ActiveSelf);
     }
 
@@ -41,7 +41,7 @@ public sealed class MenuRewardTests : IDisposable
         static bool Locked(LevelSelection p, int level) => p.levels[level - 1].Transform.GetChild(LevelSelection.LockChild).Owner.ActiveSelf;
         Assert.True(Locked(page, 5));
 
-        var rewards = RewardManager.Instance;
+        var rewards = RewardManager.Instance!;
         rewards._ID = RewardManager.OneMoreLevelEverywhere;
         rewards.OnEndRewardedAds();
         _w.Seconds(1f);

@@ -9,7 +9,7 @@ public sealed class NamedButtonTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    bool SettingsOpen => _w.Pages.settingsPages.ActiveSelf;
+    bool SettingsOpen => _w.Pages.settingsPages!.ActiveSelf;
 
     [Theory]
     [InlineData(1f / 30f)]
@@ -75,7 +75,7 @@ public sealed class NamedButtonTests : IDisposable
         _w.Seconds(0.05f);
         _w.Handler.StringName("NextCar");
         _w.Seconds(2f);
-        Assert.Equal(1, Upgrade._instance.carIndex);
+        Assert.Equal(1, Upgrade._instance!.carIndex);
     }
 
     // seconds the reel was watched -> whether the free-coins amount is paid

@@ -64,7 +64,7 @@ public sealed class PageEntranceTests
         w.Prefs.SetString(GameManager.help, "false");
         w.Rt.LoadSceneNow(GameBootstrap.RaceScene);
         w.Seconds(1f);
-        var gm = GameManager._instance;
+        var gm = GameManager._instance!;
         if (result == null)
         {
             gm.Pausefunc();
@@ -80,16 +80,16 @@ public sealed class PageEntranceTests
         for (int i = 0; i < 60 && w.Rt.Scenes.ActiveSceneName != GameBootstrap.MenuScene; i++) w.Rt.Frame(Frame);
         Assert.Equal(GameBootstrap.MenuScene, w.Rt.Scenes.ActiveSceneName);
         w.Seconds(1.5f);
-        Assert.Equal(result != null, w.Pages.modeSelectionPage.ActiveSelf);
+        Assert.Equal(result != null, w.Pages.modeSelectionPage!.ActiveSelf);
     }
 
     /// <summary>Walks from where the route left the menu to the page, along the page graph; returns the page's root.</summary>
     static SceneObject WalkTo(MenuWorld w, string page)
     {
         var p = w.Pages;
-        if (page == "menu" || (page is "raceSize" or "settings" && !p.menuPage.ActiveSelf))
+        if (page == "menu" || (page is "raceSize" or "settings" && !p.menuPage!.ActiveSelf))
         {
-            if (!p.menuPage.ActiveSelf)
+            if (!p.menuPage!.ActiveSelf)
             {
                 w.Handler.Dispatch("Back");
                 w.Rt.Frame(Frame);
@@ -99,19 +99,19 @@ public sealed class PageEntranceTests
         if (page == "settings")
         {
             w.Handler.Dispatch("SettingsOpen");
-            return p.settingsPages;
+            return p.settingsPages!;
         }
-        if (!p.modeSelectionPage.ActiveSelf)
+        if (!p.modeSelectionPage!.ActiveSelf)
         {
-            MenuPage._instance.PlayClick();
+            MenuPage._instance!.PlayClick();
             w.Seconds(0.3f);
         }
         Assert.True(p.modeSelectionPage.ActiveSelf);
         if (page == "raceSize") return p.modeSelectionPage;
-        ModeSelection._instance.TwoPlayers();
-        if (page == "garage") return p.upgradePage;
+        ModeSelection._instance!.TwoPlayers();
+        if (page == "garage") return p.upgradePage!;
         w.Handler.Dispatch("CarSelect");
-        return p.levelSelectionPage;
+        return p.levelSelectionPage!;
     }
 
     static List<Button> ButtonsShown(SceneObject page)
@@ -156,12 +156,12 @@ public sealed class PageEntranceTests
         using var w = Arrive("win");
         w.Input.Click("BackButton", Frame);
         w.Seconds(EntranceOver);
-        Assert.True(w.Pages.menuPage.ActiveSelf);
+        Assert.True(w.Pages.menuPage!.ActiveSelf);
         foreach (var name in new[] { "PlayButton", "SettingsButton", "QuitButton" })
             AssertFullSizeAndPressable(w, w.Input.FindObject(name).GetComponent<Button>()!);
         w.Input.Click("QuitButton", Frame);
         w.Seconds(0.5f);
-        Assert.True(ExitPopUp.instance.isNativeExtiOpened, "QUIT opens the page that asks before quitting");
+        Assert.True(ExitPopUp.instance!.isNativeExtiOpened, "QUIT opens the page that asks before quitting");
     }
 
     // frame time, how far into the pop-in the page is left, how long the garage shows

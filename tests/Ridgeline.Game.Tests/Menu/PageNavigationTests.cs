@@ -14,7 +14,7 @@ public sealed class PageNavigationTests : IDisposable
     {
         var p = _w.Pages;
         foreach (var o in new[] { p.menuPage, p.modeSelectionPage, p.upgradePage, p.levelSelectionPage, p.settingsPages, p.menuEnvironment, p.upgradeEnvironment })
-            o.SetActive(on);
+            o!.SetActive(on);
     }
 
     // operation -> what is on afterwards, starting with everything on / everything off
@@ -58,7 +58,7 @@ public sealed class PageNavigationTests : IDisposable
     public void Play_on_the_main_menu_opens_the_race_size_page_after_a_fifth_of_a_second()
     {
         Assert.True(GameManager.cameFromMenu);
-        MenuPage._instance.PlayClick();
+        MenuPage._instance!.PlayClick();
         _w.Seconds(0.15f);
         Assert.Equal("menu menuEnv", _w.Shown());
         _w.Seconds(0.1f);
@@ -99,7 +99,7 @@ public sealed class PageNavigationTests : IDisposable
         _w.Options.DirectStart = new RaceStartOptions { Level = 1, Racers = 2 };
         _w.Rt.LoadSceneNow(GameBootstrap.RaceScene);
         _w.Seconds(1f);
-        GameManager._instance.Pausefunc();
+        GameManager._instance!.Pausefunc();
         _w.Rt.Frame(MenuWorld.Frame);
         _w.Input.Click("HomeButton", MenuWorld.Frame);
         _w.Rt.Run(2, MenuWorld.Frame);
@@ -115,14 +115,14 @@ public sealed class PageNavigationTests : IDisposable
     public void The_profile_page_stands_in_front_of_the_main_menu_until_a_profile_exists(bool entered, bool shown)
     {
         using var w = new MenuWorld(profile: entered);
-        Assert.Equal(shown, MenuPage._instance.avatarSelectionPage.ActiveSelf);
+        Assert.Equal(shown, MenuPage._instance!.avatarSelectionPage!.ActiveSelf);
         Assert.NotNull(AvatarSelection.instance);
     }
 
     [Fact]
     public void Coins_added_show_on_the_main_menu_at_once_and_the_backdrop_bikes_bob()
     {
-        var label = MenuPage._instance.totalCoinsText;
+        var label = MenuPage._instance!.totalCoinsText!;
         Store.AddCoins(1000);
         Assert.Equal("1000", label.text);
 

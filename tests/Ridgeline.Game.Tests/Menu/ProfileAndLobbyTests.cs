@@ -21,8 +21,8 @@ public sealed class ProfileAndLobbyTests : IDisposable
     public void Continue_checks_the_name_then_the_avatar(string name, int avatar, string? message)
     {
         _w = new MenuWorld(profile: false);
-        var page = AvatarSelection.instance;
-        page.nameField.text = name;
+        var page = AvatarSelection.instance!;
+        page.nameField!.text = name;
         if (avatar > 0) _w.Input.Click("Avatar" + avatar, MenuWorld.Frame);
         page.ContinueBtnClick();
         _w.Rt.Run(2, MenuWorld.Frame);
@@ -35,8 +35,8 @@ public sealed class ProfileAndLobbyTests : IDisposable
             Assert.Equal(name, _w.Prefs.GetString("playername"));
             return;
         }
-        Assert.True(page.errorStrip.ActiveSelf);
-        Assert.Equal(message, page.errorTxt.text);
+        Assert.True(page.errorStrip!.ActiveSelf);
+        Assert.Equal(message, page.errorTxt!.text);
         Assert.False(_w.Prefs.HasKey("entername"));
         Assert.False(_w.Prefs.HasKey("playername"));
         _w.Seconds(4.8f);
@@ -49,11 +49,11 @@ public sealed class ProfileAndLobbyTests : IDisposable
     public void The_name_field_takes_sixteen_printable_characters_and_the_first_name_saved_stays()
     {
         _w = new MenuWorld(profile: false);
-        var page = AvatarSelection.instance;
+        var page = AvatarSelection.instance!;
         _w.Input.Click("NameField", MenuWorld.Frame);
         _w.Input.Type("Ze\u200Bph\u0007yr\U0001F600 Quickfoot Racer");
         _w.Rt.Frame(MenuWorld.Frame);
-        Assert.Equal("Zephyr Quickfoot", page.nameField.text);
+        Assert.Equal("Zephyr Quickfoot", page.nameField!.text);
         _w.Input.Press(Key.Backspace);
         _w.Rt.Run(2, MenuWorld.Frame);
         Assert.Equal("Zephyr Quickfoo", page.nameField.text);
@@ -74,7 +74,7 @@ public sealed class ProfileAndLobbyTests : IDisposable
         var levels = _w.OpenLevels(size);
         levels.SelectLevel(1);
         _w.Seconds(0.35f);
-        return Multiplayerpage._instance;
+        return Multiplayerpage._instance!;
     }
 
     static int Shown(Multiplayerpage lobby) => lobby.aiIcons.Count(s => s.ActiveSelf);
@@ -88,15 +88,15 @@ public sealed class ProfileAndLobbyTests : IDisposable
     {
         _w = new MenuWorld();
         var lobby = OpenLobby(size);
-        Assert.Equal(popupX, lobby.popup.Transform.LocalPosition.X);
+        Assert.Equal(popupX, lobby.popup!.Transform.LocalPosition.X);
         Assert.Equal(slots, Shown(lobby));
-        Assert.Equal("Tess", lobby.playerName.text);
+        Assert.Equal("Tess", lobby.playerName!.text);
 
         _w.Seconds(2.1f);
         Assert.True(lobby.isConnected);
         Assert.Equal(slots, lobby.ais.Count);
         _w.Seconds(0.8f);
-        Assert.Equal(ConnectingText.Connected, lobby.playerConnectingTxt.text);
+        Assert.Equal(ConnectingText.Connected, lobby.playerConnectingTxt!.text);
 
         int slowest = lobby.ais.Max(a => a.connectDelay);
         Assert.All(lobby.ais, a => Assert.InRange(a.connectDelay, 3, 14));
@@ -132,7 +132,7 @@ public sealed class ProfileAndLobbyTests : IDisposable
         var lobby = OpenLobby(ModeSelection.NoOfRacers.four);
         _w.Seconds(15f);
         Assert.All(lobby.ais, a => Assert.True(a.isConnected));
-        Assert.All(lobby.ais, a => Assert.Equal("???", a.nameTxt.text));
+        Assert.All(lobby.ais, a => Assert.Equal("???", a.nameTxt!.text));
         Assert.Equal(3, log.Lines.Count(l => l.Text == OnlinePlayerDetails.NamesMissingMessage && l.IsError));
         Assert.True(lobby.canStartGame);
     }
@@ -151,6 +151,6 @@ public sealed class ProfileAndLobbyTests : IDisposable
 
         var lobby = OpenLobby(ModeSelection.NoOfRacers.two);
 
-        Assert.Equal(new string('W', shown), lobby.playerName.text);
+        Assert.Equal(new string('W', shown), lobby.playerName!.text);
     }
 }

@@ -18,7 +18,7 @@ public sealed class SettingsTests : IDisposable
     {
         _w!.Handler.Dispatch("SettingsOpen");
         _w.Rt.Run(2, MenuWorld.Frame);
-        return SettingsHCT._instance;
+        return SettingsHCT._instance!;
     }
 
     [Fact]
@@ -26,7 +26,7 @@ public sealed class SettingsTests : IDisposable
     {
         _w = new MenuWorld();
         var page = OpenSettings();
-        Assert.Same(page.soundOn, page.soundBtn.Sprite);
+        Assert.Same(page.soundOn, page.soundBtn!.Sprite);
         Assert.Equal(1f, AudioListener.Volume);
 
         _w.Handler.Dispatch("Sound");
@@ -41,7 +41,7 @@ public sealed class SettingsTests : IDisposable
         _w.Open();
         page = OpenSettings();
         Assert.Equal(0f, AudioListener.Volume);
-        Assert.Same(page.soundOff, page.soundBtn.Sprite);
+        Assert.Same(page.soundOff, page.soundBtn!.Sprite);
         _w.Handler.Dispatch("Sound");
         Assert.Equal(1f, AudioListener.Volume);
     }
@@ -52,7 +52,7 @@ public sealed class SettingsTests : IDisposable
         _w = new MenuWorld(new Preferences(_dir));
         OpenSettings();
         var rows = SceneObject.FindComponent<DesktopSettingsPage>()!;
-        Assert.Equal("80%", rows.musicValue.text);
+        Assert.Equal("80%", rows.musicValue!.text);
         for (int i = 0; i < 3; i++) rows.MusicDown();
         rows.EffectsUp();
         rows.EffectsUp();
@@ -60,11 +60,11 @@ public sealed class SettingsTests : IDisposable
         rows.ToggleFullScreen();
         rows.NextTouchControls();
         rows.TogglePromotions();
-        Assert.Equal("OFF", rows.promotionsValue.text);
+        Assert.Equal("OFF", rows.promotionsValue!.text);
         Assert.Equal("50%", rows.musicValue.text);
-        Assert.Equal("100%", rows.effectsValue.text);
-        Assert.Equal("ON", rows.fullScreenValue.text);
-        Assert.Equal("ALWAYS", rows.touchValue.text);
+        Assert.Equal("100%", rows.effectsValue!.text);
+        Assert.Equal("ON", rows.fullScreenValue!.text);
+        Assert.Equal("ALWAYS", rows.touchValue!.text);
         Assert.True(_w.Rt.Ui.Native.FullScreenRequested);
         Assert.Equal(0.5f, _w.Rt.Audio.GetGroupVolume(AudioGroup.Music));
         _w.Dispose();

@@ -14,7 +14,7 @@ public sealed class WalletTests
     {
         w.Pages.Open_Upgrade();
         w.Seconds(0.2f);
-        return Upgrade._instance;
+        return Upgrade._instance!;
     }
 
     // The model of the player's money, kept beside the game's.
@@ -102,7 +102,7 @@ public sealed class WalletTests
             case 2:
                 {
                     // the race-size page's coins video
-                    var rewards = RewardManager.Instance;
+                    var rewards = RewardManager.Instance!;
                     rewards._ID = RewardManager.Coins300;
                     rewards.OnEndRewardedAds();
                     ledger.Earned += Economy.Shipped.CoinsVideoReward;
@@ -159,7 +159,7 @@ public sealed class WalletTests
         Assert.Equal(1000, w.Prefs.GetInt(GameEnum.totalCoins));
         Assert.Equal("1100000000", w.Prefs.GetString(GameEnum.vehiclePurchased));
         Assert.Contains(log.Lines, l => l.Text.Contains("owned already", StringComparison.Ordinal));
-        Assert.False(garage.notEnoughCoins.ActiveSelf);
+        Assert.False(garage.notEnoughCoins!.ActiveSelf);
     }
 
     [Fact]
@@ -168,11 +168,11 @@ public sealed class WalletTests
         using var w = new MenuWorld();
         w.Prefs.SetInt(GameEnum.totalCoins, Price(1));
         var garage = OpenGarage(w);
-        Assert.Equal(Price(1).ToString(), garage.totalCoinsText.text);
+        Assert.Equal(Price(1).ToString(), garage.totalCoinsText!.text);
 
         garage.NextClick();
         w.Seconds(0.8f);
-        var rewards = RewardManager.Instance;
+        var rewards = RewardManager.Instance!;
         rewards._ID = RewardManager.Coins300;
         rewards.OnEndRewardedAds();
         garage.BuyClick(garage.carIndex);

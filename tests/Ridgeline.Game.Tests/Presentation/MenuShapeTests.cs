@@ -59,7 +59,7 @@ public sealed class MenuShapeTests
 
     static Camera MenuCamera() => SceneObject.Find("MainCamera")!.GetComponent<Camera>()!;
 
-    static SceneObject[] Bikes() => MenuPage._instance.bikes;
+    static SceneObject[] Bikes() => MenuPage._instance!.bikes;
 
     static void AssertClear(string what, SceneObject bike, RectF box, IEnumerable<string> names, int width, int height)
     {
@@ -100,7 +100,7 @@ public sealed class MenuShapeTests
         using var w = Open(width, height);
         w.Pages.Open_ModeSelectionPage();
         w.Seconds(1.5f);
-        var hint = UiBox(w.Pages.modeSelectionPage.Transform.FindDeep("Hint")!.Owner);
+        var hint = UiBox(w.Pages.modeSelectionPage!.Transform.FindDeep("Hint")!.Owner);
         var cam = MenuCamera();
         foreach (var bike in Bikes())
             Assert.False(Overlap(DrawnBox(bike, cam), hint), $"{width}x{height}: the hint ({hint}) lies over {bike.Name}");
@@ -114,7 +114,7 @@ public sealed class MenuShapeTests
         var page = w.OpenLevels(ModeSelection.NoOfRacers.two);
         w.Seconds(0.2f);   // before the strip scrolls (it does not, with one level open)
         w.Seconds(2.5f);
-        Assert.Equal(0f, page.levelsContent.Transform.LocalPosition.X);
+        Assert.Equal(0f, page.levelsContent!.Transform.LocalPosition.X);
         var view = page.levelsContent.Transform.Parent!.Owner.GetComponent<UiRect>()!;
         Assert.True(view.TryGetScreenQuad(out var viewQuad));
         var clip = viewQuad.Bounds;
@@ -142,7 +142,7 @@ public sealed class MenuShapeTests
     public void A_portrait_window_spreads_the_pages_over_its_height(int width, int height)
     {
         using var w = Open(width, height);
-        var title = UiBox(MenuPage._instance.title);
+        var title = UiBox(MenuPage._instance!.title!);
         Assert.True(title.YMax < height * 0.3f, $"{width}x{height}: the name ends {title.YMax:0} px down");
         var cam = MenuCamera();
         foreach (var bike in Bikes())
@@ -154,10 +154,10 @@ public sealed class MenuShapeTests
         // the garage's heading near the top, its wall and floor over the whole window
         w.Pages.Open_Upgrade();
         w.Seconds(1f);
-        var heading = UiBox(w.Pages.upgradePage.Transform.FindDeep("Title")!.Owner);
+        var heading = UiBox(w.Pages.upgradePage!.Transform.FindDeep("Title")!.Owner);
         Assert.True(heading.YMax < height * 0.3f, $"{width}x{height}: GARAGE ends {heading.YMax:0} px down");
         var garageCam = SceneObject.Find("GarageCamera")!.GetComponent<Camera>()!;
-        var env = w.Pages.upgradeEnvironment;
+        var env = w.Pages.upgradeEnvironment!;
         float top = float.MaxValue, bottom = float.MinValue;
         foreach (var name in new[] { "Wall", "WallAbove", "Floor", "FloorBelow" })
         {

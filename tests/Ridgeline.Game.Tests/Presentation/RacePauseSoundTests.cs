@@ -80,7 +80,7 @@ public class RacePauseSoundTests
     {
         var output = new RecordingOutput { Latency = latency };
         using var scene = new SceneRace(level: 1, audio: output);
-        var label = scene.Gm.raceCountDownTxt;
+        var label = scene.Gm.raceCountDownTxt!;
         var shownAt = new List<(string Digit, double Time)>();
         var beepAt = new List<double>();
         string last = label.text;

@@ -51,9 +51,9 @@ public sealed class WindowShapeTests : IDisposable
     public void The_race_screen_fits_the_window_and_its_buttons_stay_apart(int width, int height)
     {
         OpenRace(width, height);
-        var gm = GameManager._instance;
+        var gm = GameManager._instance!;
         // the stunt button shows in the air: check it where it would be
-        gm.stuntBtn.Owner.SetActive(true);
+        gm.stuntBtn!.Owner.SetActive(true);
         // and the key hints that stand in for the buttons when the keys ride
         var hints = SceneObject.FindIncludingInactive(TouchControlsVisibility.KeyHintsName)!;
         hints.SetActive(true);
@@ -61,17 +61,17 @@ public sealed class WindowShapeTests : IDisposable
 
         var problems = new List<string>();
         var elements = new List<(string name, RectF box)>();
-        AddGraphics(elements, gm.topBarUI);
-        AddGraphics(elements, RaceManager._instance.slotsParent);
+        AddGraphics(elements, gm.topBarUI!);
+        AddGraphics(elements, RaceManager._instance!.slotsParent!);
         AddGraphics(elements, SceneObject.Find("RouteMap")!);
         AddGraphics(elements, gm.stuntBtn.Owner);
-        AddGraphics(elements, gm.raceCountDownPopup);
+        AddGraphics(elements, gm.raceCountDownPopup!);
         AddGraphics(elements, hints);
         var slots = SlotsHolder._instance!.slotsHolder;
         Assert.Equal(6, slots.FindAll(s => s.Owner.ActiveInHierarchy).Count);
 
         var buttons = new List<(string name, RectF box)>();
-        AddButtons(buttons, gm.topBarUI);
+        AddButtons(buttons, gm.topBarUI!);
         AddButtons(buttons, gm.stuntBtn.Owner);
         AddControls(buttons);
         Assert.Equal(6, buttons.Count);
@@ -79,7 +79,7 @@ public sealed class WindowShapeTests : IDisposable
 
         CheckInside(problems, elements, width, height);
         CheckApart(problems, buttons);
-        CheckClearOfButtons(problems, gm.topBarUI);
+        CheckClearOfButtons(problems, gm.topBarUI!);
 
         // every page of the race screen, as it shows when it is open
         foreach (var (name, page, own) in Pages())
@@ -99,7 +99,7 @@ public sealed class WindowShapeTests : IDisposable
         Rt.Time.TimeScale = 0f;
         Rt.Run(2, Dt);
         var before = Snapshot();
-        float stripX = RaceManager._instance!.slotsParent.Transform.LocalPosition.X;
+        float stripX = RaceManager._instance!.slotsParent!.Transform.LocalPosition.X;
 
         Rt.Input.Feed.SetScreen(2560, 1080);
         Rt.Run(2, Dt);
@@ -117,7 +117,7 @@ public sealed class WindowShapeTests : IDisposable
     {
         OpenRace(720, 720);
         var main = Camera.Main!;
-        var controls = SceneObject.FindComponent<ControlsLayout>()!.uiCamera;
+        var controls = SceneObject.FindComponent<ControlsLayout>()!.uiCamera!;
         Assert.Equal(RaceSceneBuilder.CameraSize * 4f / 3f, main.OrthographicSize, 4);
         Assert.Equal(RaceUi.ControlsCameraSize * 4f / 3f, controls.OrthographicSize, 4);
 
@@ -282,7 +282,7 @@ public sealed class WindowShapeTests : IDisposable
     {
         var layout = SceneObject.FindComponent<ControlsLayout>();
         Assert.NotNull(layout);
-        var cam = layout.uiCamera;
+        var cam = layout.uiCamera!;
         foreach (var box in layout.Owner.GetComponentsInChildren<HitBox>())
         {
             if (!box.IsActiveAndEnabled) continue;

@@ -68,7 +68,7 @@ public sealed class AchievementTests
 
         var page = f.Pages.Achievements;
         Assert.True(page.Owner.ActiveInHierarchy);
-        Assert.Equal("1 / 10", page.CountText.text);
+        Assert.Equal("1 / 10", page.CountText!.text);
         for (int i = 0; i < 10; i++)
         {
             Assert.Equal(AchievementBook.All[i].Title, page.Titles[i].text);

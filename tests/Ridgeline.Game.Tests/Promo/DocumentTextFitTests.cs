@@ -27,13 +27,13 @@ public sealed class DocumentTextFitTests : IDisposable
         {
             _f.Ads.RateDesc = text;
             _f.Ads.ShowRatePopUp();
-            desc = RatePage.instance.Desc!;
+            desc = RatePage.instance!.Desc!;
         }
         else
         {
             _f.Ads.ShareDesc = text;
             _f.Ads.ShowSharePopUp();
-            desc = SharePage.instance.Desc!;
+            desc = SharePage.instance!.Desc!;
         }
         _f.Run(0.5f);
 

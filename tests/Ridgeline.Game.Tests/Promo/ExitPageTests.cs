@@ -9,7 +9,7 @@ public sealed class ExitPageTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    ExitPopUp Exit => _f.Pages.Exit;
+    ExitPopUp Exit => _f.Pages.Exit!;
 
     [Fact]
     public void Escape_on_the_main_menu_drops_the_page_in_and_pops_yes_then_no()
@@ -19,14 +19,14 @@ public sealed class ExitPageTests : IDisposable
 
         Assert.True(Exit.ExitInNoNet.ActiveInHierarchy);
         Assert.True(Exit.isNativeExtiOpened);
-        Assert.Equal("1234", Exit.coinsText.text);
-        Assert.True(Exit.PopUp.Transform.LocalPosition.Y > 900f, "the pop-up starts near local y 1000");
+        Assert.Equal("1234", Exit.coinsText!.text);
+        Assert.True(Exit.PopUp!.Transform.LocalPosition.Y > 900f, "the pop-up starts near local y 1000");
 
         _f.Run(0.44f);                                       // 0.46 s after the press
         Assert.NotSame(Exit.YesBtn, _f.Rt.Ui.FocusedObject);   // Enter now must not quit
         Assert.Equal(Vector3.Zero, Exit.PopUp.Transform.LocalPosition);
-        Assert.True(Exit.YesBtn.Transform.LocalScale.X > 0f, "yes pops in from 0.4 s");
-        Assert.Equal(0f, Exit.NoBtn.Transform.LocalScale.X);   // no waits until 0.5 s
+        Assert.True(Exit.YesBtn!.Transform.LocalScale.X > 0f, "yes pops in from 0.4 s");
+        Assert.Equal(0f, Exit.NoBtn!.Transform.LocalScale.X);   // no waits until 0.5 s
 
         _f.Run(1f);
         Assert.Equal(Vector3.One, Exit.YesBtn.Transform.LocalScale);

@@ -53,7 +53,7 @@ public sealed class HouseAdTests : IDisposable
         _w.Prefs.SetString(GameManager.help, "false");
         _w.Rt.LoadSceneNow(GameBootstrap.RaceScene);
         _w.Run(1f);
-        var gm = GameManager._instance;
+        var gm = GameManager._instance!;
         var bike = gm.currentPlayerBike!.GetComponent<BikeController>()!;
 
         Assert.False(_w.Ads.ShowInterstialAds(), "mid-race");
@@ -61,7 +61,7 @@ public sealed class HouseAdTests : IDisposable
         bike.isDestroy = true;
         Assert.False(_w.Ads.ShowInterstialAds(), "over a crash");
         bike.isDestroy = false;
-        gm.raceCompletePage.SetActive(true);
+        gm.raceCompletePage!.SetActive(true);
         Assert.False(_w.Ads.ShowInterstialAds(), "over the results page");
         _m.RunActions(AdManager.PageType.LC, 1, 100);
         _m.RunActions(AdManager.PageType.LF, 1, 0);

@@ -33,7 +33,7 @@ public sealed class MenuRewardTests : IDisposable
     public void The_race_size_page_offers_300_coins(bool watched, int paid)
     {
         int before = _w.Prefs.GetInt(GameEnum.totalCoins);
-        PageHandler._instance.Open_ModeSelectionPage();
+        PageHandler._instance!.Open_ModeSelectionPage();
 
         Watch("WatchForCoins", watched);
 
@@ -45,9 +45,9 @@ public sealed class MenuRewardTests : IDisposable
     [InlineData(false)]
     public void The_garage_gives_the_bike_on_show(bool watched)
     {
-        PageHandler._instance.Open_Upgrade();
+        PageHandler._instance!.Open_Upgrade();
         _w.Run(1f);
-        Upgrade._instance.NextClick();
+        Upgrade._instance!.NextClick();
         _w.Run(1f);
         int bike = Upgrade._instance.carIndex;
         Assert.False(Store.IsVehicleOwned(_w.Prefs.GetString(GameEnum.vehiclePurchased), bike));
@@ -63,7 +63,7 @@ public sealed class MenuRewardTests : IDisposable
     [InlineData(false, 0)]
     public void The_level_page_opens_one_more_level_of_every_race_size(bool watched, int more)
     {
-        PageHandler._instance.Open_LevelSelection();
+        PageHandler._instance!.Open_LevelSelection();
         int two = _w.Prefs.GetInt(GameEnum.levelUnlocked_twoPlayers), six = _w.Prefs.GetInt(GameEnum.levelUnlocked_sixPlayers);
 
         Watch("WatchToUnlock", watched);

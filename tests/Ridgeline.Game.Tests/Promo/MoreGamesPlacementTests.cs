@@ -35,12 +35,12 @@ public sealed class MoreGamesPlacementTests : IDisposable
         m.ShowLCMoreGames();
         _w.Run(3f);
 
-        var tile = LCMoreGames.instance.Owner;
+        var tile = LCMoreGames.instance!.Owner;
         Assert.True(tile.ActiveInHierarchy, "the tile shows on the main menu");
         var box = Box(tile)!.Value;
         Assert.True(box.X >= 0f && box.Y >= 0f && box.XMax <= width + 0.5f && box.YMax <= height + 0.5f, $"the tile at {box} leaves the {width}x{height} window");
 
-        var menu = Ridgeline.Game.Menu.MainMenu.Menu._instance.Owner;
+        var menu = Ridgeline.Game.Menu.MainMenu.Menu._instance!.Owner;
         var covered = new List<string>();
         foreach (var g in menu.GetComponentsInChildren<Graphic>())
         {

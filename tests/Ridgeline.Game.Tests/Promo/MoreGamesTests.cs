@@ -10,7 +10,7 @@ public sealed class MoreGamesTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    LCMoreGames More => LCMoreGames.instance;
+    LCMoreGames More => LCMoreGames.instance!;
 
     void Tiles(params string[] targets)
     {

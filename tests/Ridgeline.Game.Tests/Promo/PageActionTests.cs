@@ -77,7 +77,7 @@ public sealed class PageActionTests : IDisposable
 
         _m.RunActions(AdManager.PageType.Menu, 1, 0);
 
-        Assert.True(PlayServicesController.instance.IsCheckedSignIn);
+        Assert.True(PlayServicesController.instance!.IsCheckedSignIn);
     }
 
     [Fact]

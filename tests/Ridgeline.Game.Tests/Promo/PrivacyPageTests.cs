@@ -42,7 +42,7 @@ public sealed class PrivacyPageTests : IDisposable
         _w.Input.Click("PrivacyButton", MenuWorld.Frame);
         _w.Seconds(1f);
 
-        var page = PrivacyPage.instance;
+        var page = PrivacyPage.instance!;
         Assert.True(page.Owner.ActiveInHierarchy, "PRIVACY opens the privacy page");
         Assert.Empty(_launcher.Launched);
         var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", PrivacyPage.FileName)).Trim();
@@ -53,15 +53,15 @@ public sealed class PrivacyPageTests : IDisposable
         _w.Seconds(0.5f);
 
         Assert.False(page.Owner.ActiveInHierarchy, $"{how} leaves the privacy page");
-        Assert.True(Ridgeline.Game.Menu.MainMenu.Menu._instance.Owner.ActiveInHierarchy);
-        Assert.False(ExitPopUp.instance.isNativeExtiOpened, $"{how} does not go on to ask about quitting");
+        Assert.True(Ridgeline.Game.Menu.MainMenu.Menu._instance!.Owner.ActiveInHierarchy);
+        Assert.False(ExitPopUp.instance!.isNativeExtiOpened, $"{how} does not go on to ask about quitting");
     }
 
     [Fact]
     public void A_missing_privacy_file_still_opens_the_page_with_a_short_text_and_a_log_line()
     {
         using var log = DebugLog.Capture();
-        PrivacyPage.instance.textPath = Path.Combine(Path.GetTempPath(), "no-such-folder-" + Guid.NewGuid().ToString("N"), "privacy.txt");
+        PrivacyPage.instance!.textPath = Path.Combine(Path.GetTempPath(), "no-such-folder-" + Guid.NewGuid().ToString("N"), "privacy.txt");
 
         PrivacyPage.instance.Open();
 

@@ -44,14 +44,14 @@ public sealed class PromoLoopTests : IDisposable
         LevelComplete.isLevelComplete = false;
         LevelFail.isLevelFail = false;
         _w.Rt.LoadSceneNow(0);
-        var reader = AdManager.instance.GetComponent<XMLReader>()!;
+        var reader = AdManager.instance!.GetComponent<XMLReader>()!;
         var clock = Stopwatch.StartNew();
-        while ((reader.IsFetching || !LCMoreGames.instance.IsCreatedMGList) && clock.Elapsed < Patience) _w.Rt.Frame(PromoWorld.Frame);
+        while ((reader.IsFetching || !LCMoreGames.instance!.IsCreatedMGList) && clock.Elapsed < Patience) _w.Rt.Frame(PromoWorld.Frame);
         Assert.True(_w.RunUntilMenu(10f));
         _w.Run(3f);
         Assert.True(Ridgeline.Engine.SceneObject.Find("MenuPage") != null, "the main menu shows");
 
-        var tile = Assert.Single(LCMoreGames.instance.MGList, t => t.ActiveInHierarchy);
+        var tile = Assert.Single(LCMoreGames.instance!.MGList, t => t.ActiveInHierarchy);
         var picture = tile.GetComponent<Image>()!.Sprite;
         Assert.NotNull(picture);
         Assert.Contains(picture, AdManager.instance.MgImgList);
@@ -60,7 +60,7 @@ public sealed class PromoLoopTests : IDisposable
         AdManager.instance.RunActions(AdManager.PageType.LC, level, 100);
         _w.Run(AdManager.instance.PopUpDelayTime + 0.1f);
 
-        Assert.True(RatePage.instance.Owner.ActiveInHierarchy);
+        Assert.True(RatePage.instance!.Owner.ActiveInHierarchy);
         // fitted into its box: broken into lines, every word kept
         Assert.Equal(AdManager.instance.RateDesc, RatePage.instance.Desc!.text.Replace('\n', ' '));
     }

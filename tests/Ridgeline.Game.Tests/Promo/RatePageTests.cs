@@ -11,7 +11,7 @@ public sealed class RatePageTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    RatePage Page => RatePage.instance;
+    RatePage Page => RatePage.instance!;
 
     RatePage Open(string store = Store)
     {
@@ -37,8 +37,8 @@ public sealed class RatePageTests : IDisposable
         foreach (int n in clicks) _f.Click("Star" + n);
 
         Assert.Equal(lit, Lit());
-        Assert.Equal(shown == "RateBtn", Page.RateBtn.ActiveSelf);
-        Assert.Equal(shown == "ThankYouBtn", Page.ThankYouBtn.ActiveSelf);
+        Assert.Equal(shown == "RateBtn", Page.RateBtn!.ActiveSelf);
+        Assert.Equal(shown == "ThankYouBtn", Page.ThankYouBtn!.ActiveSelf);
     }
 
     [Fact]
@@ -76,9 +76,9 @@ public sealed class RatePageTests : IDisposable
         Assert.Equal(before, _f.Coins);
         _f.Run(0.2f);
         Assert.Equal(before + 50, _f.Coins);
-        var pop = CoinsAddedNotice.instance!.popUp;
+        var pop = CoinsAddedNotice.instance!.popUp!;
         Assert.True(pop.Owner.ActiveSelf);
-        Assert.Equal("+50 COINS", pop.Desc.text);
+        Assert.Equal("+50 COINS", pop.Desc!.text);
         _f.Run(5f);
         Assert.Equal(before + 50, _f.Coins);
     }

@@ -44,7 +44,7 @@ public sealed class RewardCaptionTests
         w.Start();
         Assert.True(w.RunUntilMenu(6f));
         w.Run(1f);
-        PageHandler._instance.Open_ModeSelectionPage();
+        PageHandler._instance!.Open_ModeSelectionPage();
         w.Run(1.5f);
         string shown = Caption(SceneObject.Find("WatchForCoins")!);
         int before = Wallet.Of(w.Rt).Balance;
@@ -68,15 +68,15 @@ public sealed class RewardCaptionTests
             if (double_)
             {
                 // the reward a race pays shows on the page; the double button pays what it shows again
-                page.GiveRewards(GameManager._instance.levelReward[1]);
-                string shown = page.levelRewardTxt.text;
+                page.GiveRewards(GameManager._instance!.levelReward[1]);
+                string shown = page.levelRewardTxt!.text;
                 int before = wallet.Balance;
                 page.Two_X();
                 return (shown, wallet.Balance - before);
             }
             else
             {
-                string shown = Caption(page.watchVideoBtn.Owner);
+                string shown = Caption(page.watchVideoBtn!.Owner);
                 int before = wallet.Balance;
                 page.WatchVideoButtonClick();
                 return (shown, wallet.Balance - before);
@@ -88,7 +88,7 @@ public sealed class RewardCaptionTests
     static (string, int) WelcomeGift()
     {
         using var f = new PromoFixture();
-        var gift = WelcomeGiftPage.instance;
+        var gift = WelcomeGiftPage.instance!;
         gift.Open();
         string shown = gift.Desc!.text;
         int before = f.Coins;
@@ -102,7 +102,7 @@ public sealed class RewardCaptionTests
         using var f = new PromoFixture();
         f.Ads.FacebookUrl = "https://social.example/page";
         f.Ads.ShowSocialBtns();
-        var social = SocialBtnsController.instance;
+        var social = SocialBtnsController.instance!;
         string shown = social.FBCoinsTxt!.text;
         int before = f.Coins;
         f.Click("FacebookBtn");

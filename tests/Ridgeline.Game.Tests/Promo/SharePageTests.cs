@@ -13,7 +13,7 @@ public sealed class SharePageTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    SharePage Page => SharePage.instance;
+    SharePage Page => SharePage.instance!;
 
     [Fact]
     public void The_close_button_shows_only_after_two_and_a_half_seconds()

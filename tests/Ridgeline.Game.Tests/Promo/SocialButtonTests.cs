@@ -17,7 +17,7 @@ public sealed class SocialButtonTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    SocialBtnsController Social => SocialBtnsController.instance;
+    SocialBtnsController Social => SocialBtnsController.instance!;
 
     void Used(params int[] networks)
     {
@@ -28,7 +28,7 @@ public sealed class SocialButtonTests : IDisposable
     int Shown()
     {
         var buttons = new[] { Social.FacebookBtn, Social.YoutubeBtn, Social.TwitterBtn, Social.InstagramBtn };
-        var shown = Enumerable.Range(0, 4).Where(i => buttons[i].ActiveSelf).ToList();
+        var shown = Enumerable.Range(0, 4).Where(i => buttons[i]!.ActiveSelf).ToList();
         Assert.True(shown.Count <= 1, "at most one social button shows");
         return shown.Count == 0 ? -1 : shown[0];
     }

@@ -51,7 +51,7 @@ public sealed class StartupSequenceTests : IDisposable
         Assert.False(loading.ActiveSelf, "arriving in the menu hides the overlay");
         Assert.Equal(0, _w.Promo.Count("MenuAd"));
         // a first start's profile page is made before the main menu is seen
-        if (firstLaunch) Ridgeline.Game.Menu.MainMenu.Menu._instance.avatarSelectionPage.SetActive(false);
+        if (firstLaunch) Ridgeline.Game.Menu.MainMenu.Menu._instance!.avatarSelectionPage!.SetActive(false);
         Assert.True(_w.RunUntilMainMenuSeen());
         Assert.Equal(withMenuAdImage ? 1 : 0, _w.Promo.Count("MenuAd"));
         Assert.Equal(0, _w.Promo.Count("WelcomeGift") - (firstLaunch ? 1 : 0));
@@ -82,7 +82,7 @@ public sealed class StartupSequenceTests : IDisposable
         _w.Run(AdManager.LoadingSeconds + 0.2f);
         m.LoadFirstScene();   // the welcome gift claimed
         Assert.True(_w.RunUntilMenu(1f));
-        var profile = Ridgeline.Game.Menu.MainMenu.Menu._instance.avatarSelectionPage;
+        var profile = Ridgeline.Game.Menu.MainMenu.Menu._instance!.avatarSelectionPage!;
         Assert.True(profile.ActiveInHierarchy, "a first start shows the profile page over the main menu");
 
         _w.Run(20f);
@@ -100,17 +100,17 @@ public sealed class StartupSequenceTests : IDisposable
         _w.Returning();
         _w.Start();
         Assert.True(_w.RunUntilMenu(6f));
-        var menu = Ridgeline.Game.Menu.MainMenu.Menu._instance;
+        var menu = Ridgeline.Game.Menu.MainMenu.Menu._instance!;
         var buttons = menu.Owner.GetComponent<ScaleMe>()!.buttons;
         Assert.NotEmpty(buttons);
-        Assert.False(AdManager.instance.Loading!.ActiveSelf, "no overlay over the menu once it is up");
+        Assert.False(AdManager.instance!.Loading!.ActiveSelf, "no overlay over the menu once it is up");
 
         float fullSince = -1f, t = 0f;
         while (_w.Promo.Count("MenuAd") == 0 && t < 10f)
         {
             _w.Rt.Frame(PromoWorld.Frame);
             t += PromoWorld.Frame;
-            bool full = menu.title.ActiveInHierarchy && buttons.All(b => b.ActiveInHierarchy && b.Transform.LocalScale.X > 0.99f);
+            bool full = menu.title!.ActiveInHierarchy && buttons.All(b => b.ActiveInHierarchy && b.Transform.LocalScale.X > 0.99f);
             if (!full) fullSince = -1f;
             else if (fullSince < 0f) fullSince = t;
         }
@@ -132,9 +132,9 @@ public sealed class StartupSequenceTests : IDisposable
         Assert.True(_w.RunUntilMenu(6f));
         Assert.True(_w.RunUntilMainMenuSeen());
         // the player opens a page before the ad is due
-        PrivacyPage.instance.Open();
+        PrivacyPage.instance!.Open();
         _w.Run(m.menuAdDelay + 2f);
-        var ad = MenuAdPage.instance;
+        var ad = MenuAdPage.instance!;
         Assert.False(ad.Owner.ActiveInHierarchy, "no menu ad over the privacy page");
 
         PrivacyPage.instance.Close();

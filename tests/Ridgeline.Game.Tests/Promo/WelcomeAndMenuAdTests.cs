@@ -13,7 +13,7 @@ public sealed class WelcomeAndMenuAdTests : IDisposable
     [Fact]
     public void The_welcome_gift_pays_the_coins_it_shows_once()
     {
-        var gift = WelcomeGiftPage.instance;
+        var gift = WelcomeGiftPage.instance!;
         gift.Open();
         _f.Run(0.5f);
         Assert.Equal("500 COINS", gift.Desc!.text);

@@ -34,7 +34,7 @@ public sealed class BestTimeTests : IDisposable
     public void The_page_shows_the_best_and_the_gap_and_keeps_a_faster_time(int before, float raceTime, string shown, int after)
     {
         FinishFourRacerRaceWith(before, raceTime);
-        Assert.Equal(shown, _f.Results.Board.bestTimeTxt.text);
+        Assert.Equal(shown, _f.Results!.Board.bestTimeTxt!.text);
         Assert.Equal(after, _f.Rt.Prefs.GetInt(FourRacersLevel1));
     }
 

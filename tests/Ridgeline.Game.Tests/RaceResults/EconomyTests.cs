@@ -30,7 +30,7 @@ public sealed class EconomyTests
         using var rt = new Runtime(Preferences.InMemory());
         GameBootstrap.RegisterScenes(rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = 1 } });
         rt.LoadSceneNow(GameBootstrap.RaceScene);
-        Assert.Equal(Economy.Shipped.LevelRewards, GameManager._instance.levelReward);
+        Assert.Equal(Economy.Shipped.LevelRewards, GameManager._instance!.levelReward);
         Assert.Equal(Economy.Shipped.AiPace, GameManager._instance.aiPaceByLevel);
     }
 

@@ -90,7 +90,7 @@ public class FinishTests
         Assert.NotEmpty(buttons);
         Assert.All(buttons, b => Assert.False(b.Owner.ActiveInHierarchy));
         Assert.True(Vector3.Distance(f.FinishView.Transform.Position, f.MainCamera.Transform.Position) < 0.01f);
-        Assert.Equal(500f, f.Race.slotsParent.Transform.LocalPosition.Y, 3);
+        Assert.Equal(500f, f.Race.slotsParent!.Transform.LocalPosition.Y, 3);
     }
 
     [Fact]
@@ -158,7 +158,7 @@ public class FinishTests
         Field.PutHeadOnTheGround(f.PlayerBike);
         f.Frames(3);
         Assert.True(sensor.GetRequiredComponent<BikeCollisionTest>().isCollided);
-        Assert.True(f.Player.bikeBody.ActiveSelf);
+        Assert.True(f.Player.bikeBody!.ActiveSelf);
         Assert.False(f.Player.blastEff);
     }
 

@@ -98,8 +98,8 @@ public sealed class ResultsPageTests : IDisposable
         Assert.Equal(qualifies, Page.qualified);
         Assert.Equal(counterAfter, Prefs.GetInt(CounterKey(racers)));
         Assert.Equal(50 + paid, Coins);
-        Assert.Equal(paid.ToString(), Page.levelRewardTxt.text);
-        Assert.Equal((50 + paid).ToString(), Page.totalCoinsText.text);
+        Assert.Equal(paid.ToString(), Page.levelRewardTxt!.text);
+        Assert.Equal((50 + paid).ToString(), Page.totalCoinsText!.text);
         Assert.Equal(paid, Page.onex);
         Assert.Equal(2 * paid, Page.twox);
         Assert.True(LevelComplete.isLevelComplete);
@@ -137,10 +137,10 @@ public sealed class ResultsPageTests : IDisposable
         FinishAt(position);
         _f.Frames(2);
 
-        var shown = Page.completePannel.GetComponentsInChildren<Text>()
+        var shown = Page.completePannel!.GetComponentsInChildren<Text>()
                         .Where(t => t.Owner.ActiveInHierarchy && t.text.Length > 0 && t.Owner.GetComponentInParent<Button>() == null)
                         .Select(t => t.text).ToList();
-        Assert.Equal(heading, Page.headingTxt.text);
+        Assert.Equal(heading, Page.headingTxt!.text);
         Assert.DoesNotContain("RACE COMPLETE", shown);
         // the place is said once, in the heading
         Assert.Single(shown, t => t.Contains(" OF " + racers));
@@ -148,7 +148,7 @@ public sealed class ResultsPageTests : IDisposable
         var aboutNext = shown.Where(t => t.Contains("LEVEL 2") || t.Contains("UNLOCK")).ToList();
         if (kind == None) Assert.Empty(aboutNext);
         else Assert.Equal(line, Assert.Single(aboutNext));
-        Assert.Equal(kind == Hint, Page.completeHelpTxt.Owner.ActiveInHierarchy);
+        Assert.Equal(kind == Hint, Page.completeHelpTxt!.Owner.ActiveInHierarchy);
 
         // the ways out, left to right; the keys start on the first
         var buttons = Page.completePannel.GetComponentsInChildren<Button>().Where(b => b.Owner.ActiveInHierarchy)
@@ -167,7 +167,7 @@ public sealed class ResultsPageTests : IDisposable
         FinishAt(1);
         Assert.Equal(1, Prefs.GetInt(GameEnum.levelUnlocked_twoPlayers));
         // which opens level 1, not level 2: the page does not claim it
-        Assert.DoesNotContain(Page.completePannel.GetComponentsInChildren<Text>(), t => t.Owner.ActiveInHierarchy && t.text.Contains("LEVEL 2"));
+        Assert.DoesNotContain(Page.completePannel!.GetComponentsInChildren<Text>(), t => t.Owner.ActiveInHierarchy && t.text.Contains("LEVEL 2"));
     }
 
     [Fact]
@@ -191,8 +191,8 @@ public sealed class ResultsPageTests : IDisposable
         FinishAt(1);
         Assert.Equal(100, Coins);
         Assert.Equal(2, Prefs.GetInt(GameEnum.levelUnlocked_twoPlayers));
-        Assert.False(Page.Two_x.Interactable);
-        Assert.False(Page.watchVideoBtn.Interactable);
+        Assert.False(Page.Two_x!.Interactable);
+        Assert.False(Page.watchVideoBtn!.Interactable);
     }
 
     // ---- reward videos -------------------------------------------------------------------
@@ -207,12 +207,12 @@ public sealed class ResultsPageTests : IDisposable
         Race(2, reward: 100);
         FinishAt(2);
         Assert.Equal(33, Coins);
-        Assert.True(Page.Two_x.Interactable);
+        Assert.True(Page.Two_x!.Interactable);
 
         Assert.True(Page.Two_x.Click());
         Assert.Equal(66, Coins);
-        Assert.Equal("66", Page.levelRewardTxt.text);
-        Assert.Equal("66", Page.totalCoinsText.text);
+        Assert.Equal("66", Page.levelRewardTxt!.text);
+        Assert.Equal("66", Page.totalCoinsText!.text);
         Assert.False(Page.Two_x.Interactable);
 
         // another reward for the same page, however it arrives, pays nothing more
@@ -228,7 +228,7 @@ public sealed class ResultsPageTests : IDisposable
         Videos(watched: false);
         Race(4, reward: 300);
         FinishAt(1);
-        Page.Two_x.Click();
+        Page.Two_x!.Click();
         Page.WatchVideoButtonClick();
         Page.DoubleScore();
         Assert.Equal(300, Coins);
@@ -241,10 +241,10 @@ public sealed class ResultsPageTests : IDisposable
         Videos(watched: true);
         Race(4, reward: 300);
         FinishAt(1);
-        Page.watchVideoBtn.Click();
+        Page.watchVideoBtn!.Click();
         Assert.Equal(1300, Coins);
-        Assert.Equal("1000", Page.levelRewardTxt.text);
-        Assert.Equal("1300", Page.totalCoinsText.text);
+        Assert.Equal("1000", Page.levelRewardTxt!.text);
+        Assert.Equal("1300", Page.totalCoinsText!.text);
         Assert.Equal(2000, Page.twox);
         Page.watchVideoBtn.Click();
         Assert.Equal(2300, Coins);
@@ -258,7 +258,7 @@ public sealed class ResultsPageTests : IDisposable
         FinishAt(2);
         Page.DoubleScore();
         Assert.Equal(133, Coins);
-        Assert.Equal("100", Page.levelRewardTxt.text);
+        Assert.Equal("100", Page.levelRewardTxt!.text);
     }
 
     [Fact]
@@ -276,7 +276,7 @@ public sealed class ResultsPageTests : IDisposable
         Assert.Equal(333, Coins);
         // labels that follow the store every frame show it at the next one
         _f.Frames(1);
-        Assert.Equal("333", Page.totalCoinsText.text);
+        Assert.Equal("333", Page.totalCoinsText!.text);
         Assert.Equal("333", coinLabel.coinsText.text);
 
         rewards._ID = RewardManager.DoubleRaceReward;
@@ -318,10 +318,10 @@ public sealed class ResultsPageTests : IDisposable
         Race(2);
         FinishAt(2);
         // beside RETRY it is the way to the menu, and goes where continue goes
-        Assert.Equal("MENU", Page.continueBtnTxt.text);
-        Assert.True(_f.Results.Continue.Click());
-        Assert.True(_f.Gm.loading.ActiveSelf);
-        Assert.False(Page.completePannel.ActiveSelf);
+        Assert.Equal("MENU", Page.continueBtnTxt!.text);
+        Assert.True(_f.Results!.Continue!.Click());
+        Assert.True(_f.Gm.loading!.ActiveSelf);
+        Assert.False(Page.completePannel!.ActiveSelf);
         // a pause of the clock holds the wait
         _f.Rt.Time.TimeScale = 0f;
         _f.Seconds(2f);
@@ -331,7 +331,7 @@ public sealed class ResultsPageTests : IDisposable
         _f.Seconds(0.2f);
         Assert.Equal(GameBootstrap.MenuScene, _f.Rt.Scenes.ActiveSceneName);
         // the flag this page set opens the menu on its race-size page, which clears it
-        Assert.True(ModeSelection._instance.Owner.ActiveInHierarchy);
+        Assert.True(ModeSelection._instance!.Owner.ActiveInHierarchy);
         Assert.False(LevelComplete.isLevelComplete);
     }
 
@@ -342,14 +342,14 @@ public sealed class ResultsPageTests : IDisposable
         Race(2, reward: 300);
         FinishAt(1);
         _f.Frames(2);
-        Assert.Same(_f.Results.Continue.Owner, _f.Rt.Ui.FocusedObject);
+        Assert.Same(_f.Results!.Continue!.Owner, _f.Rt.Ui.FocusedObject);
         _f.Input.Press(Key.Right);
         _f.Frames(2);
-        Assert.Same(Page.Two_x.Owner, _f.Rt.Ui.FocusedObject);
+        Assert.Same(Page.Two_x!.Owner, _f.Rt.Ui.FocusedObject);
         _f.Input.Press(Key.Enter);
         _f.Frames(2);
         Assert.Equal(600, Coins);
-        Assert.False(_f.Gm.loading.ActiveSelf);
+        Assert.False(_f.Gm.loading!.ActiveSelf);
 
         // the spent double button no longer takes the focus: it goes back to continue
         Assert.Same(_f.Results.Continue.Owner, _f.Rt.Ui.FocusedObject);
@@ -365,12 +365,12 @@ public sealed class ResultsPageTests : IDisposable
         var fail = SceneObject.FindComponent<LevelFail>(includeInactive: true);
         Assert.NotNull(fail);
         LevelFail.isLevelFail = false;
-        _f.Gm.loading.SetActive(true);
+        _f.Gm.loading!.SetActive(true);
         fail.Owner.SetActive(true);
         _f.Frames(1);
         Assert.True(LevelFail.isLevelFail);
         Assert.False(_f.Gm.loading.ActiveSelf);
-        Assert.Equal("70", fail.totalCoinsText.text);
+        Assert.Equal("70", fail.totalCoinsText!.text);
         Store.AddCoins(5);
         Assert.Equal("75", fail.totalCoinsText.text);
         LevelFail.isLevelFail = false;

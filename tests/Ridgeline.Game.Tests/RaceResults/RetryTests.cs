@@ -41,15 +41,15 @@ public sealed class RetryTests : IDisposable
     /// <summary>Every rival crosses the line before the player: the player finishes last and the results page opens.</summary>
     static void LoseLast(Runtime rt)
     {
-        var gm = GameManager._instance;
-        var race = RaceManager._instance;
+        var gm = GameManager._instance!;
+        var race = RaceManager._instance!;
         for (int i = 0; i < 6 * 60 && !race.isRaceStarted; i++) rt.Frame(Frame);
         Assert.True(race.isRaceStarted, "the race never started");
-        float finish = gm.myLevel!.GetRequiredComponent<LevelTrack>().FinishTrigger.Transform.Position.X;
+        float finish = gm.myLevel!.GetRequiredComponent<LevelTrack>().FinishTrigger!.Transform.Position.X;
         foreach (var ai in race.currentAiBikes) Cross(rt, ai, finish);
         Cross(rt, gm.currentPlayerBike!, finish);
         rt.RunFor(1.2f, Frame);
-        Assert.True(gm.raceCompletePage.ActiveSelf, "the results page did not open");
+        Assert.True(gm.raceCompletePage!.ActiveSelf, "the results page did not open");
         Assert.Equal(race.currentAiBikes.Count + 1, LevelCompleteTrigger._instance!.myRank);
         Assert.False(gm.raceCompletePage.GetRequiredComponent<LevelComplete>().qualified);
     }
@@ -57,20 +57,20 @@ public sealed class RetryTests : IDisposable
     /// <summary>Clicks RETRY and checks that the race scene opened afresh, at once, on what was raced.</summary>
     static GameManager Retry(Runtime rt, ScriptedInput input, int level, int bikeIndex, GameManager.playVs size)
     {
-        var before = GameManager._instance;
-        var names = RaceManager._instance.allRacers.Select(r => r.GetRequiredComponent<BikerDetails>().name).OrderBy(n => n).ToList();
+        var before = GameManager._instance!;
+        var names = RaceManager._instance!.allRacers.Select(r => r.GetRequiredComponent<BikerDetails>().name).OrderBy(n => n).ToList();
         input.Click("RetryBtn", Frame);
         rt.Run(3, Frame);
 
         Assert.Equal(GameBootstrap.RaceScene, rt.Scenes.ActiveSceneName);
-        var gm = GameManager._instance;
+        var gm = GameManager._instance!;
         Assert.NotSame(before, gm);
         Assert.False(before.IsAlive);
         Assert.Equal(level, gm.levelNumber);
         Assert.Equal(size, gm.PlayVs);
         Assert.Same(gm.playerBikes[bikeIndex], gm.currentPlayerBike);
-        Assert.False(gm.raceCompletePage.ActiveSelf);
-        Assert.False(gm.loading.ActiveSelf);
+        Assert.False(gm.raceCompletePage!.ActiveSelf);
+        Assert.False(gm.loading!.ActiveSelf);
         Assert.False(LevelComplete.isLevelComplete || LevelFail.isLevelFail);
         Assert.Equal(1f, rt.Time.TimeScale);
 
@@ -110,7 +110,7 @@ public sealed class RetryTests : IDisposable
         for (int i = 0; i < 5 * 60 && rt.Scenes.ActiveSceneName != GameBootstrap.RaceScene; i++) rt.Frame(Frame);
         Assert.Equal(GameBootstrap.RaceScene, rt.Scenes.ActiveSceneName);
         rt.Run(2, Frame);
-        Assert.Equal(2, GameManager._instance.levelNumber);
+        Assert.Equal(2, GameManager._instance!.levelNumber);
         Assert.Same(GameManager._instance.playerBikes[1], GameManager._instance.currentPlayerBike);
 
         LoseLast(rt);
@@ -124,7 +124,7 @@ public sealed class RetryTests : IDisposable
         gm.Home();
         rt.Run(3, Frame);
         Assert.Equal(GameBootstrap.MenuScene, rt.Scenes.ActiveSceneName);
-        Assert.True(MenuPage._instance.Owner.ActiveInHierarchy);
+        Assert.True(MenuPage._instance!.Owner.ActiveInHierarchy);
     }
 
     [Fact]

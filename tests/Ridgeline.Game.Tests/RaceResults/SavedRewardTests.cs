@@ -29,13 +29,13 @@ public sealed class SavedRewardTests : IDisposable
         rt.Run(300, 0.02f);   // countdown over, the race under way
 
         // the player teleports over the line ahead of the rival
-        var gm = GameManager._instance;
+        var gm = GameManager._instance!;
         var bike = gm.currentPlayerBike!;
-        var finish = LevelData._instance.finishPoint.Transform.Position;
+        var finish = LevelData._instance!.finishPoint!.Transform.Position;
         var p = bike.Transform.Position;
         bike.Transform.Position = new Vector3(finish.X + 0.3f, finish.Y + 1.5f, p.Z);
         int frames = 0;
-        while (!gm.raceCompletePage.ActiveSelf && frames++ < 200) rt.Frame(0.02f);
+        while (!gm.raceCompletePage!.ActiveSelf && frames++ < 200) rt.Frame(0.02f);
         Assert.True(gm.raceCompletePage.ActiveSelf);
         Assert.Equal(1, LevelCompleteTrigger._instance!.myRank);
 

@@ -22,13 +22,13 @@ public sealed class VideoRewardKindTests
         Assert.Equal(0, wallet.Balance);
 
         // the page opens as at the finish and pays the race's reward (a third of it: the player has not finished)
-        GameManager._instance.raceCompletePage.SetActive(true);
+        GameManager._instance!.raceCompletePage!.SetActive(true);
         rt.Frame(0.02f);
         int shown = page.onex, before = wallet.Balance;
         Assert.True(shown > 0 && before == shown);
         handler.VideoRewardCallback(true);
         handler.VideoRewardCallback(true);
         Assert.Equal(2 * shown, wallet.Balance);
-        Assert.Equal((2 * shown).ToString(), page.levelRewardTxt.text);
+        Assert.Equal((2 * shown).ToString(), page.levelRewardTxt!.text);
     }
 }

@@ -44,7 +44,7 @@ public class CameraFramingTests
         while (!player.reachedFinish && rt.Time.Time < 200)
         {
             rt.Frame(dt);
-            var race = RaceManager._instance;
+            var race = RaceManager._instance!;
             if (!race.isRaceStarted || player.isDestroy || !follow.setPlyaerBike || follow.playerBike != bike) continue;
             var p = bike.Transform.Position;
             var view = main.PixelRect;

@@ -174,7 +174,7 @@ public class CollisionHelpersTests
             var c = bike.GetRequiredComponent<BikeController>();
             Assert.Equal("Opponent", bike.Tag);
             Assert.Equal(BikeController.controlType.AI, c.controltype);
-            var pivot = c.rayCastPivote;
+            var pivot = c.rayCastPivote!;
             var o = new Vector2(pivot.Position.X, pivot.Position.Y);
             var up = new Vector2(bike.Transform.Up.X, bike.Transform.Up.Y);
             float r = -120f * Angles.DegToRad;

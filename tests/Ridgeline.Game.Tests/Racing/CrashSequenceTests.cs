@@ -54,9 +54,9 @@ public class CrashSequenceTests
         Assert.True(explosion.ActiveInHierarchy);
         Assert.True(bike.wheel1!.IsAlive && bike.wheel2!.IsAlive);
         Assert.Equal(1f, bike.wheel1rb2D!.Mass, 3);
-        Assert.False(bike.bikeBody.ActiveSelf);
-        Assert.False(bike.bikeManChar.ActiveSelf);
-        Assert.True(bike.dummyChar.ActiveSelf);
+        Assert.False(bike!.bikeBody!.ActiveSelf);
+        Assert.False(bike!.bikeManChar!.ActiveSelf);
+        Assert.True(bike!.dummyChar!.ActiveSelf);
         Assert.Null(bike.dummyChar.Transform.Parent);
         Assert.False(WheelDrawn(bike.frontwheel));
         Assert.Same(debris, follow!.playerBike);
@@ -71,7 +71,7 @@ public class CrashSequenceTests
         Assert.False(bike.blastEff);
 
         f.Seconds(1.96f); // 2.48 s
-        Assert.False(f.Gm.resettingImg.ActiveSelf);
+        Assert.False(f.Gm.resettingImg!.ActiveSelf);
         f.Seconds(0.06f);
         Assert.True(f.Gm.resettingImg.ActiveSelf);
 
@@ -148,7 +148,7 @@ public class CrashSequenceTests
         Assert.False(bike.isDestroy);
         f.PlayerBike.Transform.Position = new Vector3(100f, 3f, f.PlayerBike.Transform.Position.Z);
         f.Seconds(5f);
-        Assert.False(f.Gm.resettingImg.ActiveSelf);
+        Assert.False(f.Gm.resettingImg!.ActiveSelf);
         Assert.Equal(100f, f.PlayerBike.Transform.Position.X, 0);
     }
 
@@ -164,7 +164,7 @@ public class CrashSequenceTests
     public void A_second_crash_throws_the_rider_from_the_seat_again()
     {
         using var f = Riding(out var bike);
-        var seatOffset = bike.dummyChar.Transform.Position - f.PlayerBike.Transform.Position;
+        var seatOffset = bike!.dummyChar!.Transform.Position - f.PlayerBike.Transform.Position;
         bike.DestroyBike();
         f.Seconds(4.6f);
         f.PlayerBike.Transform.Position += new Vector3(30f, 0f, 0f);

@@ -51,7 +51,7 @@ public class HelpFromPauseTests
         Assert.True(f.Gm.IsPaused);
 
         Reach(f.Rt, f.Input, "HowToRideButton", route);
-        Assert.True(f.Gm.helpImg.ActiveInHierarchy, "the help page is up");
+        Assert.True(f.Gm.helpImg!.ActiveInHierarchy, "the help page is up");
         Assert.False(f.Gm.PausePannel!.ActiveSelf, "the pause page makes way for it");
         Assert.True(f.Gm.IsPaused);
         Assert.Equal(0f, f.Rt.Time.TimeScale);
@@ -63,7 +63,7 @@ public class HelpFromPauseTests
         Assert.True(f.Gm.PausePannel.ActiveSelf, "back on the pause page");
         Assert.True(f.Gm.IsPaused);
         Assert.Equal(0f, f.Rt.Time.TimeScale);
-        Assert.False(f.Gm.raceCountDownPopup.ActiveSelf, "no second countdown");
+        Assert.False(f.Gm.raceCountDownPopup!.ActiveSelf, "no second countdown");
         Assert.Equal("false", f.Prefs.GetString(GameManager.help));
     }
 
@@ -76,7 +76,7 @@ public class HelpFromPauseTests
         f.Frames(2);
         f.Input.Click("HowToRideButton");
         f.Frames(2);
-        Assert.True(f.Gm.helpImg.ActiveSelf);
+        Assert.True(f.Gm.helpImg!.ActiveSelf);
 
         f.Input.Press(Key.Escape);
         f.Frames(2);
@@ -91,6 +91,6 @@ public class HelpFromPauseTests
         // the countdown goes on from where it was held, once
         f.Seconds(5f);
         Assert.True(f.Race.isRaceStarted);
-        Assert.False(f.Gm.raceCountDownPopup.ActiveSelf);
+        Assert.False(f.Gm.raceCountDownPopup!.ActiveSelf);
     }
 }

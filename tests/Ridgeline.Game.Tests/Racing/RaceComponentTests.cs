@@ -91,13 +91,13 @@ public class RaceComponentTests
         f.SettleAndStart();
         f.Input.Hold(Key.Up);
         f.Seconds(1f);
-        var crashAt = f.Bike.bikeBody.Transform.Position;
+        var crashAt = f.Bike.bikeBody!.Transform.Position;
         f.Bike.DestroyOnce();
         Assert.True(f.Bike.isDestroy);
         Assert.False(f.Bike.bikeBody.ActiveSelf);
-        Assert.False(f.Bike.bikeManChar.ActiveSelf);
+        Assert.False(f.Bike.bikeManChar!.ActiveSelf);
         f.Seconds(2.46f);
-        Assert.False(f.Gm.resettingImg.ActiveSelf);
+        Assert.False(f.Gm.resettingImg!.ActiveSelf);
         f.Seconds(0.08f);
         Assert.True(f.Gm.resettingImg.ActiveSelf);
         f.Seconds(1.92f);

@@ -101,8 +101,8 @@ public class RaceLabelsTests
 
         Assert.Equal(0f, Wrap180(tag.Transform.Rotation), 2);
         Assert.Equal(0f, Wrap180(bubble.Rotation), 2);
-        var over = crash ? bike.dummyChar.Transform.Position : f.PlayerBike.Transform.Position;
-        if (crash) Assert.True(bike.isDestroy && bike.dummyChar.ActiveInHierarchy);
+        var over = crash ? bike!.dummyChar!.Transform.Position : f.PlayerBike.Transform.Position;
+        if (crash) Assert.True(bike.isDestroy && bike!.dummyChar!.ActiveInHierarchy);
         var at = tag.Transform.Position;
         Assert.True(at.Y > over.Y + 0.9f, $"tag at {at.Y:0.00}, rider at {over.Y:0.00}");
         Assert.InRange(at.X, over.X - 1.8f, over.X + 1.8f);

@@ -10,7 +10,7 @@ public class RaceOpeningTests
     public void Countdown_shows_each_count_on_time_and_starts_the_race_at_5_3_seconds()
     {
         using var f = new RaceFixture();
-        var text = f.Gm.raceCountDownTxt;
+        var text = f.Gm.raceCountDownTxt!;
         // (time in seconds, text expected just before it, text expected just after it)
         var marks = new (float at, string before, string after)[]
         {
@@ -31,9 +31,9 @@ public class RaceOpeningTests
         f.Seconds(0.08f);
         Assert.True(f.Race.isRaceStarted);
         Assert.True(f.Bike.enableControlls);
-        Assert.False(f.Gm.raceCountDownPopup.ActiveSelf);
+        Assert.False(f.Gm.raceCountDownPopup!.ActiveSelf);
         Assert.Single(f.Gm.startStandList);
-        Assert.True(f.Gm.startStand.Transform.GetChild(0).Owner.GetRequiredComponent<StartGateAnimation>().Enabled);
+        Assert.True(f.Gm.startStand!.Transform.GetChild(0).Owner.GetRequiredComponent<StartGateAnimation>().Enabled);
     }
 
     [Fact]
@@ -41,7 +41,7 @@ public class RaceOpeningTests
     {
         using var f = new RaceFixture();
         f.Seconds(1.0f);
-        Assert.Equal("3", f.Gm.raceCountDownTxt.text);
+        Assert.Equal("3", f.Gm.raceCountDownTxt!.text);
         f.Gm.Pausefunc();
         Assert.True(f.Gm.PausePannel!.ActiveSelf);
         f.Seconds(5f);
@@ -60,8 +60,8 @@ public class RaceOpeningTests
     {
         using var f = new RaceFixture(helpSeen: false);
         f.Seconds(8f);
-        Assert.True(f.Gm.helpImg.ActiveSelf);
-        Assert.False(f.Gm.raceCountDownPopup.ActiveSelf);
+        Assert.True(f.Gm.helpImg!.ActiveSelf);
+        Assert.False(f.Gm.raceCountDownPopup!.ActiveSelf);
         Assert.False(f.Race.isRaceStarted);
         Assert.Equal("true", f.Prefs.GetString(GameManager.help));
 
@@ -83,8 +83,8 @@ public class RaceOpeningTests
         f.Input.Press(key);
         // Enter presses the focused continue button, which clicks as the key comes up
         f.Frames(2);
-        Assert.False(f.Gm.helpImg.ActiveSelf);
-        Assert.True(f.Gm.raceCountDownPopup.ActiveSelf);
+        Assert.False(f.Gm.helpImg!.ActiveSelf);
+        Assert.True(f.Gm.raceCountDownPopup!.ActiveSelf);
         Assert.False(f.Bike.stuntController!.isdoingStunt);
         f.Seconds(5.4f);
         Assert.True(f.Race.isRaceStarted);
@@ -100,7 +100,7 @@ public class RaceOpeningTests
         f.Frames(3);
         f.Input.Release(Key.LeftAlt);
         f.Frames(1);
-        Assert.True(f.Gm.helpImg.ActiveSelf);
+        Assert.True(f.Gm.helpImg!.ActiveSelf);
         Assert.Equal("true", f.Prefs.GetString(GameManager.help));
     }
 
@@ -181,10 +181,10 @@ public class RaceOpeningTests
     {
         using var f = new RaceFixture(theme: theme);
         f.Frames(2);
-        Assert.Equal(desert, f.Gm.desertTheme.ActiveSelf);
-        Assert.Equal(jungle, f.Gm.greenTheme.ActiveSelf);
-        Assert.Equal(snow, f.Gm.snowTheme.ActiveSelf);
-        Assert.Equal(snowFx, f.Gm.snowParticleEffect.ActiveSelf);
+        Assert.Equal(desert, f.Gm.desertTheme!.ActiveSelf);
+        Assert.Equal(jungle, f.Gm.greenTheme!.ActiveSelf);
+        Assert.Equal(snow, f.Gm.snowTheme!.ActiveSelf);
+        Assert.Equal(snowFx, f.Gm.snowParticleEffect!.ActiveSelf);
     }
 
     [Fact]
@@ -198,7 +198,7 @@ public class RaceOpeningTests
         f.Frames(1);
         Assert.False(stunts.isdoingStunt);
         f.Frames(1);
-        f.Gm.stuntBtn.Owner.SetActive(true);
+        f.Gm.stuntBtn!.Owner.SetActive(true);
         f.Input.Press(Key.Space);
         f.Frames(1);
         Assert.True(stunts.isdoingStunt);

@@ -218,7 +218,7 @@ public class RidingTests
         f.Frames(3);
         Assert.Equal(crashes, f.Bike.isDestroy);
         Assert.Equal(crashes ? 1f : 0.4f, f.Rt.Time.TimeScale);
-        Assert.Equal(!crashes, f.Bike.bikeBody.ActiveSelf);
+        Assert.Equal(!crashes, f.Bike.bikeBody!.ActiveSelf);
     }
 
     [Fact]
@@ -243,7 +243,7 @@ public class RidingTests
     {
         using var f = new RaceFixture(helpSeen: false, bikeStart: new Vector3(0f, 12f, 0f));
         f.StartNow();
-        var button = f.Gm.stuntBtn.Owner;
+        var button = f.Gm.stuntBtn!.Owner;
         f.Frames(14);
         Assert.False(button.ActiveSelf);
         f.Frames(1);

@@ -87,7 +87,7 @@ public class RouteMapTests
         }
         f.Frames(2);
         var map = f.Map;
-        float xs = map.Bar_Start.Transform.LocalPosition.X, xf = map.Bar_Finish.Transform.LocalPosition.X;
+        float xs = map.Bar_Start!.Transform.LocalPosition.X, xf = map.Bar_Finish!.Transform.LocalPosition.X;
         var finish = map.GameFinish!.Transform;
         // where each marker belongs on the bar (local x), the riders' first, the player's last
         var bikes = f.AiBikeObjects.Append(f.PlayerBike).ToArray();

@@ -55,7 +55,7 @@ public class StandingsTests
         b.Pass(("A", 50f), ("B", 40f), ("C", 30f));
         b.Pass(("C", 20f), ("B", 20f), ("A", 20f));
         Assert.Equal(new[] { "1 . A", "2 . B", "3 . C" }, new[] { b.Row(0), b.Row(1), b.Row(2) });
-        Assert.Equal(3, b.Ranks.players.Count);
+        Assert.Equal(3, b.Ranks.players!.Count);
     }
 
     [Fact]

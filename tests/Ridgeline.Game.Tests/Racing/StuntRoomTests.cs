@@ -19,7 +19,7 @@ public class StuntRoomTests
     {
         using var scene = new SceneRace(level);
         var rt = scene.Rt;
-        var button = scene.Gm.stuntBtn.Owner;
+        var button = scene.Gm.stuntBtn!.Owner;
         var danger = button.GetRequiredComponent<StuntButtonDanger>();
         bool shown = false, dimAtStart = false;
         double shownAt = 0;

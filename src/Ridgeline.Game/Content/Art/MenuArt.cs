@@ -208,7 +208,7 @@ public static class MenuArt
         Color.FromBytes(120, 120, 130), Color.FromBytes(255, 190, 20), Color.FromBytes(250, 250, 250), Color.FromBytes(30, 30, 36),
     };
 
-    [ThreadStatic] static Sprite[] _avatars, _portraits;
+    [ThreadStatic] static Sprite[]? _avatars, _portraits;
 
     /// <summary>The profile page's avatars: helmets in their own colours and stripes, number n at index n − 1.</summary>
     public static Sprite[] Avatars => _avatars ??= MakeRiders("menu_avatar_", AvatarCount, 7);

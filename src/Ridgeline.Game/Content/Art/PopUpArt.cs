@@ -7,7 +7,7 @@ namespace Ridgeline.Game.Content.Art;
 public static class PopUpArt
 {
     [ThreadStatic]
-    static Sprite _star, _starOutline, _medal;
+    static Sprite? _star, _starOutline, _medal;
 
     public static readonly Color Backdrop = new(0.02f, 0.03f, 0.05f, 0.75f);
     public static readonly Color Muted = Color.FromBytes(190, 200, 215);

@@ -7,9 +7,9 @@ namespace Ridgeline.Game.Content.Art;
 public static class RaceArt
 {
     [ThreadStatic]
-    static Sprite _bubble, _round, _pause, _stunt, _forward, _backward, _leanLeft, _leanRight, _vignette;
+    static Sprite? _bubble, _round, _pause, _stunt, _forward, _backward, _leanLeft, _leanRight, _vignette;
     [ThreadStatic]
-    static Sprite[] _icons;
+    static Sprite[]? _icons;
 
     public static readonly Color Ink = Color.FromBytes(22, 26, 34);
     public static readonly Color Amber = Color.FromBytes(255, 176, 32);
@@ -70,7 +70,7 @@ public static class RaceArt
     });
 
     [ThreadStatic]
-    static Sprite _coin;
+    static Sprite? _coin;
 
     public static Sprite PauseIcon => _pause ??= new Sprite("race_pause", 64, 64, () =>
     {

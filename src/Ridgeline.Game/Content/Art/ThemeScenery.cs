@@ -8,10 +8,10 @@ namespace Ridgeline.Game.Content.Art;
 /// <summary>The theme objects of the race scene, as the race manager holds them.</summary>
 public sealed class ThemeScenery
 {
-    public SceneObject desertTheme;
-    public SceneObject greenTheme;
-    public SceneObject snowTheme;
-    public SceneObject snowParticleEffect;
+    public required SceneObject desertTheme;
+    public required SceneObject greenTheme;
+    public required SceneObject snowTheme;
+    public required SceneObject snowParticleEffect;
 
     public SceneObject For(Theme theme) => theme switch
     {

@@ -60,7 +60,7 @@ public static class AiBikes
     };
 
     [ThreadStatic]
-    static Template[] _templates;
+    static Template[]? _templates;
 
     public static Template[] Templates => _templates ??= MakeTemplates();
 

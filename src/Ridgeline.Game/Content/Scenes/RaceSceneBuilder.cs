@@ -45,7 +45,7 @@ public static class RaceSceneBuilder
         gm.fireEffect = Effects.ExplosionPrototype();
         BuildSound(gm, rt);
         var pages = RaceUi.Build(gm);
-        race.slotsParent = pages.Standings.Panel;
+        race.slotsParent = pages.Standings?.Panel;
     }
 
     /// <summary>The track's finish line records the finishing order and celebrates the player's crossing.</summary>

@@ -27,7 +27,7 @@ public static class SoundLibrary
     static readonly AudioClip _boost = Effect("BoostBurst", SoundEffects.Frames(SoundEffects.BoostSeconds), SoundEffects.BoostBurst);
 
     static readonly object WarmGate = new();
-    static Task _warmUp;
+    static Task? _warmUp;
 
     /// <summary>
     /// Starts rendering every clip on worker threads, so they are ready by the time the menu needs

@@ -15,29 +15,29 @@ namespace Ridgeline.Game.Menu.Garage;
 /// </summary>
 public sealed class Upgrade : Component, ICoinLabelPage
 {
-    public SceneObject clickToStart;
-    public SceneObject notEnoughCoins;
+    public SceneObject? clickToStart;
+    public SceneObject? notEnoughCoins;
     [ThreadStatic]
-    public static Upgrade _instance;
+    public static Upgrade? _instance;
     public SceneObject[] myCars = Array.Empty<SceneObject>();
     public int carIndex;
-    public SceneObject nextBtn, previousBtn, selectBtn, buyBtn, GetFreeBtn;
-    public Text priceText;
+    public SceneObject? nextBtn, previousBtn, selectBtn, buyBtn, GetFreeBtn;
+    public Text? priceText;
     /// <summary>The price with its coin, shown for a bike for sale; <see cref="ownedTag"/> takes its place for an owned one.</summary>
-    public SceneObject priceTag, ownedTag;
+    public SceneObject? priceTag, ownedTag;
     public int vehicleCost;
     /// <summary>The price of each bike in coins, by bike index.</summary>
     public int[] vehicleCostArray = Array.Empty<int>();
-    public Text totalCoinsText;
+    public Text? totalCoinsText;
     public int totalCoins;
     public string vehiclePurchasedStr = "";
-    public Text truckPowerTxt, truckTorqueTxt, truckWeightTxt, truckChassisTxt, vehicleNameTxt;
+    public Text? truckPowerTxt, truckTorqueTxt, truckWeightTxt, truckChassisTxt, vehicleNameTxt;
     public string[] vehicleSpeed = Array.Empty<string>();
     public string[] vehicleGrip = Array.Empty<string>();
     public string[] vehiclePower = Array.Empty<string>();
     public string[] vehicleWeight = Array.Empty<string>();
     public string[] vehicleName = Array.Empty<string>();
-    public Image bikePerformance, bikeSpeed, bikeAcceleration;
+    public Image? bikePerformance, bikeSpeed, bikeAcceleration;
     /// <summary>
     /// Each bike's own figures as bar fills (0 to 1), by bike index: grip, top speed and
     /// acceleration. The bars show these, so two bikes can be compared at a glance.
@@ -45,7 +45,7 @@ public sealed class Upgrade : Component, ICoinLabelPage
     public float[] performanceFill = Array.Empty<float>();
     public float[] speedFill = Array.Empty<float>();
     public float[] accelerationFill = Array.Empty<float>();
-    public SceneObject bikesParent;
+    public SceneObject? bikesParent;
 
     const int ClickSlot = 1;
     /// <summary>What an owned bike shows where a price would be.</summary>
@@ -56,10 +56,10 @@ public sealed class Upgrade : Component, ICoinLabelPage
 
     // A bike change is under way: the arrows keep the focus but ignore presses until it is over.
     bool _changing;
-    SceneObject _focused;
-    Routine _notice;
-    Action<SceneObject> _onFocus;
-    UiSystem _ui;
+    SceneObject? _focused;
+    Routine? _notice;
+    Action<SceneObject>? _onFocus;
+    UiSystem? _ui;
 
     protected override void OnCreated()
     {
@@ -256,7 +256,7 @@ public sealed class Upgrade : Component, ICoinLabelPage
         Put(vehicleNameTxt, vehicleName);
     }
 
-    void Put(Text label, string[] texts)
+    void Put(Text? label, string[] texts)
     {
         if (label != null && carIndex >= 0 && carIndex < texts.Length) label.text = texts[carIndex];
     }
@@ -268,7 +268,7 @@ public sealed class Upgrade : Component, ICoinLabelPage
         Fill(bikeAcceleration, accelerationFill);
     }
 
-    void Fill(Image bar, float[] fills)
+    void Fill(Image? bar, float[] fills)
     {
         if (bar != null && carIndex >= 0 && carIndex < fills.Length) bar.FillAmount = fills[carIndex];
     }

@@ -9,7 +9,7 @@ public sealed class UpgradeHandHelp : Component
 {
     public const string HandHelpKey = "handhelp";
 
-    public SceneObject handHelpObj;
+    public SceneObject? handHelpObj;
     public SceneObject? handImg;
 
     protected override void Start()

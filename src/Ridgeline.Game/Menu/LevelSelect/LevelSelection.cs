@@ -16,14 +16,14 @@ public sealed class LevelSelection : Component, ICoinLabelPage
 {
     public int lockedlevel_twoplayer, lockedlevel_fourplayer, lockedlevel_sixplayer;
     [ThreadStatic]
-    public static LevelSelection _instance;
+    public static LevelSelection? _instance;
     public int levelNumber = 1;
     /// <summary>The level buttons in level order; child 2 of each is its lock badge, child 3 its next-level marker.</summary>
     public Image[] levels = Array.Empty<Image>();
-    public Text totalCoinText;
-    public SceneObject levelsContent;
-    public SceneObject multiPlayerConnectingPage;
-    public Sprite lockSprite, unLockSprite;
+    public Text? totalCoinText;
+    public SceneObject? levelsContent;
+    public SceneObject? multiPlayerConnectingPage;
+    public Sprite? lockSprite, unLockSprite;
     /// <summary>The run's scene options, whose direct start a race from the menu must not follow.</summary>
     public SceneOptions? sceneOptions;
 
@@ -197,6 +197,7 @@ public sealed class LevelSelection : Component, ICoinLabelPage
     float FocusMargin()
     {
         const float Wide = 420f, HalfButton = 100f;
+        if (levelsContent == null) return Wide;
         var view = levelsContent.Transform.Parent?.Owner.GetComponent<UiRect>();
         var canvas = levelsContent.GetComponentInParent<Canvas>();
         if (view == null || canvas == null) return Wide;

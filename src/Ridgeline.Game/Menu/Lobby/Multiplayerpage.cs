@@ -16,12 +16,12 @@ namespace Ridgeline.Game.Menu.Lobby;
 public sealed class Multiplayerpage : Component
 {
     [ThreadStatic]
-    public static Multiplayerpage _instance;
-    public Image playerImage;
-    public Text playerName;
-    public Text playerConnectingTxt;
-    public SceneObject playerLoadingImg;
-    public SceneObject popup;
+    public static Multiplayerpage? _instance;
+    public Image? playerImage;
+    public Text? playerName;
+    public Text? playerConnectingTxt;
+    public SceneObject? playerLoadingImg;
+    public SceneObject? popup;
     public List<SceneObject> aiIcons = new();
     public bool isConnected;
     public List<OnlinePlayerDetails> ais = new();

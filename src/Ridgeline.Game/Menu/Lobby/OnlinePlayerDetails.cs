@@ -13,9 +13,9 @@ namespace Ridgeline.Game.Menu.Lobby;
 public sealed class OnlinePlayerDetails : Component
 {
     public string name = "";
-    public Image profilePic;
-    public SceneObject loadingImg;
-    public Text connectingTxt, nameTxt;
+    public Image? profilePic;
+    public SceneObject? loadingImg;
+    public Text? connectingTxt, nameTxt;
     public bool rotate;
     public List<Sprite> profilePicList = new();
     public Sprite[] profilePicArray = Array.Empty<Sprite>();

@@ -12,10 +12,10 @@ namespace Ridgeline.Game.Menu.MainMenu;
 public sealed class Menu : Component, ICoinLabelPage
 {
     [ThreadStatic]
-    public static Menu _instance;
-    public Text totalCoinsText;
-    public SceneObject title;
-    public SceneObject avatarSelectionPage;
+    public static Menu? _instance;
+    public Text? totalCoinsText;
+    public SceneObject? title;
+    public SceneObject? avatarSelectionPage;
     public SceneObject[] bikes = Array.Empty<SceneObject>();
     /// <summary>The "HOW TO RIDE" page, opened again from the menu whenever the player wants it.</summary>
     public SceneObject? howToRidePage;

@@ -14,7 +14,7 @@ public sealed class PrivacyPage : Component
     public const string Unreadable = "The privacy text could not be read. In short: the game keeps your progress on this computer and sends nothing about you anywhere.";
 
     [ThreadStatic]
-    public static PrivacyPage instance;
+    public static PrivacyPage? instance;
     public SceneObject? PopUp;
     public Text? Body;
     /// <summary>Where the text is read from; the shipped file unless a test says otherwise.</summary>

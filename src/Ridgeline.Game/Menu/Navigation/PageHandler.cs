@@ -11,15 +11,15 @@ namespace Ridgeline.Game.Menu.Navigation;
 public sealed class PageHandler : Component
 {
     [ThreadStatic]
-    public static PageHandler _instance;
-    public SceneObject menuPage;
-    public SceneObject upgradePage;
-    public SceneObject levelSelectionPage;
-    public SceneObject settingsPages;
-    public SceneObject modeSelectionPage;
-    public SceneObject menuEnvironment;
-    public SceneObject upgradeEnvironment;
-    public AudioClip MenuSound;
+    public static PageHandler? _instance;
+    public SceneObject? menuPage;
+    public SceneObject? upgradePage;
+    public SceneObject? levelSelectionPage;
+    public SceneObject? settingsPages;
+    public SceneObject? modeSelectionPage;
+    public SceneObject? menuEnvironment;
+    public SceneObject? upgradeEnvironment;
+    public AudioClip? MenuSound;
 
     const int MusicSlot = 0;
 
@@ -92,9 +92,9 @@ public sealed class PageHandler : Component
     }
 
     // Every other page goes off first, so a page's opening sees the others closed.
-    void Show(SceneObject page)
+    void Show(SceneObject? page)
     {
-        SceneObject[] pages = { menuPage, modeSelectionPage, upgradePage, levelSelectionPage, settingsPages };
+        SceneObject?[] pages = { menuPage, modeSelectionPage, upgradePage, levelSelectionPage, settingsPages };
         foreach (var p in pages)
             if (p != null && p != page) p.SetActive(false);
         page?.SetActive(true);

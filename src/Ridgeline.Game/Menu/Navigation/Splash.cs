@@ -11,7 +11,7 @@ public sealed class Splash : Component
 {
     public const string PrivacyKey = "privacy";
 
-    public SceneObject privacypol;
+    public SceneObject? privacypol;
     public SceneObject? loading;
 
     protected override void OnActivated()

@@ -11,15 +11,15 @@ namespace Ridgeline.Game.Menu.Profile;
 public sealed class AvatarSelection : Component
 {
     [ThreadStatic]
-    public static AvatarSelection instance;
-    public Image myImage;
-    public SceneObject tickMark;
-    public Text playerName;
+    public static AvatarSelection? instance;
+    public Image? myImage;
+    public SceneObject? tickMark;
+    public Text? playerName;
     /// <summary>The name entry field whose label is <see cref="playerName"/>.</summary>
-    public InputField nameField;
+    public InputField? nameField;
     public Image[] allSprites = Array.Empty<Image>();
-    public SceneObject errorStrip;
-    public Text errorTxt;
+    public SceneObject? errorStrip;
+    public Text? errorTxt;
     public int imgInt;
 
     public const string EnterNameMessage = "Please enter your name and click continue.";

@@ -8,9 +8,9 @@ public sealed class ModeSelection : Component
 {
     public enum NoOfRacers { two = 0, four = 1, six = 2 }
 
-    public Text totalCoinsText;
+    public Text? totalCoinsText;
     [ThreadStatic]
-    public static ModeSelection _instance;
+    public static ModeSelection? _instance;
     public NoOfRacers noOfRacers = NoOfRacers.six;
 
     const int ClickSlot = 1;

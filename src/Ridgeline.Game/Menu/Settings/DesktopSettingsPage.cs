@@ -7,7 +7,7 @@ namespace Ridgeline.Game.Menu.Settings;
 /// <summary>The settings page's desktop rows: music and effects volume, full screen, the on-screen race controls and promotions.</summary>
 public sealed class DesktopSettingsPage : Component
 {
-    public Text musicValue, effectsValue, fullScreenValue, touchValue, promotionsValue;
+    public Text? musicValue, effectsValue, fullScreenValue, touchValue, promotionsValue;
     /// <summary>The faces of the three choice buttons: lit while the choice is on, dark while it reads OFF or NEVER.</summary>
     public Image? fullScreenFace, touchFace, promotionsFace;
     public Sprite? choiceOn, choiceOff;

@@ -12,12 +12,12 @@ namespace Ridgeline.Game.Menu.Settings;
 public sealed class SettingsHCT : Component, ICoinLabelPage
 {
     [ThreadStatic]
-    public static SettingsHCT _instance;
-    public Text coinsText;
+    public static SettingsHCT? _instance;
+    public Text? coinsText;
     /// <summary>What the next press switches to: 1 turns the sound on, 0 turns it off.</summary>
     public int soundValue = 1;
-    public Image soundBtn;
-    public Sprite soundOn, soundOff;
+    public Image? soundBtn;
+    public Sprite? soundOn, soundOff;
 
     protected override void Start()
     {

@@ -9,7 +9,7 @@ namespace Ridgeline.Game.Presentation.Screen;
 /// </summary>
 public sealed class ObjectCustom
 {
-    public SceneObject MainObject;
+    public SceneObject? MainObject;
     public TransformProperty transformPropery;
     public Direction direction;
     public float Multiply;

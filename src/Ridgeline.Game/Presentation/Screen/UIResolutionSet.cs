@@ -17,7 +17,7 @@ public sealed class UIResolutionSet : Component
     public const string NoCameraMessage = "No Camera found with the tag MainCamera";
     public const string NotOrthographicMessage = "It works for only OrthoGraphic Cameras";
 
-    public Camera UICamera;
+    public Camera? UICamera;
     public Vector2 DefaultRes = new(1280f, 720f);
     public List<ObjectCustom> UIObjects = new();
 

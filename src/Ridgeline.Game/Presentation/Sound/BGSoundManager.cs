@@ -11,7 +11,7 @@ public class BGSoundManager : SoundManagerBase<BGSoundManager>
 {
     public const string ObjectName = "BGSoundManager";
 
-    AudioSource _source;
+    AudioSource? _source;
 
     /// <summary>The cached player, else one found in the scene, else a new object "BGSoundManager". Never null.</summary>
     public static BGSoundManager Instance => FindOrCreateInstance(ObjectName);

@@ -11,7 +11,7 @@ public class LoopSoundManager : SoundManagerBase<LoopSoundManager>
     /// <summary>Set once <see cref="Pause"/> has paused a playing clip, until resume, stop or the next play.</summary>
     public bool isPauseCalled;
 
-    AudioSource _source;
+    AudioSource? _source;
 
     /// <summary>The cached player, else one found in the scene, else a new object "LoopSoundManager". Never null.</summary>
     public static LoopSoundManager Instance => FindOrCreateInstance(ObjectName);

@@ -9,9 +9,9 @@ public class PlaySound : Component
 {
     public bool isPlayingClip;
 
-    AudioSource _source;
-    SoundManager.SetVolumeDelegate _onVolume;
-    SoundManager.MuteDelegate _onMute;
+    AudioSource? _source;
+    SoundManager.SetVolumeDelegate? _onVolume;
+    SoundManager.MuteDelegate? _onMute;
 
     /// <summary>The audio source on this object.</summary>
     public AudioSource Source => _source ??= GetComponent<AudioSource>() ?? Owner.AddComponent<AudioSource>();

@@ -14,14 +14,14 @@ public class SoundManager : SoundManagerBase<SoundManager>
 
     /// <summary>Volume broadcast to every pooled source (0..1).</summary>
     [field: ThreadStatic]
-    public static event SetVolumeDelegate SetVolumeEvent;
+    public static event SetVolumeDelegate? SetVolumeEvent;
 
     /// <summary>Mute broadcast to every pooled source.</summary>
     [field: ThreadStatic]
-    public static event MuteDelegate MuteEvent;
+    public static event MuteDelegate? MuteEvent;
 
     /// <summary>Optional: pooled sources are spawned from it (it should carry an audio source); empty means plain new objects.</summary>
-    public Template audioSourceTemplate;
+    public Template? audioSourceTemplate;
 
     /// <summary>Clips for playing by number.</summary>
     public List<AudioClip> Clips = new();
@@ -31,8 +31,8 @@ public class SoundManager : SoundManagerBase<SoundManager>
 
     public bool isMute;
 
-    Action<string, int> _onSceneLoaded;
-    SceneManager _scenes;
+    Action<string, int>? _onSceneLoaded;
+    SceneManager? _scenes;
 
     /// <summary>The pool of the run: the cached one, else one found in the scene, else a new one. Never null.</summary>
     public static SoundManager Instance => FindOrCreateInstance("SoundManager");

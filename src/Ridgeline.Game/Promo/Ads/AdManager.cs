@@ -58,7 +58,7 @@ public sealed class AdManager : Component
     public List<string> MgImgLinkList = new();
     public List<string> MgLinkToList = new();
     [ThreadStatic]
-    public static AdManager instance;
+    public static AdManager? instance;
     public RewardVideoCallback? RewardSuccessEvent;
     public bool isPopUpOpened;
     public int RotationAdCheckCount, RotationVideoAdCheckCount;

@@ -16,7 +16,7 @@ public sealed class AdsManager : Component
     public const int DefaultAdDelay = 90;
 
     [ThreadStatic]
-    public static AdsManager Instance;
+    public static AdsManager? Instance;
 
     public string networkAAppId = "", networkABannerId = "", networkABigBannerId = "", networkAInterstitialId = "", networkARewardedId = "";
     public string networkBGameId = "", networkBInterstitialPlacementId = "", networkBRewardedPlacementId = "";

@@ -6,7 +6,7 @@ namespace Ridgeline.Game.Promo.Ads;
 public sealed class CallbacksController : Component
 {
     [ThreadStatic]
-    public static CallbacksController instance;
+    public static CallbacksController? instance;
 
     protected override void OnCreated() => instance = this;
 

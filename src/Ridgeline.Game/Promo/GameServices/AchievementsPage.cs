@@ -9,9 +9,9 @@ namespace Ridgeline.Game.Promo.GameServices;
 public sealed class AchievementsPage : BoardPage
 {
     [ThreadStatic]
-    public static AchievementsPage instance;
+    public static AchievementsPage? instance;
 
-    public Text CountText;
+    public Text? CountText;
     /// <summary>One entry per achievement, in order.</summary>
     public List<Text> Titles = new();
     public List<Text> Descriptions = new();

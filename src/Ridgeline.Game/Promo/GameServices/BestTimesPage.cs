@@ -12,7 +12,7 @@ public sealed class BestTimesPage : BoardPage
     public static readonly string[] RaceSizeNames = { "2 RIDERS", "4 RIDERS", "6 RIDERS" };
 
     [ThreadStatic]
-    public static BestTimesPage instance;
+    public static BestTimesPage? instance;
 
     /// <summary>The time cells, row by row: cell (level - 1) × 3 + race size.</summary>
     public List<Text> Cells = new();

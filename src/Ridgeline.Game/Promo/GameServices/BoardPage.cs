@@ -9,7 +9,7 @@ namespace Ridgeline.Game.Promo.GameServices;
 /// </summary>
 public abstract class BoardPage : Component
 {
-    public SceneObject PopUp;
+    public SceneObject? PopUp;
 
     protected override void OnCreated()
     {

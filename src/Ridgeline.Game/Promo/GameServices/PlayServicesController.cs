@@ -15,7 +15,7 @@ public sealed class PlayServicesController : Component, IGameServices
 
     public bool mAuthenticating;
     [ThreadStatic]
-    public static PlayServicesController instance;
+    public static PlayServicesController? instance;
 
     /// <summary>The levels that earn an achievement; position k pairs with entry k of <see cref="AchievementIds"/>.</summary>
     public List<int> UnlockAchievementsInLvls = new();

@@ -12,7 +12,7 @@ public sealed class CoinsAddedNotice : Component
 {
     [ThreadStatic]
     public static CoinsAddedNotice? instance;
-    public CoinsAddedPopUp popUp;
+    public CoinsAddedPopUp? popUp;
 
     protected override void OnCreated() => instance = this;
 
@@ -31,6 +31,7 @@ public sealed class CoinsAddedNotice : Component
 
     void Show(int coins, AdManager.RewardDescType why)
     {
+        if (popUp == null) return;
         if (popUp.Desc != null) popUp.Desc.text = CoinsText(coins);
         if (popUp.RewardDesc != null) popUp.RewardDesc.text = "added " + Reason(why);
         popUp.Owner.SetActive(true);

@@ -17,14 +17,15 @@ public sealed class ExitPopUp : Component
     /// <summary>How long after "no" starts to grow the focus is put on it (it must be on screen to take it).</summary>
     const float StayFocusLag = 0.1f;
 
-    public Text coinsText;
+    public Text? coinsText;
     [ThreadStatic]
-    public static ExitPopUp instance;
+    public static ExitPopUp? instance;
     /// <summary>The exit page object.</summary>
-    public SceneObject ExitInNoNet;
-    public SceneObject PopUp;
-    public SceneObject YesBtn;
-    public SceneObject NoBtn;
+    // ExitPageUi sets the page right after adding the component; only OnCreated may run before that, and it checks
+    public SceneObject ExitInNoNet = null!;
+    public SceneObject? PopUp;
+    public SceneObject? YesBtn;
+    public SceneObject? NoBtn;
     /// <summary>The exit page is showing.</summary>
     public bool isNativeExtiOpened;
 
@@ -86,13 +87,13 @@ public sealed class ExitPopUp : Component
         if (isNativeExtiOpened && NoBtn != null) Runtime.Current.Ui.SetFocus(NoBtn);
     }
 
-    static void SetFocusable(SceneObject button, bool focusable)
+    static void SetFocusable(SceneObject? button, bool focusable)
     {
         var b = button?.GetComponent<Button>();
         if (b != null) b.Focusable = focusable;
     }
 
-    static void PopIn(SceneObject button, float delay)
+    static void PopIn(SceneObject? button, float delay)
     {
         if (button == null) return;
         Tween.CancelAll(button);

@@ -5,9 +5,9 @@ namespace Ridgeline.Game.Promo.Pages;
 /// <summary>Opens and closes an exit panel from buttons.</summary>
 public sealed class Exitbtn : Component
 {
-    public SceneObject exitPannel;
+    public SceneObject? exitPannel;
 
-    public void exitopen() => exitPannel.SetActive(true);
+    public void exitopen() => exitPannel?.SetActive(true);
 
-    public void exitclose() => exitPannel.SetActive(false);
+    public void exitclose() => exitPannel?.SetActive(false);
 }

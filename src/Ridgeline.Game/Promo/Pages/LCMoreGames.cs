@@ -15,7 +15,7 @@ public sealed class LCMoreGames : Component
     /// <summary>The tiles, each with an image (and a button that calls <see cref="MGBtnClick"/> with its index).</summary>
     public List<SceneObject> MGList = new();
     [ThreadStatic]
-    public static LCMoreGames instance;
+    public static LCMoreGames? instance;
     public bool IsCreatedMGList;
     public int MgListCount;
 

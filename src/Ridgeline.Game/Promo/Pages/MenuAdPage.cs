@@ -14,7 +14,7 @@ public sealed class MenuAdPage : Component
     public Image? MenuAdImg;
     public SceneObject? CloseBtn;
     [ThreadStatic]
-    public static MenuAdPage instance;
+    public static MenuAdPage? instance;
     /// <summary>The first level the poster advertises; a player who has it open is not shown it. 0: none.</summary>
     public int advertisedLevel;
 

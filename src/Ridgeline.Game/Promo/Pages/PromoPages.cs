@@ -73,5 +73,5 @@ public sealed class PromoPages : Component, IPromoPages
 
     static bool Showing(Component? c) => c != null && c.IsAlive && c.Owner.ActiveInHierarchy;
 
-    static bool Alive(Component? c) => c != null && c.IsAlive;
+    static bool Alive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Component? c) => c != null && c.IsAlive;
 }

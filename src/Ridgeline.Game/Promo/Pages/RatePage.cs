@@ -17,11 +17,11 @@ public sealed class RatePage : Component
     [field: ThreadStatic]
     public static event RateSuccessCheck? RateSuccessCallBack;
     [ThreadStatic]
-    public static RatePage instance;
+    public static RatePage? instance;
     public SceneObject? PopUp;
     public SceneObject[] FillStars = Array.Empty<SceneObject>();
-    public SceneObject RateBtn;
-    public SceneObject ThankYouBtn;
+    public SceneObject? RateBtn;
+    public SceneObject? ThankYouBtn;
     public Text? Desc;
 
     /// <summary>This game's store page; empty until the product has one, and then the rate button is not offered.</summary>
@@ -40,8 +40,8 @@ public sealed class RatePage : Component
     {
         Owner.SetActive(true);
         foreach (var star in FillStars) star.SetActive(false);
-        ThankYouBtn.SetActive(false);
-        RateBtn.SetActive(false);
+        ThankYouBtn?.SetActive(false);
+        RateBtn?.SetActive(false);
         var ads = AdManager.instance;
         if (ads != null && ads.IsAlive && !string.IsNullOrEmpty(ads.RateDesc) && Desc != null) TextFit.Fit(Desc, ads.RateDesc, _descSize);
         if (PopUp != null) PopUpMotion.DropIn(PopUp);
@@ -53,12 +53,12 @@ public sealed class RatePage : Component
     /// </summary>
     public void StarClick(int StarCount)
     {
-        RateBtn.SetActive(false);
-        ThankYouBtn.SetActive(false);
+        RateBtn?.SetActive(false);
+        ThankYouBtn?.SetActive(false);
         for (int i = 0; i < StarCount && i < FillStars.Length; i++) FillStars[i].SetActive(true);
         // Without a store page there is nowhere to rate: the thank-you takes its place.
         bool toStore = StarCount >= StoreFrom && PromoLinks.IsSet(storePageAddress);
-        (toStore ? RateBtn : ThankYouBtn).SetActive(true);
+        (toStore ? RateBtn : ThankYouBtn)?.SetActive(true);
     }
 
     public void RateClick()

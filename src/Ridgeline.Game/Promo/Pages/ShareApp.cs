@@ -10,8 +10,8 @@ public sealed class ShareApp : Component
 {
     public const string NoClipboardToast = "Nothing copied: no clipboard is available";
 
-    public string subject;
-    public string body;
+    public string? subject;
+    public string? body;
 
     /// <summary>True when the text was copied.</summary>
     public bool shareText()

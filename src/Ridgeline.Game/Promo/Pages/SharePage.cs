@@ -15,7 +15,7 @@ public sealed class SharePage : Component
     public const float CloseTime = 0.5f, CloseDelay = 2.5f;
 
     [ThreadStatic]
-    public static SharePage instance;
+    public static SharePage? instance;
     public SceneObject? PopUp;
     public SceneObject? CloseBtn;
     public Text? Desc;

@@ -15,11 +15,11 @@ public sealed class SocialBtnsController : Component
     public const string ScocialBtnType = "ScocialBtnType";
     static readonly string[] UsedKeys = { "FacebookUsed", "YoutubeUsed", "TwitterUsed", "InstagramUsed" };
 
-    public SceneObject FacebookBtn, YoutubeBtn, TwitterBtn, InstagramBtn;
+    public SceneObject? FacebookBtn, YoutubeBtn, TwitterBtn, InstagramBtn;
     public Text? FBCoinsTxt, YoutubeCoinsTxt, TwitterCoinsTxt, InstagramCoinsTxt;
     public int FBRewardCoins, YoutubeRewardCoins, TwitterRewardCoins, InstagramRewardCoins;
     [ThreadStatic]
-    public static SocialBtnsController instance;
+    public static SocialBtnsController? instance;
     /// <summary>The next network to offer: 0 Facebook, 1 YouTube, 2 Twitter, 3 Instagram (4 after Instagram).</summary>
     public int BtnType;
     public int currentBtn;

@@ -9,11 +9,11 @@ namespace Ridgeline.Game.Promo.Pages;
 public sealed class WebViewController : Component
 {
     /// <summary>The native activity handle; the desktop has none.</summary>
-    public object activityContext;
+    public object? activityContext;
     public bool showWebView;
     public bool showExitView;
     [ThreadStatic]
-    public static WebViewController instance;
+    public static WebViewController? instance;
 
     protected override void OnCreated() => instance = this;
 

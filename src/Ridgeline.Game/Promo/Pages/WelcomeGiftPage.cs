@@ -9,7 +9,7 @@ namespace Ridgeline.Game.Promo.Pages;
 public sealed class WelcomeGiftPage : Component
 {
     [ThreadStatic]
-    public static WelcomeGiftPage instance;
+    public static WelcomeGiftPage? instance;
     public SceneObject? PopUp;
     public SceneObject? ClaimBtn;
     public Text? Desc;

@@ -24,41 +24,41 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     public int twox;
     public int onex;
     [ThreadStatic]
-    public static LevelComplete _instance;
+    public static LevelComplete? _instance;
     [ThreadStatic]
-    public static LevelComplete instance;
-    public Text totalCoinsText;
-    public Text levelRewardTxt;
+    public static LevelComplete? instance;
+    public Text? totalCoinsText;
+    public Text? levelRewardTxt;
     /// <summary>The last race ended on this page; the menu keeps the flag, since it acts on it when it opens.</summary>
     public static bool isLevelComplete { get => PageHandler.levelCompleted; set => PageHandler.levelCompleted = value; }
     public int levelCoins;
     public string? myPlayerName;
-    public Text completeHelpTxt;
+    public Text? completeHelpTxt;
     public List<Text> rankNames = new();
     public List<Text> timeDetails = new();
-    public Text continueBtnTxt;
-    public Image bG;
-    public SceneObject continueBtn;
-    public SceneObject completePannel;
+    public Text? continueBtnTxt;
+    public Image? bG;
+    public SceneObject? continueBtn;
+    public SceneObject? completePannel;
     [ThreadStatic]
     public static int btnIndex;
-    public Button Two_x;
+    public Button? Two_x;
 
     /// <summary>The unlock result in plain words, the best time with the gap to it, and the page's heading.</summary>
-    public Text unlockTxt;
-    public Text bestTimeTxt;
-    public Text levelTitleTxt;
+    public Text? unlockTxt;
+    public Text? bestTimeTxt;
+    public Text? levelTitleTxt;
     /// <summary>The unlock line's colour when the next level opened (or was open) and when it stays shut.</summary>
     public Color unlockedColor = Color.FromBytes(120, 230, 120);
     public Color lockedColor = Color.FromBytes(236, 238, 242);
     /// <summary>The free-coins video offer; like the double-reward button it is only offered while videos can be shown.</summary>
-    public Button watchVideoBtn;
+    public Button? watchVideoBtn;
     /// <summary>The page's heading: how the race ended for the player and in which place.</summary>
-    public Text headingTxt;
+    public Text? headingTxt;
     public Color wonColor = Color.FromBytes(255, 182, 39);
     public Color lostColor = Color.FromBytes(255, 140, 110);
     /// <summary>The same race once more, offered after a finish that opened nothing.</summary>
-    public Button retryBtn;
+    public Button? retryBtn;
     /// <summary>The buttons along the bottom, in order; those shown are centred, <see cref="buttonSpacing"/> apart.</summary>
     public List<SceneObject> buttonRow = new();
     public float buttonSpacing = 230f;
@@ -82,7 +82,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     string[] _shownNames = Array.Empty<string>();
     float[] _shownTimes = Array.Empty<float>();
     bool _doubled;
-    Action<bool> _watchVideoReward;
+    Action<bool>? _watchVideoReward;
     string _continueCaption = "";
 
     protected override void OnCreated()

@@ -12,10 +12,10 @@ namespace Ridgeline.Game.RaceResults.Finish;
 /// </summary>
 public sealed class LevelCompleteTrigger : Component
 {
-    public Transform finishCamPos;
+    public Transform? finishCamPos;
     public Transform? mainCam;
     [ThreadStatic]
-    public static LevelCompleteTrigger _instance;
+    public static LevelCompleteTrigger? _instance;
     public SceneObject[] particleEffs = Array.Empty<SceneObject>();
     public int triggeredCount;
     public int myRank;

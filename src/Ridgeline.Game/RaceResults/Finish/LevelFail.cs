@@ -7,8 +7,8 @@ namespace Ridgeline.Game.RaceResults.Finish;
 public sealed class LevelFail : Component, ICoinLabelPage
 {
     [ThreadStatic]
-    public static LevelFail _instance;
-    public Text totalCoinsText;
+    public static LevelFail? _instance;
+    public Text? totalCoinsText;
     /// <summary>The last race ended on this page; the menu keeps the flag, since it acts on it when it opens.</summary>
     public static bool isLevelFail { get => PageHandler.levelFailed; set => PageHandler.levelFailed = value; }
 

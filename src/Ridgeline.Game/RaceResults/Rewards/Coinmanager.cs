@@ -6,7 +6,7 @@ namespace Ridgeline.Game.RaceResults.Rewards;
 /// <summary>A coin label that follows the saved balance every frame.</summary>
 public sealed class Coinmanager : Component
 {
-    public Text coinsText;
+    public Text? coinsText;
 
     protected override void Update()
     {

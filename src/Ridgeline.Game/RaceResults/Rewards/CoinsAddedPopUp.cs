@@ -7,11 +7,11 @@ namespace Ridgeline.Game.RaceResults.Rewards;
 public sealed class CoinsAddedPopUp : Component
 {
     [ThreadStatic]
-    public static CoinsAddedPopUp instance;
-    public SceneObject PopUp;
-    public SceneObject CloseBtn;
-    public Text Desc;
-    public Text RewardDesc;
+    public static CoinsAddedPopUp? instance;
+    public SceneObject? PopUp;
+    public SceneObject? CloseBtn;
+    public Text? Desc;
+    public Text? RewardDesc;
 
     protected override void OnCreated()
     {

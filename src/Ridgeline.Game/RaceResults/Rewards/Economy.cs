@@ -37,14 +37,14 @@ public sealed class Economy
     public const int DefaultCoinsVideo = 300, DefaultWatchVideo = 1000, DefaultSocial = 100, DefaultWelcomeGift = 500;
 
     static readonly object Gate = new();
-    static Economy _shipped;
+    static Economy? _shipped;
 
     /// <summary>Coins for finishing level n at entry n - 1.</summary>
-    public IReadOnlyList<int> LevelRewards { get; private init; }
+    public IReadOnlyList<int> LevelRewards { get; private init; } = Array.Empty<int>();
     /// <summary>The AI field's pace on level n at entry n - 1; empty when the field keeps the templates' own.</summary>
-    public IReadOnlyList<AiPace> AiPace { get; private init; }
+    public IReadOnlyList<AiPace> AiPace { get; private init; } = Array.Empty<AiPace>();
     /// <summary>The price of each garage bike, by bike index.</summary>
-    public IReadOnlyList<int> BikePrices { get; private init; }
+    public IReadOnlyList<int> BikePrices { get; private init; } = Array.Empty<int>();
     /// <summary>The short coins video of the race-size page.</summary>
     public int CoinsVideoReward { get; private init; } = DefaultCoinsVideo;
     /// <summary>The free-coins video (the results page's offer and the menu's video button).</summary>

@@ -13,7 +13,7 @@ public sealed class RewardManager : Component
 
     public int _ID;
     [ThreadStatic]
-    public static RewardManager Instance;
+    public static RewardManager? Instance;
 
 
     protected override void OnCreated() => Instance = this;

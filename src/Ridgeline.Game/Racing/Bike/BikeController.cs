@@ -20,38 +20,39 @@ public sealed partial class BikeController : Component
     public enum Difficulty { easy = 0, medium = 1, hard = 2, extrahard = 3 }
 
     [ThreadStatic]
-    public static BikeController instance;
+    public static BikeController? instance;
     public bool enableControlls;
     public controlType controltype;
     public int speed = 1500;
-    public Rigidbody2D body;
-    public Rigidbody2D frontwheel;
-    public Rigidbody2D backwheel;
-    public WheelJoint2D backwheeljoint;
-    public WheelJoint2D frontwheeljoint;
-    public SceneObject FSuspension;
-    public SceneObject BWheelRod;
-    public Transform COM;
+    // BikeTemplateBuilder wires the three bodies right after adding the component, before its Start; every step leans on them
+    public Rigidbody2D body = null!;
+    public Rigidbody2D frontwheel = null!;
+    public Rigidbody2D backwheel = null!;
+    public WheelJoint2D? backwheeljoint;
+    public WheelJoint2D? frontwheeljoint;
+    public SceneObject? FSuspension;
+    public SceneObject? BWheelRod;
+    public Transform? COM;
     public Camera? UICamera;
     public float _horizontal;
     public float _vertical;
     public Vector2 BikeDirection;
-    public SceneObject hit;
+    public SceneObject? hit;
     public float angvel;
-    public SceneObject bikeManChar;
+    public SceneObject? bikeManChar;
     public float wheelradius;
     public int holded;
     public bool IsMobile;
     public RaycastHit2D rayHit_front;
     public RaycastHit2D rayHit_back;
-    public SceneObject dummyChar;
-    public SceneObject dirtParticleEffect;
-    public SceneObject bikeBody;
+    public SceneObject? dummyChar;
+    public SceneObject? dirtParticleEffect;
+    public SceneObject? bikeBody;
     public bool needCharAnimation;
-    public Text Speed_txt;
+    public Text? Speed_txt;
     public float BoostSpeed = 1500f;
     public StuntController? stuntController;
-    public Transform rayCastPivote;
+    public Transform? rayCastPivote;
     public bool aiCrashed;
     public bool reachedFinish;
     public Difficulty difficulty;
@@ -103,7 +104,7 @@ public sealed partial class BikeController : Component
     int _boostStepsLeft;
     bool _stuntLandingLogged;
     // One routine each: the freeze and the un-stick are asked for on every step of their window.
-    Routine _freezing, _unsticking;
+    Routine? _freezing, _unsticking;
 
     // ---- set-up ---------------------------------------------------------------------------
 
@@ -380,7 +381,7 @@ public sealed partial class BikeController : Component
         if (_boostStepsLeft == 0) Isbooster = false;
     }
 
-    static bool IsRunning(Routine r) => r != null && r.IsRunning;
+    static bool IsRunning(Routine? r) => r != null && r.IsRunning;
 
     public IEnumerator FreezPlayer(float delay)
     {

@@ -11,7 +11,7 @@ public sealed class CharController : Component
 {
     public Animator? anim;
     [ThreadStatic]
-    public static CharController obj;
+    public static CharController? obj;
     public int currentPose;
 
     protected override void Start()

@@ -10,7 +10,7 @@ namespace Ridgeline.Game.Racing.Bike;
 /// </summary>
 public sealed class DustSwitch : Component
 {
-    public ParticleEmitter emitter;
+    public ParticleEmitter? emitter;
 
     protected override void OnActivated()
     {
@@ -24,7 +24,7 @@ public sealed class DustSwitch : Component
     void Tint()
     {
         var level = LevelData._instance;
-        if (level == null) return;
+        if (level == null || emitter == null) return;
         var c = level.theme switch
         {
             Theme.snow => Color.FromBytes(236, 244, 255, 230),

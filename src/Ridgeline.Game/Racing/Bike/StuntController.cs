@@ -12,7 +12,7 @@ namespace Ridgeline.Game.Racing.Bike;
 public sealed class StuntController : Component
 {
     [ThreadStatic]
-    public static StuntController instance;
+    public static StuntController? instance;
     public bool isdoingStunt;
     public Animator? anim;
     public BikeController? bikeController;

@@ -48,7 +48,7 @@ public sealed class ControlInput
     }
 
     /// <summary>The object under the last touch that hit something, kept across steps.</summary>
-    public SceneObject LastHit { get; private set; }
+    public SceneObject? LastHit { get; private set; }
 
     public void Sample(Camera? uiCamera, InputState input, Autopilot? pilot)
     {

@@ -11,8 +11,8 @@ namespace Ridgeline.Game.Racing.Controls;
 /// </summary>
 public sealed class ControlsLayout : Component
 {
-    public Camera uiCamera;
-    public SceneObject leftLean, rightLean, backward, forward;
+    public Camera? uiCamera;
+    public SceneObject? leftLean, rightLean, backward, forward;
     public float edgeMargin = 1.25f;
     public float spacing = 1.85f;
     public float bottomMargin = 1.2f;
@@ -31,6 +31,7 @@ public sealed class ControlsLayout : Component
 
     void Layout(float aspect)
     {
+        if (uiCamera == null) return;
         _laidOutAspect = aspect;
         _laidOutSize = uiCamera.OrthographicSize;
         float hh = uiCamera.OrthographicSize, hw = hh * aspect, y = -hh + bottomMargin;
@@ -40,9 +41,9 @@ public sealed class ControlsLayout : Component
         Place(backward, hw - edgeMargin - spacing, y);
     }
 
-    void Place(SceneObject button, float x, float y)
+    void Place(SceneObject? button, float x, float y)
     {
-        if (button == null) return;
+        if (button == null || uiCamera == null) return;
         var cam = uiCamera.Transform.LocalPosition;
         button.Transform.LocalPosition = new Vector3(cam.X + x, cam.Y + y, 0f);
     }
@@ -58,7 +59,7 @@ public sealed class ControlsLayout : Component
         Show(3, forward, controller.controls.IsHeld(ControlInput.Forward));
     }
 
-    void Show(int i, SceneObject button, bool held)
+    void Show(int i, SceneObject? button, bool held)
     {
         if (_held[i] == held || button == null) return;
         _held[i] = held;

@@ -12,8 +12,8 @@ namespace Ridgeline.Game.Racing.Controls;
 /// </summary>
 public sealed class StuntButtonDanger : Component
 {
-    public Image icon;
-    public Text caption;
+    public Image? icon;
+    public Text? caption;
     /// <summary>A moment to see the button and press it, on top of the stunt itself.</summary>
     public float reactionTime = 0.15f;
     /// <summary>Seconds of game time the longest stunt takes: the race builder sets it from the rider's clips.</summary>

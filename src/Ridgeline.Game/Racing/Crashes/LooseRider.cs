@@ -7,7 +7,7 @@ namespace Ridgeline.Game.Racing.Crashes;
 /// <summary>The rider thrown off in a crash: it leaves with the bike's speed, up and spinning, and tumbles on its own.</summary>
 public sealed class LooseRider : Component
 {
-    public Rigidbody2D bike;
+    public Rigidbody2D? bike;
     public Vector2 launch = new(-1.5f, 5f);
     public float spin = 420f;
 

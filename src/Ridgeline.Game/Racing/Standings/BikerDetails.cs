@@ -15,17 +15,17 @@ public sealed class BikerDetails : Component
 {
     public Sprite? icon;
     public string name = "";
-    public SceneObject iconHolder;
+    public SceneObject? iconHolder;
     public float distance;
     public Text? distanceTxt;
     public bool canShowIcon;
-    public TextRenderer meshText;
+    public TextRenderer? meshText;
     public float currentTime;
     public bool stopCurrentTime;
 
     // The read-out is rebuilt only when what it shows changes, so a running race allocates nothing.
     int _shownDistance = int.MinValue;
-    string _shownName;
+    string? _shownName;
 
     /// <summary>Where the name tag sits on the upright bike when no other tag is in its way.</summary>
     public Vector3 tagRest;

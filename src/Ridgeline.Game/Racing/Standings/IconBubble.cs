@@ -6,8 +6,8 @@ namespace Ridgeline.Game.Racing.Standings;
 /// <summary>Shows the racer's icon inside the bubble above the rider, whatever icon the race set-up gives it later.</summary>
 public sealed class IconBubble : Component
 {
-    public BikerDetails details;
-    public SpriteRenderer iconRenderer;
+    public BikerDetails? details;
+    public SpriteRenderer? iconRenderer;
 
     protected override void LateUpdate()
     {

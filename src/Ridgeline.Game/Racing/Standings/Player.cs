@@ -14,7 +14,7 @@ public sealed class Player
         this.targetDistance = targetDistance;
     }
 
-    public string name { get; set; }
+    public string name { get; set; } = "";
     public float distance { get; set; }
     /// <summary>Second sort key; always 0 in this game.</summary>
     public float targetDistance { get; set; }

@@ -13,7 +13,7 @@ namespace Ridgeline.Game.Racing.Standings;
 public sealed class RaceManager : Component
 {
     [ThreadStatic]
-    public static RaceManager _instance;
+    public static RaceManager? _instance;
     public Sprite[] aiIcons = Array.Empty<Sprite>();
     public string[] aiPlayerNames;
     public List<SceneObject> currentAiBikes = new();
@@ -24,10 +24,10 @@ public sealed class RaceManager : Component
     public Text[] distanceTxt = Array.Empty<Text>();
     public int targetDistance;
     public List<SceneObject> allRacers = new();
-    public SceneObject slotsParent;
+    public SceneObject? slotsParent;
     public BikerDetails? myPlayer;
-    public Text myPlayerSlotTxt;
-    public Image myPlayerSlot;
+    public Text? myPlayerSlotTxt;
+    public Image? myPlayerSlot;
     public BikerDetails[] racer = Array.Empty<BikerDetails>();
 
     public RaceManager()

@@ -13,10 +13,10 @@ namespace Ridgeline.Game.Racing.Standings;
 public sealed class RankManager : Component
 {
     [ThreadStatic]
-    public static RankManager instance;
+    public static RankManager? instance;
     public Text[] txtRanks = Array.Empty<Text>();
-    public Dictionary<string, Player> players;
-    public Dictionary<string, Player> sortedPlayers;
+    public Dictionary<string, Player>? players;
+    public Dictionary<string, Player>? sortedPlayers;
 
     public static readonly Color PlayerRowColor = Color.FromBytes(8, 100, 0, 255);
     public static readonly Color OtherRowColor = Color.FromBytes(0, 0, 0, 255);

@@ -11,12 +11,12 @@ public sealed class RouteMap : Component
 {
     public SceneObject? Bar_Player_Car;
     public SceneObject? GameFinish;
-    public SceneObject Bar_Finish;
-    public SceneObject Bar_Start;
+    public SceneObject? Bar_Finish;
+    public SceneObject? Bar_Start;
     public float Aicar_1_TotalDis;
     public float Player_TotalDis;
     public List<SceneObject> Bar_AI_car_1 = new();
-    public Transform distanceCheckHolder;
+    public Transform? distanceCheckHolder;
     public List<Transform> distanceCheckPoints = new();
     public List<float> distances = new();
 

@@ -7,7 +7,7 @@ namespace Ridgeline.Game.Racing.Standings;
 public sealed class SlotsHolder : Component
 {
     [ThreadStatic]
-    public static SlotsHolder _instance;
+    public static SlotsHolder? _instance;
     public List<Image> slotsHolder = new();
     public List<Image> slotIcons = new();
 

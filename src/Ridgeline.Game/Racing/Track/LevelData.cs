@@ -9,8 +9,8 @@ namespace Ridgeline.Game.Racing.Track;
 public sealed class LevelData : Component
 {
     [ThreadStatic]
-    public static LevelData _instance;
-    public SceneObject finishPoint;
+    public static LevelData? _instance;
+    public SceneObject? finishPoint;
     public Theme theme;
 
     // Tracks stay inactive until the race picks one, so the instance is the raced level's.
@@ -41,5 +41,5 @@ public sealed class LevelData : Component
         }
     }
 
-    static void Show(SceneObject obj, bool on) => obj?.SetActive(on);
+    static void Show(SceneObject? obj, bool on) => obj?.SetActive(on);
 }

@@ -14,13 +14,13 @@ public sealed class LevelTrack : Component
     /// <summary>Builds the track's contents under its root; set by the builder, run once.</summary>
     public Action<LevelTrack>? buildContents;
 
-    public LevelDefinition Definition;
+    public LevelDefinition? Definition;
     /// <summary>On the ground at the start line; a bike's wheels go here.</summary>
-    public Transform StartPoint;
+    public Transform? StartPoint;
     /// <summary>"FinishCollider": the finish line's trigger area and the finish point racers measure to.</summary>
-    public SceneObject FinishTrigger;
+    public SceneObject? FinishTrigger;
     /// <summary>Where the camera glides when the player finishes.</summary>
-    public Transform FinishCamPos;
+    public Transform? FinishCamPos;
     /// <summary>Whether the ground, obstacles and finish exist yet.</summary>
     public bool IsBuilt => buildContents == null;
 

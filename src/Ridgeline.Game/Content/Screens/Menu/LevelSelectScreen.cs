@@ -18,7 +18,7 @@ public static class LevelSelectScreen
     /// <summary>The strip's window: kept clear of the page's sides, and as tall as a button with its marker above.</summary>
     public const float StripMargin = 24f, StripViewHeight = 350f;
 
-    [ThreadStatic] static Sprite _open, _locked;
+    [ThreadStatic] static Sprite? _open, _locked;
     static Sprite OpenSprite => _open ??= RaceArt.Panel((int)ButtonSize.X, (int)ButtonSize.Y, 1);
     static Sprite LockedSprite => _locked ??= RaceArt.Panel((int)ButtonSize.X, (int)ButtonSize.Y, 0);
 

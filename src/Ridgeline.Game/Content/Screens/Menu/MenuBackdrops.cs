@@ -21,8 +21,8 @@ public static class MenuBackdrops
 
     public sealed class Parts
     {
-        public SceneObject MenuEnvironment, UpgradeEnvironment, BikesParent;
-        public SceneObject[] MenuBikes, GarageBikes;
+        public required SceneObject MenuEnvironment, UpgradeEnvironment, BikesParent;
+        public required SceneObject[] MenuBikes, GarageBikes;
     }
 
     public static Parts Build()
@@ -33,10 +33,16 @@ public static class MenuBackdrops
         baseCam.CullingMask = 0;
         baseCam.ClearColor = MenuArt.Slate;
 
-        var parts = new Parts();
-        (parts.MenuEnvironment, parts.MenuBikes) = BuildMenu();
-        (parts.UpgradeEnvironment, parts.BikesParent, parts.GarageBikes) = BuildGarage();
-        return parts;
+        var (menuEnvironment, menuBikes) = BuildMenu();
+        var (upgradeEnvironment, bikesParent, garageBikes) = BuildGarage();
+        return new Parts
+        {
+            MenuEnvironment = menuEnvironment,
+            MenuBikes = menuBikes,
+            UpgradeEnvironment = upgradeEnvironment,
+            BikesParent = bikesParent,
+            GarageBikes = garageBikes,
+        };
     }
 
     static Camera Camera(SceneObject env, string name, float size, Vector3 local, Color clear)

@@ -13,14 +13,14 @@ public static class PromoScreens
 
     public sealed class PageSet
     {
-        public SceneObject Canvas;
-        public ExitPopUp Exit;
-        public AchievementsPage Achievements;
-        public BestTimesPage BestTimes;
-        public MenuAdPage MenuAd;
+        public required SceneObject Canvas;
+        public required ExitPopUp Exit;
+        public required AchievementsPage Achievements;
+        public required BestTimesPage BestTimes;
+        public required MenuAdPage MenuAd;
         /// <summary>The promotion bar of the main menu.</summary>
-        public SceneObject Bar;
-        public PrivacyPage Privacy;
+        public required SceneObject Bar;
+        public required PrivacyPage Privacy;
 
         /// <summary>The pages that open over the main menu and hide it while they show.</summary>
         public IEnumerable<SceneObject> PagesOverMenu
@@ -43,11 +43,11 @@ public static class PromoScreens
             Bar = bar,
             Achievements = AchievementsPageUi.Build(root),
             BestTimes = BestTimesPageUi.Build(root, Math.Max(1, LevelCatalog.Count)),
+            Privacy = PrivacyPageUi.Build(root),
+            MenuAd = MenuAdPageUi.Build(root),
+            // Last, so the exit page draws over every other pop-up.
+            Exit = ExitPageUi.Build(root),
         };
-        pages.Privacy = PrivacyPageUi.Build(root);
-        pages.MenuAd = MenuAdPageUi.Build(root);
-        // Last, so the exit page draws over every other pop-up.
-        pages.Exit = ExitPageUi.Build(root);
         pages.Exit.mainMenuPage = mainMenuPage;
         pages.Exit.pagesAbove.Add(pages.Achievements.Owner);
         pages.Exit.pagesAbove.Add(pages.BestTimes.Owner);

@@ -11,8 +11,8 @@ internal static class PromoUi
 {
     public sealed class Shell
     {
-        public SceneObject Page;
-        public SceneObject PopUp;
+        public required SceneObject Page;
+        public required SceneObject PopUp;
         public Transform Panel => PopUp.Transform;
     }
 

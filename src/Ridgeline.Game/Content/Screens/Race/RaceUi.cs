@@ -23,11 +23,11 @@ public static class RaceUi
 
     public sealed class Pages
     {
-        public SceneObject Canvas, TopBar, Help, Countdown, Pause, Results, Failure, CoinsAdded, Loading, Resetting;
-        public Text CountdownText;
-        public Button StuntButton;
-        public StandingsUi.Board Standings;
-        public RouteMap RouteMap;
+        public SceneObject? Canvas, TopBar, Help, Countdown, Pause, Results, Failure, CoinsAdded, Loading, Resetting;
+        public Text? CountdownText;
+        public Button? StuntButton;
+        public StandingsUi.Board? Standings;
+        public RouteMap? RouteMap;
     }
 
     public static Pages Build(GameManager gm)
@@ -75,7 +75,7 @@ public static class RaceUi
         fit.DefaultRes = new Vector2(Canvas.DesignWidth, Canvas.DesignHeight);
         fit.UIObjects.Add(new ObjectCustom
         {
-            MainObject = pages.Standings.Panel,
+            MainObject = pages.Standings?.Panel,
             transformPropery = TransformProperty.POSITION,
             direction = Direction.X,
         });

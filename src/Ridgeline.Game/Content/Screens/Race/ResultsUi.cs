@@ -28,9 +28,9 @@ public static class ResultsUi
 
     public sealed class Page
     {
-        public SceneObject Root;
-        public LevelComplete Board;
-        public Button Retry, Continue, DoubleReward, WatchVideo;
+        public required SceneObject Root;
+        public required LevelComplete Board;
+        public Button? Retry, Continue, DoubleReward, WatchVideo;
     }
 
     public static Page Build(Transform canvas, GameManager gm)

@@ -53,7 +53,7 @@ public static class RouteMapUi
     }
 
     [ThreadStatic]
-    static Sprite _chequer;
+    static Sprite? _chequer;
 
     static Sprite Chequer => _chequer ??= new Sprite("route_finish", 32, 32, () =>
     {

@@ -28,9 +28,9 @@ public static class StandingsUi
 
     public sealed class Board
     {
-        public SceneObject Panel;
-        public RankManager Ranks;
-        public SlotsHolder Slots;
+        public required SceneObject Panel;
+        public required RankManager Ranks;
+        public required SlotsHolder Slots;
     }
 
     public static Board Build(Transform canvas)
