@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Ridgeline.Engine;
+using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Bench;
 

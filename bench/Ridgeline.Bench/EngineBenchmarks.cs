@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
+using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Bench;
 

@@ -1,4 +1,7 @@
 using Ridgeline.Engine;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Bench;
 

@@ -1,5 +1,10 @@
 using System.Globalization;
 using Ridgeline.Engine;
+using Ridgeline.Game.Levels;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Racing.Standings;
+using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Bench;
 

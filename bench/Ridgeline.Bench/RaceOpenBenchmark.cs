@@ -1,5 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Ridgeline.Engine;
+using Ridgeline.Game.Levels;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Bench;
 

@@ -1,6 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using Ridgeline.Engine;
+using Ridgeline.Game.RaceResults.Finish;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Racing.Standings;
+using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Bench;
 

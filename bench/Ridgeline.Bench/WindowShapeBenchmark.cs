@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Ridgeline.Engine;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Bench;
 

@@ -4,6 +4,12 @@ using Ridgeline.Desktop.Audio;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Content.Sound;
+using Ridgeline.Game.Levels;
+using Ridgeline.Game.RaceResults.Finish;
+using Ridgeline.Game.Racing.Standings;
+using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Desktop;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Reflection;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Desktop;
 

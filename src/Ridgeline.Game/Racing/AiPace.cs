@@ -1,3 +1,5 @@
+using Ridgeline.Game.Racing.Bike;
+
 namespace Ridgeline.Game.Racing;
 
 /// <summary>

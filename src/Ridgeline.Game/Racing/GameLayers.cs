@@ -1,3 +1,5 @@
+using Ridgeline.Game.Racing.Standings;
+
 namespace Ridgeline.Game.Racing;
 
 /// <summary>

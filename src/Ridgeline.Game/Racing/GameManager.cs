@@ -7,6 +7,11 @@ using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Tweens;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Levels;
+using Ridgeline.Game.Presentation.Sound;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Racing.Standings;
+using Ridgeline.Game.Racing.Track;
 
 namespace Ridgeline.Game.Racing;
 

@@ -1,6 +1,9 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Presentation.Sound;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Racing.Standings;
 
 namespace Ridgeline.Game.Racing;
 

@@ -1,3 +1,6 @@
+using Ridgeline.Game.Levels;
+using Ridgeline.Game.Racing.Bike;
+
 namespace Ridgeline.Game.Racing;
 
 /// <summary>

@@ -1,6 +1,12 @@
 using System.Globalization;
 using System.Text;
 using Ridgeline.Engine;
+using Ridgeline.Game.Content.Bikes;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.RaceResults.Finish;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Racing.Standings;
 
 namespace Ridgeline.Game.Startup;
 

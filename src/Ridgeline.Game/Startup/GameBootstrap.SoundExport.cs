@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ridgeline.Engine.Audio;
+using Ridgeline.Game.Content.Sound;
 
 namespace Ridgeline.Game.Startup;
 

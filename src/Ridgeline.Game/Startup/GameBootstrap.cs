@@ -1,4 +1,11 @@
 using Ridgeline.Engine;
+using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Content.Scenes;
+using Ridgeline.Game.Menu.Lobby;
+using Ridgeline.Game.Menu.Settings;
+using Ridgeline.Game.Promo.RemoteConfig;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Bike;
 
 namespace Ridgeline.Game.Startup;
 

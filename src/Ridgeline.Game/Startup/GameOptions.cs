@@ -1,3 +1,5 @@
+using Ridgeline.Game.Racing.Bike;
+
 namespace Ridgeline.Game.Startup;
 
 /// <summary>What the command line asks of the game itself (the host's own options stay in the host).</summary>

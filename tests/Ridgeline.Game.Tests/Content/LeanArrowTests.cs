@@ -1,3 +1,6 @@
+using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Racing.Controls;
+
 namespace Ridgeline.Game.Tests.Content;
 
 /// <summary>The lean buttons' arrows run the way the buttons turn the bike.</summary>

@@ -2,6 +2,11 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Content.Tracks;
+using Ridgeline.Game.Levels;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Track;
 
 namespace Ridgeline.Game.Tests.Content;
 

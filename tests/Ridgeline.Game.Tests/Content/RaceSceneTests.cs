@@ -1,5 +1,15 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Game.Content.Bikes;
+using Ridgeline.Game.Content.Tracks;
+using Ridgeline.Game.Levels;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.RaceResults.Finish;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Racing.Controls;
+using Ridgeline.Game.Racing.Track;
+using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Game.Tests.Content;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Content.Tracks;
+using Ridgeline.Game.Levels;
+using Ridgeline.Game.Racing.Track;
 
 namespace Ridgeline.Game.Tests.Content;
 

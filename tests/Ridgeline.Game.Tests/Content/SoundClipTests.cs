@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using Ridgeline.Engine.Audio;
+using Ridgeline.Game.Content.Sound;
 
 namespace Ridgeline.Game.Tests.Content;
 

@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using Ridgeline.Engine.Audio;
+using Ridgeline.Game.Content.Sound;
+using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Game.Tests.Content;
 

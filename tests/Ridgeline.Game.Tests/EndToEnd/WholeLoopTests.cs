@@ -1,6 +1,19 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Menu.Garage;
+using Ridgeline.Game.Menu.Lobby;
+using Ridgeline.Game.Menu.Navigation;
+using Ridgeline.Game.Menu.Profile;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Menu.RaceSize;
+using Ridgeline.Game.Promo.Ads;
+using Ridgeline.Game.Promo.Pages;
+using Ridgeline.Game.RaceResults.Finish;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Racing.Standings;
+using Ridgeline.Game.Startup;
 
 using MenuPage = Ridgeline.Game.Menu.MainMenu.Menu;
 

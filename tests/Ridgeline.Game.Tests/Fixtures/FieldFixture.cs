@@ -4,6 +4,13 @@ using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Content.Screens.Race;
+using Ridgeline.Game.RaceResults.Finish;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Racing.Standings;
+using Ridgeline.Game.Racing.Track;
+using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Game.Tests.Fixtures;
 

@@ -1,5 +1,14 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Menu.LevelSelect;
+using Ridgeline.Game.Menu.Lobby;
+using Ridgeline.Game.Menu.Navigation;
+using Ridgeline.Game.Menu.RaceSize;
+using Ridgeline.Game.Presentation.Sound;
+using Ridgeline.Game.RaceResults.Finish;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Game.Tests.Fixtures;
 

@@ -1,5 +1,10 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Menu.Navigation;
+using Ridgeline.Game.Promo.Ads;
+using Ridgeline.Game.Promo.RemoteConfig;
+using Ridgeline.Game.RaceResults.Finish;
+using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Game.Tests.Fixtures;
 

@@ -1,3 +1,5 @@
+using Ridgeline.Game.Promo.Ads;
+
 namespace Ridgeline.Game.Tests.Fixtures;
 
 /// <summary>Promotional pages and game services that only remember what they were asked, in order.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgeline.Game.Levels;
 
 namespace Ridgeline.Game.Tests.Fixtures;
 

@@ -1,3 +1,7 @@
+using Ridgeline.Game.Levels;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Racing.Standings;
+
 namespace Ridgeline.Game.Tests.Levels;
 
 /// <summary>

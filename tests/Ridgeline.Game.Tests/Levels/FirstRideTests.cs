@@ -1,5 +1,10 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
+using Ridgeline.Game.Levels;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Racing.Controls;
+using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Game.Tests.Levels;
 

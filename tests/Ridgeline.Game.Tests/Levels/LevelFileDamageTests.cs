@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Ridgeline.Game.Levels;
 
 namespace Ridgeline.Game.Tests.Levels;
 

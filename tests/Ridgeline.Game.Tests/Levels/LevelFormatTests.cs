@@ -1,4 +1,6 @@
 
+using Ridgeline.Game.Levels;
+
 namespace Ridgeline.Game.Tests.Levels;
 
 public class LevelFormatTests

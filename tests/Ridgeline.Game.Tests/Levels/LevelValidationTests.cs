@@ -1,4 +1,9 @@
 using Ridgeline.Engine;
+using Ridgeline.Game.Levels;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Racing.Standings;
+using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Game.Tests.Levels;
 

@@ -1,5 +1,10 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
+using Ridgeline.Game.Levels;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Racing.Track;
+using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Game.Tests.Levels;
 

@@ -1,4 +1,5 @@
 using Ridgeline.Engine;
+using Ridgeline.Game.Levels;
 
 namespace Ridgeline.Game.Tests.Levels;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ridgeline.Engine;
+using Ridgeline.Game.Menu.Progress;
 
 namespace Ridgeline.Game.Tests.Menu;
 

@@ -1,4 +1,5 @@
 using Ridgeline.Engine;
+using Ridgeline.Game.Menu.Settings;
 
 namespace Ridgeline.Game.Tests.Menu;
 

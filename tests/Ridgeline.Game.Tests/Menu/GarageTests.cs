@@ -1,5 +1,9 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
+using Ridgeline.Game.Content.Bikes;
+using Ridgeline.Game.Menu.Garage;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.Tests.Menu;
 

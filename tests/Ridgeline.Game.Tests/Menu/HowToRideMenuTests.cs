@@ -1,5 +1,6 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
+using Ridgeline.Game.Promo.Pages;
 using Ridgeline.Game.Tests.Racing;
 
 namespace Ridgeline.Game.Tests.Menu;

@@ -1,4 +1,8 @@
 using Ridgeline.Engine;
+using Ridgeline.Game.Menu.LevelSelect;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Menu.RaceSize;
+using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.Tests.Menu;
 

@@ -3,6 +3,12 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Menu.LevelSelect;
+using Ridgeline.Game.Menu.Lobby;
+using Ridgeline.Game.Menu.RaceSize;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Game.Tests.Menu;
 

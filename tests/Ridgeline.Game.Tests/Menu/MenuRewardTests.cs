@@ -1,3 +1,9 @@
+using Ridgeline.Game.Menu.Garage;
+using Ridgeline.Game.Menu.LevelSelect;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Menu.RaceSize;
+using Ridgeline.Game.RaceResults.Rewards;
+
 namespace Ridgeline.Game.Tests.Menu;
 
 /// <summary>The rewards a watched video pays in the menu: the garage's bike on show, and a level more in every race size.</summary>

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Game.Menu.Garage;
+using Ridgeline.Game.Menu.Navigation;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.RaceResults.Rewards;
 
 namespace Ridgeline.Game.Tests.Menu;
 

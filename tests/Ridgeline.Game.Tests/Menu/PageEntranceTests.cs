@@ -1,6 +1,11 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Menu.RaceSize;
+using Ridgeline.Game.Promo.Pages;
+using Ridgeline.Game.RaceResults.Finish;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Startup;
 using MenuPage = Ridgeline.Game.Menu.MainMenu.Menu;
 
 namespace Ridgeline.Game.Tests.Menu;

@@ -1,5 +1,13 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Game.Content.Sound;
+using Ridgeline.Game.Menu.Navigation;
+using Ridgeline.Game.Menu.Profile;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Presentation.Sound;
+using Ridgeline.Game.RaceResults.Finish;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Startup;
 using MenuPage = Ridgeline.Game.Menu.MainMenu.Menu;
 
 namespace Ridgeline.Game.Tests.Menu;

@@ -1,5 +1,9 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
+using Ridgeline.Game.Menu.Lobby;
+using Ridgeline.Game.Menu.Profile;
+using Ridgeline.Game.Menu.RaceSize;
+using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.Tests.Menu;
 

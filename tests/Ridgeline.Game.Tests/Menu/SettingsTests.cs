@@ -1,5 +1,8 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
+using Ridgeline.Game.Menu.Settings;
+using Ridgeline.Game.Presentation.Sound;
+using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Game.Tests.Menu;
 

@@ -1,4 +1,11 @@
 using Ridgeline.Engine;
+using Ridgeline.Game.Content.Bikes;
+using Ridgeline.Game.Menu.Garage;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Promo.Ads;
+using Ridgeline.Game.Promo.Pages;
+using Ridgeline.Game.RaceResults.Finish;
+using Ridgeline.Game.RaceResults.Rewards;
 
 namespace Ridgeline.Game.Tests.Menu;
 

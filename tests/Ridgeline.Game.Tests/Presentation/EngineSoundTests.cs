@@ -1,6 +1,8 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Input;
+using Ridgeline.Game.Content.Sound;
+using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.Tests.Presentation;
 

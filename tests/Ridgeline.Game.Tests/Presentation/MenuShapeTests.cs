@@ -2,6 +2,8 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Content.Bikes;
+using Ridgeline.Game.Menu.RaceSize;
 using MenuPage = Ridgeline.Game.Menu.MainMenu.Menu;
 
 namespace Ridgeline.Game.Tests.Presentation;

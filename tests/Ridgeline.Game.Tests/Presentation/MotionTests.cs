@@ -3,6 +3,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Presentation.Motion;
 
 namespace Ridgeline.Game.Tests.Presentation;
 

@@ -1,5 +1,6 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
+using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.Tests.Presentation;
 

@@ -1,5 +1,7 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
+using Ridgeline.Game.Content.Sound;
+using Ridgeline.Game.Presentation.Sound;
 
 namespace Ridgeline.Game.Tests.Presentation;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Game.Presentation.Screen;
 
 namespace Ridgeline.Game.Tests.Presentation;
 

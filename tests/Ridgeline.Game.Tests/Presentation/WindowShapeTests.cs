@@ -3,6 +3,14 @@ using System.Text;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Content.Scenes;
+using Ridgeline.Game.Content.Screens.Race;
+using Ridgeline.Game.Presentation.Screen;
+using Ridgeline.Game.RaceResults.Finish;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Controls;
+using Ridgeline.Game.Racing.Standings;
+using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Game.Tests.Presentation;
 

@@ -1,4 +1,7 @@
 using Ridgeline.Engine;
+using Ridgeline.Game.Content.Scenes;
+using Ridgeline.Game.Levels;
+using Ridgeline.Game.Promo.GameServices;
 
 namespace Ridgeline.Game.Tests.Promo;
 

@@ -1,4 +1,5 @@
 using Ridgeline.Engine;
+using Ridgeline.Game.Promo.Pages;
 
 namespace Ridgeline.Game.Tests.Promo;
 

@@ -1,4 +1,8 @@
 using Ridgeline.Engine;
+using Ridgeline.Game.Levels;
+using Ridgeline.Game.Promo.GameServices;
+using Ridgeline.Game.RaceResults.Finish;
+using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.Tests.Promo;
 

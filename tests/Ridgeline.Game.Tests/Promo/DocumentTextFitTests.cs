@@ -1,4 +1,5 @@
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Promo.Pages;
 
 namespace Ridgeline.Game.Tests.Promo;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Promo.Pages;
 
 namespace Ridgeline.Game.Tests.Promo;
 

@@ -1,6 +1,15 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Content.Screens.Promo;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Menu.Settings;
+using Ridgeline.Game.Promo.Ads;
+using Ridgeline.Game.Promo.Pages;
+using Ridgeline.Game.RaceResults.Rewards;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Game.Tests.Promo;
 

@@ -1,3 +1,8 @@
+using Ridgeline.Game.Menu.Garage;
+using Ridgeline.Game.Menu.Navigation;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Promo.Ads;
+
 namespace Ridgeline.Game.Tests.Promo;
 
 /// <summary>The menu's reward buttons: each pays its own reward for a reel watched to the end, and nothing for one closed early.</summary>

@@ -1,3 +1,5 @@
+using Ridgeline.Game.Promo.Ads;
+
 namespace Ridgeline.Game.Tests.Promo;
 
 public sealed class MenuSignInTests

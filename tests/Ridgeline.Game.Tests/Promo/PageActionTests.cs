@@ -1,4 +1,8 @@
 using Ridgeline.Engine;
+using Ridgeline.Game.Menu.Settings;
+using Ridgeline.Game.Promo.Ads;
+using Ridgeline.Game.Promo.GameServices;
+using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.Tests.Promo;
 

@@ -1,5 +1,7 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
+using Ridgeline.Game.Menu.MainMenu;
+using Ridgeline.Game.Promo.Pages;
 
 namespace Ridgeline.Game.Tests.Promo;
 

@@ -1,5 +1,12 @@
 using System.Diagnostics;
 using Ridgeline.Engine;
+using Ridgeline.Game.Content.Scenes;
+using Ridgeline.Game.Content.Screens;
+using Ridgeline.Game.Content.Screens.Promo;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Promo.Ads;
+using Ridgeline.Game.Promo.GameServices;
+using Ridgeline.Game.Promo.Pages;
 
 namespace Ridgeline.Game.Tests.Promo;
 

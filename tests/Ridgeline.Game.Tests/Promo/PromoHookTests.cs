@@ -1,4 +1,9 @@
 using Ridgeline.Engine;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Menu.RaceSize;
+using Ridgeline.Game.Menu.Settings;
+using Ridgeline.Game.RaceResults.Finish;
+using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.Tests.Promo;
 

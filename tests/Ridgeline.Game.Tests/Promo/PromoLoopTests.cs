@@ -2,6 +2,10 @@ using System.Diagnostics;
 using System.Text;
 using Ridgeline.Engine.Tests.Platform.Net;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Promo.Ads;
+using Ridgeline.Game.Promo.Pages;
+using Ridgeline.Game.Promo.RemoteConfig;
+using Ridgeline.Game.RaceResults.Finish;
 
 namespace Ridgeline.Game.Tests.Promo;
 

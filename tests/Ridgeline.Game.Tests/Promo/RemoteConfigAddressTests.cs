@@ -1,3 +1,5 @@
+using Ridgeline.Game.Promo.RemoteConfig;
+
 namespace Ridgeline.Game.Tests.Promo;
 
 /// <summary>Where the remote documents come from: the command line first, then the environment, and only web addresses.</summary>

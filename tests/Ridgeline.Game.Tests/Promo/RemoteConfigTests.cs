@@ -3,6 +3,8 @@ using System.Diagnostics;
 using System.Text;
 using Ridgeline.Engine.Tests.Platform.Formats;
 using Ridgeline.Engine.Tests.Platform.Net;
+using Ridgeline.Game.Promo.Ads;
+using Ridgeline.Game.Promo.RemoteConfig;
 using Ridgeline.Game.Tests.Fixtures;
 
 namespace Ridgeline.Game.Tests.Promo;

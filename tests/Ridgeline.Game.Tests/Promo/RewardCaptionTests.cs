@@ -2,6 +2,13 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Ridgeline.Engine;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Menu.Navigation;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Promo.Ads;
+using Ridgeline.Game.Promo.Pages;
+using Ridgeline.Game.RaceResults.Finish;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Game.Tests.Promo;
 

@@ -1,4 +1,5 @@
 using Ridgeline.Engine;
+using Ridgeline.Game.Promo.GameServices;
 
 namespace Ridgeline.Game.Tests.Promo;
 

@@ -1,4 +1,6 @@
 using Ridgeline.Engine;
+using Ridgeline.Game.Content.Screens.Promo;
+using Ridgeline.Game.Promo.Pages;
 
 namespace Ridgeline.Game.Tests.Promo;
 

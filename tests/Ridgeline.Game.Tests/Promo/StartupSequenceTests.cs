@@ -1,5 +1,12 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
+using Ridgeline.Game.Content.Screens.Promo;
+using Ridgeline.Game.Menu.MainMenu;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Presentation.Motion;
+using Ridgeline.Game.Promo.Ads;
+using Ridgeline.Game.Promo.Pages;
+using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Game.Tests.Promo;
 

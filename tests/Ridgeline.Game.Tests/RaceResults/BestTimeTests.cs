@@ -1,5 +1,8 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Game.RaceResults.Finish;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Standings;
 
 namespace Ridgeline.Game.Tests.RaceResults;
 

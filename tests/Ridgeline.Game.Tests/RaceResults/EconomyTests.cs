@@ -1,4 +1,10 @@
 using Ridgeline.Engine;
+using Ridgeline.Game.Content.Bikes;
+using Ridgeline.Game.Levels;
+using Ridgeline.Game.RaceResults.Rewards;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Game.Tests.RaceResults;
 

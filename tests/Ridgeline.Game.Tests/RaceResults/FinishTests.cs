@@ -3,6 +3,13 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Content.Screens.Race;
+using Ridgeline.Game.Presentation.Motion;
+using Ridgeline.Game.RaceResults.Finish;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Racing.CameraRig;
+using Ridgeline.Game.Racing.Crashes;
+using Ridgeline.Game.Racing.Standings;
 
 namespace Ridgeline.Game.Tests.RaceResults;
 

@@ -2,6 +2,14 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Menu.RaceSize;
+using Ridgeline.Game.Promo.Ads;
+using Ridgeline.Game.RaceResults.Finish;
+using Ridgeline.Game.RaceResults.Rewards;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Standings;
+using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Game.Tests.RaceResults;
 

@@ -2,6 +2,12 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.RaceResults.Finish;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Standings;
+using Ridgeline.Game.Racing.Track;
+using Ridgeline.Game.Startup;
 
 using MenuPage = Ridgeline.Game.Menu.MainMenu.Menu;
 

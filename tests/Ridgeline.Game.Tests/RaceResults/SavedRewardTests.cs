@@ -1,5 +1,10 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.RaceResults.Finish;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Track;
+using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Game.Tests.RaceResults;
 

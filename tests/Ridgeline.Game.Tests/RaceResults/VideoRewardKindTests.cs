@@ -1,4 +1,9 @@
 using Ridgeline.Engine;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Promo.Ads;
+using Ridgeline.Game.RaceResults.Finish;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Game.Tests.RaceResults;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
+using Ridgeline.Game.Content.Bikes;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Racing.Standings;
 
 namespace Ridgeline.Game.Tests.Racing;
 

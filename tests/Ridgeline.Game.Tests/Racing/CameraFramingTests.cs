@@ -2,6 +2,9 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Racing.CameraRig;
+using Ridgeline.Game.Racing.Standings;
 using Xunit.Abstractions;
 
 namespace Ridgeline.Game.Tests.Racing;

@@ -2,6 +2,11 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Game.Content.Bikes;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Racing.Crashes;
+using Ridgeline.Game.Racing.Track;
 
 namespace Ridgeline.Game.Tests.Racing;
 

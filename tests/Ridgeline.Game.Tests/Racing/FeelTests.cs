@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine.Input;
+using Ridgeline.Game.Levels;
 
 namespace Ridgeline.Game.Tests.Racing;
 

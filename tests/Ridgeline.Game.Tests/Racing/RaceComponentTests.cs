@@ -2,6 +2,10 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Game.Content.Screens.Race;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Racing.Controls;
+using Ridgeline.Game.Racing.Track;
 
 namespace Ridgeline.Game.Tests.Racing;
 

@@ -1,6 +1,12 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
+using Ridgeline.Game.Levels;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Racing.CameraRig;
+using Ridgeline.Game.Racing.Track;
+using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Game.Tests.Racing;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Physics;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Racing.Controls;
 
 namespace Ridgeline.Game.Tests.Racing;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Racing.CameraRig;
 using Xunit.Abstractions;
 
 namespace Ridgeline.Game.Tests.Racing;

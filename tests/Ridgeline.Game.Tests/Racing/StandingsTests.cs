@@ -1,6 +1,9 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Content.Screens.Race;
+using Ridgeline.Game.Racing.Standings;
 
 namespace Ridgeline.Game.Tests.Racing;
 

@@ -1,3 +1,5 @@
+using Ridgeline.Game.Content.Animation;
+using Ridgeline.Game.Racing.Controls;
 using Xunit.Abstractions;
 
 namespace Ridgeline.Game.Tests.Racing;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Animation;
+using Ridgeline.Game.Content.Animation;
+using Ridgeline.Game.Content.Bikes;
+using Ridgeline.Game.Racing.Bike;
 
 namespace Ridgeline.Game.Tests.Racing;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
+using Ridgeline.Game.Racing.Controls;
 
 namespace Ridgeline.Game.Tests.Racing;
 

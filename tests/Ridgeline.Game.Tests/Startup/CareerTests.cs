@@ -1,3 +1,5 @@
+using Ridgeline.Game.Startup;
+
 namespace Ridgeline.Game.Tests.Startup;
 
 /// <summary>

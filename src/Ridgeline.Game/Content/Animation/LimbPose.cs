@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgeline.Game.Content.Bikes;
 
 namespace Ridgeline.Game.Content.Animation;
 

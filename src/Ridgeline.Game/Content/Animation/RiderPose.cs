@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Game.Content.Bikes;
 
 namespace Ridgeline.Game.Content.Animation;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Crashes;
 
 namespace Ridgeline.Game.Content.Art;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Game.Racing.Standings;
 
 namespace Ridgeline.Game.Content.Art;
 

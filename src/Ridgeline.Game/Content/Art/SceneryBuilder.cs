@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Game.Levels;
+using Ridgeline.Game.Racing.Track;
 using Theme = Ridgeline.Game.Levels.Theme;
 
 namespace Ridgeline.Game.Content.Art;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Game.Levels;
 using Theme = Ridgeline.Game.Levels.Theme;
 
 namespace Ridgeline.Game.Content.Art;

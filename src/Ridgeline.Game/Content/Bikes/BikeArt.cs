@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Game.Content.Art;
 
 
 namespace Ridgeline.Game.Content.Bikes;

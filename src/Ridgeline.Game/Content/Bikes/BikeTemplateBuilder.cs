@@ -3,6 +3,11 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Animation;
 using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Game.Content.Animation;
+using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Racing.Standings;
 
 namespace Ridgeline.Game.Content.Bikes;
 

@@ -1,5 +1,9 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
+using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Racing.Crashes;
 
 namespace Ridgeline.Game.Content.Bikes;
 

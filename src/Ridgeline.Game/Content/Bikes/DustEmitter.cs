@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Game.Racing.Bike;
 
 namespace Ridgeline.Game.Content.Bikes;
 

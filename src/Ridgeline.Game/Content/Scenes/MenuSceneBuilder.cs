@@ -2,6 +2,18 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Content.Screens;
+using Ridgeline.Game.Content.Screens.Menu;
+using Ridgeline.Game.Content.Screens.Promo;
+using Ridgeline.Game.Content.Sound;
+using Ridgeline.Game.Levels;
+using Ridgeline.Game.Menu.Navigation;
+using Ridgeline.Game.Presentation.Motion;
+using Ridgeline.Game.Presentation.Screen;
+using Ridgeline.Game.Promo.Ads;
+using Ridgeline.Game.Promo.Pages;
+using Ridgeline.Game.RaceResults.Rewards;
+using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.Content.Scenes;
 

@@ -2,6 +2,22 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Game.Content.Animation;
+using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Content.Bikes;
+using Ridgeline.Game.Content.Screens.Race;
+using Ridgeline.Game.Content.Sound;
+using Ridgeline.Game.Content.Tracks;
+using Ridgeline.Game.Levels;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Presentation.Screen;
+using Ridgeline.Game.RaceResults.Finish;
+using Ridgeline.Game.RaceResults.Rewards;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Racing.CameraRig;
+using Ridgeline.Game.Racing.Standings;
+using Ridgeline.Game.Racing.Track;
 
 namespace Ridgeline.Game.Content.Scenes;
 

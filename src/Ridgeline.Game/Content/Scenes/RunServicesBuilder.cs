@@ -1,4 +1,5 @@
 using Ridgeline.Engine;
+using Ridgeline.Game.Menu.Settings;
 using Ridgeline.Game.Promo.GameServices;
 using Ridgeline.Game.Promo.Pages;
 

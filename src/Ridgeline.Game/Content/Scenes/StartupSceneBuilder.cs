@@ -1,5 +1,8 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Game.Content.Screens.Menu;
+using Ridgeline.Game.Content.Screens.Promo;
+using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.Content.Scenes;
 

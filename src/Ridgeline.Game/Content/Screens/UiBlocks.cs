@@ -3,6 +3,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Content.Art;
 
 namespace Ridgeline.Game.Content.Screens;
 

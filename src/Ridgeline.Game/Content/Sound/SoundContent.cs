@@ -1,5 +1,7 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
+using Ridgeline.Game.Presentation.Sound;
+using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.Content.Sound;
 

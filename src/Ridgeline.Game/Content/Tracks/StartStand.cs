@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Racing.Track;
 
 namespace Ridgeline.Game.Content.Tracks;
 

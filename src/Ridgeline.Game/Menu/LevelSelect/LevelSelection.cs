@@ -3,7 +3,10 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Tweens;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Menu.Progress;
 using Ridgeline.Game.Presentation.Motion;
+using Ridgeline.Game.Presentation.Sound;
+using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.Menu.LevelSelect;
 

@@ -3,6 +3,8 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Presentation.Sound;
+using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.Menu.Lobby;
 

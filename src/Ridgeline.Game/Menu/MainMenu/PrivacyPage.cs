@@ -1,5 +1,6 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Presentation.Motion;
 
 namespace Ridgeline.Game.Menu.MainMenu;
 

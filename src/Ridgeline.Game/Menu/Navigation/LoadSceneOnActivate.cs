@@ -1,4 +1,5 @@
 using Ridgeline.Engine;
+using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.Menu.Navigation;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Tweens;
+using Ridgeline.Game.Menu.MainMenu;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Presentation.Sound;
+using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.Menu.Navigation;
 

@@ -1,6 +1,8 @@
 using System.Collections;
 using Ridgeline.Engine;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Menu.Navigation;
+using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.Menu.Profile;
 

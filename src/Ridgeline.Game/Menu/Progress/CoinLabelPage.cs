@@ -1,5 +1,9 @@
 using System.Globalization;
 using Ridgeline.Engine;
+using Ridgeline.Game.Menu.Garage;
+using Ridgeline.Game.Menu.LevelSelect;
+using Ridgeline.Game.Menu.MainMenu;
+using Ridgeline.Game.Menu.Settings;
 
 namespace Ridgeline.Game.Menu.Progress;
 

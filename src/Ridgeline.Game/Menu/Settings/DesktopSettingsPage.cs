@@ -1,6 +1,7 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Presentation.Sound;
 
 namespace Ridgeline.Game.Menu.Settings;
 

@@ -2,6 +2,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Menu.Progress;
 
 namespace Ridgeline.Game.Menu.Settings;
 

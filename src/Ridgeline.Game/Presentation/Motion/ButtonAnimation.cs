@@ -2,6 +2,7 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Tweens;
+using Ridgeline.Game.Presentation.Screen;
 
 namespace Ridgeline.Game.Presentation.Motion;
 

@@ -2,6 +2,11 @@ using System.Collections;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Game.Menu.Garage;
+using Ridgeline.Game.Menu.MainMenu;
+using Ridgeline.Game.Menu.Settings;
+using Ridgeline.Game.Promo.Pages;
+using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.Promo.Ads;
 

@@ -1,4 +1,6 @@
 using Ridgeline.Engine;
+using Ridgeline.Game.Menu.Settings;
+using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.Promo.Ads;
 

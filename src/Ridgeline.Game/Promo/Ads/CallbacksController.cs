@@ -1,4 +1,7 @@
 using Ridgeline.Engine;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Promo.Pages;
+using Ridgeline.Game.RaceResults.Finish;
 
 namespace Ridgeline.Game.Promo.Ads;
 

@@ -1,4 +1,5 @@
 using Ridgeline.Engine;
+using Ridgeline.Game.Menu.Progress;
 
 namespace Ridgeline.Game.Promo.Ads;
 

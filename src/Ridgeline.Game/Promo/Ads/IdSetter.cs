@@ -1,4 +1,5 @@
 using Ridgeline.Engine;
+using Ridgeline.Game.RaceResults.Rewards;
 
 namespace Ridgeline.Game.Promo.Ads;
 

@@ -1,5 +1,7 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.RaceResults.Finish;
+using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.Promo.GameServices;
 

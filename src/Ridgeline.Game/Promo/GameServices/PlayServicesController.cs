@@ -1,4 +1,5 @@
 using Ridgeline.Engine;
+using Ridgeline.Game.Promo.Ads;
 
 namespace Ridgeline.Game.Promo.GameServices;
 

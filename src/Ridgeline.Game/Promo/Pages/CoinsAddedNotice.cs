@@ -1,6 +1,9 @@
 using System.Globalization;
 using Ridgeline.Engine;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Presentation.Motion;
 using Ridgeline.Game.Promo.Ads;
+using Ridgeline.Game.RaceResults.Rewards;
 
 namespace Ridgeline.Game.Promo.Pages;
 

@@ -3,6 +3,8 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Tweens;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Presentation.Motion;
 
 namespace Ridgeline.Game.Promo.Pages;
 

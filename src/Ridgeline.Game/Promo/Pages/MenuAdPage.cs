@@ -2,6 +2,7 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Tweens;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Presentation.Motion;
 using Ridgeline.Game.Promo.Ads;
 
 namespace Ridgeline.Game.Promo.Pages;

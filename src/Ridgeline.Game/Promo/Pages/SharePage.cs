@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Presentation.Motion;
 using Ridgeline.Game.Promo.Ads;
 
 namespace Ridgeline.Game.Promo.Pages;

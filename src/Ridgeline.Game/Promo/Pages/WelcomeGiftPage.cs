@@ -1,6 +1,8 @@
 using System.Globalization;
 using Ridgeline.Engine;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Presentation.Motion;
 using Ridgeline.Game.Promo.Ads;
 
 namespace Ridgeline.Game.Promo.Pages;

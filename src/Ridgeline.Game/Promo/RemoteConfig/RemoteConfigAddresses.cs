@@ -1,3 +1,5 @@
+using Ridgeline.Game.Promo.Pages;
+
 namespace Ridgeline.Game.Promo.RemoteConfig;
 
 /// <summary>

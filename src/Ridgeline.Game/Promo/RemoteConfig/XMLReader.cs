@@ -4,6 +4,8 @@ using System.Numerics;
 using System.Xml.Linq;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Game.Promo.Ads;
+using Ridgeline.Game.Promo.Pages;
 
 namespace Ridgeline.Game.Promo.RemoteConfig;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ridgeline.Engine;
+using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.RaceResults.Finish;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ridgeline.Game.Racing.Standings;
 
 namespace Ridgeline.Game.RaceResults.Finish;
 

@@ -2,6 +2,10 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Tweens;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Racing.CameraRig;
+using Ridgeline.Game.Racing.Standings;
 
 namespace Ridgeline.Game.RaceResults.Finish;
 

@@ -1,5 +1,8 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Menu.Navigation;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.RaceResults.Finish;
 

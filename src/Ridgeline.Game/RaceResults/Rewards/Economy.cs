@@ -1,5 +1,7 @@
 using System.Text;
 using System.Text.Json;
+using Ridgeline.Game.Levels;
+using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.RaceResults.Rewards;
 

@@ -1,4 +1,8 @@
 using Ridgeline.Engine;
+using Ridgeline.Game.Menu.Garage;
+using Ridgeline.Game.Menu.LevelSelect;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.RaceResults.Finish;
 
 namespace Ridgeline.Game.RaceResults.Rewards;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
+using Ridgeline.Game.Racing.Controls;
 
 namespace Ridgeline.Game.Racing.Bike;
 

@@ -5,6 +5,9 @@ using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Racing.CameraRig;
+using Ridgeline.Game.Racing.Controls;
+using Ridgeline.Game.Racing.Standings;
 
 namespace Ridgeline.Game.Racing.Bike;
 

@@ -1,5 +1,7 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Game.Levels;
+using Ridgeline.Game.Racing.Track;
 
 namespace Ridgeline.Game.Racing.Bike;
 

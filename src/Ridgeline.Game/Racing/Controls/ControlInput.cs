@@ -2,6 +2,7 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Game.Racing.Bike;
 
 namespace Ridgeline.Game.Racing.Controls;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Game.Presentation.Motion;
+using Ridgeline.Game.Racing.Bike;
 
 namespace Ridgeline.Game.Racing.Controls;
 

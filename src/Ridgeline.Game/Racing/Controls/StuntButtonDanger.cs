@@ -1,6 +1,7 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Racing.Bike;
 
 namespace Ridgeline.Game.Racing.Controls;
 

@@ -1,6 +1,7 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Game.Racing.Standings;
 
 namespace Ridgeline.Game.Racing.Controls;
 

@@ -1,5 +1,6 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
+using Ridgeline.Game.Racing.Bike;
 
 namespace Ridgeline.Game.Racing.Crashes;
 

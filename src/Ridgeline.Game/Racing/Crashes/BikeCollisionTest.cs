@@ -1,7 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
+using Ridgeline.Game.Presentation.Sound;
+using Ridgeline.Game.Racing.Bike;
 
 namespace Ridgeline.Game.Racing.Crashes;
 

@@ -4,6 +4,8 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Tweens;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Racing.Track;
 
 namespace Ridgeline.Game.Racing.Standings;
 

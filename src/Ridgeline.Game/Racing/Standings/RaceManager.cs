@@ -3,6 +3,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Tweens;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Racing.Bike;
 
 namespace Ridgeline.Game.Racing.Standings;
 

@@ -3,6 +3,14 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Content.Bikes;
+using Ridgeline.Game.Content.Screens.Promo;
+using Ridgeline.Game.Menu.Garage;
+using Ridgeline.Game.Menu.Navigation;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Presentation.Motion;
+using Ridgeline.Game.RaceResults.Rewards;
 
 using static Ridgeline.Game.Content.Screens.Menu.MenuBlocks;
 using static Ridgeline.Game.Content.Screens.UiBlocks;

@@ -3,6 +3,13 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Content.Screens.Promo;
+using Ridgeline.Game.Levels;
+using Ridgeline.Game.Menu.LevelSelect;
+using Ridgeline.Game.Menu.Navigation;
+using Ridgeline.Game.Presentation.Motion;
+using Ridgeline.Game.Presentation.Screen;
 
 using static Ridgeline.Game.Content.Screens.Menu.MenuBlocks;
 using static Ridgeline.Game.Content.Screens.UiBlocks;

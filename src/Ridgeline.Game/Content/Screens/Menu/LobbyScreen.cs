@@ -2,6 +2,9 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Menu.Lobby;
+using Ridgeline.Game.Presentation.Motion;
 using Ridgeline.Game.Promo.Pages;
 
 using static Ridgeline.Game.Content.Screens.Menu.MenuBlocks;

@@ -3,6 +3,10 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Tweens;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Menu.Navigation;
+using Ridgeline.Game.Presentation.Motion;
+using Ridgeline.Game.Presentation.Screen;
 
 using static Ridgeline.Game.Content.Screens.Menu.MenuBlocks;
 using static Ridgeline.Game.Content.Screens.UiBlocks;

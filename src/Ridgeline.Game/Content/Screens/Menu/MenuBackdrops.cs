@@ -1,6 +1,9 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Content.Bikes;
+using Ridgeline.Game.Presentation.Screen;
 
 namespace Ridgeline.Game.Content.Screens.Menu;
 

@@ -2,6 +2,10 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Menu.Navigation;
+using Ridgeline.Game.Menu.Settings;
+using Ridgeline.Game.Presentation.Motion;
 
 using static Ridgeline.Game.Content.Screens.Menu.MenuBlocks;
 using static Ridgeline.Game.Content.Screens.UiBlocks;

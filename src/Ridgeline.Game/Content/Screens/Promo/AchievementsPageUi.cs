@@ -2,6 +2,7 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Content.Art;
 using Ridgeline.Game.Promo.GameServices;
 
 namespace Ridgeline.Game.Content.Screens.Promo;

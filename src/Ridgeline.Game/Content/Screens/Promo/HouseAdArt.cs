@@ -2,6 +2,9 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Content.Bikes;
+using Ridgeline.Game.Levels;
 using Theme = Ridgeline.Game.Levels.Theme;
 
 namespace Ridgeline.Game.Content.Screens.Promo;

@@ -2,6 +2,10 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Content.Bikes;
+using Ridgeline.Game.Levels;
+using Ridgeline.Game.Promo.Ads;
 
 namespace Ridgeline.Game.Content.Screens.Promo;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Levels;
 using Ridgeline.Game.Promo.Pages;
 using Theme = Ridgeline.Game.Levels.Theme;
 

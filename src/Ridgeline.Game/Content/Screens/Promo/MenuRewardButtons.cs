@@ -2,6 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Content.Screens.Menu;
+using Ridgeline.Game.Menu.Garage;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Presentation.Sound;
+using Ridgeline.Game.RaceResults.Rewards;
 
 namespace Ridgeline.Game.Content.Screens.Promo;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Menu.Progress;
 using Ridgeline.Game.Promo.Pages;
 
 namespace Ridgeline.Game.Content.Screens.Promo;

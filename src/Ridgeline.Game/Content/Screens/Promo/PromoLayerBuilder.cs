@@ -2,6 +2,11 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Content.Bikes;
+using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Promo.Ads;
+using Ridgeline.Game.Promo.RemoteConfig;
 
 namespace Ridgeline.Game.Content.Screens.Promo;
 

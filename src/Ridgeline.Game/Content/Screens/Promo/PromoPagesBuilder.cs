@@ -2,7 +2,9 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Content.Art;
 using Ridgeline.Game.Promo.Pages;
+using Ridgeline.Game.RaceResults.Rewards;
 
 namespace Ridgeline.Game.Content.Screens.Promo;
 

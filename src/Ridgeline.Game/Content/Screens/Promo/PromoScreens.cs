@@ -1,8 +1,11 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Levels;
+using Ridgeline.Game.Menu.MainMenu;
 using Ridgeline.Game.Promo.GameServices;
 using Ridgeline.Game.Promo.Pages;
+using Ridgeline.Game.RaceResults.Finish;
 
 namespace Ridgeline.Game.Content.Screens.Promo;
 

@@ -1,5 +1,7 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Promo.Ads;
+using Ridgeline.Game.RaceResults.Rewards;
 
 namespace Ridgeline.Game.Content.Screens.Promo;
 

@@ -3,7 +3,17 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Content.Animation;
+using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Presentation.Motion;
+using Ridgeline.Game.Presentation.Screen;
 using Ridgeline.Game.Promo.Pages;
+using Ridgeline.Game.RaceResults.Finish;
+using Ridgeline.Game.RaceResults.Rewards;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Racing.Controls;
+using Ridgeline.Game.Racing.Standings;
 
 using static Ridgeline.Game.Content.Screens.UiBlocks;
 

@@ -2,7 +2,13 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Content.Screens.Promo;
+using Ridgeline.Game.Menu.Progress;
 using Ridgeline.Game.Promo.Pages;
+using Ridgeline.Game.RaceResults.Finish;
+using Ridgeline.Game.RaceResults.Rewards;
+using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.Content.Screens.Race;
 

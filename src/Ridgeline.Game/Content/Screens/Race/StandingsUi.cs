@@ -2,6 +2,8 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Presentation.Screen;
+using Ridgeline.Game.Racing.Standings;
 
 namespace Ridgeline.Game.Content.Screens.Race;
 
