@@ -177,7 +177,11 @@ race() {
     shot results
     tap Escape                              # a card over the results closes; the results stay
     sleep 1; shot results-after-escape
-    tap Return                              # the results page's focused button
+    if [ "$1" = WIN ]; then
+        tap Return                          # CONTINUE, focused
+    else
+        tap Right Return                    # from RETRY, focused, to MENU
+    fi
     sleep 7; shot after-results
     tap Escape                              # race-size page: back to the menu
     sleep 2; shot menu-after-race
