@@ -214,7 +214,8 @@ public class StuntTests
         using var r = new Rider();
         var chars = r.Bike.Transform.FindDeep(RiderRig.Rider)!.Owner.AddComponent<CharController>();
         r.Rt.Run(1, Dt);
-        BikeController.instance = r.Controller;
+        // the rider asks the bike it sits on, not the bike that started last
+        BikeController.instance = null;
         r.Controller.needCharAnimation = allowed;
         switch (pose)
         {

@@ -5,7 +5,7 @@ namespace Ridgeline.Game.Racing.Bike;
 
 /// <summary>
 /// A pose switcher for the rider through the integer "CharPoseNo" of the rider's animator. Its
-/// pose operations act only while the bike allows rider animation; the random cycle always acts.
+/// pose operations act only while its own bike allows rider animation; the random cycle always acts.
 /// </summary>
 public sealed class CharController : Component
 {
@@ -13,11 +13,14 @@ public sealed class CharController : Component
     [ThreadStatic]
     public static CharController? obj;
     public int currentPose;
+    // The bike this rider sits on: each rider asks its own, not whichever bike started last.
+    BikeController? _bike;
 
     protected override void Start()
     {
         // The rider's bones are animated by the one animator of the bike it sits on.
         anim = GetComponent<Animator>() ?? GetComponentInParent<Animator>();
+        _bike = GetComponentInParent<BikeController>();
         obj = this;
     }
 
@@ -36,8 +39,7 @@ public sealed class CharController : Component
 
     void WriteIfAllowed(int pose)
     {
-        var bike = BikeController.instance;
-        if (bike != null && bike.needCharAnimation) Write(pose);
+        if (_bike != null && _bike.needCharAnimation) Write(pose);
     }
 
     void Write(int pose)
