@@ -17,4 +17,7 @@ public sealed class SceneOptions
 
     /// <summary>Raced in place of the shipped levels, level 1 first (tests, track tools); null: the shipped levels.</summary>
     public IReadOnlyList<LevelDefinition>? Tracks { get; init; }
+
+    /// <summary>A recorded race the next race scenes play back instead of racing; null: a race.</summary>
+    public ReplayRecording? Watch { get; set; }
 }

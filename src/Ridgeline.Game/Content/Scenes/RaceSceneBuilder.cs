@@ -46,6 +46,8 @@ public static class RaceSceneBuilder
         BuildSound(gm, rt);
         var pages = RaceUi.Build(gm);
         race.slotsParent = pages.Standings.Panel;
+        var replays = GhostUi.Build(pages, record: options.Watch == null);
+        replays.Ghost.watch = options.Watch;
     }
 
     /// <summary>The track's finish line records the finishing order and celebrates the player's crossing.</summary>

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Ridgeline.Engine;
+using Ridgeline.Engine.Animation;
+using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.UI;
+using Ridgeline.Game.RaceResults.Crashes;
+using Ridgeline.Game.RaceResults.Finish;
+using Ridgeline.Game.Racing;
+using Ridgeline.Game.Replays;
+
+namespace Ridgeline.Game.Content.Screens.Race;
+
+/// <summary>
+/// The race's recorder and its ghost: the ghost's drawing (a copy of the bike's drawing, no body),
+/// the HUD's gap line under the top bar, the ghost's marker on the route map, the gap line and the
+/// "RACE YOUR GHOST" button of the results page.
+/// </summary>
+public static class GhostUi
+{
+    public const string RaceGhostLabel = "RACE YOUR GHOST";
+    public static readonly Color MarkerColor = new(0.75f, 0.9f, 1f, 0.55f);
+
+    public sealed class Parts
+    {
+        public ReplayRecorder Recorder;
+        public GhostRider Ghost;
+        public Button RaceGhost;
+    }
+
+    public static Parts Build(RaceUi.Pages pages, bool record = true)
+    {
+        var parts = new Parts();
+        var obj = new SceneObject("Replays");
+        parts.Recorder = obj.AddComponent<ReplayRecorder>();
+        parts.Recorder.recordRaces = record;
+        var ghost = obj.AddComponent<GhostRider>();
+        parts.Ghost = ghost;
+        ghost.buildVisual = Drawing;
+
+        var canvas = pages.Canvas.Transform;
+        ghost.gapLabel = UiBlocks.Label(canvas, "GhostGap", "", 30f, UiAnchor.Top, new Vector2(0f, -150f), new Vector2(420f, 48f), bold: true);
+        ghost.gapLabel.Owner.SetActive(false);
+
+        var bar = pages.RouteMap.Bar_Start.Transform.Parent;
+        if (bar != null)
+        {
+            var marker = UiBlocks.Rect(bar, "Ghost_Map", UiAnchor.Center, new Vector2(pages.RouteMap.Bar_Start.Transform.LocalPosition.X, 0f), new Vector2(30f, 30f));
+            UiBlocks.Picture(marker, UiBlocks.RoundedSprite(64, 64, 32), MarkerColor);
+            ghost.mapMarker = marker;
+            marker.SetActive(false);
+        }
+
+        var retry = pages.Results.Transform.FindDeep("RetryBtn");
+        var panel = retry?.Parent;
+        var board = pages.Results.GetComponentsInChildren<LevelComplete>(includeInactive: true);
+        if (panel != null && board.Count > 0)
+        {
+            ghost.finishGapLabel = UiBlocks.Label(panel, "GhostFinishGap", "", 24f, UiAnchor.Bottom, new Vector2(0f, 196f), new Vector2(420f, 36f), bold: true);
+            ghost.finishGapLabel.Owner.SetActive(false);
+            // the same way as RETRY: the race scene opens anew on the level and race size just raced
+            parts.RaceGhost = UiBlocks.TextButton(panel, "RaceGhostBtn", RaceGhostLabel, UiAnchor.Bottom, new Vector2(0f, 140f), new Vector2(330f, 60f), 3,
+                                                  board[0].RetryBtnClick, 24f);
+            ghost.raceGhostButton = parts.RaceGhost.Owner;
+            parts.RaceGhost.Owner.SetActive(false);
+        }
+        return parts;
+    }
+
+    /// <summary>A bike's drawing with its rider's animator, and nothing that floats above it.</summary>
+    public static SceneObject Drawing(SceneObject bike)
+    {
+        var copy = VisualCopy.CopyVisual(bike, bike.Transform.Position, "Ghost");
+        copy.Transform.LocalScale = bike.Transform.LocalScale;
+        foreach (var name in new[] { "NameTag", "IconHolder", "DirtParticle" }) copy.Transform.FindDeep(name)?.Owner.SetActive(false);
+        var anim = bike.GetComponent<Animator>();
+        if (anim?.Controller != null) copy.AddComponent<Animator>().Controller = anim.Controller;
+        return copy;
+    }
+}
