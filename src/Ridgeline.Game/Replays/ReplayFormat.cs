@@ -93,11 +93,15 @@ public static class ReplayFormat
         for (int r = 0; r < rec.Racers; r++)
             for (int c = 0; c < ReplayRecording.Channels; c++)
             {
-                int prev = 0;
+                // poses move smoothly: each is told as its change from the pace of the last two
+                bool smooth = c < ReplayRecording.State;
+                int prev = 0, prev2 = 0;
                 for (int s = 0; s < rec.Steps; s++)
                 {
                     int v = d[s * stride + r * ReplayRecording.Channels + c];
-                    n = PutVarint(buf, n, Zig(unchecked(v - prev)));
+                    int guess = smooth && s > 1 ? unchecked(2 * prev - prev2) : prev;
+                    n = PutVarint(buf, n, Zig(unchecked(v - guess)));
+                    prev2 = prev;
                     prev = v;
                 }
             }
@@ -242,12 +246,16 @@ public static class ReplayFormat
         for (int r = 0; r < racers; r++)
             for (int c = 0; c < ReplayRecording.Channels; c++)
             {
-                int prev = 0;
+                bool smooth = c < ReplayRecording.State;
+                int prev = 0, prev2 = 0;
                 for (int s = 0; s < steps; s++)
                 {
                     if (!GetVarint(raw, written, ref at, out uint z)) return null;
-                    prev = unchecked(prev + Unzig(z));
-                    data[s * stride + r * ReplayRecording.Channels + c] = prev;
+                    int guess = smooth && s > 1 ? unchecked(2 * prev - prev2) : prev;
+                    int v = unchecked(guess + Unzig(z));
+                    data[s * stride + r * ReplayRecording.Channels + c] = v;
+                    prev2 = prev;
+                    prev = v;
                 }
             }
         if (at != written) return null;
