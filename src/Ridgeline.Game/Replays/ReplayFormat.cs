@@ -55,7 +55,7 @@ public static class ReplayFormat
         w.Write((byte)h.Racers.Length);
         foreach (var name in h.Racers) Text(w, name);
         w.Write((byte)h.PlayerIndex);
-        int finishers = Math.Min(h.Finish.Count, ReplayRecording.MaxRacers);
+        int finishers = Math.Min(h.Finish.Count, h.Racers.Length);
         w.Write((byte)finishers);
         for (int i = 0; i < finishers; i++)
         {
@@ -144,10 +144,10 @@ public static class ReplayFormat
     public static bool TryRead(ReadOnlySpan<byte> file, out ReplayRecording? recording, out string reason)
         => TryRead(file, frames: true, out recording, out reason);
 
-    /// <summary>Reads and checks a replay but leaves its frames undecoded (for lists).</summary>
+    /// <summary>Reads and checks a whole replay and gives its header (for lists: a file listed as readable plays).</summary>
     public static bool TryReadHeader(ReadOnlySpan<byte> file, out ReplayHeader? header, out string reason)
     {
-        bool ok = TryRead(file, frames: false, out var rec, out reason);
+        bool ok = TryRead(file, frames: true, out var rec, out reason);
         header = rec?.Header;
         return ok;
     }

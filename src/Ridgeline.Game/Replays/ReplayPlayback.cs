@@ -31,7 +31,7 @@ public sealed class ReplayPlayback
     public bool AtEnd => Time >= Duration;
 
     /// <summary>The frame at or just before the play head.</summary>
-    public int Frame => (int)Math.Floor(Time / ReplayRecording.StepSeconds + 1e-6);
+    public int Frame => (int)Math.Floor(Time / ReplayRecording.StepSeconds + 1e-4);
 
     /// <summary>Moves the head on by <paramref name="seconds"/> of real time at the speed, when playing.</summary>
     public void Advance(double seconds)
@@ -57,7 +57,7 @@ public sealed class ReplayPlayback
     public RacerPose PoseAt(int racer, double seconds)
     {
         double f = Math.Max(0, seconds) / ReplayRecording.StepSeconds;
-        int a = (int)Math.Floor(f + 1e-6);
+        int a = (int)Math.Floor(f + 1e-4);
         var p = Recording.Get(a, racer);
         if (a + 1 >= Recording.Steps) return p;
         float t = (float)Math.Clamp(f - a, 0, 1);

@@ -12,10 +12,14 @@ sealed class SceneRace : IDisposable
     public readonly Runtime Rt;
     public readonly Preferences Prefs = Preferences.InMemory();
 
-    public SceneRace(int level, int racers = 1, int bike = 1, bool stunts = false, Ridgeline.Engine.Audio.IAudioOutput? audio = null)
+    public SceneRace(int level, int racers = 1, int bike = 1, bool stunts = false, Ridgeline.Engine.Audio.IAudioOutput? audio = null,
+                     string? replays = null, bool ghosts = true)
     {
         Prefs.SetString(GameManager.help, "false");
         Rt = new Runtime(Prefs, audio);
+        // races keep their replays in this folder (the preferences here have none)
+        if (replays != null) Rt.Resources.Add(ReplayShelf.ResourceName, new ReplayShelf(new ReplayStore(replays)));
+        if (!ghosts) Prefs.SetInt(ReplayShelf.GhostsKey, 0);
         GameManager.cameFromMenu = false;
         GameBootstrap.RegisterScenes(Rt, new SceneOptions
         {
