@@ -335,8 +335,8 @@ public static class ReplayFormat
         public bool Text(out string v)
         {
             v = "";
-            if (!Byte(out int n) || n > MaxText || !Take(n, out var s)) return false;
-            v = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(s);
+            if (!Byte(out int n) || n > MaxText || !Take(n, out var s) || !System.Text.Unicode.Utf8.IsValid(s)) return false;
+            v = Encoding.UTF8.GetString(s);
             return true;
         }
     }
