@@ -145,7 +145,8 @@ public static class ReplayBench
                 }
                 seen = now;
             }
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         watchdog.Start();
         var all = Stopwatch.StartNew();
         for (int n = 0; n < count; n++)
@@ -189,37 +190,37 @@ public static class ReplayBench
                 f = seed[..rng.Next(seed.Length)];
                 break;
             case 2:
-            {
-                int at = rng.Next(seed.Length), len = rng.Next(1, 64);
-                var extra = new byte[len];
-                rng.NextBytes(extra);
-                f = [.. seed[..at], .. extra, .. seed[at..]];
-                break;
-            }
+                {
+                    int at = rng.Next(seed.Length), len = rng.Next(1, 64);
+                    var extra = new byte[len];
+                    rng.NextBytes(extra);
+                    f = [.. seed[..at], .. extra, .. seed[at..]];
+                    break;
+                }
             case 3:
-            {
-                int at = rng.Next(seed.Length), len = Math.Min(rng.Next(1, 64), seed.Length - at);
-                f = [.. seed[..at], .. seed[(at + len)..]];
-                break;
-            }
+                {
+                    int at = rng.Next(seed.Length), len = Math.Min(rng.Next(1, 64), seed.Length - at);
+                    f = [.. seed[..at], .. seed[(at + len)..]];
+                    break;
+                }
             case 4:
-            {
-                // a length or count in the header set to something extreme
-                f = (byte[])seed.Clone();
-                int headerEnd = Math.Min(f.Length - 4, 14 + Math.Max(0, BinaryPrimitives.ReadInt32LittleEndian(f.AsSpan(10))));
-                int at = rng.Next(8, Math.Max(9, headerEnd));
-                int[] extremes = { 0, -1, int.MaxValue, int.MinValue, 255, 256, 65535, 1 << 24 };
-                BinaryPrimitives.WriteInt32LittleEndian(f.AsSpan(Math.Min(at, f.Length - 4)), extremes[rng.Next(extremes.Length)]);
-                break;
-            }
+                {
+                    // a length or count in the header set to something extreme
+                    f = (byte[])seed.Clone();
+                    int headerEnd = Math.Min(f.Length - 4, 14 + Math.Max(0, BinaryPrimitives.ReadInt32LittleEndian(f.AsSpan(10))));
+                    int at = rng.Next(8, Math.Max(9, headerEnd));
+                    int[] extremes = { 0, -1, int.MaxValue, int.MinValue, 255, 256, 65535, 1 << 24 };
+                    BinaryPrimitives.WriteInt32LittleEndian(f.AsSpan(Math.Min(at, f.Length - 4)), extremes[rng.Next(extremes.Length)]);
+                    break;
+                }
             case 5:
-            {
-                // the frames replaced by noise or by another seed's
-                f = (byte[])seed.Clone();
-                int from = Math.Min(f.Length - 8, 14 + Math.Max(0, Math.Min(f.Length, BinaryPrimitives.ReadInt32LittleEndian(f.AsSpan(10)))) + 4);
-                for (int i = Math.Max(0, from); i < f.Length - 8; i++) if (rng.Next(16) == 0) f[i] = (byte)rng.Next(256);
-                break;
-            }
+                {
+                    // the frames replaced by noise or by another seed's
+                    f = (byte[])seed.Clone();
+                    int from = Math.Min(f.Length - 8, 14 + Math.Max(0, Math.Min(f.Length, BinaryPrimitives.ReadInt32LittleEndian(f.AsSpan(10)))) + 4);
+                    for (int i = Math.Max(0, from); i < f.Length - 8; i++) if (rng.Next(16) == 0) f[i] = (byte)rng.Next(256);
+                    break;
+                }
             default:
                 f = new byte[rng.Next(0, 512)];
                 rng.NextBytes(f);

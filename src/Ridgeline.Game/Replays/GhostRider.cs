@@ -248,10 +248,12 @@ public sealed class GhostRider : Component
         if (gap < 0) raceGhostButton?.SetActive(true);
     }
 
-    /// <summary>A first finish with no ghost to beat is a new best too: the page offers to race it.</summary>
+    /// <summary>A first finish with no ghost to beat becomes the kept best too: the page offers to race it.</summary>
     protected override void LateUpdate()
     {
         if (_play != null || watch != null || raceGhostButton == null || raceGhostButton.ActiveSelf || !ReplayShelf.GhostsOn(Runtime.Current.Prefs)) return;
+        // with nowhere to keep the run there is no ghost to race
+        if (ReplayShelf.For(Runtime.Current).Store == null) return;
         var gm = GameManager._instance;
         var bike = gm?.currentPlayerBike?.GetComponent<Racing.Bike.BikeController>();
         if (_resolved && bike != null && bike.reachedFinish && !_finishShown)

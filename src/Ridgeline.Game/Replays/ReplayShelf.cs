@@ -1,7 +1,7 @@
-using Ridgeline.Engine;
-using Ridgeline.Game.Racing;
 using System.Collections.Concurrent;
 using System.Reflection;
+using Ridgeline.Engine;
+using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.Replays;
 

@@ -34,9 +34,18 @@ public sealed class ReplayFormatTests
         var rec = new ReplayRecording(ReplayFiles.Header(racers: 1), 1, 1);
         var pose = new RacerPose
         {
-            Chassis = new Vector2(x, -x / 3f), ChassisAngle = angle, Front = new Vector2(x + 0.7391f, 2f), FrontAngle = angle * 40f,
-            Back = new Vector2(x - 0.7207f, 1.9f), BackAngle = -angle * 40f, RiderPose = 7, Stunt = true, Crashed = true, Finished = true,
-            Horizontal = -0.37f, Vertical = 1f,
+            Chassis = new Vector2(x, -x / 3f),
+            ChassisAngle = angle,
+            Front = new Vector2(x + 0.7391f, 2f),
+            FrontAngle = angle * 40f,
+            Back = new Vector2(x - 0.7207f, 1.9f),
+            BackAngle = -angle * 40f,
+            RiderPose = 7,
+            Stunt = true,
+            Crashed = true,
+            Finished = true,
+            Horizontal = -0.37f,
+            Vertical = 1f,
         };
         rec.BeginStep();
         rec.Set(0, pose);

@@ -141,4 +141,65 @@ public sealed class ReplayRaceTests : IDisposable
         Assert.Equal(ghost.behindColor, ghost.gapLabel!.Color);
         Assert.StartsWith("GHOST +", ghost.gapLabel.text);
     }
+
+    [Fact]
+    public void A_new_best_shows_its_gap_on_the_results_page_and_race_your_ghost_races_the_new_best()
+    {
+        using (var slow = new SceneRace(level: 1, racers: 1, replays: _dir))
+        {
+            // a slow start makes a best run to beat
+            var autopilot = slow.PlayerBike.GetRequiredComponent<Autopilot>();
+            autopilot.Enabled = false;
+            slow.Rt.Run(265 + 60, 0.02f);
+            autopilot.Enabled = true;
+            RaceToTheEnd(slow);
+            Shelf(slow).WaitForWrites(TimeSpan.FromSeconds(10));
+        }
+        using var s = new SceneRace(level: 1, racers: 1, replays: _dir);
+        var ghost = s.Rt.Objects.FindByName("Replays", true)!.GetRequiredComponent<GhostRider>();
+        var offer = s.Rt.Objects.FindByName("RaceGhostBtn", true)!;
+        RaceToTheEnd(s);
+        s.Rt.Run(80, 0.02f);
+        float mine = s.Race.racersTimeOfComplete[0];
+
+        Assert.True(s.Gm.raceCompletePage.ActiveInHierarchy);
+        Assert.True(ghost.LastGap < -100, $"gap {ghost.LastGap}");
+        Assert.StartsWith("GHOST -", ghost.finishGapLabel!.text);
+        Assert.Equal(ghost.aheadColor, ghost.finishGapLabel.Color);
+        Assert.True(offer.ActiveInHierarchy);
+
+        offer.GetRequiredComponent<Ridgeline.Engine.UI.Button>().Click();
+        s.Rt.Run(10, 0.02f);
+        var next = s.Rt.Objects.FindByName("Replays", true)!.GetRequiredComponent<GhostRider>();
+        Assert.NotSame(ghost, next);
+        Assert.Equal(mine, next.Playback!.Recording.Header.PlayerTime);
+        Assert.False(s.Rt.Objects.FindByName("RaceGhostBtn", true)!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_slower_finish_offers_no_race_against_the_ghost_and_a_race_without_a_folder_none_at_all()
+    {
+        using (var fast = new SceneRace(level: 1, racers: 1, replays: _dir))
+        {
+            RaceToTheEnd(fast);
+            Shelf(fast).WaitForWrites(TimeSpan.FromSeconds(10));
+        }
+        using (var s = new SceneRace(level: 1, racers: 1, replays: _dir))
+        {
+            var autopilot = s.PlayerBike.GetRequiredComponent<Autopilot>();
+            autopilot.Enabled = false;
+            s.Rt.Run(265 + 60, 0.02f);
+            autopilot.Enabled = true;
+            RaceToTheEnd(s);
+            s.Rt.Run(80, 0.02f);
+            var ghost = s.Rt.Objects.FindByName("Replays", true)!.GetRequiredComponent<GhostRider>();
+            Assert.StartsWith("GHOST +", ghost.finishGapLabel!.text);
+            Assert.Equal(ghost.behindColor, ghost.finishGapLabel.Color);
+            Assert.False(s.Rt.Objects.FindByName("RaceGhostBtn", true)!.ActiveSelf);
+        }
+        using var nowhere = new SceneRace(level: 1, racers: 1);
+        RaceToTheEnd(nowhere);
+        nowhere.Rt.Run(80, 0.02f);
+        Assert.False(nowhere.Rt.Objects.FindByName("RaceGhostBtn", true)!.ActiveSelf);
+    }
 }

@@ -55,11 +55,12 @@ public static class GhostUi
         var board = pages.Results.GetComponentsInChildren<LevelComplete>(includeInactive: true);
         if (panel != null && board.Count > 0)
         {
-            ghost.finishGapLabel = UiBlocks.Label(panel, "GhostFinishGap", "", 24f, UiAnchor.Bottom, new Vector2(0f, 196f), new Vector2(420f, 36f), bold: true);
+            // the panel's top right corner, beside the title, is free on every page shape
+            ghost.finishGapLabel = UiBlocks.Label(panel, "GhostFinishGap", "", 21f, UiAnchor.Top, new Vector2(352f, -122f), new Vector2(220f, 30f), bold: true);
             ghost.finishGapLabel.Owner.SetActive(false);
             // the same way as RETRY: the race scene opens anew on the level and race size just raced
-            parts.RaceGhost = UiBlocks.TextButton(panel, "RaceGhostBtn", RaceGhostLabel, UiAnchor.Bottom, new Vector2(0f, 140f), new Vector2(330f, 60f), 3,
-                                                  board[0].RetryBtnClick, 24f);
+            parts.RaceGhost = UiBlocks.TextButton(panel, "RaceGhostBtn", RaceGhostLabel, UiAnchor.Top, new Vector2(352f, -66f), new Vector2(220f, 56f), 3,
+                                                  board[0].RetryBtnClick, 20f);
             ghost.raceGhostButton = parts.RaceGhost.Owner;
             parts.RaceGhost.Owner.SetActive(false);
         }
