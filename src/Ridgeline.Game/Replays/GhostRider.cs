@@ -40,6 +40,7 @@ public sealed class GhostRider : Component
     public const int Checkpoints = 10;
 
     ReplayPlayback? _play;
+    SmoothFollow? _follow;
     SceneObject? _visual;
     Transform? _front, _back;
     Animator? _anim;
@@ -68,9 +69,14 @@ public sealed class GhostRider : Component
         if (race == null) return;
         if (watch != null)
         {
-            // a watched replay runs on its own clock at its own speed
-            _play.Playing = true;
-            _play.Advance(Runtime.Current.Time.FrameDelta);
+            // a watched replay runs on its own clock at its own speed, from the countdown's end
+            var popup = GameManager._instance?.raceCountDownPopup;
+            if (popup == null || !popup.ActiveSelf) _play.Advance(Runtime.Current.Time.FrameDelta);
+            if (_follow != null && _follow.playerBike != _visual)
+            {
+                _follow.playerBike = _visual;
+                _follow.setPlyaerBike = true;
+            }
         }
         else
         {
@@ -106,8 +112,8 @@ public sealed class GhostRider : Component
         baseAlpha = 1f;
         fadeDistance = 0f;
         gm.currentPlayerBike!.SetActive(false);
-        var follow = SceneObject.FindComponent<SmoothFollow>();
-        if (follow != null && _visual != null) follow.playerBike = _visual;
+        _play!.Playing = true;
+        _follow = SceneObject.FindComponent<SmoothFollow>();
     }
 
     void BuildVisual(GameManager gm, int bike)

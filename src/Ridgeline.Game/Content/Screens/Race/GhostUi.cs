@@ -74,7 +74,11 @@ public static class GhostUi
         copy.Transform.LocalScale = bike.Transform.LocalScale;
         foreach (var name in new[] { "NameTag", "IconHolder", "DirtParticle" }) copy.Transform.FindDeep(name)?.Owner.SetActive(false);
         var anim = bike.GetComponent<Animator>();
-        if (anim?.Controller != null) copy.AddComponent<Animator>().Controller = anim.Controller;
+        if (anim?.Controller != null)
+        {
+            copy.AddComponent<Animator>().Controller = anim.Controller;
+            copy.AddComponent<GhostPoseEvents>();
+        }
         return copy;
     }
 }
