@@ -218,6 +218,7 @@ internal static class DesktopHost
             window ??= opening.Finish();
             window?.Remember();
             renderer?.Dispose();
+            if (rt != null) KeepReplay(rt);
             // Saves the preferences and closes the sound output.
             if (rt != null) rt.Dispose();
             else audio.Dispose();

@@ -42,11 +42,13 @@ public sealed class ReplayStore
             Directory.CreateDirectory(Folder);
             var h = rec.Header;
             string bestPath = System.IO.Path.Combine(Folder, BestName(h.LevelNumber, h.RaceSize));
-            isBest = h.PlayerTime > 0f && BeatsKept(bestPath, h.PlayerTime);
+            ReplayHeader? kept = null;
+            isBest = h.PlayerTime > 0f && BeatsKept(bestPath, h.PlayerTime, out kept);
             string path;
             if (isBest)
             {
-                if (File.Exists(bestPath)) File.Move(bestPath, FreeName(File.GetLastWriteTimeUtc(bestPath), h), overwrite: false);
+                // the old best joins the others under the date it was raced
+                if (File.Exists(bestPath)) File.Move(bestPath, FreeName(kept?.DateUtc ?? File.GetLastWriteTimeUtc(bestPath), h), overwrite: false);
                 path = bestPath;
             }
             else path = FreeName(h.DateUtc, h);
@@ -56,11 +58,12 @@ public sealed class ReplayStore
         }
     }
 
-    bool BeatsKept(string bestPath, float time)
+    static bool BeatsKept(string bestPath, float time, out ReplayHeader? kept)
     {
+        kept = null;
         if (!File.Exists(bestPath)) return true;
         // an unreadable best is no run to beat
-        if (!TryLoadHeader(bestPath, out var kept, out _) || kept!.PlayerTime <= 0f) return true;
+        if (!TryLoadHeader(bestPath, out kept, out _) || kept!.PlayerTime <= 0f) return true;
         return BestTimes.Hundredths(time) < BestTimes.Hundredths(kept.PlayerTime);
     }
 

@@ -202,4 +202,27 @@ public sealed class ReplayRaceTests : IDisposable
         nowhere.Rt.Run(80, 0.02f);
         Assert.False(nowhere.Rt.Objects.FindByName("RaceGhostBtn", true)!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_best_run_of_a_level_whose_file_has_changed_still_rides_and_says_so()
+    {
+        using (var first = new SceneRace(level: 1, racers: 2, replays: _dir))
+        {
+            RaceToTheEnd(first);
+            Shelf(first).WaitForWrites(TimeSpan.FromSeconds(10));
+        }
+        var store = new ReplayStore(_dir);
+        var best = store.Best(1, GameManager.playVs.twoPlayers)!;
+        Assert.Equal(LevelFingerprint.Of(LevelCatalog.Get(1)), best.Header.LevelHash);
+        // as if level 1's file had been edited since
+        best.Header.LevelHash ^= 0xFF;
+        File.WriteAllBytes(Path.Combine(_dir, ReplayStore.BestName(1, GameManager.playVs.twoPlayers)), ReplayFormat.Write(best));
+
+        using var log = DebugLog.Capture();
+        using var s = new SceneRace(level: 1, racers: 2, replays: _dir);
+        s.Rt.Run(5, 0.02f);
+        var ghost = s.Rt.Objects.FindByName("Replays", true)!.GetRequiredComponent<GhostRider>();
+        Assert.NotNull(ghost.Visual);
+        Assert.Contains(log.Lines, l => l.Text.StartsWith("ghost: level 1 has changed since this run was recorded", StringComparison.Ordinal));
+    }
 }
