@@ -72,6 +72,7 @@ public sealed class GhostRider : Component
             // a watched replay runs on its own clock at its own speed, from the countdown's end
             var popup = GameManager._instance?.raceCountDownPopup;
             if (popup == null || !popup.ActiveSelf) _play.Advance(Runtime.Current.Time.FrameDelta);
+            PlaceField();
             if (_follow != null && _follow.playerBike != _visual)
             {
                 _follow.playerBike = _visual;
@@ -114,6 +115,7 @@ public sealed class GhostRider : Component
         gm.currentPlayerBike!.SetActive(false);
         _play!.Playing = true;
         _follow = SceneObject.FindComponent<SmoothFollow>();
+        BuildField(gm);
     }
 
     void BuildVisual(GameManager gm, int bike)
@@ -148,26 +150,87 @@ public sealed class GhostRider : Component
 
     void Apply(in RacerPose pose)
     {
-        var t = _visual!.Transform;
-        t.Position = new Vector3(pose.Chassis, t.Position.Z);
-        t.Rotation = pose.ChassisAngle;
-        if (_front != null)
-        {
-            _front.Position = new Vector3(pose.Front, _front.Position.Z);
-            _front.Rotation = pose.FrontAngle;
-        }
-        if (_back != null)
-        {
-            _back.Position = new Vector3(pose.Back, _back.Position.Z);
-            _back.Rotation = pose.BackAngle;
-        }
-        if (_anim != null && pose.RiderPose != _shownPose)
-        {
-            _shownPose = pose.RiderPose;
-            _anim.SetTrigger(RacerPose.RiderPoses[Math.Clamp(pose.RiderPose, 0, RacerPose.RiderPoses.Length - 1)]);
-        }
+        Place(_visual!, _front, _back, _anim, ref _shownPose, pose);
         if (mapMarker != null) PlaceMarker(pose.Chassis.X);
         SetAlpha(pose.Crashed ? 0f : baseAlpha * Fade(pose.Chassis));
+    }
+
+    static void Place(SceneObject visual, Transform? front, Transform? back, Animator? anim, ref int shown, in RacerPose pose)
+    {
+        var t = visual.Transform;
+        t.Position = new Vector3(pose.Chassis, t.Position.Z);
+        t.Rotation = pose.ChassisAngle;
+        if (front != null)
+        {
+            front.Position = new Vector3(pose.Front, front.Position.Z);
+            front.Rotation = pose.FrontAngle;
+        }
+        if (back != null)
+        {
+            back.Position = new Vector3(pose.Back, back.Position.Z);
+            back.Rotation = pose.BackAngle;
+        }
+        if (anim != null && pose.RiderPose != shown)
+        {
+            shown = pose.RiderPose;
+            anim.SetTrigger(RacerPose.RiderPoses[Math.Clamp(pose.RiderPose, 0, RacerPose.RiderPoses.Length - 1)]);
+        }
+    }
+
+    // ---- a watched replay's other riders --------------------------------------------------------
+
+    sealed class Drawn
+    {
+        public int Racer;
+        public SceneObject Visual;
+        public Transform? Front, Back;
+        public Animator? Anim;
+        public int Shown = -1;
+        public bool Hidden;
+    }
+
+    readonly List<Drawn> _field = new();
+
+    /// <summary>The riders of a watched replay beside its player, drawn in the AI field's colours.</summary>
+    public int FieldCount => _field.Count;
+
+    void BuildField(GameManager gm)
+    {
+        var rec = _play!.Recording;
+        int k = 0;
+        for (int r = 0; r < rec.Racers; r++)
+        {
+            if (r == rec.Header.PlayerIndex || gm.aiBikes.Length == 0 || buildVisual == null) continue;
+            var source = gm.aiBikes[k++ % gm.aiBikes.Length];
+            if (source == null) continue;
+            var d = new Drawn { Racer = r, Visual = buildVisual(source) };
+            // one behind the other in depth, as the field starts
+            d.Visual.Transform.Position = new Vector3(0f, 0f, 2f * k);
+            d.Visual.Name = "Replay rider " + r.ToString(CultureInfo.InvariantCulture);
+            d.Front = d.Visual.Transform.FindDeep("coll_front_wheel");
+            d.Back = d.Visual.Transform.FindDeep("coll_rear_wheel");
+            d.Front?.SetParent(Transform, true);
+            d.Back?.SetParent(Transform, true);
+            d.Anim = d.Visual.GetComponent<Animator>();
+            _field.Add(d);
+        }
+        PlaceField();
+    }
+
+    void PlaceField()
+    {
+        for (int i = 0; i < _field.Count; i++)
+        {
+            var d = _field[i];
+            var pose = _play!.Pose(d.Racer);
+            Place(d.Visual, d.Front, d.Back, d.Anim, ref d.Shown, pose);
+            // a wreck is drawn as nothing until the rider stands again
+            if (pose.Crashed == d.Hidden) continue;
+            d.Hidden = pose.Crashed;
+            d.Visual.SetActive(!d.Hidden);
+            d.Front?.Owner.SetActive(!d.Hidden);
+            d.Back?.Owner.SetActive(!d.Hidden);
+        }
     }
 
     // Fully faded at a unit from the player, fully there at the fade distance.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 
@@ -224,5 +225,39 @@ public sealed class ReplayRaceTests : IDisposable
         var ghost = s.Rt.Objects.FindByName("Replays", true)!.GetRequiredComponent<GhostRider>();
         Assert.NotNull(ghost.Visual);
         Assert.Contains(log.Lines, l => l.Text.StartsWith("ghost: level 1 has changed since this run was recorded", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_replay_opened_to_watch_draws_every_recorded_rider_where_the_file_has_it()
+    {
+        string path;
+        using (var race = new SceneRace(level: 1, racers: 4, replays: _dir))
+        {
+            RaceToTheEnd(race);
+            Shelf(race).WaitForWrites(TimeSpan.FromSeconds(10));
+            path = Shelf(race).LastPath!;
+        }
+        var prefs = Preferences.InMemory();
+        prefs.SetString(GameManager.help, "false");
+        using var rt = new Runtime(prefs);
+        GameBootstrap.Install(rt, new GameOptions { ReplayPath = path });
+        rt.Run(265 + 300, 0.02f);
+
+        var ghost = rt.Objects.FindByName("Replays", true)!.GetRequiredComponent<GhostRider>();
+        var play = ghost.Playback!;
+        Assert.Equal(3, ghost.FieldCount);
+        Assert.InRange(play.Time, 5.0, 6.5);
+        Assert.False(GameManager._instance.currentPlayerBike!.ActiveSelf);
+        Assert.Same(ghost.Visual, SceneObject.FindComponent<SmoothFollow>()!.playerBike);
+        var at = play.Pose(0).Chassis;
+        Assert.Equal(at, new Vector2(ghost.Visual!.Transform.Position.X, ghost.Visual.Transform.Position.Y));
+        Assert.Equal(1f, ghost.CurrentAlpha);
+        for (int r = 1; r < 4; r++)
+        {
+            var rider = rt.Objects.FindByName("Replay rider " + r, true)!;
+            Assert.True(rider.ActiveInHierarchy);
+            var pose = play.Pose(r).Chassis;
+            Assert.Equal(pose, new Vector2(rider.Transform.Position.X, rider.Transform.Position.Y));
+        }
     }
 }

@@ -70,6 +70,24 @@ public static class GhostUi
     /// <summary>A bike's drawing with its rider's animator, and nothing that floats above it.</summary>
     public static SceneObject Drawing(SceneObject bike)
     {
+        // the AI field's bikes are templates until raced: one is made out of sight, drawn, and gone
+        var template = bike.GetComponent<Prefab>()?.template;
+        if (template == null) return Copy(bike);
+        var made = template.Spawn(new Vector3(0f, -10000f, 0f));
+        try
+        {
+            var copy = Copy(made);
+            copy.Transform.Position = new Vector3(0f, 0f, bike.Transform.Position.Z);
+            return copy;
+        }
+        finally
+        {
+            SceneObject.DestroyNow(made);
+        }
+    }
+
+    static SceneObject Copy(SceneObject bike)
+    {
         var copy = VisualCopy.CopyVisual(bike, bike.Transform.Position, "Ghost");
         copy.Transform.LocalScale = bike.Transform.LocalScale;
         foreach (var name in new[] { "NameTag", "IconHolder", "DirtParticle" }) copy.Transform.FindDeep(name)?.Owner.SetActive(false);
