@@ -17,7 +17,7 @@ public static class ReplayBench
     const float FrameTime = 1f / 60f;
 
     /// <summary>A headless race as the command line's direct start runs it, to its end; its replay's bytes and the race's own figures.</summary>
-    static (byte[] file, ReplayRecording rec, long racingBytes, int racingFrames, TimeSpan racing, long firstBytes) Race(int level, int racers, bool record = true)
+    static (byte[] file, ReplayRecording rec, long racingBytes, int racingFrames, TimeSpan racing, long firstBytes) Race(int level, int racers, bool record = true, string? folder = null)
     {
         DebugLog.Console = false;
         DebugLog.SetFile(null);
@@ -25,7 +25,7 @@ public static class ReplayBench
         prefs.SetString(GameManager.help, "false");
         using var rt = new Runtime(prefs);
         rt.Input.Feed.SetScreen(1280, 720);
-        var dir = Path.Combine(Path.GetTempPath(), "ridgeline-bench-replays-" + Guid.NewGuid().ToString("N"));
+        var dir = folder ?? Path.Combine(Path.GetTempPath(), "ridgeline-bench-replays-" + Guid.NewGuid().ToString("N"));
         var shelf = new ReplayShelf(new ReplayStore(dir));
         rt.Resources.Add(ReplayShelf.ResourceName, shelf);
         GameBootstrap.RegisterScenes(rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = level, Bike = 1, Racers = racers }, Autopilot = true });
@@ -57,7 +57,7 @@ public static class ReplayBench
         shelf.WaitForWrites(TimeSpan.FromSeconds(30));
         var rec = shelf.Last;
         byte[] file = rec != null ? ReplayFormat.Write(rec) : Array.Empty<byte>();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        if (folder == null) try { Directory.Delete(dir, true); } catch (IOException) { }
         return (file, rec!, bytes, frames, racing, first);
     }
 
@@ -67,10 +67,15 @@ public static class ReplayBench
         Race(1, 6);
         var (_, _, offBytes, offFrames, offTime, offFirst) = Race(1, 6, record: false);
         var (file, rec, onBytes, onFrames, onTime, onFirst) = Race(1, 6);
+        var kept = Path.Combine(Path.GetTempPath(), "ridgeline-bench-ghost-" + Guid.NewGuid().ToString("N"));
+        Race(1, 6, folder: kept);
+        var (_, _, ghostBytes, ghostFrames, ghostTime, _) = Race(1, 6, folder: kept);
+        try { Directory.Delete(kept, true); } catch (IOException) { }
         double seconds = rec.Steps * ReplayRecording.StepSeconds;
         output.WriteLine($"six riders, level 1: {rec.Steps} steps ({seconds:0.00} s), file {file.Length} B = {file.Length / 1024.0:0.0} KB, {file.Length / seconds:0} B per recorded second");
         output.WriteLine($"a six-rider minute: about {file.Length / seconds * 60 / 1024.0:0.0} KB");
         output.WriteLine($"race frames: {onFrames} recorded, {onBytes / (double)Math.Max(1, onFrames):0.#} B per frame; {offFrames} unrecorded, {offBytes / (double)Math.Max(1, offFrames):0.#} B per frame");
+        output.WriteLine($"with the best run as a ghost: {ghostFrames} frames, {ghostBytes / (double)Math.Max(1, ghostFrames):0.#} B per frame, {ghostTime.TotalMicroseconds / Math.Max(1, ghostFrames):0.0} us per frame");
         output.WriteLine($"the frame of the first recorded step: {onFirst} B (the buffer for {ReplayRecording.InitialSteps} steps, made once a race)");
         output.WriteLine($"race frame time: recorded {onTime.TotalMicroseconds / Math.Max(1, onFrames):0.0} us, unrecorded {offTime.TotalMicroseconds / Math.Max(1, offFrames):0.0} us");
 

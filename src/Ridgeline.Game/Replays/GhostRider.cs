@@ -41,6 +41,7 @@ public sealed class GhostRider : Component
 
     ReplayPlayback? _play;
     SmoothFollow? _follow;
+    RouteMap? _map;
     SceneObject? _visual;
     Transform? _front, _back;
     Animator? _anim;
@@ -257,7 +258,7 @@ public sealed class GhostRider : Component
 
     void PlaceMarker(float x)
     {
-        var map = SceneObject.FindComponent<RouteMap>();
+        var map = _map ??= SceneObject.FindComponent<RouteMap>();
         if (map == null || map.Bar_Start == null || map.Bar_Finish == null || _raceDistance <= 0f) return;
         float f = Math.Clamp(x / _raceDistance, 0f, 1f);
         var a = map.Bar_Start.Transform.LocalPosition;
