@@ -4,12 +4,16 @@ using Ridgeline.Bench;
 // "frame-bytes" prints the bytes a six-racer race allocates per frame, countdown and racing apart;
 // "race-trace [seconds]" prints where every racer of a headless six-racer race is every 5 s, the
 // finishing order and the time per frame (two builds printing the same trace ran the same race);
+// "replay-figures" prints a replay's bytes per second, recording and writing costs; "replay-fuzz
+// [count]" feeds mutants of real replay files to the reader (0 escaped and 0 hung is the goal);
 // "career" plays the whole career headless and prints its table; "--race-table" prints how the
 // AI field compares with a steady rider and "pace-tune" finds the field's drag per level for it
 // (none of them is a timing benchmark). Anything else goes to
 // BenchmarkDotNet (no arguments runs every benchmark; e.g. --filter *Race* picks some).
 if (args.Length > 0 && args[0] == "frame-bytes") return FrameBytes.Run(Console.Out);
 if (args.Length > 0 && args[0] == "race-trace") return RaceTrace.Run(Console.Out, args.Length > 1 ? int.Parse(args[1]) : 120);
+if (args.Length > 0 && args[0] == "replay-figures") return ReplayBench.Figures(Console.Out);
+if (args.Length > 0 && args[0] == "replay-fuzz") return ReplayBench.Fuzz(Console.Out, args.Length > 1 ? int.Parse(args[1]) : 100_000);
 if (args.Length > 0 && args[0] == "career") return CareerRun.Run(args[1..]);
 if (args.Length > 0 && args[0] == "pace-tune") return PaceTuner.Run(args[1..], Console.Out);
 if (args.Length > 0 && args[0] == "--race-table")

@@ -9,6 +9,7 @@ using Ridgeline.Game.Content.Sound;
 using Ridgeline.Game.Levels;
 using Ridgeline.Game.RaceResults.Finish;
 using Ridgeline.Game.Racing.Standings;
+using Ridgeline.Game.Replays;
 using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Desktop;
@@ -126,11 +127,21 @@ internal static class DesktopHost
         GameBootstrap.Install(rt, o.ToGameOptions());
         int frames = o.Frames ?? 0, ran = 0;
         for (; ran < frames && !rt.Ui.Native.QuitRequested && _signal == null; ran++) rt.Frame(NominalFrame);
+        KeepReplay(rt);
         report.ExitReason = _signal != null ? $"signal {_signal}" : rt.Ui.Native.QuitRequested ? "quit" : "frames done";
         Console.WriteLine($"{Title}: ran {ran} frames headless; scene \"{rt.Scenes.ActiveSceneName}\", {rt.ObjectCount} objects.");
         // how the race went, for scripts and level tuning
         foreach (var line in FinishingOrder.Lines(RaceManager._instance)) Console.WriteLine(line);
         return 0;
+    }
+
+    // The race so far is kept as a replay with the finishing order printed below; the write is
+    // awaited, so its "replay saved" line comes before the run ends.
+    static void KeepReplay(Runtime rt)
+    {
+        var shelf = ReplayShelf.For(rt);
+        shelf.Recorder?.Keep();
+        shelf.WaitForWrites(TimeSpan.FromSeconds(10));
     }
 
     static int RunWindowed(HostOptions o, string dataDir, string logPath, RunReport report)
@@ -224,6 +235,7 @@ internal static class DesktopHost
             window ??= opening.Finish();
             window?.Remember();
             renderer?.Dispose();
+            if (rt != null) KeepReplay(rt);
             // Saves the preferences and closes the sound output.
             if (rt != null) rt.Dispose();
             else audio.Dispose();

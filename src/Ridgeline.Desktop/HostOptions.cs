@@ -30,6 +30,7 @@ internal sealed class HostOptions
     public string? ExportSoundsDir { get; set; }
     public string? ConfigUrl { get; set; }
     public string? CategoryUrl { get; set; }
+    public string? ReplayPath { get; set; }
 
     public GameOptions ToGameOptions() => new()
     {
@@ -39,6 +40,7 @@ internal sealed class HostOptions
         Autopilot = Autopilot,
         ConfigUrl = ConfigUrl,
         CategoryUrl = CategoryUrl,
+        ReplayPath = ReplayPath,
     };
 
     public static string Version
@@ -63,6 +65,8 @@ internal sealed class HostOptions
           --bike N                with --race: the garage bike to ride (1 or more)
           --racers 2|4|6          with --race: how many riders race
           --autopilot             the player's bike rides itself
+          --replay PATH           watch a replay file in the window; with --headless, play it
+                                  through and print its finishing order
           --export-sounds DIR     write the game's sounds to DIR as WAV files, then exit
           --config-url URL        the promotion settings document (or RIDGELINE_CONFIG_URL)
           --category-url URL      the folder of the category documents (or RIDGELINE_CATEGORY_URL)
@@ -103,7 +107,7 @@ internal static class OptionParser
             if (!seen.Add(name)) return Fail($"{name} was given more than once");
 
             bool takesValue = name is "--data-dir" or "--size" or "--frames" or "--screenshot" or "--race" or "--bike" or "--racers" or "--export-sounds"
-                             or "--config-url" or "--category-url";
+                             or "--config-url" or "--category-url" or "--replay";
             string? value = null;
             if (takesValue)
             {
@@ -124,6 +128,7 @@ internal static class OptionParser
                 "--export-sounds" => Set(() => o.ExportSoundsDir = value),
                 "--config-url" => Set(() => o.ConfigUrl = value),
                 "--category-url" => Set(() => o.CategoryUrl = value),
+                "--replay" => Set(() => o.ReplayPath = value),
                 "--size" => ParseSize(value!, o),
                 "--frames" => ParseInt(name, value!, 1, int.MaxValue, v => o.Frames = v, "a whole number of frames, at least 1"),
                 "--race" => ParseInt(name, value!, 1, 1000, v => o.RaceLevel = v, "a level number, 1 or more"),
@@ -135,11 +140,12 @@ internal static class OptionParser
         }
 
         if (seen.Contains("--windowed") && seen.Contains("--fullscreen")) return Fail("--windowed and --fullscreen cannot be used together");
-        if (o.Headless && o.Frames == null && o.ExportSoundsDir == null) return Fail("--headless needs --frames N (how many frames to run)");
+        if (o.Headless && o.Frames == null && o.ExportSoundsDir == null && o.ReplayPath == null) return Fail("--headless needs --frames N (how many frames to run)");
         if (o.ScreenshotPath != null && o.Headless) return Fail("--screenshot cannot be used with --headless: nothing is drawn");
         if (o.ScreenshotPath != null && o.Frames == null) return Fail("--screenshot needs --frames N: the last of the N frames is saved");
         if (o.Headless && o.FullScreen == true) return Fail("--fullscreen cannot be used with --headless");
         if ((o.Bike != null || o.Racers != null) && o.RaceLevel == null) return Fail("--bike and --racers only apply with --race LEVEL");
+        if (o.ReplayPath != null && o.RaceLevel != null) return Fail("--replay plays a recorded race; it cannot be used with --race");
         return new ParseResult(o, null);
     }
 
@@ -160,6 +166,7 @@ internal static class OptionParser
         "--racers" => "2, 4 or 6",
         "--config-url" => "for example --config-url http://127.0.0.1:8000/common.xml",
         "--category-url" => "for example --category-url http://127.0.0.1:8000/",
+        "--replay" => "for example --replay replays/best-L01-sixPlayers.rpl",
         _ => "a path",
     };
 

@@ -24,6 +24,11 @@ if (options.ShowVersion)
     Console.WriteLine($"{DesktopHost.Title} {HostOptions.Version}");
     return 0;
 }
+if (options.ReplayPath != null)
+{
+    if (ReplayCommand.Check(options.ReplayPath, out var recording) is int bad) return bad;
+    if (options.Headless) return ReplayCommand.PlayHeadless(recording!, Console.Out);
+}
 try
 {
     return DesktopHost.Run(options);

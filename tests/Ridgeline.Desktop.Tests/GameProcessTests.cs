@@ -101,6 +101,69 @@ public sealed class GameProcessTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_race_keeps_its_replay_and_the_replay_prints_the_same_finishing_order()
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, Preferences.FileName), "{\"version\":1,\"ints\":{},\"strings\":{\"help\":\"false\"}}");
+
+        var (code, stdout, _) = Play("--race", "1", "--racers", "2", "--autopilot", "--frames", "6000");
+        Assert.Equal(0, code);
+        var saved = Assert.Single(stdout, l => l.StartsWith("replay saved: ", StringComparison.Ordinal));
+        var path = saved["replay saved: ".Length..];
+        Assert.Equal(Path.Combine(DataDir, "replays"), Path.GetDirectoryName(path));
+        var order = stdout.Where(l => char.IsDigit(l[0])).ToArray();
+        Assert.Equal(2, order.Length);
+
+        var again = Play("--replay", path);
+        Assert.Equal(0, again.code);
+        Assert.Equal(order, again.stdout.Where(l => char.IsDigit(l[0])).ToArray());
+
+        // the same race again rides against its best run, and says so when it starts
+        var ghost = Play("--race", "1", "--racers", "2", "--autopilot", "--frames", "400");
+        Assert.Contains(ghost.stdout, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^ghost: \S+ \d+\.\d\d S$"));
+    }
+
+    [Theory]
+    [InlineData("damaged", "damaged")]
+    [InlineData("foreign", "not a replay file")]
+    [InlineData("missing", "no such file")]
+    public void A_replay_that_cannot_be_played_is_one_line_and_exit_code_2(string kind, string reason)
+    {
+        Directory.CreateDirectory(_root);
+        var path = Path.Combine(_root, kind + ".rpl");
+        if (kind == "damaged") File.WriteAllBytes(path, [.. "RIDGERPL"u8, 1, 0, 9, 9, 9, 9, 9, 9, 9, 9, 9, 9, 9, 9, 9, 9]);
+        if (kind == "foreign") File.WriteAllText(path, "GIF89a");
+
+        foreach (var headless in new[] { true, false })
+        {
+            var (code, stdout, stderr) = headless ? Play("--replay", path) : PlayWindowed("--replay", path);
+            Assert.Equal(2, code);
+            var line = Assert.Single(stderr);
+            Assert.Contains(path, line);
+            Assert.Contains(reason, line);
+            Assert.Empty(stdout);
+        }
+    }
+
+    // Without --headless: the file is refused before a window is asked for.
+    (int code, string[] stdout, string[] stderr) PlayWindowed(params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = _root,
+        };
+        start.ArgumentList.Add(Path.Combine(Install, "ridgeline.dll"));
+        foreach (var a in new[] { "--data-dir", DataDir }.Concat(args)) start.ArgumentList.Add(a);
+        start.Environment["XDG_STATE_HOME"] = StateDir;
+        start.Environment.Remove("DISPLAY");
+        using var p = Process.Start(start)!;
+        return Finish(p);
+    }
+
+    [Fact]
     public void A_second_copy_on_the_same_data_folder_says_so_in_one_line_and_exits()
     {
         using (var running = DataFolderLock.TryAcquire(DataDir, out _, out _))

@@ -37,6 +37,8 @@ public sealed class OptionParserTests
     [InlineData("--headless --export-sounds out", "headless sounds=out")]
     [InlineData("--config-url http://127.0.0.1:8000/common.xml --category-url=http://127.0.0.1:8000/",
                 "config=http://127.0.0.1:8000/common.xml category=http://127.0.0.1:8000/")]
+    [InlineData("--replay runs/best.rpl", "replay=runs/best.rpl")]
+    [InlineData("--headless --replay=best.rpl", "headless replay=best.rpl")]
     public void Good_command_lines_are_understood(string line, string expected)
         => Assert.Equal(expected, Describe(Good(line)));
 
@@ -64,6 +66,7 @@ public sealed class OptionParserTests
         if (o.ExportSoundsDir != null) parts.Add($"sounds={o.ExportSoundsDir}");
         if (o.ConfigUrl != null) parts.Add($"config={o.ConfigUrl}");
         if (o.CategoryUrl != null) parts.Add($"category={o.CategoryUrl}");
+        if (o.ReplayPath != null) parts.Add($"replay={o.ReplayPath}");
         return string.Join(" ", parts);
     }
 
@@ -90,6 +93,8 @@ public sealed class OptionParserTests
     [InlineData("--autopilot=yes", "--autopilot takes no value")]
     [InlineData("--data-dir=", "--data-dir needs a value")]
     [InlineData("--config-url", "--config-url needs a value")]
+    [InlineData("--replay", "--replay needs a value")]
+    [InlineData("--replay a.rpl --race 2", "--replay plays a recorded race")]
     public void Bad_command_lines_get_one_clear_message(string line, string message)
     {
         var r = OptionParser.Parse(Split(line));

@@ -6,6 +6,7 @@ using Ridgeline.Game.Menu.Settings;
 using Ridgeline.Game.Promo.RemoteConfig;
 using Ridgeline.Game.Racing;
 using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Replays;
 
 namespace Ridgeline.Game.Startup;
 
@@ -27,6 +28,15 @@ public static partial class GameBootstrap
         RegisterResources(rt);
         DesktopSettings.Apply(rt);
         RemoteConfigAddresses.Apply(options.ConfigUrl, options.CategoryUrl);
+        if (options.ReplayPath != null && ReplayStore.TryLoad(options.ReplayPath, out var watch, out _))
+        {
+            // watched on the track it was raced on, alone: the recorded riders are drawn, not raced
+            GameManager.cameFromMenu = false;
+            rt.Resources.Add(ReplayRecording.WatchResource, watch!);
+            scenes.DirectStart = new RaceStartOptions { Level = watch!.Header.LevelNumber, Bike = Math.Max(1, watch.Header.Bike), Racers = 1 };
+            rt.LoadSceneNow(RaceScene);
+            return;
+        }
         if (options.RaceLevel is int level)
         {
             // A direct start: the race scene uses its own manager's values, as when tried on its own.

@@ -17,4 +17,6 @@ public sealed class GameOptions
     public string? ConfigUrl { get; set; }
     /// <summary>The folder of the category documents (--category-url); null falls back to RIDGELINE_CATEGORY_URL.</summary>
     public string? CategoryUrl { get; set; }
+    /// <summary>A replay file to watch instead of racing (--replay).</summary>
+    public string? ReplayPath { get; set; }
 }

@@ -1,7 +1,9 @@
 using Ridgeline.Engine;
+using Ridgeline.Game.Menu.Settings;
 using Ridgeline.Game.Racing;
 using Ridgeline.Game.Racing.Bike;
 using Ridgeline.Game.Racing.Standings;
+using Ridgeline.Game.Replays;
 using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Game.Tests.Fixtures;
@@ -16,10 +18,14 @@ sealed class SceneRace : IDisposable
     public readonly Runtime Rt;
     public readonly Preferences Prefs = Preferences.InMemory();
 
-    public SceneRace(int level, int racers = 1, int bike = 1, bool stunts = false, Ridgeline.Engine.Audio.IAudioOutput? audio = null)
+    public SceneRace(int level, int racers = 1, int bike = 1, bool stunts = false, Ridgeline.Engine.Audio.IAudioOutput? audio = null,
+                     string? replays = null, bool ghosts = true)
     {
         Prefs.SetString(GameManager.help, "false");
         Rt = new Runtime(Prefs, audio);
+        // races keep their replays in this folder (the preferences here have none)
+        if (replays != null) Rt.Resources.Add(ReplayShelf.ResourceName, new ReplayShelf(new ReplayStore(replays)));
+        if (!ghosts) Prefs.SetInt(DesktopSettings.GhostsKey, 0);
         GameManager.cameFromMenu = false;
         GameBootstrap.RegisterScenes(Rt, new SceneOptions
         {

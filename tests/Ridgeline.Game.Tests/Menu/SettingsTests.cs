@@ -2,6 +2,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
 using Ridgeline.Game.Menu.Settings;
 using Ridgeline.Game.Presentation.Sound;
+using Ridgeline.Game.Replays;
 using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Game.Tests.Menu;
@@ -64,6 +65,9 @@ public sealed class SettingsTests : IDisposable
         rows.NextTouchControls();
         rows.TogglePromotions();
         Assert.Equal("OFF", rows.promotionsValue!.text);
+        Assert.Equal("ON", rows.ghostsValue!.text);
+        rows.ToggleGhosts();
+        Assert.Equal("OFF", rows.ghostsValue.text);
         Assert.Equal("50%", rows.musicValue.text);
         Assert.Equal("100%", rows.effectsValue!.text);
         Assert.Equal("ON", rows.fullScreenValue!.text);
@@ -78,6 +82,7 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(1, prefs.GetInt("fullScreen"));
         Assert.Equal("always", prefs.GetString("touchControls"));
         Assert.Equal(0, prefs.GetInt(PromotionsSetting.Key));
+        Assert.Equal(0, prefs.GetInt(DesktopSettings.GhostsKey, 1));
         using var rt = new Runtime(prefs);
         GameBootstrap.Install(rt);
         rt.Run(3, MenuWorld.Frame);
@@ -132,6 +137,7 @@ public sealed class SettingsTests : IDisposable
     [InlineData("FullScreenButton", 2)]
     [InlineData("TouchControlsButton", 3)]
     [InlineData("PromotionsButton", 2)]
+    [InlineData("GhostsButton", 2)]
     public void A_choice_is_green_while_it_is_on_and_dark_while_it_reads_off_or_never(string name, int choices)
     {
         _w = new MenuWorld();

@@ -18,6 +18,7 @@ using Ridgeline.Game.Racing.Bike;
 using Ridgeline.Game.Racing.CameraRig;
 using Ridgeline.Game.Racing.Standings;
 using Ridgeline.Game.Racing.Track;
+using Ridgeline.Game.Replays;
 
 namespace Ridgeline.Game.Content.Scenes;
 
@@ -62,6 +63,9 @@ public static class RaceSceneBuilder
         BuildSound(gm, rt);
         var pages = RaceUi.Build(gm);
         race.slotsParent = pages.Standings?.Panel;
+        var watch = rt.Resources.Load<ReplayRecording>(ReplayRecording.WatchResource);
+        var replays = GhostUi.Build(pages, record: watch == null);
+        replays.Ghost.watch = watch;
     }
 
     /// <summary>The track's finish line records the finishing order and celebrates the player's crossing.</summary>

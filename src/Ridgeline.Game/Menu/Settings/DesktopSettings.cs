@@ -17,10 +17,14 @@ public static class DesktopSettings
     public const string TouchControlsKey = "touchControls";
     /// <summary>The sound switch: 1 on, 0 off (absent: on).</summary>
     public const string SoundKey = "sound";
+    /// <summary>1 (the default) races a level's best run as a ghost, 0 does not.</summary>
+    public const string GhostsKey = "ghosts";
 
     public const int DefaultVolume = 80;
     public const string TouchAuto = "auto", TouchAlways = "always", TouchNever = "never";
     static readonly string[] TouchChoices = { TouchAuto, TouchAlways, TouchNever };
+
+    public static bool GhostsOn(Preferences prefs) => prefs.GetInt(GhostsKey, 1) != 0;
 
     public static int MusicVolume => Volume(MusicVolumeKey);
     public static int EffectsVolume => Volume(EffectsVolumeKey);

@@ -12,6 +12,9 @@ public sealed class DesktopSettingsPage : Component
     /// <summary>The faces of the three choice buttons: lit while the choice is on, dark while it reads OFF or NEVER.</summary>
     public Image? fullScreenFace, touchFace, promotionsFace;
     public Sprite? choiceOn, choiceOff;
+    /// <summary>The ghosts row: whether a race shows the best run of its level and race size.</summary>
+    public Text? ghostsValue;
+    public Image? ghostsFace;
 
     public const int VolumeStep = 10;
     const int ClickSlot = 1;
@@ -25,6 +28,11 @@ public sealed class DesktopSettingsPage : Component
     public void ToggleFullScreen() => Change(() => DesktopSettings.SetFullScreen(!DesktopSettings.FullScreen));
     public void NextTouchControls() => Change(() => DesktopSettings.NextTouchControls());
     public void TogglePromotions() => Change(() => PromotionsSetting.Set(!PromotionsSetting.IsOn));
+    public void ToggleGhosts() => Change(() =>
+    {
+        var prefs = Runtime.Current.Prefs;
+        prefs.SetInt(DesktopSettings.GhostsKey, DesktopSettings.GhostsOn(prefs) ? 0 : 1);
+    });
 
     void Change(Action change)
     {
@@ -41,6 +49,7 @@ public sealed class DesktopSettingsPage : Component
         Show(fullScreenValue, fullScreenFace, DesktopSettings.FullScreen ? "ON" : "OFF");
         Show(touchValue, touchFace, DesktopSettings.TouchControls.ToUpperInvariant());
         Show(promotionsValue, promotionsFace, PromotionsSetting.IsOn ? "ON" : "OFF");
+        Show(ghostsValue, ghostsFace, DesktopSettings.GhostsOn(Runtime.Current.Prefs) ? "ON" : "OFF");
     }
 
     /// <summary>Whether a choice's caption says it is off.</summary>

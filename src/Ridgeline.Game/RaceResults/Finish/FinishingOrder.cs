@@ -20,8 +20,12 @@ public static class FinishingOrder
         {
             string name = race.rank[i] ?? "";
             float time = i < race.racersTimeOfComplete.Count ? race.racersTimeOfComplete[i] : float.NaN;
-            lines.Add(string.Format(CultureInfo.InvariantCulture, "{0} . {1} {2:0.00} S{3}", i + 1, name, time, name == player ? " (player)" : ""));
+            lines.Add(Line(i + 1, name, time, name == player));
         }
         return lines;
     }
+
+    /// <summary>One line of the order, as a race prints it and a replay of the race prints it again.</summary>
+    public static string Line(int place, string name, float time, bool isPlayer)
+        => string.Format(CultureInfo.InvariantCulture, "{0} . {1} {2:0.00} S{3}", place, name, time, isPlayer ? " (player)" : "");
 }

@@ -29,24 +29,26 @@ public static class SettingsScreen
         var p = panel.Transform;
         Label(p, "Title", "SETTINGS", 50f, UiAnchor.Center, new Vector2(0f, 235f), new Vector2(700f, 70f), color: RaceArt.Amber, bold: true);
 
-        Caption(p, "SOUND", 150f);
-        var sound = Rect(p, "SoundButton", UiAnchor.Center, new Vector2(200f, 150f), new Vector2(84f, 84f));
+        Caption(p, "SOUND", 160f);
+        var sound = Rect(p, "SoundButton", UiAnchor.Center, new Vector2(200f, 160f), new Vector2(76f, 76f));
         settings.soundBtn = Picture(sound, MenuArt.SoundOn, raycastTarget: true);
         var soundButton = sound.AddComponent<Button>();
         soundButton.TargetGraphic = settings.soundBtn;
         soundButton.OnClick.AddListener(() => handler.StringName("Sound"));
         soundButton.IsDefault = true;
 
-        Caption(p, "MUSIC", 70f);
-        desk.musicValue = Stepper(p, "Music", 70f, desk.MusicDown, desk.MusicUp);
-        Caption(p, "EFFECTS", -5f);
-        desk.effectsValue = Stepper(p, "Effects", -5f, desk.EffectsDown, desk.EffectsUp);
-        Caption(p, "FULL SCREEN", -80f);
-        (desk.fullScreenValue, desk.fullScreenFace) = Choice(p, "FullScreen", -80f, desk.ToggleFullScreen);
-        Caption(p, "ON-SCREEN CONTROLS", -155f);
-        (desk.touchValue, desk.touchFace) = Choice(p, "TouchControls", -155f, desk.NextTouchControls);
-        Caption(p, PromotionsSetting.Label.ToUpperInvariant(), -230f);
-        (desk.promotionsValue, desk.promotionsFace) = Choice(p, "Promotions", -230f, desk.TogglePromotions);
+        Caption(p, "MUSIC", 92f);
+        desk.musicValue = Stepper(p, "Music", 92f, desk.MusicDown, desk.MusicUp);
+        Caption(p, "EFFECTS", 24f);
+        desk.effectsValue = Stepper(p, "Effects", 24f, desk.EffectsDown, desk.EffectsUp);
+        Caption(p, "FULL SCREEN", -44f);
+        (desk.fullScreenValue, desk.fullScreenFace) = Choice(p, "FullScreen", -44f, desk.ToggleFullScreen);
+        Caption(p, "ON-SCREEN CONTROLS", -112f);
+        (desk.touchValue, desk.touchFace) = Choice(p, "TouchControls", -112f, desk.NextTouchControls);
+        Caption(p, PromotionsSetting.Label.ToUpperInvariant(), -180f);
+        (desk.promotionsValue, desk.promotionsFace) = Choice(p, "Promotions", -180f, desk.TogglePromotions);
+        Caption(p, "GHOSTS", -248f);
+        (desk.ghostsValue, desk.ghostsFace) = Choice(p, "Ghosts", -248f, desk.ToggleGhosts);
         // green says on; a choice that reads OFF or NEVER shows the dark face
         desk.choiceOn = RaceArt.Panel((int)ChoiceSize.X, (int)ChoiceSize.Y, 2);
         desk.choiceOff = RaceArt.Panel((int)ChoiceSize.X, (int)ChoiceSize.Y, 0);
