@@ -19,6 +19,7 @@ public static partial class GameBootstrap
         RegisterScenes(rt, scenes);
         RegisterResources(rt);
         DesktopSettings.Apply(rt);
+        Bindings.Of(rt);
         RemoteConfigAddresses.Apply(options.ConfigUrl, options.CategoryUrl);
         if (options.RaceLevel is int level)
         {

@@ -5,6 +5,7 @@ using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Racing.Controls;
 
 namespace Ridgeline.Game.Racing.Bike;
 
@@ -229,7 +230,7 @@ public sealed partial class BikeController : Component
             _boostKeyFrame = rt.Time.FrameCount;
             return true;
         }
-        if (!rt.Input.GetKeyDown(Key.LeftShift) || _boostKeyFrame == rt.Time.FrameCount) return false;
+        if (!Bindings.Current.Pressed(rt.Input, ControlAction.Boost) || _boostKeyFrame == rt.Time.FrameCount) return false;
         _boostKeyFrame = rt.Time.FrameCount;
         return true;
     }
@@ -237,7 +238,7 @@ public sealed partial class BikeController : Component
     void LatchBoostKey()
     {
         var rt = Runtime.Current;
-        if (controltype == controlType.PLAYER && enableControlls && rt.Input.GetKeyDown(Key.LeftShift) && _boostKeyFrame != rt.Time.FrameCount) _boostPending = true;
+        if (controltype == controlType.PLAYER && enableControlls && Bindings.Current.Pressed(rt.Input, ControlAction.Boost) && _boostKeyFrame != rt.Time.FrameCount) _boostPending = true;
     }
 
     void ReadControls()
@@ -252,6 +253,10 @@ public sealed partial class BikeController : Component
             return;
         }
         for (int i = 0; i < controls.Count; i++) ApplyControl(controls.NameAt(i));
+        // A half-pressed trigger asks for half the drive: the ramp stops at what is asked.
+        bool forward = controls.IsHeld(ControlInput.Forward), backward = controls.IsHeld(ControlInput.Backward);
+        if (forward && !backward) _vertical = MathF.Min(_vertical, controls.ForwardAmount);
+        else if (backward && !forward) _vertical = MathF.Max(_vertical, -controls.BackwardAmount);
     }
 
     /// <summary>One held control's ramp step, clamped on its own.</summary>
