@@ -25,9 +25,10 @@ public class BindingsTests
     [InlineData("F11", Key.F11, false)]
     public void A_stored_throttle_key_drives_the_race_and_the_keys_it_replaced_do_not(string? stored, Key held, bool drives)
     {
-        using var f = new RaceFixture(helpSeen: false);
-        // stored before the race reads its first step, as if saved on the last run
-        if (stored != null) f.Prefs.SetString("bind.throttle", stored);
+        // stored before the game starts, as if saved on the last run
+        var prefs = Preferences.InMemory();
+        if (stored != null) prefs.SetString("bind.throttle", stored);
+        using var f = new RaceFixture(helpSeen: false, prefs: prefs);
         f.StartNow();
         f.Input.Hold(held);
         f.Frames(10);
@@ -174,5 +175,45 @@ public class BindingsTests
         w.Input.Press(Key.K);
         w.Seconds(0.1f);
         Assert.NotSame(start, w.Rt.Ui.FocusedObject);
+    }
+}
+
+public class BindingsShownTests
+{
+    static string TextOf(SceneObject root, string child)
+    {
+        foreach (var t in root.GetComponentsInChildren<Ridgeline.Engine.UI.Text>(includeInactive: true))
+            if (t.Owner.Name == child) return t.text;
+        throw new InvalidOperationException(child + " not found");
+    }
+
+    [Fact]
+    public void The_help_page_the_key_strip_and_the_pause_page_show_the_keys_in_force_and_follow_a_change()
+    {
+        using var f = new RaceFixture(helpSeen: false);
+        var b = Bindings.Of(f.Rt);
+        b.BindKey(ControlAction.Throttle, Key.J, out _);
+        b.BindPad(ControlAction.Boost, PadControl.LeftShoulder, out _);
+        f.Frames(2);
+        var help = SceneObject.FindIncludingInactive("HelpImg")!;
+        Assert.True(help.ActiveInHierarchy);
+        Assert.Equal("J", TextOf(help, "Keys0"));
+        Assert.Equal("Left Shoulder", TextOf(help, "Pad5"));
+        // changed while it shows: the page follows
+        b.BindKey(ControlAction.Throttle, Key.K, out _);
+        f.Frames(1);
+        Assert.Equal("K", TextOf(help, "Keys0"));
+
+        var strip = SceneObject.FindIncludingInactive(TouchControlsVisibility.KeyHintsName)!;
+        strip.SetActive(true);
+        f.Frames(1);
+        Assert.StartsWith("K  throttle", TextOf(strip, "Keys"), StringComparison.Ordinal);
+        Assert.DoesNotContain("W / Up", TextOf(strip, "Keys"), StringComparison.Ordinal);
+
+        b.BindKey(ControlAction.Restart, Key.T, out _);
+        f.Gm.PausePannel!.SetActive(true);
+        f.Frames(1);
+        Assert.Equal("RESTART  (T)", TextOf(SceneObject.Find("RestartButton")!, "Label"));
+        Assert.Contains("K  throttle", TextOf(f.Gm.PausePannel, "Keys"), StringComparison.Ordinal);
     }
 }

@@ -33,14 +33,16 @@ public sealed class ControlsPage : Component
     public bool IsCapturing => _capturing;
     public bool OffersSwap => conflictCover != null && conflictCover.ActiveSelf;
 
-    protected override void OnActivated()
+    protected override void OnActivated() => Refresh();
+
+    // A page closed mid-wait opens again on its list, not on the wait.
+    protected override void OnDeactivated()
     {
         _capturing = false;
         _conflictPending = false;
         _closeCaptureAt = -1;
         captureCover?.SetActive(false);
         conflictCover?.SetActive(false);
-        Refresh();
     }
 
     public void Refresh()

@@ -3,6 +3,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Menu.Settings;
+using Ridgeline.Game.Promo.Pages;
 using Ridgeline.Game.Racing.Controls;
 
 using static Ridgeline.Game.Content.Screens.UiBlocks;
@@ -26,6 +27,8 @@ public static class ControlsScreen
         var controls = page.AddComponent<ControlsPage>();
         var panel = Rect(page.Transform, "Panel", UiAnchor.Center, Vector2.Zero, new Vector2(1020f, 700f));
         Picture(panel, RaceArt.Panel(1020, 700), raycastTarget: true);
+        // wider than a 4:3 window: it shrinks as a whole to fit
+        panel.AddComponent<PanelFit>();
         var p = panel.Transform;
         Label(p, "Title", "CONTROLS", 40f, UiAnchor.Center, new Vector2(0f, 310f), new Vector2(600f, 50f), color: RaceArt.Amber, bold: true);
         Label(p, "KeyboardCaption", "KEYBOARD", 20f, UiAnchor.Center, new Vector2(-10f, 268f), CellSize, color: RaceArt.Paper, bold: true);
