@@ -474,6 +474,8 @@ public sealed class GameManager : Component
         if (pausePressed) TogglePause();
         else if (IsPaused && bound.Pressed(input, ControlAction.Restart)) Reset();
         else if (pauseOnFocusLoss && input.FocusLost && CanPause() && !IsPaused) Pausefunc();
+        // a pad pulled out mid-race leaves the rider with nothing in hand: stop until they are back
+        else if (input.PadRemoved && CanPause() && !IsPaused) Pausefunc();
         if (!IsPaused && bound.Pressed(input, ControlAction.Stunt)) PressStuntButton();
     }
 
