@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Tweens;
+using Ridgeline.Game.Presentation.Motion;
 using Ridgeline.Engine.UI;
 
 namespace Ridgeline.Game.Menu.MainMenu;
@@ -62,6 +63,7 @@ public sealed class Menu : Component, ICoinLabelPage
 
     public void TweenBikes()
     {
+        if (ReducedMotion.On) return;
         foreach (var bike in bikes)
         {
             if (bike == null) continue;
