@@ -38,4 +38,21 @@ public class ReducedMotionTests
         Assert.Equal(1f, panel.Transform.LocalScale.X, 3);
         Assert.False(Ridgeline.Engine.Tweens.Tween.IsTweening(panel));
     }
+
+    [Fact]
+    public void The_settings_page_switch_stores_the_choice_and_says_which_it_is()
+    {
+        using var w = new MenuWorld();
+        w.Pages.Open_Settings();
+        w.Seconds(1f);
+        var caption = SceneObject.Find("MotionButton")!.GetComponentsInChildren<Text>()[0];
+        Assert.Equal("MOTION: FULL", caption.text);
+        w.Input.Click("MotionButton");
+        w.Seconds(0.1f);
+        Assert.Equal(1, w.Prefs.GetInt(ReducedMotion.Key));
+        Assert.Equal("MOTION: REDUCED", caption.text);
+        w.Input.Click("MotionButton");
+        w.Seconds(0.1f);
+        Assert.Equal(0, w.Prefs.GetInt(ReducedMotion.Key));
+    }
 }

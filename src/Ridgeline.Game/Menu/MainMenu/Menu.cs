@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Tweens;
-using Ridgeline.Game.Presentation.Motion;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Presentation.Motion;
 
 namespace Ridgeline.Game.Menu.MainMenu;
 

@@ -1,6 +1,7 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Presentation.Motion;
 
 namespace Ridgeline.Game.Menu.Settings;
 
@@ -8,6 +9,8 @@ namespace Ridgeline.Game.Menu.Settings;
 public sealed class DesktopSettingsPage : Component
 {
     public Text musicValue, effectsValue, fullScreenValue, touchValue, promotionsValue;
+    /// <summary>The comfort switch's caption: "MOTION: FULL" or "MOTION: REDUCED".</summary>
+    public Text? motionValue;
     /// <summary>The faces of the three choice buttons: lit while the choice is on, dark while it reads OFF or NEVER.</summary>
     public Image? fullScreenFace, touchFace, promotionsFace;
     public Sprite? choiceOn, choiceOff;
@@ -24,6 +27,7 @@ public sealed class DesktopSettingsPage : Component
     public void ToggleFullScreen() => Change(() => DesktopSettings.SetFullScreen(!DesktopSettings.FullScreen));
     public void NextTouchControls() => Change(() => DesktopSettings.NextTouchControls());
     public void TogglePromotions() => Change(() => PromotionsSetting.Set(!PromotionsSetting.IsOn));
+    public void ToggleReducedMotion() => Change(() => ReducedMotion.Set(!ReducedMotion.On));
 
     void Change(Action change)
     {
@@ -40,6 +44,7 @@ public sealed class DesktopSettingsPage : Component
         Show(fullScreenValue, fullScreenFace, DesktopSettings.FullScreen ? "ON" : "OFF");
         Show(touchValue, touchFace, DesktopSettings.TouchControls.ToUpperInvariant());
         Show(promotionsValue, promotionsFace, PromotionsSetting.IsOn ? "ON" : "OFF");
+        if (motionValue != null) motionValue.text = ReducedMotion.On ? "MOTION: REDUCED" : "MOTION: FULL";
     }
 
     /// <summary>Whether a choice's caption says it is off.</summary>
