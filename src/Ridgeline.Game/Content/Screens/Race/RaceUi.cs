@@ -186,7 +186,9 @@ public static class RaceUi
         BindingLabel.Attach(restart.Owner.Transform.GetChild(0).Owner.GetComponent<Text>()!, b => "RESTART  (" + b.KeyText(ControlAction.Restart) + ")");
         TextButton(t, "HomeButton", "MENU", UiAnchor.Center, new Vector2(0f, -230f), new Vector2(320f, 70f), 3, gm.Home);
         page.AddComponent<Coinmanager>().coinsText = CoinLine(t, -122f);
+        // the keys in force, where the race's key strip shows them
         var strip = Rect(page.Transform, "PauseKeys", UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(1000f, 44f));
+        UiBlocks.Picture(strip, RaceArt.Panel(1000, 44), new Color(1f, 1f, 1f, 0.85f));
         strip.AddComponent<PanelFit>();
         var keys = Label(strip.Transform, "Keys", "", 20f, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, color: Color.FromBytes(225, 232, 240));
         BindingLabel.Attach(keys, BindingLabel.RaceKeys);
