@@ -76,6 +76,15 @@ public class ControlsPageTests
         Assert.Equal("D", b.KeyText(ControlAction.Throttle));
         Assert.Equal("Space", b.KeyText(ControlAction.Stunt));
 
+        // a row further down: the focus comes back to the cell that was chosen
+        Tap(w, Key.Down);
+        Tap(w, Key.Down);
+        Assert.Same(SceneObject.Find("Key_LeanBack"), w.Rt.Ui.FocusedObject);
+        Tap(w, Key.Enter);
+        Tap(w, Key.Z);
+        Assert.Equal("Z", b.KeyText(ControlAction.LeanBack));
+        Assert.Same(SceneObject.Find("Key_LeanBack"), w.Rt.Ui.FocusedObject);
+
         // then Escape goes back to the settings page
         Tap(w, Key.Escape);
         Assert.False(page.Owner.ActiveInHierarchy);
