@@ -76,15 +76,6 @@ public sealed class ControlsPage : Component
     {
         _capturing = false;
         captureCover?.SetActive(false);
-        RefocusCell();
-    }
-
-    // Back on the list, the focus is where the player left it, not on the page's first cell.
-    void RefocusCell()
-    {
-        var values = _pad ? padValues : keyValues;
-        int i = (int)_action;
-        if (i < values.Length && values[i].Owner.Transform.Parent is { } cell) Runtime.Current.Ui.SetFocus(cell.Owner);
     }
 
     protected override void Update()
@@ -94,7 +85,6 @@ public sealed class ControlsPage : Component
             _closeCaptureAt = -1;
             captureCover?.SetActive(false);
             if (_conflictPending) conflictCover?.SetActive(true);
-            else RefocusCell();
             _conflictPending = false;
         }
         if (!_capturing) return;
@@ -176,14 +166,9 @@ public sealed class ControlsPage : Component
         else b.SwapKey(_action, _pendingKey);
         conflictCover?.SetActive(false);
         Refresh();
-        RefocusCell();
     }
 
-    public void DeclineSwap()
-    {
-        conflictCover?.SetActive(false);
-        RefocusCell();
-    }
+    public void DeclineSwap() => conflictCover?.SetActive(false);
 
     public void ResetToDefaults()
     {
