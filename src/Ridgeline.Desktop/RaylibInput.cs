@@ -192,20 +192,30 @@ internal sealed class RaylibInput : IDisposable
         _touchCount = keep;
     }
 
-    static void FeedPad(InputFeed f)
+    const int PadSlots = 4;
+    int _pad = -1;
+
+    // The first pad found is the player's until it is pulled out; then any other that is plugged in.
+    void FeedPad(InputFeed f)
     {
-        bool connected = Raylib.IsGamepadAvailable(0);
-        f.SetPadConnected(connected);
-        if (!connected) return;
-        f.SetPadAxis(PadAxis.LeftX, Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+        if (_pad >= 0 && !Raylib.IsGamepadAvailable(_pad)) _pad = -1;
+        if (_pad < 0)
+        {
+            for (int i = 0; i < PadSlots && _pad < 0; i++)
+                if (Raylib.IsGamepadAvailable(i)) _pad = i;
+            f.SetPad(_pad < 0 ? null : Raylib.GetGamepadName_(_pad));
+        }
+        if (_pad < 0) return;
+        int p = _pad;
+        f.SetPadAxis(PadAxis.LeftX, Raylib.GetGamepadAxisMovement(p, GamepadAxis.LeftX));
         // The window library has y growing downwards; the engine's sticks point up.
-        f.SetPadAxis(PadAxis.LeftY, -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-        f.SetPadAxis(PadAxis.RightX, Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX));
-        f.SetPadAxis(PadAxis.RightY, -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+        f.SetPadAxis(PadAxis.LeftY, -Raylib.GetGamepadAxisMovement(p, GamepadAxis.LeftY));
+        f.SetPadAxis(PadAxis.RightX, Raylib.GetGamepadAxisMovement(p, GamepadAxis.RightX));
+        f.SetPadAxis(PadAxis.RightY, -Raylib.GetGamepadAxisMovement(p, GamepadAxis.RightY));
         // Triggers rest at -1 and read 1 fully pressed.
-        f.SetPadAxis(PadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) + 1f) / 2f);
-        f.SetPadAxis(PadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) + 1f) / 2f);
-        foreach (var (button, rl) in PadButtons) f.SetPadButton(button, Raylib.IsGamepadButtonDown(0, rl));
+        f.SetPadAxis(PadAxis.LeftTrigger, (Raylib.GetGamepadAxisMovement(p, GamepadAxis.LeftTrigger) + 1f) / 2f);
+        f.SetPadAxis(PadAxis.RightTrigger, (Raylib.GetGamepadAxisMovement(p, GamepadAxis.RightTrigger) + 1f) / 2f);
+        foreach (var (button, rl) in PadButtons) f.SetPadButton(button, Raylib.IsGamepadButtonDown(p, rl));
     }
 
     public void Dispose() => _clicks?.Dispose();

@@ -101,6 +101,16 @@ public sealed class InputFeed
 
     public void SetPadConnected(bool connected) => PadConnected = connected;
 
+    /// <summary>The pad as its driver names it; kept for the log line when it arrives.</summary>
+    public string PadName { get; private set; } = "";
+
+    /// <summary>A pad plugged in (with its name) or pulled out (null), at any moment.</summary>
+    public void SetPad(string? name)
+    {
+        PadConnected = name != null;
+        if (name != null) PadName = name;
+    }
+
     public void SetPadButton(PadButton button, bool down)
     {
         int b = (int)button;

@@ -91,6 +91,12 @@ public sealed class InputState
 
     public bool PadConnected { get; private set; }
 
+    /// <summary>A pad was plugged in this frame (logged with its name).</summary>
+    public bool PadArrived { get; private set; }
+
+    /// <summary>The pad was pulled out this frame; what it held is let go.</summary>
+    public bool PadRemoved { get; private set; }
+
     /// <summary>Sticks -1..1 (y positive when pushed up); triggers 0 (released) to 1 (fully pressed).</summary>
     public float GetAxis(PadAxis axis) => (uint)axis < PadAxisCount ? _axes[(int)axis] : 0f;
     public bool GetButton(PadButton b) => (uint)b < PadButtonCount && _padHeld[(int)b];
@@ -139,7 +145,11 @@ public sealed class InputState
             if (_downMods[i] != 0) _comboThisFrame = true;
         }
 
+        PadArrived = f.PadConnected && !PadConnected;
+        PadRemoved = !f.PadConnected && PadConnected;
         PadConnected = f.PadConnected;
+        if (PadArrived) Ridgeline.Engine.Platform.Diagnostics.DebugLog.Info("gamepad connected: " + (f.PadName.Length > 0 ? f.PadName : "(no name)"));
+        if (PadRemoved) Ridgeline.Engine.Platform.Diagnostics.DebugLog.Info("gamepad disconnected");
         for (int i = 0; i < PadButtonCount; i++)
             _padHeld[i] = NextHeld(ref _padPrev[i], _padHeld[i], PadConnected && f.PadRaw[i], ref f.PadLatch[i]) && PadConnected;
         for (int i = 0; i < PadAxisCount; i++)

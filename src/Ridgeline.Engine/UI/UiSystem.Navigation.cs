@@ -33,6 +33,9 @@ public sealed partial class UiSystem
     int _orderCount;
     readonly PointerEvent _keyEvent = new() { TouchId = -1 };
 
+    /// <summary>The keys and pad controls that drive the focus; a game may rebind them.</summary>
+    public NavigationKeys NavKeys { get; } = new();
+
     /// <summary>Raised when the focus moves to another element, by keys or by a press.</summary>
     public event Action<SceneObject>? FocusChanged;
 
@@ -116,8 +119,9 @@ public sealed partial class UiSystem
             EnsureLayout();
             RememberFocusPoint();
         }
-        bool press = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetButtonDown(PadButton.FaceDown);
-        bool back = input.GetKeyDown(Key.Escape) || input.GetButtonDown(PadButton.FaceRight);
+        var k = NavKeys;
+        bool press = NavigationKeys.WentDown(input, k.Press, k.PadPress);
+        bool back = NavigationKeys.WentDown(input, k.Back, k.PadBack);
         if (step == NavDir.None && !press && !back && !TypeIntoFocusedField(input)) return;
         EnsureLayout();
         if (back)
@@ -150,10 +154,11 @@ public sealed partial class UiSystem
     NavDir HeldDirection(InputState input)
     {
         if (input.GetKeyDown(Key.Tab)) return input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? NavDir.Previous : NavDir.Next;
-        if (input.GetKey(Key.Left) || input.GetButton(PadButton.DPadLeft) || input.GetAxis(PadAxis.LeftX) <= -StickThreshold) return NavDir.Left;
-        if (input.GetKey(Key.Right) || input.GetButton(PadButton.DPadRight) || input.GetAxis(PadAxis.LeftX) >= StickThreshold) return NavDir.Right;
-        if (input.GetKey(Key.Up) || input.GetButton(PadButton.DPadUp) || input.GetAxis(PadAxis.LeftY) >= StickThreshold) return NavDir.Up;
-        if (input.GetKey(Key.Down) || input.GetButton(PadButton.DPadDown) || input.GetAxis(PadAxis.LeftY) <= -StickThreshold) return NavDir.Down;
+        var k = NavKeys;
+        if (NavigationKeys.Held(input, k.Left, k.PadLeft) || input.GetAxis(PadAxis.LeftX) <= -StickThreshold) return NavDir.Left;
+        if (NavigationKeys.Held(input, k.Right, k.PadRight) || input.GetAxis(PadAxis.LeftX) >= StickThreshold) return NavDir.Right;
+        if (NavigationKeys.Held(input, k.Up, k.PadUp) || input.GetAxis(PadAxis.LeftY) >= StickThreshold) return NavDir.Up;
+        if (NavigationKeys.Held(input, k.Down, k.PadDown) || input.GetAxis(PadAxis.LeftY) <= -StickThreshold) return NavDir.Down;
         return NavDir.None;
     }
 
@@ -211,9 +216,8 @@ public sealed partial class UiSystem
     void FinishKeyPress(InputState input)
     {
         var target = _keyHeldOn!;
-        bool up = _keyHeldIsBack
-            ? !input.GetKey(Key.Escape) && !input.GetButton(PadButton.FaceRight)
-            : !input.GetKey(Key.Enter) && !input.GetKey(Key.KeypadEnter) && !input.GetButton(PadButton.FaceDown);
+        var k = NavKeys;
+        bool up = _keyHeldIsBack ? !NavigationKeys.Held(input, k.Back, k.PadBack) : !NavigationKeys.Held(input, k.Press, k.PadPress);
         bool gone = !target.IsAlive || !target.ActiveInHierarchy;
         if (!up && !gone) return;
         _keyHeldOn = null;

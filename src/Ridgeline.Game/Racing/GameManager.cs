@@ -10,6 +10,7 @@ using Ridgeline.Engine.UI;
 using Ridgeline.Game.Levels;
 using Ridgeline.Game.Presentation.Sound;
 using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Racing.Controls;
 using Ridgeline.Game.Racing.Standings;
 using Ridgeline.Game.Racing.Track;
 
@@ -466,17 +467,20 @@ public sealed class GameManager : Component
         {
             // Enter and the pad press the focused continue button; Space is a shortcut for it.
             // Opened from the pause page, the pause keys go back to that page too.
-            bool back = _helpFromPause && (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetButtonDown(PadButton.Start)
-                                           || input.GetButtonDown(PadButton.FaceRight));
-            if ((input.GetKeyDown(Key.Space) || back) && !input.ModifierHeld) HelpContinueClick();
+            var keys = Bindings.Current;
+            bool back = _helpFromPause && (keys.Pressed(input, ControlAction.Pause) || keys.Pressed(input, ControlAction.Back));
+            if ((keys.Pressed(input, ControlAction.Stunt) || back) && !input.ModifierHeld) HelpContinueClick();
             return;
         }
         if (input.ModifierHeld) return;
-        bool pausePressed = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetButtonDown(PadButton.Start);
+        var bound = Bindings.Current;
+        bool pausePressed = bound.Pressed(input, ControlAction.Pause);
         if (pausePressed) TogglePause();
-        else if (IsPaused && input.GetKeyDown(Key.R)) Reset();
+        else if (IsPaused && bound.Pressed(input, ControlAction.Restart)) Reset();
         else if (pauseOnFocusLoss && input.FocusLost && CanPause() && !IsPaused) Pausefunc();
-        if (!IsPaused && (input.GetKeyDown(Key.Space) || input.GetButtonDown(PadButton.FaceUp))) PressStuntButton();
+        // a pad pulled out mid-race leaves the rider with nothing in hand: stop until they are back
+        else if (input.PadRemoved && CanPause() && !IsPaused) Pausefunc();
+        if (!IsPaused && bound.Pressed(input, ControlAction.Stunt)) PressStuntButton();
     }
 
     // Our own flag: the pause page is a view of the state, and a scene without one can still pause.

@@ -6,6 +6,7 @@ using Ridgeline.Game.Menu.Settings;
 using Ridgeline.Game.Promo.RemoteConfig;
 using Ridgeline.Game.Racing;
 using Ridgeline.Game.Racing.Bike;
+using Ridgeline.Game.Racing.Controls;
 using Ridgeline.Game.Replays;
 
 namespace Ridgeline.Game.Startup;
@@ -27,6 +28,7 @@ public static partial class GameBootstrap
         RegisterScenes(rt, scenes);
         RegisterResources(rt);
         DesktopSettings.Apply(rt);
+        Bindings.Of(rt);
         RemoteConfigAddresses.Apply(options.ConfigUrl, options.CategoryUrl);
         if (options.ReplayPath != null && ReplayStore.TryLoad(options.ReplayPath, out var watch, out _))
         {

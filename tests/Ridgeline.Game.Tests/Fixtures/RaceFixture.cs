@@ -36,9 +36,9 @@ sealed class RaceFixture : IDisposable
     public BikerDetails Details => BikeObj.GetRequiredComponent<BikerDetails>();
 
     public RaceFixture(bool helpSeen = true, int bikeIndex = 0, Vector2[]? ground = null, Theme theme = Theme.desert,
-                       Vector3? bikeStart = null)
+                       Vector3? bikeStart = null, Preferences? prefs = null)
     {
-        Prefs = Preferences.InMemory();
+        Prefs = prefs ?? Preferences.InMemory();
         if (helpSeen) Prefs.SetString(GameManager.help, "false");
         Rt = new Runtime(Prefs);
         Input = new ScriptedInput(Rt);

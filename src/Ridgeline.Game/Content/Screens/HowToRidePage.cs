@@ -3,6 +3,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Racing.Controls;
 
 using static Ridgeline.Game.Content.Screens.UiBlocks;
 
@@ -14,6 +15,17 @@ namespace Ridgeline.Game.Content.Screens;
 /// </summary>
 public static class HowToRidePage
 {
+    static readonly (string caption, ControlAction action)[] Rows =
+    {
+        ("Throttle", ControlAction.Throttle),
+        ("Brake, reverse", ControlAction.Brake),
+        ("Lean back", ControlAction.LeanBack),
+        ("Lean forward", ControlAction.LeanForward),
+        ("Stunt (in the air)", ControlAction.Stunt),
+        ("Boost", ControlAction.Boost),
+        ("Pause", ControlAction.Pause),
+    };
+
     /// <summary>Builds the page, inactive, with its one button; returns the page and that button.</summary>
     public static (SceneObject page, Button button) Build(Transform parent, string name, string caption, Action onClick)
     {
@@ -24,21 +36,20 @@ public static class HowToRidePage
         UiBlocks.Picture(panel, RaceArt.Panel(900, 600), raycastTarget: true);
         var t = panel.Transform;
         Label(t, "Title", "HOW TO RIDE", 46f, UiAnchor.Top, new Vector2(0f, -52f), new Vector2(800f, 60f), color: RaceArt.Amber, bold: true);
-        string[,] rows =
+        Label(t, "KeyboardCaption", "KEYBOARD", 20f, UiAnchor.Top, new Vector2(-20f, -98f), new Vector2(240f, 30f), TextAnchor.MiddleLeft, RaceArt.Amber, true);
+        Label(t, "PadCaption", "GAMEPAD", 20f, UiAnchor.Top, new Vector2(270f, -98f), new Vector2(340f, 30f), TextAnchor.MiddleLeft, RaceArt.Amber, true);
+        for (int i = 0; i < Rows.Length; i++)
         {
-            { "Throttle", "Up / W  or the green pedal" },
-            { "Brake, reverse", "Down / S  or the red pedal" },
-            { "Lean back / forward", "Left / A,  Right / D  or the round buttons" },
-            { "Stunt (in the air)", "Space  or the star button" },
-            { "Boost", "Left Shift" },
-            { "Pause", "Esc / P" },
-        };
-        for (int i = 0; i < rows.GetLength(0); i++)
-        {
-            float y = -128f - i * 48f;
-            Label(t, "Action" + i, rows[i, 0], 25f, UiAnchor.Top, new Vector2(-215f, y), new Vector2(330f, 44f), TextAnchor.MiddleRight, RaceArt.Paper, true);
-            Label(t, "Keys" + i, rows[i, 1], 25f, UiAnchor.Top, new Vector2(200f, y), new Vector2(480f, 44f), TextAnchor.MiddleLeft, Color.FromBytes(200, 210, 225));
+            var (rowCaption, action) = Rows[i];
+            float y = -128f - i * 35f;
+            Label(t, "Action" + i, rowCaption, 23f, UiAnchor.Top, new Vector2(-280f, y), new Vector2(260f, 40f), TextAnchor.MiddleRight, RaceArt.Paper, true);
+            var keys = Label(t, "Keys" + i, "", 23f, UiAnchor.Top, new Vector2(-20f, y), new Vector2(240f, 40f), TextAnchor.MiddleLeft, Color.FromBytes(200, 210, 225));
+            BindingLabel.Attach(keys, b => b.KeyText(action));
+            var pad = Label(t, "Pad" + i, "", 21f, UiAnchor.Top, new Vector2(270f, y), new Vector2(340f, 40f), TextAnchor.MiddleLeft, Color.FromBytes(170, 182, 200));
+            BindingLabel.Attach(pad, b => b.PadText(action));
         }
+        Label(t, "TouchHint", "Touch screens: the pedals, the lean buttons and the star. Settings > CONTROLS changes the keys.", 19f, UiAnchor.Bottom,
+              new Vector2(0f, 184f), new Vector2(860f, 30f), color: Color.FromBytes(170, 182, 200));
         Label(t, "Hint", "Stunts show up after a while in the air. Touch down before one ends and the bike is lost!", 21f, UiAnchor.Bottom,
               new Vector2(0f, 142f), new Vector2(860f, 34f), color: Color.FromBytes(190, 200, 215));
         var button = TextButton(t, caption == "CONTINUE" ? "ContinueButton" : "CloseButton", caption, UiAnchor.Bottom, new Vector2(0f, 60f),

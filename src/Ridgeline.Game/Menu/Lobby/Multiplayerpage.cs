@@ -5,6 +5,7 @@ using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Presentation.Sound;
 using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Controls;
 
 namespace Ridgeline.Game.Menu.Lobby;
 
@@ -163,7 +164,7 @@ public sealed class Multiplayerpage : Component
     static bool BackPressed(InputState input)
     {
         if (input.ModifierHeld) return false;
-        return input.GetKeyDown(Key.Escape) || input.GetButtonDown(PadButton.FaceRight);
+        return Bindings.Current.Pressed(input, ControlAction.Back);
     }
 
     // Any key but the back key, the full-screen key and the modifiers alone; a click anywhere but
@@ -171,9 +172,11 @@ public sealed class Multiplayerpage : Component
     static bool StartPressed(InputState input)
     {
         if (input.ModifierHeld) return false;
+        var bound = Bindings.Current;
+        var back = bound.Keys(ControlAction.Back);
         for (var k = Key.A; k <= Key.KeypadSubtract; k++)
         {
-            if (k is Key.Escape or Key.F11 || (k >= Key.LeftShift && k <= Key.RightAlt)) continue;
+            if (k is Key.F11 || (k >= Key.LeftShift && k <= Key.RightAlt) || back.Contains(k)) continue;
             if (input.GetKeyDown(k)) return true;
         }
         foreach (var t in input.Touches)
@@ -183,8 +186,9 @@ public sealed class Multiplayerpage : Component
             if (hit == null || hit.GetComponent<Button>() == null) return true;
         }
         if (!input.PadConnected) return false;
+        var padBack = bound.Pads(ControlAction.Back);
         for (var b = (PadButton)0; b <= PadButton.Select; b++)
-            if (b != PadButton.FaceRight && input.GetButtonDown(b)) return true;
+            if (!padBack.Contains((PadControl)(int)b) && input.GetButtonDown(b)) return true;
         return false;
     }
 

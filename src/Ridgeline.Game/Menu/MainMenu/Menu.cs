@@ -4,6 +4,7 @@ using Ridgeline.Engine.Tweens;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Menu.Navigation;
 using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Presentation.Motion;
 using Ridgeline.Game.Presentation.Sound;
 using Ridgeline.Game.Racing;
 
@@ -67,6 +68,7 @@ public sealed class Menu : Component, ICoinLabelPage
 
     public void TweenBikes()
     {
+        if (ReducedMotion.On) return;
         foreach (var bike in bikes)
         {
             if (bike == null) continue;

@@ -1,6 +1,7 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Presentation.Motion;
 using Ridgeline.Game.Presentation.Sound;
 
 namespace Ridgeline.Game.Menu.Settings;
@@ -9,6 +10,8 @@ namespace Ridgeline.Game.Menu.Settings;
 public sealed class DesktopSettingsPage : Component
 {
     public Text? musicValue, effectsValue, fullScreenValue, touchValue, promotionsValue;
+    /// <summary>The comfort switch's caption: "MOTION: FULL" or "MOTION: REDUCED".</summary>
+    public Text? motionValue;
     /// <summary>The faces of the three choice buttons: lit while the choice is on, dark while it reads OFF or NEVER.</summary>
     public Image? fullScreenFace, touchFace, promotionsFace;
     public Sprite? choiceOn, choiceOff;
@@ -34,6 +37,8 @@ public sealed class DesktopSettingsPage : Component
         prefs.SetInt(DesktopSettings.GhostsKey, DesktopSettings.GhostsOn(prefs) ? 0 : 1);
     });
 
+    public void ToggleReducedMotion() => Change(() => ReducedMotion.Set(!ReducedMotion.On));
+
     void Change(Action change)
     {
         change();
@@ -50,6 +55,7 @@ public sealed class DesktopSettingsPage : Component
         Show(touchValue, touchFace, DesktopSettings.TouchControls.ToUpperInvariant());
         Show(promotionsValue, promotionsFace, PromotionsSetting.IsOn ? "ON" : "OFF");
         Show(ghostsValue, ghostsFace, DesktopSettings.GhostsOn(Runtime.Current.Prefs) ? "ON" : "OFF");
+        if (motionValue != null) motionValue.text = ReducedMotion.On ? "MOTION: REDUCED" : "MOTION: FULL";
     }
 
     /// <summary>Whether a choice's caption says it is off.</summary>

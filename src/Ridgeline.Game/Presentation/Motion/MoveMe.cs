@@ -42,6 +42,11 @@ public sealed class MoveMe : Component
             if (b == null) continue;
             _slides[i].Cancel();
             var to = _laidOut[i];
+            if (ReducedMotion.On)
+            {
+                b.Transform.LocalPosition = to;
+                continue;
+            }
             var from = axis == MoveAxis.X ? new Vector3(x, to.Y, to.Z) : new Vector3(to.X, y, to.Z);
             _slides[i] = Tween.MoveFrom(b, from, to, time, TweenSpace.Local).SetAxes(axis == MoveAxis.X ? TweenAxes.X : TweenAxes.Y)
                               .SetDelay((i + 1) * 0.2f).SetEase(easetype);

@@ -42,6 +42,7 @@ public sealed class PingPong : Component
     public void TweenButton()
     {
         _pulse.Cancel();
+        if (ReducedMotion.On) return;
         _pulse = Tween.ScaleFrom(Owner, _full, new Vector3(_full.X * X, _full.Y * Y, _full.Z), time).SetAxes(TweenAxes.XY)
                       .SetLoop(LoopType.PingPong).SetEase(effectType);
     }

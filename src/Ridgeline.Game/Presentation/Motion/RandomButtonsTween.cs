@@ -15,7 +15,7 @@ public sealed class RandomButtonsTween : Component
 
     protected override void OnActivated()
     {
-        if (buttons.Length == 0) return;
+        if (buttons.Length == 0 || ReducedMotion.On) return;
         randomNum = random.Next(buttons.Length);
         var b = buttons[randomNum];
         if (b == null) return;

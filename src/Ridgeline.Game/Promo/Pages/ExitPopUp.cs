@@ -5,6 +5,7 @@ using Ridgeline.Engine.Tweens;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Menu.Progress;
 using Ridgeline.Game.Presentation.Motion;
+using Ridgeline.Game.Racing.Controls;
 
 namespace Ridgeline.Game.Promo.Pages;
 
@@ -46,7 +47,7 @@ public sealed class ExitPopUp : Component
     {
         if (coinsText != null) coinsText.text = Store.CoinText(Store.Coins);
         var input = Runtime.Current.Input;
-        if ((input.BackPressed || input.GetButtonDown(PadButton.FaceRight)) && BackIsOurs()) BackPressed();
+        if (Bindings.Current.Pressed(input, ControlAction.Back) && BackIsOurs()) BackPressed();
     }
 
     /// <summary>Whether the back key belongs to the exit page this frame.</summary>

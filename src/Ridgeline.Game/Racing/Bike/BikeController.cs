@@ -233,7 +233,7 @@ public sealed partial class BikeController : Component
             _boostKeyFrame = rt.Time.FrameCount;
             return true;
         }
-        if (!rt.Input.GetKeyDown(Key.LeftShift) || _boostKeyFrame == rt.Time.FrameCount) return false;
+        if (!Bindings.Current.Pressed(rt.Input, ControlAction.Boost) || _boostKeyFrame == rt.Time.FrameCount) return false;
         _boostKeyFrame = rt.Time.FrameCount;
         return true;
     }
@@ -241,7 +241,7 @@ public sealed partial class BikeController : Component
     void LatchBoostKey()
     {
         var rt = Runtime.Current;
-        if (controltype == controlType.PLAYER && enableControlls && rt.Input.GetKeyDown(Key.LeftShift) && _boostKeyFrame != rt.Time.FrameCount) _boostPending = true;
+        if (controltype == controlType.PLAYER && enableControlls && Bindings.Current.Pressed(rt.Input, ControlAction.Boost) && _boostKeyFrame != rt.Time.FrameCount) _boostPending = true;
     }
 
     void ReadControls()
@@ -256,6 +256,10 @@ public sealed partial class BikeController : Component
             return;
         }
         for (int i = 0; i < controls.Count; i++) ApplyControl(controls.NameAt(i));
+        // A half-pressed trigger asks for half the drive: the ramp stops at what is asked.
+        bool forward = controls.IsHeld(ControlInput.Forward), backward = controls.IsHeld(ControlInput.Backward);
+        if (forward && !backward) _vertical = MathF.Min(_vertical, controls.ForwardAmount);
+        else if (backward && !forward) _vertical = MathF.Max(_vertical, -controls.BackwardAmount);
     }
 
     /// <summary>One held control's ramp step, clamped on its own.</summary>

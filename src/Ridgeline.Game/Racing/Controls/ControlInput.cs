@@ -23,8 +23,15 @@ public sealed class ControlInput
     /// <summary>Where the controls rig is spawned: far from every track, seen only by its own camera.</summary>
     public static readonly Vector3 RigPosition = new(0f, -20000f, 0f);
 
-    /// <summary>How far a trigger or stick must be pushed to count as held.</summary>
+    /// <summary>How far a stick must be pushed to count as held.</summary>
     public const float PadThreshold = 0.35f;
+
+    /// <summary>A trigger pressed less than this reads released, so a resting trigger never creeps the bike.</summary>
+    public const float TriggerDeadZone = 0.1f;
+
+    /// <summary>The most throttle (brake) asked this step, 0..1: 1 for a key, a finger or a button, the travel for a trigger.</summary>
+    public float ForwardAmount { get; private set; }
+    public float BackwardAmount { get; private set; }
 
     const int Capacity = 32;
     readonly string?[] _names = new string?[Capacity];
@@ -43,9 +50,14 @@ public sealed class ControlInput
         return false;
     }
 
-    public void Add(string? button)
+    public void Add(string? button) => Add(button, 1f);
+
+    void Add(string? button, float amount)
     {
-        if (_count < Capacity) _names[_count++] = button;
+        if (_count >= Capacity) return;
+        _names[_count++] = button;
+        if (button == Forward) ForwardAmount = MathF.Max(ForwardAmount, amount);
+        else if (button == Backward) BackwardAmount = MathF.Max(BackwardAmount, amount);
     }
 
     /// <summary>The object under the last touch that hit something, kept across steps.</summary>
@@ -54,6 +66,8 @@ public sealed class ControlInput
     public void Sample(Camera? uiCamera, InputState input, Autopilot? pilot)
     {
         _count = 0;
+        ForwardAmount = 0f;
+        BackwardAmount = 0f;
         AddTouches(uiCamera, input);
         AddKeys(input);
         AddPad(input);
@@ -89,19 +103,23 @@ public sealed class ControlInput
 
     void AddKeys(InputState input)
     {
-        if (input.GetKey(Key.Up) || input.GetKey(Key.W)) Add(Forward);
-        if (input.GetKey(Key.Down) || input.GetKey(Key.S)) Add(Backward);
-        if (input.GetKey(Key.Left) || input.GetKey(Key.A)) Add(LeftLean);
-        if (input.GetKey(Key.Right) || input.GetKey(Key.D)) Add(RightLean);
+        var b = Bindings.Current;
+        if (b.Held(input, ControlAction.Throttle)) Add(Forward);
+        if (b.Held(input, ControlAction.Brake)) Add(Backward);
+        if (b.Held(input, ControlAction.LeanBack)) Add(LeftLean);
+        if (b.Held(input, ControlAction.LeanForward)) Add(RightLean);
     }
 
+    // Throttle and brake follow how far their control is pressed; leaning is on or off.
     void AddPad(InputState input)
     {
         if (!input.PadConnected) return;
-        if (input.GetAxis(PadAxis.RightTrigger) > PadThreshold || input.GetButton(PadButton.FaceDown)) Add(Forward);
-        if (input.GetAxis(PadAxis.LeftTrigger) > PadThreshold || input.GetButton(PadButton.FaceRight)) Add(Backward);
-        float stick = input.GetAxis(PadAxis.LeftX);
-        if (stick < -PadThreshold || input.GetButton(PadButton.DPadLeft)) Add(LeftLean);
-        if (stick > PadThreshold || input.GetButton(PadButton.DPadRight)) Add(RightLean);
+        var b = Bindings.Current;
+        float forward = b.PadValue(input, ControlAction.Throttle);
+        if (forward >= TriggerDeadZone) Add(Forward, forward);
+        float backward = b.PadValue(input, ControlAction.Brake);
+        if (backward >= TriggerDeadZone) Add(Backward, backward);
+        if (b.PadValue(input, ControlAction.LeanBack) > PadThreshold) Add(LeftLean);
+        if (b.PadValue(input, ControlAction.LeanForward) > PadThreshold) Add(RightLean);
     }
 }

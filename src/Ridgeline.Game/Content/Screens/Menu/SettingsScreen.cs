@@ -54,6 +54,11 @@ public static class SettingsScreen
         desk.choiceOff = RaceArt.Panel((int)ChoiceSize.X, (int)ChoiceSize.Y, 0);
 
         Back(frame, "SettingsClose", handler, "< CLOSE");
+        // the controls page covers this one and has its own way back
+        var controls = ControlsScreen.Build(page.Transform);
+        Action(p, "ControlsButton", "CONTROLS", new Vector2(290f, 235f), new Vector2(180f, 56f), 3, () => controls.Owner.SetActive(true), 24f);
+        var motion = Action(p, "MotionButton", "", new Vector2(-270f, 235f), new Vector2(220f, 56f), 3, desk.ToggleReducedMotion, 19f);
+        desk.motionValue = motion.Owner.Transform.GetChild(0).Owner.GetComponent<Text>();
         var entrance = page.AddComponent<ScaleMe>();
         entrance.buttons = new[] { panel };
         entrance.delay = 0f;

@@ -14,7 +14,6 @@ using Ridgeline.Game.Racing;
 using Ridgeline.Game.Racing.Bike;
 using Ridgeline.Game.Racing.Controls;
 using Ridgeline.Game.Racing.Standings;
-
 using static Ridgeline.Game.Content.Screens.UiBlocks;
 
 namespace Ridgeline.Game.Content.Screens.Race;
@@ -137,16 +136,15 @@ public static class RaceUi
         return bar;
     }
 
-    /// <summary>What the keys do, along the bottom where the buttons would be: shown for the first seconds of a race ridden on keys.</summary>
-    public const string KeyHintsText = "W / Up  throttle     S / Down  brake     A, D / Left, Right  lean     Space  stunt     Shift  boost     Esc  pause";
-
+    // What the keys do, along the bottom where the buttons would be: shown for the first seconds of a race ridden on keys.
     static SceneObject BuildKeyHints(Transform canvas)
     {
         var strip = Rect(canvas, TouchControlsVisibility.KeyHintsName, UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(1000f, 44f));
         UiBlocks.Picture(strip, RaceArt.Panel(1000, 44), new Color(1f, 1f, 1f, 0.85f));
         // wider than a 4:3 window: it shrinks as a whole to fit
         strip.AddComponent<PanelFit>();
-        Label(strip.Transform, "Keys", KeyHintsText, 20f, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, color: Color.FromBytes(225, 232, 240));
+        var keys = Label(strip.Transform, "Keys", "", 20f, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, color: Color.FromBytes(225, 232, 240));
+        BindingLabel.Attach(keys, BindingLabel.RaceKeys);
         strip.SetActive(false);
         return strip;
     }
@@ -194,9 +192,16 @@ public static class RaceUi
         Label(t, "Title", "PAUSED", 50f, UiAnchor.Top, new Vector2(0f, -40f), new Vector2(400f, 70f), color: RaceArt.Amber, bold: true);
         TextButton(t, "ResumeButton", "RESUME", UiAnchor.Center, new Vector2(0f, 40f), new Vector2(320f, 70f), 2, gm.Resume).IsDefault = true;
         TextButton(t, "HowToRideButton", "HOW TO RIDE", UiAnchor.Center, new Vector2(0f, -50f), new Vector2(320f, 70f), 3, gm.ShowHelp);
-        TextButton(t, "RestartButton", "RESTART  (R)", UiAnchor.Center, new Vector2(0f, -140f), new Vector2(320f, 70f), 3, gm.Reset);
+        var restart = TextButton(t, "RestartButton", "RESTART", UiAnchor.Center, new Vector2(0f, -140f), new Vector2(320f, 70f), 3, gm.Reset);
+        BindingLabel.Attach(restart.Owner.Transform.GetChild(0).Owner.GetComponent<Text>()!, b => "RESTART  (" + b.KeyText(ControlAction.Restart) + ")");
         TextButton(t, "HomeButton", "MENU", UiAnchor.Center, new Vector2(0f, -230f), new Vector2(320f, 70f), 3, gm.Home);
         page.AddComponent<Coinmanager>().coinsText = CoinLine(t, -122f);
+        // the keys in force, where the race's key strip shows them
+        var strip = Rect(page.Transform, "PauseKeys", UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(1000f, 44f));
+        UiBlocks.Picture(strip, RaceArt.Panel(1000, 44), new Color(1f, 1f, 1f, 0.85f));
+        strip.AddComponent<PanelFit>();
+        var keys = Label(strip.Transform, "Keys", "", 20f, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, color: Color.FromBytes(225, 232, 240));
+        BindingLabel.Attach(keys, BindingLabel.RaceKeys);
         page.SetActive(false);
         return page;
     }
