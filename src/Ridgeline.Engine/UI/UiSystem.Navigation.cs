@@ -355,18 +355,25 @@ public sealed partial class UiSystem
         SetFocus(_nodes[_order[next]].Obj);
     }
 
-    // The element of the nearest row above or below, closest across; -1 when there is no such row.
+    // The element above or below: the nearest one in the same column (overlapping across) first,
+    // so a side column whose rows fall between a page's big buttons is not stepped into; else the
+    // nearest row's element closest across; -1 when there is nothing above or below.
     int RowNeighbour(int at, bool above)
     {
         var from = PickQuad(_nodes[_order[at]]).Bounds;
-        int best = -1;
-        float bestDy = float.MaxValue, bestDx = float.MaxValue;
+        int best = -1, column = -1;
+        float bestDy = float.MaxValue, bestDx = float.MaxValue, columnDy = float.MaxValue;
         for (int i = 0; i < _orderCount; i++)
         {
             if (i == at) continue;
             var q = PickQuad(_nodes[_order[i]]).Bounds;
             float dy = above ? from.Center.Y - q.Center.Y : q.Center.Y - from.Center.Y;
             if (dy <= MathF.Min(from.Height, q.Height) / 2f) continue;
+            if (q.X < from.XMax && q.XMax > from.X && dy < columnDy)
+            {
+                column = i;
+                columnDy = dy;
+            }
             float dx = MathF.Abs(q.Center.X - from.Center.X);
             // a clearly nearer row wins; within a row, the element straight across
             if (dy < bestDy - 1f || (MathF.Abs(dy - bestDy) <= 1f && dx < bestDx))
@@ -376,7 +383,7 @@ public sealed partial class UiSystem
                 bestDx = dx;
             }
         }
-        return best;
+        return column >= 0 ? column : best;
     }
 
     // ---- the ring --------------------------------------------------------------------------

@@ -35,6 +35,39 @@ public sealed class FocusNavigationTests
         rt.Run(2, Dt);
     }
 
+    // A column of big buttons with a side column of small ones whose rows fall between them (the
+    // main menu): Up and Down keep to the column they are in, and leave it only where it ends.
+    [Theory]
+    [InlineData("Play", "Down Down Down", "Settings Quit Privacy")]
+    [InlineData("Quit", "Up Up", "Settings Play")]
+    [InlineData("Rate", "Down Up Up", "Privacy Rate Scores")]
+    public void Up_and_down_keep_to_the_column_before_the_nearest_row(string start, string keys, string expected)
+    {
+        using var rt = new Runtime();
+        var parent = Canvas().Transform;
+        var buttons = new Dictionary<string, Button>
+        {
+            ["Play"] = Button(parent, "Play", new(0, 10), new(340, 110)),
+            ["Scores"] = Button(parent, "Scores", new(530, 36), new(170, 45)),
+            ["Rate"] = Button(parent, "Rate", new(530, -15), new(170, 45)),
+            ["Settings"] = Button(parent, "Settings", new(0, -100), new(280, 66)),
+            ["Quit"] = Button(parent, "Quit", new(0, -180), new(280, 66)),
+            ["Privacy"] = Button(parent, "Privacy", new(535, -315), new(170, 54)),
+        };
+        buttons[start].IsDefault = true;
+        var input = new ScriptedInput(rt);
+        rt.Frame(Dt);
+        Assert.Same(buttons[start].Owner, rt.Ui.FocusedObject);
+
+        var seen = new List<string>();
+        foreach (var k in keys.Split(' '))
+        {
+            Tap(rt, input, Enum.Parse<Key>(k));
+            seen.Add(rt.Ui.FocusedObject!.Name);
+        }
+        Assert.Equal(expected, string.Join(" ", seen));
+    }
+
     // The throttle (Up) held across the finish line: the results page opens under a held arrow,
     // whose repeats must not walk the focus away from the page's default before the player looks.
     [Theory]
