@@ -78,9 +78,11 @@ public static class ResultsUi
             var holder = UiBlocks.Rect(panel, "RowHolder" + (i + 1), UiAnchor.Top, new Vector2(left, y), new Vector2(RowWidth, RowHeight));
             var row = UiBlocks.Rect(holder.Transform, "Row" + (i + 1), UiAnchor.Center, new Vector2(RowStartX, 0f), new Vector2(RowWidth, RowHeight));
             UiBlocks.Picture(row, rowSprite, RowColor);
-            var name = UiBlocks.Label(row.Transform, "RankName", "", 28f, UiAnchor.Left, new Vector2(20f, 0f), new Vector2(330f, 44f),
+            var name = UiBlocks.Label(row.Transform, "RankName", "", 28f, UiAnchor.Left, new Vector2(20f, 0f), new Vector2(320f, 44f),
                                      TextAnchor.MiddleLeft, Color.White, bold: true);
             name.Owner.GetRequiredComponent<UiRect>().Pivot = new Vector2(0f, 0.5f);
+            // a long rival's name is drawn smaller rather than cut off before the time
+            name.ShrinkToFit = true;
             var time = UiBlocks.Label(row.Transform, "RankTime", "", 26f, UiAnchor.Right, new Vector2(-20f, 0f), new Vector2(150f, 44f),
                                      TextAnchor.MiddleRight, RaceArt.Amber, bold: true);
             time.Owner.GetRequiredComponent<UiRect>().Pivot = new Vector2(1f, 0.5f);
