@@ -26,6 +26,9 @@ public sealed class ReplayRecorder : Component
     bool _kept;
     ulong _levelHash;
     int _hashedLevel = -1;
+    // The recording's room, made while the scene opens: made when the race starts, its megabytes
+    // were the start's one big allocation, inside a raced frame.
+    int[]? _buffer;
 
     public ReplayRecording? Recording => _rec;
     public bool Kept => _kept;
@@ -34,6 +37,11 @@ public sealed class ReplayRecorder : Component
     {
         _shelf = ReplayShelf.For(Runtime.Current);
         _shelf.Recorder = this;
+    }
+
+    protected override void Start()
+    {
+        if (recordRaces) _buffer = ReplayRecording.NewBuffer(GameManager.AiRiders(GameManager.playVs.sixPlayers) + 1);
     }
 
     protected override void Update()
@@ -96,7 +104,8 @@ public sealed class ReplayRecorder : Component
             PlayerIndex = 0,
             DateUtc = DateTime.UtcNow,
         };
-        _rec = new ReplayRecording(header, n);
+        _rec = new ReplayRecording(header, n, buffer: _buffer);
+        _buffer = null;
     }
 
     RacerPose Sample(int i)

@@ -33,13 +33,18 @@ public sealed class ReplayRecording
 
     int[] _data;
 
-    public ReplayRecording(ReplayHeader header, int racers, int capacitySteps = InitialSteps)
+    /// <param name="buffer">Room made ahead (see <see cref="NewBuffer"/>), used when it is large enough.</param>
+    public ReplayRecording(ReplayHeader header, int racers, int capacitySteps = InitialSteps, int[]? buffer = null)
     {
         if (racers < 1 || racers > MaxRacers) throw new ArgumentOutOfRangeException(nameof(racers));
         Header = header;
         Racers = racers;
-        _data = new int[Math.Clamp(capacitySteps, 1, MaxSteps) * racers * Channels];
+        int needed = Math.Clamp(capacitySteps, 1, MaxSteps) * racers * Channels;
+        _data = buffer != null && buffer.Length >= needed ? buffer : new int[needed];
     }
+
+    /// <summary>Room for a race of <paramref name="racers"/> riders of the usual length, made before the race so its start allocates nothing.</summary>
+    public static int[] NewBuffer(int racers) => new int[InitialSteps * Math.Clamp(racers, 1, MaxRacers) * Channels];
 
     internal int[] Data => _data;
     internal int Stride => Racers * Channels;
