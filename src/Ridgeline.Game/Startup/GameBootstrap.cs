@@ -15,13 +15,21 @@ public static partial class GameBootstrap
         // A host with a sound device starts the music's synthesis (SoundLibrary.WarmUp) before
         // it opens its window; without one, no clip is ever synthesised (a clip knows its length
         // without its samples, and that is all a silent run needs).
-        var scenes = new SceneOptions { Autopilot = options.Autopilot, AutopilotStunts = options.Autopilot };
+        var scenes = new SceneOptions
+        {
+            Autopilot = options.Autopilot,
+            AutopilotStunts = options.Autopilot,
+            Tracks = options.RaceTrack != null ? new[] { options.RaceTrack } : null,
+            UserTrack = options.RaceTrack != null,
+        };
         RegisterScenes(rt, scenes);
         RegisterResources(rt);
         DesktopSettings.Apply(rt);
         RemoteConfigAddresses.Apply(options.ConfigUrl, options.CategoryUrl);
-        if (options.RaceLevel is int level)
+        if (options.RaceLevel is int || options.RaceTrack != null)
         {
+            // a track file is the only level of its race scene
+            int level = options.RaceTrack != null ? 1 : options.RaceLevel!.Value;
             // A direct start: the race scene uses its own manager's values, as when tried on its own.
             GameManager.cameFromMenu = false;
             scenes.DirectStart = new RaceStartOptions

@@ -15,4 +15,6 @@ public sealed class GameOptions
     public string? ConfigUrl { get; set; }
     /// <summary>The folder of the category documents (--category-url); null falls back to RIDGELINE_CATEGORY_URL.</summary>
     public string? CategoryUrl { get; set; }
+    /// <summary>A track file's level to race straight away, in place of <see cref="RaceLevel"/> (--race-file).</summary>
+    public LevelDefinition? RaceTrack { get; set; }
 }
