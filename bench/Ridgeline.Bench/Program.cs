@@ -8,6 +8,9 @@ using Ridgeline.Bench;
 // AI field compares with a steady rider and "pace-tune" finds the field's drag per level for it
 // (none of them is a timing benchmark). Anything else goes to
 // BenchmarkDotNet (no arguments runs every benchmark; e.g. --filter *Race* picks some).
+// "track-fuzz [count] [seed]" feeds mutants of the shipped level files to the loader and counts crashes and hangs.
+if (args.Length > 0 && args[0] == "track-fuzz")
+    return TrackFuzz.Run(Console.Out, args.Length > 1 ? int.Parse(args[1]) : 100_000, args.Length > 2 ? int.Parse(args[2]) : 1);
 if (args.Length > 0 && args[0] == "frame-bytes") return FrameBytes.Run(Console.Out);
 if (args.Length > 0 && args[0] == "race-trace") return RaceTrace.Run(Console.Out, args.Length > 1 ? int.Parse(args[1]) : 120);
 if (args.Length > 0 && args[0] == "career") return CareerRun.Run(args[1..]);

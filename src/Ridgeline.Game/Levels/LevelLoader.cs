@@ -57,6 +57,9 @@ public static class LevelLoader
     {
         if (utf8.Length > LevelRules.MaxFileBytes)
             throw new LevelFormatException(fileName, "", $"file is {utf8.Length} bytes; a level file is at most {LevelRules.MaxFileBytes}") { Unreadable = true };
+        // A text with broken UTF-8 parses, and only fails when a string is read: refuse it here, with its place.
+        if (InvalidUtf8At(utf8) is int bad)
+            throw new LevelFormatException(fileName, "", $"is not UTF-8 text (byte {bad + 1} is not a valid character)") { Unreadable = true };
         JsonDocument doc;
         try { doc = JsonDocument.Parse(utf8, JsonOptions); }
         catch (JsonException e)
@@ -64,7 +67,19 @@ public static class LevelLoader
             string where = e.LineNumber.HasValue ? $" at line {e.LineNumber + 1}, column {e.BytePositionInLine + 1}" : "";
             throw new LevelFormatException(fileName, JsonPath(e.Path), $"not valid JSON{where}", e) { Unreadable = true };
         }
-        using (doc) return Read(doc.RootElement, fileName, number);
+        using (doc)
+        {
+            // a field name with half a character pair in it; the field's own value is caught where it is read
+            try { return Read(doc.RootElement, fileName, number); }
+            catch (InvalidOperationException e) { throw new LevelFormatException(fileName, "", BrokenEscape, e); }
+        }
+    }
+
+    static int? InvalidUtf8At(byte[] utf8)
+    {
+        if (System.Text.Unicode.Utf8.IsValid(utf8)) return null;
+        var status = System.Text.Unicode.Utf8.ToUtf16(utf8, new char[utf8.Length], out int read, out _, replaceInvalidSequences: false);
+        return status == System.Buffers.OperationStatus.Done ? null : read;
     }
 
     static string JsonPath(string? path)

@@ -125,7 +125,7 @@ public sealed class TrackStoreTests : IDisposable
             { "deep", Encoding.UTF8.GetBytes(new string('[', 100_000) + new string(']', 100_000)), "not valid JSON" },
             { "deep objects", Encoding.UTF8.GetBytes(string.Concat(Enumerable.Repeat("{\"a\":", 5000)) + "1" + new string('}', 5000)), "not valid JSON" },
             { "truncated", Encoding.UTF8.GetBytes(valid[..300]), "not valid JSON" },
-            { "binary", Enumerable.Range(0, 4096).Select(i => (byte)(i * 37)).ToArray(), "not valid JSON" },
+            { "binary", Enumerable.Range(0, 4096).Select(i => (byte)(i * 37)).ToArray(), "not UTF-8" },
             { "NaN", Encoding.UTF8.GetBytes(valid.Replace("\"finish\": 860", "\"finish\": NaN")), "not valid JSON" },
             { "Infinity", Encoding.UTF8.GetBytes(valid.Replace("\"finish\": 860", "\"finish\": Infinity")), "not valid JSON" },
             { "overflowing number", Encoding.UTF8.GetBytes(valid.Replace("\"finish\": 860", "\"finish\": 1e999")), "finish" },
@@ -134,6 +134,9 @@ public sealed class TrackStoreTests : IDisposable
             { "100,000 pieces", Encoding.UTF8.GetBytes(pieces(string.Join(",", Enumerable.Repeat("{}", 100_000)))), "100000 pieces" },
             { "unknown piece", Encoding.UTF8.GetBytes(valid.Replace("\"hill\"", "\"loop\"")), "unknown piece \"loop\"" },
             { "control characters in the name", Encoding.UTF8.GetBytes(valid.Replace("Test Track", "Test\\u001b[2JTrack")), "control character" },
+            { "broken UTF-8 in the name", Encoding.UTF8.GetBytes(valid.Replace("Test Track", "Test ~ Track")).Select(b => b == (byte)'~' ? (byte)0xC3 : b).ToArray(), "not UTF-8" },
+            { "half a character pair", Encoding.UTF8.GetBytes(valid.Replace("Test Track", "Test \\ud800 Track")), "broken \\u escape" },
+            { "half a character pair in a field name", Encoding.UTF8.GetBytes(valid.Replace("\"start\"", "\"st\\udc00art\"")), "broken \\u escape" },
             { "empty", Array.Empty<byte>(), "cannot be read" },
             { "not an object", Encoding.UTF8.GetBytes("[1, 2, 3]"), "must be an object" },
         };
