@@ -113,6 +113,14 @@ public sealed class TrackStore
         return Read(target);
     }
 
+    /// <summary>
+    /// What a player's track's best times are kept under: "track_" and the fingerprint of the track
+    /// as the game writes it, so the same track keeps its times wherever its file lies, and an
+    /// edited one starts afresh.
+    /// </summary>
+    public static string Key(LevelDefinition track)
+        => "track_" + Fingerprint(Encoding.UTF8.GetBytes(LevelWriter.Write(track)));
+
     /// <summary>Sixteen hex digits of the SHA-256 of the file's bytes.</summary>
     public static string Fingerprint(byte[] bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes), 0, 8);
 

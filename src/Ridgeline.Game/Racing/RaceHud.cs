@@ -21,7 +21,7 @@ public sealed class RaceHud : Component
     protected override void Start()
     {
         var gm = GameManager._instance;
-        if (levelLabel != null && gm != null) levelLabel.text = "LEVEL " + gm.levelNumber;
+        if (levelLabel != null && gm != null) levelLabel.text = gm.ownTrackKey != null ? gm.ownTrackName.ToUpperInvariant() : "LEVEL " + gm.levelNumber;
     }
 
     protected override void LateUpdate()
