@@ -77,7 +77,33 @@ public static class TrackTrial
     }
 
     /// <summary>Runs <see cref="Run"/> on a thread of its own, so no frame of the game waits for it.</summary>
-    public static TrackTrialJob Start(LevelDefinition track) => TrackTrialJob.Start(track);
+    public static TrackTrialJob Start(LevelDefinition track) => TrackTrialJob.Start(track.FileName, (p, c) => Run(track, p, c));
+
+    /// <summary>Composes the day's ridge and proves it on a thread of its own (see <see cref="ProveDaily"/>).</summary>
+    public static TrackTrialJob StartDaily(DateOnly date) => TrackTrialJob.Start(DailyRidge.Key(date), (p, c) => ProveDaily(date, p, c));
+
+    /// <summary>The most day's tracks raced before the plain fallback is offered.</summary>
+    public const int DailyTries = 6;
+
+    /// <summary>
+    /// The day's ridge as it is offered: the first variant of the date that the whole field
+    /// finishes. Every player's game runs the same trials on the same tracks, so all get the same one.
+    /// </summary>
+    public static TrackTrialResult ProveDaily(DateOnly date, Action<float>? progress = null, CancellationToken cancel = default)
+    {
+        int next = 0;
+        TrackTrialResult? last = null;
+        for (int i = 0; i < DailyTries; i++)
+        {
+            var (track, variant) = DailyRidge.ComposeFrom(date, next);
+            int tried = i;
+            last = Run(track, p => progress?.Invoke((tried + p) / DailyTries), cancel);
+            if (last.Passed || variant < 0) break;
+            next = variant + 1;
+        }
+        progress?.Invoke(1f);
+        return last!;
+    }
 
     static void Report(Action<float>? progress, float share, ref float last, float now)
     {

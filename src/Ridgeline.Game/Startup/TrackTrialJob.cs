@@ -12,9 +12,16 @@ public sealed class TrackTrialJob
     float _progress;
     volatile bool _done;
 
-    TrackTrialJob(LevelDefinition track) => Track = track;
+    readonly Func<Action<float>, CancellationToken, TrackTrialResult> _trial;
 
-    public LevelDefinition Track { get; }
+    TrackTrialJob(string what, Func<Action<float>, CancellationToken, TrackTrialResult> trial)
+    {
+        What = what;
+        _trial = trial;
+    }
+
+    /// <summary>The file or the day being proved, for the log.</summary>
+    public string What { get; }
     /// <summary>The share done, 0 to 1.</summary>
     public float Progress => Volatile.Read(ref _progress);
     public bool IsDone => _done;
@@ -22,9 +29,9 @@ public sealed class TrackTrialJob
     public TrackTrialResult? Result { get; private set; }
     public string? Error { get; private set; }
 
-    internal static TrackTrialJob Start(LevelDefinition track)
+    internal static TrackTrialJob Start(string what, Func<Action<float>, CancellationToken, TrackTrialResult> trial)
     {
-        var job = new TrackTrialJob(track);
+        var job = new TrackTrialJob(what, trial);
         var thread = new Thread(job.Work) { IsBackground = true, Name = "track trial", Priority = ThreadPriority.BelowNormal };
         thread.Start();
         return job;
@@ -37,7 +44,7 @@ public sealed class TrackTrialJob
     {
         try
         {
-            Result = TrackTrial.Run(Track, p => Volatile.Write(ref _progress, p), _cancel.Token);
+            Result = _trial(p => Volatile.Write(ref _progress, p), _cancel.Token);
         }
         catch (OperationCanceledException)
         {
@@ -47,7 +54,7 @@ public sealed class TrackTrialJob
         {
             // a broken trial refuses the track; it must never take the game down with it
             Error = $"{e.GetType().Name}: {e.Message}";
-            DebugLog.Error($"The trial of {Track.FileName} broke: {e}");
+            DebugLog.Error($"The trial of {What} broke: {e}");
         }
         Volatile.Write(ref _progress, 1f);
         _done = true;
