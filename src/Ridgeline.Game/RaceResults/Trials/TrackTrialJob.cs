@@ -1,5 +1,5 @@
 
-namespace Ridgeline.Game.Startup;
+namespace Ridgeline.Game.RaceResults.Trials;
 
 /// <summary>
 /// A track trial running on a thread of its own (every runtime belongs to its thread, so the

@@ -1,5 +1,5 @@
 
-namespace Ridgeline.Game.Startup;
+namespace Ridgeline.Game.RaceResults.Trials;
 
 /// <summary>Where a track stops its riders, in words and in place.</summary>
 /// <param name="Metres">Distance from the start line.</param>

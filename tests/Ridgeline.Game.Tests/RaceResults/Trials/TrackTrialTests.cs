@@ -1,7 +1,7 @@
 using System.Globalization;
 using Ridgeline.Engine;
 
-namespace Ridgeline.Game.Tests.Startup;
+namespace Ridgeline.Game.Tests.RaceResults.Trials;
 
 /// <summary>The AI field's proof of a track: every difficulty finishes, or the place that stops it is named.</summary>
 public sealed class TrackTrialTests

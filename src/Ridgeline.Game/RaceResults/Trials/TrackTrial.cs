@@ -1,7 +1,7 @@
 using System.Globalization;
 using Ridgeline.Engine;
 
-namespace Ridgeline.Game.Startup;
+namespace Ridgeline.Game.RaceResults.Trials;
 
 /// <summary>
 /// Proves a track raceable the way the shipped levels are proved: the autopilot and one AI rider

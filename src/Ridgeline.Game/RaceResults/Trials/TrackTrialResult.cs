@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Ridgeline.Game.Startup;
+namespace Ridgeline.Game.RaceResults.Trials;
 
 /// <summary>How the AI field rode a track: each difficulty's time, or the places that stopped it.</summary>
 public sealed class TrackTrialResult
