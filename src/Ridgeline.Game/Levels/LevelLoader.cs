@@ -60,8 +60,10 @@ public static class LevelLoader
         // A text with broken UTF-8 parses, and only fails when a string is read: refuse it here, with its place.
         if (InvalidUtf8At(utf8) is int bad)
             throw new LevelFormatException(fileName, "", $"is not UTF-8 text (byte {bad + 1} is not a valid character)") { Unreadable = true };
+        // a file saved by a text editor on Windows often starts with the UTF-8 mark: it is not part of the level
+        var text = utf8.Length >= 3 && utf8[0] == 0xEF && utf8[1] == 0xBB && utf8[2] == 0xBF ? utf8.AsMemory(3) : utf8.AsMemory();
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(utf8, JsonOptions); }
+        try { doc = JsonDocument.Parse(text, JsonOptions); }
         catch (JsonException e)
         {
             string where = e.LineNumber.HasValue ? $" at line {e.LineNumber + 1}, column {e.BytePositionInLine + 1}" : "";

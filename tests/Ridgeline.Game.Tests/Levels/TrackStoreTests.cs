@@ -105,13 +105,16 @@ public sealed class TrackStoreTests : IDisposable
         Drop("from-a-friend.json", Encoding.UTF8.GetBytes(LevelFormatTests.ValidLevel));
         Drop("broken.json", Encoding.UTF8.GetBytes(LevelFormatTests.ValidLevel[..200]));
         Drop("notes.txt", Encoding.UTF8.GetBytes("not a track"));
+        // as a Windows text editor saves it, with the UTF-8 mark first
+        Drop("with-mark.json", Encoding.UTF8.GetPreamble().Concat(Encoding.UTF8.GetBytes(LevelFormatTests.ValidLevel)).ToArray());
 
         var list = _store.List();
 
-        Assert.Equal(new[] { "broken.json", "from-a-friend.json" }, list.Select(e => e.FileName));
+        Assert.Equal(new[] { "broken.json", "from-a-friend.json", "with-mark.json" }, list.Select(e => e.FileName));
         Assert.False(list[0].IsTrack);
         Assert.StartsWith("broken.json: ", list[0].Problem);
         Assert.Equal("Test Track", list[1].Track!.Name);
+        Assert.Equal("Test Track", list[2].Track!.Name);
     }
 
     /// <summary>Files a player may be handed as tracks, and a word the one line about each must hold.</summary>
