@@ -20,9 +20,9 @@ public static class OwnTracksScreen
     {
         var own = page.AddComponent<OwnTracks>();
         own.levels = levels;
-        var tracks = Action(frame, "MyTracksButton", "", new Vector2(-ButtonX, ButtonY), ButtonSize, 2, own.OpenPanel);
+        var tracks = Action(frame, "MyTracksButton", "", new Vector2(-ButtonX, ButtonY), ButtonSize, 0, own.OpenPanel);
         own.tracksStatus = TwoLines(tracks, "MY TRACKS");
-        own.dailyButton = Action(frame, "RidgeOfTheDayButton", "", new Vector2(ButtonX, ButtonY), ButtonSize, 2, own.RaceDaily);
+        own.dailyButton = Action(frame, "RidgeOfTheDayButton", "", new Vector2(ButtonX, ButtonY), ButtonSize, 0, own.RaceDaily);
         own.dailyStatus = TwoLines(own.dailyButton, "RIDGE OF THE DAY");
         own.dailyButton.Interactable = false;
         own.panel = BuildPanel(page.Transform, own);
