@@ -7,13 +7,13 @@ public sealed class DailyRidgeTests
 
     [Theory]
     [MemberData(nameof(Dates))]
-    public void The_same_date_gives_the_same_track_and_the_next_day_another(string day)
+    public async Task The_same_date_gives_the_same_track_and_the_next_day_another(string day)
     {
         var date = DateOnly.Parse(day, System.Globalization.CultureInfo.InvariantCulture);
 
         string once = LevelWriter.Write(DailyRidge.Compose(date));
         // another thread, as another player's game would compose it
-        string again = Task.Run(() => LevelWriter.Write(DailyRidge.Compose(date))).Result;
+        string again = await Task.Run(() => LevelWriter.Write(DailyRidge.Compose(date)));
         string tomorrow = LevelWriter.Write(DailyRidge.Compose(date.AddDays(1)));
 
         Assert.Equal(once, again);
