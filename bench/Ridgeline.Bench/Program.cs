@@ -10,6 +10,13 @@ using Ridgeline.Bench;
 // AI field compares with a steady rider and "pace-tune" finds the field's drag per level for it
 // (none of them is a timing benchmark). Anything else goes to
 // BenchmarkDotNet (no arguments runs every benchmark; e.g. --filter *Race* picks some).
+// "track-fuzz [count] [seed]" feeds mutants of the shipped level files to the loader and counts crashes and hangs.
+if (args.Length > 0 && args[0] == "track-fuzz")
+    return TrackFuzz.Run(Console.Out, args.Length > 1 ? int.Parse(args[1]) : 100_000, args.Length > 2 ? int.Parse(args[2]) : 1);
+// "daily-tracks [first-date] [days]" composes and proves the ridge of the day for each date (default: 365 days of 2027).
+if (args.Length > 0 && args[0] == "daily-tracks")
+    return DailyTracks.Run(Console.Out, args.Length > 1 ? DateOnly.ParseExact(args[1], "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture) : new DateOnly(2027, 1, 1),
+                           args.Length > 2 ? int.Parse(args[2]) : 365);
 if (args.Length > 0 && args[0] == "frame-bytes") return FrameBytes.Run(Console.Out);
 if (args.Length > 0 && args[0] == "race-trace") return RaceTrace.Run(Console.Out, args.Length > 1 ? int.Parse(args[1]) : 120);
 if (args.Length > 0 && args[0] == "replay-figures") return ReplayBench.Figures(Console.Out);

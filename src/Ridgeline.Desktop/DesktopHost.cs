@@ -36,6 +36,13 @@ internal static class DesktopHost
     {
         // Exporting sounds needs neither a window nor a running game.
         if (o.ExportSoundsDir != null) return GameBootstrap.ExportSounds(o.ExportSoundsDir);
+        // Proving or loading a track file needs no data folder: a bad file is said before anything starts.
+        if (o.ValidateTrack != null) return TrackCommands.Validate(o.ValidateTrack, Console.Out);
+        if (o.RaceFile != null)
+        {
+            if (TrackCommands.Load(o.RaceFile, Console.Error) is not LevelDefinition track) return TrackCommands.UnreadableExit;
+            o.RaceTrack = track;
+        }
         var dataDir = Path.GetFullPath(o.DataDir ?? Preferences.DefaultDataDir());
 
         // Before the log is touched: a second copy must not move the running copy's log aside.

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using Ridgeline.Game.Levels;
 using Ridgeline.Game.Racing.Bike;
 using Ridgeline.Game.Startup;
 
@@ -31,6 +32,12 @@ internal sealed class HostOptions
     public string? ConfigUrl { get; set; }
     public string? CategoryUrl { get; set; }
     public string? ReplayPath { get; set; }
+    /// <summary>--validate-track FILE: prove a track file and exit.</summary>
+    public string? ValidateTrack { get; set; }
+    /// <summary>--race-file FILE: race a track file instead of a shipped level.</summary>
+    public string? RaceFile { get; set; }
+    /// <summary>The track <see cref="RaceFile"/> holds, once the host has loaded it.</summary>
+    public LevelDefinition? RaceTrack { get; set; }
 
     public GameOptions ToGameOptions() => new()
     {
@@ -41,6 +48,7 @@ internal sealed class HostOptions
         ConfigUrl = ConfigUrl,
         CategoryUrl = CategoryUrl,
         ReplayPath = ReplayPath,
+        RaceTrack = RaceTrack,
     };
 
     public static string Version
@@ -62,8 +70,12 @@ internal sealed class HostOptions
 
         Game:
           --race LEVEL            start straight into the race on level LEVEL (1 or more)
-          --bike N                with --race: the garage bike to ride (1 or more)
-          --racers 2|4|6          with --race: how many riders race
+          --bike N                with --race or --race-file: the garage bike to ride (1 or more)
+          --racers 2|4|6          with --race or --race-file: how many riders race
+          --race-file FILE        start straight into a race on the track file FILE
+          --validate-track FILE   race FILE with every AI difficulty and say how each did; exit
+                                  0 when all finish, 1 with each fault and its place, 2 when the
+                                  file cannot be read
           --autopilot             the player's bike rides itself
           --replay PATH           watch a replay file in the window; with --headless, play it
                                   through and print its finishing order
@@ -107,7 +119,8 @@ internal static class OptionParser
             if (!seen.Add(name)) return Fail($"{name} was given more than once");
 
             bool takesValue = name is "--data-dir" or "--size" or "--frames" or "--screenshot" or "--race" or "--bike" or "--racers" or "--export-sounds"
-                             or "--config-url" or "--category-url" or "--replay";
+                             or "--config-url" or "--category-url" or "--replay"
+                             or "--validate-track" or "--race-file";
             string? value = null;
             if (takesValue)
             {
@@ -134,6 +147,8 @@ internal static class OptionParser
                 "--race" => ParseInt(name, value!, 1, 1000, v => o.RaceLevel = v, "a level number, 1 or more"),
                 "--bike" => ParseInt(name, value!, 1, 1000, v => o.Bike = v, "a bike number, 1 or more"),
                 "--racers" => ParseRacers(value!, o),
+                "--validate-track" => Set(() => o.ValidateTrack = value),
+                "--race-file" => Set(() => o.RaceFile = value),
                 _ => $"unknown option '{arg}' (see --help)",
             };
             if (error != null) return Fail(error);
@@ -144,8 +159,9 @@ internal static class OptionParser
         if (o.ScreenshotPath != null && o.Headless) return Fail("--screenshot cannot be used with --headless: nothing is drawn");
         if (o.ScreenshotPath != null && o.Frames == null) return Fail("--screenshot needs --frames N: the last of the N frames is saved");
         if (o.Headless && o.FullScreen == true) return Fail("--fullscreen cannot be used with --headless");
-        if ((o.Bike != null || o.Racers != null) && o.RaceLevel == null) return Fail("--bike and --racers only apply with --race LEVEL");
-        if (o.ReplayPath != null && o.RaceLevel != null) return Fail("--replay plays a recorded race; it cannot be used with --race");
+        if (o.RaceLevel != null && o.RaceFile != null) return Fail("--race and --race-file cannot be used together: pick a level or a track file");
+        if ((o.Bike != null || o.Racers != null) && o.RaceLevel == null && o.RaceFile == null) return Fail("--bike and --racers only apply with --race LEVEL or --race-file FILE");
+        if (o.ReplayPath != null && (o.RaceLevel != null || o.RaceFile != null)) return Fail("--replay plays a recorded race; it cannot be used with --race or --race-file");
         return new ParseResult(o, null);
     }
 
@@ -164,6 +180,7 @@ internal static class OptionParser
         "--race" => "for example --race 3",
         "--bike" => "for example --bike 2",
         "--racers" => "2, 4 or 6",
+        "--validate-track" or "--race-file" => "a track file, for example --race-file tracks/my-ridge.json",
         "--config-url" => "for example --config-url http://127.0.0.1:8000/common.xml",
         "--category-url" => "for example --category-url http://127.0.0.1:8000/",
         "--replay" => "for example --replay replays/best-L01-sixPlayers.rpl",

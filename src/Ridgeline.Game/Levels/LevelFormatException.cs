@@ -22,6 +22,9 @@ public sealed class LevelFormatException : Exception
 
     public string Problem { get; }
 
+    /// <summary>The file could not be read as a level file at all (missing, unreadable, too big, not JSON, another format version).</summary>
+    public bool Unreadable { get; init; }
+
     static string Compose(string file, string field, string problem)
         => string.IsNullOrEmpty(field) ? $"{file}: {problem}" : $"{file}: {field}: {problem}";
 }

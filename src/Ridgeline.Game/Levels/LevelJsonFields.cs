@@ -51,7 +51,8 @@ internal readonly struct LevelJsonFields
     {
         var v = Get(name);
         if (v.ValueKind != JsonValueKind.String) throw Fail(name, $"must be a text in quotes, not {Describe(v)}");
-        return v.GetString()!;
+        try { return v.GetString()!; }
+        catch (InvalidOperationException) { throw Fail(name, BrokenEscape); }
     }
 
     public float Number(string name, float min, float max)
@@ -89,11 +90,14 @@ internal readonly struct LevelJsonFields
         return v;
     }
 
+    /// <summary>A "\ud800" escape alone is half a character: the text cannot be read.</summary>
+    public const string BrokenEscape = "holds a broken \\u escape (half of a character pair)";
+
     public static string Fmt(double d) => d.ToString("0.###", CultureInfo.InvariantCulture);
 
     static string Describe(JsonElement v) => v.ValueKind switch
     {
-        JsonValueKind.String => $"the text \"{Clip(v.GetString() ?? "")}\"",
+        JsonValueKind.String => $"the text \"{Clip(v.GetRawText().Trim('"'))}\"",
         JsonValueKind.Number => $"the number {v.GetRawText()}",
         JsonValueKind.True or JsonValueKind.False => v.GetRawText(),
         JsonValueKind.Null => "null",

@@ -41,11 +41,11 @@ public static class LevelLoader
         switch (RegularFile.TryRead(path, LevelRules.MaxFileBytes, out var bytes, out var problem))
         {
             case RegularFile.Outcome.Missing:
-                throw new LevelFormatException(file, "", $"file not found ({path})");
+                throw new LevelFormatException(file, "", $"file not found ({path})") { Unreadable = true };
             case RegularFile.Outcome.NotUsable:
-                throw new LevelFormatException(file, "", $"file is unusable: {problem}");
+                throw new LevelFormatException(file, "", $"file is unusable: {problem}") { Unreadable = true };
             case RegularFile.Outcome.Unreadable:
-                throw new LevelFormatException(file, "", $"cannot be read: {problem}");
+                throw new LevelFormatException(file, "", $"cannot be read: {problem}") { Unreadable = true };
         }
         return Parse(bytes, file, number);
     }
@@ -56,15 +56,32 @@ public static class LevelLoader
     public static LevelDefinition Parse(byte[] utf8, string fileName, int number = 0)
     {
         if (utf8.Length > LevelRules.MaxFileBytes)
-            throw new LevelFormatException(fileName, "", $"file is {utf8.Length} bytes; a level file is at most {LevelRules.MaxFileBytes}");
+            throw new LevelFormatException(fileName, "", $"file is {utf8.Length} bytes; a level file is at most {LevelRules.MaxFileBytes}") { Unreadable = true };
+        // A text with broken UTF-8 parses, and only fails when a string is read: refuse it here, with its place.
+        if (InvalidUtf8At(utf8) is int bad)
+            throw new LevelFormatException(fileName, "", $"is not UTF-8 text (byte {bad + 1} is not a valid character)") { Unreadable = true };
+        // a file saved by a text editor on Windows often starts with the UTF-8 mark: it is not part of the level
+        var text = utf8.Length >= 3 && utf8[0] == 0xEF && utf8[1] == 0xBB && utf8[2] == 0xBF ? utf8.AsMemory(3) : utf8.AsMemory();
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(utf8, JsonOptions); }
+        try { doc = JsonDocument.Parse(text, JsonOptions); }
         catch (JsonException e)
         {
             string where = e.LineNumber.HasValue ? $" at line {e.LineNumber + 1}, column {e.BytePositionInLine + 1}" : "";
-            throw new LevelFormatException(fileName, JsonPath(e.Path), $"not valid JSON{where}", e);
+            throw new LevelFormatException(fileName, JsonPath(e.Path), $"not valid JSON{where}", e) { Unreadable = true };
         }
-        using (doc) return Read(doc.RootElement, fileName, number);
+        using (doc)
+        {
+            // a field name with half a character pair in it; the field's own value is caught where it is read
+            try { return Read(doc.RootElement, fileName, number); }
+            catch (InvalidOperationException e) { throw new LevelFormatException(fileName, "", BrokenEscape, e); }
+        }
+    }
+
+    static int? InvalidUtf8At(byte[] utf8)
+    {
+        if (System.Text.Unicode.Utf8.IsValid(utf8)) return null;
+        var status = System.Text.Unicode.Utf8.ToUtf16(utf8, new char[utf8.Length], out int read, out _, replaceInvalidSequences: false);
+        return status == System.Buffers.OperationStatus.Done ? null : read;
     }
 
     static string JsonPath(string? path)
@@ -76,11 +93,13 @@ public static class LevelLoader
         // The version comes first: a newer file may have fields this game does not know.
         int format = top.Integer("format", int.MinValue, int.MaxValue);
         if (format != LevelRules.FormatVersion)
-            throw top.Fail("format", $"version {format} is not supported (this game reads version {LevelRules.FormatVersion})");
+            throw new LevelFormatException(file, "format", $"version {format} is not supported (this game reads version {LevelRules.FormatVersion})") { Unreadable = true };
         top.AllowOnly("format", "name", "theme", "start", "finish", "pieces", "obstacles");
 
         string name = top.String("name").Trim();
-        if (name.Length == 0 || name.Length > 40) throw top.Fail("name", "must be 1 to 40 characters");
+        if (name.Length == 0 || name.Length > TrackName.MaxLength) throw top.Fail("name", $"must be 1 to {TrackName.MaxLength} characters");
+        if (TrackName.FirstHidden(name) is int hidden)
+            throw top.Fail("name", $"holds a control character (U+{(int)name[hidden]:X4} at position {hidden + 1}); a name is plain text");
         var theme = ReadTheme(top);
         float start = top.Number("start", LevelRules.MinStart, LevelRules.MaxStart);
         float finish = top.Number("finish", 0f, 100_000f);
@@ -123,6 +142,8 @@ public static class LevelLoader
     static List<PieceDefinition> ReadPieces(LevelJsonFields top, string file)
     {
         var arr = top.List("pieces", required: true);
+        // counted before any is read: a file of 100,000 pieces is refused at once
+        if (arr.GetArrayLength() > LevelRules.MaxPieces) throw top.Fail("pieces", $"has {arr.GetArrayLength()} pieces; a level has at most {LevelRules.MaxPieces}");
         var list = new List<PieceDefinition>();
         int i = 0;
         foreach (var el in arr.EnumerateArray())
@@ -131,7 +152,6 @@ public static class LevelLoader
             i++;
         }
         if (list.Count == 0) throw top.Fail("pieces", "must hold at least one piece");
-        if (list.Count > 2000) throw top.Fail("pieces", "more than 2000 pieces");
         return list;
     }
 

@@ -41,6 +41,8 @@ public static class LevelRules
     /// track's colliders and drawn strips cheap to build at the start of a race.
     /// </summary>
     public const int MaxGroundPoints = 8000;
+    /// <summary>The most pieces a level file may list.</summary>
+    public const int MaxPieces = 2000;
     /// <summary>Anything bigger is not a level file.</summary>
     public const int MaxFileBytes = 1 << 20;
 

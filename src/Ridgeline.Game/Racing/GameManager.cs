@@ -33,6 +33,9 @@ public sealed class GameManager : Component
     public SceneObject[] aiBikes = Array.Empty<SceneObject>();
     public SceneObject[] levels = Array.Empty<SceneObject>();
     public int levelNumber = 1;
+    /// <summary>Set when the track raced is a player's own or the day's: it pays nothing, opens nothing, and its best time is kept under this key.</summary>
+    public string? ownTrackKey;
+    public string ownTrackName = "";
     public int bikeNumber = 1;
     public SceneObject? myLevel;
     public SceneObject? currentPlayerBike;
@@ -137,7 +140,8 @@ public sealed class GameManager : Component
         {
             bikeNumber = RaceContext.carIndex;
             currentPlayerBike = Entry(playerBikes, RaceContext.carIndex);
-            levelNumber = RaceContext.levelNumber;
+            // a player's track is the scene's only level
+            levelNumber = ownTrackKey != null ? 1 : RaceContext.levelNumber;
             myLevel = Entry(levels, levelNumber - 1);
         }
         else

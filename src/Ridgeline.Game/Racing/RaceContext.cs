@@ -1,3 +1,5 @@
+using Ridgeline.Game.Levels;
+
 namespace Ridgeline.Game.Racing;
 
 /// <summary>
@@ -19,4 +21,10 @@ public static class RaceContext
     /// <summary>The lobby's opponents' names, in the order they connected; the AI riders take them in turn.</summary>
     [ThreadStatic]
     public static string[]? opponentNames;
+    /// <summary>A player's track (or the day's) to race in place of <see cref="levelNumber"/>; null races the shipped level.</summary>
+    [ThreadStatic]
+    public static LevelDefinition? ownTrack;
+    /// <summary>What <see cref="ownTrack"/>'s best times are kept under (see <see cref="TrackStore.Key"/>).</summary>
+    [ThreadStatic]
+    public static string? ownTrackKey;
 }

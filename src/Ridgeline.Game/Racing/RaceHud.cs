@@ -22,7 +22,10 @@ public sealed class RaceHud : Component
     protected override void Start()
     {
         var gm = GameManager._instance;
-        if (levelLabel != null && gm != null) levelLabel.text = "LEVEL " + gm.levelNumber;
+        if (levelLabel == null || gm == null) return;
+        levelLabel.text = gm.ownTrackKey != null ? gm.ownTrackName.ToUpperInvariant() : "LEVEL " + gm.levelNumber;
+        // a track's own name is longer than "LEVEL 12": smaller, it keeps to its corner
+        if (gm.ownTrackKey != null && gm.ownTrackName.Length > 12) levelLabel.FontSize = MathF.Min(levelLabel.FontSize, 20f);
     }
 
     protected override void LateUpdate()

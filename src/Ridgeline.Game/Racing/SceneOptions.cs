@@ -23,4 +23,7 @@ public sealed class SceneOptions
 
     /// <summary>Raced in place of the shipped levels, level 1 first (tests, track tools); null: the shipped levels.</summary>
     public IReadOnlyList<LevelDefinition>? Tracks { get; init; }
+
+    /// <summary>The tracks raced are the player's own (or the day's): they pay no coins and open no level.</summary>
+    public bool UserTrack { get; init; }
 }

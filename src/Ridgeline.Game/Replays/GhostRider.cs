@@ -4,6 +4,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Animation;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Menu.Progress;
 using Ridgeline.Game.Menu.Settings;
 using Ridgeline.Game.RaceResults.Finish;
 using Ridgeline.Game.Racing;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ridgeline.Game.Menu.Progress;
 using Ridgeline.Game.RaceResults.Finish;
 using Ridgeline.Game.Racing;
 

@@ -1,6 +1,7 @@
 using Ridgeline.Engine;
 using Ridgeline.Game.Content.Art;
 using Ridgeline.Game.Content.Scenes;
+using Ridgeline.Game.Levels;
 using Ridgeline.Game.Menu.Lobby;
 using Ridgeline.Game.Menu.Settings;
 using Ridgeline.Game.Promo.RemoteConfig;
@@ -24,7 +25,13 @@ public static partial class GameBootstrap
         // A host with a sound device starts the music's synthesis (SoundLibrary.WarmUp) before
         // it opens its window; without one, no clip is ever synthesised (a clip knows its length
         // without its samples, and that is all a silent run needs).
-        var scenes = new SceneOptions { Autopilot = options.Autopilot, AutopilotStunts = options.Autopilot };
+        var scenes = new SceneOptions
+        {
+            Autopilot = options.Autopilot,
+            AutopilotStunts = options.Autopilot,
+            Tracks = options.RaceTrack != null ? new[] { options.RaceTrack } : null,
+            UserTrack = options.RaceTrack != null,
+        };
         RegisterScenes(rt, scenes);
         RegisterResources(rt);
         DesktopSettings.Apply(rt);
@@ -39,8 +46,10 @@ public static partial class GameBootstrap
             rt.LoadSceneNow(RaceScene);
             return;
         }
-        if (options.RaceLevel is int level)
+        if (options.RaceLevel is int || options.RaceTrack != null)
         {
+            // a track file is the only level of its race scene
+            int level = options.RaceTrack != null ? 1 : options.RaceLevel!.Value;
             // A direct start: the race scene uses its own manager's values, as when tried on its own.
             GameManager.cameFromMenu = false;
             scenes.DirectStart = new RaceStartOptions
@@ -78,5 +87,6 @@ public static partial class GameBootstrap
         rt.Scenes.Register(StartupScene, 0, r => StartupSceneBuilder.Build(r, o));
         rt.Scenes.Register(MenuScene, 1, r => MenuSceneBuilder.Build(r, o));
         rt.Scenes.Register(RaceScene, 2, r => RaceSceneBuilder.Build(r, o));
+        rt.Resources.Add(TrackProver.ResourceName, new TrackProver { Start = TrackTrial.Start, StartDaily = TrackTrial.StartDaily });
     }
 }

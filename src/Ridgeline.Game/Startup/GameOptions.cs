@@ -1,3 +1,4 @@
+using Ridgeline.Game.Levels;
 using Ridgeline.Game.Racing.Bike;
 
 namespace Ridgeline.Game.Startup;
@@ -19,4 +20,6 @@ public sealed class GameOptions
     public string? CategoryUrl { get; set; }
     /// <summary>A replay file to watch instead of racing (--replay).</summary>
     public string? ReplayPath { get; set; }
+    /// <summary>A track file's level to race straight away, in place of <see cref="RaceLevel"/> (--race-file).</summary>
+    public LevelDefinition? RaceTrack { get; set; }
 }

@@ -1,5 +1,6 @@
 using Ridgeline.Engine;
 using Ridgeline.Game.Levels;
+using Ridgeline.Game.Menu.Progress;
 using Ridgeline.Game.Promo.GameServices;
 using Ridgeline.Game.RaceResults.Finish;
 using Ridgeline.Game.Racing;

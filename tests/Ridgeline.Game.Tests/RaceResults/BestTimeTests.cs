@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ridgeline.Engine;
+using Ridgeline.Game.Menu.Progress;
 using Ridgeline.Game.RaceResults.Finish;
 using Ridgeline.Game.Racing;
 using Ridgeline.Game.Racing.Standings;

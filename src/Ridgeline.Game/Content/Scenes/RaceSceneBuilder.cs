@@ -47,8 +47,14 @@ public static class RaceSceneBuilder
         var gm = new SceneObject("GameManager").AddComponent<GameManager>();
         var race = new SceneObject("RaceManager").AddComponent<RaceManager>();
         race.aiIcons = RaceArt.RacerIcons;
-        var defs = options.Tracks ?? LevelCatalog.Levels;
+        var own = OwnTrack(options);
+        var defs = own != null ? new[] { own.Value.track } : ShippedOrGiven(options);
         ApplyDirectStart(gm, options.DirectStart, defs.Count);
+        if (own != null)
+        {
+            gm.ownTrackKey = own.Value.key;
+            gm.ownTrackName = own.Value.track.Name;
+        }
 
         BuildLevels(gm, defs);
         BuildPlayerBikes(gm, options);
@@ -67,6 +73,19 @@ public static class RaceSceneBuilder
         var replays = GhostUi.Build(pages, record: watch == null);
         replays.Ghost.watch = watch;
     }
+
+    /// <summary>A player's track the menu chose, or the track file of a direct start; null for the shipped levels.</summary>
+    static (LevelDefinition track, string key)? OwnTrack(SceneOptions options)
+    {
+        bool fromMenu = options.DirectStart == null && GameManager.cameFromMenu;
+        if (fromMenu && RaceContext.ownTrack is LevelDefinition chosen) return (chosen, RaceContext.ownTrackKey ?? TrackStore.Key(chosen));
+        if (!fromMenu && options.UserTrack && options.Tracks is [var file]) return (file, TrackStore.Key(file));
+        return null;
+    }
+
+    // A race chosen in the menu after a track file's direct start races the shipped levels.
+    static IReadOnlyList<LevelDefinition> ShippedOrGiven(SceneOptions options)
+        => options.UserTrack && options.DirectStart == null && GameManager.cameFromMenu ? LevelCatalog.Levels : options.Tracks ?? LevelCatalog.Levels;
 
     /// <summary>The track's finish line records the finishing order and celebrates the player's crossing.</summary>
     static void FitFinishLine(LevelTrack track)

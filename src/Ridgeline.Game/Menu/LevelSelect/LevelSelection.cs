@@ -166,6 +166,8 @@ public sealed class LevelSelection : Component, ICoinLabelPage
         AudioClipManager.Instance?.Play(ClickSlot);
         levelNumber = currentLevel;
         RaceContext.levelNumber = currentLevel;
+        RaceContext.ownTrack = null;
+        RaceContext.ownTrackKey = null;
         if (UnlockedCount() >= currentLevel) Invoke(nameof(OpenMultiplayerConnectingPage), 0.3f);
     }
 

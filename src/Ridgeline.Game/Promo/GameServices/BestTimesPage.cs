@@ -1,5 +1,6 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Menu.Progress;
 using Ridgeline.Game.RaceResults.Finish;
 using Ridgeline.Game.Racing;
 

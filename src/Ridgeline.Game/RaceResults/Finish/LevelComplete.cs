@@ -103,7 +103,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
         Invoke(nameof(TweenInNames), 0.1f);
         isLevelComplete = true;
         var gm = Race;
-        levelCoins = gm != null && gm.levelNumber >= 1 && gm.levelNumber <= gm.levelReward.Length ? gm.levelReward[gm.levelNumber - 1] : 0;
+        levelCoins = gm != null && gm.ownTrackKey == null && gm.levelNumber >= 1 && gm.levelNumber <= gm.levelReward.Length ? gm.levelReward[gm.levelNumber - 1] : 0;
         _doubled = false;
         if (Two_x != null) Two_x.Interactable = PromoHooks.RewardVideoAvailable;
         if (watchVideoBtn != null) watchVideoBtn.Interactable = PromoHooks.RewardVideoAvailable;
@@ -150,6 +150,11 @@ public sealed class LevelComplete : Component, ICoinLabelPage
         var gm = Race;
         if (gm == null) return;
         int racers = GameManager.AiRiders(gm.PlayVs) + 1;
+        if (gm.ownTrackKey != null)
+        {
+            ShowOwnTrack(gm, racers);
+            return;
+        }
         if (!QualificationRule(gm.PlayVs, out int worst, out _, out string? message))
         {
             // a solo ride pays nothing and opens nothing
@@ -179,6 +184,27 @@ public sealed class LevelComplete : Component, ICoinLabelPage
             CallRunActionLF();
         }
     }
+
+    // A player's track keeps the career fair: whatever the place, it pays nothing and opens nothing.
+    void ShowOwnTrack(GameManager gm, int racers)
+    {
+        int rank = LevelCompleteTrigger._instance?.myRank ?? 0;
+        bool solo = !QualificationRule(gm.PlayVs, out _, out _, out _);
+        if (headingTxt != null)
+        {
+            headingTxt.text = solo ? "RIDE COMPLETE" : Heading(rank, racers);
+            headingTxt.Color = rank == 1 || solo ? wonColor : lostColor;
+        }
+        SetLine(unlockTxt, OwnTrackLine, lockedColor);
+        completeHelpTxt?.Owner.SetActive(false);
+        SetText(levelTitleTxt, gm.ownTrackName.ToUpperInvariant() + "  -  " + (solo ? "SOLO RIDE" : racers + " RACERS"));
+        ShowButtons(retry: true);
+        if (Two_x != null) Two_x.Interactable = false;
+        if (watchVideoBtn != null) watchVideoBtn.Interactable = false;
+        UpdateCoinText(0);
+    }
+
+    public const string OwnTrackLine = "OWN TRACK: NO COINS AND NO UNLOCKS";
 
     // The heading says how the race ended; one line below it says what became of the next level:
     // opened, open already, or (the game's own hint) what it takes to open it. After a finish
@@ -296,7 +322,9 @@ public sealed class LevelComplete : Component, ICoinLabelPage
             SetText(bestTimeTxt, "");
             return;
         }
-        bestTime = BestTimes.Record(Runtime.Current.Prefs, gm.PlayVs, gm.levelNumber, details.currentTime);
+        bestTime = gm.ownTrackKey != null
+            ? BestTimes.RecordOwn(Runtime.Current.Prefs, gm.PlayVs, gm.ownTrackKey, details.currentTime)
+            : BestTimes.Record(Runtime.Current.Prefs, gm.PlayVs, gm.levelNumber, details.currentTime);
         SetText(bestTimeTxt, BestTimeWords(bestTime));
     }
 

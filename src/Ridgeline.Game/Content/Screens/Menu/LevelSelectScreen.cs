@@ -60,6 +60,7 @@ public static class LevelSelectScreen
         Label(frame, "Hint", "Locked levels open as you win the one before", 24f, UiAnchor.Center, new Vector2(0f, -240f),
               new Vector2(900f, 36f), color: Color.FromBytes(200, 210, 225));
         MenuRewardButtons.UnlockOffer(frame);
+        OwnTracksScreen.Build(page, frame, levels);
 
         levels.multiPlayerConnectingPage = LobbyScreen.Build(page.Transform);
         page.SetActive(false);

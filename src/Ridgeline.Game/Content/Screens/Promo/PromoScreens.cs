@@ -3,6 +3,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Levels;
 using Ridgeline.Game.Menu.MainMenu;
+using Ridgeline.Game.Menu.Progress;
 using Ridgeline.Game.Promo.GameServices;
 using Ridgeline.Game.Promo.Pages;
 using Ridgeline.Game.RaceResults.Finish;

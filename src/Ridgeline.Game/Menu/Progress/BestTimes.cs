@@ -2,7 +2,7 @@ using System.Globalization;
 using Ridgeline.Engine;
 using Ridgeline.Game.Racing;
 
-namespace Ridgeline.Game.RaceResults.Finish;
+namespace Ridgeline.Game.Menu.Progress;
 
 /// <summary>
 /// The player's best race time on each level, kept per race size in the preferences store under
@@ -21,6 +21,23 @@ public static class BestTimes
         public int GapHundredths => HadBest ? TimeHundredths - PreviousHundredths : 0;
     }
 
+    /// <summary>Best times of the player's own tracks and the day's: a prefix of their own, so no track can take a level's key.</summary>
+    public const string OwnTrackPrefix = "ownBest_";
+
+    /// <summary>"ownBest_sixPlayers_track_0123456789abcdef".</summary>
+    public static string OwnTrackKey(GameManager.playVs size, string trackKey) => OwnTrackPrefix + size + "_" + trackKey;
+
+    /// <summary>The best time kept for a player's track and race size, in hundredths; 0 when there is none.</summary>
+    public static int BestOwn(Preferences prefs, GameManager.playVs size, string trackKey)
+    {
+        int v = prefs.GetInt(OwnTrackKey(size, trackKey));
+        return v > 0 ? v : 0;
+    }
+
+    /// <summary>As <see cref="Record"/>, for a player's track.</summary>
+    public static Outcome RecordOwn(Preferences prefs, GameManager.playVs size, string trackKey, float seconds)
+        => Keep(prefs, OwnTrackKey(size, trackKey), BestOwn(prefs, size, trackKey), seconds);
+
     public static string Key(GameManager.playVs size, int level)
         => KeyPrefix + size + "_level" + level.ToString("00", CultureInfo.InvariantCulture);
 
@@ -37,11 +54,13 @@ public static class BestTimes
 
     /// <summary>Compares a finish with the kept best and keeps it when it is faster (or the first).</summary>
     public static Outcome Record(Preferences prefs, GameManager.playVs size, int level, float seconds)
+        => Keep(prefs, Key(size, level), Best(prefs, size, level), seconds);
+
+    static Outcome Keep(Preferences prefs, string key, int previous, float seconds)
     {
-        int previous = Best(prefs, size, level);
         int time = Hundredths(seconds);
         bool newBest = time > 0 && (previous == 0 || time < previous);
-        if (newBest) prefs.SetInt(Key(size, level), time);
+        if (newBest) prefs.SetInt(key, time);
         return new Outcome(previous, time, newBest);
     }
 
