@@ -48,7 +48,9 @@ public static class RaceSceneBuilder
         var race = new SceneObject("RaceManager").AddComponent<RaceManager>();
         race.aiIcons = RaceArt.RacerIcons;
         var defs = options.Tracks ?? LevelCatalog.Levels;
-        ApplyDirectStart(gm, options.DirectStart, defs.Count);
+        var watch = rt.Resources.Load<ReplayRecording>(ReplayRecording.WatchResource);
+        // a watched replay rides its own level and bike, however the scene was opened
+        ApplyDirectStart(gm, watch == null ? options.DirectStart : new RaceStartOptions { Level = watch.Header.LevelNumber, Bike = Math.Max(1, watch.Header.Bike) }, defs.Count);
 
         BuildLevels(gm, defs);
         BuildPlayerBikes(gm, options);
@@ -63,9 +65,9 @@ public static class RaceSceneBuilder
         BuildSound(gm, rt);
         var pages = RaceUi.Build(gm);
         race.slotsParent = pages.Standings?.Panel;
-        var watch = rt.Resources.Load<ReplayRecording>(ReplayRecording.WatchResource);
         var replays = GhostUi.Build(pages, record: watch == null);
         replays.Ghost.watch = watch;
+        if (watch != null && pages.Canvas != null) ReplayViewerUi.Build(pages, replays.Ghost);
     }
 
     /// <summary>The track's finish line records the finishing order and celebrates the player's crossing.</summary>
