@@ -61,12 +61,23 @@ public sealed class ReplayViewer : Component
         var play = Playback;
         if (play == null || ghost?.watch == null) return;
         if (!_ready) Ready(play);
-        for (int i = 0; i < hideWhileWatching.Length; i++)
-            if (hideWhileWatching[i].ActiveSelf) hideWhileWatching[i].SetActive(false);
+        Hide();
         var input = Runtime.Current.Input;
         if (!input.ModifierHeld) Keys(input, play);
         ghost.Refresh();
         Show(play);
+    }
+
+    // the race's own parts may show themselves again as the race goes on
+    protected override void LateUpdate()
+    {
+        if (_ready) Hide();
+    }
+
+    void Hide()
+    {
+        for (int i = 0; i < hideWhileWatching.Length; i++)
+            if (hideWhileWatching[i].ActiveSelf) hideWhileWatching[i].SetActive(false);
     }
 
     void Ready(ReplayPlayback play)

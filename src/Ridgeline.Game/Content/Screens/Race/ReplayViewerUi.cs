@@ -12,12 +12,12 @@ namespace Ridgeline.Game.Content.Screens.Race;
 /// <summary>
 /// The controls of a watched replay: along the bottom, whose rider the camera follows, the time
 /// bar and the buttons (a frame back, play/pause, a frame on, slower, the speed, faster, the next
-/// rider, back to the menu); down the left, the standings, a row per recorded rider. The race's
+/// rider, back to the menu); down the right, the standings, a row per recorded rider. The race's
 /// timer and distance in the top bar stay and show the recording's.
 /// </summary>
 public static class ReplayViewerUi
 {
-    public const float PanelWidth = 940f, PanelHeight = 150f, BarWidth = 900f, BarHeight = 22f;
+    public const float PanelWidth = 940f, PanelHeight = 148f, BarWidth = 900f, BarHeight = 22f;
     public const float RowWidth = 220f, RowHeight = 36f, RowSpacing = 40f;
 
     public static ReplayViewer Build(RaceUi.Pages pages, GhostRider ghost)
@@ -30,9 +30,9 @@ public static class ReplayViewerUi
         var viewer = panel.AddComponent<ReplayViewer>();
         viewer.ghost = ghost;
 
-        viewer.cameraLabel = UiBlocks.Label(panel.Transform, "ReplayCamera", "", 20f, UiAnchor.Top, new Vector2(0f, -20f), new Vector2(600f, 28f), bold: true);
+        viewer.cameraLabel = UiBlocks.Label(panel.Transform, "ReplayCamera", "", 20f, UiAnchor.Top, new Vector2(0f, -10f), new Vector2(600f, 28f), bold: true);
 
-        var bar = UiBlocks.Rect(panel.Transform, "ReplaySeekBar", UiAnchor.Top, new Vector2(0f, -50f), new Vector2(BarWidth, BarHeight));
+        var bar = UiBlocks.Rect(panel.Transform, "ReplaySeekBar", UiAnchor.Top, new Vector2(0f, -46f), new Vector2(BarWidth, BarHeight));
         UiBlocks.Picture(bar, UiBlocks.RoundedSprite((int)BarWidth, (int)BarHeight, 8), new Color(0.1f, 0.12f, 0.16f, 0.9f), raycastTarget: true);
         var fill = UiBlocks.Rect(bar.Transform, "Played", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
         viewer.barFill = UiBlocks.Picture(fill, UiBlocks.RoundedSprite((int)BarWidth, (int)BarHeight, 8), RaceArt.Amber);
@@ -40,19 +40,19 @@ public static class ReplayViewerUi
         viewer.barFill.FillAmount = 0f;
         bar.AddComponent<ReplaySeekBar>().viewer = viewer;
 
-        const float y = -106f, h = 52f;
+        const float y = -84f, h = 52f;
         Button(panel, "FrameBackBtn", "< 1", -395f, 90f, viewer.FrameBackClick);
         var play = Button(panel, "PlayBtn", "PAUSE", -285f, 120f, viewer.TogglePlay);
         viewer.playLabel = play.Owner.Transform.Find("Label")?.Owner.GetComponent<Text>();
         Button(panel, "FrameOnBtn", "1 >", -175f, 90f, viewer.FrameOnClick);
         Button(panel, "SlowerBtn", "-", -85f, 60f, viewer.SlowerClick);
-        viewer.speedLabel = UiBlocks.Label(panel.Transform, "Speed", "1x", 24f, UiAnchor.Top, new Vector2(0f, y), new Vector2(90f, h), color: RaceArt.Ink, bold: true);
+        viewer.speedLabel = UiBlocks.Label(panel.Transform, "Speed", "1x", 24f, UiAnchor.Top, new Vector2(0f, y), new Vector2(90f, h), bold: true);
         Button(panel, "FasterBtn", "+", 85f, 60f, viewer.FasterClick);
         Button(panel, "NextRiderBtn", "NEXT RIDER", 220f, 170f, viewer.NextRider);
         var back = Button(panel, "BackBtn", "MENU", 385f, 120f, viewer.Leave);
         back.IsBack = true;
 
-        var column = UiBlocks.Rect(canvas, "ReplayStandings", UiAnchor.TopLeft, new Vector2(16f + RowWidth / 2f, -100f), new Vector2(RowWidth, RowSpacing * ReplayViewer.MaxRows));
+        var column = UiBlocks.Rect(canvas, "ReplayStandings", UiAnchor.TopRight, new Vector2(-16f - RowWidth / 2f, -96f), new Vector2(RowWidth, RowSpacing * ReplayViewer.MaxRows));
         var rowSprite = UiBlocks.RoundedSprite((int)RowWidth, (int)RowHeight, 10);
         viewer.rows = new Text[ReplayViewer.MaxRows];
         viewer.rowBacks = new Image[ReplayViewer.MaxRows];
