@@ -7,6 +7,7 @@ using Ridgeline.Game.Content.Art;
 using Ridgeline.Game.Menu.Navigation;
 using Ridgeline.Game.Presentation.Motion;
 using Ridgeline.Game.Presentation.Screen;
+using Ridgeline.Game.Replays;
 
 using static Ridgeline.Game.Content.Screens.Menu.MenuBlocks;
 using static Ridgeline.Game.Content.Screens.UiBlocks;
@@ -52,6 +53,9 @@ public static class MainMenuScreen
         // from PRIVACY, as the right-hand column above it holds the promotions and their tile
         TextButton(frame, "HowToRideButton", "HOW TO RIDE", UiAnchor.BottomLeft, new Vector2(20f, 18f), new Vector2(210f, 54f), 0,
                    () => MenuPage._instance?.HowToRideClick(), 22f);
+        // the bottom row, beside PRIVACY: the right-hand column above holds the promotions
+        TextButton(frame, "ReplaysButton", "REPLAYS", UiAnchor.BottomRight, new Vector2(-205f, 18f), new Vector2(170f, 54f), 0,
+                   () => ReplaysPage.instance?.Open(), 22f);
         var entrance = page.AddComponent<ScaleMe>();
         entrance.buttons = new[] { play.Owner, settings.Owner, quit.Owner };
 
