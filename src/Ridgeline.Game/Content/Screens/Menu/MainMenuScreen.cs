@@ -53,8 +53,8 @@ public static class MainMenuScreen
         // from PRIVACY, as the right-hand column above it holds the promotions and their tile
         TextButton(frame, "HowToRideButton", "HOW TO RIDE", UiAnchor.BottomLeft, new Vector2(20f, 18f), new Vector2(210f, 54f), 0,
                    () => MenuPage._instance?.HowToRideClick(), 22f);
-        // the bottom row, beside PRIVACY: the right-hand column above holds the promotions
-        TextButton(frame, "ReplaysButton", "REPLAYS", UiAnchor.BottomRight, new Vector2(-205f, 18f), new Vector2(170f, 54f), 0,
+        // over HOW TO RIDE in its corner, so the keys' way down the page passes both
+        TextButton(frame, "ReplaysButton", "REPLAYS", UiAnchor.BottomLeft, new Vector2(20f, 82f), new Vector2(210f, 54f), 0,
                    () => ReplaysPage.instance?.Open(), 22f);
         var entrance = page.AddComponent<ScaleMe>();
         entrance.buttons = new[] { play.Owner, settings.Owner, quit.Owner };
