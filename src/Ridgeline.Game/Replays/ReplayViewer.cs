@@ -4,6 +4,7 @@ using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Bike;
 using Ridgeline.Game.Racing.Track;
 
 namespace Ridgeline.Game.Replays;
@@ -78,6 +79,11 @@ public sealed class ReplayViewer : Component
     {
         for (int i = 0; i < hideWhileWatching.Length; i++)
             if (hideWhileWatching[i].ActiveSelf) hideWhileWatching[i].SetActive(false);
+        // the on-screen riding buttons are the hidden player bike's, spawned when it wakes
+        var gm = GameManager._instance;
+        var bike = gm?.myBikeController ?? gm?.currentPlayerBike?.GetComponent<BikeController>();
+        var rig = bike?.UICamera?.Owner;
+        if (rig != null && rig.ActiveSelf) rig.SetActive(false);
     }
 
     void Ready(ReplayPlayback play)

@@ -193,8 +193,12 @@ public sealed class ReplayViewerTests : IDisposable
         _rt.Frame(0.02f);
         var time = _rt.Objects.FindByName("TimeLabel", true)!.GetRequiredComponent<Text>();
         Assert.Equal("0:12.3", time.text);
-        // Escape is the viewer's, not the pause page's
+        // Escape is the viewer's, not the pause page's; nothing of riding is on the screen
         Assert.False(GameManager._instance!.IsPaused);
+        var rig = GameManager._instance.currentPlayerBike!.GetRequiredComponent<Ridgeline.Game.Racing.Bike.BikeController>().UICamera;
+        Assert.NotNull(rig);
+        Assert.False(rig!.Owner.ActiveInHierarchy);
+        Assert.False(_rt.Objects.FindByName("PauseButton", true)!.ActiveInHierarchy);
 
         Press(Key.Escape);
         _rt.Run(5, 0.02f);
