@@ -65,6 +65,24 @@ public sealed class ReplaysPageTests : IDisposable
     }
 
     [Fact]
+    public void The_best_times_page_leads_to_the_replays_and_back_closes_them()
+    {
+        _store.Save(ReplayFiles.Riding(steps: 50, racers: 6, header: ReplayFiles.Header(level: 1)), out _);
+        using var w = Menu();
+        // as BEST TIMES opens it when the game's services answer
+        var best = w.Rt.Objects.FindByName("BestTimesPage", true)!;
+        best.GetRequiredComponent<Ridgeline.Game.Promo.GameServices.BestTimesPage>().Open();
+        w.Seconds(1f);
+        w.Input.Click("BestTimesReplays");
+        var page = ReplaysPage.instance!;
+        Assert.True(page.Owner.ActiveSelf);
+        Assert.False(best.ActiveSelf);
+        Assert.Single(page.Entries);
+        w.Input.Click("ReplaysBack");
+        Assert.False(page.Owner.ActiveSelf);
+    }
+
+    [Fact]
     public void Delete_asks_once_then_removes_the_file_and_its_row()
     {
         var path = _store.Save(ReplayFiles.Riding(steps: 50, racers: 6, header: ReplayFiles.Header(level: 1)), out _);
