@@ -204,5 +204,13 @@ public sealed class ReplayViewerTests : IDisposable
         _rt.Run(5, 0.02f);
         Assert.Equal(SceneOptions.MenuScene, Scenes.ActiveSceneName);
         Assert.Null(_rt.Resources.Load<ReplayRecording>(ReplayRecording.WatchResource));
+
+        // a race from the menu after it is raced, on the menu's level and race size
+        GameManager.cameFromMenu = true;
+        Scenes.Load(SceneOptions.RaceScene);
+        _rt.Run(5, 0.02f);
+        Assert.Null(_rt.Objects.FindByName("ReplayViewer", true));
+        Assert.True(GameManager._instance!.currentPlayerBike!.ActiveSelf);
+        Assert.True(GameManager.cameFromMenu);
     }
 }
