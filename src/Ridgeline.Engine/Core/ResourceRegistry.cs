@@ -11,5 +11,7 @@ public sealed class ResourceRegistry
 
     public T? Load<T>(string name) where T : class => _items.TryGetValue(name, out var o) ? o as T : null;
 
+    public bool Remove(string name) => _items.Remove(name);
+
     public bool Contains(string name) => _items.ContainsKey(name);
 }

@@ -85,7 +85,7 @@ public sealed class UiRect : Component
     /// Where the element was drawn in the last layout, in window pixels; false when it was not
     /// laid out (inactive, or not under an active canvas).
     /// </summary>
-    internal bool TryGetScreenQuad(out UiQuad quad) => Owner.Runtime.Ui.TryGetQuad(Owner, out quad);
+    public bool TryGetScreenQuad(out UiQuad quad) => Owner.Runtime.Ui.TryGetQuad(Owner, out quad);
 
     /// <summary>
     /// The part of the window a <see cref="RectMask"/> above the element lets it show in, in

@@ -464,8 +464,12 @@ public sealed class GameManager : Component
 
     // ---- desktop keys: pause and the stunt button ------------------------------------------
 
+    /// <summary>A replay is watched, not raced: its viewer has the keys.</summary>
+    public bool watchingReplay;
+
     protected override void Update()
     {
+        if (watchingReplay) return;
         var input = Runtime.Current.Input;
         if (helpImg != null && helpImg.ActiveInHierarchy)
         {

@@ -38,6 +38,8 @@ public sealed class GhostRider : Component
     public Color behindColor = new(1f, 0.35f, 0.3f);
     /// <summary>A replay watched on its own: drawn solid, followed by the camera, in place of the player's bike.</summary>
     public ReplayRecording? watch;
+    /// <summary>The recorded rider a watched replay's camera follows: its player when out of range.</summary>
+    public int cameraRacer = -1;
 
     public const int Checkpoints = 10;
 
@@ -76,9 +78,10 @@ public sealed class GhostRider : Component
             var popup = GameManager._instance?.raceCountDownPopup;
             if (popup == null || !popup.ActiveSelf) _play.Advance(Runtime.Current.Time.FrameDelta);
             PlaceField();
-            if (_follow != null && _follow.playerBike != _visual)
+            var target = VisualOf(cameraRacer) ?? _visual;
+            if (_follow != null && _follow.playerBike != target)
             {
-                _follow.playerBike = _visual;
+                _follow.playerBike = target;
                 _follow.setPlyaerBike = true;
             }
         }
@@ -89,6 +92,24 @@ public sealed class GhostRider : Component
         }
         Apply(_play.Pose(_play.Recording.Header.PlayerIndex));
         if (gapLabel != null && gapLabel.Owner.ActiveSelf && Runtime.Current.Time.Time >= _gapHideAt) gapLabel.Owner.SetActive(false);
+    }
+
+    /// <summary>The drawing of a recorded rider in a watched replay; null for one not drawn.</summary>
+    public SceneObject? VisualOf(int racer)
+    {
+        if (_play == null) return null;
+        if (racer == _play.Recording.Header.PlayerIndex) return _visual;
+        for (int i = 0; i < _field.Count; i++)
+            if (_field[i].Racer == racer) return _field[i].Visual;
+        return null;
+    }
+
+    /// <summary>Puts every drawn rider where the play head is now (after a seek or a frame step).</summary>
+    public void Refresh()
+    {
+        if (_play == null || _visual == null) return;
+        if (watch != null) PlaceField();
+        Apply(_play.Pose(_play.Recording.Header.PlayerIndex));
     }
 
     void Resolve()

@@ -41,8 +41,9 @@ public static partial class GameBootstrap
         {
             // watched on the track it was raced on, alone: the recorded riders are drawn, not raced
             GameManager.cameFromMenu = false;
+            // the race scene takes the level and bike from the recording; no direct start is left
+            // behind to bend the races ridden from the menu after it
             rt.Resources.Add(ReplayRecording.WatchResource, watch!);
-            scenes.DirectStart = new RaceStartOptions { Level = watch!.Header.LevelNumber, Bike = Math.Max(1, watch.Header.Bike), Racers = 1 };
             rt.LoadSceneNow(RaceScene);
             return;
         }

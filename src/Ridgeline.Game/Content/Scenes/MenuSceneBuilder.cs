@@ -69,6 +69,9 @@ public static class MenuSceneBuilder
             if (exit.IsAlive) exit.ShowExitPage();
         };
         sighting.coveredBy.AddRange(promo.PagesOverMenu);
+        var replays = ReplaysPageUi.Build(promo.Canvas.Transform);
+        exit.pagesAbove.Add(replays.Owner);
+        sighting.coveredBy.Add(replays.Owner);
         // built after the promotion bar, so it covers the whole main menu; its back key is its own
         var (howTo, close) = HowToRidePage.Build(menu.Owner.Transform, "HowToRidePage", "BACK", menu.CloseHowToRide);
         close.IsBack = true;

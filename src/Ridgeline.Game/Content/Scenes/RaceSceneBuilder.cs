@@ -47,9 +47,11 @@ public static class RaceSceneBuilder
         var gm = new SceneObject("GameManager").AddComponent<GameManager>();
         var race = new SceneObject("RaceManager").AddComponent<RaceManager>();
         race.aiIcons = RaceArt.RacerIcons;
-        var own = OwnTrack(options);
+        var watch = rt.Resources.Load<ReplayRecording>(ReplayRecording.WatchResource);
+        var own = watch == null ? OwnTrack(options) : null;
         var defs = own != null ? new[] { own.Value.track } : ShippedOrGiven(options);
-        ApplyDirectStart(gm, options.DirectStart, defs.Count);
+        // a watched replay rides its own level and bike, however the scene was opened
+        ApplyDirectStart(gm, watch == null ? options.DirectStart : new RaceStartOptions { Level = watch.Header.LevelNumber, Bike = Math.Max(1, watch.Header.Bike) }, defs.Count);
         if (own != null)
         {
             gm.ownTrackKey = own.Value.key;
@@ -69,9 +71,11 @@ public static class RaceSceneBuilder
         BuildSound(gm, rt);
         var pages = RaceUi.Build(gm);
         race.slotsParent = pages.Standings?.Panel;
-        var watch = rt.Resources.Load<ReplayRecording>(ReplayRecording.WatchResource);
-        var replays = GhostUi.Build(pages, record: watch == null);
+        // a player's track races as level 1: its run must not be kept as level 1's, nor level 1's best ride beside it
+        var replays = GhostUi.Build(pages, record: watch == null && own == null);
         replays.Ghost.watch = watch;
+        if (own != null) replays.Ghost.Enabled = false;
+        if (watch != null && pages.Canvas != null) ReplayViewerUi.Build(pages, replays.Ghost);
     }
 
     /// <summary>A player's track the menu chose, or the track file of a direct start; null for the shipped levels.</summary>

@@ -7,6 +7,7 @@ using Ridgeline.Game.Content.Art;
 using Ridgeline.Game.Menu.Navigation;
 using Ridgeline.Game.Presentation.Motion;
 using Ridgeline.Game.Presentation.Screen;
+using Ridgeline.Game.Replays;
 
 using static Ridgeline.Game.Content.Screens.Menu.MenuBlocks;
 using static Ridgeline.Game.Content.Screens.UiBlocks;
@@ -52,6 +53,9 @@ public static class MainMenuScreen
         // from PRIVACY, as the right-hand column above it holds the promotions and their tile
         TextButton(frame, "HowToRideButton", "HOW TO RIDE", UiAnchor.BottomLeft, new Vector2(20f, 18f), new Vector2(210f, 54f), 0,
                    () => MenuPage._instance?.HowToRideClick(), 22f);
+        // over HOW TO RIDE in its corner, so the keys' way down the page passes both
+        TextButton(frame, "ReplaysButton", "REPLAYS", UiAnchor.BottomLeft, new Vector2(20f, 82f), new Vector2(210f, 54f), 0,
+                   () => ReplaysPage.instance?.Open(), 22f);
         var entrance = page.AddComponent<ScaleMe>();
         entrance.buttons = new[] { play.Owner, settings.Owner, quit.Owner };
 

@@ -5,6 +5,7 @@ using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Content.Art;
 using Ridgeline.Game.Promo.GameServices;
+using Ridgeline.Game.Replays;
 
 namespace Ridgeline.Game.Content.Screens.Promo;
 
@@ -35,6 +36,12 @@ public static class BestTimesPageUi
                 page.Cells.Add(Cell(panel, $"Time{level}_{s}", BestTimesPage.NoTime, left + LevelColumn + TimeColumn * (s + 0.5f), y, TimeColumn, RaceArt.Amber, false));
         }
         PromoUi.CornerClose(panel, page.Close);
+        // the runs behind the times: in the corner across from the close button
+        UiBlocks.TextButton(panel, "BestTimesReplays", "REPLAYS", UiAnchor.TopLeft, new Vector2(16f, -16f), new Vector2(150f, 52f), 0, () =>
+        {
+            page.Close();
+            ReplaysPage.instance?.Open();
+        }, 20f);
         return page;
     }
 
