@@ -4,6 +4,7 @@ using Ridgeline.Game.Menu.Progress;
 using Ridgeline.Game.RaceResults.Finish;
 using Ridgeline.Game.Racing;
 using Ridgeline.Game.Racing.Track;
+using Ridgeline.Game.Replays;
 using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Game.Tests.RaceResults;
@@ -16,6 +17,8 @@ public sealed class SavedRewardTests : IDisposable
 
     public void Dispose()
     {
+        // the race's replay is written on a task of its own: it lands before the folder goes
+        if (_rt != null) ReplayShelf.For(_rt).WaitForWrites(TimeSpan.FromSeconds(10));
         _rt?.Dispose();
         PromoHooks.Clear();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
