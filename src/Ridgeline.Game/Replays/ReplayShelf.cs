@@ -52,7 +52,8 @@ public sealed class ReplayShelf
         Last = rec;
         var store = Store;
         if (store == null) return;
-        var write = Task.Run(() =>
+        // a thread of its own: a busy pool (pictures being painted, tests in parallel) must not hold the file back
+        var write = Task.Factory.StartNew(() =>
         {
             try
             {
@@ -70,7 +71,7 @@ public sealed class ReplayShelf
                 // nothing the player earned rides on a replay: the race's results are kept apart
                 DebugLog.Error($"Could not save the replay in {store.Folder}: {e.Message}");
             }
-        });
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         lock (_gate) _writes.Add(write);
     }
 

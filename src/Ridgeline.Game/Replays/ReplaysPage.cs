@@ -40,6 +40,16 @@ public sealed class ReplaysPage : Component
         Owner.SetActive(false);
     }
 
+    /// <summary>Left in the runtime's resources by the results page's REPLAYS: the next menu scene opens on this page.</summary>
+    public const string OpenOnArrival = "Open the replays page";
+
+    /// <summary>Opens the page when the results page asked for it on the way to this menu scene.</summary>
+    public void OpenIfAsked()
+    {
+        if (!Runtime.Current.Resources.Remove(OpenOnArrival)) return;
+        Open();
+    }
+
     public void Open()
     {
         Owner.SetActive(true);

@@ -158,8 +158,8 @@ public sealed class ResultsPageTests : IDisposable
         else Assert.Equal(line, Assert.Single(aboutNext));
         Assert.Equal(kind == Hint, Page.completeHelpTxt!.Owner.ActiveInHierarchy);
 
-        // the ways out, left to right; the keys start on the first
-        var buttons = Page.completePannel.GetComponentsInChildren<Button>().Where(b => b.Owner.ActiveInHierarchy)
+        // the ways out along the bottom, left to right (the replays and the ghost sit in the top corners); the keys start on the first
+        var buttons = Page.completePannel.GetComponentsInChildren<Button>().Where(b => b.Owner.ActiveInHierarchy && b.Owner.Name is not ("ReplaysBtn" or "RaceGhostBtn"))
                           .OrderBy(b => b.Owner.Transform.LocalPosition.X).ToList();
         var captions = buttons.Select(b => b.Owner.Transform.Find("Label")!.Owner.GetComponent<Text>()!.text).ToList();
         Assert.Equal(exits.Split(' ').Concat(new[] { "DOUBLE REWARD", "VIDEO: +1000" }), captions);

@@ -1,6 +1,7 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Menu.MainMenu;
+using Ridgeline.Game.Menu.Navigation;
 using Ridgeline.Game.Racing;
 using Ridgeline.Game.Replays;
 using Ridgeline.Game.Startup;
@@ -63,6 +64,25 @@ public sealed class ReplaysPageTests : IDisposable
         Assert.False(page.watchButtons[bad].Interactable);
         Assert.True(page.deleteButtons[bad].Interactable);
         Assert.False(page.rowLabels[3].Owner.Transform.Parent!.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_results_page_leads_to_the_replays_over_the_page_the_way_back_opens()
+    {
+        using var race = new SceneRace(level: 1, racers: 2);
+        var rt = race.Rt;
+        var results = race.Gm.raceCompletePage!;
+        for (int f = 0; f < 6000 && !results.ActiveInHierarchy; f++) rt.Frame(1f / 30f);
+        rt.RunFor(1f, 1f / 30f);
+        new ScriptedInput(rt).Click("ReplaysBtn", 1f / 30f);
+        rt.RunFor(6f, 1f / 30f);
+
+        Assert.True(ReplaysPage.instance!.IsAlive && ReplaysPage.instance.Owner.ActiveSelf, "the menu scene did not open on the replays page");
+        Assert.True(PageHandler._instance!.modeSelectionPage!.ActiveSelf, "under it, the race-size page the way back opens");
+        // asked once: the next menu scene opens as usual
+        rt.LoadSceneNow(GameBootstrap.MenuScene);
+        rt.Run(2, 1f / 30f);
+        Assert.False(ReplaysPage.instance!.Owner.ActiveSelf);
     }
 
     [Fact]

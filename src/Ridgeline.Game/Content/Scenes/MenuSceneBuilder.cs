@@ -14,6 +14,7 @@ using Ridgeline.Game.Promo.Ads;
 using Ridgeline.Game.Promo.Pages;
 using Ridgeline.Game.RaceResults.Rewards;
 using Ridgeline.Game.Racing;
+using Ridgeline.Game.Replays;
 
 namespace Ridgeline.Game.Content.Scenes;
 
@@ -70,6 +71,9 @@ public static class MenuSceneBuilder
         };
         sighting.coveredBy.AddRange(promo.PagesOverMenu);
         var replays = ReplaysPageUi.Build(promo.Canvas.Transform);
+        // the results page's REPLAYS leads here, over the page the way back from a race opens
+        // once the page switcher has opened that page
+        replays.Invoke(nameof(ReplaysPage.OpenIfAsked), 0f);
         exit.pagesAbove.Add(replays.Owner);
         sighting.coveredBy.Add(replays.Owner);
         // built after the promotion bar, so it covers the whole main menu; its back key is its own

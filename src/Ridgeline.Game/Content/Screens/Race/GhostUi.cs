@@ -64,6 +64,13 @@ public static class GhostUi
             var raceGhost = UiBlocks.TextButton(panel, "RaceGhostBtn", RaceGhostLabel, UiAnchor.Top, new Vector2(352f, -66f), new Vector2(220f, 56f), 3,
                                                 board[0].RetryBtnClick, 20f);
             parts.RaceGhost = raceGhost;
+            // across from RACE YOUR GHOST: the menu scene it leads to opens on the replays page
+            var results = board[0];
+            UiBlocks.TextButton(panel, "ReplaysBtn", "REPLAYS", UiAnchor.Top, new Vector2(-352f, -66f), new Vector2(220f, 56f), 3, () =>
+            {
+                Runtime.Current.Resources.Add(ReplaysPage.OpenOnArrival, ReplaysPage.OpenOnArrival);
+                results.ContinueBtnClick();
+            }, 20f);
             ghost.raceGhostButton = raceGhost.Owner;
             raceGhost.Owner.SetActive(false);
         }
