@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using static Ridgeline.Desktop.Xlib;
 
 namespace Ridgeline.Desktop;
 
@@ -8,11 +9,7 @@ namespace Ridgeline.Desktop;
 /// </summary>
 internal static partial class DisplayProbe
 {
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 
     public static bool CanOpenWindow()
     {

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using static Ridgeline.Desktop.Xlib;
 
 namespace Ridgeline.Desktop;
 
@@ -50,14 +51,8 @@ internal sealed unsafe partial class X11ClickWatch : IDisposable
         public int Detail;
     }
 
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial ulong XDefaultRootWindow(IntPtr display);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
@@ -74,8 +69,6 @@ internal sealed unsafe partial class X11ClickWatch : IDisposable
     [LibraryImport("libX11.so.6")]
     private static partial void XFreeEventData(IntPtr display, XGenericEventCookie* cookie);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFlush(IntPtr display);
 
     [LibraryImport("libXi.so.6")]
     private static partial int XIQueryVersion(IntPtr display, ref int major, ref int minor);

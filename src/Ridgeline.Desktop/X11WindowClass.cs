@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using static Ridgeline.Desktop.Xlib;
 
 namespace Ridgeline.Desktop;
 
@@ -19,14 +20,8 @@ internal static partial class X11WindowClass
         public IntPtr res_class;
     }
 
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial ulong XDefaultRootWindow(IntPtr display);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XQueryTree(IntPtr display, ulong window, out ulong root, out ulong parent, out IntPtr children, out uint count);
@@ -45,8 +40,6 @@ internal static partial class X11WindowClass
     [LibraryImport("libX11.so.6")]
     private static partial int XFree(IntPtr data);
 
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFlush(IntPtr display);
 
     /// <summary>The X id of the last top-level window given the class (0 before one was): the game's window.</summary>
     public static ulong OwnWindow { get; private set; }
