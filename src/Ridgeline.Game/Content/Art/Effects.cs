@@ -15,11 +15,10 @@ public static class Effects
 {
     public const string ExplosionName = "FireEffect";
 
-    [ThreadStatic]
-    static Template? _explosion;
-
     /// <summary>The explosion: a flash, a fireball, sparks and a column of smoke, all started when the copy is activated.</summary>
-    public static Template Explosion => _explosion ??= new Template(ExplosionName, BuildExplosion);
+    public static Template Explosion => _explosion.Value;
+    // A template only knows how to build (each copy goes to the runtime that spawns it): one serves every runtime.
+    static readonly Lazy<Template> _explosion = new(() => new Template(ExplosionName, BuildExplosion));
 
     /// <summary>The explosion object the race scene keeps inactive as <c>GameManager.fireEffect</c>; crashes spawn copies of it.</summary>
     public static SceneObject ExplosionPrototype(Transform? parent = null)

@@ -208,13 +208,13 @@ public static class MenuArt
         Color.FromBytes(120, 120, 130), Color.FromBytes(255, 190, 20), Color.FromBytes(250, 250, 250), Color.FromBytes(30, 30, 36),
     };
 
-    [ThreadStatic] static Sprite[]? _avatars, _portraits;
-
     /// <summary>The profile page's avatars: helmets in their own colours and stripes, number n at index n − 1.</summary>
-    public static Sprite[] Avatars => _avatars ??= MakeRiders("menu_avatar_", AvatarCount, 7);
+    public static Sprite[] Avatars => _avatars.Value;
+    static readonly Lazy<Sprite[]> _avatars = new(() => MakeRiders("menu_avatar_", AvatarCount, 7));
 
     /// <summary>The lobby's opponent portraits: riders with their visors up.</summary>
-    public static Sprite[] Portraits => _portraits ??= MakeRiders("menu_portrait_", PortraitCount, 3);
+    public static Sprite[] Portraits => _portraits.Value;
+    static readonly Lazy<Sprite[]> _portraits = new(() => MakeRiders("menu_portrait_", PortraitCount, 3));
 
     static Sprite[] MakeRiders(string prefix, int count, int seed)
     {

@@ -3,12 +3,9 @@ using Ridgeline.Engine.Rendering;
 
 namespace Ridgeline.Game.Content.Art;
 
-/// <summary>Pictures of the promotional pages: stars, badges and the backdrop.</summary>
+/// <summary>Pictures of the promotional pages: stars, badges and the backdrop, each made once for the process on first use.</summary>
 public static class PopUpArt
 {
-    [ThreadStatic]
-    static Sprite? _star, _starOutline, _medal;
-
     public static readonly Color Backdrop = new(0.02f, 0.03f, 0.05f, 0.75f);
     public static readonly Color Muted = Color.FromBytes(190, 200, 215);
 
@@ -28,13 +25,16 @@ public static class PopUpArt
     }
 
     /// <summary>A white five-pointed star that images tint.</summary>
-    public static Sprite Star => _star ??= new Sprite("promo_star", 128, 128, () => StarPixels(Color.White, 0f));
+    public static Sprite Star => _star.Value;
+    static readonly Lazy<Sprite> _star = new(() => new Sprite("promo_star", 128, 128, () => StarPixels(Color.White, 0f)));
 
     /// <summary>The empty star behind a lit one: a dim fill with a light rim.</summary>
-    public static Sprite StarOutline => _starOutline ??= new Sprite("promo_star_outline", 128, 128, () => StarPixels(Color.FromBytes(70, 76, 92), 6f));
+    public static Sprite StarOutline => _starOutline.Value;
+    static readonly Lazy<Sprite> _starOutline = new(() => new Sprite("promo_star_outline", 128, 128, () => StarPixels(Color.FromBytes(70, 76, 92), 6f)));
 
     /// <summary>A ribbon medal for the achievements page.</summary>
-    public static Sprite Medal => _medal ??= new Sprite("promo_medal", 64, 64, () =>
+    public static Sprite Medal => _medal.Value;
+    static readonly Lazy<Sprite> _medal = new(() => new Sprite("promo_medal", 64, 64, () =>
     {
         var c = new PixelCanvas(64, 64);
         c.FillPolygon(new[] { new Vector2(18, 0), new Vector2(30, 0), new Vector2(34, 30), new Vector2(22, 30) }, Color.FromBytes(200, 200, 200));
@@ -42,7 +42,7 @@ public static class PopUpArt
         c.FillCircle(32, 42, 20, Color.White);
         c.FillCircle(32, 42, 13, Color.FromBytes(225, 225, 225));
         return c.Pixels;
-    });
+    }));
 
     static byte[] StarPixels(Color fill, float rim)
     {

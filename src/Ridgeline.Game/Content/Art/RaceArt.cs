@@ -4,14 +4,12 @@ using Ridgeline.Game.Racing.Standings;
 
 namespace Ridgeline.Game.Content.Art;
 
-/// <summary>Procedural pictures of the race screen: control buttons, HUD panels, racer icons.</summary>
+/// <summary>
+/// Procedural pictures of the race screen: control buttons, HUD panels, racer icons. Each is made
+/// once for the process, on first use: a picture depends on nothing but its recipe.
+/// </summary>
 public static class RaceArt
 {
-    [ThreadStatic]
-    static Sprite? _bubble, _round, _pause, _stunt, _forward, _backward, _leanLeft, _leanRight, _vignette;
-    [ThreadStatic]
-    static Sprite[]? _icons;
-
     public static readonly Color Ink = Color.FromBytes(22, 26, 34);
     public static readonly Color Amber = Color.FromBytes(255, 176, 32);
     public static readonly Color Paper = Color.FromBytes(246, 242, 232);
@@ -19,7 +17,8 @@ public static class RaceArt
     public static readonly Color PanelFill = Color.FromBytes(18, 22, 30);
 
     /// <summary>A white speech-bubble disc the racer's icon sits in (the disc's centre is 62 of its 110 pixels up).</summary>
-    public static Sprite IconBubble => _bubble ??= new Sprite("race_bubble", 96, 110, () =>
+    public static Sprite IconBubble => _bubble.Value;
+    static readonly Lazy<Sprite> _bubble = new(() => new Sprite("race_bubble", 96, 110, () =>
     {
         var c = new PixelCanvas(96, 110);
         c.FillPolygon(new[] { new Vector2(36, 84), new Vector2(60, 84), new Vector2(48, 108) }, Color.White);
@@ -27,7 +26,7 @@ public static class RaceArt
         c.FillCircle(48, 48, 40, Amber);
         return c.Pixels;
     })
-    { Pivot = new Vector2(0.5f, 0f) };
+    { Pivot = new Vector2(0.5f, 0f) });
 
     /// <summary>
     /// A rounded dark panel drawn at its own size, so its corners stay round at any size. The dark
@@ -52,37 +51,38 @@ public static class RaceArt
     }
 
     /// <summary>A round button face.</summary>
-    public static Sprite RoundButton => _round ??= new Sprite("race_round", 128, 128, () =>
+    public static Sprite RoundButton => _round.Value;
+    static readonly Lazy<Sprite> _round = new(() => new Sprite("race_round", 128, 128, () =>
     {
         var c = new PixelCanvas(128, 128);
         c.FillCircle(64, 64, 62, Color.FromBytes(255, 255, 255, 70));
         c.FillCircle(64, 64, 56, Color.FromBytes(20, 24, 32, 170));
         return c.Pixels;
-    });
+    }));
 
     /// <summary>A gold coin with a darker rim and a stamped centre.</summary>
-    public static Sprite Coin => _coin ??= new Sprite("race_coin", 64, 64, () =>
+    public static Sprite Coin => _coin.Value;
+    static readonly Lazy<Sprite> _coin = new(() => new Sprite("race_coin", 64, 64, () =>
     {
         var c = new PixelCanvas(64, 64);
         c.FillCircle(32, 32, 30, Color.FromBytes(196, 128, 16));
         c.FillCircle(32, 32, 25, Color.FromBytes(255, 200, 48));
         c.FillCircle(32, 32, 14, Color.FromBytes(236, 168, 30));
         return c.Pixels;
-    });
+    }));
 
-    [ThreadStatic]
-    static Sprite? _coin;
-
-    public static Sprite PauseIcon => _pause ??= new Sprite("race_pause", 64, 64, () =>
+    public static Sprite PauseIcon => _pause.Value;
+    static readonly Lazy<Sprite> _pause = new(() => new Sprite("race_pause", 64, 64, () =>
     {
         var c = new PixelCanvas(64, 64);
         c.FillCircle(32, 32, 30, Color.FromBytes(20, 24, 32, 200));
         c.FillRoundedRect(20, 17, 8, 30, 2, Color.White);
         c.FillRoundedRect(36, 17, 8, 30, 2, Color.White);
         return c.Pixels;
-    });
+    }));
 
-    public static Sprite StuntIcon => _stunt ??= new Sprite("race_stunt", 128, 128, () =>
+    public static Sprite StuntIcon => _stunt.Value;
+    static readonly Lazy<Sprite> _stunt = new(() => new Sprite("race_stunt", 128, 128, () =>
     {
         var c = new PixelCanvas(128, 128);
         c.FillCircle(64, 64, 62, Color.FromBytes(255, 255, 255, 120));
@@ -95,16 +95,20 @@ public static class RaceArt
         }
         c.FillPolygon(star, Color.White);
         return c.Pixels;
-    });
+    }));
 
     /// <summary>The throttle: a wide pedal with a forward chevron.</summary>
-    public static Sprite Forward => _forward ??= Pedal("race_forward", Color.FromBytes(60, 200, 90), true);
+    public static Sprite Forward => _forward.Value;
+    static readonly Lazy<Sprite> _forward = new(() => Pedal("race_forward", Color.FromBytes(60, 200, 90), true));
     /// <summary>The brake: the same pedal, red, pointing back.</summary>
-    public static Sprite Backward => _backward ??= Pedal("race_backward", Color.FromBytes(230, 70, 60), false);
+    public static Sprite Backward => _backward.Value;
+    static readonly Lazy<Sprite> _backward = new(() => Pedal("race_backward", Color.FromBytes(230, 70, 60), false));
     /// <summary>Leaning back lifts the front wheel: the bike turns counter-clockwise.</summary>
-    public static Sprite LeanLeft => _leanLeft ??= Lean("race_lean_left", counterClockwise: true);
+    public static Sprite LeanLeft => _leanLeft.Value;
+    static readonly Lazy<Sprite> _leanLeft = new(() => Lean("race_lean_left", counterClockwise: true));
     /// <summary>Leaning forward lowers the front wheel: the bike turns clockwise.</summary>
-    public static Sprite LeanRight => _leanRight ??= Lean("race_lean_right", counterClockwise: false);
+    public static Sprite LeanRight => _leanRight.Value;
+    static readonly Lazy<Sprite> _leanRight = new(() => Lean("race_lean_right", counterClockwise: false));
 
     static Sprite Pedal(string name, Color tint, bool forward) => new(name, 160, 160, () =>
     {
@@ -152,7 +156,8 @@ public static class RaceArt
     });
 
     /// <summary>Dark edges for full-screen overlays: darker towards the corners, described by its stops so it can be shaded as rings.</summary>
-    public static Sprite Vignette => _vignette ??= MakeVignette();
+    public static Sprite Vignette => _vignette.Value;
+    static readonly Lazy<Sprite> _vignette = new(() => MakeVignette());
 
     static Sprite MakeVignette()
     {
@@ -162,7 +167,8 @@ public static class RaceArt
     }
 
     /// <summary>Ten racer icons: helmets in distinct colours (index 9 is the player's).</summary>
-    public static Sprite[] RacerIcons => _icons ??= MakeIcons();
+    public static Sprite[] RacerIcons => _icons.Value;
+    static readonly Lazy<Sprite[]> _icons = new(() => MakeIcons());
 
     /// <summary>The window's icon: the player's own helmet.</summary>
     public static Sprite WindowIcon => RacerIcons[9];

@@ -62,10 +62,9 @@ public static class AiBikes
         Trimmed(4) with { Name = "AI Ember", Plastic = Color.FromBytes(245, 120, 30), Accent = Color.FromBytes(20, 20, 24), Suit = Color.FromBytes(245, 120, 30), SuitAccent = Color.FromBytes(20, 20, 24), Helmet = Color.FromBytes(20, 20, 24), Number = 13 },
     };
 
-    [ThreadStatic]
-    static Template[]? _templates;
-
-    public static Template[] Templates => _templates ??= MakeTemplates();
+    public static Template[] Templates => _templates.Value;
+    // A template only knows how to build (each copy goes to the runtime that spawns it): one set serves every runtime.
+    static readonly Lazy<Template[]> _templates = new(() => MakeTemplates());
 
     static Template[] MakeTemplates()
     {

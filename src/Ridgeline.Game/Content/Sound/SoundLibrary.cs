@@ -26,22 +26,16 @@ public static class SoundLibrary
     static readonly AudioClip _goBeep = Effect("GoBeep", SoundEffects.Frames(SoundEffects.GoBeepSeconds), SoundEffects.GoBeep);
     static readonly AudioClip _boost = Effect("BoostBurst", SoundEffects.Frames(SoundEffects.BoostSeconds), SoundEffects.BoostBurst);
 
-    static readonly object WarmGate = new();
-    static Task? _warmUp;
+    // Started by the first call, once for the process.
+    static readonly Lazy<Task> _warmUp = new(() => Task.Run(() => Parallel.ForEach(
+        new[] { _menuMusic, _raceMusic, _click, _connected, _raceWon, _raceLost, _crash, _engine, _thump, _countBeep, _goBeep, _boost },
+        clip => clip.Render())));
 
     /// <summary>
     /// Starts rendering every clip on worker threads, so they are ready by the time the menu needs
     /// them (about a second of work in all). Reading a clip that is still being rendered waits for it.
     /// </summary>
-    public static Task WarmUp()
-    {
-        lock (WarmGate)
-        {
-            return _warmUp ??= Task.Run(() => Parallel.ForEach(
-                new[] { _menuMusic, _raceMusic, _click, _connected, _raceWon, _raceLost, _crash, _engine, _thump, _countBeep, _goBeep, _boost },
-                clip => clip.Render()));
-        }
-    }
+    public static Task WarmUp() => _warmUp.Value;
 
     /// <summary>The menu theme, a seamless loop.</summary>
     public static AudioClip MenuMusic => _menuMusic;
