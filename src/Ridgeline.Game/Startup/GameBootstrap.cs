@@ -4,7 +4,7 @@ using Ridgeline.Game.Content.Scenes;
 using Ridgeline.Game.Levels;
 using Ridgeline.Game.Menu.Lobby;
 using Ridgeline.Game.Menu.Settings;
-using Ridgeline.Game.Promo.RemoteConfig;
+using Ridgeline.Game.Promo;
 using Ridgeline.Game.Racing;
 using Ridgeline.Game.Racing.Bike;
 using Ridgeline.Game.Racing.Controls;
@@ -36,7 +36,7 @@ public static partial class GameBootstrap
         RegisterResources(rt);
         DesktopSettings.Apply(rt);
         Bindings.Of(rt);
-        RemoteConfigAddresses.Apply(options.ConfigUrl, options.CategoryUrl);
+        PromoLayer.Of(rt).addresses.Apply(options.ConfigUrl, options.CategoryUrl);
         if (options.ReplayPath != null && ReplayStore.TryLoad(options.ReplayPath, out var watch, out _))
         {
             // watched on the track it was raced on, alone: the recorded riders are drawn, not raced

@@ -1,5 +1,6 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Promo;
 using Ridgeline.Game.Menu.Navigation;
 using Ridgeline.Game.Promo.Ads;
 using Ridgeline.Game.Promo.RemoteConfig;
@@ -28,14 +29,15 @@ public sealed class PromoWorld : IDisposable
         // a fresh launch, not the way back from a race another test ran (that opens the race-size page)
         LevelComplete.isLevelComplete = false;
         LevelFail.isLevelFail = false;
-        RemoteConfigAddresses.CommonUrl = "";
-        RemoteConfigAddresses.CategoryBaseUrl = "";
         // the privacy notice was answered on an earlier start, so it does not hold the start-up
         Prefs.SetInt(Splash.PrivacyKey, 1);
         Rt = new Runtime(Prefs);
         Input = new ScriptedInput(Rt);
         GameBootstrap.RegisterScenes(Rt);
     }
+
+    /// <summary>Where this run's remote documents come from (none until a test sets them).</summary>
+    public RemoteConfigAddresses Addresses => PromoLayer.Of(Rt).addresses;
 
     public AdManager Manager => AdManager.instance!;
     public AdsManager Ads => AdsManager.Instance!;
@@ -84,7 +86,5 @@ public sealed class PromoWorld : IDisposable
         Log.Dispose();
         Rt.Dispose();
         NetworkReachability.Override = null;
-        RemoteConfigAddresses.CommonUrl = "";
-        RemoteConfigAddresses.CategoryBaseUrl = "";
     }
 }

@@ -33,8 +33,8 @@ public sealed class PromoLoopTests : IDisposable
             if (name.EndsWith(".xml")) body = Encoding.UTF8.GetBytes(File.ReadAllText(file).Replace("http://127.0.0.1:8000/", _server.Url("/")));
             _server.Respond("/" + name, 200, body, name.EndsWith(".png") ? "image/png" : "text/xml");
         }
-        RemoteConfigAddresses.CommonUrl = _server.Url("/common.xml");
-        RemoteConfigAddresses.CategoryBaseUrl = _server.Url("/");
+        _w.Addresses.CommonUrl = _server.Url("/common.xml");
+        _w.Addresses.CategoryBaseUrl = _server.Url("/");
     }
 
     [Fact]

@@ -81,8 +81,8 @@ public sealed class RemoteConfigTests : IDisposable
 
     AdManager Start(string commonPath, string? categoryPath = null)
     {
-        RemoteConfigAddresses.CommonUrl = commonPath == "" ? "" : commonPath.StartsWith("http") ? commonPath : _server.Url(commonPath);
-        RemoteConfigAddresses.CategoryBaseUrl = categoryPath == null ? "" : _server.Url(categoryPath);
+        _w.Addresses.CommonUrl = commonPath == "" ? "" : commonPath.StartsWith("http") ? commonPath : _server.Url(commonPath);
+        _w.Addresses.CategoryBaseUrl = categoryPath == null ? "" : _server.Url(categoryPath);
         var m = _w.Start();
         _w.Reader.requestTimeout = ShortTimeout;
         return m;

@@ -1,5 +1,6 @@
 using Ridgeline.Engine;
 using Ridgeline.Game.Menu.Settings;
+using Ridgeline.Game.Promo;
 using Ridgeline.Game.Promo.GameServices;
 using Ridgeline.Game.Promo.Pages;
 
@@ -17,10 +18,12 @@ public static class RunServicesBuilder
         if (SceneObject.FindComponent<FullScreenController>(includeInactive: true) == null)
             new SceneObject("FullScreenController") { SurvivesSceneLoads = true }.AddComponent<FullScreenController>();
 
-        var existing = PlayServicesController.instance;
+        var layer = PromoLayer.Current;
+        var existing = layer.playServices;
         if (existing != null && existing.IsAlive) return existing;
         var obj = new SceneObject("PlayServicesController") { SurvivesSceneLoads = true };
         var services = obj.AddComponent<PlayServicesController>();
+        services.layer = layer;
         services.UnlockAchievementsInLvls = new List<int>(AchievementLevels);
         services.AchievementIds = GameServiceIds.Achievements();
         return services;

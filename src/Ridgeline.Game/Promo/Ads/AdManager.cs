@@ -62,8 +62,7 @@ public sealed class AdManager : Component
     public List<Sprite?> MgImgList = new();
     public List<string> MgImgLinkList = new();
     public List<string> MgLinkToList = new();
-    [ThreadStatic]
-    public static AdManager? instance;
+    public static AdManager? instance => PromoLayer.Live?.adManager;
     public RewardVideoCallback? RewardSuccessEvent;
     public bool isPopUpOpened;
     public int RotationAdCheckCount, RotationVideoAdCheckCount;
@@ -85,6 +84,10 @@ public sealed class AdManager : Component
     /// <summary>The main menu of the menu scene that is open, when it reports itself.</summary>
     public MainMenuSighting? mainMenu;
 
+    /// <summary>The run's promotion layer, which the builder hands over (the runtime's own when none was).</summary>
+    public PromoLayer? layer;
+    PromoLayer Layer => layer ??= PromoLayer.Current;
+
     readonly WaitSeconds _menuWait = new(0f);
     readonly WaitSeconds _coinsWait = new(0f);
     Routine? _openMenu;
@@ -95,7 +98,7 @@ public sealed class AdManager : Component
 
     protected override void OnCreated()
     {
-        instance = this;
+        Layer.adManager = this;
         LastAdShownTime = -AdDelay;
         MenuAdUrl = CategoryDocumentUrl(CategoryBaseUrl, Game_Category);
         // The race, the menu's pages, the results page and the reward handlers reach the promotion
@@ -107,7 +110,7 @@ public sealed class AdManager : Component
 
     protected override void OnDestroyed()
     {
-        if (instance != this) return;
+        if (layer?.adManager != this) return;
         PromoHooks.RunActions = null;
         PromoHooks.ShowRewardVideoWithCallback = null;
         PromoHooks.Share = null;
@@ -316,7 +319,7 @@ public sealed class AdManager : Component
     /// <summary>A due interstitial: the house service shows the network the rotation points at.</summary>
     public void ShowAd()
     {
-        var ads = AdsManager.Instance;
+        var ads = Layer.adsManager;
         if (ads == null || !ads.IsAlive) return;
         if (ads.ShowInterstitial(Entry(RotationAdsList, AdIndexAtRAdsList))) setNextInterstitialAdIndex();
     }
@@ -369,7 +372,7 @@ public sealed class AdManager : Component
     {
         DebugLog.Info($"Reward video requested at rotation position {AdIndexAtVideoRAdsList}");
         if (SuccessCallback == null) return;
-        var ads = AdsManager.Instance;
+        var ads = Layer.adsManager;
         if (RewardSuccessEvent != null || ads == null || !ads.IsAlive || ads.IsShowing)
         {
             DebugLog.Info("A reward video is already playing or there is no ad service; the request is declined.");

@@ -17,8 +17,10 @@ public sealed class AdsManager : Component
     /// <summary>The gap between interstitials when there is no orchestrator to say otherwise.</summary>
     public const int DefaultAdDelay = 90;
 
-    [ThreadStatic]
-    public static AdsManager? Instance;
+    public static AdsManager? Instance => PromoLayer.Live?.adsManager;
+    /// <summary>The run's promotion layer, which the builder hands over (the runtime's own when none was).</summary>
+    public PromoLayer? layer;
+    PromoLayer Layer => layer ??= PromoLayer.Current;
 
     public string networkAAppId = "", networkABannerId = "", networkABigBannerId = "", networkAInterstitialId = "", networkARewardedId = "";
     public string networkBGameId = "", networkBInterstitialPlacementId = "", networkBRewardedPlacementId = "";
@@ -48,7 +50,7 @@ public sealed class AdsManager : Component
 
     protected override void OnCreated()
     {
-        Instance = this;
+        Layer.adsManager = this;
         adsIds = Resources.Load<AdsIDS>(AdsIDS.ResourceName);
         Owner.SurvivesSceneLoads = true;
         // The results page and the settings page reach the service through these.
@@ -58,7 +60,7 @@ public sealed class AdsManager : Component
 
     protected override void OnDestroyed()
     {
-        if (Instance != this) return;
+        if (layer?.adsManager != this) return;
         PromoHooks.ShowInterstitial = null;
         PromoHooks.PromotionsChanged = null;
     }
@@ -176,7 +178,7 @@ public sealed class AdsManager : Component
             DebugLog.Info("Interstitial skipped: the race scene is up (its race, a crash, its results or failure page).");
             return false;
         }
-        var manager = AdManager.instance;
+        var manager = Layer.adManager;
         if (manager != null && manager.IsAlive && !manager.HasSeenMainMenu)
         {
             DebugLog.Info("Interstitial skipped: the player has not seen the main menu yet in this run.");
@@ -208,14 +210,14 @@ public sealed class AdsManager : Component
     {
         get
         {
-            var manager = AdManager.instance;
+            var manager = Layer.adManager;
             return manager != null && manager.IsAlive ? manager.AdDelay : DefaultAdDelay;
         }
     }
 
     bool GapHasPassed(out float wait)
     {
-        var manager = AdManager.instance;
+        var manager = Layer.adManager;
         float last = manager != null && manager.IsAlive ? manager.LastAdShownTime : _lastShownWithoutManager;
         float since = Time.UnscaledNow - last;
         wait = AdGap - since;
@@ -224,7 +226,7 @@ public sealed class AdsManager : Component
 
     void MarkShown()
     {
-        var manager = AdManager.instance;
+        var manager = Layer.adManager;
         if (manager != null && manager.IsAlive) manager.LastAdShownTime = Time.UnscaledNow;
         else _lastShownWithoutManager = Time.UnscaledNow;
     }

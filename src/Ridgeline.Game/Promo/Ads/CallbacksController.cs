@@ -8,15 +8,17 @@ namespace Ridgeline.Game.Promo.Ads;
 /// <summary>Pays a watched video by the reward kind the promotion layer has on offer.</summary>
 public sealed class CallbacksController : Component
 {
-    [ThreadStatic]
-    public static CallbacksController? instance;
+    public static CallbacksController? instance => PromoLayer.Live?.callbacks;
+    /// <summary>The run's promotion layer, which the builder hands over (the runtime's own when none was).</summary>
+    public PromoLayer? layer;
+    PromoLayer Layer => layer ??= PromoLayer.Current;
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => Layer.callbacks = this;
 
     public void VideoRewardCallback(bool isRewarded)
     {
         if (!isRewarded) return;
-        var ads = AdManager.instance;
+        var ads = Layer.adManager;
         if (ads == null || !ads.IsAlive) return;
         switch (ads.VideoRewardType)
         {

@@ -31,7 +31,7 @@ public sealed class MainMenuSighting : Component
 
     void Register()
     {
-        var ads = AdManager.instance;
+        var ads = PromoLayer.Current.adManager;
         if (ads != null && ads.IsAlive) ads.mainMenu = this;
     }
 
@@ -50,7 +50,7 @@ public sealed class MainMenuSighting : Component
         _shown += Time.UnscaledDeltaTime;
         if (_reported || _shown < seenFor) return;
         _reported = true;
-        var ads = AdManager.instance;
+        var ads = PromoLayer.Current.adManager;
         if (ads != null && ads.IsAlive) ads.MainMenuSeen();
     }
 

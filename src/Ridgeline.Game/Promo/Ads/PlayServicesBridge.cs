@@ -11,7 +11,7 @@ public sealed class PlayServicesBridge : IGameServices
     {
         get
         {
-            var c = PlayServicesController.instance;
+            var c = PromoLayer.Live?.playServices;
             return c != null && c.IsAlive ? c : null;
         }
     }

@@ -28,7 +28,7 @@ public sealed class RewaredAdsEvents : Component
 
     public void UserEnared()
     {
-        var ads = AdsManager.Instance;
+        var ads = PromoLayer.Current.adsManager;
         if (ads == null || !ads.IsAlive || _subscribedTo == ads) return;
         Unsubscribe();
         ads.OnUserEarnedReward += OnRewardedAdsDisplayed;
@@ -50,7 +50,7 @@ public sealed class RewaredAdsEvents : Component
 
     static void Show(int network)
     {
-        var ads = AdsManager.Instance;
+        var ads = PromoLayer.Current.adsManager;
         if (ads != null && ads.IsAlive) ads.ShowRewardReel(network);
         else DebugLog.Info("There is no ad service to show a reward video.");
     }

@@ -8,8 +8,7 @@ namespace Ridgeline.Game.Promo.GameServices;
 /// <summary>The achievements page: every achievement, the level that earns it and whether it is held.</summary>
 public sealed class AchievementsPage : BoardPage
 {
-    [ThreadStatic]
-    public static AchievementsPage? instance;
+    public static AchievementsPage? instance => PromoSession.Live?.achievementsPage;
 
     public Text? CountText;
     /// <summary>One entry per achievement, in order.</summary>
@@ -22,13 +21,14 @@ public sealed class AchievementsPage : BoardPage
     public Color LockedColor = Color.FromBytes(90, 96, 110);
     public Color LockedTextColor = Color.FromBytes(150, 158, 176);
 
-    protected override void Publish() => instance = this;
+    protected override void Publish() => Session.achievementsPage = this;
 
     /// <summary>Rewrites every row from the store.</summary>
     public override void Refresh()
     {
         var prefs = Runtime.Current.Prefs;
-        var services = PlayServicesController.instance != null && PlayServicesController.instance.IsAlive ? PlayServicesController.instance : null;
+        var services = PromoLayer.Current.playServices;
+        if (services != null && !services.IsAlive) services = null;
         var all = AchievementBook.All;
         for (int i = 0; i < all.Count; i++)
         {

@@ -14,13 +14,12 @@ public sealed class BestTimesPage : BoardPage
     public const string NoTime = "--";
     public static readonly string[] RaceSizeNames = { "2 RIDERS", "4 RIDERS", "6 RIDERS" };
 
-    [ThreadStatic]
-    public static BestTimesPage? instance;
+    public static BestTimesPage? instance => PromoSession.Live?.bestTimesPage;
 
     /// <summary>The time cells, row by row: cell (level - 1) × 3 + race size.</summary>
     public List<Text> Cells = new();
 
-    protected override void Publish() => instance = this;
+    protected override void Publish() => Session.bestTimesPage = this;
 
     public override void Refresh()
     {

@@ -11,6 +11,9 @@ namespace Ridgeline.Game.Promo.GameServices;
 public abstract class BoardPage : Component
 {
     public SceneObject? PopUp;
+    /// <summary>The menu scene's promotion pages, which the builder hands over (the live ones when none were).</summary>
+    public PromoSession? session;
+    protected PromoSession Session => session ??= PromoSession.Current;
 
     protected override void OnCreated()
     {
@@ -18,7 +21,7 @@ public abstract class BoardPage : Component
         Owner.SetActive(false);
     }
 
-    /// <summary>Sets the page's static instance.</summary>
+    /// <summary>Registers the page with its session.</summary>
     protected abstract void Publish();
 
     /// <summary>Rewrites the page from the store.</summary>

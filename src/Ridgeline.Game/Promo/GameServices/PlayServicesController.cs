@@ -15,8 +15,10 @@ public sealed class PlayServicesController : Component, IGameServices
     public const string UnlockedToast = "Achievement unlocked: ";
 
     public bool mAuthenticating;
-    [ThreadStatic]
-    public static PlayServicesController? instance;
+    public static PlayServicesController? instance => PromoLayer.Live?.playServices;
+    /// <summary>The run's promotion layer, which the builder hands over (the runtime's own when none was).</summary>
+    public PromoLayer? layer;
+    PromoLayer Layer => layer ??= PromoLayer.Current;
 
     /// <summary>The levels that earn an achievement; position k pairs with entry k of <see cref="AchievementIds"/>.</summary>
     public List<int> UnlockAchievementsInLvls = new();
@@ -25,7 +27,7 @@ public sealed class PlayServicesController : Component, IGameServices
 
     protected override void OnCreated()
     {
-        instance = this;
+        Layer.playServices = this;
         IsCheckedSignIn = false;
     }
 
@@ -51,13 +53,15 @@ public sealed class PlayServicesController : Component, IGameServices
     public void ShowLeaderBoards()
     {
         DebugLog.Info("Game services: show the best-times board.");
-        if (BestTimesPage.instance != null && BestTimesPage.instance.IsAlive) BestTimesPage.instance.Open();
+        var page = PromoSession.Live?.bestTimesPage;
+        if (page != null && page.IsAlive) page.Open();
     }
 
     public void ShowAchievements()
     {
         DebugLog.Info("Game services: show the achievements.");
-        if (AchievementsPage.instance != null && AchievementsPage.instance.IsAlive) AchievementsPage.instance.Open();
+        var page = PromoSession.Live?.achievementsPage;
+        if (page != null && page.IsAlive) page.Open();
     }
 
     /// <summary>

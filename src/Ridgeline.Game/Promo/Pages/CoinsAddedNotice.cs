@@ -13,11 +13,13 @@ namespace Ridgeline.Game.Promo.Pages;
 /// </summary>
 public sealed class CoinsAddedNotice : Component
 {
-    [ThreadStatic]
-    public static CoinsAddedNotice? instance;
+    public static CoinsAddedNotice? instance => PromoLayer.Live?.coinsAdded;
+    /// <summary>The run's promotion layer, which the builder hands over (the runtime's own when none was).</summary>
+    public PromoLayer? layer;
+    PromoLayer Layer => layer ??= PromoLayer.Current;
     public CoinsAddedPopUp? popUp;
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => Layer.coinsAdded = this;
 
     /// <summary>
     /// Adds <paramref name="coins"/> to the balance and tells the player why; nothing for no coins,
@@ -27,7 +29,8 @@ public sealed class CoinsAddedNotice : Component
     {
         if (coins <= 0) return;
         if (!Wallet.Current.Pay(EarningOf(why), coins)) return;
-        var notice = instance != null && instance.IsAlive ? instance : null;
+        var notice = PromoLayer.Current.coinsAdded;
+        if (notice != null && !notice.IsAlive) notice = null;
         if (notice?.popUp != null && notice.popUp.IsAlive) notice.Show(coins, why);
         else Runtime.Current.Ui.Native.ShowToast(CoinsText(coins) + " added " + Reason(why));
     }

@@ -21,8 +21,10 @@ public sealed class ExitPopUp : Component
     const float StayFocusLag = 0.1f;
 
     public Text? coinsText;
-    [ThreadStatic]
-    public static ExitPopUp? instance;
+    public static ExitPopUp? instance => PromoSession.Live?.exitPopUp;
+    /// <summary>The menu scene's promotion pages, which the builder hands over (the live ones when none were).</summary>
+    public PromoSession? session;
+    PromoSession Session => session ??= PromoSession.Current;
     /// <summary>The exit page object.</summary>
     // ExitPageUi sets the page right after adding the component; only OnCreated may run before that, and it checks
     public SceneObject ExitInNoNet = null!;
@@ -39,7 +41,7 @@ public sealed class ExitPopUp : Component
 
     protected override void OnCreated()
     {
-        instance = this;
+        Session.exitPopUp = this;
         ExitInNoNet?.SetActive(false);
     }
 

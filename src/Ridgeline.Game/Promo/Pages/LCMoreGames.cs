@@ -15,8 +15,10 @@ public sealed class LCMoreGames : Component
 
     /// <summary>The tiles, each with an image (and a button that calls <see cref="MGBtnClick"/> with its index).</summary>
     public List<SceneObject> MGList = new();
-    [ThreadStatic]
-    public static LCMoreGames? instance;
+    public static LCMoreGames? instance => PromoLayer.Live?.moreGames;
+    /// <summary>The run's promotion layer, which the builder hands over (the runtime's own when none was).</summary>
+    public PromoLayer? layer;
+    PromoLayer Layer => layer ??= PromoLayer.Current;
     public bool IsCreatedMGList;
     public int MgListCount;
 
@@ -25,7 +27,7 @@ public sealed class LCMoreGames : Component
 
     protected override void OnCreated()
     {
-        instance = this;
+        Layer.moreGames = this;
         IsCreatedMGList = false;
         Owner.SetActive(false);
     }
@@ -35,7 +37,7 @@ public sealed class LCMoreGames : Component
     {
         MgListCount = count;
         IsCreatedMGList = true;
-        var images = AdManager.instance?.MgImgList;
+        var images = Layer.adManager?.MgImgList;
         if (images == null) return;
         for (int i = 0; i < images.Count; i++)
         {
@@ -54,7 +56,7 @@ public sealed class LCMoreGames : Component
 
     public void Open()
     {
-        var images = AdManager.instance?.MgImgList;
+        var images = Layer.adManager?.MgImgList;
         // Asked for before the pictures arrived: the tile opens when they do.
         _requested = true;
         // The Promotions switch covers the tile too.
@@ -99,9 +101,9 @@ public sealed class LCMoreGames : Component
 
     public void MGBtnClick(int index) => PromoLinks.Open(Target(index), $"more-games tile {index}");
 
-    static string? Target(int index)
+    string? Target(int index)
     {
-        var links = AdManager.instance?.MgLinkToList;
+        var links = Layer.adManager?.MgLinkToList;
         return links != null && index >= 0 && index < links.Count ? links[index] : null;
     }
 

@@ -14,14 +14,16 @@ public sealed class MenuAdPage : Component
 
     public Image? MenuAdImg;
     public SceneObject? CloseBtn;
-    [ThreadStatic]
-    public static MenuAdPage? instance;
+    public static MenuAdPage? instance => PromoSession.Live?.menuAdPage;
+    /// <summary>The menu scene's promotion pages, which the builder hands over (the live ones when none were).</summary>
+    public PromoSession? session;
+    PromoSession Session => session ??= PromoSession.Current;
     /// <summary>The first level the poster advertises; a player who has it open is not shown it. 0: none.</summary>
     public int advertisedLevel;
 
     protected override void OnCreated()
     {
-        instance = this;
+        Session.menuAdPage = this;
         Owner.SetActive(false);
     }
 
@@ -32,13 +34,14 @@ public sealed class MenuAdPage : Component
             DebugLog.Info($"Menu ad skipped: it advertises level {advertisedLevel}, which the player has open.");
             return;
         }
-        var ads = AdManager.instance;
+        var ads = PromoLayer.Current.adManager;
         Invoke(nameof(showMenuAd), ads != null && ads.IsAlive ? ads.menuAdDelay : 1f);
     }
 
     public void showMenuAd()
     {
-        var ads = AdManager.instance != null && AdManager.instance.IsAlive ? AdManager.instance : null;
+        var ads = PromoLayer.Current.adManager;
+        if (ads != null && !ads.IsAlive) ads = null;
         // The player has moved on (PLAY, a page over the menu): the ad waits for the menu's next showing.
         if (ads != null && ads.mainMenu != null && !ads.IsMainMenuShowing)
         {

@@ -11,7 +11,7 @@ public abstract class PromoButtonHandler : Component
 
     void Clicked()
     {
-        var ads = AdManager.instance;
+        var ads = PromoLayer.Current.adManager;
         if (ads != null && ads.IsAlive) OnClick(ads);
         else DebugLog.Info($"{GetType().Name}: there is no promotion layer in this run.");
     }

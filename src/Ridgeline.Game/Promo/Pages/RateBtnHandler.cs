@@ -9,9 +9,12 @@ public sealed class RateBtnHandler : Component
 {
     Button? _button;
 
-    protected override void OnActivated() => RatePage.RateSuccessCallBack += Rated;
+    protected override void OnActivated() => PromoLayer.Current.RateSuccessCallBack += Rated;
 
-    protected override void OnDeactivated() => RatePage.RateSuccessCallBack -= Rated;
+    protected override void OnDeactivated()
+    {
+        if (Runtime.HasCurrent) PromoLayer.Current.RateSuccessCallBack -= Rated;
+    }
 
     protected override void Start()
     {
@@ -28,7 +31,7 @@ public sealed class RateBtnHandler : Component
 
     static void OpenRatePopUp()
     {
-        var ads = AdManager.instance;
+        var ads = PromoLayer.Current.adManager;
         if (ads != null && ads.IsAlive) ads.ShowRatePopUp();
     }
 

@@ -15,10 +15,10 @@ public sealed class RatePage : Component
     /// <summary>From this many stars on, the player is sent to the store page.</summary>
     public const int StoreFrom = 4;
 
-    [field: ThreadStatic]
-    public static event RateSuccessCheck? RateSuccessCallBack;
-    [ThreadStatic]
-    public static RatePage? instance;
+    public static RatePage? instance => PromoLayer.Live?.ratePage;
+    /// <summary>The run's promotion layer, which the builder hands over (the runtime's own when none was).</summary>
+    public PromoLayer? layer;
+    PromoLayer Layer => layer ??= PromoLayer.Current;
     public SceneObject? PopUp;
     public SceneObject[] FillStars = Array.Empty<SceneObject>();
     public SceneObject? RateBtn;
@@ -32,7 +32,7 @@ public sealed class RatePage : Component
 
     protected override void OnCreated()
     {
-        instance = this;
+        Layer.ratePage = this;
         _descSize = Desc?.FontSize ?? 26f;
         Owner.SetActive(false);
     }
@@ -43,7 +43,7 @@ public sealed class RatePage : Component
         foreach (var star in FillStars) star.SetActive(false);
         ThankYouBtn?.SetActive(false);
         RateBtn?.SetActive(false);
-        var ads = AdManager.instance;
+        var ads = Layer.adManager;
         if (ads != null && ads.IsAlive && !string.IsNullOrEmpty(ads.RateDesc) && Desc != null) TextFit.Fit(Desc, ads.RateDesc, _descSize);
         if (PopUp != null) PopUpMotion.DropIn(PopUp);
     }
@@ -67,17 +67,17 @@ public sealed class RatePage : Component
         // A store page that did not open is no rating: nothing is recorded or paid.
         if (!PromoLinks.Open(storePageAddress, "the store page")) return;
         Runtime.Current.Prefs.SetString(IsRated, "true");
-        var ads = AdManager.instance;
+        var ads = Layer.adManager;
         if (ads != null && ads.IsAlive && ads.RateCoins > 0)
             ads.StartRoutine(ads.AddCoinsWithDelay(2f, ads.RateCoins, AdManager.RewardDescType.Rating));
-        RateSuccessCallBack?.Invoke();
+        Layer.RaiseRated();
         Close();
     }
 
     public void ThankYouClick()
     {
         Runtime.Current.Prefs.SetString(IsRated, "true");
-        RateSuccessCallBack?.Invoke();
+        Layer.RaiseRated();
         Close();
     }
 

@@ -15,8 +15,10 @@ public sealed class SharePage : Component
     public const string IsFBShared = "IsFBShared";
     public const float CloseTime = 0.5f, CloseDelay = 2.5f;
 
-    [ThreadStatic]
-    public static SharePage? instance;
+    public static SharePage? instance => PromoLayer.Live?.sharePage;
+    /// <summary>The run's promotion layer, which the builder hands over (the runtime's own when none was).</summary>
+    public PromoLayer? layer;
+    PromoLayer Layer => layer ??= PromoLayer.Current;
     public SceneObject? PopUp;
     public SceneObject? CloseBtn;
     public Text? Desc;
@@ -30,7 +32,7 @@ public sealed class SharePage : Component
 
     protected override void OnCreated()
     {
-        instance = this;
+        Layer.sharePage = this;
         _descSize = Desc?.FontSize ?? 26f;
         Owner.SetActive(false);
     }
@@ -38,7 +40,7 @@ public sealed class SharePage : Component
     public void Open()
     {
         Owner.SetActive(true);
-        var ads = AdManager.instance != null && AdManager.instance.IsAlive ? AdManager.instance : null;
+        var ads = Layer.adManager != null && Layer.adManager.IsAlive ? Layer.adManager : null;
         if (ads != null && !string.IsNullOrEmpty(ads.ShareDesc) && Desc != null) TextFit.Fit(Desc, ads.ShareDesc, _descSize);
         if (share != null) share.body = ShareBody(ads?.ShareUrl);
         // Nothing to share without a link: the button is not offered.
@@ -63,7 +65,7 @@ public sealed class SharePage : Component
         // Nothing reached the clipboard: the share did not happen, so it is neither recorded nor paid.
         if (share == null || !share.shareText()) return;
         Runtime.Current.Prefs.SetString(IsFBShared, "true");
-        var ads = AdManager.instance;
+        var ads = Layer.adManager;
         if (ads != null && ads.IsAlive)
         {
             ads.FacebookShare(0);

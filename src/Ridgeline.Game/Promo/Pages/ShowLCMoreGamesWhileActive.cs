@@ -8,13 +8,13 @@ public sealed class ShowLCMoreGamesWhileActive : Component
 {
     protected override void OnActivated()
     {
-        var ads = AdManager.instance;
+        var ads = PromoLayer.Live?.adManager;
         if (ads != null && ads.IsAlive) ads.ShowLCMoreGames();
     }
 
     protected override void OnDeactivated()
     {
-        var ads = AdManager.instance;
+        var ads = PromoLayer.Live?.adManager;
         if (ads != null && ads.IsAlive) ads.HideLCMoreGames();
     }
 }

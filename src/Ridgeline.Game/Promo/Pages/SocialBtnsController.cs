@@ -18,14 +18,16 @@ public sealed class SocialBtnsController : Component
     public SceneObject? FacebookBtn, YoutubeBtn, TwitterBtn, InstagramBtn;
     public Text? FBCoinsTxt, YoutubeCoinsTxt, TwitterCoinsTxt, InstagramCoinsTxt;
     public int FBRewardCoins, YoutubeRewardCoins, TwitterRewardCoins, InstagramRewardCoins;
-    [ThreadStatic]
-    public static SocialBtnsController? instance;
+    public static SocialBtnsController? instance => PromoSession.Live?.socialButtons;
+    /// <summary>The menu scene's promotion pages, which the builder hands over (the live ones when none were).</summary>
+    public PromoSession? session;
+    PromoSession Session => session ??= PromoSession.Current;
     /// <summary>The next network to offer: 0 Facebook, 1 YouTube, 2 Twitter, 3 Instagram (4 after Instagram).</summary>
     public int BtnType;
     public int currentBtn;
     public bool IsFoundPossibility;
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => Session.socialButtons = this;
 
     protected override void OnActivated() => Refresh();
 
@@ -88,7 +90,7 @@ public sealed class SocialBtnsController : Component
 
     static string? Address(int network)
     {
-        var ads = AdManager.instance;
+        var ads = PromoLayer.Current.adManager;
         if (ads == null || !ads.IsAlive) return null;
         return network switch { 0 => ads.FacebookUrl, 1 => ads.YoutubeUrl, 2 => ads.TwitterUrl, _ => ads.InstagramUrl };
     }
@@ -108,7 +110,7 @@ public sealed class SocialBtnsController : Component
     void Use(int network)
     {
         currentBtn = network;
-        var ads = AdManager.instance;
+        var ads = PromoLayer.Current.adManager;
         if (ads != null && ads.IsAlive)
         {
             switch (network)

@@ -12,10 +12,12 @@ public sealed class WebViewController : Component
     public object? activityContext;
     public bool showWebView;
     public bool showExitView;
-    [ThreadStatic]
-    public static WebViewController? instance;
+    public static WebViewController? instance => PromoLayer.Live?.webView;
+    /// <summary>The run's promotion layer, which the builder hands over (the runtime's own when none was).</summary>
+    public PromoLayer? layer;
+    PromoLayer Layer => layer ??= PromoLayer.Current;
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => Layer.webView = this;
 
     // ---- called by the overlay ---------------------------------------------------------------
 

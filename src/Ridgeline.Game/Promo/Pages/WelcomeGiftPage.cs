@@ -10,8 +10,10 @@ namespace Ridgeline.Game.Promo.Pages;
 /// <summary>The first launch's welcome gift: the coins it shows are paid when it is claimed, then the start-up goes on.</summary>
 public sealed class WelcomeGiftPage : Component
 {
-    [ThreadStatic]
-    public static WelcomeGiftPage? instance;
+    public static WelcomeGiftPage? instance => PromoLayer.Live?.welcomeGift;
+    /// <summary>The run's promotion layer, which the builder hands over (the runtime's own when none was).</summary>
+    public PromoLayer? layer;
+    PromoLayer Layer => layer ??= PromoLayer.Current;
     public SceneObject? PopUp;
     public SceneObject? ClaimBtn;
     public Text? Desc;
@@ -20,7 +22,7 @@ public sealed class WelcomeGiftPage : Component
 
     protected override void OnCreated()
     {
-        instance = this;
+        Layer.welcomeGift = this;
         Owner.SetActive(false);
     }
 
@@ -48,7 +50,7 @@ public sealed class WelcomeGiftPage : Component
     public void Close()
     {
         Owner.SetActive(false);
-        var ads = AdManager.instance;
+        var ads = Layer.adManager;
         if (ads != null && ads.IsAlive) ads.LoadFirstScene();
     }
 }

@@ -6,22 +6,19 @@ namespace Ridgeline.Game.Promo.RemoteConfig;
 /// Where the two remote documents come from: the common document's address and the folder of the
 /// category documents. Both are empty unless the command line (--config-url, --category-url) or
 /// the environment (RIDGELINE_CONFIG_URL, RIDGELINE_CATEGORY_URL) sets them; the game then runs
-/// on its built-in promotion settings.
+/// on its built-in promotion settings. A run's addresses are its promotion layer's
+/// (<see cref="PromoLayer.addresses"/>).
 /// </summary>
-public static class RemoteConfigAddresses
+public sealed class RemoteConfigAddresses
 {
     public const string ConfigUrlVariable = "RIDGELINE_CONFIG_URL";
     public const string CategoryUrlVariable = "RIDGELINE_CATEGORY_URL";
 
-    // The addresses belong to the thread that runs the game, like the scenes' other statics.
-    [ThreadStatic] static string? _commonUrl;
-    [ThreadStatic] static string? _categoryBaseUrl;
-
-    public static string CommonUrl { get => _commonUrl ?? ""; set => _commonUrl = value; }
-    public static string CategoryBaseUrl { get => _categoryBaseUrl ?? ""; set => _categoryBaseUrl = value; }
+    public string CommonUrl { get; set; } = "";
+    public string CategoryBaseUrl { get; set; } = "";
 
     /// <summary>Sets both addresses from the command line's values, else from the environment.</summary>
-    public static void Apply(string? configUrl, string? categoryUrl)
+    public void Apply(string? configUrl, string? categoryUrl)
     {
         CommonUrl = Choose("--config-url", configUrl, ConfigUrlVariable, Environment.GetEnvironmentVariable(ConfigUrlVariable));
         CategoryBaseUrl = Choose("--category-url", categoryUrl, CategoryUrlVariable, Environment.GetEnvironmentVariable(CategoryUrlVariable));

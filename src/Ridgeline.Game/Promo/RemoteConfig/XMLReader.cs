@@ -38,7 +38,7 @@ public sealed class XMLReader : Component
     public float requestTimeout = WebRequest.DefaultTimeoutSeconds;
     public string packageIdentifier = PackageIdentifier;
 
-    /// <summary>The orchestrator the values go to; the one on this object, or the published one.</summary>
+    /// <summary>The orchestrator the values go to; the one on this object, or the run's.</summary>
     public AdManager? adManager;
 
     WebRequest? _common, _category, _image;
@@ -51,7 +51,7 @@ public sealed class XMLReader : Component
     {
         get
         {
-            if (adManager == null || !adManager.IsAlive) adManager = GetComponent<AdManager>() ?? AdManager.instance;
+            if (adManager == null || !adManager.IsAlive) adManager = GetComponent<AdManager>() ?? PromoLayer.Current.adManager;
             return adManager != null && adManager.IsAlive ? adManager : null;
         }
     }

@@ -4,6 +4,7 @@ using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Content.Art;
 using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Promo;
 using Ridgeline.Game.Promo.Pages;
 
 namespace Ridgeline.Game.Content.Screens.Promo;
@@ -24,7 +25,7 @@ public static class PromoBar
     /// <summary>Where the column ends, below the window's middle: the more-games tile hangs under it.</summary>
     public const float BottomY = CentreY - 2f * Step;
 
-    public static SceneObject Build(Transform parent)
+    public static SceneObject Build(Transform parent, PromoSession session)
     {
         var bar = UiBlocks.Rect(parent, "PromoBar", UiAnchor.Right, new Vector2(-RightMargin, CentreY), new Vector2(ButtonSize.X, 4f * Step));
         bar.AddComponent<ShowLCMoreGamesWhileActive>();
@@ -32,7 +33,7 @@ public static class PromoBar
         Button(t, "AchievementBtn", "ACHIEVEMENTS", 3f * Step).Owner.AddComponent<ShowAchHandler>();
         Button(t, "LeaderBoardBtn", "BEST TIMES", 2f * Step).Owner.AddComponent<ShowLBHandler>();
         Button(t, "RateBtn", "RATE US", Step).Owner.AddComponent<RateBtnHandler>();
-        Social(t);
+        Social(t, session);
         return bar;
     }
 
@@ -42,10 +43,11 @@ public static class PromoBar
         return b;
     }
 
-    static void Social(Transform parent)
+    static void Social(Transform parent, PromoSession session)
     {
         var holder = UiBlocks.Rect(parent, "SocialBtns", UiAnchor.Bottom, new Vector2(0f, 4f), ButtonSize);
         var social = holder.AddComponent<SocialBtnsController>();
+        social.session = session;
         social.FacebookBtn = Network(holder.Transform, "FacebookBtn", "LIKE OUR PAGE", social.FacebookBtnClick, out social.FBCoinsTxt);
         social.YoutubeBtn = Network(holder.Transform, "YoutubeBtn", "WATCH OUR CHANNEL", social.YoutubeBtnClick, out social.YoutubeCoinsTxt);
         social.TwitterBtn = Network(holder.Transform, "TwitterBtn", "FOLLOW OUR NEWS", social.TwitterBtnClick, out social.TwitterCoinsTxt);

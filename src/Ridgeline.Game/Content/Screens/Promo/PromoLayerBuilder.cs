@@ -5,6 +5,7 @@ using Ridgeline.Engine.UI;
 using Ridgeline.Game.Content.Art;
 using Ridgeline.Game.Content.Bikes;
 using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Promo;
 using Ridgeline.Game.Promo.Ads;
 using Ridgeline.Game.Promo.RemoteConfig;
 
@@ -25,19 +26,20 @@ public static class PromoLayerBuilder
     /// <summary>Builds the layer once per run; a second start-up scene finds it alive and builds nothing.</summary>
     public static AdManager Build(Runtime rt)
     {
-        var existing = AdManager.instance;
+        var layer = PromoLayer.Of(rt);
+        var existing = layer.adManager;
         if (existing != null && existing.IsAlive) return existing;
         if (!rt.Resources.Contains(AdsIDS.ResourceName))
         {
             var ids = AdsIDS.Load(AdsIDS.ShippedPath);
             if (ids != null) rt.Resources.Add(AdsIDS.ResourceName, ids);
         }
-        var manager = BuildManager();
-        BuildAdService();
+        var manager = BuildManager(layer);
+        BuildAdService(layer);
         return manager;
     }
 
-    static AdManager BuildManager()
+    static AdManager BuildManager(PromoLayer layer)
     {
         var obj = new SceneObject("AdManagerObject");
         obj.AddComponent<PersistentObject>();
@@ -47,8 +49,9 @@ public static class PromoLayerBuilder
         var root = canvasObj.Transform;
 
         var manager = obj.AddComponent<AdManager>();
-        manager.AllCommonUrl = RemoteConfigAddresses.CommonUrl;
-        manager.CategoryBaseUrl = RemoteConfigAddresses.CategoryBaseUrl;
+        manager.layer = layer;
+        manager.AllCommonUrl = layer.addresses.CommonUrl;
+        manager.CategoryBaseUrl = layer.addresses.CategoryBaseUrl;
         manager.Game_Category = AdManager.GameCategory.Racing;
         manager.VideoRewardCoins = Wallet.Current.AmountOf(Earning.WatchVideo);
         manager.Loading = BuildLoading(root);
@@ -86,10 +89,11 @@ public static class PromoLayerBuilder
         return img;
     }
 
-    static void BuildAdService()
+    static void BuildAdService(PromoLayer layer)
     {
         var obj = new SceneObject("AdsManager");
         var service = obj.AddComponent<AdsManager>();
+        service.layer = layer;
         service.screen = HouseAdScreenBuilder.Build(obj.Transform, AdsSortOrder);
         service.bikeCreatives = BikeCatalog.Count;
         service.trackCreatives = HouseAdArt.Themes.Length;

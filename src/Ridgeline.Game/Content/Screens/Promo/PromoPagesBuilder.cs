@@ -3,6 +3,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Promo;
 using Ridgeline.Game.Promo.Pages;
 using Ridgeline.Game.RaceResults.Rewards;
 
@@ -30,20 +31,25 @@ public static class PromoPagesBuilder
         canvasObj.AddComponent<Canvas>().SortOrder = CanvasOrder;
         canvasObj.AddComponent<UiRect>().Pin(UiAnchor.Stretch).Size = Vector2.Zero;
         var root = canvasObj.Transform;
-        MoreGames();
-        Rate(root);
-        Share(root);
-        WelcomeGift(root);
+        var layer = PromoLayer.Current;
+        MoreGames(layer);
+        Rate(root, layer);
+        Share(root, layer);
+        WelcomeGift(root, layer);
         var notice = canvasObj.AddComponent<CoinsAddedNotice>();
+        notice.layer = layer;
         notice.popUp = CoinsAdded(root);
-        canvasObj.AddComponent<WebViewController>();
-        return canvasObj.AddComponent<PromoPages>();
+        canvasObj.AddComponent<WebViewController>().layer = layer;
+        var hub = canvasObj.AddComponent<PromoPages>();
+        hub.layer = layer;
+        return hub;
     }
 
-    static void WelcomeGift(Transform root)
+    static void WelcomeGift(Transform root, PromoLayer layer)
     {
         var shell = PromoUi.Page(root, "WelcomeGiftPage", new Vector2(640f, 430f), "WELCOME, RIDER!");
         var page = shell.Page.AddComponent<WelcomeGiftPage>();
+        page.layer = layer;
         page.PopUp = shell.PopUp;
         var panel = shell.Panel;
         PromoUi.Body(panel, "Intro", "A starter purse for your first upgrades:", new Vector2(0f, 60f), new Vector2(560f, 40f));
@@ -54,10 +60,11 @@ public static class PromoPagesBuilder
         page.ClaimBtn = claim.Owner;
     }
 
-    static void Rate(Transform root)
+    static void Rate(Transform root, PromoLayer layer)
     {
         var shell = PromoUi.Page(root, "RatePage", new Vector2(660f, 600f), "ENJOYING THE RIDE?");
         var page = shell.Page.AddComponent<RatePage>();
+        page.layer = layer;
         page.PopUp = shell.PopUp;
         var panel = shell.Panel;
         // room for a document's text of up to 500 characters, fitted
@@ -80,10 +87,11 @@ public static class PromoPagesBuilder
         PromoUi.CornerClose(panel, page.Close);
     }
 
-    static void Share(Transform root)
+    static void Share(Transform root, PromoLayer layer)
     {
         var shell = PromoUi.Page(root, "SharePage", new Vector2(660f, 420f), "SHARE THE RIDE");
         var page = shell.Page.AddComponent<SharePage>();
+        page.layer = layer;
         page.PopUp = shell.PopUp;
         var panel = shell.Panel;
         page.Desc = PromoUi.Body(panel, "Desc", "Race a friend on the ridge: the game's link goes to your clipboard, ready to paste.",
@@ -121,7 +129,7 @@ public static class PromoPagesBuilder
     /// one picture at a time, a click opens its game. It sits on its own canvas under the menu's
     /// pop-ups, so a page opened over the menu covers it.
     /// </summary>
-    static void MoreGames()
+    static void MoreGames(PromoLayer layer)
     {
         var canvasObj = new SceneObject("MoreGamesCanvas") { SurvivesSceneLoads = true };
         canvasObj.AddComponent<Canvas>().SortOrder = MoreGamesOrder;
@@ -129,6 +137,7 @@ public static class PromoPagesBuilder
         float y = PromoBar.BottomY - UnderBar - MoreGamesSize.Y / 2f;
         var holder = UiBlocks.Rect(canvasObj.Transform, "LCMoreGames", UiAnchor.Right, new Vector2(-PromoBar.RightMargin, y), MoreGamesSize);
         var more = holder.AddComponent<LCMoreGames>();
+        more.layer = layer;
         UiBlocks.Picture(holder, RaceArt.Panel(220, 150), Color.White);
         UiBlocks.Label(holder.Transform, "Caption", "MORE GAMES", 18f, UiAnchor.Top, new Vector2(0f, -17f), new Vector2(200f, 24f),
                        TextAnchor.MiddleCenter, RaceArt.Amber, bold: true);

@@ -4,6 +4,7 @@ using Ridgeline.Engine.UI;
 using Ridgeline.Game.Levels;
 using Ridgeline.Game.Menu.MainMenu;
 using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Promo;
 using Ridgeline.Game.Promo.GameServices;
 using Ridgeline.Game.Promo.Pages;
 using Ridgeline.Game.RaceResults.Finish;
@@ -34,13 +35,14 @@ public static class PromoScreens
     /// <param name="mainMenuPage">The page whose back key opens the exit page; null while there is none.</param>
     public static PageSet Build(SceneObject? mainMenuPage = null)
     {
+        var session = PromoSession.Open(Runtime.Current);
         var canvas = new SceneObject("PromoCanvas");
         canvas.AddComponent<Canvas>().SortOrder = CanvasOrder;
         canvas.AddComponent<UiRect>().Pin(UiAnchor.Stretch).Size = Vector2.Zero;
         var root = canvas.Transform;
         // The bar first: every page here draws over it. It belongs to the main menu and hides with it.
         bool onMenuPage = mainMenuPage != null && mainMenuPage.GetComponentInParent<Canvas>() != null;
-        var bar = PromoBar.Build(onMenuPage ? mainMenuPage!.Transform : root);
+        var bar = PromoBar.Build(onMenuPage ? mainMenuPage!.Transform : root, session);
         var pages = new PageSet
         {
             Canvas = canvas,
@@ -52,6 +54,10 @@ public static class PromoScreens
             // Last, so the exit page draws over every other pop-up.
             Exit = ExitPageUi.Build(root),
         };
+        pages.Exit.session = session;
+        pages.Achievements.session = session;
+        pages.BestTimes.session = session;
+        pages.MenuAd.session = session;
         pages.Exit.mainMenuPage = mainMenuPage;
         pages.Exit.pagesAbove.Add(pages.Achievements.Owner);
         pages.Exit.pagesAbove.Add(pages.BestTimes.Owner);

@@ -1,5 +1,6 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Promo;
 using Ridgeline.Game.Promo.Ads;
 using Ridgeline.Game.RaceResults.Rewards;
 
@@ -11,10 +12,6 @@ namespace Ridgeline.Game.Content.Screens.Promo;
 /// </summary>
 public static class RewardButtons
 {
-    // Every active reward button hears a watched reel; the reward is paid for the reel, not per button.
-    [ThreadStatic] static int _paidFor;
-    [ThreadStatic] static AdsManager? _paidService;
-
     public static RewaredAdsEvents Make(Button button, int rewardId, int network = AdsManager.NetworkA)
     {
         var o = button.Owner;
@@ -29,12 +26,12 @@ public static class RewardButtons
 
     static void PayOnce()
     {
-        var ads = AdsManager.Instance;
+        var layer = PromoLayer.Current;
+        var ads = layer.adsManager;
         var rewards = RewardManager.Instance;
         if (ads == null || rewards == null || !rewards.IsAlive) return;
-        if (ReferenceEquals(ads, _paidService) && ads.EarnedRewards == _paidFor) return;
-        _paidService = ads;
-        _paidFor = ads.EarnedRewards;
+        // every active reward button hears a watched reel; the reward is paid for the reel, not per button
+        if (!layer.ClaimReel(ads)) return;
         rewards.OnEndRewardedAds();
     }
 }
