@@ -1,7 +1,7 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.UI;
-using Ridgeline.Game.Promo;
 using Ridgeline.Game.Menu.Navigation;
+using Ridgeline.Game.Promo;
 using Ridgeline.Game.Promo.Ads;
 using Ridgeline.Game.Promo.RemoteConfig;
 using Ridgeline.Game.RaceResults.Finish;
