@@ -22,11 +22,15 @@ namespace Ridgeline.Game.Racing;
 /// </summary>
 public sealed class GameManager : Component
 {
+    /// <summary>The race this belongs to: handed over by the scene's builder, or joined when it wakes.</summary>
+    public RaceSession? session;
+    RaceSession Session => session ??= RaceSession.Join(Runtime.Current);
+
     public enum playVs { onePlayer = 0, twoPlayers = 1, fourPlayers = 2, sixPlayers = 3 }
 
     public SceneObject? PausePannel;
-    [ThreadStatic]
-    public static GameManager? _instance;
+    /// <summary>The live race's manager; every race component reaches it through its session.</summary>
+    public static GameManager? _instance => RaceSession.Live?.gameManager;
     public SceneObject? raceCompletePage;
     public Button? stuntBtn;
     public SceneObject[] playerBikes = Array.Empty<SceneObject>();
@@ -50,8 +54,8 @@ public sealed class GameManager : Component
     public SceneObject? snowParticleEffect;
     public SceneObject? startStand;
     public List<SceneObject> startStandList = new();
-    [ThreadStatic]
-    public static bool cameFromMenu;
+    /// <summary>True when the race scene was opened from the menu, which sets it on the runtime's <see cref="RaceRequest"/>.</summary>
+    public static bool cameFromMenu => Runtime.HasCurrent && RaceRequest.Current.cameFromMenu;
     public SceneObject? topBarUI;
     public SceneObject? fireEffect;
     public SceneObject? resettingImg;
@@ -62,7 +66,7 @@ public sealed class GameManager : Component
     public AudioClip? raceWinClip;
     public AudioClip? racelooseClip;
     public AudioSource? playBg;
-    public static string help = "help";
+    public const string help = "help";
     public bool isInsertedAleardy;
     public float textSize = 5f;
     public int[] easycontrollsarray = { 1, 2, 3 };
@@ -94,7 +98,7 @@ public sealed class GameManager : Component
     {
         var prefs = Runtime.Current.Prefs;
         if (!prefs.HasKey(help)) prefs.SetString(help, "true");
-        _instance = this;
+        Session.gameManager = this;
         if (prefs.GetString(help) == "false")
             StartRoutine(RaceCountDown(0f));
         else
@@ -102,9 +106,9 @@ public sealed class GameManager : Component
             raceCountDownPopup?.SetActive(false);
             helpImg?.SetActive(true);
         }
-        if (cameFromMenu) PlayVs = MapMenuRaceSize(RaceContext.noOfRacers, PlayVs);
+        if (Session.request.cameFromMenu) PlayVs = MapMenuRaceSize(Session.request.noOfRacers, PlayVs);
         StartMusic();
-        PromoHooks.RunActions?.Invoke(PromoHooks.PageInGame, 1, 0);
+        PromoHooks.Current.RunActions?.Invoke(PromoHooks.PageInGame, 1, 0);
     }
 
     /// <summary>The menu's race size (two = 0, four = 1, six = 2) as the race's own; anything else keeps <paramref name="current"/>.</summary>
@@ -136,12 +140,13 @@ public sealed class GameManager : Component
     public void SetLevelsAndBikes()
     {
         for (int i = 0; i < levels.Length; i++) levels[i]?.SetActive(false);
-        if (cameFromMenu)
+        var request = Session.request;
+        if (request.cameFromMenu)
         {
-            bikeNumber = RaceContext.carIndex;
-            currentPlayerBike = Entry(playerBikes, RaceContext.carIndex);
+            bikeNumber = request.carIndex;
+            currentPlayerBike = Entry(playerBikes, request.carIndex);
             // a player's track is the scene's only level
-            levelNumber = ownTrackKey != null ? 1 : RaceContext.levelNumber;
+            levelNumber = ownTrackKey != null ? 1 : request.levelNumber;
             myLevel = Entry(levels, levelNumber - 1);
         }
         else
@@ -164,7 +169,7 @@ public sealed class GameManager : Component
 
     public void GenerateAiBike()
     {
-        var race = RaceManager._instance;
+        var race = Session.raceManager;
         var panel = race?.slotsParent;
         int count = AiRiders(PlayVs);
         if (count == 0)
@@ -231,10 +236,10 @@ public sealed class GameManager : Component
     };
 
     // From the menu the riders keep the names the lobby showed; a direct start uses the defaults.
-    static string AiName(int i, RaceManager race)
+    string AiName(int i, RaceManager race)
     {
-        var lobby = RaceContext.opponentNames;
-        if (cameFromMenu && lobby != null && i < lobby.Length && lobby[i] != null) return lobby[i];
+        var lobby = Session.request.opponentNames;
+        if (Session.request.cameFromMenu && lobby != null && i < lobby.Length && lobby[i] != null) return lobby[i];
         var names = race.aiPlayerNames;
         return names != null && i < names.Length ? names[i] : "";
     }
@@ -246,9 +251,9 @@ public sealed class GameManager : Component
         panel.Transform.LocalPosition = new Vector3(x, p.Y, p.Z);
     }
 
-    static void ShowSlot(int k)
+    void ShowSlot(int k)
     {
-        var slots = SlotsHolder._instance;
+        var slots = Session.slotsHolder;
         if (slots == null || !slots.IsAlive || k >= slots.slotsHolder.Count) return;
         slots.slotsHolder[k]?.Owner.SetActive(true);
     }
@@ -258,8 +263,8 @@ public sealed class GameManager : Component
         var details = currentPlayerBike?.GetComponent<BikerDetails>();
         if (details != null)
         {
-            details.name = cameFromMenu ? PlayerName.Read(Runtime.Current.Prefs) : "Kelvar";
-            var icons = RaceManager._instance?.aiIcons;
+            details.name = Session.request.cameFromMenu ? PlayerName.Read(Runtime.Current.Prefs) : "Kelvar";
+            var icons = Session.raceManager?.aiIcons;
             if (icons != null && icons.Length > 9) details.icon = icons[9];
         }
         isInsertedAleardy = true;
@@ -268,7 +273,7 @@ public sealed class GameManager : Component
     public void Set2PlayerDifficulty()
     {
         if (PlayVs != playVs.twoPlayers) return;
-        var race = RaceManager._instance;
+        var race = Session.raceManager;
         if (race == null || race.currentAiBikes.Count == 0) return;
         var bike = race.currentAiBikes[0]?.GetComponent<BikeController>();
         if (bike != null) bike.difficulty = DifficultyFor(levelNumber);
@@ -315,7 +320,7 @@ public sealed class GameManager : Component
         }
         raceCountDownPopup?.SetActive(false);
         textObj?.SetActive(false);
-        RaceManager._instance?.StartRace();
+        Session.raceManager?.StartRace();
     }
 
     void Announce(string digit, double at)
@@ -429,7 +434,7 @@ public sealed class GameManager : Component
 
     public void EnableEnvironment()
     {
-        var level = LevelData._instance;
+        var level = Session.levelData;
         if (level == null) return;
         if (level.theme == Theme.jungle) greenTheme?.SetActive(true);
         else if (level.theme == Theme.desert) desertTheme?.SetActive(true);

@@ -1,43 +1,59 @@
+using Ridgeline.Engine;
+
 namespace Ridgeline.Game.Racing;
 
 /// <summary>
 /// Where the race, the results page, the menu's pages and the reward handlers meet the promotion
 /// layer, which sits above them all: that layer fills these in when it starts (and clears them
 /// when it goes); while they are empty, the pages skip their reports and reward videos are simply
-/// not on offer.
+/// not on offer. The layer lives across scenes, so the hooks do too: one set per runtime, kept in
+/// its resources.
 /// </summary>
-public static class PromoHooks
+public sealed class PromoHooks
 {
+    public const string ResourceName = "PromoHooks";
+
     /// <summary>Page kinds the pages report.</summary>
     public const int PageMenu = 0, PageLvlSelection = 1, PageUpgrade = 2, PageInGame = 3, PageLC = 4, PageLF = 5;
 
+    /// <summary>The runtime's hooks, made (empty) on first use.</summary>
+    public static PromoHooks Of(Runtime rt)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        var hooks = rt.Resources.Load<PromoHooks>(ResourceName);
+        if (hooks == null)
+        {
+            hooks = new PromoHooks();
+            rt.Resources.Add(ResourceName, hooks);
+        }
+        return hooks;
+    }
+
+    /// <summary>The hooks of the runtime on this thread.</summary>
+    public static PromoHooks Current => Of(Runtime.Current);
+
     /// <summary>A page has opened: (page kind, level number, score). Set only while the ads manager is alive.</summary>
-    [ThreadStatic]
-    public static Action<int, int, int>? RunActions;
+    public Action<int, int, int>? RunActions;
 
     /// <summary>
     /// Asks for a rewarded video; the layer calls the callback once with true when it was watched
     /// to the end and is due its reward, false otherwise.
     /// </summary>
-    [ThreadStatic]
-    public static Action<Action<bool>>? ShowRewardVideoWithCallback;
+    public Action<Action<bool>>? ShowRewardVideoWithCallback;
 
     /// <summary>Shares the game (the argument is the sharing pop-up's kind). Set only while the ads manager is alive.</summary>
-    [ThreadStatic]
-    public static Action<int>? Share;
+    public Action<int>? Share;
 
     /// <summary>Shows an interstitial card if one may show now. Set only while the ads service is alive.</summary>
-    [ThreadStatic]
-    public static Func<bool>? ShowInterstitial;
+    public Func<bool>? ShowInterstitial;
 
     /// <summary>The "Promotions" switch has changed. Set only while the ads service is alive.</summary>
-    [ThreadStatic]
-    public static Action? PromotionsChanged;
+    public Action? PromotionsChanged;
 
-    public static bool RewardVideoAvailable => ShowRewardVideoWithCallback != null;
+    public bool RewardVideoAvailable => ShowRewardVideoWithCallback != null;
 
     /// <summary>Asks for a video; without the promotion layer nothing is shown and nothing is paid.</summary>
-    public static void RequestRewardVideo(Action<bool> callback)
+    public void RequestRewardVideo(Action<bool> callback)
     {
         var show = ShowRewardVideoWithCallback;
         if (show == null)
@@ -49,7 +65,7 @@ public static class PromoHooks
     }
 
     /// <summary>Clears every hook (a promotion layer that goes away, and tests).</summary>
-    public static void Clear()
+    public void Clear()
     {
         RunActions = null;
         ShowRewardVideoWithCallback = null;

@@ -12,6 +12,10 @@ namespace Ridgeline.Game.Racing;
 /// </summary>
 public sealed class RaceHud : Component
 {
+    /// <summary>The race this belongs to: handed over by the scene's builder, or joined when it wakes.</summary>
+    public RaceSession? session;
+    RaceSession Session => session ??= RaceSession.Join(Runtime.Current);
+
     public Text? timeLabel;
     public Text? distanceLabel;
     public Text? levelLabel;
@@ -21,7 +25,7 @@ public sealed class RaceHud : Component
 
     protected override void Start()
     {
-        var gm = GameManager._instance;
+        var gm = Session.gameManager;
         if (levelLabel == null || gm == null) return;
         levelLabel.text = gm.ownTrackKey != null ? gm.ownTrackName.ToUpperInvariant() : "LEVEL " + gm.levelNumber;
         // a track's own name is longer than "LEVEL 12": smaller, it keeps to its corner
@@ -30,11 +34,11 @@ public sealed class RaceHud : Component
 
     protected override void LateUpdate()
     {
-        var bike = GameManager._instance?.currentPlayerBike;
+        var bike = Session.gameManager?.currentPlayerBike;
         var details = bike != null && bike.IsAlive ? bike.GetComponent<BikerDetails>() : null;
         if (details == null) return;
         ShowTime(details.currentTime);
-        var race = RaceManager._instance;
+        var race = Session.raceManager;
         if (race != null && race.isRaceStarted) ShowDistance(details.distance);
     }
 

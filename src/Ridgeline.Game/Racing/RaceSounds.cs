@@ -16,6 +16,10 @@ namespace Ridgeline.Game.Racing;
 /// </summary>
 public sealed class RaceSounds : Component
 {
+    /// <summary>The race this belongs to: handed over by the scene's builder, or joined when it wakes.</summary>
+    public RaceSession? session;
+    RaceSession Session => session ??= RaceSession.Join(Runtime.Current);
+
     public AudioSource? engine, rivalEngine, effects;
     public AudioClip? engineLoop, landing, countBeep, goBeep, boost;
 
@@ -61,7 +65,7 @@ public sealed class RaceSounds : Component
         bool stopped = Time.TimeScale == 0f;
         if (stopped != _silenced) Silence(stopped);
         if (stopped) return;
-        var gm = GameManager._instance;
+        var gm = Session.gameManager;
         if (gm == null || !gm.IsAlive) return;
         Countdown(gm);
         float dt = Time.UnscaledDeltaTime;
@@ -143,7 +147,7 @@ public sealed class RaceSounds : Component
     void Rival(BikeController player, float dt)
     {
         if (rivalEngine == null) return;
-        var race = RaceManager._instance;
+        var race = Session.raceManager;
         BikeController? nearest = null;
         float best = float.MaxValue;
         var me = player.Transform.Position;

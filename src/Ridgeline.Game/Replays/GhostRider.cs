@@ -23,6 +23,10 @@ namespace Ridgeline.Game.Replays;
 /// </summary>
 public sealed class GhostRider : Component
 {
+    /// <summary>The race this belongs to: handed over by the scene's builder, or joined when it wakes.</summary>
+    public RaceSession? session;
+    RaceSession Session => session ??= RaceSession.Join(Runtime.Current);
+
     /// <summary>Makes the drawing of a bike (no body, no behaviour); set by the scene builder.</summary>
     public Func<SceneObject, SceneObject>? buildVisual;
     public float baseAlpha = 0.45f;
@@ -70,12 +74,12 @@ public sealed class GhostRider : Component
     {
         if (!_resolved) Resolve();
         if (_play == null || _visual == null) return;
-        var race = RaceManager._instance;
+        var race = Session.raceManager;
         if (race == null) return;
         if (watch != null)
         {
             // a watched replay runs on its own clock at its own speed, from the countdown's end
-            var popup = GameManager._instance?.raceCountDownPopup;
+            var popup = Session.gameManager?.raceCountDownPopup;
             if (popup == null || !popup.ActiveSelf) _play.Advance(Runtime.Current.Time.FrameDelta);
             PlaceField();
             var target = VisualOf(cameraRacer) ?? _visual;
@@ -114,7 +118,7 @@ public sealed class GhostRider : Component
 
     void Resolve()
     {
-        var gm = GameManager._instance;
+        var gm = Session.gameManager;
         if (gm == null || gm.currentPlayerBike == null || gm.myLevel == null) return;
         _resolved = true;
         var rt = Runtime.Current;
@@ -260,7 +264,7 @@ public sealed class GhostRider : Component
     // Fully faded at a unit from the player, fully there at the fade distance.
     float Fade(Vector2 ghost)
     {
-        var player = GameManager._instance?.currentPlayerBike;
+        var player = Session.gameManager?.currentPlayerBike;
         if (player == null || watch != null) return 1f;
         var p = player.Transform.Position;
         float d = Vector2.Distance(ghost, new Vector2(p.X, p.Y));
@@ -295,8 +299,8 @@ public sealed class GhostRider : Component
     protected override void FixedUpdate()
     {
         if (_play == null || watch != null) return;
-        var race = RaceManager._instance;
-        var gm = GameManager._instance;
+        var race = Session.raceManager;
+        var gm = Session.gameManager;
         if (race == null || gm?.currentPlayerBike == null || !race.isRaceStarted) return;
         var bike = gm.myBikeController ?? gm.currentPlayerBike.GetComponent<Racing.Bike.BikeController>();
         if (bike == null) return;
@@ -347,7 +351,7 @@ public sealed class GhostRider : Component
         if (_play != null || watch != null || raceGhostButton == null || raceGhostButton.ActiveSelf || !DesktopSettings.GhostsOn(Runtime.Current.Prefs)) return;
         // with nowhere to keep the run there is no ghost to race
         if (ReplayShelf.For(Runtime.Current).Store == null) return;
-        var gm = GameManager._instance;
+        var gm = Session.gameManager;
         var bike = gm?.currentPlayerBike?.GetComponent<Racing.Bike.BikeController>();
         if (_resolved && bike != null && bike.reachedFinish && !_finishShown)
         {

@@ -15,6 +15,10 @@ namespace Ridgeline.Game.Replays;
 /// </summary>
 public sealed class ReplayRecorder : Component
 {
+    /// <summary>The race this belongs to: handed over by the scene's builder, or joined when it wakes.</summary>
+    public RaceSession? session;
+    RaceSession Session => session ??= RaceSession.Join(Runtime.Current);
+
     public bool recordRaces = true;
 
     ReplayShelf? _shelf;
@@ -47,7 +51,7 @@ public sealed class ReplayRecorder : Component
     protected override void Update()
     {
         // the file is read on a frame of the countdown, never in a raced step
-        var gm = GameManager._instance;
+        var gm = Session.gameManager;
         if (gm == null || gm.levelNumber == _hashedLevel) return;
         _hashedLevel = gm.levelNumber;
         _levelHash = LevelFingerprint.Of(gm.myLevel?.GetComponent<LevelTrack>()?.Definition);
@@ -56,7 +60,7 @@ public sealed class ReplayRecorder : Component
     protected override void FixedUpdate()
     {
         if (!recordRaces || _kept) return;
-        var race = RaceManager._instance;
+        var race = Session.raceManager;
         if (race == null) return;
         if (_rec == null)
         {
@@ -77,7 +81,7 @@ public sealed class ReplayRecorder : Component
 
     void Begin(RaceManager race)
     {
-        var gm = GameManager._instance;
+        var gm = Session.gameManager;
         int n = Math.Clamp(race.allRacers.Count, 1, ReplayRecording.MaxRacers);
         _bikes = new BikeController?[n];
         _wasCrashed = new bool[n];
@@ -152,7 +156,7 @@ public sealed class ReplayRecorder : Component
     {
         if (_kept || _rec == null || _rec.Steps == 0) return;
         _kept = true;
-        var race = RaceManager._instance;
+        var race = Session.raceManager;
         var h = _rec.Header;
         h.Finish.Clear();
         if (race != null)

@@ -36,6 +36,9 @@ public sealed class ReplayShelf
     /// <summary>The race scene's recorder while one is open.</summary>
     public ReplayRecorder? Recorder { get; internal set; }
 
+    /// <summary>The replays page of the menu scene open last.</summary>
+    public ReplaysPage? Page { get; internal set; }
+
     /// <summary>The race handed in last (kept in memory, written or not).</summary>
     public ReplayRecording? Last { get; private set; }
 

@@ -21,6 +21,10 @@ namespace Ridgeline.Game.Replays;
 /// </summary>
 public sealed class ReplayViewer : Component
 {
+    /// <summary>The race this belongs to: handed over by the scene's builder, or joined when it wakes.</summary>
+    public RaceSession? session;
+    RaceSession Session => session ??= RaceSession.Join(Runtime.Current);
+
     public static readonly float[] Speeds = { 0.25f, 0.5f, 1f, 2f, 4f };
     public const double SeekSeconds = 5.0;
     public const int MaxRows = 6;
@@ -80,7 +84,7 @@ public sealed class ReplayViewer : Component
         for (int i = 0; i < hideWhileWatching.Length; i++)
             if (hideWhileWatching[i].ActiveSelf) hideWhileWatching[i].SetActive(false);
         // the on-screen riding buttons are the hidden player bike's, spawned when it wakes
-        var gm = GameManager._instance;
+        var gm = Session.gameManager;
         var bike = gm?.myBikeController ?? gm?.currentPlayerBike?.GetComponent<BikeController>();
         var rig = bike?.UICamera?.Owner;
         if (rig != null && rig.ActiveSelf) rig.SetActive(false);
@@ -89,7 +93,7 @@ public sealed class ReplayViewer : Component
     void Ready(ReplayPlayback play)
     {
         _ready = true;
-        var gm = GameManager._instance;
+        var gm = Session.gameManager;
         if (gm != null)
         {
             gm.watchingReplay = true;
@@ -231,8 +235,8 @@ public sealed class ReplayViewer : Component
         var rt = Runtime.Current;
         // the next race is raced, not watched
         rt.Resources.Remove(ReplayRecording.WatchResource);
-        if (GameManager._instance != null) GameManager._instance.watchingReplay = false;
-        GameManager.cameFromMenu = true;
+        if (Session.gameManager != null) Session.gameManager.watchingReplay = false;
+        Session.request.cameFromMenu = true;
         Scenes.Load(SceneOptions.MenuScene);
     }
 

@@ -17,8 +17,8 @@ public sealed class ReplaysPage : Component
 {
     public const string ConfirmCaption = "SURE?", DeleteCaption = "DELETE", BestMark = "  BEST";
 
-    [ThreadStatic]
-    public static ReplaysPage? instance;
+    /// <summary>The replays page of the menu scene open last.</summary>
+    public static ReplaysPage? instance => Runtime.HasCurrent ? ReplayShelf.For(Runtime.Current).Page : null;
 
     public Text[] rowLabels = Array.Empty<Text>();
     public Button[] watchButtons = Array.Empty<Button>();
@@ -36,7 +36,7 @@ public sealed class ReplaysPage : Component
 
     protected override void OnCreated()
     {
-        instance = this;
+        ReplayShelf.For(Runtime.Current).Page = this;
         Owner.SetActive(false);
     }
 
@@ -102,7 +102,7 @@ public sealed class ReplaysPage : Component
         }
         var rt = Runtime.Current;
         rt.Resources.Add(ReplayRecording.WatchResource, rec!);
-        GameManager.cameFromMenu = false;
+        RaceRequest.Of(rt).cameFromMenu = false;
         Scenes.Load(SceneOptions.RaceScene);
     }
 

@@ -101,10 +101,10 @@ public sealed class CareerSimulation
         prefs.SetString("playername", "Steady");
 
         bool fromMenu = GameManager.cameFromMenu;
-        int sizeBefore = RaceContext.noOfRacers, carBefore = RaceContext.carIndex, levelBefore = RaceContext.levelNumber;
+        int sizeBefore = RaceRequest.Current.noOfRacers, carBefore = RaceRequest.Current.carIndex, levelBefore = RaceRequest.Current.levelNumber;
         try
         {
-            GameManager.cameFromMenu = true;
+            RaceRequest.Current.cameFromMenu = true;
             int number = 0;
             while (true)
             {
@@ -122,10 +122,10 @@ public sealed class CareerSimulation
         }
         finally
         {
-            GameManager.cameFromMenu = fromMenu;
-            RaceContext.noOfRacers = sizeBefore;
-            RaceContext.carIndex = carBefore;
-            RaceContext.levelNumber = levelBefore;
+            RaceRequest.Current.cameFromMenu = fromMenu;
+            RaceRequest.Current.noOfRacers = sizeBefore;
+            RaceRequest.Current.carIndex = carBefore;
+            RaceRequest.Current.levelNumber = levelBefore;
             LevelComplete.isLevelComplete = false;
         }
         return result;
@@ -140,9 +140,9 @@ public sealed class CareerSimulation
         int level = Math.Clamp(prefs.GetInt(key, 1), 1, _o.LastLevel);
         var wallet = Wallet.Of(rt);
         int bike = BestOwned(wallet);
-        RaceContext.noOfRacers = SizeIndex(size.Racers);
-        RaceContext.levelNumber = level;
-        RaceContext.carIndex = bike;
+        RaceRequest.Current.noOfRacers = SizeIndex(size.Racers);
+        RaceRequest.Current.levelNumber = level;
+        RaceRequest.Current.carIndex = bike;
         int coinsBefore = wallet.Balance;
 
         rt.LoadSceneNow(GameBootstrap.RaceScene);

@@ -40,7 +40,7 @@ public static partial class GameBootstrap
         if (options.ReplayPath != null && ReplayStore.TryLoad(options.ReplayPath, out var watch, out _))
         {
             // watched on the track it was raced on, alone: the recorded riders are drawn, not raced
-            GameManager.cameFromMenu = false;
+            RaceRequest.Current.cameFromMenu = false;
             // the race scene takes the level and bike from the recording; no direct start is left
             // behind to bend the races ridden from the menu after it
             rt.Resources.Add(ReplayRecording.WatchResource, watch!);
@@ -52,7 +52,7 @@ public static partial class GameBootstrap
             // a track file is the only level of its race scene
             int level = options.RaceTrack != null ? 1 : options.RaceLevel!.Value;
             // A direct start: the race scene uses its own manager's values, as when tried on its own.
-            GameManager.cameFromMenu = false;
+            RaceRequest.Current.cameFromMenu = false;
             scenes.DirectStart = new RaceStartOptions
             {
                 Level = level,

@@ -49,7 +49,6 @@ public sealed class PanelOpacityTests : IDisposable
         var prefs = Preferences.InMemory();
         prefs.SetString(GameManager.help, "false");
         _rt = new Runtime(prefs);
-        GameManager.cameFromMenu = false;
         GameBootstrap.RegisterScenes(_rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = 1, Bike = 1, Racers = 6 } });
         _rt.LoadSceneNow(GameBootstrap.RaceScene);
         _rt.Run(2, 0.02f);

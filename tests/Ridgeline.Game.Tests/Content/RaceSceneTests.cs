@@ -28,7 +28,6 @@ public class RaceSceneTests
         var prefs = Preferences.InMemory();
         prefs.SetString(GameManager.help, "false");
         var rt = new Runtime(prefs);
-        GameManager.cameFromMenu = false;
         GameBootstrap.RegisterScenes(rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = level, Bike = bike }, Autopilot = autopilot });
         rt.LoadSceneNow(GameBootstrap.RaceScene);
         return rt;

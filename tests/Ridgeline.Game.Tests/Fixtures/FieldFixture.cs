@@ -46,7 +46,6 @@ sealed class FieldFixture : IDisposable
         FinishX = finishX;
         Rt = new Runtime(Preferences.InMemory());
         Input = new ScriptedInput(Rt);
-        GameManager.cameFromMenu = false;
         level = Math.Max(1, level);
         // the same track at every level up to the one raced, so the level number is the one asked for
         var track = TestTrack.Of(ground ?? Flat(), finishX);

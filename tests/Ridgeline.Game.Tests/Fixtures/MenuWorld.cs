@@ -78,7 +78,7 @@ sealed class MenuWorld : IDisposable
         Pages.Open_ModeSelectionPage();
         Rt.Frame(Frame);
         ModeSelection._instance!.noOfRacers = size;
-        RaceContext.noOfRacers = (int)size;
+        RaceRequest.Current.noOfRacers = (int)size;
         Pages.Open_LevelSelection();
         Rt.Frame(Frame);
         return LevelSelection._instance!;
@@ -100,7 +100,5 @@ sealed class MenuWorld : IDisposable
         LevelComplete.isLevelComplete = false;
         LevelFail.isLevelFail = false;
         OnlinePlayerDetails.random = new Random();
-        RaceContext.noOfRacers = -1;
-        RaceContext.opponentNames = null;
     }
 }

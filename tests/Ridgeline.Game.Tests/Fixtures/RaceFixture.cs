@@ -42,7 +42,6 @@ sealed class RaceFixture : IDisposable
         if (helpSeen) Prefs.SetString(GameManager.help, "false");
         Rt = new Runtime(Prefs);
         Input = new ScriptedInput(Rt);
-        GameManager.cameFromMenu = false;
         GameBootstrap.RegisterScenes(Rt, new SceneOptions
         {
             DirectStart = new RaceStartOptions { Level = 1, Bike = bikeIndex + 1, Racers = 1 },

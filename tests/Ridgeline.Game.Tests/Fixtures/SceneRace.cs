@@ -26,7 +26,6 @@ sealed class SceneRace : IDisposable
         // races keep their replays in this folder (the preferences here have none)
         if (replays != null) Rt.Resources.Add(ReplayShelf.ResourceName, new ReplayShelf(new ReplayStore(replays)));
         if (!ghosts) Prefs.SetInt(DesktopSettings.GhostsKey, 0);
-        GameManager.cameFromMenu = false;
         GameBootstrap.RegisterScenes(Rt, new SceneOptions
         {
             DirectStart = new RaceStartOptions { Level = level, Bike = bike, Racers = racers },

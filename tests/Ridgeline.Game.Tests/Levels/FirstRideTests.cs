@@ -39,7 +39,6 @@ public class FirstRideTests
             prefs.SetString(GameManager.help, "false");
             Rt = new Runtime(prefs);
             Input = new ScriptedInput(Rt);
-            GameManager.cameFromMenu = false;
             GameBootstrap.RegisterScenes(Rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = 1, Bike = 1, Racers = 1 } });
             Rt.LoadSceneNow(GameBootstrap.RaceScene);
             Rt.Run(2, 0.02f);

@@ -25,7 +25,6 @@ public class RideThroughTests
         var prefs = Preferences.InMemory();
         prefs.SetString(GameManager.help, "false");
         using var rt = new Runtime(prefs);
-        GameManager.cameFromMenu = false;
         GameBootstrap.RegisterScenes(rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = number, Bike = 1, Racers = 1 }, Autopilot = true });
         rt.LoadSceneNow(GameBootstrap.RaceScene);
         rt.Run(2);

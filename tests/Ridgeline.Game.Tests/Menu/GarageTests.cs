@@ -51,7 +51,7 @@ public sealed class GarageTests : IDisposable
         Assert.Equal(0f, up.bikesParent.Transform.Position.X, 3);
         Assert.Equal("previous next buy free", Buttons(up));
         Assert.Equal(up.vehicleCostArray[1].ToString(), up.priceText!.text);
-        Assert.Equal(0, RaceContext.carIndex);   // a bike for sale on show is not the one the race gives
+        Assert.Equal(0, RaceRequest.Current.carIndex);   // a bike for sale on show is not the one the race gives
 
         for (int i = 0; i < 12; i++)
         {
@@ -193,7 +193,7 @@ public sealed class GarageTests : IDisposable
         _w.Input.Press(Key.Enter);
         _w.Seconds(0.2f);
         Assert.Equal("level", _w.Shown());
-        Assert.Equal(reopensOn, RaceContext.carIndex);
+        Assert.Equal(reopensOn, RaceRequest.Current.carIndex);
     }
 
     [Fact]

@@ -93,6 +93,6 @@ public sealed class LevelPageTests : IDisposable
         _w.Seconds(0.5f);
         Assert.Equal(1, opened.Count);
         Assert.Equal(1, page.levelNumber);
-        Assert.Equal(1, RaceContext.levelNumber);
+        Assert.Equal(1, RaceRequest.Current.levelNumber);
     }
 }

@@ -105,7 +105,7 @@ public sealed class LobbyTests : IDisposable
         Assert.True(lobby.isConnected);
         Assert.Equal(3, lobby.ais.Count);
         Assert.True(UntilRace(16f) < 16f, "the second search never started the race");
-        Assert.Equal(lobby.ais.Select(a => a.name), RaceContext.opponentNames);
+        Assert.Equal(lobby.ais.Select(a => a.name), RaceRequest.Current.opponentNames);
     }
 
     void StartInput(string way)
@@ -154,9 +154,9 @@ public sealed class LobbyTests : IDisposable
         // the five found one after another, then a moment to see them all in
         Assert.InRange(took, Multiplayerpage.HurriedStartDelay, 5 * Multiplayerpage.HurryStep + Multiplayerpage.HurriedStartDelay + 0.2f);
         Assert.All(slots, s => Assert.True(s.isConnected));
-        Assert.Equal(slots.Select(s => s.name), RaceContext.opponentNames!.Take(5));
-        Assert.All(RaceContext.opponentNames!, n => Assert.False(string.IsNullOrEmpty(n)));
-        Assert.Equal(GameManager.playVs.sixPlayers, GameManager.MapMenuRaceSize(RaceContext.noOfRacers, GameManager.playVs.onePlayer));
+        Assert.Equal(slots.Select(s => s.name), RaceRequest.Current.opponentNames!.Take(5));
+        Assert.All(RaceRequest.Current.opponentNames!, n => Assert.False(string.IsNullOrEmpty(n)));
+        Assert.Equal(GameManager.playVs.sixPlayers, GameManager.MapMenuRaceSize(RaceRequest.Current.noOfRacers, GameManager.playVs.onePlayer));
     }
 
     [Theory]

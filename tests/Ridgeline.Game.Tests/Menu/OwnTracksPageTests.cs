@@ -37,8 +37,6 @@ public sealed class OwnTracksPageTests : IDisposable
 
     public void Dispose()
     {
-        RaceContext.ownTrack = null;
-        RaceContext.ownTrackKey = null;
         _w.Dispose();
         _data.Dispose();
     }
@@ -82,11 +80,11 @@ public sealed class OwnTracksPageTests : IDisposable
 
         _w.Input.Click(_own.rowButtons[1].Owner);
         _w.Seconds(0.5f);
-        Assert.Equal("From A Friend", RaceContext.ownTrack!.Name);
-        Assert.Equal(TrackStore.Key(RaceContext.ownTrack), RaceContext.ownTrackKey);
+        Assert.Equal("From A Friend", RaceRequest.Current.ownTrack!.Name);
+        Assert.Equal(TrackStore.Key(RaceRequest.Current.ownTrack), RaceRequest.Current.ownTrackKey);
         Assert.True(Multiplayerpage._instance!.Owner.ActiveInHierarchy, "the lobby gathers the field");
         // proved once: the next visit offers it without racing it again
-        Assert.Equal(1, _w.Prefs.GetInt(OwnTracks.ProofPrefix + RaceContext.ownTrackKey));
+        Assert.Equal(1, _w.Prefs.GetInt(OwnTracks.ProofPrefix + RaceRequest.Current.ownTrackKey));
     }
 
     [Fact]
@@ -102,13 +100,13 @@ public sealed class OwnTracksPageTests : IDisposable
         Assert.Equal("2 JAN: READY", _own.dailyStatus!.text);
         _w.Input.Click("RidgeOfTheDayButton");
         _w.Seconds(0.5f);
-        Assert.Equal(LevelWriter.Write(DailyRidge.Compose(new DateOnly(2027, 1, 2))), LevelWriter.Write(RaceContext.ownTrack!));
-        Assert.Equal("daily_20270102", RaceContext.ownTrackKey);
+        Assert.Equal(LevelWriter.Write(DailyRidge.Compose(new DateOnly(2027, 1, 2))), LevelWriter.Write(RaceRequest.Current.ownTrack!));
+        Assert.Equal("daily_20270102", RaceRequest.Current.ownTrackKey);
         Assert.True(Multiplayerpage._instance!.Owner.ActiveInHierarchy);
 
         // a level chosen afterwards races the level
         _w.Pages.Open_LevelSelection();
         LevelSelection._instance!.SelectLevel(1);
-        Assert.Null(RaceContext.ownTrack);
+        Assert.Null(RaceRequest.Current.ownTrack);
     }
 }

@@ -64,8 +64,8 @@ public sealed class PageEntranceTests
     // A race on level 1, left by its results (CONTINUE after a win, RETRY after a loss) or by the pause page's MENU.
     static void FromRace(MenuWorld w, string? result)
     {
-        RaceContext.noOfRacers = 0;
-        RaceContext.levelNumber = 1;
+        RaceRequest.Current.noOfRacers = 0;
+        RaceRequest.Current.levelNumber = 1;
         w.Prefs.SetString(GameManager.help, "false");
         w.Rt.LoadSceneNow(GameBootstrap.RaceScene);
         w.Seconds(1f);

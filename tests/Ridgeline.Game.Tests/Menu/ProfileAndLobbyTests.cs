@@ -111,7 +111,7 @@ public sealed class ProfileAndLobbyTests : IDisposable
         _w.Seconds(1.3f);
         Assert.All(lobby.ais, a => Assert.True(a.isConnected));
         Assert.True(lobby.canStartGame, "the next one-second check after the slowest connects starts the race");
-        Assert.Equal(lobby.ais.Select(a => a.name), RaceContext.opponentNames);
+        Assert.Equal(lobby.ais.Select(a => a.name), RaceRequest.Current.opponentNames);
     }
 
     [Fact]

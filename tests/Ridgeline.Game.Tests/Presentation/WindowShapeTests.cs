@@ -46,7 +46,6 @@ public sealed class WindowShapeTests : IDisposable
         prefs.SetString(GameManager.help, "false");
         _rt = new Runtime(prefs);
         _rt.Input.Feed.SetScreen(width, height);
-        GameManager.cameFromMenu = false;
         GameBootstrap.RegisterScenes(_rt, new SceneOptions { DirectStart = new RaceStartOptions { Level = 1, Bike = 1, Racers = racers } });
         _rt.LoadSceneNow(GameBootstrap.RaceScene);
         // the AI riders and their standings slots come one frame after the start

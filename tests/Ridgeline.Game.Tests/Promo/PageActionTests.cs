@@ -87,9 +87,9 @@ public sealed class PageActionTests : IDisposable
     [Fact]
     public void The_results_page_reaches_the_orchestrator_and_the_reels_through_its_hooks()
     {
-        PromoHooks.RunActions!(PromoHooks.PageLC, 3, 250);
+        PromoHooks.Current.RunActions!(PromoHooks.PageLC, 3, 250);
         var outcomes = new List<bool>();
-        PromoHooks.RequestRewardVideo(outcomes.Add);
+        PromoHooks.Current.RequestRewardVideo(outcomes.Add);
         _w.Run(HouseAdScreen.ReelSeconds + 0.1f);
 
         Assert.Contains("Score 250", _w.Promo.Calls);

@@ -4,6 +4,7 @@ using Ridgeline.Game.Menu.RaceSize;
 using Ridgeline.Game.Menu.Settings;
 using Ridgeline.Game.RaceResults.Finish;
 using Ridgeline.Game.Racing;
+using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Game.Tests.Promo;
 
@@ -12,21 +13,20 @@ namespace Ridgeline.Game.Tests.Promo;
 /// only through its hooks: with a recorder in the hooks, every report and request arrives there;
 /// with the real layer running, the hooks lead to it.
 /// </summary>
-public sealed class PromoHookTests : IDisposable
+public sealed class PromoHookTests
 {
     readonly List<string> _calls = new();
 
-    public PromoHookTests()
+    /// <summary>Puts the recorder in a runtime's hooks, in place of the promotion layer.</summary>
+    void Record(Runtime rt)
     {
-        PromoHooks.Clear();
-        PromoHooks.RunActions = (page, level, score) => _calls.Add($"page {page} {level} {score}");
-        PromoHooks.Share = coins => _calls.Add($"share {coins}");
-        PromoHooks.ShowInterstitial = () => { _calls.Add("interstitial"); return true; };
-        PromoHooks.PromotionsChanged = () => _calls.Add("promotions " + PromotionsSetting.IsOn);
-        PromoHooks.ShowRewardVideoWithCallback = paid => { _calls.Add("video"); paid(true); };
+        var hooks = PromoHooks.Of(rt);
+        hooks.RunActions = (page, level, score) => _calls.Add($"page {page} {level} {score}");
+        hooks.Share = coins => _calls.Add($"share {coins}");
+        hooks.ShowInterstitial = () => { _calls.Add("interstitial"); return true; };
+        hooks.PromotionsChanged = () => _calls.Add("promotions " + PromotionsSetting.IsOn);
+        hooks.ShowRewardVideoWithCallback = paid => { _calls.Add("video"); paid(true); };
     }
-
-    public void Dispose() => PromoHooks.Clear();
 
     public static TheoryData<string, int> MenuPages => new()
     {
@@ -40,6 +40,7 @@ public sealed class PromoHookTests : IDisposable
     public void A_menu_page_reports_itself_when_it_opens(string page, int kind)
     {
         using var w = new MenuWorld(open: page != "menu");
+        Record(w.Rt);
         _calls.Clear();
         if (page == "menu") w.Open();
         else if (page == "garage") w.Pages.Open_Upgrade();
@@ -53,6 +54,7 @@ public sealed class PromoHookTests : IDisposable
     public void The_menu_buttons_share_switch_promotions_and_ask_for_a_video_through_the_hooks()
     {
         using var w = new MenuWorld();
+        Record(w.Rt);
         int coins = w.Prefs.GetInt(GameEnum.totalCoins);
         _calls.Clear();
 
@@ -69,6 +71,10 @@ public sealed class PromoHookTests : IDisposable
     public void The_race_reports_its_page_and_the_results_page_asks_for_an_interstitial()
     {
         using var race = new SceneRace(1, racers: 2);
+        Record(race.Rt);
+        // the scene again, now that the recorder is in: the race reports its page as it opens
+        race.Rt.LoadSceneNow(GameBootstrap.RaceScene);
+        race.Rt.Run(2, 0.02f);
         Assert.Contains($"page {PromoHooks.PageInGame} 1 0", _calls);
 
         _calls.Clear();
@@ -79,17 +85,16 @@ public sealed class PromoHookTests : IDisposable
     [Fact]
     public void The_running_promotion_layer_fills_the_hooks_and_its_pages_arrive()
     {
-        PromoHooks.Clear();
         using var w = new PromoWorld();
         w.Returning();
         w.Start();
         Assert.True(w.RunUntilMenu(6f));
         w.Run(0.5f);
 
-        Assert.NotNull(PromoHooks.RunActions);
-        Assert.NotNull(PromoHooks.Share);
-        Assert.NotNull(PromoHooks.ShowInterstitial);
-        Assert.NotNull(PromoHooks.PromotionsChanged);
+        Assert.NotNull(PromoHooks.Current.RunActions);
+        Assert.NotNull(PromoHooks.Current.Share);
+        Assert.NotNull(PromoHooks.Current.ShowInterstitial);
+        Assert.NotNull(PromoHooks.Current.PromotionsChanged);
         Assert.Contains(w.Log.Lines, l => l.Text.Contains("Promotion: page Menu, level 1, score 0"));
 
         // the settings switch reaches the ad service: off, no card may show

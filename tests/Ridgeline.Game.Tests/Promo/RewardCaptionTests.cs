@@ -69,7 +69,7 @@ public sealed class RewardCaptionTests
         rt.LoadSceneNow(GameBootstrap.RaceScene);
         var page = SceneObject.FindComponent<LevelComplete>(includeInactive: true)!;
         var wallet = Wallet.Of(rt);
-        PromoHooks.ShowRewardVideoWithCallback = watched => watched(true);
+        PromoHooks.Current.ShowRewardVideoWithCallback = watched => watched(true);
         try
         {
             if (double_)
@@ -89,7 +89,7 @@ public sealed class RewardCaptionTests
                 return (shown, wallet.Balance - before);
             }
         }
-        finally { PromoHooks.Clear(); }
+        finally { PromoHooks.Current.Clear(); }
     }
 
     static (string, int) WelcomeGift()

@@ -19,20 +19,17 @@ public sealed class ResultsPageTests : IDisposable
     FieldFixture _f = null!;
     readonly List<(int page, int level, int score)> _reports = new();
 
+    // the promotion layer the race's runtime gets: a recorder of the reports, and videos that end so when asked for
+    bool _promotion = true;
+    bool? _videosWatched;
+
     public ResultsPageTests()
     {
-        PromoHooks.Clear();
-        // what the results pages report (the race reports its own page on the same hook when it starts)
-        PromoHooks.RunActions = (page, level, score) =>
-        {
-            if (page is PromoHooks.PageLC or PromoHooks.PageLF) _reports.Add((page, level, score));
-        };
         LevelComplete.isLevelComplete = false;
     }
 
     public void Dispose()
     {
-        PromoHooks.Clear();
         LevelComplete.isLevelComplete = false;
         _f?.Dispose();
     }
@@ -45,6 +42,16 @@ public sealed class ResultsPageTests : IDisposable
     FieldFixture Race(int racers, int level = 1, int reward = 100, int? counter = 1, int coins = 0, bool lastLevel = false)
     {
         _f = new FieldFixture(racers: racers, level: level);
+        if (_promotion)
+        {
+            var hooks = PromoHooks.Of(_f.Rt);
+            // what the results pages report (the race reports its own page on the same hook when it starts)
+            hooks.RunActions = (page, level, score) =>
+            {
+                if (page is PromoHooks.PageLC or PromoHooks.PageLF) _reports.Add((page, level, score));
+            };
+            if (_videosWatched is bool watched) hooks.ShowRewardVideoWithCallback = callback => callback(watched);
+        }
         _f.Gm.levelReward = Enumerable.Repeat(reward, Math.Max(1, level)).ToArray();
         // one more track than the level raced, so there is a next level to open (unless it is the last)
         _f.Gm.levels = Enumerable.Repeat(_f.Level, lastLevel ? level : level + 1).ToArray();
@@ -194,7 +201,7 @@ public sealed class ResultsPageTests : IDisposable
     [Fact]
     public void Without_the_promotion_layer_the_page_still_pays_and_unlocks_and_offers_no_videos()
     {
-        PromoHooks.Clear();
+        _promotion = false;
         Race(2);
         FinishAt(1);
         Assert.Equal(100, Coins);
@@ -206,7 +213,7 @@ public sealed class ResultsPageTests : IDisposable
     // ---- reward videos -------------------------------------------------------------------
 
     /// <summary>A promotion layer whose every video ends with <paramref name="watched"/>.</summary>
-    static void Videos(bool watched) => PromoHooks.ShowRewardVideoWithCallback = callback => callback(watched);
+    void Videos(bool watched) => _videosWatched = watched;
 
     [Fact]
     public void Doubling_a_failed_finish_pays_the_third_again_once_and_shows_twice_it()

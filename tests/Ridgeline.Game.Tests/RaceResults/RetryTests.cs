@@ -34,7 +34,6 @@ public sealed class RetryTests : IDisposable
         foreach (var w in _worlds) w.Dispose();
         LevelComplete.isLevelComplete = false;
         LevelFail.isLevelFail = false;
-        GameManager.cameFromMenu = false;
     }
 
     static void Cross(Runtime rt, SceneObject bike, float x)

@@ -20,7 +20,6 @@ public sealed class SavedRewardTests : IDisposable
         // the race's replay is written on a task of its own: it lands before the folder goes
         if (_rt != null) ReplayShelf.For(_rt).WaitForWrites(TimeSpan.FromSeconds(10));
         _rt?.Dispose();
-        PromoHooks.Clear();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 

@@ -118,23 +118,15 @@ public class AiFieldTests
     public void From_the_menu_the_riders_take_the_lobbys_names_and_the_player_the_saved_name(string saved, string raced)
     {
         using var f = new FieldFixture(racers: 4);
-        GameManager.cameFromMenu = true;
-        RaceContext.opponentNames = new[] { "Ash", "Birch", "Cedar" };
-        RaceContext.noOfRacers = 1;
-        RaceContext.levelNumber = 1;
-        RaceContext.carIndex = 0;
+        var request = RaceRequest.Of(f.Rt);
+        request.cameFromMenu = true;
+        request.opponentNames = new[] { "Ash", "Birch", "Cedar" };
+        request.noOfRacers = 1;
+        request.levelNumber = 1;
+        request.carIndex = 0;
         f.Rt.Prefs.SetString("playername", saved);
-        try
-        {
-            f.Frames(3);
-            Assert.Equal(new[] { raced, "Ash", "Birch", "Cedar" }, f.Race.allRacers.Select(b => b.GetRequiredComponent<BikerDetails>().name));
-        }
-        finally
-        {
-            GameManager.cameFromMenu = false;
-            RaceContext.opponentNames = null;
-            RaceContext.noOfRacers = -1;
-        }
+        f.Frames(3);
+        Assert.Equal(new[] { raced, "Ash", "Birch", "Cedar" }, f.Race.allRacers.Select(b => b.GetRequiredComponent<BikerDetails>().name));
     }
 
     [Fact]

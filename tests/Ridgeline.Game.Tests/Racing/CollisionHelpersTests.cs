@@ -76,7 +76,7 @@ public class CollisionHelpersTests
         var rb = front.GetRequiredComponent<Rigidbody2D>();
         f.Frames(2);
         rb.Constraints = RigidbodyConstraints2D.FreezeRotation;
-        CollisionTester2D.front_collided = false;
+        RaceSession.Of(f.Rt)!.frontCollided = false;
         f.Rt.Physics.Gravity = new Vector2(0f, -13f);
         f.Frames(20);
         Assert.Equal(RigidbodyConstraints2D.None, rb.Constraints);

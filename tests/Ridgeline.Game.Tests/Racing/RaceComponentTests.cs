@@ -3,6 +3,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Game.Content.Screens.Race;
+using Ridgeline.Game.Racing;
 using Ridgeline.Game.Racing.Bike;
 using Ridgeline.Game.Racing.Controls;
 using Ridgeline.Game.Racing.Track;
@@ -36,18 +37,16 @@ public class RaceComponentTests
     public void The_joystick_switch_shows_only_the_chosen_control_set(bool joystickOn, bool isJoystick, bool isNone, bool shown)
     {
         using var rt = new Runtime();
-        JoyStickTest.joystickActivated = joystickOn;
-        try
-        {
-            var o = new SceneObject("Control");
-            rt.BeginBatch();
-            var j = o.AddComponent<JoyStickTest>();
-            j.isJouStick = isJoystick;
-            j.isNone = isNone;
-            rt.EndBatch();
-            Assert.Equal(shown, o.ActiveSelf);
-        }
-        finally { JoyStickTest.joystickActivated = false; }
+        var session = RaceSession.Open(rt);
+        session.joystickActivated = joystickOn;
+        var o = new SceneObject("Control");
+        rt.BeginBatch();
+        var j = o.AddComponent<JoyStickTest>();
+        j.isJouStick = isJoystick;
+        j.isNone = isNone;
+        rt.EndBatch();
+        Assert.Equal(shown, o.ActiveSelf);
+        Assert.Equal(joystickOn, JoyStickTest.joystickActivated);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Animation;
 using Ridgeline.Game.Content.Animation;
 using Ridgeline.Game.Content.Bikes;
+using Ridgeline.Game.Racing;
 using Ridgeline.Game.Racing.Bike;
 
 namespace Ridgeline.Game.Tests.Racing;
@@ -215,7 +216,7 @@ public class StuntTests
         var chars = r.Bike.Transform.FindDeep(RiderRig.Rider)!.Owner.AddComponent<CharController>();
         r.Rt.Run(1, Dt);
         // the rider asks the bike it sits on, not the bike that started last
-        BikeController.instance = null;
+        RaceSession.Of(r.Rt)!.lastBike = null;
         r.Controller.needCharAnimation = allowed;
         switch (pose)
         {

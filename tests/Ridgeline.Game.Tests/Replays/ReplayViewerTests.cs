@@ -206,7 +206,7 @@ public sealed class ReplayViewerTests : IDisposable
         Assert.Null(_rt.Resources.Load<ReplayRecording>(ReplayRecording.WatchResource));
 
         // a race from the menu after it is raced, on the menu's level and race size
-        GameManager.cameFromMenu = true;
+        RaceRequest.Current.cameFromMenu = true;
         Scenes.Load(SceneOptions.RaceScene);
         _rt.Run(5, 0.02f);
         Assert.Null(_rt.Objects.FindByName("ReplayViewer", true));

@@ -28,8 +28,6 @@ public sealed class OwnTrackRaceTests : IDisposable
 
     public void Dispose()
     {
-        RaceContext.ownTrack = null;
-        RaceContext.ownTrackKey = null;
         _data.Dispose();
     }
 
@@ -76,11 +74,12 @@ public sealed class OwnTrackRaceTests : IDisposable
         var own = LevelLoader.Parse(LevelFormatTests.ValidLevel, "mine.json");
         using var rt = new Runtime(_prefs);
         GameBootstrap.RegisterScenes(rt, new SceneOptions { Autopilot = true });
-        GameManager.cameFromMenu = true;
-        RaceContext.noOfRacers = 1;
-        RaceContext.levelNumber = 7;
-        RaceContext.ownTrack = own;
-        RaceContext.ownTrackKey = "daily_20270102";
+        var request = RaceRequest.Of(rt);
+        request.cameFromMenu = true;
+        request.noOfRacers = 1;
+        request.levelNumber = 7;
+        request.ownTrack = own;
+        request.ownTrackKey = "daily_20270102";
 
         rt.LoadSceneNow(GameBootstrap.RaceScene);
         rt.Run(2, Frame);
@@ -89,8 +88,8 @@ public sealed class OwnTrackRaceTests : IDisposable
         Assert.Equal((1, "daily_20270102"), (gm!.levelNumber, gm.ownTrackKey));
         Assert.Same(own, gm.myLevel!.GetRequiredComponent<LevelTrack>().Definition);
 
-        RaceContext.ownTrack = null;
-        RaceContext.ownTrackKey = null;
+        request.ownTrack = null;
+        request.ownTrackKey = null;
         rt.LoadSceneNow(GameBootstrap.RaceScene);
         rt.Run(2, Frame);
 

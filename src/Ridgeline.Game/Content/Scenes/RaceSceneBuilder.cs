@@ -11,6 +11,7 @@ using Ridgeline.Game.Content.Tracks;
 using Ridgeline.Game.Levels;
 using Ridgeline.Game.Menu.Progress;
 using Ridgeline.Game.Presentation.Screen;
+using Ridgeline.Game.RaceResults;
 using Ridgeline.Game.RaceResults.Finish;
 using Ridgeline.Game.RaceResults.Rewards;
 using Ridgeline.Game.Racing;
@@ -43,22 +44,27 @@ public static class RaceSceneBuilder
         FirstRunDefaults.Write(rt.Prefs);
         SetUpPhysics(rt.Physics);
         RaceUi.RegisterControlsTemplate(rt);
+        // what this race shares: each component built here is handed it, copies spawned later join it
+        var session = RaceSession.Open(rt);
+        var results = ResultsSession.Open(rt);
 
         var gm = new SceneObject("GameManager").AddComponent<GameManager>();
+        gm.session = session;
         var race = new SceneObject("RaceManager").AddComponent<RaceManager>();
+        race.session = session;
         race.aiIcons = RaceArt.RacerIcons;
         var watch = rt.Resources.Load<ReplayRecording>(ReplayRecording.WatchResource);
-        var own = watch == null ? OwnTrack(options) : null;
-        var defs = own != null ? new[] { own.Value.track } : ShippedOrGiven(options);
+        var own = watch == null ? OwnTrack(options, session.request) : null;
+        var defs = own != null ? new[] { own.Value.track } : ShippedOrGiven(options, session.request);
         // a watched replay rides its own level and bike, however the scene was opened
-        ApplyDirectStart(gm, watch == null ? options.DirectStart : new RaceStartOptions { Level = watch.Header.LevelNumber, Bike = Math.Max(1, watch.Header.Bike) }, defs.Count);
+        ApplyDirectStart(gm, session.request, watch == null ? options.DirectStart : new RaceStartOptions { Level = watch.Header.LevelNumber, Bike = Math.Max(1, watch.Header.Bike) }, defs.Count);
         if (own != null)
         {
             gm.ownTrackKey = own.Value.key;
             gm.ownTrackName = own.Value.track.Name;
         }
 
-        BuildLevels(gm, defs);
+        BuildLevels(gm, defs, results);
         BuildPlayerBikes(gm, options);
         gm.aiBikes = AiBikes.Prototypes(new SceneObject("AiBikeTemplates").Transform);
         gm.aiPaceByLevel = Economy.Shipped.AiPaceFor(defs.Count);
@@ -69,7 +75,7 @@ public static class RaceSceneBuilder
         SceneryBuilder.BuildThemes(new SceneObject("Scenery").Transform).AssignTo(gm);
         gm.fireEffect = Effects.ExplosionPrototype();
         BuildSound(gm, rt);
-        var pages = RaceUi.Build(gm);
+        var pages = RaceUi.Build(gm, results);
         race.slotsParent = pages.Standings?.Panel;
         // a player's track races as level 1: its run must not be kept as level 1's, nor level 1's best ride beside it
         var replays = GhostUi.Build(pages, record: watch == null && own == null);
@@ -79,23 +85,24 @@ public static class RaceSceneBuilder
     }
 
     /// <summary>A player's track the menu chose, or the track file of a direct start; null for the shipped levels.</summary>
-    static (LevelDefinition track, string key)? OwnTrack(SceneOptions options)
+    static (LevelDefinition track, string key)? OwnTrack(SceneOptions options, RaceRequest request)
     {
-        bool fromMenu = options.DirectStart == null && GameManager.cameFromMenu;
-        if (fromMenu && RaceContext.ownTrack is LevelDefinition chosen) return (chosen, RaceContext.ownTrackKey ?? TrackStore.Key(chosen));
+        bool fromMenu = options.DirectStart == null && request.cameFromMenu;
+        if (fromMenu && request.ownTrack is LevelDefinition chosen) return (chosen, request.ownTrackKey ?? TrackStore.Key(chosen));
         if (!fromMenu && options.UserTrack && options.Tracks is [var file]) return (file, TrackStore.Key(file));
         return null;
     }
 
     // A race chosen in the menu after a track file's direct start races the shipped levels.
-    static IReadOnlyList<LevelDefinition> ShippedOrGiven(SceneOptions options)
-        => options.UserTrack && options.DirectStart == null && GameManager.cameFromMenu ? LevelCatalog.Levels : options.Tracks ?? LevelCatalog.Levels;
+    static IReadOnlyList<LevelDefinition> ShippedOrGiven(SceneOptions options, RaceRequest request)
+        => options.UserTrack && options.DirectStart == null && request.cameFromMenu ? LevelCatalog.Levels : options.Tracks ?? LevelCatalog.Levels;
 
     /// <summary>The track's finish line records the finishing order and celebrates the player's crossing.</summary>
-    static void FitFinishLine(LevelTrack track)
+    static void FitFinishLine(LevelTrack track, ResultsSession results)
     {
         if (track.FinishTrigger == null) return;
         var finish = track.FinishTrigger.AddComponent<LevelCompleteTrigger>();
+        finish.session = results;
         finish.finishCamPos = track.FinishCamPos;
         finish.particleEffs = Effects.BuildCelebration(track.FinishTrigger.Transform, LevelBuilder.ArchHeight);
     }
@@ -121,11 +128,11 @@ public static class RaceSceneBuilder
         physics.SetLayerCollision(GameLayers.Debris, GameLayers.Debris, false);
     }
 
-    static void ApplyDirectStart(GameManager gm, RaceStartOptions? start, int levelCount)
+    static void ApplyDirectStart(GameManager gm, RaceRequest request, RaceStartOptions? start, int levelCount)
     {
         if (start == null) return;
         // a direct start rides its own level, bike and race size, whatever a menu chose before
-        GameManager.cameFromMenu = false;
+        request.cameFromMenu = false;
         gm.levelNumber = InRange("level", start.Level, levelCount);
         gm.bikeNumber = InRange("bike", start.Bike, BikeCatalog.Count);
         gm.PlayVs = start.RaceSize;
@@ -139,7 +146,7 @@ public static class RaceSceneBuilder
         return 1;
     }
 
-    static void BuildLevels(GameManager gm, IReadOnlyList<LevelDefinition> defs)
+    static void BuildLevels(GameManager gm, IReadOnlyList<LevelDefinition> defs, ResultsSession results)
     {
         var root = new SceneObject("Levels");
         gm.levels = new SceneObject[defs.Count];
@@ -148,7 +155,7 @@ public static class RaceSceneBuilder
         for (int i = 0; i < defs.Count; i++)
         {
             // Built when raced: a scene holding every level's ground would cost each race the time and memory of all of them.
-            var level = LevelBuilder.BuildShell(defs[i], root.Transform, FitFinishLine);
+            var level = LevelBuilder.BuildShell(defs[i], root.Transform, track => FitFinishLine(track, results));
             // every track's start line sits at the world origin, where the bikes and the stand wait
             level.Transform.LocalPosition = new Vector3(-defs[i].StartX, -defs[i].StartY, 0f);
             level.SetActive(false);

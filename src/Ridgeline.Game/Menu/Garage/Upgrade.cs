@@ -89,7 +89,7 @@ public sealed class Upgrade : Component, ICoinLabelPage
         OpenOnRiddenBike();
         UpdateCoinText();
         FillDetails();
-        PromoHooks.RunActions?.Invoke(PromoHooks.PageUpgrade, 1, 0);
+        PromoHooks.Current.RunActions?.Invoke(PromoHooks.PageUpgrade, 1, 0);
     }
 
     protected override void Update()
@@ -126,7 +126,7 @@ public sealed class Upgrade : Component, ICoinLabelPage
         _notice?.Stop();
         notEnoughCoins?.SetActive(false);
         vehiclePurchasedStr = Wallet.Current.Ownership;
-        int ridden = RaceContext.carIndex;
+        int ridden = RaceRequest.Current.carIndex;
         carIndex = ridden >= 0 && ridden <= LastIndex && Store.IsVehicleOwned(vehiclePurchasedStr, ridden) ? ridden : 0;
         ShowCar(carIndex);
         previousBtn?.SetActive(carIndex > 0);
@@ -237,7 +237,7 @@ public sealed class Upgrade : Component, ICoinLabelPage
         {
             ShowPrice(owned);
             // the bike on show and owned is the one the race gives the player
-            if (owned) RaceContext.carIndex = carIndex;
+            if (owned) RaceRequest.Current.carIndex = carIndex;
         }
         selectBtn?.SetActive(owned);
         clickToStart?.SetActive(owned);

@@ -55,7 +55,7 @@ public sealed class LevelSelection : Component, ICoinLabelPage
     {
         _instance = this;
         Redraw();
-        PromoHooks.RunActions?.Invoke(PromoHooks.PageLvlSelection, 1, 0);
+        PromoHooks.Current.RunActions?.Invoke(PromoHooks.PageLvlSelection, 1, 0);
         Runtime.Current.Ui.FocusChanged += KeepFocusInView;
     }
 
@@ -97,7 +97,7 @@ public sealed class LevelSelection : Component, ICoinLabelPage
     static int RaceSizeValue()
     {
         var mode = RaceSize.ModeSelection._instance;
-        return mode != null ? (int)mode.noOfRacers : RaceContext.noOfRacers;
+        return mode != null ? (int)mode.noOfRacers : RaceRequest.Current.noOfRacers;
     }
 
     /// <summary>The unlocked count of the chosen race size, from the store; -1 when no race size is chosen.</summary>
@@ -165,9 +165,9 @@ public sealed class LevelSelection : Component, ICoinLabelPage
     {
         AudioClipManager.Instance?.Play(ClickSlot);
         levelNumber = currentLevel;
-        RaceContext.levelNumber = currentLevel;
-        RaceContext.ownTrack = null;
-        RaceContext.ownTrackKey = null;
+        RaceRequest.Current.levelNumber = currentLevel;
+        RaceRequest.Current.ownTrack = null;
+        RaceRequest.Current.ownTrackKey = null;
         if (UnlockedCount() >= currentLevel) Invoke(nameof(OpenMultiplayerConnectingPage), 0.3f);
     }
 

@@ -233,14 +233,14 @@ public sealed class OwnTracks : Component
     void Race(LevelDefinition track, string key)
     {
         AudioClipManager.Instance?.Play(1);
-        RaceContext.ownTrack = track;
-        RaceContext.ownTrackKey = key;
+        RaceRequest.Current.ownTrack = track;
+        RaceRequest.Current.ownTrackKey = key;
         // any race size races it: the lobby gathers the field as for a level
         levels?.OpenMultiplayerConnectingPage();
     }
 
     static GameManager.playVs RaceSizeNow()
-        => GameManager.MapMenuRaceSize(RaceSize.ModeSelection._instance != null ? (int)RaceSize.ModeSelection._instance.noOfRacers : RaceContext.noOfRacers,
+        => GameManager.MapMenuRaceSize(RaceSize.ModeSelection._instance != null ? (int)RaceSize.ModeSelection._instance.noOfRacers : RaceRequest.Current.noOfRacers,
                                        GameManager.playVs.onePlayer);
 
     static string Percent(float p) => ((int)(p * 100f)).ToString(CultureInfo.InvariantCulture) + "%";

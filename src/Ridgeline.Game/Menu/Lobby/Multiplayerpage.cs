@@ -116,7 +116,7 @@ public sealed class Multiplayerpage : Component
         if (hintTxt != null && !canStartGame) hintTxt.text = StartNowHint;
     }
 
-    static int RaceSize() => Math.Clamp(RaceContext.noOfRacers, 0, Layout.Length - 1);
+    static int RaceSize() => Math.Clamp(RaceRequest.Current.noOfRacers, 0, Layout.Length - 1);
 
     protected override void Update()
     {
@@ -213,7 +213,7 @@ public sealed class Multiplayerpage : Component
         // the race names its riders after the opponents the player saw connect
         var names = new string[ais.Count];
         for (int i = 0; i < names.Length; i++) names[i] = ais[i]?.name ?? "";
-        RaceContext.opponentNames = names;
+        RaceRequest.Current.opponentNames = names;
         var levels = LevelSelect.LevelSelection._instance;
         if (levels == null || !levels.IsAlive) return;
         if (_hurried) levels.Invoke(nameof(LevelSelect.LevelSelection.GoToInGame), HurriedStartDelay);

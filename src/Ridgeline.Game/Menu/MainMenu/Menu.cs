@@ -38,12 +38,12 @@ public sealed class Menu : Component, ICoinLabelPage
         Invoke(nameof(TweenBikes), 1f);
     }
 
-    protected override void Start() => GameManager.cameFromMenu = true;
+    protected override void Start() => RaceRequest.Current.cameFromMenu = true;
 
     protected override void OnActivated()
     {
         UpdateCoinText();
-        PromoHooks.RunActions?.Invoke(PromoHooks.PageMenu, 1, 0);
+        PromoHooks.Current.RunActions?.Invoke(PromoHooks.PageMenu, 1, 0);
     }
 
     protected override void Update() => UpdateCoinText();

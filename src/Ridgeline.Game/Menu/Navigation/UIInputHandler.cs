@@ -92,7 +92,7 @@ public sealed class UIInputHandler : Component
             case "CarBuy": garage?.BuyClick(garage.carIndex); break;
             case "CarFree": garage?.FreeClick(garage.carIndex); break;
             case "WatchVideo200": WatchVideo(); break;
-            case "Share": PromoHooks.Share?.Invoke(0); break;
+            case "Share": PromoHooks.Current.Share?.Invoke(0); break;
             case "Rate": Runtime.Current.Ui.Native.OpenUrl(rateAddress); break;
             case "Privacy": OpenPrivacy(); break;
             case "Home": GoHome(); break;
@@ -108,7 +108,7 @@ public sealed class UIInputHandler : Component
     }
 
     /// <summary>A watched video pays the table's free-coins amount; one closed early pays nothing.</summary>
-    static void WatchVideo() => PromoHooks.ShowRewardVideoWithCallback?.Invoke(rewarded =>
+    static void WatchVideo() => PromoHooks.Current.ShowRewardVideoWithCallback?.Invoke(rewarded =>
     {
         if (rewarded) Wallet.Current.Pay(Earning.WatchVideo);
     });

@@ -22,7 +22,7 @@ public sealed class ModeSelection : Component
     protected override void OnCreated()
     {
         _instance = this;
-        RaceContext.noOfRacers = (int)noOfRacers;
+        RaceRequest.Current.noOfRacers = (int)noOfRacers;
     }
 
     protected override void OnActivated() => UpdateCoinText();
@@ -36,7 +36,7 @@ public sealed class ModeSelection : Component
     void Choose(NoOfRacers size)
     {
         noOfRacers = size;
-        RaceContext.noOfRacers = (int)size;
+        RaceRequest.Current.noOfRacers = (int)size;
         PageHandler._instance?.Open_Upgrade();
         AudioClipManager.Instance?.Play(ClickSlot);
     }

@@ -17,6 +17,6 @@ public static class PromotionsSetting
     public static void Set(bool on)
     {
         Runtime.Current.Prefs.SetInt(Key, on ? 1 : 0);
-        PromoHooks.PromotionsChanged?.Invoke();
+        PromoHooks.Current.PromotionsChanged?.Invoke();
     }
 }

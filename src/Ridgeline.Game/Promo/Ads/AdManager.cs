@@ -103,17 +103,17 @@ public sealed class AdManager : Component
         MenuAdUrl = CategoryDocumentUrl(CategoryBaseUrl, Game_Category);
         // The race, the menu's pages, the results page and the reward handlers reach the promotion
         // layer through these; a manager gone from a runtime that ended does nothing.
-        PromoHooks.RunActions = (page, level, score) => { if (IsAlive) RunActions((PageType)page, level, score); };
-        PromoHooks.ShowRewardVideoWithCallback = outcome => { if (IsAlive) ShowRewardVideoWithCallback(rewarded => outcome(rewarded)); };
-        PromoHooks.Share = coins => { if (IsAlive) FacebookShare(coins); };
+        PromoHooks.Current.RunActions = (page, level, score) => { if (IsAlive) RunActions((PageType)page, level, score); };
+        PromoHooks.Current.ShowRewardVideoWithCallback = outcome => { if (IsAlive) ShowRewardVideoWithCallback(rewarded => outcome(rewarded)); };
+        PromoHooks.Current.Share = coins => { if (IsAlive) FacebookShare(coins); };
     }
 
     protected override void OnDestroyed()
     {
         if (layer?.adManager != this) return;
-        PromoHooks.RunActions = null;
-        PromoHooks.ShowRewardVideoWithCallback = null;
-        PromoHooks.Share = null;
+        PromoHooks.Current.RunActions = null;
+        PromoHooks.Current.ShowRewardVideoWithCallback = null;
+        PromoHooks.Current.Share = null;
     }
 
     IGameServices Services => gameServices ?? PlayServicesBridge.Instance;

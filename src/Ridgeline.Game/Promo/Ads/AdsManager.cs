@@ -54,15 +54,15 @@ public sealed class AdsManager : Component
         adsIds = Resources.Load<AdsIDS>(AdsIDS.ResourceName);
         Owner.SurvivesSceneLoads = true;
         // The results page and the settings page reach the service through these.
-        PromoHooks.ShowInterstitial = () => IsAlive && ShowInterstialAds();
-        PromoHooks.PromotionsChanged = () => { if (IsAlive) RefreshEnabled(); };
+        PromoHooks.Current.ShowInterstitial = () => IsAlive && ShowInterstialAds();
+        PromoHooks.Current.PromotionsChanged = () => { if (IsAlive) RefreshEnabled(); };
     }
 
     protected override void OnDestroyed()
     {
         if (layer?.adsManager != this) return;
-        PromoHooks.ShowInterstitial = null;
-        PromoHooks.PromotionsChanged = null;
+        PromoHooks.Current.ShowInterstitial = null;
+        PromoHooks.Current.PromotionsChanged = null;
     }
 
     protected override void OnActivated()

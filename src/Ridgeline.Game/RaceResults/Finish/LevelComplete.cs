@@ -8,6 +8,7 @@ using Ridgeline.Engine.UI;
 using Ridgeline.Game.Menu.Navigation;
 using Ridgeline.Game.Menu.Progress;
 using Ridgeline.Game.Presentation.Sound;
+using Ridgeline.Game.RaceResults;
 using Ridgeline.Game.RaceResults.Rewards;
 using Ridgeline.Game.Racing;
 using Ridgeline.Game.Racing.Standings;
@@ -23,16 +24,19 @@ namespace Ridgeline.Game.RaceResults.Finish;
 /// </summary>
 public sealed class LevelComplete : Component, ICoinLabelPage
 {
-    // The race this page reports on: a manager left behind by a scene that is gone (or another
-    // runtime's) must not pay or rank anything.
-    static GameManager? Race => GameManager._instance is { IsAlive: true } gm ? gm : null;
+    /// <summary>The results this belongs to: handed over by the scene's builder, or joined when it wakes.</summary>
+    public ResultsSession? session;
+    ResultsSession Session => session ??= ResultsSession.Join(Runtime.Current);
+
+    // The race this page reports on: a manager left behind by a scene that is gone must not pay or rank anything.
+    GameManager? Race => Session.race.gameManager is { IsAlive: true } gm ? gm : null;
 
     public int twox;
     public int onex;
-    [ThreadStatic]
-    public static LevelComplete? _instance;
-    [ThreadStatic]
-    public static LevelComplete? instance;
+    /// <summary>The live race's results page, published before its first frame.</summary>
+    public static LevelComplete? _instance => ResultsSession.Live?.levelComplete;
+    /// <summary>The live race's results page, published when it is created.</summary>
+    public static LevelComplete? instance => ResultsSession.Live?.levelCompleteCreated;
     public Text? totalCoinsText;
     public Text? levelRewardTxt;
     /// <summary>The last race ended on this page; the menu keeps the flag, since it acts on it when it opens.</summary>
@@ -46,8 +50,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     public Image? bG;
     public SceneObject? continueBtn;
     public SceneObject? completePannel;
-    [ThreadStatic]
-    public static int btnIndex;
+    public static int btnIndex => ResultsSession.Live?.btnIndex ?? 0;
     public Button? Two_x;
 
     /// <summary>The unlock result in plain words, the best time with the gap to it, and the page's heading.</summary>
@@ -93,7 +96,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
 
     protected override void OnCreated()
     {
-        instance = this;
+        Session.levelCompleteCreated = this;
         _continueCaption = continueBtnTxt?.text ?? "";
     }
 
@@ -105,15 +108,15 @@ public sealed class LevelComplete : Component, ICoinLabelPage
         var gm = Race;
         levelCoins = gm != null && gm.ownTrackKey == null && gm.levelNumber >= 1 && gm.levelNumber <= gm.levelReward.Length ? gm.levelReward[gm.levelNumber - 1] : 0;
         _doubled = false;
-        if (Two_x != null) Two_x.Interactable = PromoHooks.RewardVideoAvailable;
-        if (watchVideoBtn != null) watchVideoBtn.Interactable = PromoHooks.RewardVideoAvailable;
+        if (Two_x != null) Two_x.Interactable = PromoHooks.Current.RewardVideoAvailable;
+        if (watchVideoBtn != null) watchVideoBtn.Interactable = PromoHooks.Current.RewardVideoAvailable;
         CheckPlayerRank();
         RecordBestTime();
     }
 
     protected override void Start()
     {
-        _instance = this;
+        Session.levelComplete = this;
         Store.RegisterCoinLabel(CoinLabelPage.LevelCompletePage, this);
         myPlayerName = Race?.currentPlayerBike?.GetComponent<BikerDetails>()?.name;
     }
@@ -169,7 +172,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
         }
         SetText(levelTitleTxt, "LEVEL " + gm.levelNumber + "  -  " + racers + " RACERS");
         // 0 means the player has not crossed the line: that is no finishing position at all
-        int rank = LevelCompleteTrigger._instance?.myRank ?? 0;
+        int rank = Session.levelCompleteTrigger?.myRank ?? 0;
         qualified = rank >= 1 && rank <= worst;
         if (qualified) unlockedNext = UpdateLevelsUnlock();
         ShowOutcome(gm, rank, racers, message);
@@ -188,7 +191,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     // A player's track keeps the career fair: whatever the place, it pays nothing and opens nothing.
     void ShowOwnTrack(GameManager gm, int racers)
     {
-        int rank = LevelCompleteTrigger._instance?.myRank ?? 0;
+        int rank = Session.levelCompleteTrigger?.myRank ?? 0;
         bool solo = !QualificationRule(gm.PlayVs, out _, out _, out _);
         if (headingTxt != null)
         {
@@ -316,7 +319,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     {
         var gm = Race;
         var details = gm?.currentPlayerBike?.GetComponent<BikerDetails>();
-        if (gm == null || details == null || LevelCompleteTrigger._instance == null || LevelCompleteTrigger._instance.myRank < 1)
+        if (gm == null || details == null || Session.levelCompleteTrigger == null || Session.levelCompleteTrigger.myRank < 1)
         {
             bestTime = default;
             SetText(bestTimeTxt, "");
@@ -339,9 +342,9 @@ public sealed class LevelComplete : Component, ICoinLabelPage
 
     // ---- promotion layer ------------------------------------------------------------------
 
-    public void CallRunActionLC() => PromoHooks.RunActions?.Invoke(PromoHooks.PageLC, Race?.levelNumber ?? 0, levelCoins);
+    public void CallRunActionLC() => PromoHooks.Current.RunActions?.Invoke(PromoHooks.PageLC, Race?.levelNumber ?? 0, levelCoins);
 
-    public void CallRunActionLF() => PromoHooks.RunActions?.Invoke(PromoHooks.PageLF, Race?.levelNumber ?? 0, 0);
+    public void CallRunActionLF() => PromoHooks.Current.RunActions?.Invoke(PromoHooks.PageLF, Race?.levelNumber ?? 0, 0);
 
     // ---- buttons --------------------------------------------------------------------------
 
@@ -361,21 +364,21 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     {
         if (_doubled) return;
         AudioClipManager.Instance?.Play(1);
-        var rewards = RewardManager.Instance;
+        var rewards = Session.rewardManager;
         if (rewards == null || !rewards.IsAlive) return;
         rewards._ID = RewardManager.DoubleRaceReward;
-        PromoHooks.RequestRewardVideo(OnDoubleVideo);
+        PromoHooks.Current.RequestRewardVideo(OnDoubleVideo);
     }
 
     void OnDoubleVideo(bool rewarded)
     {
         if (!rewarded) return;
-        var rewards = RewardManager.Instance;
+        var rewards = Session.rewardManager;
         if (rewards != null && rewards.IsAlive) rewards.OnEndRewardedAds();
     }
 
     /// <summary>A video offer that, watched to the end, pays the level's full reward (also after a failed finish).</summary>
-    public void DoubleScore() => PromoHooks.RequestRewardVideo(rewarded =>
+    public void DoubleScore() => PromoHooks.Current.RequestRewardVideo(rewarded =>
     {
         if (rewarded) Wallet.Current.Pay(Earning.FullRewardVideo, levelCoins);
     });
@@ -387,7 +390,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
         {
             if (rewarded) Wallet.Current.Pay(Earning.WatchVideo);
         };
-        PromoHooks.RequestRewardVideo(_watchVideoReward);
+        PromoHooks.Current.RequestRewardVideo(_watchVideoReward);
     }
 
     /// <summary>The same race again at once: the race scene opens anew on the level, bike and race size just raced.</summary>
@@ -441,8 +444,8 @@ public sealed class LevelComplete : Component, ICoinLabelPage
 
     protected override void LateUpdate()
     {
-        var race = RaceManager._instance;
-        var trigger = LevelCompleteTrigger._instance;
+        var race = Session.race.raceManager;
+        var trigger = Session.levelCompleteTrigger;
         if (race == null || !race.isRaceEnd) return;
         if (trigger != null && trigger.triggeredCount > race.allRacers.Count) return;
         var rank = race.rank;

@@ -2,6 +2,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Physics;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.Tweens;
+using Ridgeline.Game.RaceResults;
 using Ridgeline.Game.Racing;
 using Ridgeline.Game.Racing.Bike;
 using Ridgeline.Game.Racing.CameraRig;
@@ -16,17 +17,21 @@ namespace Ridgeline.Game.RaceResults.Finish;
 /// </summary>
 public sealed class LevelCompleteTrigger : Component
 {
+    /// <summary>The results this belongs to: handed over by the scene's builder, or joined when it wakes.</summary>
+    public ResultsSession? session;
+    ResultsSession Session => session ??= ResultsSession.Join(Runtime.Current);
+
     public Transform? finishCamPos;
     public Transform? mainCam;
-    [ThreadStatic]
-    public static LevelCompleteTrigger? _instance;
+    /// <summary>The live race's finish line.</summary>
+    public static LevelCompleteTrigger? _instance => ResultsSession.Live?.levelCompleteTrigger;
     public SceneObject[] particleEffs = Array.Empty<SceneObject>();
     public int triggeredCount;
     public int myRank;
 
     public const string PlayerTag = "Player", OpponentTag = "Opponent";
 
-    protected override void OnCreated() => _instance = this;
+    protected override void OnCreated() => Session.levelCompleteTrigger = this;
 
     protected override void Start() => mainCam = Camera.Main?.Transform;
 
@@ -34,7 +39,7 @@ public sealed class LevelCompleteTrigger : Component
     {
         var obj = col?.Owner;
         if (obj == null || (obj.Tag != PlayerTag && obj.Tag != OpponentTag)) return;
-        var race = RaceManager._instance;
+        var race = Session.race.raceManager;
         var details = obj.GetComponentInParent<BikerDetails>();
         var bike = obj.GetComponentInParent<BikeController>();
         if (race != null && details != null)
@@ -62,7 +67,7 @@ public sealed class LevelCompleteTrigger : Component
         CamTween();
         race?.TweenOutSLotParent();
         Invoke(nameof(ShowLevelComplete), 1f);
-        GameManager._instance?.PlayRaceWinSound();
+        Session.race.gameManager?.PlayRaceWinSound();
         EnableParticleEffect();
     }
 
@@ -79,10 +84,10 @@ public sealed class LevelCompleteTrigger : Component
 
     public void ShowLevelComplete()
     {
-        var gm = GameManager._instance;
+        var gm = Session.race.gameManager;
         gm?.raceCompletePage?.SetActive(true);
         gm?.HideIngameUI();
-        PromoHooks.ShowInterstitial?.Invoke();
+        PromoHooks.Current.ShowInterstitial?.Invoke();
         // The controls camera sits inside the controls rig; switching off the whole rig removes
         // the buttons and stops their hit boxes and key handling with them.
         var controls = gm?.currentPlayerBike?.GetComponent<BikeController>()?.UICamera;

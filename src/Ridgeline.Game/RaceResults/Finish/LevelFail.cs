@@ -2,6 +2,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Menu.Navigation;
 using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.RaceResults;
 using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.RaceResults.Finish;
@@ -9,8 +10,12 @@ namespace Ridgeline.Game.RaceResults.Finish;
 /// <summary>The failure page: it shows the coin balance and marks the way back to the menu's race-size page.</summary>
 public sealed class LevelFail : Component, ICoinLabelPage
 {
-    [ThreadStatic]
-    public static LevelFail? _instance;
+    /// <summary>The results this belongs to: handed over by the scene's builder, or joined when it wakes.</summary>
+    public ResultsSession? session;
+    ResultsSession Session => session ??= ResultsSession.Join(Runtime.Current);
+
+    /// <summary>The live race's failure page, published before its first frame.</summary>
+    public static LevelFail? _instance => ResultsSession.Live?.levelFail;
     public Text? totalCoinsText;
     /// <summary>The last race ended on this page; the menu keeps the flag, since it acts on it when it opens.</summary>
     public static bool isLevelFail { get => PageHandler.levelFailed; set => PageHandler.levelFailed = value; }
@@ -18,14 +23,14 @@ public sealed class LevelFail : Component, ICoinLabelPage
     protected override void OnActivated()
     {
         isLevelFail = true;
-        var loading = GameManager._instance?.loading;
+        var loading = Session.race.gameManager?.loading;
         if (loading != null && loading.IsAlive) loading.SetActive(false);
         UpdateCoinText();
     }
 
     protected override void Start()
     {
-        _instance = this;
+        Session.levelFail = this;
         Store.RegisterCoinLabel(CoinLabelPage.LevelFailPage, this);
         UpdateCoinText();
     }

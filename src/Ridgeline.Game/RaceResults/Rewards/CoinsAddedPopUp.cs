@@ -6,8 +6,12 @@ namespace Ridgeline.Game.RaceResults.Rewards;
 /// <summary>A pop-up that tells the player coins were added. It starts hidden; its close button hides it again.</summary>
 public sealed class CoinsAddedPopUp : Component
 {
-    [ThreadStatic]
-    public static CoinsAddedPopUp? instance;
+    /// <summary>The results this belongs to: handed over by the scene's builder, or joined when it wakes.</summary>
+    public ResultsSession? session;
+    ResultsSession Session => session ??= ResultsSession.Join(Runtime.Current);
+
+    /// <summary>The coins pop-up created last (the open scene's).</summary>
+    public static CoinsAddedPopUp? instance => ResultsSession.Live?.coinsAddedPopUp;
     public SceneObject? PopUp;
     public SceneObject? CloseBtn;
     public Text? Desc;
@@ -15,7 +19,7 @@ public sealed class CoinsAddedPopUp : Component
 
     protected override void OnCreated()
     {
-        instance = this;
+        Session.coinsAddedPopUp = this;
         Owner.SetActive(false);
     }
 

@@ -38,8 +38,8 @@ public sealed class Economy
     /// <summary>The built-in amounts of the other rewards.</summary>
     public const int DefaultCoinsVideo = 300, DefaultWatchVideo = 1000, DefaultSocial = 100, DefaultWelcomeGift = 500;
 
-    static readonly object Gate = new();
-    static Economy? _shipped;
+    // the file is read on first use, once for the whole process: every runtime pays and prices the same
+    static readonly Lazy<Economy> ShippedTable = new(() => LoadOrDefaults(ShippedPath), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Coins for finishing level n at entry n - 1.</summary>
     public IReadOnlyList<int> LevelRewards { get; private init; } = Array.Empty<int>();
@@ -62,13 +62,7 @@ public sealed class Economy
     /// The shipped table, read once. A missing or damaged file is logged and the built-in table
     /// is used, so the game still pays and prices something sensible.
     /// </summary>
-    public static Economy Shipped
-    {
-        get
-        {
-            lock (Gate) return _shipped ??= LoadOrDefaults(ShippedPath);
-        }
-    }
+    public static Economy Shipped => ShippedTable.Value;
 
     /// <summary>Reads a file, or logs why it cannot and returns <see cref="Defaults"/>.</summary>
     public static Economy LoadOrDefaults(string path)

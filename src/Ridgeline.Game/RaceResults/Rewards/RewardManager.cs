@@ -2,6 +2,7 @@ using Ridgeline.Engine;
 using Ridgeline.Game.Menu.Garage;
 using Ridgeline.Game.Menu.LevelSelect;
 using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.RaceResults;
 using Ridgeline.Game.RaceResults.Finish;
 
 namespace Ridgeline.Game.RaceResults.Rewards;
@@ -13,14 +14,18 @@ namespace Ridgeline.Game.RaceResults.Rewards;
 /// </summary>
 public sealed class RewardManager : Component
 {
+    /// <summary>The results this belongs to: handed over by the scene's builder, or joined when it wakes.</summary>
+    public ResultsSession? session;
+    ResultsSession Session => session ??= ResultsSession.Join(Runtime.Current);
+
     public const int Coins300 = 0, FreeBike = 1, OneMoreLevelEverywhere = 2, DoubleRaceReward = 3;
 
     public int _ID;
-    [ThreadStatic]
-    public static RewardManager? Instance;
+    /// <summary>The reward handler created last (the open scene's).</summary>
+    public static RewardManager? Instance => ResultsSession.Live?.rewardManager;
 
 
-    protected override void OnCreated() => Instance = this;
+    protected override void OnCreated() => Session.rewardManager = this;
 
     public void OnEndRewardedAds()
     {
@@ -39,7 +44,7 @@ public sealed class RewardManager : Component
                 if (levels != null && levels.IsAlive) levels.Redraw();
                 break;
             case DoubleRaceReward:
-                var page = LevelComplete._instance;
+                var page = Session.levelComplete;
                 if (page != null && page.IsAlive) page.Two_X();
                 break;
         }

@@ -14,6 +14,10 @@ namespace Ridgeline.Game.Racing.Bike;
 /// </summary>
 public sealed class Autopilot : Component
 {
+    /// <summary>The race this belongs to: handed over by the scene's builder, or joined when it wakes.</summary>
+    public RaceSession? session;
+    RaceSession Session => session ??= RaceSession.Join(Runtime.Current);
+
     /// <summary>Degrees of attitude error for a full lean.</summary>
     public float fullLeanError = 25f;
     /// <summary>How far below the bike the landing ground is looked for.</summary>
@@ -51,7 +55,7 @@ public sealed class Autopilot : Component
     void TryStunt(bool airborne)
     {
         if (!airborne) { _stuntThisJump = false; return; }
-        var gm = GameManager._instance;
+        var gm = Session.gameManager;
         var button = gm?.stuntBtn;
         if (_stuntThisJump || gm == null || button == null || !button.Owner.ActiveInHierarchy) return;
         _stuntThisJump = true;

@@ -19,7 +19,7 @@ public sealed partial class BikeController
 
     public void DestroyBike()
     {
-        var gm = GameManager._instance;
+        var gm = Session.gameManager;
         // the stunt button goes with the bike it belonged to
         if (controltype == controlType.PLAYER) gm?.stuntBtn?.Owner.SetActive(false);
         var at = OnTrack(body != null ? new Vector3(body.Position, Transform.Position.Z) : Transform.Position);
@@ -73,7 +73,7 @@ public sealed partial class BikeController
 
     public void EnableResettingImg()
     {
-        GameManager._instance?.resettingImg?.SetActive(true);
+        Session.gameManager?.resettingImg?.SetActive(true);
         Invoke(nameof(ResetBike), 2f);
     }
 
@@ -89,7 +89,7 @@ public sealed partial class BikeController
         KeepAboveTrack();
         if (smoothfolow != null) smoothfolow.playerBike = Owner;
         RemoveDebris(0.01f);
-        GameManager._instance?.resettingImg?.SetActive(false);
+        Session.gameManager?.resettingImg?.SetActive(false);
         isDestroy = false;
         var sensors = Owner.GetComponentsInChildren<BikeCollisionTest>(includeInactive: true);
         for (int i = 0; i < sensors.Count; i++) sensors[i].isCollided = false;

@@ -19,11 +19,15 @@ namespace Ridgeline.Game.Racing.Bike;
 /// </summary>
 public sealed partial class BikeController : Component
 {
+    /// <summary>The race this belongs to: handed over by the scene's builder, or joined when it wakes.</summary>
+    public RaceSession? session;
+    RaceSession Session => session ??= RaceSession.Join(Runtime.Current);
+
     public enum controlType { PLAYER = 0, AI = 1 }
     public enum Difficulty { easy = 0, medium = 1, hard = 2, extrahard = 3 }
 
-    [ThreadStatic]
-    public static BikeController? instance;
+    /// <summary>The bike that started last in the live race (the player's is <see cref="GameManager.currentPlayerBike"/>).</summary>
+    public static BikeController? instance => RaceSession.Live?.lastBike;
     public bool enableControlls;
     public controlType controltype;
     public int speed = 1500;
@@ -118,7 +122,7 @@ public sealed partial class BikeController : Component
         needCharAnimation = false;
         stuntController = GetComponent<StuntController>();
         if (controltype == controlType.PLAYER) SpawnControls();
-        instance = this;
+        Session.lastBike = this;
         if (COM != null) body.CenterOfMass = new Vector2(COM.LocalPosition.X, COM.LocalPosition.Y);
         wheelradius = frontwheel?.Owner.GetComponent<CircleCollider2D>()?.Radius ?? 0f;
         holded = 0;
@@ -157,7 +161,7 @@ public sealed partial class BikeController : Component
     {
         if (blastEff) PushDebris();
         if (controltype == controlType.AI) KeepAiPace();
-        var race = RaceManager._instance;
+        var race = Session.raceManager;
         if (race == null || !race.isRaceStarted)
         {
             _horizontal = 0f;
@@ -277,7 +281,7 @@ public sealed partial class BikeController : Component
     /// <summary>Ground drive, dust and the stunt button; false when a landing during a stunt ended the step.</summary>
     bool DriveAndCheckLanding()
     {
-        var stuntButton = GameManager._instance?.stuntBtn?.Owner;
+        var stuntButton = Session.gameManager?.stuntBtn?.Owner;
         if (rayHit_back)
         {
             if (angvel >= 0f)

@@ -9,9 +9,13 @@ namespace Ridgeline.Game.Racing.Bike;
 /// </summary>
 public sealed class CharController : Component
 {
+    /// <summary>The race this belongs to: handed over by the scene's builder, or joined when it wakes.</summary>
+    public RaceSession? session;
+    RaceSession Session => session ??= RaceSession.Join(Runtime.Current);
+
     public Animator? anim;
-    [ThreadStatic]
-    public static CharController? obj;
+    /// <summary>The rider controller that started last in the live race.</summary>
+    public static CharController? obj => RaceSession.Live?.lastRider;
     public int currentPose;
     // The bike this rider sits on: each rider asks its own, not whichever bike started last.
     BikeController? _bike;
@@ -21,7 +25,7 @@ public sealed class CharController : Component
         // The rider's bones are animated by the one animator of the bike it sits on.
         anim = GetComponent<Animator>() ?? GetComponentInParent<Animator>();
         _bike = GetComponentInParent<BikeController>();
-        obj = this;
+        Session.lastRider = this;
     }
 
     /// <summary>A pose from 0, 1 and 2, then again every 3 s.</summary>

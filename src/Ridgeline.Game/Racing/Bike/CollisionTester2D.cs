@@ -6,10 +6,13 @@ namespace Ridgeline.Game.Racing.Bike;
 /// <summary>Wheel contact flags; while the front wheel touches something its body is left free to turn.</summary>
 public sealed class CollisionTester2D : Component
 {
-    [ThreadStatic]
-    public static bool front_collided;
-    [ThreadStatic]
-    public static bool rear_collided;
+    /// <summary>The race this belongs to: handed over by the scene's builder, or joined when it wakes.</summary>
+    public RaceSession? session;
+    RaceSession Session => session ??= RaceSession.Join(Runtime.Current);
+
+    /// <summary>The live race's wheel flags (see <see cref="RaceSession.frontCollided"/>).</summary>
+    public static bool front_collided => RaceSession.Live?.frontCollided ?? false;
+    public static bool rear_collided => RaceSession.Live?.rearCollided ?? false;
 
     public const string FrontWheel = "coll_front_wheel", RearWheel = "coll_rear_wheel";
 
@@ -17,15 +20,15 @@ public sealed class CollisionTester2D : Component
     {
         if (Name == FrontWheel)
         {
-            front_collided = true;
+            Session.frontCollided = true;
             var body = GetComponentInParent<Rigidbody2D>();
             if (body != null)
                 body.Constraints = Scenes.ActiveSceneName.Contains("Game_", StringComparison.Ordinal)
                     ? RigidbodyConstraints2D.FreezeRotation
                     : RigidbodyConstraints2D.None;
         }
-        else if (Name == RearWheel) rear_collided = true;
+        else if (Name == RearWheel) Session.rearCollided = true;
     }
 
-    protected override void Update() => front_collided = false;
+    protected override void Update() => Session.frontCollided = false;
 }

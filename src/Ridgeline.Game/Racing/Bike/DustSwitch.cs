@@ -12,6 +12,10 @@ namespace Ridgeline.Game.Racing.Bike;
 /// </summary>
 public sealed class DustSwitch : Component
 {
+    /// <summary>The race this belongs to: handed over by the scene's builder, or joined when it wakes.</summary>
+    public RaceSession? session;
+    RaceSession Session => session ??= RaceSession.Join(Runtime.Current);
+
     public ParticleEmitter? emitter;
 
     protected override void OnActivated()
@@ -25,7 +29,7 @@ public sealed class DustSwitch : Component
 
     void Tint()
     {
-        var level = LevelData._instance;
+        var level = Session.levelData;
         if (level == null || emitter == null) return;
         var c = level.theme switch
         {

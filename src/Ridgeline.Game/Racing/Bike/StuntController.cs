@@ -11,8 +11,12 @@ namespace Ridgeline.Game.Racing.Bike;
 /// </summary>
 public sealed class StuntController : Component
 {
-    [ThreadStatic]
-    public static StuntController? instance;
+    /// <summary>The race this belongs to: handed over by the scene's builder, or joined when it wakes.</summary>
+    public RaceSession? session;
+    RaceSession Session => session ??= RaceSession.Join(Runtime.Current);
+
+    /// <summary>The stunt controller created last in the live race.</summary>
+    public static StuntController? instance => RaceSession.Live?.lastStunt;
     public bool isdoingStunt;
     public Animator? anim;
     public BikeController? bikeController;
@@ -20,7 +24,7 @@ public sealed class StuntController : Component
     /// <summary>The last trigger fired: what the rider is showing.</summary>
     public string lastTrigger = "";
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => Session.lastStunt = this;
 
     protected override void Start()
     {
@@ -48,7 +52,7 @@ public sealed class StuntController : Component
 
     public void NormalizeCharAnim()
     {
-        var player = GameManager._instance?.currentPlayerBike?.GetComponent<BikeController>();
+        var player = Session.gameManager?.currentPlayerBike?.GetComponent<BikeController>();
         if (player == null) return;
         player.idleOneTime = false;
         player.stuntonetime = false;

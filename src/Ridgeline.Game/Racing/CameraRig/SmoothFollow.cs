@@ -15,6 +15,10 @@ namespace Ridgeline.Game.Racing.CameraRig;
 /// </summary>
 public sealed class SmoothFollow : Component
 {
+    /// <summary>The race this belongs to: handed over by the scene's builder, or joined when it wakes.</summary>
+    public RaceSession? session;
+    RaceSession Session => session ??= RaceSession.Join(Runtime.Current);
+
     public SceneObject? playerBike;
     public float z_offSet = 5f;
     public float y_offSet = 5f;
@@ -49,12 +53,12 @@ public sealed class SmoothFollow : Component
     {
         // The manager picks the player's bike before its first frame; wait a moment for it.
         Invoke(nameof(SetPlayerBike), 0.1f);
-        playerBike = GameManager._instance?.currentPlayerBike;
+        playerBike = Session.gameManager?.currentPlayerBike;
     }
 
     public void SetPlayerBike()
     {
-        playerBike = GameManager._instance?.currentPlayerBike;
+        playerBike = Session.gameManager?.currentPlayerBike;
         setPlyaerBike = true;
     }
 

@@ -13,6 +13,10 @@ namespace Ridgeline.Game.Racing.Controls;
 /// </summary>
 public sealed class ControlsLayout : Component
 {
+    /// <summary>The race this belongs to: handed over by the scene's builder, or joined when it wakes.</summary>
+    public RaceSession? session;
+    RaceSession Session => session ??= RaceSession.Join(Runtime.Current);
+
     public Camera? uiCamera;
     public SceneObject? leftLean, rightLean, backward, forward;
     public float edgeMargin = 1.25f;
@@ -52,7 +56,7 @@ public sealed class ControlsLayout : Component
 
     void ShowHeld()
     {
-        var bike = GameManager._instance?.currentPlayerBike;
+        var bike = Session.gameManager?.currentPlayerBike;
         var controller = bike != null && bike.IsAlive ? bike.GetComponent<BikeController>() : null;
         if (controller == null) return;
         Show(0, leftLean, controller.controls.IsHeld(ControlInput.LeftLean));

@@ -8,8 +8,12 @@ namespace Ridgeline.Game.Racing.Controls;
 /// <summary>Shows either the button set or the joystick set of the on-screen controls.</summary>
 public sealed class JoyStickTest : Component
 {
-    [ThreadStatic]
-    public static bool joystickActivated;
+    /// <summary>The race this belongs to: handed over by the scene's builder, or joined when it wakes.</summary>
+    public RaceSession? session;
+    RaceSession Session => session ??= RaceSession.Join(Runtime.Current);
+
+    /// <summary>The live race's choice of control set (see <see cref="RaceSession.joystickActivated"/>).</summary>
+    public static bool joystickActivated => RaceSession.Live?.joystickActivated ?? false;
     public bool isJouStick;
     public bool isLean;
     public bool isNone;
@@ -17,7 +21,7 @@ public sealed class JoyStickTest : Component
     protected override void OnCreated()
     {
         if (isNone) return;
-        Owner.SetActive(joystickActivated == isJouStick);
+        Owner.SetActive(Session.joystickActivated == isJouStick);
     }
 
     protected override void OnPressBegin(PointerEvent e)

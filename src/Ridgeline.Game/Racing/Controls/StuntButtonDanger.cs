@@ -13,6 +13,10 @@ namespace Ridgeline.Game.Racing.Controls;
 /// </summary>
 public sealed class StuntButtonDanger : Component
 {
+    /// <summary>The race this belongs to: handed over by the scene's builder, or joined when it wakes.</summary>
+    public RaceSession? session;
+    RaceSession Session => session ??= RaceSession.Join(Runtime.Current);
+
     public Image? icon;
     public Text? caption;
     /// <summary>A moment to see the button and press it, on top of the stunt itself.</summary>
@@ -39,7 +43,7 @@ public sealed class StuntButtonDanger : Component
     {
         var time = Runtime.Current.Time;
         _nextCheck = time.Time + checkEvery;
-        var bike = GameManager._instance?.currentPlayerBike;
+        var bike = Session.gameManager?.currentPlayerBike;
         var controller = bike != null && bike.IsAlive ? bike.GetComponent<BikeController>() : null;
         if (controller == null) return;
         // bright until the next look too: a press up to a reaction time after any bright frame still lands

@@ -13,6 +13,10 @@ namespace Ridgeline.Game.Racing.Controls;
 /// </summary>
 public sealed class TouchControlsVisibility : Component
 {
+    /// <summary>The race this belongs to: handed over by the scene's builder, or joined when it wakes.</summary>
+    public RaceSession? session;
+    RaceSession Session => session ??= RaceSession.Join(Runtime.Current);
+
     public const string PreferenceKey = "touchControls";
     public const string Auto = "auto", Always = "always", Never = "never";
     public const string KeyHintsName = "KeyHints";
@@ -63,7 +67,7 @@ public sealed class TouchControlsVisibility : Component
         }
         if (keyHints != null)
         {
-            var race = RaceManager._instance;
+            var race = Session.raceManager;
             bool early = race == null || !race.isRaceStarted || race.RaceSeconds < hintSeconds;
             bool hints = !want && early;
             if (keyHints.ActiveSelf != hints) keyHints.SetActive(hints);

@@ -13,8 +13,12 @@ namespace Ridgeline.Game.Racing.Crashes;
 /// </summary>
 public sealed class BikeCollisionTest : Component
 {
-    [ThreadStatic]
-    public static Vector3 aiCrashedPos;
+    /// <summary>The race this belongs to: handed over by the scene's builder, or joined when it wakes.</summary>
+    public RaceSession? session;
+    RaceSession Session => session ??= RaceSession.Join(Runtime.Current);
+
+    /// <summary>The live race's last AI crash position (see <see cref="RaceSession.aiCrashedPos"/>).</summary>
+    public static Vector3 aiCrashedPos => RaceSession.Live?.aiCrashedPos ?? Vector3.Zero;
     public bool isCollided;
     // The AI bike to right in the next physics step. Waiting for the next frame instead let a
     // crashed bike slide on for as many steps as a slow frame holds, so the field's pace
@@ -52,7 +56,7 @@ public sealed class BikeCollisionTest : Component
         }
         else if (bike.controltype == BikeController.controlType.AI)
         {
-            aiCrashedPos = bike.Transform.Position;
+            Session.aiCrashedPos = bike.Transform.Position;
             isCollided = true;
             _toRight = bike.Owner;
         }

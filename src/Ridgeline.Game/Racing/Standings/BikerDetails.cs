@@ -15,6 +15,10 @@ namespace Ridgeline.Game.Racing.Standings;
 /// </summary>
 public sealed class BikerDetails : Component
 {
+    /// <summary>The race this belongs to: handed over by the scene's builder, or joined when it wakes.</summary>
+    public RaceSession? session;
+    RaceSession Session => session ??= RaceSession.Join(Runtime.Current);
+
     public Sprite? icon;
     public string name = "";
     public SceneObject? iconHolder;
@@ -59,10 +63,10 @@ public sealed class BikerDetails : Component
 
     protected override void Update()
     {
-        var race = RaceManager._instance;
+        var race = Session.raceManager;
         if (race == null || !race.IsAlive || !race.isRaceStarted) return;
         if (!stopCurrentTime) currentTime += Time.DeltaTime;
-        var finish = LevelData._instance?.finishPoint;
+        var finish = Session.levelData?.finishPoint;
         if (finish == null || !finish.IsAlive) return;
         distance = Vector3.Distance(Transform.Position, finish.Transform.Position);
         ShowDistance();

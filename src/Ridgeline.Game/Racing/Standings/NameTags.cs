@@ -7,9 +7,9 @@ namespace Ridgeline.Game.Racing.Standings;
 /// Keeps the riders' floating name tags readable: every tag stands upright above its rider,
 /// whichever way the bike is turned and also above a rider thrown off in a crash; a tag that
 /// would overlap one placed before it moves up a line, as often as needed. The first racers
-/// given get the lines nearest their riders.
+/// given get the lines nearest their riders. Each race's manager keeps one, with its scratch space.
 /// </summary>
-public static class NameTags
+public sealed class NameTags
 {
     /// <summary>Width of an average letter, as a share of the text size (the game's font is narrower).</summary>
     public const float LetterWidth = 0.6f;
@@ -17,18 +17,15 @@ public static class NameTags
     public const float LineHeight = 1.2f;
 
     const int Most = 8;
-    // Scratch space of the thread that runs the race: two races on two threads (parallel tests) must not share it.
-    [ThreadStatic] static int[]? _lanes;
-    [ThreadStatic] static Vector2[]? _homes;
-    [ThreadStatic] static float[]? _halfWidths, _lines, _above;
-    static int[] Lanes => _lanes ??= new int[Most];
-    static Vector2[] Homes => _homes ??= new Vector2[Most];
-    static float[] HalfWidths => _halfWidths ??= new float[Most];
-    static float[] Lines => _lines ??= new float[Most];
+    // Scratch space, reused every frame.
+    readonly int[] Lanes = new int[Most];
+    readonly Vector2[] Homes = new Vector2[Most];
+    readonly float[] HalfWidths = new float[Most];
+    readonly float[] Lines = new float[Most];
     // how far above its line's middle a tag takes room: half a line, or up to the top of its bubble while that is up
-    static float[] Above => _above ??= new float[Most];
+    readonly float[] Above = new float[Most];
 
-    public static void Separate(BikerDetails[] racers)
+    public void Separate(BikerDetails[] racers)
     {
         int n = Math.Min(racers.Length, Most);
         for (int i = 0; i < n; i++)
@@ -65,7 +62,7 @@ public static class NameTags
         }
     }
 
-    static bool Overlaps(int i, int lane, float line)
+    bool Overlaps(int i, int lane, float line)
     {
         var a = Homes[i] + new Vector2(0f, lane * line);
         for (int j = 0; j < i; j++)

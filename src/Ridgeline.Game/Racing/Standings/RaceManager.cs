@@ -13,8 +13,12 @@ namespace Ridgeline.Game.Racing.Standings;
 /// </summary>
 public sealed class RaceManager : Component
 {
-    [ThreadStatic]
-    public static RaceManager? _instance;
+    /// <summary>The race this belongs to: handed over by the scene's builder, or joined when it wakes.</summary>
+    public RaceSession? session;
+    RaceSession Session => session ??= RaceSession.Join(Runtime.Current);
+
+    /// <summary>The live race's manager.</summary>
+    public static RaceManager? _instance => RaceSession.Live?.raceManager;
     public Sprite[] aiIcons = Array.Empty<Sprite>();
     public string[] aiPlayerNames;
     public List<SceneObject> currentAiBikes = new();
@@ -38,7 +42,7 @@ public sealed class RaceManager : Component
 
     protected override void OnCreated()
     {
-        _instance = this;
+        Session.raceManager = this;
         isRaceStarted = false;
         isRaceEnd = false;
     }
@@ -46,9 +50,9 @@ public sealed class RaceManager : Component
     public void InsertAllRacersInList()
     {
         for (int i = 0; i < currentAiBikes.Count; i++) allRacers.Add(currentAiBikes[i]);
-        var player = GameManager._instance?.currentPlayerBike;
+        var player = Session.gameManager?.currentPlayerBike;
         if (player != null) allRacers.Insert(0, player);
-        RankManager.instance?.InsertNamesInTextField();
+        Session.rankManager?.InsertNamesInTextField();
         myPlayer = player?.GetComponent<BikerDetails>();
         _tagged = new BikerDetails[allRacers.Count];
         for (int i = 0; i < allRacers.Count; i++) _tagged[i] = allRacers[i]?.GetComponent<BikerDetails>()!;
@@ -58,7 +62,8 @@ public sealed class RaceManager : Component
     BikerDetails[] _tagged = Array.Empty<BikerDetails>();
 
     // Tags of riders in a pack would print over each other: they stack up instead.
-    protected override void LateUpdate() => NameTags.Separate(_tagged.Length > 0 ? _tagged : racer);
+    readonly NameTags _tags = new();
+    protected override void LateUpdate() => _tags.Separate(_tagged.Length > 0 ? _tagged : racer);
 
     double _startedAt;
 
@@ -90,7 +95,7 @@ public sealed class RaceManager : Component
     /// <summary>One ranking pass: every racer's distance goes to the standings board, which re-orders its rows.</summary>
     public void CheckRankingUpdate()
     {
-        var board = RankManager.instance;
+        var board = Session.rankManager;
         if (board == null || !board.IsAlive) return;
         if (_rankRecords.Length != racer.Length)
         {

@@ -12,8 +12,12 @@ namespace Ridgeline.Game.Racing.Standings;
 /// </summary>
 public sealed class RankManager : Component
 {
-    [ThreadStatic]
-    public static RankManager? instance;
+    /// <summary>The race this belongs to: handed over by the scene's builder, or joined when it wakes.</summary>
+    public RaceSession? session;
+    RaceSession Session => session ??= RaceSession.Join(Runtime.Current);
+
+    /// <summary>The live race's standings board.</summary>
+    public static RankManager? instance => RaceSession.Live?.rankManager;
     public Text[] txtRanks = Array.Empty<Text>();
     public Dictionary<string, Player>? players;
     public Dictionary<string, Player>? sortedPlayers;
@@ -27,7 +31,7 @@ public sealed class RankManager : Component
     // What each row shows, so a label is rewritten only when its racer changes.
     string[] _rowNames = Array.Empty<string>();
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => Session.rankManager = this;
 
     protected override void Start()
     {
@@ -38,7 +42,7 @@ public sealed class RankManager : Component
     /// <summary>The starting board: the player first, then the AI riders in spawn order.</summary>
     public void InsertNamesInTextField()
     {
-        var race = RaceManager._instance;
+        var race = Session.raceManager;
         if (race == null) return;
         var racers = race.allRacers;
         for (int i = 0; i < racers.Count && i < txtRanks.Length; i++)

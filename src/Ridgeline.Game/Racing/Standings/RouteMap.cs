@@ -9,6 +9,10 @@ namespace Ridgeline.Game.Racing.Standings;
 /// </summary>
 public sealed class RouteMap : Component
 {
+    /// <summary>The race this belongs to: handed over by the scene's builder, or joined when it wakes.</summary>
+    public RaceSession? session;
+    RaceSession Session => session ??= RaceSession.Join(Runtime.Current);
+
     public SceneObject? Bar_Player_Car;
     public SceneObject? GameFinish;
     public SceneObject? Bar_Finish;
@@ -24,7 +28,7 @@ public sealed class RouteMap : Component
 
     public void init()
     {
-        var race = RaceManager._instance;
+        var race = Session.raceManager;
         var ais = race?.currentAiBikes;
         if (ais != null)
             for (int i = 0; i < ais.Count && i < Bar_AI_car_1.Count; i++) Bar_AI_car_1[i]?.SetActive(true);
@@ -34,7 +38,7 @@ public sealed class RouteMap : Component
         if (ais != null)
             for (int i = 0; i < ais.Count; i++)
                 if (ais[i] != null) Aicar_1_TotalDis = CheckDistance(ais[i].Transform, GameFinish.Transform);
-        var player = GameManager._instance?.currentPlayerBike;
+        var player = Session.gameManager?.currentPlayerBike;
         if (player != null) Player_TotalDis = CheckDistance(player.Transform, GameFinish.Transform);
     }
 
@@ -45,8 +49,8 @@ public sealed class RouteMap : Component
 
     protected override void Update()
     {
-        var race = RaceManager._instance;
-        var player = GameManager._instance?.currentPlayerBike;
+        var race = Session.raceManager;
+        var player = Session.gameManager?.currentPlayerBike;
         if (GameFinish == null || !GameFinish.IsAlive || race == null || race.allRacers == null || player == null
             || Aicar_1_TotalDis <= 0f || Player_TotalDis <= 0f || !race.isRaceStarted)
             return;

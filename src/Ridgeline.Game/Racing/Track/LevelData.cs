@@ -9,17 +9,21 @@ namespace Ridgeline.Game.Racing.Track;
 /// </summary>
 public sealed class LevelData : Component
 {
-    [ThreadStatic]
-    public static LevelData? _instance;
+    /// <summary>The race this belongs to: handed over by the scene's builder, or joined when it wakes.</summary>
+    public RaceSession? session;
+    RaceSession Session => session ??= RaceSession.Join(Runtime.Current);
+
+    /// <summary>The live race's level data.</summary>
+    public static LevelData? _instance => RaceSession.Live?.levelData;
     public SceneObject? finishPoint;
     public Theme theme;
 
     // Tracks stay inactive until the race picks one, so the instance is the raced level's.
-    protected override void OnCreated() => _instance = this;
+    protected override void OnCreated() => Session.levelData = this;
 
     protected override void Start()
     {
-        var gm = GameManager._instance;
+        var gm = Session.gameManager;
         if (gm == null || !gm.IsAlive) return;
         switch (theme)
         {

@@ -32,8 +32,10 @@ public static class GhostUi
     {
         var obj = new SceneObject("Replays");
         var recorder = obj.AddComponent<ReplayRecorder>();
+        recorder.session = pages.Session.race;
         recorder.recordRaces = record;
         var ghost = obj.AddComponent<GhostRider>();
+        ghost.session = pages.Session.race;
         var parts = new Parts { Recorder = recorder, Ghost = ghost };
         ghost.buildVisual = Drawing;
 

@@ -8,6 +8,7 @@ using Ridgeline.Game.Content.Art;
 using Ridgeline.Game.Presentation.Motion;
 using Ridgeline.Game.Presentation.Screen;
 using Ridgeline.Game.Promo.Pages;
+using Ridgeline.Game.RaceResults;
 using Ridgeline.Game.RaceResults.Finish;
 using Ridgeline.Game.RaceResults.Rewards;
 using Ridgeline.Game.Racing;
@@ -32,6 +33,8 @@ public static class RaceUi
 
     public sealed class Pages
     {
+        /// <summary>The sessions the screen's components were handed.</summary>
+        public required ResultsSession Session;
         public SceneObject? Canvas, TopBar, Help, Countdown, Pause, Results, Failure, CoinsAdded, Loading, Resetting;
         public Text? CountdownText;
         public Button? StuntButton;
@@ -39,26 +42,27 @@ public static class RaceUi
         public RouteMap? RouteMap;
     }
 
-    public static Pages Build(GameManager gm)
+    public static Pages Build(GameManager gm, ResultsSession results)
     {
-        var pages = new Pages();
+        var pages = new Pages { Session = results };
         var canvasObj = new SceneObject("RaceCanvas");
         canvasObj.AddComponent<Canvas>();
         canvasObj.AddComponent<UiRect>().Pin(UiAnchor.Stretch).Size = Vector2.Zero;
         pages.Canvas = canvasObj;
 
-        pages.TopBar = BuildTopBar(canvasObj.Transform, gm);
-        pages.Standings = StandingsUi.Build(canvasObj.Transform);
-        pages.RouteMap = RouteMapUi.Build(canvasObj.Transform, RaceArt.RacerIcons);
-        pages.StuntButton = BuildStuntButton(canvasObj.Transform, gm);
+        var race = results.race;
+        pages.TopBar = BuildTopBar(canvasObj.Transform, gm, race);
+        pages.Standings = StandingsUi.Build(canvasObj.Transform, race);
+        pages.RouteMap = RouteMapUi.Build(canvasObj.Transform, RaceArt.RacerIcons, race);
+        pages.StuntButton = BuildStuntButton(canvasObj.Transform, gm, race);
         BuildKeyHints(canvasObj.Transform);
         (pages.Countdown, pages.CountdownText) = BuildCountdown(canvasObj.Transform);
         pages.Resetting = Banner(canvasObj.Transform, "ResettingImg", "RESETTING BIKE...", 0);
         pages.Help = BuildHelp(canvasObj.Transform, gm);
         pages.Pause = BuildPause(canvasObj.Transform, gm);
-        pages.Results = ResultsUi.Build(canvasObj.Transform, gm).Root;
-        pages.Failure = BuildFailure(canvasObj.Transform, gm);
-        pages.CoinsAdded = BuildCoinsAdded(canvasObj.Transform);
+        pages.Results = ResultsUi.Build(canvasObj.Transform, gm, results).Root;
+        pages.Failure = BuildFailure(canvasObj.Transform, gm, results);
+        pages.CoinsAdded = BuildCoinsAdded(canvasObj.Transform, results);
         pages.Loading = BuildLoading(canvasObj.Transform);
         FitToScreen(canvasObj, pages);
 
@@ -113,7 +117,7 @@ public static class RaceUi
 
     // ---- pieces of the screen ---------------------------------------------------------------
 
-    static SceneObject BuildTopBar(Transform canvas, GameManager gm)
+    static SceneObject BuildTopBar(Transform canvas, GameManager gm, RaceSession race)
     {
         var bar = Rect(canvas, "TopBar", UiAnchor.StretchTop, Vector2.Zero, new Vector2(0f, 78f));
         var strip = Rect(bar.Transform, "Strip", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
@@ -130,6 +134,7 @@ public static class RaceUi
         b.TargetGraphic = pauseImg;
         b.OnClick.AddListener(gm.Pausefunc);
         var hud = bar.AddComponent<RaceHud>();
+        hud.session = race;
         hud.timeLabel = time;
         hud.distanceLabel = dist;
         hud.levelLabel = level;
@@ -149,7 +154,7 @@ public static class RaceUi
         return strip;
     }
 
-    static Button BuildStuntButton(Transform canvas, GameManager gm)
+    static Button BuildStuntButton(Transform canvas, GameManager gm, RaceSession race)
     {
         var o = Rect(canvas, "StuntButton", UiAnchor.BottomRight, new Vector2(-150f, 300f), new Vector2(150f, 150f));
         var img = Picture(o, RaceArt.StuntIcon);
@@ -159,6 +164,7 @@ public static class RaceUi
         b.OnClick.AddListener(gm.PerformStunts);
         var caption = Label(o.Transform, "Caption", "STUNT", 24f, UiAnchor.Bottom, new Vector2(0f, -30f), new Vector2(160f, 30f), bold: true);
         var danger = o.AddComponent<StuntButtonDanger>();
+        danger.session = race;
         danger.icon = img;
         danger.caption = caption;
         danger.longestStunt = BikeAnimations.LongestStunt;
@@ -214,7 +220,7 @@ public static class RaceUi
         return Label(panel, "TotalCoinsText", "0", 30f, UiAnchor.Top, new Vector2(40f, y), new Vector2(140f, 44f), TextAnchor.MiddleLeft, RaceArt.Amber, true);
     }
 
-    static SceneObject BuildCoinsAdded(Transform canvas)
+    static SceneObject BuildCoinsAdded(Transform canvas, ResultsSession results)
     {
         var popUp = Overlay(canvas, "CoinsAddedPopUp");
         var panel = Rect(popUp.Transform, "PopUp", UiAnchor.Center, Vector2.Zero, new Vector2(520f, 300f));
@@ -223,6 +229,7 @@ public static class RaceUi
         var desc = Label(t, "Desc", "COINS ADDED", 40f, UiAnchor.Top, new Vector2(0f, -60f), new Vector2(480f, 60f), color: RaceArt.Amber, bold: true);
         var reward = Label(t, "RewardDesc", "", 30f, UiAnchor.Center, new Vector2(0f, 10f), new Vector2(480f, 50f), bold: true);
         var pop = popUp.AddComponent<CoinsAddedPopUp>();
+        pop.session = results;
         var close = TextButton(t, "CloseBtn", "OK", UiAnchor.Bottom, new Vector2(0f, 56f), new Vector2(220f, 64f), 2, pop.Close);
         pop.PopUp = panel;
         pop.CloseBtn = close.Owner;
@@ -231,7 +238,7 @@ public static class RaceUi
         return popUp;
     }
 
-    static SceneObject BuildFailure(Transform canvas, GameManager gm)
+    static SceneObject BuildFailure(Transform canvas, GameManager gm, ResultsSession results)
     {
         var page = Overlay(canvas, "LevelFailPage");
         var panel = Rect(page.Transform, "Panel", UiAnchor.Center, Vector2.Zero, new Vector2(560f, 400f));
@@ -239,7 +246,9 @@ public static class RaceUi
         Label(panel.Transform, "Title", "RACE LOST", 48f, UiAnchor.Top, new Vector2(0f, -40f), new Vector2(520f, 70f), color: Color.FromBytes(240, 90, 70), bold: true);
         TextButton(panel.Transform, "RetryButton", "TRY AGAIN", UiAnchor.Center, new Vector2(0f, -20f), new Vector2(320f, 70f), 1, gm.Reset).IsDefault = true;
         TextButton(panel.Transform, "HomeButton", "MENU", UiAnchor.Center, new Vector2(0f, -110f), new Vector2(320f, 70f), 3, gm.Home);
-        page.AddComponent<LevelFail>().totalCoinsText = CoinLine(panel.Transform, -118f);
+        var fail = page.AddComponent<LevelFail>();
+        fail.session = results;
+        fail.totalCoinsText = CoinLine(panel.Transform, -118f);
         page.SetActive(false);
         return page;
     }

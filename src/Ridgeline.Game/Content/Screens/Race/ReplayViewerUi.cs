@@ -28,6 +28,7 @@ public static class ReplayViewerUi
         // shrinks as a whole in a narrow window
         panel.AddComponent<PanelFit>();
         var viewer = panel.AddComponent<ReplayViewer>();
+        viewer.session = pages.Session.race;
         viewer.ghost = ghost;
 
         viewer.cameraLabel = UiBlocks.Label(panel.Transform, "ReplayCamera", "", 20f, UiAnchor.Top, new Vector2(0f, -10f), new Vector2(600f, 28f), bold: true);

@@ -6,6 +6,7 @@ using Ridgeline.Game.Content.Art;
 using Ridgeline.Game.Content.Screens.Promo;
 using Ridgeline.Game.Menu.Progress;
 using Ridgeline.Game.Promo.Pages;
+using Ridgeline.Game.RaceResults;
 using Ridgeline.Game.RaceResults.Finish;
 using Ridgeline.Game.RaceResults.Rewards;
 using Ridgeline.Game.Racing;
@@ -39,12 +40,13 @@ public static class ResultsUi
         public Button? Retry, Continue, DoubleReward, WatchVideo;
     }
 
-    public static Page Build(Transform canvas, GameManager gm)
+    public static Page Build(Transform canvas, GameManager gm, ResultsSession results)
     {
         var page = UiBlocks.Rect(canvas, "RaceCompletePage", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
         UiBlocks.Picture(page, null, new Color(0.02f, 0.03f, 0.05f, 0.72f)).RaycastTarget = true;
         var board = page.AddComponent<LevelComplete>();
-        page.AddComponent<RewardManager>();
+        board.session = results;
+        page.AddComponent<RewardManager>().session = results;
 
         var panel = UiBlocks.Rect(page.Transform, "CompletePannel", UiAnchor.Center, Vector2.Zero, new Vector2(PanelWidth, PanelHeight));
         board.completePannel = panel;

@@ -3,6 +3,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Presentation.Screen;
+using Ridgeline.Game.Racing;
 using Ridgeline.Game.Racing.Standings;
 
 namespace Ridgeline.Game.Content.Screens.Race;
@@ -35,11 +36,12 @@ public static class StandingsUi
         public required SlotsHolder Slots;
     }
 
-    public static Board Build(Transform canvas)
+    public static Board Build(Transform canvas, RaceSession? session = null)
     {
         var panel = UiBlocks.Rect(canvas, "SlotsParent", UiAnchor.Top, new Vector2(SceneX, StripY), new Vector2(SlotSpacing * Rows, SlotHeight));
         var ranks = panel.AddComponent<RankManager>();
         var slots = panel.AddComponent<SlotsHolder>();
+        ranks.session = slots.session = session;
         var row = panel.AddComponent<FitRow>();
         row.spacing = SlotSpacing;
         row.firstX = FirstSlotX;
