@@ -33,10 +33,8 @@ sealed class MenuWorld : IDisposable
             Prefs.SetInt("entername", 1);
             Prefs.SetString("playername", "Tess");
         }
-        LevelComplete.isLevelComplete = false;
-        LevelFail.isLevelFail = false;
-        OnlinePlayerDetails.random = new Random(11);
         Rt = new Runtime(Prefs);
+        LobbyDraws.Seed(Rt, 11);
         Input = new ScriptedInput(Rt);
         GameBootstrap.RegisterScenes(Rt, Options);
         Rt.Resources.Add(OnlinePlayerDetails.PicturesResource, MenuArt.Portraits);
@@ -97,9 +95,6 @@ sealed class MenuWorld : IDisposable
     public void Dispose()
     {
         Rt.Dispose();
-        LevelComplete.isLevelComplete = false;
-        LevelFail.isLevelFail = false;
-        OnlinePlayerDetails.random = new Random();
         RaceContext.noOfRacers = -1;
         RaceContext.opponentNames = null;
     }
