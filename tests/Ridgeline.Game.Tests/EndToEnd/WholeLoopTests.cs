@@ -40,9 +40,6 @@ public sealed class WholeLoopTests : IDisposable
         GameBootstrap.RegisterScenes(_rt, new SceneOptions { Autopilot = true });
         GameBootstrap.RegisterResources(_rt);
         LobbyDraws.Seed(_rt, 5);
-        // a race run by another test leaves the way back to the race-size page set
-        LevelComplete.isLevelComplete = false;
-        LevelFail.isLevelFail = false;
     }
 
     public void Dispose()

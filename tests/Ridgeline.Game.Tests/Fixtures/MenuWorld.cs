@@ -6,7 +6,6 @@ using Ridgeline.Game.Menu.Lobby;
 using Ridgeline.Game.Menu.Navigation;
 using Ridgeline.Game.Menu.RaceSize;
 using Ridgeline.Game.Presentation.Sound;
-using Ridgeline.Game.RaceResults.Finish;
 using Ridgeline.Game.Racing;
 using Ridgeline.Game.Startup;
 

@@ -8,7 +8,7 @@ public static class Store
 {
     /// <summary>
     /// Puts <paramref name="page"/> in its slot of the current runtime's refresh list. A page calls
-    /// this wherever it publishes its static instance, so the slot always holds the instance that is current.
+    /// this where it puts itself in its scene's session, so the slot always holds the page that is current.
     /// </summary>
     public static void RegisterCoinLabel(CoinLabelPage slot, ICoinLabelPage? page)
     {
