@@ -39,15 +39,11 @@ public sealed class WholeLoopTests : IDisposable
         _input = new ScriptedInput(_rt);
         GameBootstrap.RegisterScenes(_rt, new SceneOptions { Autopilot = true });
         GameBootstrap.RegisterResources(_rt);
-        OnlinePlayerDetails.random = new Random(5);
-        // a race run by another test leaves the way back to the race-size page set
-        LevelComplete.isLevelComplete = false;
-        LevelFail.isLevelFail = false;
+        LobbyDraws.Seed(_rt, 5);
     }
 
     public void Dispose()
     {
-        OnlinePlayerDetails.random = new Random();
         _rt.Dispose();
     }
 

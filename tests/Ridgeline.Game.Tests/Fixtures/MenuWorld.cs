@@ -6,7 +6,6 @@ using Ridgeline.Game.Menu.Lobby;
 using Ridgeline.Game.Menu.Navigation;
 using Ridgeline.Game.Menu.RaceSize;
 using Ridgeline.Game.Presentation.Sound;
-using Ridgeline.Game.RaceResults.Finish;
 using Ridgeline.Game.Racing;
 using Ridgeline.Game.Startup;
 
@@ -33,10 +32,8 @@ sealed class MenuWorld : IDisposable
             Prefs.SetInt("entername", 1);
             Prefs.SetString("playername", "Tess");
         }
-        LevelComplete.isLevelComplete = false;
-        LevelFail.isLevelFail = false;
-        OnlinePlayerDetails.random = new Random(11);
         Rt = new Runtime(Prefs);
+        LobbyDraws.Seed(Rt, 11);
         Input = new ScriptedInput(Rt);
         GameBootstrap.RegisterScenes(Rt, Options);
         Rt.Resources.Add(OnlinePlayerDetails.PicturesResource, MenuArt.Portraits);
@@ -97,8 +94,5 @@ sealed class MenuWorld : IDisposable
     public void Dispose()
     {
         Rt.Dispose();
-        LevelComplete.isLevelComplete = false;
-        LevelFail.isLevelFail = false;
-        OnlinePlayerDetails.random = new Random();
     }
 }

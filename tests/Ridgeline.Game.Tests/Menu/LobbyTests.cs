@@ -28,7 +28,7 @@ public sealed class LobbyTests : IDisposable
     Multiplayerpage OpenLobby(ModeSelection.NoOfRacers size, int seed = 11)
     {
         _w ??= new MenuWorld();
-        OnlinePlayerDetails.random = new Random(seed);
+        LobbyDraws.Seed(_w.Rt, seed);
         _w.OpenLevels(size);
         _w.Input.Click("Level1", Frame);
         _w.Seconds(0.35f);

@@ -17,17 +17,9 @@ public sealed class ScreenFitTests : IDisposable
     readonly Runtime _rt = new(Preferences.InMemory());
     readonly ScriptedInput _input;
 
-    public ScreenFitTests()
-    {
-        UIResolutionSet.ResetShared();
-        _input = new ScriptedInput(_rt);
-    }
+    public ScreenFitTests() => _input = new ScriptedInput(_rt);
 
-    public void Dispose()
-    {
-        _rt.Dispose();
-        UIResolutionSet.ResetShared();
-    }
+    public void Dispose() => _rt.Dispose();
 
     SceneObject Thing(string name, Vector3 position, Vector3? scale = null, Vector3? euler = null)
     {

@@ -32,8 +32,7 @@ sealed class RecordingOutput : IAudioOutput
 
 /// <summary>
 /// A runtime with a menu scene and a race scene that carry the game's sound content. The sound
-/// players publish static instances and subscribe to static events, so disposing tears every
-/// object down (which unsubscribes them) and clears the statics for the next test.
+/// players and their broadcasts belong to the runtime, so the next test starts with none.
 /// </summary>
 sealed class SoundWorld : IDisposable
 {
@@ -46,7 +45,6 @@ sealed class SoundWorld : IDisposable
 
     public SoundWorld(Action<Runtime>? menuExtras = null, Action<Runtime>? raceExtras = null)
     {
-        ClearStatics();
         Rt = new Runtime(audioOutput: Output);
         Rt.Scenes.Register("MainMenu", 1, rt => { SoundContent.BuildMenuSoundTable(rt); menuExtras?.Invoke(rt); });
         Rt.Scenes.Register("InGame", 2, rt => { SoundContent.BuildRaceSoundTable(rt); raceExtras?.Invoke(rt); });
@@ -71,19 +69,7 @@ sealed class SoundWorld : IDisposable
 
     public void Dispose()
     {
-        var roots = new List<SceneObject>();
-        foreach (var o in Rt.AllObjects) if (o.IsAlive && o.Transform.Parent == null) roots.Add(o);
-        foreach (var o in roots) SceneObject.DestroyNow(o);
         Rt.Dispose();
         Log.Dispose();
-        ClearStatics();
-    }
-
-    static void ClearStatics()
-    {
-        AudioClipManager._instance = null;
-        SoundManager._instance = null;
-        BGSoundManager._instance = null;
-        LoopSoundManager._instance = null;
     }
 }

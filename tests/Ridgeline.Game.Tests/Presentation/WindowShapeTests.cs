@@ -36,12 +36,10 @@ public sealed class WindowShapeTests : IDisposable
     public void Dispose()
     {
         _rt?.Dispose();
-        UIResolutionSet.ResetShared();
     }
 
     Runtime OpenRace(int width, int height, int racers = 6)
     {
-        UIResolutionSet.ResetShared();
         var prefs = Preferences.InMemory();
         prefs.SetString(GameManager.help, "false");
         _rt = new Runtime(prefs);
@@ -136,7 +134,6 @@ public sealed class WindowShapeTests : IDisposable
 
     Runtime OpenMenu(int width, int height)
     {
-        UIResolutionSet.ResetShared();
         var prefs = Preferences.InMemory();
         // a returning player: the main menu opens, not the first start's profile page
         prefs.SetString("playername", "Kelvar");

@@ -1,5 +1,6 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
+using Ridgeline.Game.Menu;
 using Ridgeline.Game.Menu.MainMenu;
 using Ridgeline.Game.Promo.Pages;
 
@@ -44,7 +45,7 @@ public sealed class PrivacyPageTests : IDisposable
         _w.Input.Click("PrivacyButton", MenuWorld.Frame);
         _w.Seconds(1f);
 
-        var page = PrivacyPage.instance!;
+        var page = MenuSession.Live!.privacyPage!;
         Assert.True(page.Owner.ActiveInHierarchy, "PRIVACY opens the privacy page");
         Assert.Empty(_launcher.Launched);
         var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", PrivacyPage.FileName)).Trim();
@@ -63,11 +64,12 @@ public sealed class PrivacyPageTests : IDisposable
     public void A_missing_privacy_file_still_opens_the_page_with_a_short_text_and_a_log_line()
     {
         using var log = DebugLog.Capture();
-        PrivacyPage.instance!.textPath = Path.Combine(Path.GetTempPath(), "no-such-folder-" + Guid.NewGuid().ToString("N"), "privacy.txt");
+        var page = MenuSession.Live!.privacyPage!;
+        page.textPath = Path.Combine(Path.GetTempPath(), "no-such-folder-" + Guid.NewGuid().ToString("N"), "privacy.txt");
 
-        PrivacyPage.instance.Open();
+        page.Open();
 
-        Assert.Equal(PrivacyPage.Unreadable, PrivacyPage.instance.Body!.text);
+        Assert.Equal(PrivacyPage.Unreadable, page.Body!.text);
         Assert.True(log.HasError("Could not read the privacy text"));
     }
 }

@@ -1,6 +1,7 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
 using Ridgeline.Game.Content.Screens.Promo;
+using Ridgeline.Game.Menu;
 using Ridgeline.Game.Menu.MainMenu;
 using Ridgeline.Game.Menu.Progress;
 using Ridgeline.Game.Presentation.Motion;
@@ -139,12 +140,13 @@ public sealed class StartupSequenceTests : IDisposable
         Assert.True(_w.RunUntilMenu(6f));
         Assert.True(_w.RunUntilMainMenuSeen());
         // the player opens a page before the ad is due
-        PrivacyPage.instance!.Open();
+        var privacy = MenuSession.Live!.privacyPage!;
+        privacy.Open();
         _w.Run(m.menuAdDelay + 2f);
         var ad = MenuAdPage.instance!;
         Assert.False(ad.Owner.ActiveInHierarchy, "no menu ad over the privacy page");
 
-        PrivacyPage.instance.Close();
+        privacy.Close();
         _w.Run(MainMenuSighting.SeenForDefault + m.menuAdDelay + 0.5f);
         Assert.Equal(shown, ad.Owner.ActiveInHierarchy);
     }

@@ -7,6 +7,7 @@ using Ridgeline.Game.Content.Screens.Menu;
 using Ridgeline.Game.Content.Screens.Promo;
 using Ridgeline.Game.Content.Sound;
 using Ridgeline.Game.Levels;
+using Ridgeline.Game.Menu;
 using Ridgeline.Game.Menu.Navigation;
 using Ridgeline.Game.Presentation.Motion;
 using Ridgeline.Game.Presentation.Screen;
@@ -27,6 +28,8 @@ public static class MenuSceneBuilder
 {
     public static void Build(Runtime rt, SceneOptions options)
     {
+        // what this menu scene's pages share; each page the screens build is handed it
+        var session = MenuSession.Open(rt);
         SoundContent.BuildMenuSoundTable(rt);
         RunServicesBuilder.Build();
         var backdrops = MenuBackdrops.Build();
@@ -37,19 +40,21 @@ public static class MenuSceneBuilder
         var canvas = canvasObj.Transform;
         var handler = canvasObj.AddComponent<UIInputHandler>();
         handler.rateAddress = GameLinks.StorePage;
+        handler.session = session;
 
         // the main menu (with the profile page) wakes before the page switcher decides what shows
-        var menu = MainMenuScreen.Build(canvas, handler, backdrops.MenuBikes);
-        var mode = RaceSizeScreen.Build(canvas, handler);
-        var garage = GarageScreen.Build(canvas, handler, backdrops.BikesParent, backdrops.GarageBikes);
-        var levels = LevelSelectScreen.Build(canvas, handler, LevelCatalog.Levels);
+        var menu = MainMenuScreen.Build(canvas, handler, session, backdrops.MenuBikes);
+        var mode = RaceSizeScreen.Build(canvas, handler, session);
+        var garage = GarageScreen.Build(canvas, handler, session, backdrops.BikesParent, backdrops.GarageBikes);
+        var levels = LevelSelectScreen.Build(canvas, handler, session, LevelCatalog.Levels);
         levels.sceneOptions = options;
-        var settings = SettingsScreen.Build(canvas, handler);
+        var settings = SettingsScreen.Build(canvas, handler, session);
 
         // pays the menu's reward videos: coins, the bike on show, a level more everywhere
         new SceneObject("RewardManager").AddComponent<RewardManager>();
 
         var pages = new SceneObject("PageHandler").AddComponent<PageHandler>();
+        pages.session = session;
         pages.menuPage = menu.Owner;
         pages.modeSelectionPage = mode.Owner;
         pages.upgradePage = garage.Owner;
@@ -65,6 +70,8 @@ public static class MenuSceneBuilder
         // the promotional pages over the menu; the exit page asks from the main menu
         var promo = PromoScreens.Build(menu.Owner);
         var exit = promo.Exit;
+        // the privacy page is built with the promotion pages; "Privacy" finds it in the session
+        session.privacyPage = promo.Privacy;
         menu.askBeforeQuit = () =>
         {
             if (exit.IsAlive) exit.ShowExitPage();

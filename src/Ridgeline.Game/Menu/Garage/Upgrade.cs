@@ -21,8 +21,10 @@ public sealed class Upgrade : Component, ICoinLabelPage
 {
     public SceneObject? clickToStart;
     public SceneObject? notEnoughCoins;
-    [ThreadStatic]
-    public static Upgrade? _instance;
+    /// <summary>The garage of the live menu session.</summary>
+    public static Upgrade? _instance => MenuSession.Live?.upgrade;
+    /// <summary>The menu scene this page belongs to; its builder hands it over.</summary>
+    public MenuSession? session;
     public SceneObject[] myCars = Array.Empty<SceneObject>();
     public int carIndex;
     public SceneObject? nextBtn, previousBtn, selectBtn, buyBtn, GetFreeBtn;
@@ -79,7 +81,7 @@ public sealed class Upgrade : Component, ICoinLabelPage
 
     protected override void Start()
     {
-        _instance = this;
+        if (session != null) session.upgrade = this;
         Store.RegisterCoinLabel(CoinLabelPage.Upgrade, this);
         OpenOnRiddenBike();
     }
@@ -310,7 +312,7 @@ public sealed class Upgrade : Component, ICoinLabelPage
     public void SelectClick()
     {
         AudioClipManager.Instance?.Play(ClickSlot);
-        PageHandler._instance?.Open_LevelSelection();
+        session?.pageHandler?.Open_LevelSelection();
     }
 
     public IEnumerator NotEnoughCoin()

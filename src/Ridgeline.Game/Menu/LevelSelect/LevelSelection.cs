@@ -18,8 +18,10 @@ namespace Ridgeline.Game.Menu.LevelSelect;
 public sealed class LevelSelection : Component, ICoinLabelPage
 {
     public int lockedlevel_twoplayer, lockedlevel_fourplayer, lockedlevel_sixplayer;
-    [ThreadStatic]
-    public static LevelSelection? _instance;
+    /// <summary>The level page of the live menu session.</summary>
+    public static LevelSelection? _instance => MenuSession.Live?.levelSelection;
+    /// <summary>The menu scene this page belongs to; its builder hands it over.</summary>
+    public MenuSession? session;
     public int levelNumber = 1;
     /// <summary>The level buttons in level order; child 2 of each is its lock badge, child 3 its next-level marker.</summary>
     public Image[] levels = Array.Empty<Image>();
@@ -46,14 +48,14 @@ public sealed class LevelSelection : Component, ICoinLabelPage
 
     protected override void Start()
     {
-        _instance = this;
+        if (session != null) session.levelSelection = this;
         Store.RegisterCoinLabel(CoinLabelPage.LevelSelection, this);
         multiPlayerConnectingPage?.SetActive(false);
     }
 
     protected override void OnActivated()
     {
-        _instance = this;
+        if (session != null) session.levelSelection = this;
         Redraw();
         PromoHooks.Current.RunActions?.Invoke(PromoHooks.PageLvlSelection, 1, 0);
         Runtime.Current.Ui.FocusChanged += KeepFocusInView;
@@ -94,14 +96,10 @@ public sealed class LevelSelection : Component, ICoinLabelPage
 
     void ICoinLabelPage.RefreshCoinLabel(int coinsAdded) => UpdateCoinText();
 
-    static int RaceSizeValue()
-    {
-        var mode = RaceSize.ModeSelection._instance;
-        return mode != null ? (int)mode.noOfRacers : RaceRequest.Current.noOfRacers;
-    }
+    int RaceSizeValue() => session != null ? session.RaceSizeOr(RaceRequest.Current.noOfRacers) : RaceRequest.Current.noOfRacers;
 
     /// <summary>The unlocked count of the chosen race size, from the store; -1 when no race size is chosen.</summary>
-    public static int UnlockedCount()
+    public int UnlockedCount()
     {
         var key = GameEnum.LevelUnlockedKey(RaceSizeValue());
         return key == null ? -1 : Runtime.Current.Prefs.GetInt(key);

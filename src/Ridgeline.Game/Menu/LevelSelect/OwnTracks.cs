@@ -19,6 +19,8 @@ namespace Ridgeline.Game.Menu.LevelSelect;
 public sealed class OwnTracks : Component
 {
     public LevelSelection? levels;
+    /// <summary>The menu scene this panel belongs to; its builder hands it over.</summary>
+    public MenuSession? session;
     public Text? dailyStatus;
     public Button? dailyButton;
     public Text? tracksStatus;
@@ -239,8 +241,8 @@ public sealed class OwnTracks : Component
         levels?.OpenMultiplayerConnectingPage();
     }
 
-    static GameManager.playVs RaceSizeNow()
-        => GameManager.MapMenuRaceSize(RaceSize.ModeSelection._instance != null ? (int)RaceSize.ModeSelection._instance.noOfRacers : RaceRequest.Current.noOfRacers,
+    GameManager.playVs RaceSizeNow()
+        => GameManager.MapMenuRaceSize(session != null ? session.RaceSizeOr(RaceRequest.Current.noOfRacers) : RaceRequest.Current.noOfRacers,
                                        GameManager.playVs.onePlayer);
 
     static string Percent(float p) => ((int)(p * 100f)).ToString(CultureInfo.InvariantCulture) + "%";

@@ -18,8 +18,10 @@ namespace Ridgeline.Game.Menu.Lobby;
 /// </summary>
 public sealed class Multiplayerpage : Component
 {
-    [ThreadStatic]
-    public static Multiplayerpage? _instance;
+    /// <summary>The lobby of the live menu session.</summary>
+    public static Multiplayerpage? _instance => MenuSession.Live?.multiplayerpage;
+    /// <summary>The menu scene this page belongs to; its builder hands it over.</summary>
+    public MenuSession? session;
     public Image? playerImage;
     public Text? playerName;
     public Text? playerConnectingTxt;
@@ -63,13 +65,13 @@ public sealed class Multiplayerpage : Component
 
     protected override void OnCreated()
     {
-        _instance = this;
+        if (session != null) session.multiplayerpage = this;
         if (playerConnectingTxt != null) _connectingColor = playerConnectingTxt.Color;
     }
 
     protected override void OnActivated()
     {
-        _instance = this;
+        if (session != null) session.multiplayerpage = this;
         // a new search each time the lobby opens, whatever became of the last one
         isConnected = canStartGame = _hurried = false;
         ais.Clear();
@@ -77,7 +79,7 @@ public sealed class Multiplayerpage : Component
         playerLoadingImg?.SetActive(true);
         if (hintTxt != null) hintTxt.text = WaitingHint;
 
-        var avatar = Profile.AvatarSelection.instance;
+        var avatar = session?.avatarSelection;
         if (playerImage != null) playerImage.Sprite = avatar != null && avatar.myImage != null ? avatar.myImage.Sprite : null;
         if (playerName != null) playerName.text = PlayerName.Read(Runtime.Current.Prefs);
         int size = RaceSize();
@@ -106,7 +108,7 @@ public sealed class Multiplayerpage : Component
     protected override void OnDeactivated()
     {
         CancelInvoke();
-        var levels = LevelSelect.LevelSelection._instance;
+        var levels = session?.levelSelection;
         if (canStartGame && levels != null && levels.IsAlive) levels.CancelInvoke(nameof(LevelSelect.LevelSelection.GoToInGame));
     }
 
@@ -214,7 +216,7 @@ public sealed class Multiplayerpage : Component
         var names = new string[ais.Count];
         for (int i = 0; i < names.Length; i++) names[i] = ais[i]?.name ?? "";
         RaceRequest.Current.opponentNames = names;
-        var levels = LevelSelect.LevelSelection._instance;
+        var levels = session?.levelSelection;
         if (levels == null || !levels.IsAlive) return;
         if (_hurried) levels.Invoke(nameof(LevelSelect.LevelSelection.GoToInGame), HurriedStartDelay);
         else levels.LoadIngame();

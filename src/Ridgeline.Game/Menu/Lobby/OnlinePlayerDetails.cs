@@ -35,15 +35,8 @@ public sealed class OnlinePlayerDetails : Component
     public const string NamesMissingMessage = "Names not found! Please add a .txt file named 'ainames' with a list of names to /Resources folder.";
     public const float SpinRate = -500f;
 
-    /// <summary>Where the delays, pictures and names are drawn from; tests seed their own.</summary>
-    [ThreadStatic]
-    static Random? _random;
-
-    public static Random random
-    {
-        get => _random ??= new Random();
-        set => _random = value;
-    }
+    /// <summary>Where the delays, pictures and names are drawn from: the runtime's lobby draws (tests seed their own).</summary>
+    static Random Draws => LobbyDraws.Of(Runtime.Current).random;
 
     // what the slot shows before it connects, to show again when the lobby opens once more
     string _unknownName = "";
@@ -64,7 +57,7 @@ public sealed class OnlinePlayerDetails : Component
         if (nameTxt != null) nameTxt.text = _unknownName;
         profilePic?.Owner.SetActive(false);
         loadingImg?.SetActive(true);
-        connectDelay = random.Next(3, 15);
+        connectDelay = Draws.Next(3, 15);
         _connecting = StartRoutine(Connect(connectDelay));
         connectingTxt?.Owner.SetActive(true);
         rotate = true;
@@ -115,8 +108,8 @@ public sealed class OnlinePlayerDetails : Component
         int free = 0;
         for (int i = 0; i < sprites.Length; i++)
             if (!ShownBySibling(sprites[i])) free++;
-        if (free == 0) return random.Next(sprites.Length);
-        int k = random.Next(free);
+        if (free == 0) return Draws.Next(sprites.Length);
+        int k = Draws.Next(free);
         for (int i = 0; i < sprites.Length; i++)
             if (!ShownBySibling(sprites[i]) && k-- == 0) return i;
         return 0;
@@ -150,7 +143,7 @@ public sealed class OnlinePlayerDetails : Component
             if (line > opponentNamesList.Count) opponentNamesList.Add(s);
         }
         if (opponentNamesList.Count == 0) return;
-        var picked = opponentNamesList[random.Next(opponentNamesList.Count)];
+        var picked = opponentNamesList[Draws.Next(opponentNamesList.Count)];
         if (nameTxt != null)
         {
             nameTxt.text = picked;

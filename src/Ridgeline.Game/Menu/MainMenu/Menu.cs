@@ -16,8 +16,10 @@ namespace Ridgeline.Game.Menu.MainMenu;
 /// </summary>
 public sealed class Menu : Component, ICoinLabelPage
 {
-    [ThreadStatic]
-    public static Menu? _instance;
+    /// <summary>The main menu page of the live menu session.</summary>
+    public static Menu? _instance => MenuSession.Live?.menu;
+    /// <summary>The menu scene this page belongs to; its builder hands it over.</summary>
+    public MenuSession? session;
     public Text? totalCoinsText;
     public SceneObject? title;
     public SceneObject? avatarSelectionPage;
@@ -32,7 +34,7 @@ public sealed class Menu : Component, ICoinLabelPage
 
     protected override void OnCreated()
     {
-        _instance = this;
+        if (session != null) session.menu = this;
         Store.RegisterCoinLabel(CoinLabelPage.Menu, this);
         avatarSelectionPage?.SetActive(!Runtime.Current.Prefs.HasKey(EnterNameKey));
         Invoke(nameof(TweenBikes), 1f);
@@ -51,7 +53,7 @@ public sealed class Menu : Component, ICoinLabelPage
     public void PlayClick()
     {
         AudioClipManager.Instance?.Play(ClickSlot);
-        PageHandler._instance?.Invoke(nameof(PageHandler.Open_ModeSelectionPage), 0.2f);
+        session?.pageHandler?.Invoke(nameof(PageHandler.Open_ModeSelectionPage), 0.2f);
     }
 
     public void HowToRideClick()

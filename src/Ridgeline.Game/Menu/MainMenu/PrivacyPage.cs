@@ -14,8 +14,6 @@ public sealed class PrivacyPage : Component
     public const string FileName = "privacy.txt";
     public const string Unreadable = "The privacy text could not be read. In short: the game keeps your progress on this computer and sends nothing about you anywhere.";
 
-    [ThreadStatic]
-    public static PrivacyPage? instance;
     public SceneObject? PopUp;
     public Text? Body;
     /// <summary>Where the text is read from; the shipped file unless a test says otherwise.</summary>
@@ -27,7 +25,6 @@ public sealed class PrivacyPage : Component
 
     protected override void OnCreated()
     {
-        instance = this;
         Owner.SetActive(false);
     }
 

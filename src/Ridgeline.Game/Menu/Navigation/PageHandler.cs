@@ -12,8 +12,10 @@ namespace Ridgeline.Game.Menu.Navigation;
 /// </summary>
 public sealed class PageHandler : Component
 {
-    [ThreadStatic]
-    public static PageHandler? _instance;
+    /// <summary>The page switcher of the live menu session.</summary>
+    public static PageHandler? _instance => MenuSession.Live?.pageHandler;
+    /// <summary>The menu scene this switcher belongs to; its builder hands it over.</summary>
+    public MenuSession? session;
     public SceneObject? menuPage;
     public SceneObject? upgradePage;
     public SceneObject? levelSelectionPage;
@@ -25,19 +27,16 @@ public sealed class PageHandler : Component
 
     const int MusicSlot = 0;
 
-    /// <summary>The last race ended on the results page or on the failure page (those pages set them): the menu then opens on the race-size page.</summary>
-    [ThreadStatic]
-    public static bool levelCompleted, levelFailed;
-
     protected override void OnCreated()
     {
         FirstRunDefaults.Write();
-        _instance = this;
-        if (levelCompleted || levelFailed)
+        if (session != null) session.pageHandler = this;
+        // the last race ended on its results or failure page: the menu opens on the race-size page
+        var outcome = RaceOutcome.Of(Runtime.Current);
+        if (outcome.CameFromResults)
         {
             Open_ModeSelectionPage();
-            levelCompleted = false;
-            levelFailed = false;
+            outcome.Clear();
         }
         else Open_Menu();
     }

@@ -17,6 +17,8 @@ public sealed class UIInputHandler : Component
     public SceneObject? buttonObject;
     public Ease effectType = Ease.OutBack;
     public string? buttonName;
+    /// <summary>The menu scene whose pages the names lead to; its builder hands it over (none on a race page).</summary>
+    public MenuSession? session;
 
     /// <summary>Where "Rate" leads: the game's store page.</summary>
     public string rateAddress = "";
@@ -76,8 +78,8 @@ public sealed class UIInputHandler : Component
     /// <summary>Runs the action of a button name, compared exactly; an unknown name does nothing.</summary>
     public void Dispatch(string name)
     {
-        var pages = PageHandler._instance;
-        var garage = Garage.Upgrade._instance;
+        var pages = session?.pageHandler;
+        var garage = session?.upgrade;
         switch (name)
         {
             case "Play": pages?.Open_Upgrade(); break;
@@ -86,7 +88,7 @@ public sealed class UIInputHandler : Component
             case "CarSelect": pages?.Open_LevelSelection(); break;
             case "SettingsOpen": pages?.Open_Settings(); break;
             case "SettingsClose": pages?.Close_Settings(); break;
-            case "Sound": Settings.SettingsHCT._instance?.CheckSound(); break;
+            case "Sound": session?.settingsHCT?.CheckSound(); break;
             case "NextCar": garage?.NextClick(); break;
             case "PreviousCar": garage?.PreviousClick(); break;
             case "CarBuy": garage?.BuyClick(garage.carIndex); break;
@@ -100,9 +102,9 @@ public sealed class UIInputHandler : Component
     }
 
     // The privacy text ships with the game and has a page of its own.
-    static void OpenPrivacy()
+    void OpenPrivacy()
     {
-        var page = PrivacyPage.instance;
+        var page = session?.privacyPage;
         if (page != null && page.IsAlive) page.Open();
         else DebugLog.Error("There is no privacy page to open.");
     }

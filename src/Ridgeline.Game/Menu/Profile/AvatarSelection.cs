@@ -12,8 +12,10 @@ namespace Ridgeline.Game.Menu.Profile;
 /// </summary>
 public sealed class AvatarSelection : Component
 {
-    [ThreadStatic]
-    public static AvatarSelection? instance;
+    /// <summary>The profile page of the live menu session.</summary>
+    public static AvatarSelection? instance => MenuSession.Live?.avatarSelection;
+    /// <summary>The menu scene this page belongs to; its builder hands it over.</summary>
+    public MenuSession? session;
     public Image? myImage;
     public SceneObject? tickMark;
     public Text? playerName;
@@ -31,7 +33,7 @@ public sealed class AvatarSelection : Component
 
     protected override void OnCreated()
     {
-        instance = this;
+        if (session != null) session.avatarSelection = this;
         var prefs = Runtime.Current.Prefs;
         if (!prefs.HasKey(PlayerImageKey)) prefs.SetInt(PlayerImageKey, 0);
         int n = prefs.GetInt(PlayerImageKey);
@@ -70,7 +72,7 @@ public sealed class AvatarSelection : Component
         {
             Runtime.Current.Prefs.SetInt(MainMenu.Menu.EnterNameKey, 1);
             SavePlayerDetails();
-            var menu = MainMenu.Menu._instance;
+            var menu = session?.menu;
             (menu != null && menu.IsAlive ? menu.avatarSelectionPage : Owner)?.SetActive(false);
         }
     }
@@ -78,7 +80,7 @@ public sealed class AvatarSelection : Component
     public void OpenVsPage()
     {
         Runtime.Current.Prefs.SetInt(MainMenu.Menu.EnterNameKey, 1);
-        PageHandler._instance?.Open_ModeSelectionPage();
+        session?.pageHandler?.Open_ModeSelectionPage();
         SavePlayerDetails();
     }
 

@@ -6,12 +6,9 @@ namespace Ridgeline.Game.Menu.Progress;
 /// <summary>The coin operations every page knows by name, handed to the current runtime's <see cref="Wallet"/>, and the label text of a balance.</summary>
 public static class Store
 {
-    [ThreadStatic] static int _textValue;
-    [ThreadStatic] static string? _text;
-
     /// <summary>
     /// Puts <paramref name="page"/> in its slot of the current runtime's refresh list. A page calls
-    /// this wherever it publishes its static instance, so the slot always holds the instance that is current.
+    /// this where it puts itself in its scene's session, so the slot always holds the page that is current.
     /// </summary>
     public static void RegisterCoinLabel(CoinLabelPage slot, ICoinLabelPage? page)
     {
@@ -30,17 +27,13 @@ public static class Store
 
     /// <summary>
     /// The label text of a balance: plain decimal digits, a minus sign when negative. Labels
-    /// refresh every frame, so the text of an unchanged balance is not built again.
+    /// refresh every frame, so the current runtime's wallet keeps the text of the balance it
+    /// last wrote and an unchanged balance is not built again.
     /// </summary>
-    public static string CoinText(int balance)
-    {
-        if (_text == null || balance != _textValue)
-        {
-            _text = balance.ToString(CultureInfo.InvariantCulture);
-            _textValue = balance;
-        }
-        return _text;
-    }
+    public static string CoinText(int balance) => Runtime.HasCurrent ? Wallet.Current.CoinText(balance) : Digits(balance);
+
+    /// <summary>The decimal digits of a balance, built afresh.</summary>
+    public static string Digits(int balance) => balance.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Whether bike <paramref name="index"/> (0-based) is owned according to an ownership string.</summary>
     public static bool IsVehicleOwned(string? ownership, int index)

@@ -68,6 +68,20 @@ public sealed class Wallet
 
     public bool Owns(int bike) => Store.IsVehicleOwned(Ownership, bike);
 
+    string? _coinText;
+    int _coinTextValue;
+
+    /// <summary>The label text of <paramref name="balance"/>, built again only when the balance differs from the last one asked for.</summary>
+    public string CoinText(int balance)
+    {
+        if (_coinText == null || balance != _coinTextValue)
+        {
+            _coinText = Store.Digits(balance);
+            _coinTextValue = balance;
+        }
+        return _coinText;
+    }
+
     // ---- what each reward pays -----------------------------------------------------------------
 
     /// <summary>What a reward of the table pays; 0 for a kind whose amount its caller names (see <see cref="MaxFor"/>).</summary>

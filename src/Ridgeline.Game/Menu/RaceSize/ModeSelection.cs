@@ -13,15 +13,17 @@ public sealed class ModeSelection : Component
     public enum NoOfRacers { two = 0, four = 1, six = 2 }
 
     public Text? totalCoinsText;
-    [ThreadStatic]
-    public static ModeSelection? _instance;
+    /// <summary>The race-size page of the live menu session.</summary>
+    public static ModeSelection? _instance => MenuSession.Live?.modeSelection;
+    /// <summary>The menu scene this page belongs to; its builder hands it over.</summary>
+    public MenuSession? session;
     public NoOfRacers noOfRacers = NoOfRacers.six;
 
     const int ClickSlot = 1;
 
     protected override void OnCreated()
     {
-        _instance = this;
+        if (session != null) session.modeSelection = this;
         RaceRequest.Current.noOfRacers = (int)noOfRacers;
     }
 
@@ -37,7 +39,7 @@ public sealed class ModeSelection : Component
     {
         noOfRacers = size;
         RaceRequest.Current.noOfRacers = (int)size;
-        PageHandler._instance?.Open_Upgrade();
+        session?.pageHandler?.Open_Upgrade();
         AudioClipManager.Instance?.Play(ClickSlot);
     }
 

@@ -12,8 +12,10 @@ namespace Ridgeline.Game.Menu.Settings;
 /// </summary>
 public sealed class SettingsHCT : Component, ICoinLabelPage
 {
-    [ThreadStatic]
-    public static SettingsHCT? _instance;
+    /// <summary>The settings page of the live menu session.</summary>
+    public static SettingsHCT? _instance => MenuSession.Live?.settingsHCT;
+    /// <summary>The menu scene this page belongs to; its builder hands it over.</summary>
+    public MenuSession? session;
     public Text? coinsText;
     /// <summary>What the next press switches to: 1 turns the sound on, 0 turns it off.</summary>
     public int soundValue = 1;
@@ -22,7 +24,7 @@ public sealed class SettingsHCT : Component, ICoinLabelPage
 
     protected override void Start()
     {
-        _instance = this;
+        if (session != null) session.settingsHCT = this;
         Store.RegisterCoinLabel(CoinLabelPage.SettingsHCT, this);
         // The switch starts from the sound as it is: opening the page never turns a silenced game back on.
         soundValue = AudioListener.Volume > 0f ? 1 : 0;

@@ -24,16 +24,19 @@ public sealed class UIResolutionSet : Component
     public float screenHeight, screenWidth;
     public float currentAspectRatio, defaultAspectRatio;
 
-    /// <summary>Window aspect over design aspect; 0 until a scene has measured it, and kept from scene to scene.</summary>
-    [ThreadStatic]
-    public static float Multiplier;
-    [ThreadStatic]
-    public static bool isDefaultResolution;
+    /// <summary>Window aspect over design aspect, as the runtime's <see cref="ScreenRatio"/> holds it; 0 until a scene has measured it, and kept from scene to scene.</summary>
+    public static float Multiplier => ScreenRatio.Live?.Multiplier ?? 0f;
+    public static bool isDefaultResolution => ScreenRatio.Live?.isDefaultResolution ?? false;
 
     // The camera measured when the component was created; null when there was none to measure.
     Camera? _camera;
+    ScreenRatio _ratio = new();
 
-    protected override void OnCreated() => Measure();
+    protected override void OnCreated()
+    {
+        _ratio = ScreenRatio.Of(Runtime.Current);
+        Measure();
+    }
 
     protected override void LateUpdate()
     {
@@ -41,7 +44,7 @@ public sealed class UIResolutionSet : Component
         if (Round3(_camera.Aspect) == currentAspectRatio) return;
         MeasureAspect(_camera);
         for (int i = 0; i < UIObjects.Count; i++) Fit(UIObjects[i]);
-        adjustToScreen.RefitAll();
+        adjustToScreen.RefitAll(_ratio);
     }
 
     void Measure()
@@ -61,7 +64,7 @@ public sealed class UIResolutionSet : Component
         }
         _camera = cam;
         MeasureAspect(cam);
-        if (isDefaultResolution) return;
+        if (_ratio.isDefaultResolution) return;
         for (int i = 0; i < UIObjects.Count; i++) Fit(UIObjects[i]);
     }
 
@@ -70,8 +73,8 @@ public sealed class UIResolutionSet : Component
         currentAspectRatio = Round3(cam.Aspect);
         screenHeight = 2f * cam.OrthographicSize;
         screenWidth = screenHeight * currentAspectRatio;
-        isDefaultResolution = Approximately(currentAspectRatio, defaultAspectRatio);
-        Multiplier = currentAspectRatio / defaultAspectRatio;
+        _ratio.isDefaultResolution = Approximately(currentAspectRatio, defaultAspectRatio);
+        _ratio.Multiplier = currentAspectRatio / defaultAspectRatio;
     }
 
     /// <summary>Puts the record's object back at its original value, then fits it unless the window has the design shape.</summary>
@@ -95,7 +98,7 @@ public sealed class UIResolutionSet : Component
             record.Original = original;
         }
         Write(obj.Transform, record.transformPropery, record.Original);
-        if (!isDefaultResolution) checkResolution(record);
+        if (!_ratio.isDefaultResolution) checkResolution(record);
         record.Written = Read(obj.Transform, record.transformPropery);
     }
 
@@ -214,12 +217,5 @@ public sealed class UIResolutionSet : Component
         if (axis == 0) v.X = value;
         else if (axis == 1) v.Y = value;
         else v.Z = value;
-    }
-
-    /// <summary>Back to "never measured", as at start-up (the ratio outlives scenes, not runs).</summary>
-    internal static void ResetShared()
-    {
-        Multiplier = 0f;
-        isDefaultResolution = false;
     }
 }

@@ -14,8 +14,8 @@ public sealed class adjustToScreen : Component
     /// <summary>Widen and heighten; only when <see cref="ShouldScale"/> is off.</summary>
     public bool scalexy;
 
-    [ThreadStatic] static List<adjustToScreen>? _live;
-    static List<adjustToScreen> Live => _live ??= new();
+    // the runtime's ratio, which this object follows while it is active
+    ScreenRatio? _ratio;
 
     bool _fitted;
     float _fittedWith;
@@ -24,11 +24,12 @@ public sealed class adjustToScreen : Component
 
     protected override void OnActivated()
     {
-        Live.Add(this);
-        if (_fitted && _fittedWith != UIResolutionSet.Multiplier) Refit();
+        _ratio ??= ScreenRatio.Of(Runtime.Current);
+        _ratio.Followers.Add(this);
+        if (_fitted && _fittedWith != _ratio.Multiplier) Refit();
     }
 
-    protected override void OnDeactivated() => Live.Remove(this);
+    protected override void OnDeactivated() => _ratio?.Followers.Remove(this);
 
     protected override void Start()
     {
@@ -38,13 +39,14 @@ public sealed class adjustToScreen : Component
     }
 
     /// <summary>Fits every active one again after the ratio has changed.</summary>
-    internal static void RefitAll()
+    internal static void RefitAll(ScreenRatio ratio)
     {
-        for (int i = Live.Count - 1; i >= 0; i--)
+        var live = ratio.Followers;
+        for (int i = live.Count - 1; i >= 0; i--)
         {
-            if (i >= Live.Count) continue;
-            var a = Live[i];
-            if (a.IsAlive && a._fitted && a._fittedWith != UIResolutionSet.Multiplier) a.Refit();
+            if (i >= live.Count) continue;
+            var a = live[i];
+            if (a.IsAlive && a._fitted && a._fittedWith != ratio.Multiplier) a.Refit();
         }
     }
 

@@ -12,6 +12,8 @@ public class PlaySound : Component
     AudioSource? _source;
     SoundManager.SetVolumeDelegate? _onVolume;
     SoundManager.MuteDelegate? _onMute;
+    // the broadcasts this source listens to: its runtime's
+    SoundPlayers? _broadcasts;
 
     /// <summary>The audio source on this object.</summary>
     public AudioSource Source => _source ??= GetComponent<AudioSource>() ?? Owner.AddComponent<AudioSource>();
@@ -39,8 +41,9 @@ public class PlaySound : Component
     {
         _onVolume ??= HandleSetVolumeEvent;
         _onMute ??= HandleMuteEvent;
-        SoundManager.SetVolumeEvent += _onVolume;
-        SoundManager.MuteEvent += _onMute;
+        _broadcasts ??= SoundPlayers.Of(Runtime.Current);
+        _broadcasts.SetVolumeEvent += _onVolume;
+        _broadcasts.MuteEvent += _onMute;
     }
 
     protected override void OnDeactivated() => Unsubscribe();
@@ -49,7 +52,8 @@ public class PlaySound : Component
 
     void Unsubscribe()
     {
-        if (_onVolume != null) SoundManager.SetVolumeEvent -= _onVolume;
-        if (_onMute != null) SoundManager.MuteEvent -= _onMute;
+        if (_broadcasts == null) return;
+        if (_onVolume != null) _broadcasts.SetVolumeEvent -= _onVolume;
+        if (_onMute != null) _broadcasts.MuteEvent -= _onMute;
     }
 }

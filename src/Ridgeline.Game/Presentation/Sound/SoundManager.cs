@@ -12,14 +12,6 @@ public class SoundManager : SoundManagerBase<SoundManager>
     public delegate void SetVolumeDelegate(float percent);
     public delegate void MuteDelegate(bool isMute);
 
-    /// <summary>Volume broadcast to every pooled source (0..1).</summary>
-    [field: ThreadStatic]
-    public static event SetVolumeDelegate? SetVolumeEvent;
-
-    /// <summary>Mute broadcast to every pooled source.</summary>
-    [field: ThreadStatic]
-    public static event MuteDelegate? MuteEvent;
-
     /// <summary>Optional: pooled sources are spawned from it (it should carry an audio source); empty means plain new objects.</summary>
     public Template? audioSourceTemplate;
 
@@ -43,12 +35,12 @@ public class SoundManager : SoundManagerBase<SoundManager>
         set
         {
             isMute = value;
-            MuteEvent?.Invoke(value);
+            SoundPlayers.Of(Runtime.Current).RaiseMute(value);
         }
     }
 
-    /// <summary>Sets every pooled source's volume; <paramref name="percent"/> is 0..100.</summary>
-    public void SetVolume(float percent) => SetVolumeEvent?.Invoke(percent / 100f);
+    /// <summary>Sets every pooled source's volume (the broadcast of <see cref="SoundPlayers"/>); <paramref name="percent"/> is 0..100.</summary>
+    public void SetVolume(float percent) => SoundPlayers.Of(Runtime.Current).RaiseSetVolume(percent / 100f);
 
     /// <summary>Plays one effect on a free pooled source. A null clip plays nothing.</summary>
     public void PlayAudioClip(AudioClip? clip, float volume)

@@ -40,7 +40,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     public Text? totalCoinsText;
     public Text? levelRewardTxt;
     /// <summary>The last race ended on this page; the menu keeps the flag, since it acts on it when it opens.</summary>
-    public static bool isLevelComplete { get => PageHandler.levelCompleted; set => PageHandler.levelCompleted = value; }
+    public static bool isLevelComplete { get => RaceOutcome.Live?.levelCompleted == true; set { if (RaceOutcome.Live is { } o) o.levelCompleted = value; } }
     public int levelCoins;
     public string? myPlayerName;
     public Text? completeHelpTxt;

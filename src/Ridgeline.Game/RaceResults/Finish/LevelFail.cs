@@ -18,7 +18,7 @@ public sealed class LevelFail : Component, ICoinLabelPage
     public static LevelFail? _instance => ResultsSession.Live?.levelFail;
     public Text? totalCoinsText;
     /// <summary>The last race ended on this page; the menu keeps the flag, since it acts on it when it opens.</summary>
-    public static bool isLevelFail { get => PageHandler.levelFailed; set => PageHandler.levelFailed = value; }
+    public static bool isLevelFail { get => RaceOutcome.Live?.levelFailed == true; set { if (RaceOutcome.Live is { } o) o.levelFailed = value; } }
 
     protected override void OnActivated()
     {

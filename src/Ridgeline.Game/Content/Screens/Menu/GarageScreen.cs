@@ -6,6 +6,7 @@ using Ridgeline.Engine.UI;
 using Ridgeline.Game.Content.Art;
 using Ridgeline.Game.Content.Bikes;
 using Ridgeline.Game.Content.Screens.Promo;
+using Ridgeline.Game.Menu;
 using Ridgeline.Game.Menu.Garage;
 using Ridgeline.Game.Menu.Navigation;
 using Ridgeline.Game.Menu.Progress;
@@ -26,10 +27,11 @@ public static class GarageScreen
     /// <summary>Our own power figures, in garage order.</summary>
     public static readonly string[] Power = { "31 HP", "35 HP", "39 HP", "44 HP", "47 HP", "51 HP", "55 HP", "58 HP", "62 HP", "66 HP" };
 
-    public static Upgrade Build(Transform canvas, UIInputHandler handler, SceneObject bikesParent, SceneObject[] bikes)
+    public static Upgrade Build(Transform canvas, UIInputHandler handler, MenuSession session, SceneObject bikesParent, SceneObject[] bikes)
     {
         var (page, frame) = Page(canvas, "UpgradePage");
         var up = page.AddComponent<Upgrade>();
+        up.session = session;
         Title(frame, "GARAGE", 305f, 50f);
         Back(frame, "Back", handler);
         up.totalCoinsText = CoinLabel(frame);
@@ -57,7 +59,7 @@ public static class GarageScreen
                             color: Color.FromBytes(110, 220, 130), bold: true).Owner;
 
         var buy = Named(frame, "BuyButton", "BUY", "CarBuy", handler, new Vector2(200f, -250f), new Vector2(260f, 80f), 2, 34f);
-        var select = Action(frame, "SelectButton", "SELECT", new Vector2(200f, -250f), new Vector2(260f, 80f), 1, () => Upgrade._instance?.SelectClick(), 34f);
+        var select = Action(frame, "SelectButton", "SELECT", new Vector2(200f, -250f), new Vector2(260f, 80f), 1, () => session.upgrade?.SelectClick(), 34f);
         select.IsDefault = true;
         var free = MenuRewardButtons.FreeBikeOffer(frame, new Vector2(200f, -175f), new Vector2(240f, 56f), up);
         free.Owner.SetActive(false);

@@ -6,6 +6,7 @@ using Ridgeline.Engine.UI;
 using Ridgeline.Game.Content.Art;
 using Ridgeline.Game.Content.Screens.Promo;
 using Ridgeline.Game.Levels;
+using Ridgeline.Game.Menu;
 using Ridgeline.Game.Menu.LevelSelect;
 using Ridgeline.Game.Menu.Navigation;
 using Ridgeline.Game.Presentation.Motion;
@@ -25,14 +26,14 @@ public static class LevelSelectScreen
     /// <summary>The strip's window: kept clear of the page's sides, and as tall as a button with its marker above.</summary>
     public const float StripMargin = 24f, StripViewHeight = 350f;
 
-    [ThreadStatic] static Sprite? _open, _locked;
-    static Sprite OpenSprite => _open ??= RaceArt.Panel((int)ButtonSize.X, (int)ButtonSize.Y, 1);
-    static Sprite LockedSprite => _locked ??= RaceArt.Panel((int)ButtonSize.X, (int)ButtonSize.Y, 0);
+    static Sprite OpenSprite => RaceArt.Panel((int)ButtonSize.X, (int)ButtonSize.Y, 1);
+    static Sprite LockedSprite => RaceArt.Panel((int)ButtonSize.X, (int)ButtonSize.Y, 0);
 
-    public static LevelSelection Build(Transform canvas, UIInputHandler handler, IReadOnlyList<LevelDefinition> defs)
+    public static LevelSelection Build(Transform canvas, UIInputHandler handler, MenuSession session, IReadOnlyList<LevelDefinition> defs)
     {
         var (page, frame) = Page(canvas, "LevelSelectionPage", backdropSprite: MenuArt.LevelBackdrop);
         var levels = page.AddComponent<LevelSelection>();
+        levels.session = session;
         Title(frame, "CHOOSE A LEVEL", 215f);
         Back(frame, "BackBtn", handler);
         levels.totalCoinText = CoinLabel(frame);
@@ -60,9 +61,9 @@ public static class LevelSelectScreen
         Label(frame, "Hint", "Locked levels open as you win the one before", 24f, UiAnchor.Center, new Vector2(0f, -240f),
               new Vector2(900f, 36f), color: Color.FromBytes(200, 210, 225));
         MenuRewardButtons.UnlockOffer(frame);
-        OwnTracksScreen.Build(page, frame, levels);
+        OwnTracksScreen.Build(page, frame, levels, session);
 
-        levels.multiPlayerConnectingPage = LobbyScreen.Build(page.Transform);
+        levels.multiPlayerConnectingPage = LobbyScreen.Build(page.Transform, session);
         page.SetActive(false);
         return levels;
     }

@@ -3,6 +3,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Menu;
 using Ridgeline.Game.Menu.Lobby;
 using Ridgeline.Game.Presentation.Motion;
 using Ridgeline.Game.Promo.Pages;
@@ -25,10 +26,11 @@ public static class LobbyScreen
     /// <summary>The light chip behind "CONNECTED.": the text keeps its dark green and reads on it.</summary>
     public static readonly Color ChipColor = Color.FromBytes(226, 240, 226);
 
-    public static SceneObject Build(Transform parent)
+    public static SceneObject Build(Transform parent, MenuSession session)
     {
         var cover = Cover(parent, "MultiplayerConnectingPage", 1f);
         var lobby = cover.AddComponent<Multiplayerpage>();
+        lobby.session = session;
         var frame = Rect(cover.Transform, "Frame", UiAnchor.Center, Vector2.Zero, DesignSize).Transform;
         var title = Title(frame, "FINDING RIVALS", 220f);
         title.Owner.AddComponent<CrossFade>().loop = true;

@@ -3,6 +3,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Menu;
 using Ridgeline.Game.Menu.LevelSelect;
 
 using static Ridgeline.Game.Content.Screens.Menu.MenuBlocks;
@@ -18,9 +19,10 @@ public static class OwnTracksScreen
     /// <summary>Either side of the strip's arrows, so the row fits a square window.</summary>
     public const float ButtonX = 228f, ButtonY = -165f;
 
-    public static OwnTracks Build(SceneObject page, Transform frame, LevelSelection levels)
+    public static OwnTracks Build(SceneObject page, Transform frame, LevelSelection levels, MenuSession session)
     {
         var own = page.AddComponent<OwnTracks>();
+        own.session = session;
         own.levels = levels;
         var tracks = Action(frame, "MyTracksButton", "", new Vector2(-ButtonX, ButtonY), ButtonSize, 0, own.OpenPanel);
         own.tracksStatus = TwoLines(tracks, "MY TRACKS");

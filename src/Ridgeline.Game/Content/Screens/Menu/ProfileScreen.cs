@@ -5,6 +5,7 @@ using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Content.Art;
 using Ridgeline.Game.Content.Screens.Promo;
+using Ridgeline.Game.Menu;
 using Ridgeline.Game.Menu.Profile;
 using Ridgeline.Game.Presentation.Motion;
 
@@ -21,7 +22,7 @@ public static class ProfileScreen
     /// <summary>Over the main menu and the promotional buttons beside it: nothing else takes a press until the profile exists.</summary>
     public const int SortOrder = PromoScreens.CanvasOrder + 10;
 
-    public static AvatarSelection Build(Transform parent)
+    public static AvatarSelection Build(Transform parent, MenuSession session)
     {
         var page = new SceneObject("AvatarSelectionPage", parent) { Layer = Layers.UI };
         page.AddComponent<Canvas>().SortOrder = SortOrder;
@@ -50,6 +51,7 @@ public static class ProfileScreen
         var avatars = MenuArt.Avatars;
         var images = new Image[avatars.Length];
         var selection = page.AddComponent<AvatarSelection>();
+        selection.session = session;
         for (int i = 0; i < avatars.Length; i++)
         {
             int number = i + 1;

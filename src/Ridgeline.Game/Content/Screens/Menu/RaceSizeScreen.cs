@@ -4,6 +4,7 @@ using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Content.Art;
 using Ridgeline.Game.Content.Screens.Promo;
+using Ridgeline.Game.Menu;
 using Ridgeline.Game.Menu.Navigation;
 using Ridgeline.Game.Menu.RaceSize;
 using Ridgeline.Game.Presentation.Motion;
@@ -19,10 +20,11 @@ public static class RaceSizeScreen
     public const float HintY = -218f;
     public static readonly Vector2 HintSize = new(340f, 66f);
 
-    public static ModeSelection Build(Transform canvas, UIInputHandler handler)
+    public static ModeSelection Build(Transform canvas, UIInputHandler handler, MenuSession session)
     {
         var (page, frame) = Page(canvas, "ModeSelectionPage");
         var mode = page.AddComponent<ModeSelection>();
+        mode.session = session;
         Title(frame, "HOW MANY RACERS?", 210f);
         Back(frame, "Back", handler);
         mode.totalCoinsText = CoinLabel(frame);

@@ -3,6 +3,7 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Content.Art;
+using Ridgeline.Game.Menu;
 using Ridgeline.Game.Menu.Navigation;
 using Ridgeline.Game.Menu.Settings;
 using Ridgeline.Game.Presentation.Motion;
@@ -15,10 +16,11 @@ namespace Ridgeline.Game.Content.Screens.Menu;
 /// <summary>The settings page: the sound switch, then the desktop rows (volumes, full screen, on-screen controls).</summary>
 public static class SettingsScreen
 {
-    public static SettingsHCT Build(Transform canvas, UIInputHandler handler)
+    public static SettingsHCT Build(Transform canvas, UIInputHandler handler, MenuSession session)
     {
         var (page, frame) = Page(canvas, "SettingsPage");
         var settings = page.AddComponent<SettingsHCT>();
+        settings.session = session;
         var desk = page.AddComponent<DesktopSettingsPage>();
         settings.coinsText = CoinLabel(frame);
         settings.soundOn = MenuArt.SoundOn;
