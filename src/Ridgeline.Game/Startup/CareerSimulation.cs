@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Ridgeline.Engine;
 using Ridgeline.Game.Content.Bikes;
+using Ridgeline.Game.Menu.Navigation;
 using Ridgeline.Game.Menu.Progress;
 using Ridgeline.Game.RaceResults.Finish;
 using Ridgeline.Game.Racing;
@@ -126,7 +127,7 @@ public sealed class CareerSimulation
             RaceRequest.Current.noOfRacers = sizeBefore;
             RaceRequest.Current.carIndex = carBefore;
             RaceRequest.Current.levelNumber = levelBefore;
-            LevelComplete.isLevelComplete = false;
+            RaceOutcome.Of(Runtime.Current).levelCompleted = false;
         }
         return result;
     }

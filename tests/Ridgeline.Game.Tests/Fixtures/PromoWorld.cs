@@ -26,9 +26,6 @@ public sealed class PromoWorld : IDisposable
     public PromoWorld(bool online = true)
     {
         NetworkReachability.Override = online;
-        // a fresh launch, not the way back from a race another test ran (that opens the race-size page)
-        LevelComplete.isLevelComplete = false;
-        LevelFail.isLevelFail = false;
         // the privacy notice was answered on an earlier start, so it does not hold the start-up
         Prefs.SetInt(Splash.PrivacyKey, 1);
         Rt = new Runtime(Prefs);

@@ -93,7 +93,7 @@ public sealed class MenuSessionTests
         var before = new MenuWorld();
         VisitEveryPage(before);
         // that runtime's race ended on its results page: its menu would open on the race-size page
-        LevelComplete.isLevelComplete = true;
+        RaceOutcome.Of(Runtime.Current).levelCompleted = true;
         before.Dispose();
 
         using var after = new MenuWorld(open: false);

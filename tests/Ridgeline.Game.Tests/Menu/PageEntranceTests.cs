@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Menu.Navigation;
 using Ridgeline.Game.Menu.RaceSize;
 using Ridgeline.Game.Promo.Pages;
 using Ridgeline.Game.RaceResults.Finish;
@@ -78,8 +79,8 @@ public sealed class PageEntranceTests
         }
         else
         {
-            LevelComplete.isLevelComplete = result == "win";
-            LevelFail.isLevelFail = result == "loss";
+            RaceOutcome.Of(Runtime.Current).levelCompleted = result == "win";
+            RaceOutcome.Of(Runtime.Current).levelFailed = result == "loss";
             w.Rt.Scenes.Load(GameBootstrap.MenuScene);
         }
         for (int i = 0; i < 60 && w.Rt.Scenes.ActiveSceneName != GameBootstrap.MenuScene; i++) w.Rt.Frame(Frame);

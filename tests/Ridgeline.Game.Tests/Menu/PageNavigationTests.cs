@@ -96,8 +96,8 @@ public sealed class PageNavigationTests : IDisposable
     [InlineData(false, true, "mode menuEnv")]
     public void The_menu_scene_opens_on_the_race_size_page_after_a_race_and_clears_the_flags(bool complete, bool fail, string shown)
     {
-        LevelComplete.isLevelComplete = complete;
-        LevelFail.isLevelFail = fail;
+        RaceOutcome.Of(Runtime.Current).levelCompleted = complete;
+        RaceOutcome.Of(Runtime.Current).levelFailed = fail;
         _w.Open();
         Assert.Equal(shown, _w.Shown());
         Assert.False(LevelComplete.isLevelComplete);

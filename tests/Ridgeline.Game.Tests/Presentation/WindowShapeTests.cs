@@ -5,6 +5,7 @@ using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Content.Scenes;
 using Ridgeline.Game.Content.Screens.Race;
+using Ridgeline.Game.Menu.Navigation;
 using Ridgeline.Game.Presentation.Screen;
 using Ridgeline.Game.RaceResults.Finish;
 using Ridgeline.Game.Racing;
@@ -140,9 +141,6 @@ public sealed class WindowShapeTests : IDisposable
         prefs.SetString(Ridgeline.Game.Menu.MainMenu.Menu.EnterNameKey, "true");
         _rt = new Runtime(prefs);
         _rt.Input.Feed.SetScreen(width, height);
-        // as from the title, not back from a race (which opens the race-size page)
-        LevelComplete.isLevelComplete = false;
-        LevelFail.isLevelFail = false;
         GameBootstrap.RegisterScenes(_rt);
         _rt.LoadSceneNow(GameBootstrap.MenuScene);
         Rt.Run(3, Dt);

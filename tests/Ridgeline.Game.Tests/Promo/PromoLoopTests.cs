@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using Ridgeline.Engine.Tests.Platform.Net;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Menu.Navigation;
 using Ridgeline.Game.Promo.Ads;
 using Ridgeline.Game.Promo.Pages;
 using Ridgeline.Game.Promo.RemoteConfig;
@@ -44,9 +45,6 @@ public sealed class PromoLoopTests : IDisposable
         _w.Returning();
         _w.Prefs.SetInt("privacy", 1);       // past the privacy notice and the profile: the menu opens on the main menu
         _w.Prefs.SetInt("entername", 1);
-        // a fresh launch, not the way back from a race that other tests ran
-        LevelComplete.isLevelComplete = false;
-        LevelFail.isLevelFail = false;
         _w.Rt.LoadSceneNow(0);
         var reader = AdManager.instance!.GetComponent<XMLReader>()!;
         var clock = Stopwatch.StartNew();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Menu.Navigation;
 using Ridgeline.Game.Menu.Progress;
 using Ridgeline.Game.Menu.RaceSize;
 using Ridgeline.Game.Promo.Ads;
@@ -23,14 +24,9 @@ public sealed class ResultsPageTests : IDisposable
     bool _promotion = true;
     bool? _videosWatched;
 
-    public ResultsPageTests()
-    {
-        LevelComplete.isLevelComplete = false;
-    }
 
     public void Dispose()
     {
-        LevelComplete.isLevelComplete = false;
         _f?.Dispose();
     }
 
@@ -379,7 +375,6 @@ public sealed class ResultsPageTests : IDisposable
         Race(2, coins: 70);
         var fail = SceneObject.FindComponent<LevelFail>(includeInactive: true);
         Assert.NotNull(fail);
-        LevelFail.isLevelFail = false;
         _f.Gm.loading!.SetActive(true);
         fail.Owner.SetActive(true);
         _f.Frames(1);
@@ -388,6 +383,5 @@ public sealed class ResultsPageTests : IDisposable
         Assert.Equal("70", fail.totalCoinsText!.text);
         Store.AddCoins(5);
         Assert.Equal("75", fail.totalCoinsText.text);
-        LevelFail.isLevelFail = false;
     }
 }

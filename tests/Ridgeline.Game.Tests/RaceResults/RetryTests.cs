@@ -2,6 +2,7 @@ using System.Numerics;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Menu.Navigation;
 using Ridgeline.Game.Menu.Progress;
 using Ridgeline.Game.RaceResults.Finish;
 using Ridgeline.Game.Racing;
@@ -23,17 +24,10 @@ public sealed class RetryTests : IDisposable
     const float Frame = 1f / 60f;
     readonly List<IDisposable> _worlds = new();
 
-    public RetryTests()
-    {
-        LevelComplete.isLevelComplete = false;
-        LevelFail.isLevelFail = false;
-    }
 
     public void Dispose()
     {
         foreach (var w in _worlds) w.Dispose();
-        LevelComplete.isLevelComplete = false;
-        LevelFail.isLevelFail = false;
     }
 
     static void Cross(Runtime rt, SceneObject bike, float x)

@@ -1,6 +1,7 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Levels;
+using Ridgeline.Game.Menu.Navigation;
 using Ridgeline.Game.Menu.Progress;
 using Ridgeline.Game.RaceResults.Finish;
 using Ridgeline.Game.Racing;
@@ -22,8 +23,6 @@ public sealed class OwnTrackRaceTests : IDisposable
     public OwnTrackRaceTests()
     {
         _prefs.SetString(GameManager.help, "false");
-        LevelComplete.isLevelComplete = false;
-        LevelFail.isLevelFail = false;
     }
 
     public void Dispose()

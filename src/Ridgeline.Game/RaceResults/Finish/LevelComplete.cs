@@ -40,7 +40,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     public Text? totalCoinsText;
     public Text? levelRewardTxt;
     /// <summary>The last race ended on this page; the menu keeps the flag, since it acts on it when it opens.</summary>
-    public static bool isLevelComplete { get => RaceOutcome.Live?.levelCompleted == true; set { if (RaceOutcome.Live is { } o) o.levelCompleted = value; } }
+    public static bool isLevelComplete => RaceOutcome.Live?.levelCompleted == true;
     public int levelCoins;
     public string? myPlayerName;
     public Text? completeHelpTxt;
@@ -104,7 +104,7 @@ public sealed class LevelComplete : Component, ICoinLabelPage
     {
         for (int i = 0; i < rankNames.Count; i++) RowBackground(i)?.SetActive(false);
         Invoke(nameof(TweenInNames), 0.1f);
-        isLevelComplete = true;
+        RaceOutcome.Of(Runtime.Current).levelCompleted = true;
         var gm = Race;
         levelCoins = gm != null && gm.ownTrackKey == null && gm.levelNumber >= 1 && gm.levelNumber <= gm.levelReward.Length ? gm.levelReward[gm.levelNumber - 1] : 0;
         _doubled = false;
@@ -401,8 +401,8 @@ public sealed class LevelComplete : Component, ICoinLabelPage
         AudioClipManager.Instance?.Play(1);
         completePannel?.SetActive(false);
         // a race that is raced again is no way back to the menu's race-size page
-        isLevelComplete = false;
-        LevelFail.isLevelFail = false;
+        RaceOutcome.Of(Runtime.Current).levelCompleted = false;
+        RaceOutcome.Of(Runtime.Current).levelFailed = false;
         gm.Reset();
     }
 

@@ -18,11 +18,11 @@ public sealed class LevelFail : Component, ICoinLabelPage
     public static LevelFail? _instance => ResultsSession.Live?.levelFail;
     public Text? totalCoinsText;
     /// <summary>The last race ended on this page; the menu keeps the flag, since it acts on it when it opens.</summary>
-    public static bool isLevelFail { get => RaceOutcome.Live?.levelFailed == true; set { if (RaceOutcome.Live is { } o) o.levelFailed = value; } }
+    public static bool isLevelFail => RaceOutcome.Live?.levelFailed == true;
 
     protected override void OnActivated()
     {
-        isLevelFail = true;
+        RaceOutcome.Of(Runtime.Current).levelFailed = true;
         var loading = Session.race.gameManager?.loading;
         if (loading != null && loading.IsAlive) loading.SetActive(false);
         UpdateCoinText();
