@@ -153,7 +153,7 @@ internal static class DesktopHost
 
     static int RunWindowed(HostOptions o, string dataDir, string logPath, RunReport report)
     {
-        if (!DisplayProbe.CanOpenWindow())
+        if (!DisplayProbe.CanOpenWindow(out long screenPixels))
         {
             Console.Error.WriteLine("No display available: set DISPLAY or use --headless");
             report.ExitReason = "no display";
@@ -163,6 +163,8 @@ internal static class DesktopHost
         StartupTrace.Mark("host started");
         // Lines written while the window is made wait for the start line, which heads the log.
         var held = new HeldLog();
+        // Before anything loads the GL library, which reads it once.
+        RasterThreads.Choose(screenPixels);
         // The window takes a while to make, the sounds a while to synthesise: both go on on other
         // cores while the first scene is built here. With no sound device nothing is synthesised.
         var opening = WindowOpening.Start(o, Title, WindowHabits.WantsMsaa(dataDir));

@@ -11,8 +11,10 @@ internal static partial class DisplayProbe
 {
 
 
-    public static bool CanOpenWindow()
+    /// <summary>Whether a window can be opened, and the pixels of the screen it will open on (0 when unknown).</summary>
+    public static bool CanOpenWindow(out long screenPixels)
     {
+        screenPixels = 0;
         if (!OperatingSystem.IsLinux()) return true;
         // Wayland sessions still run the window library through XWayland, which sets DISPLAY.
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
@@ -20,6 +22,8 @@ internal static partial class DisplayProbe
         {
             var d = XOpenDisplay(IntPtr.Zero);
             if (d == IntPtr.Zero) return false;
+            int screen = XDefaultScreen(d);
+            screenPixels = (long)XDisplayWidth(d, screen) * XDisplayHeight(d, screen);
             XCloseDisplay(d);
             return true;
         }

@@ -117,11 +117,28 @@ internal sealed class FontShelf : IDisposable
                 // mipmaps saves the driver's first mipmap pass (over a tenth of a second on a
                 // software renderer) from the first frame.
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                DropGlyphPictures(font);
                 _stats.FontLoaded(size, clock.Elapsed.TotalMilliseconds);
                 return (font, true);
             }
         }
         return (Raylib.GetFontDefault(), false);
+    }
+
+    /// <summary>
+    /// Frees the copy of every glyph's picture the window library keeps after building the atlas
+    /// (it is only read to draw text into images, which the game never does): at the big title
+    /// sizes that is megabytes per face. Text is drawn from the atlas and measured from the glyphs'
+    /// advances and rectangles, which stay.
+    /// </summary>
+    static unsafe void DropGlyphPictures(Font font)
+    {
+        if (font.Glyphs == null) return;
+        for (int g = 0; g < font.GlyphCount; g++)
+        {
+            Raylib.UnloadImage(font.Glyphs[g].Image);
+            font.Glyphs[g].Image = default;
+        }
     }
 
     // ASCII, Latin-1 and Latin Extended-A (player names), and the punctuation the texts use.

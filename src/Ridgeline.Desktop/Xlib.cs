@@ -16,4 +16,13 @@ internal static partial class Xlib
 
     [LibraryImport("libX11.so.6")]
     internal static partial int XFlush(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    internal static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    internal static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    internal static partial int XDisplayHeight(IntPtr display, int screen);
 }

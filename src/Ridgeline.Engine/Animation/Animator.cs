@@ -328,8 +328,6 @@ public sealed class Animator : Component
 
     // ---- events ---------------------------------------------------------------------------
 
-    static readonly Dictionary<(Type, string), Action<Component>?> Receivers = new();
-
     void Send(string function)
     {
         var comps = Owner.AllComponents;
@@ -338,31 +336,12 @@ public sealed class Animator : Component
         {
             var comp = comps[i];
             if (!comp.IsAlive) continue;
-            var call = Receiver(comp.GetType(), function);
+            var call = OperationLookup.Receiver(comp.GetType(), function);
             if (call == null) continue;
             received = true;
             call(comp);
         }
         if (!received) ReportOnce(true, function, $"animation event '{function}' on '{Name}' has no receiver");
-    }
-
-    static Action<Component>? Receiver(Type type, string function)
-    {
-        lock (Receivers)
-        {
-            if (Receivers.TryGetValue((type, function), out var known)) return known;
-        }
-        Action<Component>? call = HasOperation(type, function) ? Scheduler.ResolveCall(type, function) : null;
-        lock (Receivers) Receivers[(type, function)] = call;
-        return call;
-    }
-
-    static bool HasOperation(Type type, string name)
-    {
-        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-            if (t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes) != null)
-                return true;
-        return false;
     }
 
     int Parameter(string name, AnimatorParameterType type)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Physics;
 
@@ -8,6 +9,9 @@ namespace Ridgeline.Engine;
 /// Behaviour attached to a scene object. Override only the callbacks you need; the engine
 /// finds overridden callbacks once per type and calls nothing else.
 /// </summary>
+// Delayed calls, tween completions and animation events find operations by name on the
+// component's own type and its bases: every component keeps its members in a trimmed build.
+[DynamicallyAccessedMembers(OperationLookup.Kept)]
 public abstract class Component
 {
     bool _enabled = true;
@@ -112,7 +116,7 @@ internal static class CallbackTable
 {
     static readonly Dictionary<Type, CallbackMask> Cache = new();
 
-    internal static CallbackMask For(Type t)
+    internal static CallbackMask For([DynamicallyAccessedMembers(OperationLookup.Kept)] Type t)
     {
         lock (Cache)
         {
@@ -130,9 +134,5 @@ internal static class CallbackTable
         }
     }
 
-    static bool Overrides(Type t, string method)
-    {
-        var mi = t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic);
-        return mi != null && mi.DeclaringType != typeof(Component);
-    }
+    static bool Overrides([DynamicallyAccessedMembers(OperationLookup.Kept)] Type t, string method) => OperationLookup.Overrides(t, method);
 }

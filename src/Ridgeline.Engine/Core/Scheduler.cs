@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Ridgeline.Engine;
 
@@ -77,24 +79,23 @@ internal sealed class Scheduler
         }
     }
 
-    static Action<Component> Resolve(Type type, string name)
+    static Action<Component> Resolve([DynamicallyAccessedMembers(OperationLookup.Kept)] Type type, string name)
     {
         lock (Resolved)
         {
             if (Resolved.TryGetValue((type, name), out var a)) return a;
-            var mi = FindMethod(type, name)
+            var mi = OperationLookup.Find(type, name)
                 ?? throw new MissingMethodException($"{type.Name} has no parameterless operation '{name}' to call later");
             // A delegate bound straight to the method: compiling an expression for it cost the
-            // first race frame tens of milliseconds of code generation.
-            a = mi.ReturnType == typeof(void)
-                ? (Action<Component>)BindVoid.MakeGenericMethod(type).Invoke(null, new object[] { mi })!
+            // first race frame tens of milliseconds of code generation. An ahead-of-time build
+            // cannot make the bound delegate's type at run time and calls through reflection.
+            a = mi.ReturnType == typeof(void) && RuntimeFeature.IsDynamicCodeSupported
+                ? (Action<Component>)typeof(Scheduler).GetMethod(nameof(Bind), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(type).Invoke(null, new object[] { mi })!
                 : c => mi.Invoke(c, BindingFlags.DoNotWrapExceptions, null, null, null);
             Resolved[(type, name)] = a;
             return a;
         }
     }
-
-    static readonly MethodInfo BindVoid = typeof(Scheduler).GetMethod(nameof(Bind), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     static Action<Component> Bind<T>(MethodInfo method) where T : Component
     {
@@ -102,16 +103,6 @@ internal sealed class Scheduler
         return c => call((T)c);
     }
 
-    static MethodInfo? FindMethod(Type type, string name)
-    {
-        for (var t = type; t != null; t = t.BaseType)
-        {
-            var mi = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (mi != null) return mi;
-        }
-        return null;
-    }
-
     /// <summary>Looks up an operation by name without scheduling it (tweens' completion calls use this).</summary>
-    internal static Action<Component> ResolveCall(Type type, string name) => Resolve(type, name);
+    internal static Action<Component> ResolveCall([DynamicallyAccessedMembers(OperationLookup.Kept)] Type type, string name) => Resolve(type, name);
 }
