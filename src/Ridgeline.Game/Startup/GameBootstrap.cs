@@ -5,6 +5,7 @@ using Ridgeline.Game.Levels;
 using Ridgeline.Game.Menu.Lobby;
 using Ridgeline.Game.Menu.Settings;
 using Ridgeline.Game.Promo.RemoteConfig;
+using Ridgeline.Game.Presentation.Screen;
 using Ridgeline.Game.Racing;
 using Ridgeline.Game.Racing.Bike;
 using Ridgeline.Game.Racing.Controls;
@@ -85,6 +86,7 @@ public static partial class GameBootstrap
     public static void RegisterScenes(Runtime rt, SceneOptions? options = null)
     {
         var o = options ?? new SceneOptions();
+        TextSize.Apply(rt);
         rt.Scenes.Register(StartupScene, 0, r => StartupSceneBuilder.Build(r, o));
         rt.Scenes.Register(MenuScene, 1, r => MenuSceneBuilder.Build(r, o));
         rt.Scenes.Register(RaceScene, 2, r => RaceSceneBuilder.Build(r, o));
