@@ -30,19 +30,24 @@ public static class TextFit
     public static float Size(LineBreaker lines, ITextMeasure measure, ReadOnlySpan<char> text, float size, bool bold, bool wrap, Vector2 box)
     {
         if (text.IsEmpty || box.X <= 0f || box.Y <= 0f || size <= 0f) return size;
-        float floor = size * SmallestShare;
-        var e = Extent(lines, measure, text, size, bold, wrap, box.X);
-        if (e.X <= box.X && e.Y <= box.Y) return size;
-        // Width and height both scale with the size, so one ratio says how far unwrapped text
-        // must shrink; wrapped text may then break differently, so it steps down until it fits.
-        float s = MathF.Max(floor, size * MathF.Min(box.X / MathF.Max(e.X, 1e-3f), box.Y / MathF.Max(e.Y, 1e-3f)));
-        for (int i = 0; i < 24 && s > floor; i++)
+        if (Fits(lines, measure, text, size, bold, wrap, box)) return size;
+        float lo = size * SmallestShare, hi = size;
+        if (!Fits(lines, measure, text, lo, bold, wrap, box)) return lo;
+        // Wrapped text breaks differently at each size, so no one ratio says where it fits: halve
+        // the range in which the largest fitting size lies until it is under a twentieth of a pixel.
+        for (int i = 0; i < 16 && hi - lo > 0.05f; i++)
         {
-            e = Extent(lines, measure, text, s, bold, wrap, box.X);
-            if (e.X <= box.X && e.Y <= box.Y) return s;
-            s = MathF.Max(floor, s * 0.95f);
+            float mid = (lo + hi) / 2f;
+            if (Fits(lines, measure, text, mid, bold, wrap, box)) lo = mid;
+            else hi = mid;
         }
-        return s;
+        return lo;
+    }
+
+    static bool Fits(LineBreaker lines, ITextMeasure measure, ReadOnlySpan<char> text, float size, bool bold, bool wrap, Vector2 box)
+    {
+        var e = Extent(lines, measure, text, size, bold, wrap, box.X);
+        return e.X <= box.X && e.Y <= box.Y;
     }
 
     readonly struct Measured : ILineMeasure

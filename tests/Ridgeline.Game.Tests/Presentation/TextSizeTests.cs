@@ -35,7 +35,7 @@ public sealed class TextSizeTests : IDisposable
         var data = new TheoryData<string, int, int, int>();
         foreach (var page in MenuPages.Concat(RacePages))
             foreach (var (w, h) in Shapes)
-                foreach (int percent in new[] { 125, 150 })
+                foreach (int percent in new[] { 100, 125, 150 })
                     data.Add(page, w, h, percent);
         return data;
     }
@@ -123,6 +123,9 @@ public sealed class TextSizeTests : IDisposable
     static bool Inside(RectF inner, RectF outer)
         => inner.X >= outer.X - Slack && inner.Y >= outer.Y - Slack && inner.XMax <= outer.XMax + Slack && inner.YMax <= outer.YMax + Slack;
 
+    static bool Overlap(RectF a, RectF b)
+        => MathF.Min(a.XMax, b.XMax) - MathF.Max(a.X, b.X) > Slack && MathF.Min(a.YMax, b.YMax) - MathF.Max(a.Y, b.Y) > Slack;
+
     static bool Under(SceneObject o, SceneObject root)
     {
         for (var t = o.Transform; t != null; t = t.Parent) if (t.Owner == root) return true;
@@ -159,8 +162,7 @@ public sealed class TextSizeTests : IDisposable
             for (int j = i + 1; j < buttons.Count; j++)
             {
                 var (a, b) = (buttons[i].box, buttons[j].box);
-                float w = MathF.Min(a.XMax, b.XMax) - MathF.Max(a.X, b.X), h = MathF.Min(a.YMax, b.YMax) - MathF.Max(a.Y, b.Y);
-                if (w > Slack && h > Slack) problems.Add($"{buttons[i].button.Owner.Name} at {a} overlaps {buttons[j].button.Owner.Name} at {b}");
+                if (Overlap(a, b)) problems.Add($"{buttons[i].button.Owner.Name} at {a} overlaps {buttons[j].button.Owner.Name} at {b}");
             }
 
         var lines = new LineBreaker();
@@ -176,7 +178,13 @@ public sealed class TextSizeTests : IDisposable
             if (!Inside(words, box)) problems.Add($"{what} at {words} spills out of its box {box}");
             if (!Inside(words, window)) problems.Add($"{what} at {words} is not inside the window");
             foreach (var (b, bbox) in buttons)
-                if (Under(c.Source, b.Owner) && !Inside(words, bbox)) problems.Add($"{what} at {words} spills out of its button {b.Owner.Name} at {bbox}");
+            {
+                if (Under(c.Source, b.Owner))
+                {
+                    if (!Inside(words, bbox)) problems.Add($"{what} at {words} spills out of its button {b.Owner.Name} at {bbox}");
+                }
+                else if (Overlap(words, bbox)) problems.Add($"{what} at {words} runs into the button {b.Owner.Name} at {bbox}");
+            }
         }
         Assert.True(labels > 0, $"{name} draws no text");
         Assert.True(problems.Count == 0, $"{name} at {width}x{height}, text {percent}%:\n" + string.Join("\n", problems));

@@ -27,7 +27,8 @@ public static class SettingsScreen
         var panel = Rect(frame, "Panel", UiAnchor.Center, new Vector2(0f, -15f), new Vector2(800f, 580f));
         Picture(panel, RaceArt.Panel(800, 580));
         var p = panel.Transform;
-        Label(p, "Title", "SETTINGS", 50f, UiAnchor.Center, new Vector2(0f, 235f), new Vector2(700f, 70f), color: RaceArt.Amber, bold: true);
+        // between the two buttons of its row, so larger text shrinks before it runs into them
+        Label(p, "Title", "SETTINGS", 50f, UiAnchor.Center, new Vector2(20f, 235f), new Vector2(350f, 60f), color: RaceArt.Amber, bold: true);
 
         // eight rows under the title's: the tallest row shapes still leave a gap between rows
         Caption(p, "SOUND", 172f);
