@@ -189,4 +189,49 @@ public sealed class TextSizeTests : IDisposable
         Assert.True(labels > 0, $"{name} draws no text");
         Assert.True(problems.Count == 0, $"{name} at {width}x{height}, text {percent}%:\n" + string.Join("\n", problems));
     }
+
+    /// <summary>The line height the label was drawn at in the last frame that built the draw list.</summary>
+    float DrawnSize(string labelName)
+    {
+        Rt.BuildsDrawList = true;
+        Rt.Frame(Dt);
+        foreach (ref readonly var c in Rt.Draw.Commands)
+            if (c.Kind == DrawKind.Text && c.Source?.Name == labelName) return c.FontSize;
+        throw new Xunit.Sdk.XunitException(labelName + " drew nothing");
+    }
+
+    [Fact]
+    public void The_settings_row_steps_through_the_sizes_stores_each_and_puts_it_in_force_at_once()
+    {
+        Open("SettingsPage", 1280, 720, 100);
+        var prefs = Rt.Prefs;
+        var caption = SceneObject.Find("TextSizeButton")!.GetComponentsInChildren<Text>()[0];
+        Assert.Equal("100%", caption.text);
+        // the MUSIC caption has room to grow all the way
+        float asLaidOut = DrawnSize("MUSICCaption");
+        foreach (int percent in new[] { 125, 150, 100 })
+        {
+            _menu!.Input.Click("TextSizeButton", Dt);
+            Assert.Equal(percent, prefs.GetInt(TextSize.Key));
+            Assert.Equal(percent + "%", caption.text);
+            Assert.Equal(asLaidOut * percent / 100f, DrawnSize("MUSICCaption"), 2);
+        }
+    }
+
+    [Theory]
+    [InlineData(null, 1f, "100%")]
+    [InlineData(125, 1.25f, "125%")]
+    [InlineData(150, 1.5f, "150%")]
+    [InlineData(130, 1f, "100%")]     // not a choice the page offers
+    [InlineData(-150, 1f, "100%")]
+    public void The_stored_size_is_in_force_from_the_start_and_anything_else_reads_as_100(int? stored, float scale, string shown)
+    {
+        var prefs = Preferences.InMemory();
+        if (stored is int p) prefs.SetInt(TextSize.Key, p);
+        _menu = new MenuWorld(prefs);
+        Assert.Equal(scale, _menu.Rt.Ui.TextScale);
+        _menu.Pages.Open_Settings();
+        _menu.Seconds(1f);
+        Assert.Equal(shown, SceneObject.Find("TextSizeButton")!.GetComponentsInChildren<Text>()[0].text);
+    }
 }

@@ -30,6 +30,4 @@ public static class TextSize
         Apply(rt);
     }
 
-    /// <summary>The settings page's caption, "TEXT: 125%".</summary>
-    public static string Caption(Preferences prefs) => $"TEXT: {Percent(prefs)}%";
 }
