@@ -29,5 +29,4 @@ public static class TextSize
         rt.Prefs.SetInt(Key, Choices[(i + 1) % Choices.Length]);
         Apply(rt);
     }
-
 }
