@@ -231,6 +231,7 @@ public sealed class ReplayViewer : Component
         var rt = Runtime.Current;
         // the next race is raced, not watched
         rt.Resources.Remove(ReplayRecording.WatchResource);
+        rt.Resources.Remove(ReplayRecording.WatchTrackResource);
         if (GameManager._instance != null) GameManager._instance.watchingReplay = false;
         GameManager.cameFromMenu = true;
         Scenes.Load(SceneOptions.MenuScene);

@@ -45,6 +45,9 @@ public static partial class GameBootstrap
             // the race scene takes the level and bike from the recording; no direct start is left
             // behind to bend the races ridden from the menu after it
             rt.Resources.Add(ReplayRecording.WatchResource, watch!);
+            // one raced on a player's track rides that track, when it is still there as it was
+            if (watch!.Header.IsOwnTrack && ReplaysPage.TrackOf(watch.Header, rt.Prefs.Folder) is LevelDefinition track)
+                rt.Resources.Add(ReplayRecording.WatchTrackResource, track);
             rt.LoadSceneNow(RaceScene);
             return;
         }
