@@ -92,13 +92,15 @@ public sealed class Text : Graphic
 
     internal bool ShowCaret { get; set; }
 
-    // Measured again only when the text, its size or its box changed.
-    float Fitted(UiSystem ui, float px, Vector2 box)
+    // Fitted in the label's own units (design pixels as laid out), so a label that grows and
+    // shrinks in a tween, or a window that changes size, keeps its fit: it is measured again only
+    // when the text, its size or its box's shape changed.
+    float Fitted(UiSystem ui, float size, Vector2 box)
     {
-        if (px == _fitAsked && box == _fitBox) return _fitSize;
-        _fitAsked = px;
+        if (size == _fitAsked && MathF.Abs(box.X - _fitBox.X) < 0.01f && MathF.Abs(box.Y - _fitBox.Y) < 0.01f) return _fitSize;
+        _fitAsked = size;
         _fitBox = box;
-        _fitSize = TextFit.Size(ui.FitLines, ui.TextMeasure, Shown, px, _bold, _wrap, box);
+        _fitSize = TextFit.Size(ui.FitLines, ui.TextMeasure, Shown, size, _bold, _wrap, box);
         return _fitSize;
     }
 
@@ -108,7 +110,9 @@ public sealed class Text : Graphic
         if (color.A <= 0f || (Shown.IsEmpty && !ShowCaret)) return;
         var quad = node.FullQuad;
         var ui = node.Obj.Runtime.Ui;
-        float px = Fitted(ui, _fontSize * ui.TextScale * node.VerticalScale, quad.Size);
+        float scale = node.VerticalScale;
+        if (scale <= 0f) return;
+        float px = Fitted(ui, _fontSize * ui.TextScale, quad.Size / scale) * scale;
         DrawnFontSize = px;
         if (px < 1f) return;
         ref var c = ref list.Add(DrawKind.Text, node.Obj, 0, 0f);

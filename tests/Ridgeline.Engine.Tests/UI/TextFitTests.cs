@@ -69,6 +69,21 @@ public class TextFitTests
     }
 
     [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(2.5f)]
+    public void A_label_grown_or_shrunk_by_its_transform_keeps_the_same_fit_to_its_box(float grown)
+    {
+        // 8 letters in a box 100 wide: 25 px fits, at any size the label is drawn
+        var (rt, label) = Label("ABCDEFGH", 20f, new Vector2(100f, 60f), false, 1.5f);
+        using (rt)
+        {
+            label.Transform.LocalScale = new System.Numerics.Vector3(grown, grown, 1f);
+            Assert.Equal(25f, Drawn(rt, label) / grown, 1);
+        }
+    }
+
+    [Theory]
     [InlineData(float.NaN, 1f)]
     [InlineData(10f, 3f)]
     [InlineData(0f, 0.5f)]
