@@ -47,34 +47,39 @@ public sealed class OwnTrackReplayTests : IDisposable
     }
 
     [Fact]
-    public void A_raced_track_keeps_its_best_under_its_own_key_rides_it_as_its_ghost_and_level_1_never_sees_it()
+    public void A_raced_track_keeps_its_best_under_its_own_key_race_your_ghost_races_it_and_level_1_never_sees_it()
     {
         var track = Saved("Copper Ridge");
         string key = TrackStore.Key(track);
-        using (var first = new SceneRace(level: 1, replays: Replays, track: track))
+        using (var s = new SceneRace(level: 1, replays: Replays, track: track))
         {
-            Assert.Null(Ghost(first).Visual);
-            RaceToTheEnd(first);
+            Assert.Null(Ghost(s).Visual);
+            RaceToTheEnd(s);
+            s.Rt.Run(80, 0.02f);
+            var best = new ReplayStore(Replays).Best(key, Solo);
+            Assert.NotNull(best);
+            Assert.Equal((key, "Copper Ridge"), (best.Header.TrackKey, best.Header.LevelName));
+            Assert.True(best.Header.PlayerTime > 0f);
+            Assert.True(File.Exists(Path.Combine(Replays, ReplayStore.BestName(key, Solo))));
+
+            // a first finish is the best to race: the same track again, with it beside the player
+            var offer = s.Rt.Objects.FindByName("RaceGhostBtn", true)!;
+            Assert.True(offer.ActiveInHierarchy);
+            offer.GetRequiredComponent<Ridgeline.Engine.UI.Button>().Click();
+            s.Rt.Run(10, 0.02f);
+            Assert.Equal(key, s.Gm.ownTrackKey);
+            var ghost = Ghost(s);
+            Assert.NotNull(ghost.Visual);
+            Assert.Equal(best.Header.PlayerTime, ghost.Playback!.Recording.Header.PlayerTime);
         }
 
         var store = new ReplayStore(Replays);
-        var best = store.Best(key, Solo);
-        Assert.NotNull(best);
-        Assert.Equal((key, "Copper Ridge"), (best.Header.TrackKey, best.Header.LevelName));
-        Assert.True(best.Header.PlayerTime > 0f);
-        Assert.True(File.Exists(Path.Combine(Replays, ReplayStore.BestName(key, Solo))));
         Assert.Null(store.Best(1, Solo));
         // the replays page names it by the track
         var listed = Assert.Single(store.List());
         Assert.StartsWith("COPPER RIDGE / ALONE / ", ReplaysPage.Describe(listed));
-
-        using (var level1 = new SceneRace(level: 1, replays: Replays))
-            Assert.Null(Ghost(level1).Visual);
-
-        using var again = new SceneRace(level: 1, replays: Replays, track: track);
-        var ghost = Ghost(again);
-        Assert.NotNull(ghost.Visual);
-        Assert.Equal(best.Header.PlayerTime, ghost.Playback!.Recording.Header.PlayerTime);
+        using var level1 = new SceneRace(level: 1, replays: Replays);
+        Assert.Null(Ghost(level1).Visual);
     }
 
     [Theory]
