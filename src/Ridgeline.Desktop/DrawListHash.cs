@@ -55,6 +55,7 @@ internal static class DrawListHash
                 h.Add(c.Caret);
                 h.Add(c.Wrap);
                 h.Add(c.Shrink);
+                h.Add(c.Fit);
                 h.Add(c.Outline);
                 h.Add(c.OutlineWidth);
             }

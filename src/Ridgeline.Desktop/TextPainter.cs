@@ -3,6 +3,7 @@ using System.Text;
 using Raylib_cs;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
+using Ridgeline.Engine.UI;
 using EColor = Ridgeline.Engine.Rendering.Color;
 
 namespace Ridgeline.Desktop;
@@ -27,7 +28,7 @@ internal sealed unsafe class TextPainter
         _stats = stats;
     }
 
-    const float LineHeight = 1.15f;
+    const float LineHeight = TextFit.LineHeight;
 
     byte[] _utf8 = new byte[256];
 
@@ -64,6 +65,24 @@ internal sealed unsafe class TextPainter
         float maxWidth = c.Wrap ? c.Size.X : 0f;
         int lines = _lines.Break(text, maxWidth, new FontMeasure(this, font, size, spacing));
         float totalH = lines * lineH - (lineH - size);
+        if (c.Fit && c.Size.X > 0f && c.Size.Y > 0f)
+        {
+            // The game fitted the size with a table of this face's advances; the glyphs as
+            // rasterised round a little differently, so the same rule runs once more on them.
+            float widest = 0f;
+            for (int line = 0; line < lines; line++)
+                widest = MathF.Max(widest, Measure(font, text, _lines.Start(line), _lines.Length(line), size, spacing));
+            float share = MathF.Min(c.Size.X / MathF.Max(widest, 1e-3f), c.Size.Y / MathF.Max(totalH, 1e-3f));
+            if (share < 1f)
+            {
+                size = MathF.Max(1f, size * share);
+                font = _fonts.FontFor(c.Bold, size, text);
+                spacing = size * 0.02f;
+                lineH = size * LineHeight;
+                lines = _lines.Break(text, maxWidth, new FontMeasure(this, font, size, spacing));
+                totalH = lines * lineH - (lineH - size);
+            }
+        }
         int h = (int)c.Alignment % 3, v = (int)c.Alignment / 3;
         float top = v == 0 ? 0f : v == 1 ? (c.Size.Y - totalH) / 2f : c.Size.Y - totalH;
         var rectTl = -c.Pivot * c.Size;

@@ -65,6 +65,8 @@ public struct DrawCommand
     public float OutlineWidth;
     /// <summary>A line wider than Size.X is drawn at a smaller size that fits it (never larger than <see cref="FontSize"/>).</summary>
     public bool Shrink;
+    /// <summary>A UI label whose size was fitted to its box: the host shrinks it further should its own font draw it wider or taller than Size.</summary>
+    public bool Fit;
 
     /// <summary>
     /// Triangles only, when <see cref="HasCoverTop"/>: the command fills its pass's whole width

@@ -51,6 +51,24 @@ public sealed partial class UiSystem
         set => _selected = value;
     }
 
+    float _textScale = 1f;
+
+    /// <summary>
+    /// How much bigger than laid out every label's text is drawn (1 as built; 1.25 and 1.5 for
+    /// players who want larger text). Text that then outgrows its box shrinks to fit it (<see cref="TextFit"/>).
+    /// </summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 3f) : 1f;
+    }
+
+    /// <summary>What labels measure their text with to fit their boxes.</summary>
+    public ITextMeasure TextMeasure { get; set; } = SansTextMeasure.Instance;
+
+    /// <summary>The line tables the labels' fits share (the UI is laid out on one thread).</summary>
+    internal LineBreaker FitLines { get; } = new();
+
     /// <summary>The text field being edited, if any.</summary>
     internal InputField? FocusedField => _focused;
 

@@ -123,9 +123,16 @@ public sealed class GhostRider : Component
         _resolved = true;
         var rt = Runtime.Current;
         if (watch == null && !DesktopSettings.GhostsOn(rt.Prefs)) return;
-        var rec = watch ?? ReplayShelf.For(rt).Best(gm.levelNumber, gm.PlayVs);
+        var shelf = ReplayShelf.For(rt);
+        var rec = watch ?? (gm.ownTrackKey != null ? shelf.Best(gm.ownTrackKey, gm.PlayVs) : shelf.Best(gm.levelNumber, gm.PlayVs));
         if (rec == null || rec.Steps == 0) return;
         var def = gm.myLevel.GetComponent<LevelTrack>()?.Definition;
+        // a player's track that was edited since is another track: its old best is no ghost for it
+        if (watch == null && gm.ownTrackKey != null && rec.Header.LevelHash != LevelFingerprint.Of(def))
+        {
+            DebugLog.Info($"ghost: the track {gm.ownTrackName} has changed since its best run; no ghost rides");
+            return;
+        }
         // the poses are what was recorded, so a changed track still plays them; the player is told
         if (def != null && rec.Header.LevelHash != LevelFingerprint.Of(def))
             DebugLog.Info($"ghost: level {gm.levelNumber} has changed since this run was recorded; it rides as it rode then");

@@ -10,6 +10,8 @@ public sealed record ReplayEntry(string Path, bool IsBest, bool Readable, string
 {
     public int LevelNumber => Header?.LevelNumber ?? 0;
     public string LevelName => Header?.LevelName ?? "";
+    /// <summary>Raced on a player's track (or the day's ridge): <see cref="LevelName"/> is the track's name.</summary>
+    public bool IsOwnTrack => Header?.IsOwnTrack ?? false;
     public GameManager.playVs RaceSize => Header?.RaceSize ?? GameManager.playVs.onePlayer;
     /// <summary>The player's race time in seconds; 0 when the player did not finish (or the file is unreadable).</summary>
     public float Time => Header?.PlayerTime ?? 0f;

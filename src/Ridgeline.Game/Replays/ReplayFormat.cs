@@ -12,7 +12,9 @@ namespace Ridgeline.Game.Replays;
 /// </summary>
 public static class ReplayFormat
 {
-    public const int Version = 1;
+    /// <summary>The format written. Version 1 (no track key: every race on a shipped level) is still read.</summary>
+    public const int Version = 2;
+    const int FirstRead = 1;
     /// <summary>The largest file read: an hour of six riders compresses to far less.</summary>
     public const int MaxFileBytes = 16 * 1024 * 1024;
     public const int MaxHeaderBytes = 16 * 1024;
@@ -66,6 +68,7 @@ public static class ReplayFormat
         w.Write(h.DateUtc.Ticks);
         w.Write(rec.Racers);
         w.Write(rec.Steps);
+        Text(w, h.TrackKey);
         w.Flush();
         return ms.ToArray();
     }
@@ -176,7 +179,7 @@ public static class ReplayFormat
         if (file.Length < Magic.Length || !file[..Magic.Length].SequenceEqual(Magic)) return "not a replay file";
         if (file.Length < Fixed) return "cut short";
         int version = BinaryPrimitives.ReadUInt16LittleEndian(file[8..]);
-        if (version != Version) return version > Version ? $"made by a newer game (format {version}, this game reads {Version})" : $"an old format ({version}) this game no longer reads";
+        if (version < FirstRead || version > Version) return version > Version ? $"made by a newer game (format {version}, this game reads {Version})" : $"an old format ({version}) this game no longer reads";
         if (file.Length < Fixed + 8) return "cut short";
         ulong stored = BinaryPrimitives.ReadUInt64LittleEndian(file[^8..]);
         int headerLength = BinaryPrimitives.ReadInt32LittleEndian(file[10..]);
@@ -184,7 +187,7 @@ public static class ReplayFormat
         if (Fixed + (long)headerLength + 4 + 8 > file.Length) return "cut short";
         if (Checksum(file[..^8]) != stored) return "damaged (checksum)";
         var reader = new SpanReader(file.Slice(Fixed, headerLength));
-        var header = ReadHeader(ref reader, out int racers, out int steps, out string why);
+        var header = ReadHeader(ref reader, version, out int racers, out int steps, out string why);
         if (header == null) return why;
         int at = Fixed + headerLength;
         int frameLength = BinaryPrimitives.ReadInt32LittleEndian(file[at..]);
@@ -197,7 +200,7 @@ public static class ReplayFormat
         return "";
     }
 
-    static ReplayHeader? ReadHeader(ref SpanReader r, out int racers, out int steps, out string why)
+    static ReplayHeader? ReadHeader(ref SpanReader r, int format, out int racers, out int steps, out string why)
     {
         racers = steps = 0;
         var h = new ReplayHeader();
@@ -228,9 +231,24 @@ public static class ReplayFormat
         h.DateUtc = new DateTime(ticks, DateTimeKind.Utc);
         if (!r.Int(out racers) || racers != count) return null;
         if (!r.Int(out steps) || steps < 0 || steps > ReplayRecording.MaxSteps) return null;
+        if (format >= 2)
+        {
+            // the key names the best's file: nothing but what the game's own keys are made of
+            if (!r.Text(out var key) || !IsTrackKey(key)) return null;
+            h.TrackKey = key;
+        }
         if (!r.AtEnd) return null;
         why = "";
         return h;
+    }
+
+    /// <summary>Empty, or a key of the game's own making: letters, digits and underscores, at most 40.</summary>
+    public static bool IsTrackKey(string key)
+    {
+        if (key.Length > 40) return false;
+        foreach (char ch in key)
+            if (!(ch is >= 'a' and <= 'z' or >= '0' and <= '9' or '_')) return false;
+        return true;
     }
 
     static int[]? DecodeFrames(ReadOnlySpan<byte> packed, int racers, int steps, out string why)

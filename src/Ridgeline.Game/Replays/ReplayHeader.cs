@@ -11,6 +11,14 @@ public sealed class ReplayHeader
     public string LevelName { get; set; } = "";
     /// <summary>A hash of the level's file when it was raced: a different one means the track has changed since.</summary>
     public ulong LevelHash { get; set; }
+    /// <summary>
+    /// What a player's track (or the day's ridge) keeps its best times under, when the race was on
+    /// one; empty for a shipped level. Such a race also says level 1, which is what it raced as.
+    /// </summary>
+    public string TrackKey { get; set; } = "";
+
+    public bool IsOwnTrack => TrackKey.Length > 0;
+
     /// <summary>1-based garage bike of the player.</summary>
     public int Bike { get; set; }
     /// <summary>The race size, as the race names it (one, two, four or six riders).</summary>

@@ -102,6 +102,7 @@ public sealed class ReplayRecorder : Component
             LevelNumber = gm?.levelNumber ?? 1,
             LevelName = def?.Name ?? "",
             LevelHash = _levelHash,
+            TrackKey = gm?.ownTrackKey ?? "",
             Bike = gm?.bikeNumber ?? 1,
             RaceSize = gm?.PlayVs ?? GameManager.playVs.onePlayer,
             Racers = names,

@@ -13,6 +13,9 @@ public sealed class ReplayRecording
     /// <summary>The resource under which a run hands the race scene the recording to watch instead of racing.</summary>
     public const string WatchResource = "Watched replay";
 
+    /// <summary>Beside <see cref="WatchResource"/> when the replay was raced on a player's track: that track.</summary>
+    public const string WatchTrackResource = "Watched replay's track";
+
     /// <summary>Seconds between frames: the physics step.</summary>
     public const float StepSeconds = 0.02f;
     /// <summary>Frames a buffer holds before it first grows: eight minutes of racing.</summary>

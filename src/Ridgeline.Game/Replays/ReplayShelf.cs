@@ -105,4 +105,12 @@ public sealed class ReplayShelf
         WaitForWrites(TimeSpan.FromSeconds(5));
         return Store.Best(level, size);
     }
+
+    /// <summary>The best run of a player's track and race size, once every pending file is written; null when there is none.</summary>
+    public ReplayRecording? Best(string trackKey, GameManager.playVs size)
+    {
+        if (Store == null) return null;
+        WaitForWrites(TimeSpan.FromSeconds(5));
+        return Store.Best(trackKey, size);
+    }
 }

@@ -7,8 +7,9 @@ namespace Ridgeline.Game.Replays;
 
 /// <summary>
 /// The replays folder: one file per race. The best run of each level and race size is kept for
-/// good under a fixed name ("best-L03-sixPlayers.rpl"); the 20 latest other races are kept beside
-/// it and older ones go. Files are written atomically (a temporary file, flushed, then renamed).
+/// good under a fixed name ("best-L03-sixPlayers.rpl"), and so is each player's track's, under the
+/// key its best times are kept under ("best-track_0123456789abcdef-sixPlayers.rpl"); the 20
+/// latest other races are kept beside them and older ones go. Files are written atomically (a temporary file, flushed, then renamed).
 /// Safe to call from a background task; calls on one store are serialised.
 /// </summary>
 public sealed class ReplayStore
@@ -28,7 +29,17 @@ public sealed class ReplayStore
     public string Folder { get; }
 
     public static string BestName(int level, GameManager.playVs size)
-        => BestPrefix + "L" + level.ToString("00", CultureInfo.InvariantCulture) + "-" + size + Extension;
+        => BestPrefix + Track(level, "") + "-" + size + Extension;
+
+    /// <summary>The best's name of a player's track (a key of the game's own making, see <see cref="ReplayFormat.IsTrackKey"/>).</summary>
+    public static string BestName(string trackKey, GameManager.playVs size)
+        => BestPrefix + trackKey + "-" + size + Extension;
+
+    static string BestName(ReplayHeader h) => h.IsOwnTrack ? BestName(h.TrackKey, h.RaceSize) : BestName(h.LevelNumber, h.RaceSize);
+
+    // What a file's name says the race was on: "L03", or the track's key.
+    static string Track(int level, string trackKey)
+        => trackKey.Length > 0 ? trackKey : "L" + level.ToString("00", CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Keeps a race: as the best of its level and race size when the player finished faster than
@@ -42,7 +53,8 @@ public sealed class ReplayStore
         {
             Directory.CreateDirectory(Folder);
             var h = rec.Header;
-            string bestPath = System.IO.Path.Combine(Folder, BestName(h.LevelNumber, h.RaceSize));
+            if (!ReplayFormat.IsTrackKey(h.TrackKey)) throw new InvalidOperationException($"\"{h.TrackKey}\" is no track key");
+            string bestPath = System.IO.Path.Combine(Folder, BestName(h));
             ReplayHeader? kept = null;
             isBest = h.PlayerTime > 0f && BeatsKept(bestPath, h.PlayerTime, out kept);
             string path;
@@ -70,7 +82,7 @@ public sealed class ReplayStore
 
     string FreeName(DateTime when, ReplayHeader h)
     {
-        string stem = when.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + "-L" + h.LevelNumber.ToString("00", CultureInfo.InvariantCulture) + "-" + h.RaceSize;
+        string stem = when.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + "-" + Track(h.LevelNumber, h.TrackKey) + "-" + h.RaceSize;
         string path = System.IO.Path.Combine(Folder, stem + Extension);
         for (int n = 2; File.Exists(path); n++) path = System.IO.Path.Combine(Folder, stem + "-" + n.ToString(CultureInfo.InvariantCulture) + Extension);
         return path;
@@ -112,8 +124,11 @@ public sealed class ReplayStore
                 list.Add(new ReplayEntry(f, best, ok, ok ? "" : reason, header));
             }
         }
+        // bests: the levels in order, then the players' tracks by name
         list.Sort((a, b) => a.IsBest != b.IsBest ? (a.IsBest ? -1 : 1)
-            : a.IsBest ? a.LevelNumber != b.LevelNumber ? a.LevelNumber.CompareTo(b.LevelNumber) : a.RaceSize.CompareTo(b.RaceSize)
+            : a.IsBest ? a.IsOwnTrack != b.IsOwnTrack ? (a.IsOwnTrack ? 1 : -1)
+                : a.IsOwnTrack && a.LevelName != b.LevelName ? string.CompareOrdinal(a.LevelName, b.LevelName)
+                : a.LevelNumber != b.LevelNumber ? a.LevelNumber.CompareTo(b.LevelNumber) : a.RaceSize.CompareTo(b.RaceSize)
             : string.CompareOrdinal(b.Path, a.Path));
         return list;
     }
@@ -148,9 +163,15 @@ public sealed class ReplayStore
     }
 
     /// <summary>The kept best run of a level and race size, or null when there is none that can be read.</summary>
-    public ReplayRecording? Best(int level, GameManager.playVs size)
+    public ReplayRecording? Best(int level, GameManager.playVs size) => BestAt(BestName(level, size));
+
+    /// <summary>The kept best run of a player's track and race size, or null when there is none that can be read.</summary>
+    public ReplayRecording? Best(string trackKey, GameManager.playVs size)
+        => ReplayFormat.IsTrackKey(trackKey) && trackKey.Length > 0 ? BestAt(BestName(trackKey, size)) : null;
+
+    ReplayRecording? BestAt(string name)
     {
-        string path = System.IO.Path.Combine(Folder, BestName(level, size));
+        string path = System.IO.Path.Combine(Folder, name);
         lock (_gate)
         {
             if (!File.Exists(path)) return null;

@@ -235,6 +235,7 @@ public sealed class ReplayViewer : Component
         var rt = Runtime.Current;
         // the next race is raced, not watched
         rt.Resources.Remove(ReplayRecording.WatchResource);
+        rt.Resources.Remove(ReplayRecording.WatchTrackResource);
         if (Session.gameManager != null) Session.gameManager.watchingReplay = false;
         Session.request.cameFromMenu = true;
         Scenes.Load(SceneOptions.MenuScene);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Ridgeline.Engine;
 using Ridgeline.Engine.Input;
 using Ridgeline.Engine.UI;
+using Ridgeline.Game.Levels;
 using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.Replays;
@@ -101,10 +102,43 @@ public sealed class ReplaysPage : Component
             return;
         }
         var rt = Runtime.Current;
-        rt.Resources.Add(ReplayRecording.WatchResource, rec!);
+        rt.Resources.Remove(ReplayRecording.WatchTrackResource);
+        if (rec!.Header.IsOwnTrack)
+        {
+            // the race scene rides a player's track only when it has the track itself
+            var track = TrackOf(rec.Header, rt.Prefs.Folder);
+            if (track == null)
+            {
+                DebugLog.Error($"The replay {_entries[i].Path} was raced on {rec.Header.LevelName}, which is no longer among the tracks as it was then.");
+                return;
+            }
+            rt.Resources.Add(ReplayRecording.WatchTrackResource, track);
+        }
+        rt.Resources.Add(ReplayRecording.WatchResource, rec);
         RaceRequest.Of(rt).cameFromMenu = false;
         Scenes.Load(SceneOptions.RaceScene);
     }
+
+    /// <summary>
+    /// The track a replay of a player's track was raced on: the file in the data folder's tracks
+    /// with the replay's key (a changed file has another key), or the day's ridge of its date.
+    /// Null when it is gone.
+    /// </summary>
+    public static LevelDefinition? TrackOf(ReplayHeader h, string? dataFolder)
+    {
+        if (h.TrackKey.StartsWith(DailyPrefix, StringComparison.Ordinal))
+        {
+            if (!DateOnly.TryParseExact(h.TrackKey[DailyPrefix.Length..], "yyyyMMdd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)) return null;
+            var daily = DailyRidge.Compose(date);
+            return DailyRidge.Key(date) == h.TrackKey && LevelFingerprint.Of(daily) == h.LevelHash ? daily : null;
+        }
+        if (dataFolder == null) return null;
+        foreach (var entry in new TrackStore(dataFolder).List())
+            if (entry.Track != null && TrackStore.Key(entry.Track) == h.TrackKey) return entry.Track;
+        return null;
+    }
+
+    const string DailyPrefix = "daily_";
 
     /// <summary>The first press asks, the second removes the file.</summary>
     public void Delete(int row)
@@ -152,8 +186,10 @@ public sealed class ReplaysPage : Component
         if (!e.Readable) return "unreadable: " + Path.GetFileName(e.Path) + " (" + e.Reason + ")";
         string time = e.Time > 0f ? e.Time.ToString("0.00", CultureInfo.InvariantCulture) + " S" : "DID NOT FINISH";
         string name = e.LevelName.Length > 0 ? e.LevelName : "LEVEL " + e.LevelNumber.ToString(CultureInfo.InvariantCulture);
-        return string.Format(CultureInfo.InvariantCulture, "{0} {1} / {2} / {3} / {4:yyyy-MM-dd HH:mm}{5}",
-                             e.LevelNumber, name, Racers(e.RaceSize), time, e.DateUtc.ToLocalTime(), e.IsBest ? BestMark : "");
+        // a player's track raced as level 1: its own name says which it was
+        string track = e.IsOwnTrack ? name.ToUpperInvariant() : e.LevelNumber.ToString(CultureInfo.InvariantCulture) + " " + name;
+        return string.Format(CultureInfo.InvariantCulture, "{0} / {1} / {2} / {3:yyyy-MM-dd HH:mm}{4}",
+                             track, Racers(e.RaceSize), time, e.DateUtc.ToLocalTime(), e.IsBest ? BestMark : "");
     }
 
     static string Racers(GameManager.playVs size) => size switch

@@ -4,7 +4,9 @@ using Ridgeline.Game.Content.Scenes;
 using Ridgeline.Game.Levels;
 using Ridgeline.Game.Menu.Lobby;
 using Ridgeline.Game.Menu.Settings;
+using Ridgeline.Game.Presentation.Screen;
 using Ridgeline.Game.Promo;
+using Ridgeline.Game.Promo.RemoteConfig;
 using Ridgeline.Game.Racing;
 using Ridgeline.Game.Racing.Bike;
 using Ridgeline.Game.Racing.Controls;
@@ -44,6 +46,9 @@ public static partial class GameBootstrap
             // the race scene takes the level and bike from the recording; no direct start is left
             // behind to bend the races ridden from the menu after it
             rt.Resources.Add(ReplayRecording.WatchResource, watch!);
+            // one raced on a player's track rides that track, when it is still there as it was
+            if (watch!.Header.IsOwnTrack && ReplaysPage.TrackOf(watch.Header, rt.Prefs.Folder) is LevelDefinition track)
+                rt.Resources.Add(ReplayRecording.WatchTrackResource, track);
             rt.LoadSceneNow(RaceScene);
             return;
         }
@@ -85,6 +90,7 @@ public static partial class GameBootstrap
     public static void RegisterScenes(Runtime rt, SceneOptions? options = null)
     {
         var o = options ?? new SceneOptions();
+        TextSize.Apply(rt);
         rt.Scenes.Register(StartupScene, 0, r => StartupSceneBuilder.Build(r, o));
         rt.Scenes.Register(MenuScene, 1, r => MenuSceneBuilder.Build(r, o));
         rt.Scenes.Register(RaceScene, 2, r => RaceSceneBuilder.Build(r, o));

@@ -1,4 +1,5 @@
 using Ridgeline.Engine;
+using Ridgeline.Game.Levels;
 using Ridgeline.Game.Menu.Settings;
 using Ridgeline.Game.Racing;
 using Ridgeline.Game.Racing.Bike;
@@ -19,7 +20,7 @@ sealed class SceneRace : IDisposable
     public readonly Preferences Prefs = Preferences.InMemory();
 
     public SceneRace(int level, int racers = 1, int bike = 1, bool stunts = false, Ridgeline.Engine.Audio.IAudioOutput? audio = null,
-                     string? replays = null, bool ghosts = true)
+                     string? replays = null, bool ghosts = true, LevelDefinition? track = null)
     {
         Prefs.SetString(GameManager.help, "false");
         Rt = new Runtime(Prefs, audio);
@@ -29,6 +30,9 @@ sealed class SceneRace : IDisposable
         GameBootstrap.RegisterScenes(Rt, new SceneOptions
         {
             DirectStart = new RaceStartOptions { Level = level, Bike = bike, Racers = racers },
+            // a player's track, as the command line's --race-file races it
+            Tracks = track != null ? new[] { track } : null,
+            UserTrack = track != null,
             Autopilot = true,
             AutopilotStunts = stunts,
         });

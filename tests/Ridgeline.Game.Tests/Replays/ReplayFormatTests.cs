@@ -87,6 +87,39 @@ public sealed class ReplayFormatTests
         return file;
     }
 
+    static byte[] Keyed(string key)
+    {
+        var rec = ReplayFiles.Riding(steps: 120, racers: 2);
+        rec.Header.TrackKey = "track_0123456789abcdef";
+        var f = ReplayFormat.Write(rec);
+        // the key is the header's last text: the same length, other letters
+        System.Text.Encoding.ASCII.GetBytes(key.PadRight(rec.Header.TrackKey.Length, '_')).CopyTo(f, 14 + HeaderLength(f) - rec.Header.TrackKey.Length);
+        return Resealed(f);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("track_0123456789abcdef")]
+    [InlineData("daily_20270102")]
+    public void A_track_key_reads_back_and_a_file_of_the_first_format_still_reads_as_a_shipped_levels(string key)
+    {
+        var rec = ReplayFiles.Riding(steps: 120, racers: 2);
+        rec.Header.TrackKey = key;
+        var f = ReplayFormat.Write(rec);
+        Assert.True(ReplayFormat.TryRead(f, out var back, out var reason), reason);
+        Assert.Equal(key, back!.Header.TrackKey);
+
+        // the first format ends its header with the step count: no key
+        int header = HeaderLength(f), cut = 1 + key.Length;
+        var old = new byte[f.Length - cut];
+        f.AsSpan(0, 14 + header - cut).CopyTo(old);
+        f.AsSpan(14 + header).CopyTo(old.AsSpan(14 + header - cut));
+        BinaryPrimitives.WriteUInt16LittleEndian(old.AsSpan(8), 1);
+        BinaryPrimitives.WriteInt32LittleEndian(old.AsSpan(10), header - cut);
+        Assert.True(ReplayFormat.TryRead(Resealed(old), out var first, out reason), reason);
+        Assert.Equal(("", false, rec.Steps), (first!.Header.TrackKey, first.Header.IsOwnTrack, first.Steps));
+    }
+
     static int HeaderLength(byte[] f) => BinaryPrimitives.ReadInt32LittleEndian(f.AsSpan(10));
 
     static byte[] With(Action<byte[]> change)
@@ -111,8 +144,11 @@ public sealed class ReplayFormatTests
         // the racer count is the byte after version, level, name, hash, bike and size
         { "two hundred racers", () => With(f => f[14 + 1 + 5 + 4 + 1 + 9 + 8 + 4 + 4] = 200), "header" },
         { "a frame length that lies", () => With(f => BinaryPrimitives.WriteInt32LittleEndian(f.AsSpan(14 + HeaderLength(f)), 3)), "frame length" },
-        { "more steps than its frames hold", () => With(f => BinaryPrimitives.WriteInt32LittleEndian(f.AsSpan(14 + HeaderLength(f) - 4), 100_000)), "frames" },
-        { "too many steps for any race", () => With(f => BinaryPrimitives.WriteInt32LittleEndian(f.AsSpan(14 + HeaderLength(f) - 4), int.MaxValue)), "header" },
+        // the step count is the header's last number, before the (empty) track key's length
+        { "more steps than its frames hold", () => With(f => BinaryPrimitives.WriteInt32LittleEndian(f.AsSpan(14 + HeaderLength(f) - 5), 100_000)), "frames" },
+        { "too many steps for any race", () => With(f => BinaryPrimitives.WriteInt32LittleEndian(f.AsSpan(14 + HeaderLength(f) - 5), int.MaxValue)), "header" },
+        { "a track key that names a path", () => Keyed("../../prefs"), "header" },
+        { "a track key in capitals", () => Keyed("TRACK_00"), "header" },
         { "garbage frames", () => With(f => { for (int i = 14 + HeaderLength(f) + 4; i < f.Length - 8; i++) f[i] = 0xA5; }), "frames" },
         { "too large", () => { var f = new byte[ReplayFormat.MaxFileBytes + 1]; Good.CopyTo(f, 0); return f; }, "too large" },
     };

@@ -54,7 +54,7 @@ public static class RaceSceneBuilder
         race.session = session;
         race.aiIcons = RaceArt.RacerIcons;
         var watch = rt.Resources.Load<ReplayRecording>(ReplayRecording.WatchResource);
-        var own = watch == null ? OwnTrack(options, session.request) : null;
+        var own = watch == null ? OwnTrack(options, session.request) : WatchedTrack(rt, watch);
         var defs = own != null ? new[] { own.Value.track } : ShippedOrGiven(options, session.request);
         // a watched replay rides its own level and bike, however the scene was opened
         ApplyDirectStart(gm, session.request, watch == null ? options.DirectStart : new RaceStartOptions { Level = watch.Header.LevelNumber, Bike = Math.Max(1, watch.Header.Bike) }, defs.Count);
@@ -77,12 +77,16 @@ public static class RaceSceneBuilder
         BuildSound(gm, rt);
         var pages = RaceUi.Build(gm, results);
         race.slotsParent = pages.Standings?.Panel;
-        // a player's track races as level 1: its run must not be kept as level 1's, nor level 1's best ride beside it
-        var replays = GhostUi.Build(pages, record: watch == null && own == null);
+        // a player's track races as level 1, but its runs are kept under its own key and its own best rides beside it
+        var replays = GhostUi.Build(pages, record: watch == null);
         replays.Ghost.watch = watch;
-        if (own != null) replays.Ghost.Enabled = false;
         if (watch != null && pages.Canvas != null) ReplayViewerUi.Build(pages, replays.Ghost);
     }
+
+    /// <summary>The player's track a watched replay was raced on; null for a shipped level's.</summary>
+    static (LevelDefinition track, string key)? WatchedTrack(Runtime rt, ReplayRecording watch)
+        => watch.Header.IsOwnTrack && rt.Resources.Load<LevelDefinition>(ReplayRecording.WatchTrackResource) is LevelDefinition track
+            ? (track, watch.Header.TrackKey) : null;
 
     /// <summary>A player's track the menu chose, or the track file of a direct start; null for the shipped levels.</summary>
     static (LevelDefinition track, string key)? OwnTrack(SceneOptions options, RaceRequest request)

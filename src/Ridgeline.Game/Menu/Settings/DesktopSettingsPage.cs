@@ -2,11 +2,12 @@ using Ridgeline.Engine;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Presentation.Motion;
+using Ridgeline.Game.Presentation.Screen;
 using Ridgeline.Game.Presentation.Sound;
 
 namespace Ridgeline.Game.Menu.Settings;
 
-/// <summary>The settings page's desktop rows: music and effects volume, full screen, the on-screen race controls and promotions.</summary>
+/// <summary>The settings page's desktop rows: music and effects volume, full screen, the on-screen race controls, promotions, ghosts and the text size.</summary>
 public sealed class DesktopSettingsPage : Component
 {
     public Text? musicValue, effectsValue, fullScreenValue, touchValue, promotionsValue;
@@ -18,6 +19,9 @@ public sealed class DesktopSettingsPage : Component
     /// <summary>The ghosts row: whether a race shows the best run of its level and race size.</summary>
     public Text? ghostsValue;
     public Image? ghostsFace;
+    /// <summary>The text size row: 100%, 125% or 150%, in force on every page at once.</summary>
+    public Text? textSizeValue;
+    public Image? textSizeFace;
 
     public const int VolumeStep = 10;
     const int ClickSlot = 1;
@@ -37,6 +41,8 @@ public sealed class DesktopSettingsPage : Component
         prefs.SetInt(DesktopSettings.GhostsKey, DesktopSettings.GhostsOn(prefs) ? 0 : 1);
     });
 
+    public void NextTextSize() => Change(() => TextSize.Next(Runtime.Current));
+
     public void ToggleReducedMotion() => Change(() => ReducedMotion.Set(!ReducedMotion.On));
 
     void Change(Action change)
@@ -55,6 +61,7 @@ public sealed class DesktopSettingsPage : Component
         Show(touchValue, touchFace, DesktopSettings.TouchControls.ToUpperInvariant());
         Show(promotionsValue, promotionsFace, PromotionsSetting.IsOn ? "ON" : "OFF");
         Show(ghostsValue, ghostsFace, DesktopSettings.GhostsOn(Runtime.Current.Prefs) ? "ON" : "OFF");
+        Show(textSizeValue, textSizeFace, TextSize.Percent(Runtime.Current.Prefs) + "%");
         if (motionValue != null) motionValue.text = ReducedMotion.On ? "MOTION: REDUCED" : "MOTION: FULL";
     }
 

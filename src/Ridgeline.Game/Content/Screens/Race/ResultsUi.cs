@@ -28,6 +28,7 @@ public static class ResultsUi
     public const float RowStartX = -960f;
     /// <summary>Narrow enough for the 4:3 canvas of the narrowest windows.</summary>
     public const float PanelWidth = 940f, PanelHeight = 640f;
+    const float TitleWidth = 470f;
     const float Margin = 30f, SummaryWidth = 360f;
 
     public static readonly Color RowColor = new(0.1f, 0.12f, 0.17f, 0.88f);
@@ -54,9 +55,10 @@ public static class ResultsUi
         panel.AddComponent<PanelFit>();
         board.bG = UiBlocks.Picture(panel, RaceArt.Panel((int)PanelWidth, (int)PanelHeight), Color.White);
         var t = panel.Transform;
-        board.headingTxt = UiBlocks.Label(t, "Title", "RACE OVER", 44f, UiAnchor.Top, new Vector2(0f, -26f), new Vector2(880f, 60f),
+        // the title and the level's name keep between REPLAYS and RACE YOUR GHOST at the panel's top corners
+        board.headingTxt = UiBlocks.Label(t, "Title", "RACE OVER", 44f, UiAnchor.Top, new Vector2(0f, -26f), new Vector2(TitleWidth, 60f),
                                           TextAnchor.MiddleCenter, RaceArt.Amber, bold: true);
-        board.levelTitleTxt = UiBlocks.Label(t, "LevelTitle", "", 22f, UiAnchor.Top, new Vector2(0f, -84f), new Vector2(880f, 28f),
+        board.levelTitleTxt = UiBlocks.Label(t, "LevelTitle", "", 22f, UiAnchor.Top, new Vector2(0f, -84f), new Vector2(TitleWidth, 28f),
                                             TextAnchor.MiddleCenter, Caption, bold: true);
 
         BuildBoard(t, board);

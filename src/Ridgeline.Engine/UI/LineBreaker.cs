@@ -1,10 +1,10 @@
-namespace Ridgeline.Desktop;
+namespace Ridgeline.Engine.UI;
 
 /// <summary>
 /// Breaks text into lines in tables it keeps from one text to the next, so laying text out
 /// every frame allocates nothing once they are big enough.
 /// </summary>
-internal sealed class LineBreaker
+public sealed class LineBreaker
 {
     int[] _lineStart = new int[16], _lineLength = new int[16];
     int _lineCount;

@@ -1,4 +1,6 @@
-namespace Ridgeline.Desktop.Tests;
+using Ridgeline.Engine.UI;
+
+namespace Ridgeline.Engine.Tests.UI;
 
 public sealed class LineBreakerTests
 {
