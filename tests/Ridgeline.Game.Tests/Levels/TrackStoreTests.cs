@@ -118,38 +118,43 @@ public sealed class TrackStoreTests : IDisposable
         Assert.Equal("Test Track", list[2].Track!.Name);
     }
 
-    /// <summary>Files a player may be handed as tracks, and a word the one line about each must hold.</summary>
-    public static TheoryData<string, byte[], string> HostileFiles()
+    /// <summary>Files a player may be handed as tracks, and a word the one line about each must hold.
+    /// The bytes are made when a case runs: a table of them would be copied whole by test discovery.</summary>
+    static (string label, Func<byte[]> bytes, string says)[] Hostile()
     {
         string valid = LevelFormatTests.ValidLevel;
         string pieces(string list) => valid[..valid.IndexOf("\"pieces\"", StringComparison.Ordinal)] + "\"pieces\": [" + list + "] }";
-        return new()
-        {
-            { "10 MB", Encoding.UTF8.GetBytes(valid + new string(' ', 10 << 20)), "cannot be read" },
-            { "deep", Encoding.UTF8.GetBytes(new string('[', 100_000) + new string(']', 100_000)), "not valid JSON" },
-            { "deep objects", Encoding.UTF8.GetBytes(string.Concat(Enumerable.Repeat("{\"a\":", 5000)) + "1" + new string('}', 5000)), "not valid JSON" },
-            { "truncated", Encoding.UTF8.GetBytes(valid[..300]), "not valid JSON" },
-            { "binary", Enumerable.Range(0, 4096).Select(i => (byte)(i * 37)).ToArray(), "not UTF-8" },
-            { "NaN", Encoding.UTF8.GetBytes(valid.Replace("\"finish\": 860", "\"finish\": NaN")), "not valid JSON" },
-            { "Infinity", Encoding.UTF8.GetBytes(valid.Replace("\"finish\": 860", "\"finish\": Infinity")), "not valid JSON" },
-            { "overflowing number", Encoding.UTF8.GetBytes(valid.Replace("\"finish\": 860", "\"finish\": 1e999")), "finish" },
-            { "negative length", Encoding.UTF8.GetBytes(valid.Replace("\"length\": 60 }", "\"length\": -60 }")), "pieces[0].length" },
-            { "huge length", Encoding.UTF8.GetBytes(valid.Replace("\"length\": 60 }", "\"length\": 1e30 }")), "pieces[0].length" },
-            { "100,000 pieces", Encoding.UTF8.GetBytes(pieces(string.Join(",", Enumerable.Repeat("{}", 100_000)))), "100000 pieces" },
-            { "unknown piece", Encoding.UTF8.GetBytes(valid.Replace("\"hill\"", "\"loop\"")), "unknown piece \"loop\"" },
-            { "control characters in the name", Encoding.UTF8.GetBytes(valid.Replace("Test Track", "Test\\u001b[2JTrack")), "control character" },
-            { "broken UTF-8 in the name", Encoding.UTF8.GetBytes(valid.Replace("Test Track", "Test ~ Track")).Select(b => b == (byte)'~' ? (byte)0xC3 : b).ToArray(), "not UTF-8" },
-            { "half a character pair", Encoding.UTF8.GetBytes(valid.Replace("Test Track", "Test \\ud800 Track")), "broken \\u escape" },
-            { "half a character pair in a field name", Encoding.UTF8.GetBytes(valid.Replace("\"start\"", "\"st\\udc00art\"")), "broken \\u escape" },
-            { "empty", Array.Empty<byte>(), "cannot be read" },
-            { "not an object", Encoding.UTF8.GetBytes("[1, 2, 3]"), "must be an object" },
-        };
+        return
+        [
+            ("10 MB", () => Encoding.UTF8.GetBytes(valid + new string(' ', 10 << 20)), "cannot be read"),
+            ("deep", () => Encoding.UTF8.GetBytes(new string('[', 100_000) + new string(']', 100_000)), "not valid JSON"),
+            ("deep objects", () => Encoding.UTF8.GetBytes(string.Concat(Enumerable.Repeat("{\"a\":", 5000)) + "1" + new string('}', 5000)), "not valid JSON"),
+            ("truncated", () => Encoding.UTF8.GetBytes(valid[..300]), "not valid JSON"),
+            ("binary", () => Enumerable.Range(0, 4096).Select(i => (byte)(i * 37)).ToArray(), "not UTF-8"),
+            ("NaN", () => Encoding.UTF8.GetBytes(valid.Replace("\"finish\": 860", "\"finish\": NaN")), "not valid JSON"),
+            ("Infinity", () => Encoding.UTF8.GetBytes(valid.Replace("\"finish\": 860", "\"finish\": Infinity")), "not valid JSON"),
+            ("overflowing number", () => Encoding.UTF8.GetBytes(valid.Replace("\"finish\": 860", "\"finish\": 1e999")), "finish"),
+            ("negative length", () => Encoding.UTF8.GetBytes(valid.Replace("\"length\": 60 }", "\"length\": -60 }")), "pieces[0].length"),
+            ("huge length", () => Encoding.UTF8.GetBytes(valid.Replace("\"length\": 60 }", "\"length\": 1e30 }")), "pieces[0].length"),
+            ("100,000 pieces", () => Encoding.UTF8.GetBytes(pieces(string.Join(",", Enumerable.Repeat("{}", 100_000)))), "100000 pieces"),
+            ("unknown piece", () => Encoding.UTF8.GetBytes(valid.Replace("\"hill\"", "\"loop\"")), "unknown piece \"loop\""),
+            ("control characters in the name", () => Encoding.UTF8.GetBytes(valid.Replace("Test Track", "Test\\u001b[2JTrack")), "control character"),
+            ("broken UTF-8 in the name", () => Encoding.UTF8.GetBytes(valid.Replace("Test Track", "Test ~ Track")).Select(b => b == (byte)'~' ? (byte)0xC3 : b).ToArray(), "not UTF-8"),
+            ("half a character pair", () => Encoding.UTF8.GetBytes(valid.Replace("Test Track", "Test \\ud800 Track")), "broken \\u escape"),
+            ("half a character pair in a field name", () => Encoding.UTF8.GetBytes(valid.Replace("\"start\"", "\"st\\udc00art\"")), "broken \\u escape"),
+            ("empty", () => Array.Empty<byte>(), "cannot be read"),
+            ("not an object", () => Encoding.UTF8.GetBytes("[1, 2, 3]"), "must be an object"),
+        ];
     }
+
+    public static TheoryData<string> HostileFiles() => new(Hostile().Select(h => h.label));
 
     [Theory]
     [MemberData(nameof(HostileFiles))]
-    public async Task A_hostile_file_is_refused_in_one_line_and_left_as_it_is(string label, byte[] bytes, string says)
+    public async Task A_hostile_file_is_refused_in_one_line_and_left_as_it_is(string label)
     {
+        var (_, make, says) = Hostile().Single(h => h.label == label);
+        var bytes = make();
         Drop("hostile.json", bytes);
 
         var entry = await Task.Run(() => Assert.Single(_store.List())).WaitAsync(Patience);
