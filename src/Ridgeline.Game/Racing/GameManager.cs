@@ -79,6 +79,8 @@ public sealed class GameManager : Component
     /// <summary>The help page's continue button and the pause keys reach the manager through the scene; the
     /// window host's focus loss arrives as <see cref="InputState.FocusLost"/>.</summary>
     public bool pauseOnFocusLoss = true;
+    /// <summary>An autopilot race has no player to read the first-race help and tap it away, so it starts at once (the help stays unseen for the player's own first race).</summary>
+    public bool skipHelp;
 
     /// <summary>
     /// The countdown's next digit ("3", "2", "1", "GO") and the game time it shows at; null when
@@ -99,7 +101,7 @@ public sealed class GameManager : Component
         var prefs = Runtime.Current.Prefs;
         if (!prefs.HasKey(help)) prefs.SetString(help, "true");
         Session.gameManager = this;
-        if (prefs.GetString(help) == "false")
+        if (skipHelp || prefs.GetString(help) == "false")
             StartRoutine(RaceCountDown(0f));
         else
         {

@@ -79,6 +79,17 @@ public class RaceOpeningTests
         Assert.True(f.Race.isRaceStarted);
     }
 
+    [Fact]
+    public void An_autopilot_race_on_a_first_launch_starts_without_waiting_on_the_help_and_leaves_it_unseen()
+    {
+        // `--headless --autopilot` on a fresh data folder used to sit on the help page for good
+        using var f = new RaceFixture(helpSeen: false, autopilot: true);
+        f.Seconds(5.4f);
+        Assert.False(f.Gm.helpImg!.ActiveSelf);
+        Assert.True(f.Race.isRaceStarted);
+        Assert.Equal("true", f.Prefs.GetString(GameManager.help));
+    }
+
     [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Space)]

@@ -50,6 +50,7 @@ public static class RaceSceneBuilder
 
         var gm = new SceneObject("GameManager").AddComponent<GameManager>();
         gm.session = session;
+        gm.skipHelp = options.Autopilot;
         var race = new SceneObject("RaceManager").AddComponent<RaceManager>();
         race.session = session;
         race.aiIcons = RaceArt.RacerIcons;
