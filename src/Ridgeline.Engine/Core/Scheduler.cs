@@ -21,11 +21,17 @@ internal sealed class Scheduler
     static readonly Dictionary<(Type, string), Action<Component>> Resolved = new();
 
     readonly Runtime _rt;
-    readonly List<Entry> _entries = new();
-    readonly Stack<Entry> _pool = new();
-    readonly List<Entry> _due = new();
+    // Entries made up front, so a call scheduled in a running race allocates nothing.
+    const int Reserved = 32;
+    readonly List<Entry> _entries = new(Reserved);
+    readonly Stack<Entry> _pool = new(Reserved);
+    readonly List<Entry> _due = new(Reserved);
 
-    public Scheduler(Runtime rt) => _rt = rt;
+    public Scheduler(Runtime rt)
+    {
+        _rt = rt;
+        for (int i = 0; i < Reserved; i++) _pool.Push(new Entry());
+    }
 
     public void Schedule(Component owner, string name, float delay, float interval)
     {
