@@ -64,7 +64,7 @@ internal sealed class Scheduler
         foreach (var e in _entries)
             if (!e.Cancelled && e.Due <= now + GameTime.Epsilon) _due.Add(e);
         // Earliest first, so two calls due in one long frame keep their order.
-        if (_due.Count > 1) _due.Sort(static (a, b) => a.Due.CompareTo(b.Due));
+        if (_due.Count > 1) _due.Sort(ByDue.Instance);
         foreach (var e in _due)
         {
             if (e.Cancelled) continue;
@@ -83,21 +83,35 @@ internal sealed class Scheduler
         }
     }
 
+    // Sorting by a lambda wraps it in a new comparer on every call.
+    sealed class ByDue : IComparer<Entry>
+    {
+        public static readonly ByDue Instance = new();
+        public int Compare(Entry? a, Entry? b) => (a?.Due ?? 0).CompareTo(b?.Due ?? 0);
+    }
+
     static Action<Component> Resolve(Type type, string name)
     {
         lock (Resolved)
         {
             if (Resolved.TryGetValue((type, name), out var a)) return a;
-            var mi = FindMethod(type, name)
-                ?? throw new MissingMethodException($"{type.Name} has no parameterless operation '{name}' to call later");
-            // A delegate bound straight to the method: compiling an expression for it cost the
-            // first race frame tens of milliseconds of code generation.
-            a = mi.ReturnType == typeof(void)
-                ? (Action<Component>)BindVoid.MakeGenericMethod(type).Invoke(null, new object[] { mi })!
-                : c => mi.Invoke(c, BindingFlags.DoNotWrapExceptions, null, null, null);
+            a = BindNew(type, name);
             Resolved[(type, name)] = a;
             return a;
         }
+    }
+
+    // Apart from the look-up: a lambda's captured variable is allocated where its scope begins,
+    // so beside the look-up it cost every scheduled call an object.
+    static Action<Component> BindNew(Type type, string name)
+    {
+        var mi = FindMethod(type, name)
+            ?? throw new MissingMethodException($"{type.Name} has no parameterless operation '{name}' to call later");
+        // A delegate bound straight to the method: compiling an expression for it cost the
+        // first race frame tens of milliseconds of code generation.
+        return mi.ReturnType == typeof(void)
+            ? (Action<Component>)BindVoid.MakeGenericMethod(type).Invoke(null, new object[] { mi })!
+            : c => mi.Invoke(c, BindingFlags.DoNotWrapExceptions, null, null, null);
     }
 
     static readonly MethodInfo BindVoid = typeof(Scheduler).GetMethod(nameof(Bind), BindingFlags.Static | BindingFlags.NonPublic)!;

@@ -25,8 +25,6 @@ public static class LevelBuilder
 
     /// <summary>Grip of the ground: high, so wheels roll rather than slide on climbs.</summary>
     public const float TerrainFriction = 0.95f;
-    /// <summary>The ground's edges are merged where the profile strays less than this (metres) from the longer edge: too little for a wheel or the eye to tell.</summary>
-    public const float GroundMergeTolerance = 0.005f;
     public const float ObstacleFriction = 0.6f;
     /// <summary>The finish trigger reaches from just under the ground to well above any jump.</summary>
     public const float FinishTriggerWidth = 1.5f, FinishTriggerHeight = 40f, FinishTriggerBelow = 2f;
@@ -116,7 +114,6 @@ public static class LevelBuilder
             var collider = new SceneObject("Collider", section.Transform) { Layer = GameLayers.Terrain };
             var chain = collider.AddComponent<ChainCollider2D>();
             chain.Points = pts;
-            chain.MergeTolerance = GroundMergeTolerance;
             chain.Friction = TerrainFriction;
             var r = section.AddComponent<TerrainRenderer>();
             r.SetPoints(pts);
