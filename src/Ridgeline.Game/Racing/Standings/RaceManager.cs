@@ -54,6 +54,11 @@ public sealed class RaceManager : Component
         for (int i = 0; i < allRacers.Count; i++) _tagged[i] = allRacers[i]?.GetComponent<BikerDetails>()!;
         // What the start will need, made now: the race's first frame allocates nothing.
         _racerSpare = new BikerDetails[allRacers.Count];
+        // the start's own searches once now: the runtime's first type checks of a kind fill its caches
+        SceneObject.FindComponents(_bikesFound);
+        SceneObject.FindComponents(_detailsFound);
+        _bikesFound.Clear();
+        _detailsFound.Clear();
         _rankRecords = new Player[allRacers.Count];
         for (int i = 0; i < _rankRecords.Length; i++) _rankRecords[i] = new Player();
         PrepareInvoke(nameof(CheckRankingUpdate));
