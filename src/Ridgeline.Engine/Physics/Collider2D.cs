@@ -49,6 +49,7 @@ public abstract class Collider2D : Component
             // the masks differ for triggers: filter again
             _appliedLayer = int.MinValue;
             if (_fixtures.Count > 0) ApplyFilter();
+            if (WasCreated) PhysicsWorld.TriggerChanged();
         }
     }
 

@@ -204,7 +204,7 @@ public sealed class PhysicsWorld
         var gravity = World.Gravity;
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeforeStep(gravity);
         // with the poses the step's contact update sees, as Aether's own sensors were tested
-        _triggers.Scan(_colliders);
+        _triggers.Scan(_colliders, TriggerSetVersion);
         if (dt > 0f) World.Step(dt);
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep(_sweep);
 
@@ -457,12 +457,19 @@ public sealed class PhysicsWorld
     internal void ColliderBuilt(Collider2D c)
     {
         if (!c.Listed) { c.Listed = true; _colliders.Add(c); }
+        TriggerSetVersion++;
     }
 
     internal void ColliderCleared(Collider2D c)
     {
         if (c.Listed) { c.Listed = false; _colliders.Remove(c); }
+        TriggerSetVersion++;
     }
+
+    /// <summary>Changes whenever a collider is built, cleared or becomes or stops being a trigger area.</summary>
+    internal int TriggerSetVersion { get; private set; }
+
+    internal void TriggerChanged() => TriggerSetVersion++;
 
     internal void JointKnown(WheelJoint2D j)
     {

@@ -47,13 +47,25 @@ internal sealed class TriggerScan
     /// <summary>What the last scan found, trigger first in each pair.</summary>
     public List<Overlap> Found => _found;
 
-    public void Scan(List<Collider2D> colliders)
+    // The built colliders that are triggers, gathered again only when the set may have changed.
+    readonly List<Collider2D> _areas = new(32);
+    int _areasVersion = -1;
+
+    public void Scan(List<Collider2D> colliders, int version)
     {
         _found.Clear();
-        for (int i = 0; i < colliders.Count; i++)
+        if (version != _areasVersion)
         {
-            var c = colliders[i];
-            if (!c.IsTrigger) continue;
+            _areasVersion = version;
+            _areas.Clear();
+            for (int i = 0; i < colliders.Count; i++)
+                if (colliders[i].IsTrigger) _areas.Add(colliders[i]);
+        }
+        for (int i = 0; i < _areas.Count; i++)
+        {
+            var c = _areas[i];
+            // a trigger whose layer touches nothing has nothing to find
+            if (!c.IsTrigger || c.TriggerMask == Category.None) continue;
             var fixtures = c.Fixtures;
             for (int f = 0; f < fixtures.Count; f++) ScanFixture(fixtures[f], c.TriggerCategory, c.TriggerMask);
         }
