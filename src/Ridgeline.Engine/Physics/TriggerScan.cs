@@ -89,13 +89,12 @@ internal sealed class TriggerScan
 
     bool Report(Fixture other)
     {
-        var trigger = _trigger!;
-        if (other == trigger || other.Body == trigger.Body) return true;
+        if (_trigger is not { } trigger || other == trigger || other.Body == trigger.Body) return true;
         Category otherCategory, otherMask;
         if (other.IsSensor)
         {
             // another trigger: its own layer's masks, and each pair of triggers once
-            if (other.Tag is not Collider2D oc || !oc.IsTrigger || oc.Id < ((Collider2D)trigger.Tag).Id) return true;
+            if (other.Tag is not Collider2D oc || !oc.IsTrigger || trigger.Tag is not Collider2D own || oc.Id < own.Id) return true;
             otherCategory = oc.TriggerCategory;
             otherMask = oc.TriggerMask;
         }
