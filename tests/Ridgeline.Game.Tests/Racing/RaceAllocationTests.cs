@@ -5,6 +5,7 @@ using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Game.Tests.Racing;
 
+[Collection(nameof(MeasuredAlone))]
 public class RaceAllocationTests
 {
     /// <summary>
