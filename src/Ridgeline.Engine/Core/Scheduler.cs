@@ -22,7 +22,7 @@ internal sealed class Scheduler
 
     readonly Runtime _rt;
     // Entries made up front, so a call scheduled in a running race allocates nothing.
-    const int Reserved = 32;
+    const int Reserved = 128;
     readonly List<Entry> _entries = new(Reserved);
     readonly Stack<Entry> _pool = new(Reserved);
     readonly List<Entry> _due = new(Reserved);
@@ -64,7 +64,7 @@ internal sealed class Scheduler
         foreach (var e in _entries)
             if (!e.Cancelled && e.Due <= now + GameTime.Epsilon) _due.Add(e);
         // Earliest first, so two calls due in one long frame keep their order.
-        if (_due.Count > 1) _due.Sort(ByDue.Instance);
+        if (_due.Count > 1) SortByDue(_due);
         foreach (var e in _due)
         {
             if (e.Cancelled) continue;
@@ -83,11 +83,21 @@ internal sealed class Scheduler
         }
     }
 
-    // Sorting by a lambda wraps it in a new comparer on every call.
-    sealed class ByDue : IComparer<Entry>
+    // By hand: the list's own sort makes a delegate on every call. Insertion keeps calls due at
+    // the same moment in the order they were scheduled, as the list's sort did for short lists.
+    static void SortByDue(List<Entry> due)
     {
-        public static readonly ByDue Instance = new();
-        public int Compare(Entry? a, Entry? b) => (a?.Due ?? 0).CompareTo(b?.Due ?? 0);
+        for (int i = 1; i < due.Count; i++)
+        {
+            var e = due[i];
+            int j = i - 1;
+            while (j >= 0 && due[j].Due > e.Due)
+            {
+                due[j + 1] = due[j];
+                j--;
+            }
+            due[j + 1] = e;
+        }
     }
 
     static Action<Component> Resolve(Type type, string name)
