@@ -18,6 +18,10 @@ if (args.Length > 0 && args[0] == "daily-tracks")
     return DailyTracks.Run(Console.Out, args.Length > 1 ? DateOnly.ParseExact(args[1], "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture) : new DateOnly(2027, 1, 1),
                            args.Length > 2 ? int.Parse(args[2]) : 365);
 if (args.Length > 0 && args[0] == "frame-bytes") return FrameBytes.Run(Console.Out);
+// "race-cpu [races] [level]" plays headless 60 s races one after another and prints the CPU of each.
+if (args.Length > 0 && args[0] == "race-cpu") return RaceCpu.Run(Console.Out, args.Length > 1 ? int.Parse(args[1]) : 5, args.Length > 2 ? int.Parse(args[2]) : 1);
+// "world-census [level]" prints what the physics world of a six-racer race holds.
+if (args.Length > 0 && args[0] == "world-census") return WorldCensus.Run(Console.Out, args.Length > 1 ? int.Parse(args[1]) : 1);
 if (args.Length > 0 && args[0] == "race-trace") return RaceTrace.Run(Console.Out, args.Length > 1 ? int.Parse(args[1]) : 120);
 if (args.Length > 0 && args[0] == "replay-figures") return ReplayBench.Figures(Console.Out);
 if (args.Length > 0 && args[0] == "replay-fuzz") return ReplayBench.Fuzz(Console.Out, args.Length > 1 ? int.Parse(args[1]) : 100_000);

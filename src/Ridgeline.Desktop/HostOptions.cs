@@ -45,6 +45,7 @@ internal sealed class HostOptions
         Bike = Bike,
         Racers = Racers,
         Autopilot = Autopilot,
+        SkipHelp = Headless,
         ConfigUrl = ConfigUrl,
         CategoryUrl = CategoryUrl,
         ReplayPath = ReplayPath,

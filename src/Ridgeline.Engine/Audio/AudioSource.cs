@@ -13,7 +13,7 @@ public sealed class AudioSource : Component
     bool _loop;
     bool _paused;
     AudioSystem.Voice? _main;
-    readonly List<AudioSystem.Voice> _oneShots = new();
+    readonly List<AudioSystem.Voice> _oneShots = new(8);
 
     /// <summary>The main clip. Changing it stops the main clip that is sounding.</summary>
     public AudioClip? Clip

@@ -13,8 +13,10 @@ public sealed class AudioSystem : IDisposable
     static readonly IAudioOutput Discarded = new SilentAudioOutput();
 
     readonly IAudioOutput _output;
-    readonly List<Voice> _voices = new();
-    readonly Stack<Voice> _pool = new();
+    // Voices made up front, so a sound started in a running race allocates nothing.
+    const int ReservedVoices = 32;
+    readonly List<Voice> _voices = new(ReservedVoices);
+    readonly Stack<Voice> _pool = new(ReservedVoices);
     readonly HashSet<int> _registeredClips = new();
     IAudioOutput _out;
     double _clock;
@@ -25,6 +27,7 @@ public sealed class AudioSystem : IDisposable
     {
         _output = output ?? throw new ArgumentNullException(nameof(output));
         _out = _output;
+        for (int i = 0; i < ReservedVoices; i++) _pool.Push(new Voice());
     }
 
     /// <summary>The output the voices are mirrored to.</summary>

@@ -79,6 +79,12 @@ public abstract class Component
     public void InvokeRepeating(string methodName, float delay, float interval)
         => _owner!.Runtime.Scheduler.Schedule(this, methodName, delay, interval);
 
+    /// <summary>
+    /// Looks an operation up for later calls without scheduling it: the first look-up of a name
+    /// binds it by reflection, which allocates, so a race does it before its first frame.
+    /// </summary>
+    protected void PrepareInvoke(string methodName) => Scheduler.ResolveCall(GetType(), methodName);
+
     public void CancelInvoke(string methodName) => _owner?.Runtime.Scheduler.Cancel(this, methodName);
     public void CancelInvoke() => _owner?.Runtime.Scheduler.Cancel(this, null);
     internal bool IsInvoking(string methodName) => _owner != null && _owner.Runtime.Scheduler.IsScheduled(this, methodName);

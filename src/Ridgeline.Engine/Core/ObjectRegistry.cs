@@ -61,11 +61,17 @@ internal sealed class ObjectRegistry
     public List<T> FindComponents<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
+        FindComponents(list, includeInactive);
+        return list;
+    }
+
+    public void FindComponents<T>(List<T> into, bool includeInactive) where T : class
+    {
+        into.Clear();
         foreach (var o in _objects)
         {
             if (!o.IsAlive || (!includeInactive && !o.ActiveInHierarchy)) continue;
-            o.GetComponents(list);
+            o.GetComponents(into);
         }
-        return list;
     }
 }

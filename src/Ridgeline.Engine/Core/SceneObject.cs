@@ -162,6 +162,10 @@ public sealed class SceneObject
     public static List<T> FindComponents<T>(bool includeInactive = false) where T : class
         => Runtime.Current.Objects.FindComponents<T>(includeInactive);
 
+    /// <summary>The same into a list of the caller's, cleared first: nothing is allocated once the list is big enough.</summary>
+    public static void FindComponents<T>(List<T> into, bool includeInactive = false) where T : class
+        => Runtime.Current.Objects.FindComponents(into, includeInactive);
+
     /// <summary>Destroys the object and its children at the end of this frame, or after a delay in scaled seconds.</summary>
     public static void Destroy(SceneObject? obj, float delay = 0f)
     {

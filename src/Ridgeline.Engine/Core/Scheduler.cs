@@ -23,11 +23,17 @@ internal sealed class Scheduler
     static readonly Dictionary<(Type, string), Action<Component>> Resolved = new();
 
     readonly Runtime _rt;
-    readonly List<Entry> _entries = new();
-    readonly Stack<Entry> _pool = new();
-    readonly List<Entry> _due = new();
+    // Entries made up front, so a call scheduled in a running race allocates nothing.
+    const int Reserved = 128;
+    readonly List<Entry> _entries = new(Reserved);
+    readonly Stack<Entry> _pool = new(Reserved);
+    readonly List<Entry> _due = new(Reserved);
 
-    public Scheduler(Runtime rt) => _rt = rt;
+    public Scheduler(Runtime rt)
+    {
+        _rt = rt;
+        for (int i = 0; i < Reserved; i++) _pool.Push(new Entry());
+    }
 
     public void Schedule(Component owner, string name, float delay, float interval)
     {
@@ -60,7 +66,7 @@ internal sealed class Scheduler
         foreach (var e in _entries)
             if (!e.Cancelled && e.Due <= now + GameTime.Epsilon) _due.Add(e);
         // Earliest first, so two calls due in one long frame keep their order.
-        if (_due.Count > 1) _due.Sort(static (a, b) => a.Due.CompareTo(b.Due));
+        if (_due.Count > 1) SortByDue(_due);
         foreach (var e in _due)
         {
             if (e.Cancelled) continue;
@@ -79,22 +85,46 @@ internal sealed class Scheduler
         }
     }
 
+    // By hand: the list's own sort makes a delegate on every call. Insertion keeps calls due at
+    // the same moment in the order they were scheduled, as the list's sort did for short lists.
+    static void SortByDue(List<Entry> due)
+    {
+        for (int i = 1; i < due.Count; i++)
+        {
+            var e = due[i];
+            int j = i - 1;
+            while (j >= 0 && due[j].Due > e.Due)
+            {
+                due[j + 1] = due[j];
+                j--;
+            }
+            due[j + 1] = e;
+        }
+    }
+
     static Action<Component> Resolve([DynamicallyAccessedMembers(OperationLookup.Kept)] Type type, string name)
     {
         lock (Resolved)
         {
             if (Resolved.TryGetValue((type, name), out var a)) return a;
-            var mi = OperationLookup.Find(type, name)
-                ?? throw new MissingMethodException($"{type.Name} has no parameterless operation '{name}' to call later");
-            // A delegate bound straight to the method: compiling an expression for it cost the
-            // first race frame tens of milliseconds of code generation. An ahead-of-time build
-            // cannot make the bound delegate's type at run time and calls through reflection.
-            a = mi.ReturnType == typeof(void) && RuntimeFeature.IsDynamicCodeSupported
-                ? (Action<Component>)typeof(Scheduler).GetMethod(nameof(Bind), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(type).Invoke(null, new object[] { mi })!
-                : c => mi.Invoke(c, BindingFlags.DoNotWrapExceptions, null, null, null);
+            a = BindNew(type, name);
             Resolved[(type, name)] = a;
             return a;
         }
+    }
+
+    // Apart from the look-up: a lambda's captured variable is allocated where its scope begins,
+    // so beside the look-up it cost every scheduled call an object.
+    static Action<Component> BindNew([DynamicallyAccessedMembers(OperationLookup.Kept)] Type type, string name)
+    {
+        var mi = OperationLookup.Find(type, name)
+            ?? throw new MissingMethodException($"{type.Name} has no parameterless operation '{name}' to call later");
+        // A delegate bound straight to the method: compiling an expression for it cost the
+        // first race frame tens of milliseconds of code generation. An ahead-of-time build
+        // cannot make the bound delegate's type at run time and calls through reflection.
+        return mi.ReturnType == typeof(void) && RuntimeFeature.IsDynamicCodeSupported
+            ? (Action<Component>)typeof(Scheduler).GetMethod(nameof(Bind), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(type).Invoke(null, new object[] { mi })!
+            : c => mi.Invoke(c, BindingFlags.DoNotWrapExceptions, null, null, null);
     }
 
     static Action<Component> Bind<T>(MethodInfo method) where T : Component

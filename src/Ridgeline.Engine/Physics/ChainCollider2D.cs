@@ -30,11 +30,25 @@ public sealed class ChainCollider2D : Collider2D
         set { _loop = value; MarkShapeDirty(); }
     }
 
+    float _mergeTolerance;
+
+    /// <summary>
+    /// Neighbouring edges of an open chain are built as one where the points between them lie
+    /// within this distance (metres) of the joined edge: fewer, longer edges cost the simulation
+    /// less. 0 builds an edge for every segment.
+    /// </summary>
+    public float MergeTolerance
+    {
+        get => _mergeTolerance;
+        set { _mergeTolerance = float.IsFinite(value) && value > 0f ? value : 0f; MarkShapeDirty(); }
+    }
+
     internal override void BuildShapes(ShapeBuilder b)
     {
         var v = b.ToBody(_points, Offset);
         // Aether needs its edges longer than its contact slop; repeated points would break contacts.
         ShapeRules.DropRepeats(v, _loop);
+        if (!_loop) ShapeRules.MergeStraight(v, _mergeTolerance);
         bool loop = _loop && v.Count >= 3;
         int n = v.Count;
         if (n < 2) return;

@@ -46,6 +46,10 @@ public abstract class Collider2D : Component
         {
             _isTrigger = value;
             for (int i = 0; i < _fixtures.Count; i++) _fixtures[i].IsSensor = value;
+            // the masks differ for triggers: filter again
+            _appliedLayer = int.MinValue;
+            if (_fixtures.Count > 0) ApplyFilter();
+            if (WasCreated) PhysicsWorld.TriggerChanged();
         }
     }
 
@@ -276,6 +280,10 @@ public abstract class Collider2D : Component
         int layer = Layers.Sanitize(raw);
         var category = (Category)(1 << layer);
         var mask = (Category)w.CollisionMaskOf(layer);
+        TriggerCategory = category;
+        TriggerMask = mask;
+        // A trigger area's overlaps are found by the world's own scan, not by Aether's pairing.
+        if (_isTrigger) mask = Category.None;
         for (int i = 0; i < _fixtures.Count; i++)
         {
             var f = _fixtures[i];
@@ -283,6 +291,10 @@ public abstract class Collider2D : Component
             f.CollidesWith = mask;
         }
     }
+
+    /// <summary>The layer's category and what it touches, as a trigger area's scan filters with them.</summary>
+    internal Category TriggerCategory { get; private set; }
+    internal Category TriggerMask { get; private set; }
 
     /// <summary>
     /// Each step: a moved object either moves its own fixed body or, on a body, rebuilds its

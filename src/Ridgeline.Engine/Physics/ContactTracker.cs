@@ -26,12 +26,20 @@ internal sealed class ContactTracker
         public readonly Contact2D ForA = new(), ForB = new();
     }
 
-    readonly Dictionary<long, Pair> _pairs = new();
-    readonly Stack<Pair> _pool = new();
-    List<Pair> _touching = new();
-    List<Pair> _previous = new();
+    /// <summary>Pairs made ready up front: a race touches far fewer at once, so none is made while it runs.</summary>
+    internal const int ReservedPairs = 128;
+
+    readonly Dictionary<long, Pair> _pairs = new(ReservedPairs);
+    readonly Stack<Pair> _pool = new(ReservedPairs);
+    List<Pair> _touching = new(ReservedPairs);
+    List<Pair> _previous = new(ReservedPairs);
     // Relative velocity when a contact starts touching, before the solver resolves the impact.
-    readonly Dictionary<Contact, Vector2> _impacts = new();
+    readonly Dictionary<Contact, Vector2> _impacts = new(PhysicsWorld.ReservedContacts);
+
+    public ContactTracker()
+    {
+        for (int i = 0; i < ReservedPairs; i++) _pool.Push(new Pair());
+    }
 
     /// <summary>Aether's begin-contact hook; runs inside the locked step, so it only records.</summary>
     public bool OnBeginContact(Contact contact)
@@ -44,7 +52,7 @@ internal sealed class ContactTracker
         return true;
     }
 
-    public void Collect(World world, long step)
+    public void Collect(World world, long step, List<TriggerScan.Overlap> triggers)
     {
         (_previous, _touching) = (_touching, _previous);
         _touching.Clear();
@@ -54,26 +62,16 @@ internal sealed class ContactTracker
             if (!c.IsTouching || !c.Enabled) continue;
             if (c.FixtureA.Tag is not Collider2D ca || c.FixtureB.Tag is not Collider2D cb) continue;
             bool swapped = ca.Id > cb.Id;
-            if (swapped) (ca, cb) = (cb, ca);
-            long key = ((long)ca.Id << 32) | (uint)cb.Id;
-            if (_pairs.TryGetValue(key, out var pair))
-            {
-                if (pair.Stamp == step) continue; // another segment of a pair already seen this step
-                pair.IsNew = false;
-            }
-            else
-            {
-                pair = _pool.Count > 0 ? _pool.Pop() : new Pair();
-                pair.Key = key;
-                pair.A = ca;
-                pair.B = cb;
-                pair.IsNew = true;
-                _pairs.Add(key, pair);
-            }
-            pair.Stamp = step;
+            var pair = Touch(swapped ? cb : ca, swapped ? ca : cb, step);
+            if (pair == null) continue;
             pair.IsTrigger = c.FixtureA.IsSensor || c.FixtureB.IsSensor;
             if (!pair.IsTrigger) Measure(pair, c, swapped);
-            _touching.Add(pair);
+        }
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            if (triggers[i].Trigger.Tag is not Collider2D ta || triggers[i].Other.Tag is not Collider2D tb) continue;
+            var pair = ta.Id < tb.Id ? Touch(ta, tb, step) : Touch(tb, ta, step);
+            if (pair != null) pair.IsTrigger = true;
         }
 
         // Pairs that touched last step but not this one have ended.
@@ -88,6 +86,29 @@ internal sealed class ContactTracker
         }
         _previous.Clear();
         _impacts.Clear();
+    }
+
+    /// <summary>The pair of two colliders (lower id first) touching this step; null when another of their contacts already counted it.</summary>
+    Pair? Touch(Collider2D ca, Collider2D cb, long step)
+    {
+        long key = ((long)ca.Id << 32) | (uint)cb.Id;
+        if (_pairs.TryGetValue(key, out var pair))
+        {
+            if (pair.Stamp == step) return null; // another segment of a pair already seen this step
+            pair.IsNew = false;
+        }
+        else
+        {
+            pair = _pool.Count > 0 ? _pool.Pop() : new Pair();
+            pair.Key = key;
+            pair.A = ca;
+            pair.B = cb;
+            pair.IsNew = true;
+            _pairs.Add(key, pair);
+        }
+        pair.Stamp = step;
+        _touching.Add(pair);
+        return pair;
     }
 
     void Measure(Pair pair, Contact c, bool swapped)

@@ -40,8 +40,10 @@ public sealed class PhysicsWorld
     readonly List<Rigidbody2D> _massDirty = new();
     bool _flushing;
     bool _delivering;
+    bool _poolFilled;
 
     readonly ContactTracker _contacts;
+    readonly TriggerScan _triggers;
     readonly FixedWorldSweep _sweep;
     internal readonly ShapeBuilder Shapes = new();
     readonly List<Collider2D> _walkList = new();
@@ -63,6 +65,7 @@ public sealed class PhysicsWorld
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         World = new World(new AVec(0f, -9.81f));
         _sweep = new FixedWorldSweep(World);
+        _triggers = new TriggerScan(World);
         Array.Fill(_collidesWith, Layers.AllLayers);
         _contacts = new ContactTracker();
         World.ContactManager.BeginContact = _contacts.OnBeginContact;
@@ -200,11 +203,13 @@ public sealed class PhysicsWorld
 
         var gravity = World.Gravity;
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].BeforeStep(gravity);
+        // with the poses the step's contact update sees, as Aether's own sensors were tested
+        _triggers.Scan(_colliders, TriggerSetVersion);
         if (dt > 0f) World.Step(dt);
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].AfterStep(_sweep);
 
         WriteBackPoses();
-        _contacts.Collect(World, StepCount);
+        _contacts.Collect(World, StepCount, _triggers.Found);
 
         _delivering = true;
         try { _contacts.Deliver(); }
@@ -349,6 +354,7 @@ public sealed class PhysicsWorld
     internal void Flush()
     {
         if (_flushing || World.IsLocked) return;
+        if (!_poolFilled && (_dirtyBodies.Count | _dirtyColliders.Count) != 0) FillContactPool();
         _flushing = true;
         try
         {
@@ -389,6 +395,38 @@ public sealed class PhysicsWorld
         finally { _flushing = false; }
     }
 
+    /// <summary>Contacts made ready before the first body is built (see <see cref="FillContactPool"/>).</summary>
+    internal const int ReservedContacts = ReserveSide * ReserveSide;
+    const int ReserveSide = 16;
+
+    /// <summary>
+    /// Aether makes a contact object whenever two shapes' boxes first overlap and keeps it for
+    /// reuse once they part, and sizes its solver for the most contacts seen at once; so the
+    /// busiest moment of a race would allocate in a frame. Before anything of ours exists, two
+    /// throwaway bodies of overlapping circles meet in one step, then go: their contacts land in
+    /// the pool, and the island and the solver are sized for them.
+    /// </summary>
+    void FillContactPool()
+    {
+        _poolFilled = true;
+        if (World.BodyList.Count != 0) return;
+        var a = World.CreateBody(AVec.Zero, 0f, BodyType.Static);
+        var b = World.CreateBody(AVec.Zero, 0f, BodyType.Dynamic);
+        for (int i = 0; i < ReserveSide; i++)
+        {
+            a.CreateCircle(1f, 1f);
+            b.CreateCircle(1f, 1f);
+        }
+        var begin = World.ContactManager.BeginContact;
+        World.ContactManager.BeginContact = null;
+        // A step that solves sizes the island and the contact solver too; only the throwaway body moves.
+        World.Step(GameTime.FixedStep);
+        World.Remove(b);
+        World.Remove(a);
+        World.Step(0f);
+        World.ContactManager.BeginContact = begin;
+    }
+
     // ---- bookkeeping called by the components ------------------------------------------------
 
     /// <summary>
@@ -419,12 +457,19 @@ public sealed class PhysicsWorld
     internal void ColliderBuilt(Collider2D c)
     {
         if (!c.Listed) { c.Listed = true; _colliders.Add(c); }
+        TriggerSetVersion++;
     }
 
     internal void ColliderCleared(Collider2D c)
     {
         if (c.Listed) { c.Listed = false; _colliders.Remove(c); }
+        TriggerSetVersion++;
     }
+
+    /// <summary>Changes whenever a collider is built, cleared or becomes or stops being a trigger area.</summary>
+    internal int TriggerSetVersion { get; private set; }
+
+    internal void TriggerChanged() => TriggerSetVersion++;
 
     internal void JointKnown(WheelJoint2D j)
     {

@@ -31,6 +31,45 @@ internal static class ShapeRules
         if (loop && v.Count > 2 && AVecDistSq(v[0], v[^1]) < MinEdge * MinEdge) v.RemoveAt(v.Count - 1);
     }
 
+    /// <summary>
+    /// Drops the points of an open polyline that lie within <paramref name="tolerance"/> of the
+    /// straight edge their neighbours would make without them: every dropped point stays within
+    /// that distance of the edge that replaces it, so the line the shapes follow moves by no more.
+    /// Greedy from the first point: an edge grows while every point it passes over stays close.
+    /// </summary>
+    public static void MergeStraight(Vertices v, float tolerance)
+    {
+        if (tolerance <= 0f || v.Count < 3) return;
+        int kept = 1, anchor = 0;
+        for (int i = 2; i < v.Count; i++)
+        {
+            if (AllNear(v, anchor, i, tolerance)) continue;
+            // the edge anchor..i would stray: it ends at the point before i
+            v[kept++] = v[i - 1];
+            anchor = i - 1;
+        }
+        v[kept++] = v[^1];
+        v.RemoveRange(kept, v.Count - kept);
+    }
+
+    /// <summary>Whether every point strictly between <paramref name="from"/> and <paramref name="to"/> lies within <paramref name="tolerance"/> of the segment joining them.</summary>
+    static bool AllNear(Vertices v, int from, int to, float tolerance)
+    {
+        var a = v[from];
+        var b = v[to];
+        float dx = b.X - a.X, dy = b.Y - a.Y;
+        float lenSq = dx * dx + dy * dy;
+        float tolSq = tolerance * tolerance;
+        for (int k = from + 1; k < to; k++)
+        {
+            var p = v[k];
+            float t = lenSq > 0f ? Math.Clamp(((p.X - a.X) * dx + (p.Y - a.Y) * dy) / lenSq, 0f, 1f) : 0f;
+            float ex = a.X + t * dx - p.X, ey = a.Y + t * dy - p.Y;
+            if (ex * ex + ey * ey > tolSq) return false;
+        }
+        return true;
+    }
+
     static float AVecDistSq(nkast.Aether.Physics2D.Common.Vector2 a, nkast.Aether.Physics2D.Common.Vector2 b)
     {
         float dx = a.X - b.X, dy = a.Y - b.Y;

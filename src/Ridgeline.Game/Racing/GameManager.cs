@@ -79,7 +79,7 @@ public sealed class GameManager : Component
     /// <summary>The help page's continue button and the pause keys reach the manager through the scene; the
     /// window host's focus loss arrives as <see cref="InputState.FocusLost"/>.</summary>
     public bool pauseOnFocusLoss = true;
-    /// <summary>An autopilot race has no player to read the first-race help and tap it away, so it starts at once (the help stays unseen for the player's own first race).</summary>
+    /// <summary>A run with no one to read the first-race help and tap it away (headless) starts at once; the help stays unseen for the player's own first race.</summary>
     public bool skipHelp;
 
     /// <summary>

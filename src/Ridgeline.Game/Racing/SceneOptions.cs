@@ -21,6 +21,9 @@ public sealed class SceneOptions
     /// <summary>The autopilot also shows stunts on jumps long enough for one (the command line's autopilot).</summary>
     public bool AutopilotStunts { get; init; }
 
+    /// <summary>Races start without the first-race help, which stays unseen (a headless run has no one to tap it away).</summary>
+    public bool SkipHelp { get; init; }
+
     /// <summary>Raced in place of the shipped levels, level 1 first (tests, track tools); null: the shipped levels.</summary>
     public IReadOnlyList<LevelDefinition>? Tracks { get; init; }
 

@@ -31,6 +31,7 @@ public static partial class GameBootstrap
         {
             Autopilot = options.Autopilot,
             AutopilotStunts = options.Autopilot,
+            SkipHelp = options.SkipHelp,
             Tracks = options.RaceTrack != null ? new[] { options.RaceTrack } : null,
             UserTrack = options.RaceTrack != null,
         };

@@ -14,6 +14,8 @@ public sealed class GameOptions
     public int? Racers { get; set; }
     /// <summary>Drives the player's bike through the on-screen button input.</summary>
     public bool Autopilot { get; set; }
+    /// <summary>No one can see or tap away the first-race help (a headless run), so races start at once.</summary>
+    public bool SkipHelp { get; set; }
     /// <summary>The common promotion document's address (--config-url); null falls back to RIDGELINE_CONFIG_URL.</summary>
     public string? ConfigUrl { get; set; }
     /// <summary>The folder of the category documents (--category-url); null falls back to RIDGELINE_CATEGORY_URL.</summary>

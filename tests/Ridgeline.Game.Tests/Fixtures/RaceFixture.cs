@@ -36,7 +36,7 @@ sealed class RaceFixture : IDisposable
     public BikerDetails Details => BikeObj.GetRequiredComponent<BikerDetails>();
 
     public RaceFixture(bool helpSeen = true, int bikeIndex = 0, Vector2[]? ground = null, Theme theme = Theme.desert,
-                       Vector3? bikeStart = null, Preferences? prefs = null, bool autopilot = false)
+                       Vector3? bikeStart = null, Preferences? prefs = null, bool skipHelp = false)
     {
         Prefs = prefs ?? Preferences.InMemory();
         if (helpSeen) Prefs.SetString(GameManager.help, "false");
@@ -46,7 +46,7 @@ sealed class RaceFixture : IDisposable
         {
             DirectStart = new RaceStartOptions { Level = 1, Bike = bikeIndex + 1, Racers = 1 },
             Tracks = new[] { TestTrack.Of(ground ?? FlatGround(), FinishX, theme) },
-            Autopilot = autopilot,
+            SkipHelp = skipHelp,
         });
         Rt.LoadSceneNow(GameBootstrap.RaceScene);
 

@@ -80,10 +80,10 @@ public class RaceOpeningTests
     }
 
     [Fact]
-    public void An_autopilot_race_on_a_first_launch_starts_without_waiting_on_the_help_and_leaves_it_unseen()
+    public void A_headless_race_on_a_first_launch_starts_without_waiting_on_the_help_and_leaves_it_unseen()
     {
         // `--headless --autopilot` on a fresh data folder used to sit on the help page for good
-        using var f = new RaceFixture(helpSeen: false, autopilot: true);
+        using var f = new RaceFixture(helpSeen: false, skipHelp: true);
         f.Seconds(5.4f);
         Assert.False(f.Gm.helpImg!.ActiveSelf);
         Assert.True(f.Race.isRaceStarted);

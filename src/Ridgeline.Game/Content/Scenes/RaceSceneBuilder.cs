@@ -50,7 +50,7 @@ public static class RaceSceneBuilder
 
         var gm = new SceneObject("GameManager").AddComponent<GameManager>();
         gm.session = session;
-        gm.skipHelp = options.Autopilot;
+        gm.skipHelp = options.SkipHelp;
         var race = new SceneObject("RaceManager").AddComponent<RaceManager>();
         race.session = session;
         race.aiIcons = RaceArt.RacerIcons;

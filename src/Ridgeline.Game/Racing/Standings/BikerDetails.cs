@@ -57,6 +57,7 @@ public sealed class BikerDetails : Component
         _bike = GetComponent<BikeController>();
         var rider = _bike?.dummyChar;
         if (rider != null && rider.Transform.Parent == Transform) riderLift = tagRest.Y - rider.Transform.LocalPosition.Y;
+        PrepareInvoke(nameof(TweenIconZero));
         if (iconHolder != null) TweenIconZero();
         Invoke(nameof(ShowNamesIcon), 5f);
     }

@@ -56,7 +56,21 @@ public sealed class RaceManager : Component
         myPlayer = player?.GetComponent<BikerDetails>();
         _tagged = new BikerDetails[allRacers.Count];
         for (int i = 0; i < allRacers.Count; i++) _tagged[i] = allRacers[i]?.GetComponent<BikerDetails>()!;
+        // What the start will need, made now: the race's first frame allocates nothing.
+        _racerSpare = new BikerDetails[allRacers.Count];
+        // the start's own searches once now: the runtime's first type checks of a kind fill its caches
+        SceneObject.FindComponents(_bikesFound);
+        SceneObject.FindComponents(_detailsFound);
+        _bikesFound.Clear();
+        _detailsFound.Clear();
+        _rankRecords = new Player[allRacers.Count];
+        for (int i = 0; i < _rankRecords.Length; i++) _rankRecords[i] = new Player();
+        PrepareInvoke(nameof(CheckRankingUpdate));
     }
+
+    readonly List<BikeController> _bikesFound = new(16);
+    readonly List<BikerDetails> _detailsFound = new(16), _ordered = new(16);
+    BikerDetails[] _racerSpare = Array.Empty<BikerDetails>();
 
     // Every racer's tag from the start grid on, the player's first so it keeps the line nearest its rider.
     BikerDetails[] _tagged = Array.Empty<BikerDetails>();
@@ -73,22 +87,31 @@ public sealed class RaceManager : Component
     public void StartRace()
     {
         _startedAt = Runtime.Current.Time.Time;
-        var bikes = SceneObject.FindComponents<BikeController>();
+        var bikes = _bikesFound;
+        SceneObject.FindComponents(bikes);
         for (int i = 0; i < bikes.Count; i++)
         {
             if (!bikes[i].IsActiveAndEnabled) continue;
             bikes[i].enableControlls = true;
             isRaceStarted = true;
         }
+        bikes.Clear();
         // The others in scene order, then the player's bike, fixed for the whole race: the board
         // tints the player's row right after the player's record, so with the player last the
         // tint matches the order the pass ends with.
-        var details = SceneObject.FindComponents<BikerDetails>();
-        var ordered = new List<BikerDetails>(details.Count);
+        var details = _detailsFound;
+        SceneObject.FindComponents(details);
+        var ordered = _ordered;
+        ordered.Clear();
         for (int i = 0; i < details.Count; i++)
             if (details[i].IsActiveAndEnabled && details[i] != myPlayer) ordered.Add(details[i]);
         if (myPlayer != null && myPlayer.IsActiveAndEnabled) ordered.Add(myPlayer);
-        racer = ordered.ToArray();
+        details.Clear();
+        var chosen = _racerSpare.Length == ordered.Count ? _racerSpare : new BikerDetails[ordered.Count];
+        _racerSpare = Array.Empty<BikerDetails>();
+        ordered.CopyTo(chosen);
+        ordered.Clear();
+        racer = chosen;
         InvokeRepeating(nameof(CheckRankingUpdate), 0f, 0.5f);
     }
 
