@@ -284,8 +284,19 @@ public sealed class TrackDraft
     Snapshot Take() => new(Name, Theme, Start, Finish, _pieces.ToArray(), _obstacles.ToArray());
 
     bool SameAs(Snapshot s)
-        => s.Name == Name && s.Theme == Theme && s.Start == Start && s.Finish == Finish
-           && s.Pieces.AsSpan().SequenceEqual(_pieces.ToArray()) && s.Obstacles.AsSpan().SequenceEqual(_obstacles.ToArray());
+    {
+        if (s.Name != Name || s.Theme != Theme || s.Start != Start || s.Finish != Finish) return false;
+        if (s.Pieces.Length != _pieces.Count || s.Obstacles.Length != _obstacles.Count) return false;
+        for (int i = 0; i < s.Pieces.Length; i++)
+        {
+            PieceDefinition a = s.Pieces[i], b = _pieces[i];
+            // a drag back to where it began makes a new piece of the same values
+            if (a.Kind != b.Kind || a.Length != b.Length || a.Height != b.Height || a.Depth != b.Depth || a.Count != b.Count) return false;
+        }
+        for (int i = 0; i < s.Obstacles.Length; i++)
+            if (s.Obstacles[i] != _obstacles[i]) return false;
+        return true;
+    }
 
     void Restore(Snapshot s)
     {
