@@ -5,6 +5,7 @@ using Ridgeline.Engine.Input;
 using Ridgeline.Engine.Rendering;
 using Ridgeline.Engine.UI;
 using Ridgeline.Game.Levels;
+using Ridgeline.Game.Presentation.Screen;
 using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.Editor;
@@ -55,6 +56,8 @@ public sealed class TrackEditor : Component
     SceneObject? _track;
     LevelDefinition? _layout;
     int _shownRevision = -1;
+    TrackDraft? _shownDraft;
+    bool _wasEditing;
     TrackFault? _geometryFault;
     readonly List<TrackFault> _faults = new();
     Drag _drag;
@@ -93,14 +96,18 @@ public sealed class TrackEditor : Component
     protected override void Update()
     {
         var input = Runtime.Current.Input;
+        // the frame the name's editing ends (Enter, Escape) its key is the field's, not the editor's
+        bool editing = nameField != null && nameField.IsFocused;
         if (LoadOpen) LoadKeys(input);
-        else if (nameField == null || !nameField.IsFocused)
+        else if (!editing && !_wasEditing)
         {
             Keys(input);
             Pad(input);
             Pointer(input);
         }
+        _wasEditing = editing;
         PollCheck();
+        if (Draft != _shownDraft) AfterReplace();
         if (Draft.Revision != _shownRevision) Redraw();
         if (_faultsDirty) ShowFaults();
         PlaceCamera();
@@ -140,7 +147,7 @@ public sealed class TrackEditor : Component
         if (input.GetKeyDown(Key.End)) FinishHere();
         if (input.GetKeyDown(Key.V)) Check();
         if (input.GetKeyDown(Key.T)) { if (shift) RideFromHere(); else RideFromStart(); }
-        if (input.GetKeyDown(Key.F2)) nameField?.ActivateInputField();
+        if (input.GetKeyDown(Key.F2)) EditName();
         float pan = (input.GetKey(Key.D) ? 1f : 0f) - (input.GetKey(Key.A) ? 1f : 0f);
         if (pan != 0f) Pan(pan * PanSpeed * _s.Zoom * Time.UnscaledDeltaTime);
         if (input.ScrollDelta != 0f)
@@ -354,8 +361,17 @@ public sealed class TrackEditor : Component
         if (nameField != null) nameField.text = Draft.Name;
     }
 
+    /// <summary>Puts the keyboard in the name field until Enter or Escape.</summary>
+    public void EditName()
+    {
+        if (nameField == null || nameField.IsFocused) return;
+        nameField.Interactable = true;
+        nameField.ActivateInputField();
+    }
+
     public void Rename(string name)
     {
+        if (nameField != null) nameField.Interactable = false;
         if (!Draft.Rename(name)) Say("A TRACK NEEDS A NAME OF AT LEAST ONE LETTER OR DIGIT");
         if (nameField != null) nameField.text = Draft.Name;
     }
@@ -585,6 +601,7 @@ public sealed class TrackEditor : Component
 
     void AfterReplace()
     {
+        _shownDraft = Draft;
         _shownRevision = -1;
         _geometryFault = null;
         _faultsDirty = true;
@@ -619,9 +636,11 @@ public sealed class TrackEditor : Component
 
     // ---- drawing -------------------------------------------------------------------------------
 
+    bool HoldingHandle => _drag is Drag.Length or Drag.Size or Drag.Start or Drag.Finish;
+
     void Redraw()
     {
-        bool dragging = _drag is Drag.Length or Drag.Size or Drag.Start or Drag.Finish;
+        bool dragging = HoldingHandle;
         _shownRevision = Draft.Revision;
         _s.Selected = Math.Clamp(_s.Selected, 0, Draft.Pieces.Count - 1);
         _currentJson = Draft.ToJson();
@@ -681,9 +700,12 @@ public sealed class TrackEditor : Component
     {
         if (cam == null) return;
         float ground = _layout != null ? _layout.Surface.HeightAt(_s.CameraX) : 0f;
-        cam.OrthographicSize = _s.Zoom * 0.5f;
-        // the ground sits a little below the middle, clear of the pieces list
-        cam.Transform.Position = new Vector3(_s.CameraX, ground + _s.Zoom * 0.12f, -5f);
+        // a narrow window shows more height rather than less track
+        cam.OrthographicSize = ViewFit.SizeFor(_s.Zoom * 0.5f, cam.Aspect, ViewFit.DefaultMinAspect);
+        // the ground sits a little below the middle, clear of the pieces list; while a handle is
+        // held the view stays still, or the ground moving under the pointer would run away with it
+        float y = HoldingHandle ? cam.Transform.Position.Y : ground + _s.Zoom * 0.12f;
+        cam.Transform.Position = new Vector3(_s.CameraX, y, -5f);
     }
 
     void PlaceHandles()

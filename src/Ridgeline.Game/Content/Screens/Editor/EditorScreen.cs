@@ -41,7 +41,7 @@ public static class EditorScreen
         Picture(bottom, null, new Color(0.06f, 0.07f, 0.09f, 0.72f), raycastTarget: true);
 
         Button(c, "BackButton", "< BACK", UiAnchor.TopLeft, new Vector2(16f, -16f), new Vector2(120f, 52f), 3, editor.Back, 24f);
-        editor.nameField = NameField(c);
+        editor.nameField = NameField(c, editor);
         var theme = Button(c, "ThemeButton", "DESERT", UiAnchor.TopLeft, new Vector2(436f, -16f), new Vector2(150f, 52f), 0, editor.NextTheme, 22f);
         editor.themeLabel = theme.Owner.Transform.Find("Label")!.Owner.GetComponent<Text>();
         Button(c, "SaveButton", "SAVE", UiAnchor.TopRight, new Vector2(-16f, -16f), new Vector2(100f, 52f), 1, editor.Save, 24f);
@@ -78,7 +78,7 @@ public static class EditorScreen
         return b;
     }
 
-    static InputField NameField(Transform c)
+    static InputField NameField(Transform c, TrackEditor editor)
     {
         var o = Rect(c, "NameField", UiAnchor.TopLeft, new Vector2(146f, -16f), new Vector2(280f, 52f));
         Picture(o, RoundedSprite(280, 52, 12), Color.FromBytes(244, 244, 248), raycastTarget: true);
@@ -90,6 +90,12 @@ public static class EditorScreen
         field.TextComponent = text;
         field.PlaceholderComponent = hint;
         field.Placeholder = "Name your track";
+        // a click (or F2) starts the editing: left to the focus ring, the field would take the
+        // pad's press and the Enter key from the editor's own keys
+        field.Interactable = false;
+        var click = o.AddComponent<Button>();
+        click.Focusable = false;
+        click.OnClick.AddListener(editor.EditName);
         return field;
     }
 
