@@ -12,11 +12,11 @@ public sealed class EditorSession
 {
     public const string ResourceName = "TrackEditorSession";
     /// <summary>How much of the track the camera shows, in world units of view height.</summary>
-    public const float DefaultZoom = 26f, MinZoom = 10f, MaxZoom = 80f;
+    public const float DefaultZoom = 44f, MinZoom = 12f, MaxZoom = 120f;
 
     public TrackDraft Draft { get; private set; } = TrackDraft.New();
     public int Selected;
-    public float CameraX = 60f;
+    public float CameraX = 45f;
     public float Zoom = DefaultZoom;
     /// <summary>The file the track was loaded from or saved to; null for a new one.</summary>
     public string? FilePath;
@@ -83,7 +83,8 @@ public sealed class EditorSession
         Draft = draft;
         FilePath = path;
         Selected = 0;
-        CameraX = draft.Start + 40f;
+        // the start line in the left part of the view
+        CameraX = draft.Start + DefaultZoom * 0.5f;
         CheckResult = null;
         CheckedJson = "";
     }

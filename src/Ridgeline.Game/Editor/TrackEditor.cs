@@ -117,17 +117,12 @@ public sealed class TrackEditor : Component
 
     void Keys(InputState input)
     {
-        bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        if (ctrl)
-        {
-            if (input.GetKeyDown(Key.Z)) { if (shift) Redo(); else Undo(); }
-            else if (input.GetKeyDown(Key.Y)) Redo();
-            else if (input.GetKeyDown(Key.S)) Save();
-            else if (input.GetKeyDown(Key.O)) OpenLoad();
-            else if (input.GetKeyDown(Key.N)) NewTrack();
-            return;
-        }
+        if (input.GetKeyDownWithControl(Key.Z)) { if (shift) Redo(); else Undo(); }
+        else if (input.GetKeyDownWithControl(Key.Y)) Redo();
+        else if (input.GetKeyDownWithControl(Key.S)) Save();
+        else if (input.GetKeyDownWithControl(Key.O)) OpenLoad();
+        else if (input.GetKeyDownWithControl(Key.N)) NewTrack();
         if (input.ModifierHeld) return;
         if (input.GetKeyDown(Key.Escape)) { Back(); return; }
         if (input.GetKeyDown(Key.Left)) { if (shift) MoveSelected(-1); else Select(_s.Selected - 1); }
@@ -699,12 +694,14 @@ public sealed class TrackEditor : Component
     void PlaceCamera()
     {
         if (cam == null) return;
-        float ground = _layout != null ? _layout.Surface.HeightAt(_s.CameraX) : 0f;
         // a narrow window shows more height rather than less track
-        cam.OrthographicSize = ViewFit.SizeFor(_s.Zoom * 0.5f, cam.Aspect, ViewFit.DefaultMinAspect);
-        // the ground sits a little below the middle, clear of the pieces list; while a handle is
-        // held the view stays still, or the ground moving under the pointer would run away with it
-        float y = HoldingHandle ? cam.Transform.Position.Y : ground + _s.Zoom * 0.12f;
+        float half = ViewFit.SizeFor(_s.Zoom * 0.5f, cam.Aspect, ViewFit.DefaultMinAspect);
+        cam.OrthographicSize = half;
+        float halfWidth = half * cam.Aspect;
+        // the lowest ground in sight sits just above the pieces list; while a handle is held the
+        // view stays still, or the ground moving under the pointer would run away with it
+        float low = _layout != null ? _layout.Surface.HeightRange(_s.CameraX - halfWidth, _s.CameraX + halfWidth).min : 0f;
+        float y = HoldingHandle ? cam.Transform.Position.Y : low + half * 0.22f;
         cam.Transform.Position = new Vector3(_s.CameraX, y, -5f);
     }
 
@@ -735,9 +732,12 @@ public sealed class TrackEditor : Component
         Put(finishHandle, new Vector3(Draft.Finish, surface.HeightAt(Draft.Finish) + lift * 2.5f, -1f), scale);
         if (selectionBand != null)
         {
-            selectionBand.Transform.Position = new Vector3(p.StartX + p.Length * 0.5f, surface.HeightAt(p.StartX + p.Length * 0.5f), -0.8f);
+            // a glow over the piece's ground, from under its lowest point to over its highest
+            var (low, high) = surface.HeightRange(p.StartX, p.EndX);
+            float pad = _s.Zoom * 0.08f;
+            selectionBand.Transform.Position = new Vector3(p.StartX + p.Length * 0.5f, (low + high) * 0.5f, -0.8f);
             var shape = selectionBand.GetComponent<ShapeRenderer>();
-            if (shape != null) shape.Size = new Vector2(p.Length, _s.Zoom * 0.9f);
+            if (shape != null) shape.Size = new Vector2(p.Length, high - low + 2f * pad);
         }
         float font = _s.Zoom * 0.022f;
         for (int k = 0; k < faultTexts.Length; k++) faultTexts[k].FontSize = font;

@@ -76,6 +76,17 @@ public sealed class TrackEditorSceneTests : IDisposable
         Frames(1);
     }
 
+    // a fast hand (or xdotool): the modifier and the key down and up again within one frame
+    void QuickCombo(Key modifier, Key key)
+    {
+        var feed = _rt.Input.Feed;
+        feed.SetKey(modifier, true);
+        feed.SetKey(key, true);
+        feed.SetKey(key, false);
+        feed.SetKey(modifier, false);
+        Frames(2);
+    }
+
     void Pad(PadButton button)
     {
         _input.SetPadButton(button, true);
@@ -158,7 +169,7 @@ public sealed class TrackEditorSceneTests : IDisposable
         for (int i = 0; i < 8; i++) Combo(Key.LeftControl, Key.Z);
         Assert.Equal(start, Draft.ToJson());
         Assert.False(SceneObject.Find("UndoButton")!.GetComponent<Button>()!.Interactable);
-        for (int i = 0; i < 7; i++) Combo(Key.LeftControl, Key.Y);
+        for (int i = 0; i < 7; i++) QuickCombo(Key.LeftControl, Key.Y);
         Assert.Equal(edited, Draft.ToJson());
     }
 

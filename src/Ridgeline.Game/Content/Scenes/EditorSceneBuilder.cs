@@ -36,7 +36,8 @@ public static class EditorSceneBuilder
         editor.trackParent = new SceneObject("Track").Transform;
         editor.buildTrack = (def, parent) => LevelBuilder.Build(def, parent);
 
-        editor.selectionBand = Shape("SelectionBand", ShapeKind.Rectangle, new Color(1f, 0.76f, 0.25f, 0.16f), TerrainArt.DecorOrder + 1);
+        // just behind the ground: the selected piece's stretch of sky glows, its ground stays as it races
+        editor.selectionBand = Shape("SelectionBand", ShapeKind.Rectangle, new Color(1f, 0.76f, 0.25f, 0.3f), TerrainArt.TerrainOrder - 1);
         editor.lengthHandle = Handle("LengthHandle", LengthColor);
         editor.sizeHandle = Handle("SizeHandle", SizeColor);
         editor.startHandle = Handle("StartHandle", StartColor);

@@ -151,7 +151,7 @@ public static class EditorScreen
         for (int i = 0; i < LoadRows; i++)
         {
             int row = i;
-            rows[i] = Button(t, "LoadRow" + i, "", UiAnchor.Top, new Vector2(0f, -80f - i * 52f), new Vector2(620f, 46f), 3, () => editor.LoadRow(row), 18f);
+            rows[i] = Button(t, "LoadRow" + i, "", UiAnchor.Top, new Vector2(0f, -76f - i * 50f), new Vector2(620f, 42f), 3, () => editor.LoadRow(row), 18f);
             texts[i] = rows[i].Owner.Transform.Find("Label")!.Owner.GetComponent<Text>()!;
             texts[i].ShrinkToFit = true;
         }
