@@ -1,10 +1,11 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Ridgeline.Game.Levels;
 
 namespace Ridgeline.Game.Editor;
 
 /// <summary>Where on a draft the loader's checks find a fault, in the same words and place as the AI field's faults.</summary>
-public static class DraftFaults
+public static partial class DraftFaults
 {
     /// <summary>
     /// The fault of <paramref name="e"/> placed on the track: a piece's fault at the piece, the
@@ -39,8 +40,20 @@ public static class DraftFaults
             what = field.Length > 0 ? field : "track";
         }
         float metres = MathF.Max(0f, x - draft.Start);
-        return new TrackFault(metres, piece, string.Format(CultureInfo.InvariantCulture, "{0} at {1:0} m: {2}", what, metres, e.Problem));
+        return new TrackFault(metres, piece, string.Format(CultureInfo.InvariantCulture, "{0} at {1:0} m: {2}", what, metres, Short(e.Problem)));
     }
+
+    // Said on the track, where the place is plain to see: the fault without the loader's
+    // coordinates and its advice after the semicolon.
+    static string Short(string problem)
+    {
+        int cut = problem.IndexOf(';');
+        string s = cut > 0 ? problem[..cut] : problem;
+        return NearX().Replace(s, "");
+    }
+
+    [GeneratedRegex(@" near x=-?[\d.]+")]
+    private static partial Regex NearX();
 
     static int? Index(string field, string prefix)
     {

@@ -700,8 +700,10 @@ public sealed class TrackEditor : Component
         float halfWidth = half * cam.Aspect;
         // the lowest ground in sight sits just above the pieces list; while a handle is held the
         // view stays still, or the ground moving under the pointer would run away with it
-        float low = _layout != null ? _layout.Surface.HeightRange(_s.CameraX - halfWidth, _s.CameraX + halfWidth).min : 0f;
-        float y = HoldingHandle ? cam.Transform.Position.Y : low + half * 0.22f;
+        var (low, high) = _layout != null ? _layout.Surface.HeightRange(_s.CameraX - halfWidth, _s.CameraX + halfWidth) : (0f, 0f);
+        // a climb taller than the view lifts it, as far as the lowest ground can still be seen
+        float y = low + MathF.Max(half * 0.22f, MathF.Min(high - low - half * 0.6f, half * 0.7f));
+        if (HoldingHandle) y = cam.Transform.Position.Y;
         cam.Transform.Position = new Vector3(_s.CameraX, y, -5f);
     }
 
@@ -765,8 +767,15 @@ public sealed class TrackEditor : Component
         return Math.Clamp(_s.Selected - n / 2, 0, Math.Max(0, Draft.Pieces.Count - n));
     }
 
+    // what the labels show; they are rebuilt only when one of these changes
+    (int revision, TrackDraft draft, int selected, int addKind, int progress, string message, TrackTrialResult? result, bool fault, bool undo, bool redo) _shownLabels;
+
     void ShowLabels()
     {
+        var now = (Draft.Revision, Draft, _s.Selected, _addKind, _s.Check is { } j ? (int)(j.Progress * 100f) : -1, _s.Message, _s.CheckResult,
+                   _geometryFault != null, Draft.CanUndo, Draft.CanRedo);
+        if (now == _shownLabels) return;
+        _shownLabels = now;
         int first = FirstChip();
         for (int c = 0; c < chipNames.Length; c++)
         {

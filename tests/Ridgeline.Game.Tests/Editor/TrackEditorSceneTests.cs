@@ -349,7 +349,7 @@ public sealed class TrackEditorSceneTests : IDisposable
 
         var fault = Assert.Single(Editor.Faults);
         Assert.Equal(3, fault.Piece);
-        Assert.Matches(@"^slope at \d+ m: climbs at [\d.]+ degrees", fault.Text);
+        Assert.Matches(@"^slope at \d+ m: climbs at [\d.]+ degrees$", fault.Text);
         var mark = SceneObject.Find("FaultMark0")!;
         Assert.Equal(x, mark.Transform.Position.X, 0.5f);
         Assert.Equal(fault.Text, mark.GetComponentInChildren<TextRenderer>()!.Text);
