@@ -159,11 +159,11 @@ public sealed class TrackEditor : Component
         bool lb = input.GetButton(PadButton.LeftShoulder), rb = input.GetButton(PadButton.RightShoulder);
         if (input.GetButtonDown(PadButton.DPadLeft)) { if (lb) MoveSelected(-1); else Select(_s.Selected - 1); }
         if (input.GetButtonDown(PadButton.DPadRight)) { if (lb) MoveSelected(1); else Select(_s.Selected + 1); }
-        if (input.GetButtonDown(PadButton.DPadUp)) { if (rb) ChangeLength(1); else ChangeSize(1); }
-        if (input.GetButtonDown(PadButton.DPadDown)) { if (rb) ChangeLength(-1); else ChangeSize(-1); }
-        if (input.GetButtonDown(PadButton.FaceDown)) Add(AddKind);
-        if (input.GetButtonDown(PadButton.FaceUp)) { if (lb) NextTheme(); else NextAddKind(); }
-        if (input.GetButtonDown(PadButton.FaceLeft)) RemoveSelected();
+        if (input.GetButtonDown(PadButton.DPadUp)) { if (rb) ChangeLength(1); else if (lb) ChangeCount(1); else ChangeSize(1); }
+        if (input.GetButtonDown(PadButton.DPadDown)) { if (rb) ChangeLength(-1); else if (lb) ChangeCount(-1); else ChangeSize(-1); }
+        if (input.GetButtonDown(PadButton.FaceDown)) { if (rb) StartHere(); else Add(AddKind); }
+        if (input.GetButtonDown(PadButton.FaceUp)) { if (lb) NextTheme(); else if (rb) FinishHere(); else NextAddKind(); }
+        if (input.GetButtonDown(PadButton.FaceLeft)) { if (rb) ClearObstacles(); else RemoveSelected(); }
         if (input.GetButtonDown(PadButton.Select)) { if (rb) Redo(); else if (lb) Check(); else Undo(); }
         if (input.GetButtonDown(PadButton.Start)) { if (lb) Save(); else if (rb) RideFromHere(); else RideFromStart(); }
         if (input.GetButtonDown(PadButton.FaceRight)) Back();

@@ -189,6 +189,19 @@ public sealed class TrackEditorSceneTests : IDisposable
         Pad(PadButton.Select);
         Pad(PadButton.Select);
         Assert.Equal(start, Draft.ToJson());
+
+        // held shoulders: the finish where the camera is, then the length
+        Editor.Session.CameraX = 850f;
+        Frames(2);
+        int selected = Editor.Session.Selected;
+        float length = Draft.Pieces[selected].Length;
+        _input.SetPadButton(PadButton.RightShoulder, true);
+        Pad(PadButton.FaceUp);
+        Pad(PadButton.DPadUp);
+        _input.SetPadButton(PadButton.RightShoulder, false);
+        Frames(1);
+        Assert.Equal(850f, Draft.Finish);
+        Assert.Equal(length + TrackEditor.LengthStep, Draft.Pieces[selected].Length);
     }
 
     [Fact]
@@ -231,6 +244,16 @@ public sealed class TrackEditorSceneTests : IDisposable
 
         Drag(centre, centre + new Vector2(-200f, 0f));
         Assert.Equal(x + 200f / Cam.PixelsPerUnit, Editor.Session.CameraX, 0.5f);
+        // the wheel pans back along the track, and with Shift zooms
+        float before = Editor.Session.CameraX, zoom = Editor.Session.Zoom;
+        _rt.Input.Feed.AddScroll(2f);
+        Frames(1);
+        Assert.True(Editor.Session.CameraX < before - 1f, $"the wheel left the camera at {Editor.Session.CameraX} (was {before})");
+        _rt.Input.Feed.SetKey(Key.LeftShift, true);
+        _rt.Input.Feed.AddScroll(2f);
+        Frames(1);
+        _input.Release(Key.LeftShift);
+        Assert.True(Editor.Session.Zoom < zoom, "Shift and the wheel zoom in");
         // the pieces list shows the selection lit
         Assert.Contains("6 VALLEY", string.Join("|", Editor.chipNames.Select(t => t.text)));
     }

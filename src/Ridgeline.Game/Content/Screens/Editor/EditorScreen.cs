@@ -25,7 +25,8 @@ public static class EditorScreen
     public const string KeyStrip =
         "KEYS  LEFT/RIGHT select  SHIFT+LEFT/RIGHT move  UP/DOWN size  -/+ length  [ ] bumps  1-8 add  DEL remove  X clear obstacles  A/D or wheel pan  SHIFT+wheel zoom\n" +
         "H theme  HOME/END start/finish here  V check  T ride  SHIFT+T ride from here  CTRL+Z/Y undo/redo  CTRL+S/O/N save/load/new  F2 name  ESC back\n" +
-        "PAD  d-pad select/size  LB+d-pad move  RB+d-pad length  A add  Y kind  X remove  SELECT undo  RB+SELECT redo  LB+SELECT check  START ride  RB+START from here  LB+START save  B back";
+        "PAD  d-pad select/size  LB+d-pad move/bumps  RB+d-pad length  A add  Y kind  X remove  LB+Y theme  RB+A/Y start/finish here  RB+X clear obstacles\n" +
+        "SELECT undo  RB+SELECT redo  LB+SELECT check  START ride  RB+START from here  LB+START save  B back  left stick pan";
 
     public static void Build(TrackEditor editor)
     {
@@ -64,7 +65,7 @@ public static class EditorScreen
         editor.pieceInfo.ShrinkToFit = true;
         AddRow(c, editor);
         ChipRow(c, editor);
-        var strip = Label(c, "KeyStrip", KeyStrip, 12f, UiAnchor.Bottom, new Vector2(0f, 4f), new Vector2(940f, 52f), color: Color.FromBytes(200, 206, 216));
+        var strip = Label(c, "KeyStrip", KeyStrip, 12f, UiAnchor.Bottom, new Vector2(0f, 2f), new Vector2(940f, 58f), color: Color.FromBytes(200, 206, 216));
         strip.ShrinkToFit = true;
 
         LoadPanel(c, editor);
