@@ -18,6 +18,8 @@ if (args.Length > 0 && args[0] == "daily-tracks")
     return DailyTracks.Run(Console.Out, args.Length > 1 ? DateOnly.ParseExact(args[1], "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture) : new DateOnly(2027, 1, 1),
                            args.Length > 2 ? int.Parse(args[2]) : 365);
 if (args.Length > 0 && args[0] == "frame-bytes") return FrameBytes.Run(Console.Out);
+// "editor-redraw" prints what one edit's frame costs in the track editor, for tracks up to the format's most pieces.
+if (args.Length > 0 && args[0] == "editor-redraw") return EditorRedraw.Run(Console.Out);
 if (args.Length > 0 && args[0] == "race-trace") return RaceTrace.Run(Console.Out, args.Length > 1 ? int.Parse(args[1]) : 120);
 if (args.Length > 0 && args[0] == "replay-figures") return ReplayBench.Figures(Console.Out);
 if (args.Length > 0 && args[0] == "replay-fuzz") return ReplayBench.Fuzz(Console.Out, args.Length > 1 ? int.Parse(args[1]) : 100_000);
