@@ -32,7 +32,7 @@ public sealed class TrackEditor : Component
     public Image[] chipFaces = Array.Empty<Image>();
     /// <summary>The add buttons, one per kind in <see cref="Kinds"/>: the pad's kind is lit.</summary>
     public Image[] addFaces = Array.Empty<Image>();
-    public Text? pieceInfo, status, checkStatus, themeLabel, addKindLabel;
+    public Text? pieceInfo, status, checkStatus, themeLabel;
     public InputField? nameField;
     public Button? undoButton, redoButton;
     public SceneObject? loadPanel;
@@ -81,7 +81,8 @@ public sealed class TrackEditor : Component
         _s = EditorSession.Of(rt);
         if (store == null && rt.Prefs.Folder is string folder) store = new TrackStore(folder);
         Time.TimeScale = 1f;
-        ComeBackFromRide(rt);
+        // back from a ride (or from the menu): the editor's track leaves the race's choices
+        HandToRace(null);
         loadPanel?.SetActive(false);
         if (nameField != null)
         {
@@ -526,8 +527,6 @@ public sealed class TrackEditor : Component
         Scenes.Load(SceneOptions.RaceScene);
     }
 
-    void ComeBackFromRide(Runtime rt) => HandToRace(null);
-
     // ---- save and load ---------------------------------------------------------------------------
 
     public void Save()
@@ -793,7 +792,6 @@ public sealed class TrackEditor : Component
         var sel = Draft.Pieces[_s.Selected];
         SetText(pieceInfo, PieceText(_s.Selected, sel));
         SetText(themeLabel, Draft.Theme.ToString().ToUpperInvariant());
-        SetText(addKindLabel, "ADD " + Upper(AddKind));
         SetText(checkStatus, CheckText());
         SetText(status, _s.Message);
         if (undoButton != null) undoButton.Interactable = Draft.CanUndo;

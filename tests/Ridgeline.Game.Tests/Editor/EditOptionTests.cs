@@ -12,11 +12,11 @@ public sealed class EditOptionTests
 {
     // file -> the track the editor opens on, and what it says
     [Theory]
-    [InlineData("level05.json", "Level 5", "LOADED ")]
-    [InlineData("missing.json", "", "CANNOT LOAD: missing.json: file not found")]
-    [InlineData("broken.json", "", "CANNOT LOAD: broken.json: not valid JSON")]
-    [InlineData(null, "", "")]
-    public void The_editor_opens_on_the_file_or_on_a_new_track(string? file, string level, string says)
+    [InlineData("level05.json", true, "LOADED ")]
+    [InlineData("missing.json", false, "CANNOT LOAD: missing.json: file not found")]
+    [InlineData("broken.json", false, "CANNOT LOAD: broken.json: not valid JSON")]
+    [InlineData(null, false, "")]
+    public void The_editor_opens_on_the_file_or_on_a_new_track(string? file, bool opensTheLevel, string says)
     {
         using var dir = new TempDir();
         File.Copy(Path.Combine(LevelCatalog.ShippedFolder, "level05.json"), Path.Combine(dir.Path, "level05.json"));
@@ -28,7 +28,7 @@ public sealed class EditOptionTests
 
         Assert.Equal(GameBootstrap.EditorScene, rt.Scenes.ActiveSceneName);
         var editor = SceneObject.FindComponent<TrackEditor>()!;
-        string expected = level.Length > 0 ? TrackDraft.From(LevelCatalog.Get(5)).ToJson() : TrackDraft.New().ToJson();
+        string expected = opensTheLevel ? TrackDraft.From(LevelCatalog.Get(5)).ToJson() : TrackDraft.New().ToJson();
         Assert.Equal(expected, editor.Draft.ToJson());
         Assert.StartsWith(says, SceneObject.Find("Status")!.GetComponent<Text>()!.text);
         Assert.Equal(editor.Draft.Name, editor.nameField!.text);
