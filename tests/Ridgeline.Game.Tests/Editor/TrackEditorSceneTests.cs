@@ -229,6 +229,23 @@ public sealed class TrackEditorSceneTests : IDisposable
         Assert.Equal(hill.Length, Draft.Pieces[1].Length);
     }
 
+    // handle -> how far it is dragged, in window pixels
+    [Theory]
+    [InlineData("StartHandle", 80f)]
+    [InlineData("FinishHandle", -120f)]
+    public void Dragging_the_start_or_finish_handle_moves_that_line(string handle, float dx)
+    {
+        bool start = handle == "StartHandle";
+        Editor.Session.CameraX = start ? Draft.Start + 10f : Draft.Finish - 10f;
+        Frames(2);
+        float before = start ? Draft.Start : Draft.Finish;
+        var grip = ScreenOf(handle);
+        Drag(grip, grip + new Vector2(dx, 0f));
+        Assert.Equal(before + dx / Cam.PixelsPerUnit, start ? Draft.Start : Draft.Finish, 0.15f);
+        Combo(Key.LeftControl, Key.Z);
+        Assert.Equal(before, start ? Draft.Start : Draft.Finish);
+    }
+
     [Fact]
     public void A_click_on_the_ground_selects_the_piece_there_and_a_drag_on_it_pans_the_camera()
     {
