@@ -7,6 +7,7 @@ using Ridgeline.Engine.UI;
 using Ridgeline.Game.Editor;
 using Ridgeline.Game.Levels;
 using Ridgeline.Game.Menu.LevelSelect;
+using Ridgeline.Game.RaceResults.Finish;
 using Ridgeline.Game.Racing;
 using Ridgeline.Game.Startup;
 using Ridgeline.Game.Tests.Levels;
@@ -28,6 +29,9 @@ public sealed class TrackEditorSceneTests : IDisposable
 
     public TrackEditorSceneTests()
     {
+        // the ways back from a race that an earlier test on this thread may have left set
+        LevelComplete.isLevelComplete = false;
+        LevelFail.isLevelFail = false;
         var prefs = Preferences.InMemory();
         prefs.SetString(GameManager.help, "false");
         prefs.SetInt("entername", 1);
@@ -45,6 +49,8 @@ public sealed class TrackEditorSceneTests : IDisposable
         RaceContext.ownTrackKey = null;
         RaceContext.noOfRacers = -1;
         GameManager.cameFromMenu = false;
+        LevelComplete.isLevelComplete = false;
+        LevelFail.isLevelFail = false;
         _rt.Dispose();
         _data.Dispose();
     }
@@ -329,6 +335,22 @@ public sealed class TrackEditorSceneTests : IDisposable
         _rt.RunFor(1f, 1f / 144f);
         Assert.Equal(GameBootstrap.EditorScene, _rt.Scenes.ActiveSceneName);
         Assert.Equal(500f, Editor.Session.CameraX);
+    }
+
+    [Fact]
+    public void After_a_ride_that_reached_its_results_the_menu_still_opens_on_its_main_page()
+    {
+        Tap(Key.T);
+        Frames(3);
+        // what the results page leaves behind when it opens
+        LevelComplete.isLevelComplete = true;
+        GameManager._instance!.raceCompletePage!.SetActive(true);
+        _rt.RunFor(TestRide.FinishShownFor + 0.5f, Frame);
+        Assert.Equal(GameBootstrap.EditorScene, _rt.Scenes.ActiveSceneName);
+        Tap(Key.Escape);
+        Frames(2);
+        _rt.RunFor(1.5f, Frame);
+        Assert.True(SceneObject.Find("TracksButton") != null, "the main menu shows");
     }
 
     [Fact]

@@ -6,6 +6,7 @@ using Ridgeline.Game.Content.Art;
 using Ridgeline.Game.Content.Screens.Editor;
 using Ridgeline.Game.Content.Tracks;
 using Ridgeline.Game.Editor;
+using Ridgeline.Game.Menu.Navigation;
 using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.Content.Scenes;
@@ -24,6 +25,10 @@ public static class EditorSceneBuilder
 
     public static void Build(Runtime rt, SceneOptions options)
     {
+        // a test ride that reached its results page comes back here, not to the menu: the menu
+        // opened after the editor opens on its main page, as from any page but a race's
+        PageHandler.levelCompleted = false;
+        PageHandler.levelFailed = false;
         // the track's colliders are built as in a race; nothing here rides on them
         RaceSceneBuilder.SetUpPhysics(rt.Physics);
         var editor = new SceneObject("TrackEditor").AddComponent<TrackEditor>();
