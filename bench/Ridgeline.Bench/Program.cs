@@ -22,6 +22,8 @@ if (args.Length > 0 && args[0] == "frame-bytes") return FrameBytes.Run(Console.O
 if (args.Length > 0 && args[0] == "race-cpu") return RaceCpu.Run(Console.Out, args.Length > 1 ? int.Parse(args[1]) : 5, args.Length > 2 ? int.Parse(args[2]) : 1);
 // "world-census [level]" prints what the physics world of a six-racer race holds.
 if (args.Length > 0 && args[0] == "world-census") return WorldCensus.Run(Console.Out, args.Length > 1 ? int.Parse(args[1]) : 1);
+// "editor-redraw" prints what one edit's frame costs in the track editor, for tracks up to the format's most pieces.
+if (args.Length > 0 && args[0] == "editor-redraw") return EditorRedraw.Run(Console.Out);
 if (args.Length > 0 && args[0] == "race-trace") return RaceTrace.Run(Console.Out, args.Length > 1 ? int.Parse(args[1]) : 120);
 if (args.Length > 0 && args[0] == "replay-figures") return ReplayBench.Figures(Console.Out);
 if (args.Length > 0 && args[0] == "replay-fuzz") return ReplayBench.Fuzz(Console.Out, args.Length > 1 ? int.Parse(args[1]) : 100_000);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Ridgeline.Engine;
 using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Bike;
 using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Bench;

@@ -1,6 +1,7 @@
 using nkast.Aether.Physics2D.Dynamics;
 using Ridgeline.Engine;
 using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Bike;
 using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Bench;

@@ -38,6 +38,9 @@ internal sealed class HostOptions
     public string? RaceFile { get; set; }
     /// <summary>The track <see cref="RaceFile"/> holds, once the host has loaded it.</summary>
     public LevelDefinition? RaceTrack { get; set; }
+    /// <summary>--edit [FILE]: open the track editor, on FILE when it is given.</summary>
+    public bool Edit { get; set; }
+    public string? EditFile { get; set; }
 
     public GameOptions ToGameOptions() => new()
     {
@@ -50,6 +53,8 @@ internal sealed class HostOptions
         CategoryUrl = CategoryUrl,
         ReplayPath = ReplayPath,
         RaceTrack = RaceTrack,
+        Edit = Edit,
+        EditPath = EditFile,
     };
 
     public static string Version
@@ -77,6 +82,7 @@ internal sealed class HostOptions
           --validate-track FILE   race FILE with every AI difficulty and say how each did; exit
                                   0 when all finish, 1 with each fault and its place, 2 when the
                                   file cannot be read
+          --edit [FILE]           open the track editor on the track file FILE, or on a new track
           --autopilot             the player's bike rides itself
           --replay PATH           watch a replay file in the window; with --headless, play it
                                   through and print its finishing order
@@ -129,6 +135,13 @@ internal static class OptionParser
                 else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
                 if (string.IsNullOrWhiteSpace(value)) return Fail($"{name} needs a value ({Example(name)})");
             }
+            else if (name == "--edit")
+            {
+                // the file is optional: a new track when none follows
+                if (inline != null) value = inline;
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+                if (value != null && string.IsNullOrWhiteSpace(value)) return Fail("--edit needs a track file after it, or nothing for a new track");
+            }
             else if (inline != null) return Fail($"{name} takes no value");
 
             string? error = name switch
@@ -150,6 +163,7 @@ internal static class OptionParser
                 "--racers" => ParseRacers(value!, o),
                 "--validate-track" => Set(() => o.ValidateTrack = value),
                 "--race-file" => Set(() => o.RaceFile = value),
+                "--edit" => Set(() => { o.Edit = true; o.EditFile = value; }),
                 _ => $"unknown option '{arg}' (see --help)",
             };
             if (error != null) return Fail(error);
@@ -163,6 +177,8 @@ internal static class OptionParser
         if (o.RaceLevel != null && o.RaceFile != null) return Fail("--race and --race-file cannot be used together: pick a level or a track file");
         if ((o.Bike != null || o.Racers != null) && o.RaceLevel == null && o.RaceFile == null) return Fail("--bike and --racers only apply with --race LEVEL or --race-file FILE");
         if (o.ReplayPath != null && (o.RaceLevel != null || o.RaceFile != null)) return Fail("--replay plays a recorded race; it cannot be used with --race or --race-file");
+        if (o.Edit && (o.RaceLevel != null || o.RaceFile != null || o.ReplayPath != null || o.ValidateTrack != null))
+            return Fail("--edit opens the track editor; it cannot be used with --race, --race-file, --replay or --validate-track");
         return new ParseResult(o, null);
     }
 

@@ -39,6 +39,10 @@ public sealed class OptionParserTests
                 "config=http://127.0.0.1:8000/common.xml category=http://127.0.0.1:8000/")]
     [InlineData("--replay runs/best.rpl", "replay=runs/best.rpl")]
     [InlineData("--headless --replay=best.rpl", "headless replay=best.rpl")]
+    [InlineData("--edit", "edit")]
+    [InlineData("--edit tracks/my-ridge.json --windowed", "full=False edit=tracks/my-ridge.json")]
+    [InlineData("--edit --windowed", "full=False edit")]
+    [InlineData("--edit=ridge.json --size 1024x768", "size=1024x768 edit=ridge.json")]
     public void Good_command_lines_are_understood(string line, string expected)
         => Assert.Equal(expected, Describe(Good(line)));
 
@@ -67,6 +71,7 @@ public sealed class OptionParserTests
         if (o.ConfigUrl != null) parts.Add($"config={o.ConfigUrl}");
         if (o.CategoryUrl != null) parts.Add($"category={o.CategoryUrl}");
         if (o.ReplayPath != null) parts.Add($"replay={o.ReplayPath}");
+        if (o.Edit) parts.Add(o.EditFile != null ? $"edit={o.EditFile}" : "edit");
         return string.Join(" ", parts);
     }
 
@@ -95,6 +100,9 @@ public sealed class OptionParserTests
     [InlineData("--config-url", "--config-url needs a value")]
     [InlineData("--replay", "--replay needs a value")]
     [InlineData("--replay a.rpl --race 2", "--replay plays a recorded race")]
+    [InlineData("--edit --race 2", "--edit opens the track editor")]
+    [InlineData("--edit a.json --race-file b.json", "--edit opens the track editor")]
+    [InlineData("--edit=", "--edit needs a track file after it")]
     public void Bad_command_lines_get_one_clear_message(string line, string message)
     {
         var r = OptionParser.Parse(Split(line));

@@ -59,6 +59,9 @@ public sealed class InputState
     /// <summary>The key went down this frame while Alt was held when it was pressed.</summary>
     public bool GetKeyDownWithAlt(Key key) => GetKeyDown(key) && (_downMods[(int)key] & InputFeed.AltBit) != 0;
 
+    /// <summary>The key went down with Control held, even when both were let go within the frame.</summary>
+    public bool GetKeyDownWithControl(Key key) => GetKeyDown(key) && (_downMods[(int)key] & InputFeed.ControlBit) != 0;
+
     public bool AnyKeyDown
     {
         get

@@ -158,44 +158,47 @@ public static class LevelLoader
     static PieceDefinition ReadPiece(LevelJsonFields f)
     {
         string type = f.String("type");
-        switch (type)
+        PieceKind kind = type switch
         {
-            case "flat":
-                f.AllowOnly("type", "length");
-                return new PieceDefinition { Kind = PieceKind.Flat, Length = f.Number("length", 2f, 400f) };
-            case "slope":
-                f.AllowOnly("type", "length", "rise");
-                var slope = new PieceDefinition { Kind = PieceKind.Slope, Length = f.Number("length", 4f, 300f), Height = f.Number("rise", -40f, 40f) };
-                if (MathF.Abs(slope.Height) < 0.5f) throw f.Fail("rise", "must climb or fall at least 0.5 (use a flat piece for level ground)");
+            "flat" => PieceKind.Flat,
+            "slope" => PieceKind.Slope,
+            "hill" => PieceKind.Hill,
+            "valley" => PieceKind.Valley,
+            "ramp" => PieceKind.Ramp,
+            "gap" => PieceKind.Gap,
+            "drop" => PieceKind.Drop,
+            "bumps" => PieceKind.Bumps,
+            _ => throw f.Fail("type", $"unknown piece \"{type}\" (expected flat, slope, hill, valley, ramp, gap, drop or bumps)"),
+        };
+        var limits = PieceLimits.For(kind);
+        string size = PieceLimits.SizeField(kind);
+        if (kind == PieceKind.Flat) f.AllowOnly("type", "length");
+        else if (kind == PieceKind.Bumps) f.AllowOnly("type", "length", "count", "height");
+        else f.AllowOnly("type", "length", size);
+        float length = f.Number("length", limits.MinLength, limits.MaxLength);
+        switch (kind)
+        {
+            case PieceKind.Flat:
+                return new PieceDefinition { Kind = kind, Length = length };
+            case PieceKind.Slope:
+                var slope = new PieceDefinition { Kind = kind, Length = length, Height = f.Number(size, limits.MinSize, limits.MaxSize) };
+                if (MathF.Abs(slope.Height) < PieceLimits.MinRise) throw f.Fail(size, "must climb or fall at least 0.5 (use a flat piece for level ground)");
                 return slope;
-            case "hill":
-                f.AllowOnly("type", "length", "height");
-                return new PieceDefinition { Kind = PieceKind.Hill, Length = f.Number("length", 6f, 300f), Height = f.Number("height", 0.5f, 20f) };
-            case "valley":
-                f.AllowOnly("type", "length", "depth");
-                return new PieceDefinition { Kind = PieceKind.Valley, Length = f.Number("length", 6f, 300f), Depth = f.Number("depth", 0.5f, 20f) };
-            case "ramp":
-                f.AllowOnly("type", "length", "height");
-                return new PieceDefinition { Kind = PieceKind.Ramp, Length = f.Number("length", 3f, 60f), Height = f.Number("height", 0.5f, 12f) };
-            case "gap":
-                f.AllowOnly("type", "length", "depth");
-                return new PieceDefinition { Kind = PieceKind.Gap, Length = f.Number("length", 4f, 40f), Depth = f.Number("depth", 1f, 20f) };
-            case "drop":
-                f.AllowOnly("type", "length", "depth");
-                return new PieceDefinition { Kind = PieceKind.Drop, Length = f.Number("length", 2f, 80f), Depth = f.Number("depth", 1f, 30f) };
-            case "bumps":
-                f.AllowOnly("type", "length", "count", "height");
+            case PieceKind.Bumps:
                 var bumps = new PieceDefinition
                 {
-                    Kind = PieceKind.Bumps,
-                    Length = f.Number("length", 4f, 200f),
-                    Count = f.Integer("count", 1, 40),
-                    Height = f.Number("height", 0.2f, 3f),
+                    Kind = kind,
+                    Length = length,
+                    Count = f.Integer("count", PieceLimits.MinBumps, PieceLimits.MaxBumps),
+                    Height = f.Number(size, limits.MinSize, limits.MaxSize),
                 };
-                if (bumps.Length / bumps.Count < 2f) throw f.Fail("count", $"{bumps.Count} bumps do not fit in {Fmt(bumps.Length)} units (each needs at least 2)");
+                if (bumps.Length / bumps.Count < PieceLimits.MinBumpLength) throw f.Fail("count", $"{bumps.Count} bumps do not fit in {Fmt(bumps.Length)} units (each needs at least 2)");
                 return bumps;
             default:
-                throw f.Fail("type", $"unknown piece \"{type}\" (expected flat, slope, hill, valley, ramp, gap, drop or bumps)");
+                float value = f.Number(size, limits.MinSize, limits.MaxSize);
+                return PieceLimits.SizeIsDepth(kind)
+                    ? new PieceDefinition { Kind = kind, Length = length, Depth = value }
+                    : new PieceDefinition { Kind = kind, Length = length, Height = value };
         }
     }
 

@@ -12,6 +12,8 @@ namespace Ridgeline.Game.Levels;
 public sealed class TrackStore
 {
     public const string FolderName = "tracks";
+    /// <summary>A track the AI field has proved is remembered under this and its <see cref="Key"/>, so it is raced by the field once.</summary>
+    public const string ProofPrefix = "trackProof_";
     /// <summary>A folder stuffed with files still lists quickly; the rest wait until some are removed.</summary>
     public const int MaxFiles = 200;
     const string TempSuffix = ".tmp";

@@ -10,7 +10,7 @@ namespace Ridgeline.Game.Racing;
 public sealed class SceneOptions
 {
     /// <summary>The names the scenes are registered under; the pages that move between scenes load them by these.</summary>
-    public const string StartupScene = "Startup", MenuScene = "MainMenu", RaceScene = "InGame";
+    public const string StartupScene = "Startup", MenuScene = "MainMenu", RaceScene = "InGame", EditorScene = "TrackEditor";
 
     /// <summary>Opens the next race scenes on a level of one's choice; null leaves the scene's own values.</summary>
     public RaceStartOptions? DirectStart { get; set; }

@@ -1,6 +1,7 @@
 using Ridgeline.Engine;
 using Ridgeline.Game.Content.Art;
 using Ridgeline.Game.Content.Scenes;
+using Ridgeline.Game.Editor;
 using Ridgeline.Game.Levels;
 using Ridgeline.Game.Menu.Lobby;
 using Ridgeline.Game.Menu.Settings;
@@ -20,6 +21,7 @@ public static partial class GameBootstrap
     public const string StartupScene = SceneOptions.StartupScene;
     public const string MenuScene = SceneOptions.MenuScene;
     public const string RaceScene = SceneOptions.RaceScene;
+    public const string EditorScene = SceneOptions.EditorScene;
 
     public static void Install(Runtime rt, GameOptions? options = null)
     {
@@ -68,6 +70,13 @@ public static partial class GameBootstrap
             rt.LoadSceneNow(RaceScene);
             return;
         }
+        if (options.Edit)
+        {
+            // the editor on the file, or on a new track; its BACK leads to the menu as from TRACKS
+            EditorSession.Open(rt, options.EditPath);
+            rt.LoadSceneNow(EditorScene);
+            return;
+        }
         rt.LoadSceneNow(0);
     }
 
@@ -95,6 +104,7 @@ public static partial class GameBootstrap
         rt.Scenes.Register(StartupScene, 0, r => StartupSceneBuilder.Build(r, o));
         rt.Scenes.Register(MenuScene, 1, r => MenuSceneBuilder.Build(r, o));
         rt.Scenes.Register(RaceScene, 2, r => RaceSceneBuilder.Build(r, o));
+        rt.Scenes.Register(EditorScene, 3, r => EditorSceneBuilder.Build(r, o));
         rt.Resources.Add(TrackProver.ResourceName, new TrackProver { Start = TrackTrial.Start, StartDaily = TrackTrial.StartDaily });
     }
 }

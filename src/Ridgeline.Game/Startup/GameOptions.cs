@@ -24,4 +24,7 @@ public sealed class GameOptions
     public string? ReplayPath { get; set; }
     /// <summary>A track file's level to race straight away, in place of <see cref="RaceLevel"/> (--race-file).</summary>
     public LevelDefinition? RaceTrack { get; set; }
+    /// <summary>Opens the track editor (--edit), on <see cref="EditPath"/> when it is set, else on a new track.</summary>
+    public bool Edit { get; set; }
+    public string? EditPath { get; set; }
 }

@@ -17,9 +17,10 @@ public sealed class SavedRewardTests : IDisposable
 
     public void Dispose()
     {
-        // the race's replay is written on a task of its own: it lands before the folder goes
-        if (_rt != null) ReplayShelf.For(_rt).WaitForWrites(TimeSpan.FromSeconds(10));
+        // the race's replay is written on a task of its own, and the scene's end may hand in one
+        // more: the runtime goes first, then every write lands, then the folder goes
         _rt?.Dispose();
+        if (_rt != null) ReplayShelf.For(_rt).WaitForWrites(TimeSpan.FromSeconds(10));
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 

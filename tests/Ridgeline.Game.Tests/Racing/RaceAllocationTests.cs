@@ -1,5 +1,6 @@
 using Ridgeline.Engine;
 using Ridgeline.Game.Racing;
+using Ridgeline.Game.Racing.Bike;
 using Ridgeline.Game.Racing.Standings;
 using Ridgeline.Game.Startup;
 

@@ -63,6 +63,13 @@ public static class RaceSceneBuilder
         {
             gm.ownTrackKey = own.Value.key;
             gm.ownTrackName = own.Value.track.Name;
+            // a ride from the track editor goes back there; the same track raced from the menu is a race
+            if (rt.Resources.Load<TestRide>(TestRide.ResourceName) is { } ride && ride.Track == own.Value.track)
+            {
+                var back = gm.Owner.AddComponent<TestRideReturn>();
+                back.returnScene = ride.ReturnScene;
+                back.gm = gm;
+            }
         }
 
         BuildLevels(gm, defs, results);

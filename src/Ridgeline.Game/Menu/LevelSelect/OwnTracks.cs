@@ -35,7 +35,7 @@ public sealed class OwnTracks : Component
     public Func<DateOnly> today = () => DateOnly.FromDateTime(DateTime.UtcNow);
 
     /// <summary>Proofs already won are kept, so a track is raced by the field once, not at every visit.</summary>
-    public const string ProofPrefix = "trackProof_";
+    public const string ProofPrefix = TrackStore.ProofPrefix;
 
     sealed class Row
     {

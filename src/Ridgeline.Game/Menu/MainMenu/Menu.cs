@@ -62,6 +62,13 @@ public sealed class Menu : Component, ICoinLabelPage
         howToRidePage?.SetActive(true);
     }
 
+    /// <summary>TRACKS: the track editor, where the player's own tracks are made.</summary>
+    public void TracksClick()
+    {
+        AudioClipManager.Instance?.Play(ClickSlot);
+        Scenes.Load(SceneOptions.EditorScene);
+    }
+
     public void CloseHowToRide()
     {
         AudioClipManager.Instance?.Play(ClickSlot);

@@ -57,6 +57,10 @@ public static class MainMenuScreen
         // over HOW TO RIDE in its corner, so the keys' way down the page passes both
         TextButton(frame, "ReplaysButton", "REPLAYS", UiAnchor.BottomLeft, new Vector2(20f, 82f), new Vector2(210f, 54f), 0,
                    () => ReplaysPage.instance?.Open(), 22f);
+        // the track editor, in the top corner across from the coins: the bottom corner's column
+        // would reach up over the backdrop's bike
+        TextButton(frame, "TracksButton", "TRACKS", UiAnchor.TopLeft, new Vector2(20f, -22f), new Vector2(210f, 56f), 0,
+                   () => MenuPage._instance?.TracksClick(), 24f);
         var entrance = page.AddComponent<ScaleMe>();
         entrance.buttons = new[] { play.Owner, settings.Owner, quit.Owner };
 
