@@ -6,6 +6,7 @@ using Ridgeline.Game.Startup;
 
 namespace Ridgeline.Game.Tests.Racing;
 
+[Collection(nameof(MeasuredAlone))]
 public class RaceAllocationTests
 {
     /// <summary>
