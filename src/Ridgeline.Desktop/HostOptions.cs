@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using Ridgeline.Game.Levels;
+using Ridgeline.Game.Menu.Navigation;
 using Ridgeline.Game.Racing.Bike;
 using Ridgeline.Game.Startup;
 
@@ -38,6 +39,8 @@ internal sealed class HostOptions
     public string? RaceFile { get; set; }
     /// <summary>The track <see cref="RaceFile"/> holds, once the host has loaded it.</summary>
     public LevelDefinition? RaceTrack { get; set; }
+    /// <summary>--page NAME: the menu page the game opens on.</summary>
+    public string? Page { get; set; }
 
     public GameOptions ToGameOptions() => new()
     {
@@ -49,6 +52,7 @@ internal sealed class HostOptions
         CategoryUrl = CategoryUrl,
         ReplayPath = ReplayPath,
         RaceTrack = RaceTrack,
+        Page = Page,
     };
 
     public static string Version
@@ -77,6 +81,9 @@ internal sealed class HostOptions
                                   0 when all finish, 1 with each fault and its place, 2 when the
                                   file cannot be read
           --autopilot             the player's bike rides itself
+          --page menu|garage|levels|lobby
+                                  open the menu on this page (lobby: a six-racer search for
+                                  level 1)
           --replay PATH           watch a replay file in the window; with --headless, play it
                                   through and print its finishing order
           --export-sounds DIR     write the game's sounds to DIR as WAV files, then exit
@@ -120,7 +127,7 @@ internal static class OptionParser
 
             bool takesValue = name is "--data-dir" or "--size" or "--frames" or "--screenshot" or "--race" or "--bike" or "--racers" or "--export-sounds"
                              or "--config-url" or "--category-url" or "--replay"
-                             or "--validate-track" or "--race-file";
+                             or "--validate-track" or "--race-file" or "--page";
             string? value = null;
             if (takesValue)
             {
@@ -149,6 +156,7 @@ internal static class OptionParser
                 "--racers" => ParseRacers(value!, o),
                 "--validate-track" => Set(() => o.ValidateTrack = value),
                 "--race-file" => Set(() => o.RaceFile = value),
+                "--page" => ParsePage(value!, o),
                 _ => $"unknown option '{arg}' (see --help)",
             };
             if (error != null) return Fail(error);
@@ -162,6 +170,7 @@ internal static class OptionParser
         if (o.RaceLevel != null && o.RaceFile != null) return Fail("--race and --race-file cannot be used together: pick a level or a track file");
         if ((o.Bike != null || o.Racers != null) && o.RaceLevel == null && o.RaceFile == null) return Fail("--bike and --racers only apply with --race LEVEL or --race-file FILE");
         if (o.ReplayPath != null && (o.RaceLevel != null || o.RaceFile != null)) return Fail("--replay plays a recorded race; it cannot be used with --race or --race-file");
+        if (o.Page != null && (o.RaceLevel != null || o.RaceFile != null || o.ReplayPath != null)) return Fail("--page opens a menu page; it cannot be used with --race, --race-file or --replay");
         return new ParseResult(o, null);
     }
 
@@ -180,6 +189,7 @@ internal static class OptionParser
         "--race" => "for example --race 3",
         "--bike" => "for example --bike 2",
         "--racers" => "2, 4 or 6",
+        "--page" => "menu, garage, levels or lobby",
         "--validate-track" or "--race-file" => "a track file, for example --race-file tracks/my-ridge.json",
         "--config-url" => "for example --config-url http://127.0.0.1:8000/common.xml",
         "--category-url" => "for example --category-url http://127.0.0.1:8000/",
@@ -192,6 +202,13 @@ internal static class OptionParser
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int v) || v < min || v > max)
             return $"{name} expects {what}, got '{value}'";
         apply(v);
+        return null;
+    }
+
+    static string? ParsePage(string value, HostOptions o)
+    {
+        if (Array.IndexOf(StartPage.Names, value) < 0) return $"--page expects one of {string.Join(", ", StartPage.Names)}, got '{value}'";
+        o.Page = value;
         return null;
     }
 

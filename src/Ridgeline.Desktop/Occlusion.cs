@@ -26,14 +26,21 @@ internal sealed class Occlusion
     float[] _passCover = new float[16];
 
     /// <summary>Works out, for every command and pass of <paramref name="list"/>, the row from which later opaque layers hide it.</summary>
-    public void Find(DrawList list)
+    public void Find(DrawList list) => Find(list, 0, list.Passes.Length);
+
+    /// <summary>
+    /// The same for passes <paramref name="first"/> up to <paramref name="end"/> alone, as if
+    /// nothing were drawn after them: a layer kept in a texture must not leave holes where a
+    /// later layer covered it when it was drawn.
+    /// </summary>
+    public void Find(DrawList list, int first, int end)
     {
         var commands = list.Commands;
         var passes = list.Passes;
         if (_cover.Length < commands.Length) _cover = new float[Math.Max(commands.Length, _cover.Length * 2)];
         if (_passCover.Length < passes.Length) _passCover = new float[Math.Max(passes.Length, _passCover.Length * 2)];
         float carried = float.PositiveInfinity;
-        for (int p = passes.Length - 1; p >= 0; p--)
+        for (int p = end - 1; p >= first; p--)
         {
             ref readonly var pass = ref passes[p];
             var v = pass.Viewport;

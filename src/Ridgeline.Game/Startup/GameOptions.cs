@@ -22,4 +22,6 @@ public sealed class GameOptions
     public string? ReplayPath { get; set; }
     /// <summary>A track file's level to race straight away, in place of <see cref="RaceLevel"/> (--race-file).</summary>
     public LevelDefinition? RaceTrack { get; set; }
+    /// <summary>The page the menu first opens on (--page): one of <see cref="Menu.Navigation.StartPage.Names"/>; null for the main menu.</summary>
+    public string? Page { get; set; }
 }
