@@ -13,6 +13,7 @@ internal sealed class FramePacer
     readonly Func<double> _now;
     readonly Action<double> _sleep;
     double _period;
+    readonly double _steadyPeriod;
     double _lastStart, _next;
 
     public FramePacer(int fps) : this(fps, Stopwatch.StartNew())
@@ -28,11 +29,12 @@ internal sealed class FramePacer
     {
         _now = now;
         _sleep = sleep;
-        _period = 1.0 / fps;
+        _period = _steadyPeriod = 1.0 / fps;
     }
 
-    // RIDGELINE_STEADY_CLOCK=1 counts every frame as one period, however long it took: two runs
-    // then show the same picture at the same frame, so screenshots of two builds can be compared.
+    // RIDGELINE_STEADY_CLOCK=1 counts every frame as one period at the first rate, however long it
+    // took and whatever the rate now: two runs then show the same picture at the same frame, so
+    // screenshots of two builds can be compared.
     static readonly bool Steady = Environment.GetEnvironmentVariable("RIDGELINE_STEADY_CLOCK") == "1";
 
     /// <summary>Seconds since the pacer started.</summary>
@@ -51,7 +53,7 @@ internal sealed class FramePacer
         double now = Now;
         double dt = _lastStart == 0 ? _period : now - _lastStart;
         _lastStart = now;
-        if (Steady) return (float)_period;
+        if (Steady) return (float)_steadyPeriod;
         // The engine cuts over-long frames itself.
         return (float)dt;
     }

@@ -35,6 +35,14 @@ internal sealed class LayerCache
     // RIDGELINE_LAYER_CACHE=0 draws every frame whole, as before layers were kept (to compare pictures and costs).
     public static readonly bool Enabled = Environment.GetEnvironmentVariable("RIDGELINE_LAYER_CACHE") != "0";
 
+    static readonly string? Exp = Environment.GetEnvironmentVariable("RIDGELINE_LAYER_EXP");
+
+    /// <summary>Rectangles a kept layer is shown through at most; a layer spread wider is shown whole.</summary>
+    public const int MaxRects = 24;
+
+    readonly RectF[][] _rects = new RectF[Slots][];
+    readonly int[] _rectCount = new int[Slots];
+
     struct Slot
     {
         public bool Held;
@@ -56,6 +64,7 @@ internal sealed class LayerCache
     public LayerUse Plan(int slot, DrawList list, int first, int end)
     {
         if (!Enabled || slot >= Slots) return LayerUse.Direct;
+        if (Exp == "direct" || (Exp == "nofirst" && first == 0)) return LayerUse.Direct;
         int version = VersionOf(list, first, end);
         ref var s = ref _slots[slot];
         s.Used = _frame;
@@ -67,9 +76,15 @@ internal sealed class LayerCache
         return LayerUse.Redraw;
     }
 
-    /// <summary>The renderer drew layer <paramref name="slot"/> into its texture, sized to the window.</summary>
-    public void Kept(int slot, DrawList list)
+    /// <summary>The window rectangles, apart from each other, through which a kept layer is shown (the rest of its texture is clear).</summary>
+    public ReadOnlySpan<RectF> Shown(int slot) => _rects[slot].AsSpan(0, _rectCount[slot]);
+
+    /// <summary>The renderer drew layer <paramref name="slot"/> (passes <paramref name="first"/> up to <paramref name="end"/>) into its texture, sized to the window.</summary>
+    public void Kept(int slot, DrawList list, int first, int end)
     {
+        _rects[slot] ??= new RectF[MaxRects];
+        // The first layer is the picture's base: it fills the window.
+        _rectCount[slot] = first == 0 ? Whole(_rects[slot], list) : LayerShape.Cover(list, first, end, _rects[slot]);
         ref var s = ref _slots[slot];
         s.Held = true;
         s.Width = list.ScreenWidth;
@@ -89,6 +104,12 @@ internal sealed class LayerCache
     public bool Idle(int slot) => _slots[slot].Held && _frame - _slots[slot].Used > IdleFrames;
 
     public void Released(int slot) => _slots[slot] = default;
+
+    static int Whole(RectF[] into, DrawList list)
+    {
+        into[0] = new RectF(0f, 0f, list.ScreenWidth, list.ScreenHeight);
+        return 1;
+    }
 
     /// <summary>A layer's fingerprint: its passes' and where the first of them stands (the first layer is drawn opaque).</summary>
     public static int VersionOf(DrawList list, int first, int end)

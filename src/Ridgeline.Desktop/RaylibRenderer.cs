@@ -164,7 +164,7 @@ internal sealed class RaylibRenderer : IDisposable
         if (!opaque) Rlgl.SetBlendMode(BlendMode.Alpha);
         Raylib.EndTextureMode();
         Rlgl.LoadIdentity();
-        _layers.Kept(slot, list);
+        _layers.Kept(slot, list, first, end);
         Stats.Kept();
     }
 
@@ -180,9 +180,13 @@ internal sealed class RaylibRenderer : IDisposable
             Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         }
         _pipes.Count(target.Texture.Id);
-        // Render textures are upside down.
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0f, 0f, w, -h), System.Numerics.Vector2.Zero, RColor.White);
-        Stats.Fill(w * h);
+        // Render textures are upside down: window rows y0 to y1 are the texture's rows h - y1 to h - y0.
+        foreach (var r in _layers.Shown(slot))
+        {
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(r.X, h - r.Y - r.Height, r.Width, -r.Height), new Rectangle(r.X, r.Y, r.Width, r.Height),
+                                  System.Numerics.Vector2.Zero, 0f, RColor.White);
+            Stats.Fill(r.Width * r.Height);
+        }
         if (!opaque)
         {
             Rlgl.DrawRenderBatchActive();
