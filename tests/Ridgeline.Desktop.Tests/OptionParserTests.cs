@@ -39,6 +39,8 @@ public sealed class OptionParserTests
                 "config=http://127.0.0.1:8000/common.xml category=http://127.0.0.1:8000/")]
     [InlineData("--replay runs/best.rpl", "replay=runs/best.rpl")]
     [InlineData("--headless --replay=best.rpl", "headless replay=best.rpl")]
+    [InlineData("--page garage --frames 300", "frames=300 page=garage")]
+    [InlineData("--page=lobby", "page=lobby")]
     public void Good_command_lines_are_understood(string line, string expected)
         => Assert.Equal(expected, Describe(Good(line)));
 
@@ -67,6 +69,7 @@ public sealed class OptionParserTests
         if (o.ConfigUrl != null) parts.Add($"config={o.ConfigUrl}");
         if (o.CategoryUrl != null) parts.Add($"category={o.CategoryUrl}");
         if (o.ReplayPath != null) parts.Add($"replay={o.ReplayPath}");
+        if (o.Page != null) parts.Add($"page={o.Page}");
         return string.Join(" ", parts);
     }
 
@@ -95,6 +98,8 @@ public sealed class OptionParserTests
     [InlineData("--config-url", "--config-url needs a value")]
     [InlineData("--replay", "--replay needs a value")]
     [InlineData("--replay a.rpl --race 2", "--replay plays a recorded race")]
+    [InlineData("--page shop", "--page expects one of menu, garage, levels, lobby, got 'shop'")]
+    [InlineData("--page garage --race 2", "--page opens a menu page")]
     public void Bad_command_lines_get_one_clear_message(string line, string message)
     {
         var r = OptionParser.Parse(Split(line));
