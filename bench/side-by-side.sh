@@ -78,7 +78,8 @@ xmoto() { local name=$1; shift; HOME=$HOME_XM probe "$WARM" "$SPAN" "$OUT/xmoto-
 
 # Pixels that differ between the first two screenshots of a measured stretch: a page that
 # animates shows it moving (the bikes bob, PLAY pulses).
-moved() { compare -metric AE "$OUT/$1-1.png" "$OUT/$1-2.png" null: 2>&1 | awk '{print int($1)}'; }
+# (compare's status says whether they differ: not a failure here)
+moved() { { compare -metric AE "$OUT/$1-1.png" "$OUT/$1-2.png" null: 2>&1 || true; } | awk '{print int($1)}'; }
 
 # One row: RUNS interleaved pairs of ours and X-Moto's; the CPU of each run and the launch and
 # memory of each are kept as "a b c" lists.
@@ -102,7 +103,8 @@ echo "measuring ($RUNS interleaved runs of each)..." >&2
 measure race "$WORK/ours" "$WARM" -l tut1 -- --race 1 --racers 6 --autopilot
 measure race-msaa "$WORK/ours-msaa" "$WARM" -l tut1 -- --race 1 --racers 6 --autopilot
 measure menu "$WORK/ours" "$PAGE_WARM" -- --page menu
-measure menu-ad "$WORK/ours-ad" "$PAGE_WARM" -- --page menu
+# the menu ad comes a few seconds after the menu has shown, and fades in: measured once it is up
+measure menu-ad "$WORK/ours-ad" "$((PAGE_WARM + 6))" -- --page menu
 measure garage "$WORK/ours" "$PAGE_WARM" -- --page garage
 measure levels "$WORK/ours" "$PAGE_WARM" -- --page levels
 # the lobby finds its rivals over some seconds, then the race starts: a shorter stretch

@@ -35,8 +35,6 @@ internal sealed class LayerCache
     // RIDGELINE_LAYER_CACHE=0 draws every frame whole, as before layers were kept (to compare pictures and costs).
     public static readonly bool Enabled = Environment.GetEnvironmentVariable("RIDGELINE_LAYER_CACHE") != "0";
 
-    static readonly string? Exp = Environment.GetEnvironmentVariable("RIDGELINE_LAYER_EXP");
-
     /// <summary>Rectangles a kept layer is shown through at most; a layer spread wider is shown whole.</summary>
     public const int MaxRects = 24;
 
@@ -64,7 +62,6 @@ internal sealed class LayerCache
     public LayerUse Plan(int slot, DrawList list, int first, int end)
     {
         if (!Enabled || slot >= Slots) return LayerUse.Direct;
-        if (Exp == "direct" || (Exp == "nofirst" && first == 0)) return LayerUse.Direct;
         int version = VersionOf(list, first, end);
         ref var s = ref _slots[slot];
         s.Used = _frame;
