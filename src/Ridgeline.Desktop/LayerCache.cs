@@ -64,12 +64,17 @@ internal sealed class LayerCache
         if (!Enabled || slot >= Slots) return LayerUse.Direct;
         int version = VersionOf(list, first, end);
         ref var s = ref _slots[slot];
-        s.Used = _frame;
         bool stable = s.HasSeen && s.Seen == version;
         s.Seen = version;
         s.HasSeen = true;
-        if (s.Held && s.HasKept && s.Kept == version && s.Width == list.ScreenWidth && s.Height == list.ScreenHeight) return LayerUse.Reuse;
+        if (s.Held && s.HasKept && s.Kept == version && s.Width == list.ScreenWidth && s.Height == list.ScreenHeight)
+        {
+            s.Used = _frame;
+            return LayerUse.Reuse;
+        }
         if (!stable || !WorthKeeping(list, first, end)) return LayerUse.Direct;
+        // a texture drawn directly over for a while (a race's world) is given back
+        s.Used = _frame;
         return LayerUse.Redraw;
     }
 
@@ -119,8 +124,9 @@ internal sealed class LayerCache
     }
 
     /// <summary>
-    /// Showing a kept layer fills the whole window once; drawing it fills what its commands
-    /// cover, and text costs more per pixel than a picture. A layer that draws less is left direct.
+    /// Showing a kept layer fills the whole window once; drawing it fills what its pictures
+    /// cover, and text costs more per pixel than a picture. A layer that draws less, or only
+    /// plain colours, is left direct.
     /// </summary>
     public static bool WorthKeeping(DrawList list, int first, int end)
     {
@@ -131,12 +137,12 @@ internal sealed class LayerCache
         for (int p = first; p < end; p++)
         {
             ref readonly var pass = ref passes[p];
-            if (pass.Clear) fill += pass.Viewport.Width * pass.Viewport.Height;
+            // A clear and a flat colour cost about what showing the texture does: only pictures count.
             for (int i = pass.First, n = pass.First + pass.Count; i < n; i++)
             {
                 ref readonly var c = ref commands[i];
                 if (c.Kind == DrawKind.Text) texts++;
-                else fill += MathF.Min(window, MathF.Abs(c.Size.X * c.Size.Y));
+                else if (c.Sprite != null) fill += MathF.Min(window, MathF.Abs(c.Size.X * c.Size.Y));
             }
         }
         return texts >= TextsWorthAWindow || fill >= window * FillWorthAWindow;

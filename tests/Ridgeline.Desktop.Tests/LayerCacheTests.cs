@@ -12,7 +12,7 @@ namespace Ridgeline.Desktop.Tests;
 /// </summary>
 public sealed class LayerCacheTests
 {
-    /// <summary>A page: a full backdrop and a row of labelled buttons, a pulsing PLAY between two of them.</summary>
+    /// <summary>A page: a full picture behind, a pulsing PLAY, and a row of labelled buttons over it.</summary>
     public sealed class Page : IDisposable
     {
         public readonly Runtime Rt = new() { BuildsDrawList = true };
@@ -22,7 +22,9 @@ public sealed class LayerCacheTests
         public Page()
         {
             var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
-            Element(canvas.Transform, "Backdrop", Vector2.Zero, new Vector2(1280, 720)).AddComponent<Image>();
+            // a picture, as a menu's backdrop is
+            Element(canvas.Transform, "Backdrop", Vector2.Zero, new Vector2(1280, 720)).AddComponent<Image>().Sprite =
+                new Sprite("backdrop", 64, 36, () => ProceduralArt.Solid(64, 36, Color.White));
             Play = Element(canvas.Transform, "Play", new Vector2(0, 200), new Vector2(340, 110));
             Play.AddComponent<Image>();
             for (int i = 0; i < 8; i++)
@@ -132,17 +134,25 @@ public sealed class LayerCacheTests
     }
 
     [Fact]
-    public void A_layer_that_changes_every_frame_is_never_kept()
+    public void A_layer_that_changes_every_frame_is_never_kept_and_the_texture_it_had_is_given_back()
     {
         // a race's world: keeping it would pay for a texture on top of drawing it
         using var page = new Page();
         var cache = new LayerCache();
-        for (int i = 0; i < 30; i++)
+        for (int i = 0; i < 3; i++)
+        {
+            page.Frame();
+            Plan(cache, page);
+        }
+        Assert.False(cache.Idle(1));
+        for (int i = 0; i <= LayerCache.IdleFrames; i++)
         {
             page.Labels[0].text = $"00:{i:00}";
             page.Frame();
             Assert.Equal(LayerUse.Direct, Plan(cache, page)[1]);
         }
+        Assert.True(cache.Idle(1));
+        Assert.False(cache.Idle(0));
     }
 
     [Fact]
@@ -175,6 +185,23 @@ public sealed class LayerCacheTests
                 var b = LayerShape.Bounds(list, in list.Commands[i], window);
                 Assert.True(shown.Any(r => r.X <= b.X && r.Y <= b.Y && r.XMax >= b.XMax && r.YMax >= b.YMax), $"{list.Commands[i].Source?.Name} at {b} is not shown");
             }
+    }
+
+    [Fact]
+    public void A_layer_of_plain_colours_is_left_direct()
+    {
+        // a clear or a flat panel costs no more to draw than a texture does to show
+        using var rt = new Runtime { BuildsDrawList = true };
+        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+        var o = new SceneObject("Backdrop", canvas.Transform);
+        o.AddComponent<UiRect>().Size = new Vector2(1280, 720);
+        o.AddComponent<Image>().Color = new Color(0.1f, 0.1f, 0.15f, 1f);
+        rt.Input.Feed.SetScreen(1280, 720);
+        rt.Frame(1f / 60f);
+        Assert.False(LayerCache.WorthKeeping(rt.Draw, 0, rt.Draw.Passes.Length));
+        o.GetComponent<Image>()!.Sprite = new Sprite("backdrop", 64, 36, () => ProceduralArt.Solid(64, 36, Color.White));
+        rt.Frame(1f / 60f);
+        Assert.True(LayerCache.WorthKeeping(rt.Draw, 0, rt.Draw.Passes.Length));
     }
 
     public static TheoryData<string, TextAnchor, bool, float> Texts => new()
