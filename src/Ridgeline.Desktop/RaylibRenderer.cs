@@ -71,8 +71,13 @@ internal sealed class RaylibRenderer : IDisposable
             }
             else
             {
-                if (use == LayerUse.Redraw) Keep(slot - 1, list, p, end);
-                Show(slot - 1, opaque: p == 0);
+                // What later opaque passes hide of it (a page over the whole window) is not shown.
+                float hidden = _cover.LaterCover(end - 1);
+                if (hidden > 0f)
+                {
+                    if (use == LayerUse.Redraw) Keep(slot - 1, list, p, end);
+                    Show(slot - 1, opaque: p == 0, hidden);
+                }
             }
             p = end;
         }
@@ -168,8 +173,8 @@ internal sealed class RaylibRenderer : IDisposable
         Stats.Kept();
     }
 
-    /// <summary>Puts a kept layer on the window: the first as it is, later ones over what is there.</summary>
-    void Show(int slot, bool opaque)
+    /// <summary>Puts a kept layer on the window above the row <paramref name="hiddenFrom"/>: the first as it is, later ones over what is there.</summary>
+    void Show(int slot, bool opaque, float hiddenFrom)
     {
         var target = _targets[slot];
         float w = target.Texture.Width, h = target.Texture.Height;
@@ -181,8 +186,10 @@ internal sealed class RaylibRenderer : IDisposable
         }
         _pipes.Count(target.Texture.Id);
         // Render textures are upside down: window rows y0 to y1 are the texture's rows h - y1 to h - y0.
-        foreach (var r in _layers.Shown(slot))
+        foreach (var shown in _layers.Shown(slot))
         {
+            var r = shown.YMax <= hiddenFrom ? shown : new RectF(shown.X, shown.Y, shown.Width, MathF.Ceiling(hiddenFrom) - shown.Y);
+            if (r.IsEmpty) continue;
             Raylib.DrawTexturePro(target.Texture, new Rectangle(r.X, h - r.Y - r.Height, r.Width, -r.Height), new Rectangle(r.X, r.Y, r.Width, r.Height),
                                   System.Numerics.Vector2.Zero, 0f, RColor.White);
             Stats.Fill(r.Width * r.Height);
