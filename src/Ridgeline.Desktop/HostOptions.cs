@@ -207,7 +207,7 @@ internal static class OptionParser
 
     static string? ParsePage(string value, HostOptions o)
     {
-        if (Array.IndexOf(StartPage.Names, value) < 0) return $"--page expects one of {string.Join(", ", StartPage.Names)}, got '{value}'";
+        if (!StartPage.Names.Contains(value)) return $"--page expects one of {string.Join(", ", StartPage.Names)}, got '{value}'";
         o.Page = value;
         return null;
     }

@@ -6,7 +6,7 @@ public sealed class StartPage
     public const string MainMenu = "menu", Garage = "garage", Levels = "levels", Lobby = "lobby";
 
     /// <summary>The names --page takes.</summary>
-    public static readonly string[] Names = { MainMenu, Garage, Levels, Lobby };
+    public static IReadOnlyList<string> Names { get; } = new[] { MainMenu, Garage, Levels, Lobby };
 
     string _page;
 
