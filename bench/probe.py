@@ -3,6 +3,9 @@
 seconds from launch to the first full frame on screen, CPU (% of one core, all threads) over a
 steady stretch, and resident memory; saves the screen at the end of the stretch unless the
 path is "-". Usage: probe.py WARM_S SPAN_S SHOT.png COMMAND... Prints one line: first_frame_s cpu_pct rss_mb.
+With PROBE_SHOTS=N (N >= 2) the screen is also saved N - 1 times during the stretch, evenly
+spaced, as SHOT-1.png ... (the last is SHOT.png), so a page that should move can be seen moving
+while it is measured.
 
 A full frame is a screen whose sample grid shows many colours, so a window that is only
 mapped, or cleared, does not count."""
@@ -73,8 +76,12 @@ def main():
     def cpu():
         with open(f"/proc/{p.pid}/stat") as f: parts = f.read().rsplit(")", 1)[1].split()
         return (int(parts[11]) + int(parts[12])) / hz
+    shots = int(os.environ.get("PROBE_SHOTS", "1")) if shot != "-" else 1
     c0, t1 = cpu(), time.monotonic()
-    time.sleep(span)
+    for k in range(1, shots):
+        time.sleep(max(0.0, t1 + span * k / shots - time.monotonic()))
+        subprocess.run(["import", "-window", "root", shot[:-4] + f"-{k}.png"], check=False)
+    time.sleep(max(0.0, t1 + span - time.monotonic()))
     c1, t2 = cpu(), time.monotonic()
     rss = 0
     with open(f"/proc/{p.pid}/status") as f:

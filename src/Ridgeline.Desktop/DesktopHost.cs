@@ -26,6 +26,9 @@ internal static class DesktopHost
     /// <summary>Exit code when not one level can be raced.</summary>
     public const int NoLevelsExit = 4;
 
+    /// <summary>Frames per second of the window's loop, and of a page where only slow motion is seen.</summary>
+    const int FullRate = 60, SlowRate = 30;
+
     /// <summary>Seconds a still picture is left before it is drawn again anyway.</summary>
     const double StillRedraw = 0.5;
 
@@ -259,7 +262,7 @@ internal static class DesktopHost
         // Null, so a request the game made while starting is applied in the first frame.
         bool? lastFullScreenRequest = null;
         int frames = 0;
-        var pacer = new FramePacer(60);
+        var pacer = new FramePacer(FullRate);
         // Whatever a loaded scene left behind (its builders' scratch, the last scene's objects, the
         // pixels of uploaded textures) is collected once its first frame is on screen.
         bool collect = true;
@@ -271,10 +274,11 @@ internal static class DesktopHost
         int shownHash = 0;
         double shownAt = double.NegativeInfinity;
         // Every poll of the window's events is followed by one sample, so nothing is read twice.
-        Action poll = () =>
+        // It says whether input came in, which ends the wait for the next frame at once.
+        Func<bool> poll = () =>
         {
             Raylib.PollInputEvents();
-            input.Sample(rt.Input.Feed);
+            return input.Sample(rt.Input.Feed);
         };
         while (!Raylib.WindowShouldClose())
         {
@@ -318,10 +322,11 @@ internal static class DesktopHost
             // page costs next to nothing. Events are still read every frame, and the picture is
             // redrawn now and then in case the window system lost it.
             int hash = DrawListHash.Of(rt.Draw);
+            bool woke;
             if (hash == shownHash && !last && pacer.Now - shownAt < StillRedraw)
             {
                 renderer.Stats.Skipped();
-                poll();
+                woke = poll();
             }
             else
             {
@@ -330,7 +335,7 @@ internal static class DesktopHost
                 if (last && o.ScreenshotPath != null) result = SaveScreenshot(o.ScreenshotPath);
                 Raylib.EndDrawing();
                 // Drawing ends with a poll of the window's events.
-                input.Sample(rt.Input.Feed);
+                woke = input.Sample(rt.Input.Feed);
                 if (StartupTrace.On && frames <= 3) StartupTrace.Mark($"frame {frames} drawn");
                 shownHash = hash;
                 shownAt = pacer.Now;
@@ -343,7 +348,10 @@ internal static class DesktopHost
                     DebugLog.Info($"Memory after \"{rt.Scenes.ActiveSceneName}\" loaded: managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB ({GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} MB committed), "
                                 + $"resident {Environment.WorkingSet / 1048576.0:0} MB");
             }
-            pacer.Wait(poll);
+            // A page whose motion is slow (a bob, a pulse) or that is still runs at half the rate;
+            // input still ends the wait at once, so a key is handled as soon as it comes.
+            pacer.Rate = LayerCache.Enabled && rt.Draw.Pace == DrawPace.Slow ? SlowRate : FullRate;
+            pacer.Wait(poll, inputWaiting: woke);
             if (last || native.QuitRequested)
             {
                 report.ExitReason = native.QuitRequested ? "quit" : "frames done";

@@ -10,7 +10,7 @@ internal sealed class DrawStats
 {
     const int ReportEvery = 300;
 
-    int _calls, _frames, _skipped, _painted;
+    int _calls, _frames, _skipped, _painted, _kept;
     double _pixels, _screen, _paintMs;
     int _frameCalls;
     double _framePixels;
@@ -73,6 +73,9 @@ internal sealed class DrawStats
         MaybeReport();
     }
 
+    /// <summary>A still layer drawn into its texture (it is shown from there until it changes).</summary>
+    public void Kept() => _kept++;
+
     public void EndFrame()
     {
         LastCalls = _frameCalls;
@@ -91,10 +94,10 @@ internal sealed class DrawStats
             DebugLog.Info(_frames == 0
                 ? $"Drawing: {_skipped} frames left as they were (nothing changed)"
                 : $"Drawing: {_frames} frames drawn, {_skipped} left as they were; a frame drawn: {_calls / (double)_frames:0.#} draw calls, "
-                + $"{_pixels / _frames / 1e6:0.00} Mpx filled ({_pixels / Math.Max(1, _screen):0.00} times the window)"
+                + $"{_pixels / _frames / 1e6:0.00} Mpx filled ({_pixels / Math.Max(1, _screen):0.00} times the window), {_kept} layers kept"
                 + (Detailed && _frames > 0 ? "; most: " + string.Join(", ", _byTag.OrderByDescending(kv => kv.Value).Take(12).Select(kv => $"{kv.Key} {kv.Value / _screen:0.00}")) : ""));
         _byTag.Clear();
-        _calls = _frames = _skipped = 0;
+        _calls = _frames = _skipped = _kept = 0;
         _pixels = _screen = 0;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using Ridgeline.Game.Levels;
+using Ridgeline.Game.Menu.Navigation;
 using Ridgeline.Game.Racing.Bike;
 using Ridgeline.Game.Startup;
 
@@ -41,6 +42,8 @@ internal sealed class HostOptions
     /// <summary>--edit [FILE]: open the track editor, on FILE when it is given.</summary>
     public bool Edit { get; set; }
     public string? EditFile { get; set; }
+    /// <summary>--page NAME: the menu page the game opens on.</summary>
+    public string? Page { get; set; }
 
     public GameOptions ToGameOptions() => new()
     {
@@ -55,6 +58,7 @@ internal sealed class HostOptions
         RaceTrack = RaceTrack,
         Edit = Edit,
         EditPath = EditFile,
+        Page = Page,
     };
 
     public static string Version
@@ -84,6 +88,9 @@ internal sealed class HostOptions
                                   file cannot be read
           --edit [FILE]           open the track editor on the track file FILE, or on a new track
           --autopilot             the player's bike rides itself
+          --page menu|garage|levels|lobby
+                                  open the menu on this page (lobby: a six-racer search for
+                                  level 1)
           --replay PATH           watch a replay file in the window; with --headless, play it
                                   through and print its finishing order
           --export-sounds DIR     write the game's sounds to DIR as WAV files, then exit
@@ -127,7 +134,7 @@ internal static class OptionParser
 
             bool takesValue = name is "--data-dir" or "--size" or "--frames" or "--screenshot" or "--race" or "--bike" or "--racers" or "--export-sounds"
                              or "--config-url" or "--category-url" or "--replay"
-                             or "--validate-track" or "--race-file";
+                             or "--validate-track" or "--race-file" or "--page";
             string? value = null;
             if (takesValue)
             {
@@ -164,6 +171,7 @@ internal static class OptionParser
                 "--validate-track" => Set(() => o.ValidateTrack = value),
                 "--race-file" => Set(() => o.RaceFile = value),
                 "--edit" => Set(() => { o.Edit = true; o.EditFile = value; }),
+                "--page" => ParsePage(value!, o),
                 _ => $"unknown option '{arg}' (see --help)",
             };
             if (error != null) return Fail(error);
@@ -179,6 +187,7 @@ internal static class OptionParser
         if (o.ReplayPath != null && (o.RaceLevel != null || o.RaceFile != null)) return Fail("--replay plays a recorded race; it cannot be used with --race or --race-file");
         if (o.Edit && (o.RaceLevel != null || o.RaceFile != null || o.ReplayPath != null || o.ValidateTrack != null))
             return Fail("--edit opens the track editor; it cannot be used with --race, --race-file, --replay or --validate-track");
+        if (o.Page != null && (o.RaceLevel != null || o.RaceFile != null || o.ReplayPath != null)) return Fail("--page opens a menu page; it cannot be used with --race, --race-file or --replay");
         return new ParseResult(o, null);
     }
 
@@ -197,6 +206,7 @@ internal static class OptionParser
         "--race" => "for example --race 3",
         "--bike" => "for example --bike 2",
         "--racers" => "2, 4 or 6",
+        "--page" => "menu, garage, levels or lobby",
         "--validate-track" or "--race-file" => "a track file, for example --race-file tracks/my-ridge.json",
         "--config-url" => "for example --config-url http://127.0.0.1:8000/common.xml",
         "--category-url" => "for example --category-url http://127.0.0.1:8000/",
@@ -209,6 +219,13 @@ internal static class OptionParser
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int v) || v < min || v > max)
             return $"{name} expects {what}, got '{value}'";
         apply(v);
+        return null;
+    }
+
+    static string? ParsePage(string value, HostOptions o)
+    {
+        if (!StartPage.Names.Contains(value)) return $"--page expects one of {string.Join(", ", StartPage.Names)}, got '{value}'";
+        o.Page = value;
         return null;
     }
 

@@ -24,18 +24,34 @@ internal sealed class Occlusion
 
     float[] _cover = new float[256];
     float[] _passCover = new float[16];
+    float[] _laterCover = new float[16];
+
+    /// <summary>The row from which passes after <paramref name="p"/> alone hide what it draws (what it covers itself left out).</summary>
+    public float LaterCover(int p) => _laterCover[p];
 
     /// <summary>Works out, for every command and pass of <paramref name="list"/>, the row from which later opaque layers hide it.</summary>
-    public void Find(DrawList list)
+    public void Find(DrawList list) => Find(list, 0, list.Passes.Length);
+
+    /// <summary>
+    /// The same for passes <paramref name="first"/> up to <paramref name="end"/> alone, as if
+    /// nothing were drawn after them: a layer kept in a texture must not leave holes where a
+    /// later layer covered it when it was drawn.
+    /// </summary>
+    public void Find(DrawList list, int first, int end)
     {
         var commands = list.Commands;
         var passes = list.Passes;
         if (_cover.Length < commands.Length) _cover = new float[Math.Max(commands.Length, _cover.Length * 2)];
-        if (_passCover.Length < passes.Length) _passCover = new float[Math.Max(passes.Length, _passCover.Length * 2)];
+        if (_passCover.Length < passes.Length)
+        {
+            _passCover = new float[Math.Max(passes.Length, _passCover.Length * 2)];
+            _laterCover = new float[_passCover.Length];
+        }
         float carried = float.PositiveInfinity;
-        for (int p = passes.Length - 1; p >= 0; p--)
+        for (int p = end - 1; p >= first; p--)
         {
             ref readonly var pass = ref passes[p];
+            _laterCover[p] = carried;
             var v = pass.Viewport;
             float line = carried;
             for (int i = pass.First + pass.Count - 1; i >= pass.First; i--)

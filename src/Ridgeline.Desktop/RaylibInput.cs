@@ -93,16 +93,24 @@ internal sealed class RaylibInput : IDisposable
     /// only the last state of a key or button per poll, so polls between frames are what keep a
     /// click shorter than a frame; its press queue keeps every key press of the poll, in order.
     /// </summary>
-    public void Sample(InputFeed f)
+    /// <returns>True when something came in that the game acts on: a key, a character, a button, the wheel.</returns>
+    public bool Sample(InputFeed f)
     {
         int n = 0;
         for (int k; (k = Raylib.GetKeyPressed()) != 0;)
             if (n < _queue.Length) _queue[n++] = k;
-        for (int i = 0; i < Keys.Length; i++) _down[i] = Raylib.IsKeyDown(Keys[i].rl);
+        bool arrived = n > 0;
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            bool down = Raylib.IsKeyDown(Keys[i].rl);
+            arrived |= down != _down[i];
+            _down[i] = down;
+        }
         FeedKeys(f, _queue.AsSpan(0, n), _down);
 
         for (int ch; (ch = Raylib.GetCharPressed()) != 0;)
         {
+            arrived = true;
             if (ch <= 0xFFFF) f.AddTyped((char)ch);
             else
             {
@@ -115,8 +123,28 @@ internal sealed class RaylibInput : IDisposable
         var mouse = Raylib.GetMousePosition() * _scale;
         f.SetPointerPosition(mouse);
         // The wheel's steps are cleared at every poll.
-        f.AddScroll(Raylib.GetMouseWheelMove());
-        FeedTouches(f, mouse);
+        float wheel = Raylib.GetMouseWheelMove();
+        f.AddScroll(wheel);
+        arrived |= wheel != 0f;
+        arrived |= FeedTouches(f, mouse);
+        arrived |= PadPressed();
+        return arrived;
+    }
+
+    readonly bool[] _padDown = new bool[PadButtons.Length];
+
+    // Pad buttons are read once a frame with the sticks; a press seen between frames only wakes the loop for it.
+    bool PadPressed()
+    {
+        if (_pad < 0) return false;
+        bool changed = false;
+        for (int i = 0; i < PadButtons.Length; i++)
+        {
+            bool down = Raylib.IsGamepadButtonDown(_pad, PadButtons[i].rl);
+            changed |= down != _padDown[i];
+            _padDown[i] = down;
+        }
+        return changed;
     }
 
     /// <summary>
@@ -150,15 +178,21 @@ internal sealed class RaylibInput : IDisposable
         return -1;
     }
 
-    void FeedTouches(InputFeed f, Vector2 mouse)
+    bool _mouseDown;
+
+    // True when a button or a touch went down or up.
+    bool FeedTouches(InputFeed f, Vector2 mouse)
     {
         int n = Math.Min(Raylib.GetTouchPointCount(), InputState.MaxTouches);
         if (n == 0)
         {
+            bool lifted = _touchCount > 0;
             ReleaseTouches(f, 0);
             bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
             int releases = _clicks?.TakeReleases() ?? 0;
             if (!Raylib.IsCursorOnScreen()) releases = 0;
+            bool arrived = lifted || down != _mouseDown || releases > 0;
+            _mouseDown = down;
             // A click the window library missed: down and up again where the pointer is.
             for (int missed = _ledger.Poll(down, releases); missed > 0; missed--)
             {
@@ -166,7 +200,7 @@ internal sealed class RaylibInput : IDisposable
                 f.SetPointer(0, mouse, false);
             }
             f.SetPointer(0, mouse, down);
-            return;
+            return arrived;
         }
         // The window reports real touches: the mouse mirrors the first of them, so leave it out.
         f.SetPointer(0, mouse, false);
@@ -178,12 +212,14 @@ internal sealed class RaylibInput : IDisposable
         }
         for (int i = 0; i < _touchCount; i++)
             if (now.IndexOf(_touchIds[i]) < 0) f.SetPointer(_touchIds[i], _touchPos[i], false);
+        bool changedTouches = n != _touchCount;
         _touchCount = n;
         for (int i = 0; i < n; i++)
         {
             _touchIds[i] = now[i];
             _touchPos[i] = Raylib.GetTouchPosition(i) * _scale;
         }
+        return changedTouches;
     }
 
     void ReleaseTouches(InputFeed f, int keep)

@@ -43,6 +43,8 @@ public sealed class OptionParserTests
     [InlineData("--edit tracks/my-ridge.json --windowed", "full=False edit=tracks/my-ridge.json")]
     [InlineData("--edit --windowed", "full=False edit")]
     [InlineData("--edit=ridge.json --size 1024x768", "size=1024x768 edit=ridge.json")]
+    [InlineData("--page garage --frames 300", "frames=300 page=garage")]
+    [InlineData("--page=lobby", "page=lobby")]
     public void Good_command_lines_are_understood(string line, string expected)
         => Assert.Equal(expected, Describe(Good(line)));
 
@@ -72,6 +74,7 @@ public sealed class OptionParserTests
         if (o.CategoryUrl != null) parts.Add($"category={o.CategoryUrl}");
         if (o.ReplayPath != null) parts.Add($"replay={o.ReplayPath}");
         if (o.Edit) parts.Add(o.EditFile != null ? $"edit={o.EditFile}" : "edit");
+        if (o.Page != null) parts.Add($"page={o.Page}");
         return string.Join(" ", parts);
     }
 
@@ -103,6 +106,8 @@ public sealed class OptionParserTests
     [InlineData("--edit --race 2", "--edit opens the track editor")]
     [InlineData("--edit a.json --race-file b.json", "--edit opens the track editor")]
     [InlineData("--edit=", "--edit needs a track file after it")]
+    [InlineData("--page shop", "--page expects one of menu, garage, levels, lobby, got 'shop'")]
+    [InlineData("--page garage --race 2", "--page opens a menu page")]
     public void Bad_command_lines_get_one_clear_message(string line, string message)
     {
         var r = OptionParser.Parse(Split(line));

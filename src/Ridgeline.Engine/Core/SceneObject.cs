@@ -36,6 +36,8 @@ public sealed class SceneObject
     internal Runtime Runtime => _runtime ?? throw new InvalidOperationException("object has no runtime");
     internal long CreationIndex { get; set; }
     internal bool DestroyQueued { get; set; }
+    /// <summary>The last frame a running tween moved, scaled, turned or faded this object.</summary>
+    internal long MovedFrame { get; set; } = -1;
 
     public IReadOnlyList<Component> AllComponents => Components;
 

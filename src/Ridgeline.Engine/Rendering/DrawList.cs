@@ -41,8 +41,26 @@ public sealed class DrawList
     /// <summary>Number of times a buffer had to grow; stays put once a running game is warmed up.</summary>
     public int Growths { get; private set; }
 
+    /// <summary>How often the picture needs drawing: slow when only slow loops have moved and no still pass has changed for a moment.</summary>
+    public DrawPace Pace { get; private set; }
+
+    /// <summary>Unscaled seconds a change or a fast motion keeps the pace full, so a picture that changes every other frame does not flicker between rates.</summary>
+    public const double FullPaceHold = 0.25;
+
+    long _frame;
+    bool _movedAny;
+    double _fullUntil = double.NegativeInfinity;
+    int[] _stillVersions = new int[16];
+    int _stillCount;
+    bool _stillChanged;
+
     internal void Build(Runtime rt)
     {
+        _frame = rt.Time.FrameCount;
+        _movedAny = rt.Tweens.MovedFrame == _frame;
+        _stillChanged = false;
+        int stillBefore = _stillCount;
+        _stillCount = 0;
         _passCount = _commandCount = _pointCount = 0;
         ScreenWidth = Math.Max(1, rt.Input.ScreenWidth);
         ScreenHeight = Math.Max(1, rt.Input.ScreenHeight);
@@ -70,6 +88,10 @@ public sealed class DrawList
         Array.Clear(_cameraOrder, 0, camCount);
 
         rt.Ui.EmitCanvases(this);
+
+        double now = rt.Time.UnscaledTime;
+        if (_stillChanged || _stillCount != stillBefore || rt.Tweens.FastFrame == _frame) _fullUntil = now + FullPaceHold;
+        Pace = now < _fullUntil ? DrawPace.Full : DrawPace.Slow;
     }
 
     int SortCameras()
@@ -111,6 +133,51 @@ public sealed class DrawList
         ref var p = ref _passes[_passCount - 1];
         p.Count = _commandCount - p.First;
         if (sort && p.Count > 1) SortSegment(p.First, p.Count);
+        SplitByMotion();
+    }
+
+    // The pass just ended becomes runs of still and moving commands, in order, each a pass of
+    // its own with the same viewport; only the first clears.
+    void SplitByMotion()
+    {
+        int at = _passCount - 1;
+        var head = _passes[at];
+        int end = head.First + head.Count;
+        bool moving = head.Count > 0 && IsMoving(_commands[head.First].Source);
+        for (int i = Math.Min(head.First + 1, end); ; i++)
+        {
+            bool next = i < end && IsMoving(_commands[i].Source);
+            if (i < end && next == moving) continue;
+            ref var run = ref _passes[at];
+            run.Count = i - run.First;
+            run.Still = !moving;
+            run.Version = PassFingerprint.Of(this, in run);
+            if (run.Still) NoteStill(run.Version);
+            if (i >= end) return;
+            if (_passCount == _passes.Length) { Array.Resize(ref _passes, _passCount * 2); Growths++; }
+            at = _passCount++;
+            _passes[at] = head;
+            _passes[at].Clear = false;
+            _passes[at].First = i;
+            moving = next;
+        }
+    }
+
+    bool IsMoving(SceneObject? source)
+    {
+        if (!_movedAny) return false;
+        for (var t = source?.Transform; t != null; t = t.Parent)
+            if (t.Owner.MovedFrame == _frame) return true;
+        return false;
+    }
+
+    // Still passes are compared with last frame's, in order: any difference is a change on screen
+    // that no slow loop explains.
+    void NoteStill(int version)
+    {
+        if (_stillCount == _stillVersions.Length) { Array.Resize(ref _stillVersions, _stillCount * 2); Growths++; }
+        if (_stillVersions[_stillCount] != version) _stillChanged = true;
+        _stillVersions[_stillCount++] = version;
     }
 
     // Sorts indices rather than the (large) commands, then moves each command once.

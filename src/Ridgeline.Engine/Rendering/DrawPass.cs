@@ -16,4 +16,11 @@ public struct DrawPass
     public UI.Canvas? Canvas;
     /// <summary>A canvas pass cut to its viewport (a mask's rectangle); world passes always are.</summary>
     public bool Clip;
+    /// <summary>
+    /// Nothing in the pass is being moved by a tween: a host may keep what it draws in a texture
+    /// and draw it again from there for as long as <see cref="Version"/> stays the same.
+    /// </summary>
+    public bool Still;
+    /// <summary>A fingerprint of everything the pass puts on screen, the window's size included: it changes when and only when that does.</summary>
+    public int Version;
 }

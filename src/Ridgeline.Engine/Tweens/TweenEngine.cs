@@ -158,6 +158,15 @@ public sealed class TweenEngine
 
     // ---- the frame pass --------------------------------------------------------------------
 
+    /// <summary>A loop at least this long per leg is slow motion (a bob, a pulse): it looks the same at a lower frame rate.</summary>
+    public const float SlowLoop = 0.5f;
+
+    /// <summary>The last frame a tween that is not a slow loop changed something (an entrance, a fade, a value).</summary>
+    internal long FastFrame { get; private set; } = -1;
+
+    /// <summary>The last frame any running tween changed something.</summary>
+    internal long MovedFrame { get; private set; } = -1;
+
     internal void Run()
     {
         long frame = _rt.Time.FrameCount;
@@ -174,9 +183,24 @@ public sealed class TweenEngine
             var s = _active[i];
             if (s.Dead) continue;
             if (s.PreparedFrame != frame) Prepare(s, frame);
-            if (!s.Dead && s.Started && !IsHeld(s)) Advance(s, Math.Max(0, s.Elapsed - s.Delay));
+            if (!s.Dead && s.Started && !IsHeld(s))
+            {
+                Moved(s, frame);
+                Advance(s, Math.Max(0, s.Elapsed - s.Delay));
+            }
         }
         Compact();
+    }
+
+    // What a running tween drives is drawn as moving this frame, so the still rest of its page can be kept.
+    void Moved(TweenState s, long frame)
+    {
+        MovedFrame = frame;
+        if (s.Loop == LoopType.None || s.Duration < SlowLoop) FastFrame = frame;
+        if (s.Target != null) s.Target.MovedFrame = frame;
+        var targets = s.AlphaTargets;
+        for (int i = 0; i < targets.Count; i++)
+            if (targets[i] is Component c && c.IsAlive) c.Owner.MovedFrame = frame;
     }
 
     void Compact()

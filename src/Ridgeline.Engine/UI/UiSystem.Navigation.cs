@@ -398,15 +398,16 @@ public sealed partial class UiSystem
         float s = _nodes[node].Canvas.Scale;
         float gap = RingGap * s, w = RingWidth * s;
         float x0 = box.X - gap - w, y0 = box.Y - gap - w, x1 = box.XMax + gap, y1 = box.YMax + gap;
-        Bar(list, x0, y0, x1 + w - x0, w);
-        Bar(list, x0, y1, x1 + w - x0, w);
-        Bar(list, x0, y0, w, y1 + w - y0);
-        Bar(list, x1, y0, w, y1 + w - y0);
+        // the ring is the focused object's: it moves when that does (a pulsing button)
+        Bar(list, _focus, x0, y0, x1 + w - x0, w);
+        Bar(list, _focus, x0, y1, x1 + w - x0, w);
+        Bar(list, _focus, x0, y0, w, y1 + w - y0);
+        Bar(list, _focus, x1, y0, w, y1 + w - y0);
     }
 
-    void Bar(DrawList list, float x, float y, float w, float h)
+    void Bar(DrawList list, SceneObject focus, float x, float y, float w, float h)
     {
-        ref var c = ref list.Add(DrawKind.Quad, null, 0, 0f);
+        ref var c = ref list.Add(DrawKind.Quad, focus, 0, 0f);
         c.Position = new Vector2(x, y);
         c.Size = new Vector2(w, h);
         c.Pivot = Vector2.Zero;

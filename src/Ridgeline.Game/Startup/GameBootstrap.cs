@@ -4,6 +4,7 @@ using Ridgeline.Game.Content.Scenes;
 using Ridgeline.Game.Editor;
 using Ridgeline.Game.Levels;
 using Ridgeline.Game.Menu.Lobby;
+using Ridgeline.Game.Menu.Navigation;
 using Ridgeline.Game.Menu.Settings;
 using Ridgeline.Game.Presentation.Screen;
 using Ridgeline.Game.Promo;
@@ -37,7 +38,7 @@ public static partial class GameBootstrap
             Tracks = options.RaceTrack != null ? new[] { options.RaceTrack } : null,
             UserTrack = options.RaceTrack != null,
         };
-        RegisterScenes(rt, scenes);
+        RegisterScenes(rt, scenes, new StartPage(options.Page ?? StartPage.MainMenu));
         RegisterResources(rt);
         DesktopSettings.Apply(rt);
         Bindings.Of(rt);
@@ -97,12 +98,13 @@ public static partial class GameBootstrap
     }
 
     /// <summary>Registers the scenes; every one of them is built with <paramref name="options"/> (none: the defaults).</summary>
-    public static void RegisterScenes(Runtime rt, SceneOptions? options = null)
+    /// <param name="startPage">The page the menu scene opens on its first load (none: the main menu).</param>
+    public static void RegisterScenes(Runtime rt, SceneOptions? options = null, StartPage? startPage = null)
     {
         var o = options ?? new SceneOptions();
         TextSize.Apply(rt);
         rt.Scenes.Register(StartupScene, 0, r => StartupSceneBuilder.Build(r, o));
-        rt.Scenes.Register(MenuScene, 1, r => MenuSceneBuilder.Build(r, o));
+        rt.Scenes.Register(MenuScene, 1, r => MenuSceneBuilder.Build(r, o, startPage));
         rt.Scenes.Register(RaceScene, 2, r => RaceSceneBuilder.Build(r, o));
         rt.Scenes.Register(EditorScene, 3, r => EditorSceneBuilder.Build(r, o));
         rt.Resources.Add(TrackProver.ResourceName, new TrackProver { Start = TrackTrial.Start, StartDaily = TrackTrial.StartDaily });

@@ -27,4 +27,6 @@ public sealed class GameOptions
     /// <summary>Opens the track editor (--edit), on <see cref="EditPath"/> when it is set, else on a new track.</summary>
     public bool Edit { get; set; }
     public string? EditPath { get; set; }
+    /// <summary>The page the menu first opens on (--page): one of <see cref="Menu.Navigation.StartPage.Names"/>; null for the main menu.</summary>
+    public string? Page { get; set; }
 }

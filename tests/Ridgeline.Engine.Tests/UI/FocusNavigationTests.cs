@@ -405,7 +405,8 @@ public sealed class FocusNavigationTests
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var c in rt.Draw.Commands)
         {
-            if (c.Kind != DrawKind.Quad || c.Color != rt.Ui.FocusColor || c.Source != null) continue;
+            // the ring's bars are the focused object's, in the ring's colour
+            if (c.Kind != DrawKind.Quad || c.Color != rt.Ui.FocusColor || c.Source == null || c.Source != rt.Ui.FocusedObject) continue;
             x0 = MathF.Min(x0, c.Position.X); y0 = MathF.Min(y0, c.Position.Y);
             x1 = MathF.Max(x1, c.Position.X + c.Size.X); y1 = MathF.Max(y1, c.Position.Y + c.Size.Y);
         }

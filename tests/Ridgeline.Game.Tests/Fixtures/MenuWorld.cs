@@ -24,7 +24,7 @@ sealed class MenuWorld : IDisposable
     public readonly ScriptedInput Input;
     public readonly SceneOptions Options = new();
 
-    public MenuWorld(Preferences? prefs = null, bool profile = true, string? names = null, bool withNames = true, bool open = true)
+    public MenuWorld(Preferences? prefs = null, bool profile = true, string? names = null, bool withNames = true, bool open = true, StartPage? startPage = null)
     {
         Prefs = prefs ?? Preferences.InMemory();
         if (profile && !Prefs.HasKey("entername"))
@@ -35,7 +35,7 @@ sealed class MenuWorld : IDisposable
         Rt = new Runtime(Prefs);
         LobbyDraws.Seed(Rt, 11);
         Input = new ScriptedInput(Rt);
-        GameBootstrap.RegisterScenes(Rt, Options);
+        GameBootstrap.RegisterScenes(Rt, Options, startPage);
         Rt.Resources.Add(OnlinePlayerDetails.PicturesResource, MenuArt.Portraits);
         if (withNames) Rt.Resources.Add(OnlinePlayerDetails.NamesResource, names ?? File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "ainames.txt")));
         if (open) Open();

@@ -26,7 +26,7 @@ namespace Ridgeline.Game.Content.Scenes;
 /// </summary>
 public static class MenuSceneBuilder
 {
-    public static void Build(Runtime rt, SceneOptions options)
+    public static void Build(Runtime rt, SceneOptions options, StartPage? startPage = null)
     {
         // what this menu scene's pages share; each page the screens build is handed it
         var session = MenuSession.Open(rt);
@@ -63,6 +63,7 @@ public static class MenuSceneBuilder
         pages.menuEnvironment = backdrops.MenuEnvironment;
         pages.upgradeEnvironment = backdrops.UpgradeEnvironment;
         pages.MenuSound = SoundLibrary.MenuMusic;
+        pages.startPage = startPage;
         // tells the promotion layer when the player has seen the main menu, whole and uncovered
         var sighting = menu.Owner.AddComponent<MainMenuSighting>();
         sighting.buttons = menu.Owner.GetComponent<ScaleMe>()?.buttons ?? Array.Empty<SceneObject>();

@@ -1,7 +1,10 @@
 using Ridgeline.Engine;
 using Ridgeline.Engine.Audio;
+using Ridgeline.Game.Menu.LevelSelect;
 using Ridgeline.Game.Menu.Progress;
+using Ridgeline.Game.Menu.RaceSize;
 using Ridgeline.Game.Presentation.Sound;
+using Ridgeline.Game.Racing;
 
 namespace Ridgeline.Game.Menu.Navigation;
 
@@ -24,6 +27,8 @@ public sealed class PageHandler : Component
     public SceneObject? menuEnvironment;
     public SceneObject? upgradeEnvironment;
     public AudioClip? MenuSound;
+    /// <summary>Asked once, when the scene opens, which page to open first (the command line may name one).</summary>
+    public StartPage? startPage;
 
     const int MusicSlot = 0;
 
@@ -38,8 +43,33 @@ public sealed class PageHandler : Component
             Open_ModeSelectionPage();
             outcome.Clear();
         }
-        else Open_Menu();
+        else OpenFirst(startPage?.Take() ?? StartPage.MainMenu);
     }
+
+    void OpenFirst(string page)
+    {
+        switch (page)
+        {
+            case StartPage.Garage:
+                Open_Upgrade();
+                break;
+            case StartPage.Levels:
+                Open_LevelSelection();
+                break;
+            case StartPage.Lobby:
+                // a six-racer race on the first level, as if picked on the race-size and level pages
+                RaceRequest.Current.noOfRacers = (int)ModeSelection.NoOfRacers.six;
+                Open_LevelSelection();
+                Invoke(nameof(PickFirstLevel), 0f);
+                break;
+            default:
+                Open_Menu();
+                break;
+        }
+    }
+
+    // once the level page has woken
+    public void PickFirstLevel() => session?.levelSelection?.SelectLevel(1);
 
     protected override void Start() => AudioClipManager.Instance?.Play(MusicSlot);
 
