@@ -56,7 +56,7 @@ p = json.load(open(sys.argv[1]))
 # a returning player: the welcome gift claimed, a profile made, the controls page seen
 p.setdefault("strings", {}).update({"help": "false", "IsGotWelcomeGift": "true", "playername": "Rider"})
 p.setdefault("ints", {}).update({"msaa": int(sys.argv[2]), "windowX": 0, "windowY": 0, "windowWidth": 1280, "windowHeight": 720,
-                                 "entername": 1, "promotions": int(sys.argv[3])})
+                                 "entername": 1, "playerimage": 1, "promotions": int(sys.argv[3])})
 json.dump(p, open(sys.argv[1], "w"))
 PY
 }

@@ -25,6 +25,8 @@ public sealed class StartPageTests
         bool lobby = levels != null && levels.multiPlayerConnectingPage!.ActiveInHierarchy;
         Assert.Equal(page == StartPage.Lobby, lobby);
         if (lobby) Assert.Equal((int)ModeSelection.NoOfRacers.six, RaceRequest.Of(w.Rt).noOfRacers);
+        // the level page opened straight away shows a race size's levels, the first one open
+        if (page == StartPage.Levels) Assert.Equal(1, levels!.UnlockedCount());
         // the next load of the scene (back from a race, say) opens the main menu as ever
         w.Open();
         Assert.Contains("menu", w.Shown().Split(' '));

@@ -54,6 +54,8 @@ public sealed class PageHandler : Component
                 Open_Upgrade();
                 break;
             case StartPage.Levels:
+                // the level page shows a race size's progress: two racers, as if picked on the race-size page
+                if (RaceRequest.Current.noOfRacers < 0) RaceRequest.Current.noOfRacers = (int)ModeSelection.NoOfRacers.two;
                 Open_LevelSelection();
                 break;
             case StartPage.Lobby:
