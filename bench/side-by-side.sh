@@ -30,11 +30,16 @@ cleanup() { [ -n "$XVFB_PID" ] && kill "$XVFB_PID" 2>/dev/null; rm -rf "$WORK"; 
 trap cleanup EXIT
 
 # GAME and BENCH may name other builds (an older one, to compare); by default this tree's are
-# built: the game as a player gets it from the README's publish command (Release, self-contained,
-# one ReadyToRun image with the runtime).
+# built: the game as a player gets it from the README's publish command (ahead-of-time compiled;
+# BUILD=r2r measures the README's alternative, one ReadyToRun image with the runtime).
 if [ -z "${GAME:-}" ]; then
-  echo "building (Release, ReadyToRun)..." >&2
-  dotnet publish src/Ridgeline.Desktop -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -o "$WORK/game" -v q -nologo >/dev/null
+  if [ "${BUILD:-aot}" = "r2r" ]; then
+    echo "building (Release, ReadyToRun)..." >&2
+    dotnet publish src/Ridgeline.Desktop -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -o "$WORK/game" -v q -nologo >/dev/null
+  else
+    echo "building (Release, ahead-of-time)..." >&2
+    dotnet publish src/Ridgeline.Desktop -c Release -r linux-x64 -p:PublishAot=true -o "$WORK/game" -v q -nologo >/dev/null
+  fi
   dotnet build -c Release bench/Ridgeline.Bench -v q -nologo >/dev/null
 fi
 GAME=${GAME:-$WORK/game/ridgeline}
