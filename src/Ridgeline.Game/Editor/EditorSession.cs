@@ -32,13 +32,7 @@ public sealed class EditorSession
 
     /// <summary>The runtime's session, made the first time the editor opens.</summary>
     public static EditorSession Of(Runtime rt)
-    {
-        var s = rt.Resources.Load<EditorSession>(ResourceName);
-        if (s != null) return s;
-        s = new EditorSession();
-        rt.Resources.Add(ResourceName, s);
-        return s;
-    }
+        => rt.Resources.GetOrAdd(ResourceName, static () => new EditorSession());
 
     /// <summary>Starts the runtime's editing on a file (the command line's), or on a new track when there is none.</summary>
     public static EditorSession Open(Runtime rt, string? path)

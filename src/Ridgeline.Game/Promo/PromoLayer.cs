@@ -41,13 +41,7 @@ public sealed class PromoLayer
     public static PromoLayer Of(Runtime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
-        var layer = rt.Resources.Load<PromoLayer>(ResourceName);
-        if (layer == null)
-        {
-            layer = new PromoLayer();
-            rt.Resources.Add(ResourceName, layer);
-        }
-        return layer;
+        return rt.Resources.GetOrAdd(ResourceName, static () => new PromoLayer());
     }
 
     /// <summary>The layer of the runtime on this thread.</summary>

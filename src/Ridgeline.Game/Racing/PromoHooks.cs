@@ -20,13 +20,7 @@ public sealed class PromoHooks
     public static PromoHooks Of(Runtime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
-        var hooks = rt.Resources.Load<PromoHooks>(ResourceName);
-        if (hooks == null)
-        {
-            hooks = new PromoHooks();
-            rt.Resources.Add(ResourceName, hooks);
-        }
-        return hooks;
+        return rt.Resources.GetOrAdd(ResourceName, static () => new PromoHooks());
     }
 
     /// <summary>The hooks of the runtime on this thread.</summary>

@@ -30,13 +30,7 @@ public sealed class RaceRequest
     public static RaceRequest Of(Runtime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
-        var request = rt.Resources.Load<RaceRequest>(ResourceName);
-        if (request == null)
-        {
-            request = new RaceRequest();
-            rt.Resources.Add(ResourceName, request);
-        }
-        return request;
+        return rt.Resources.GetOrAdd(ResourceName, static () => new RaceRequest());
     }
 
     /// <summary>The request of the runtime on this thread.</summary>

@@ -22,14 +22,8 @@ public sealed class ReplayShelf
 
     /// <summary>The runtime's shelf, made on first use in the data folder its preferences live in.</summary>
     public static ReplayShelf For(Runtime rt)
-    {
-        var shelf = rt.Resources.Load<ReplayShelf>(ResourceName);
-        if (shelf != null) return shelf;
-        var folder = rt.Prefs.Folder;
-        shelf = new ReplayShelf(folder != null ? ReplayStore.InDataFolder(folder) : null);
-        rt.Resources.Add(ResourceName, shelf);
-        return shelf;
-    }
+        => rt.Resources.GetOrAdd(ResourceName, rt.Prefs.Folder,
+            static folder => new ReplayShelf(folder != null ? ReplayStore.InDataFolder(folder) : null));
 
     public ReplayStore? Store { get; }
 

@@ -16,13 +16,7 @@ public sealed class LobbyDraws
     public static LobbyDraws Of(Runtime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
-        var draws = rt.Resources.Load<LobbyDraws>(ResourceName);
-        if (draws == null)
-        {
-            draws = new LobbyDraws();
-            rt.Resources.Add(ResourceName, draws);
-        }
-        return draws;
+        return rt.Resources.GetOrAdd(ResourceName, static () => new LobbyDraws());
     }
 
     /// <summary>Gives <paramref name="rt"/>'s lobby a seeded sequence.</summary>

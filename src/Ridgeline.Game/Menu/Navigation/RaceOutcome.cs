@@ -22,13 +22,7 @@ public sealed class RaceOutcome
     public static RaceOutcome Of(Runtime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
-        var outcome = rt.Resources.Load<RaceOutcome>(ResourceName);
-        if (outcome == null)
-        {
-            outcome = new RaceOutcome();
-            rt.Resources.Add(ResourceName, outcome);
-        }
-        return outcome;
+        return rt.Resources.GetOrAdd(ResourceName, static () => new RaceOutcome());
     }
 
     /// <summary>The outcome of the runtime on this thread; null with no runtime (there is no menu to tell).</summary>

@@ -39,13 +39,7 @@ public sealed class Wallet
     public static Wallet Of(Runtime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
-        var wallet = rt.Resources.Load<Wallet>(ResourceName);
-        if (wallet == null)
-        {
-            wallet = new Wallet(rt.Prefs, Economy.Shipped);
-            rt.Resources.Add(ResourceName, wallet);
-        }
-        return wallet;
+        return rt.Resources.GetOrAdd(ResourceName, rt.Prefs, static prefs => new Wallet(prefs, Economy.Shipped));
     }
 
     /// <summary>Gives a runtime a wallet over its own preferences and <paramref name="economy"/>.</summary>

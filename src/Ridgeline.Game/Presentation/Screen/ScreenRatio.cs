@@ -22,13 +22,7 @@ public sealed class ScreenRatio
     public static ScreenRatio Of(Runtime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
-        var ratio = rt.Resources.Load<ScreenRatio>(ResourceName);
-        if (ratio == null)
-        {
-            ratio = new ScreenRatio();
-            rt.Resources.Add(ResourceName, ratio);
-        }
-        return ratio;
+        return rt.Resources.GetOrAdd(ResourceName, static () => new ScreenRatio());
     }
 
     /// <summary>The ratio of the runtime on this thread; null with no runtime.</summary>

@@ -37,13 +37,7 @@ public sealed class SoundPlayers
     public static SoundPlayers Of(Runtime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
-        var players = rt.Resources.Load<SoundPlayers>(ResourceName);
-        if (players == null)
-        {
-            players = new SoundPlayers();
-            rt.Resources.Add(ResourceName, players);
-        }
-        return players;
+        return rt.Resources.GetOrAdd(ResourceName, static () => new SoundPlayers());
     }
 
     /// <summary>The players of the runtime on this thread; null with no runtime.</summary>
