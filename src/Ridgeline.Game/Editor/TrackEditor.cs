@@ -509,17 +509,12 @@ public sealed partial class TrackEditor : Component
         {
             if (rt.Resources.Load<TestRide>(TestRide.ResourceName) is not { } ride) return;
             rt.Resources.Remove(TestRide.ResourceName);
-            if (request.ownTrack == ride.Track)
-            {
-                request.ownTrack = null;
-                request.ownTrackKey = null;
-            }
+            if (request.ownTrack == ride.Track) request.RaceOwnTrack(null);
             request.noOfRacers = _s.RacersBeforeRide;
             return;
         }
         _s.RacersBeforeRide = request.noOfRacers;
-        request.ownTrack = track;
-        request.ownTrackKey = TrackStore.Key(track);
+        request.RaceOwnTrack(track, TrackStore.Key(track));
         request.noOfRacers = -1;
         request.cameFromMenu = true;
         rt.Resources.Add(TestRide.ResourceName, new TestRide { Track = track, ReturnScene = SceneOptions.EditorScene });

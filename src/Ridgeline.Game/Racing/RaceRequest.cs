@@ -26,6 +26,13 @@ public sealed class RaceRequest
     /// <summary>What <see cref="ownTrack"/>'s best times are kept under (see <see cref="TrackStore.Key"/>).</summary>
     public string? ownTrackKey;
 
+    /// <summary>Races <paramref name="track"/> (kept under <paramref name="key"/>) in place of the shipped level; null races the shipped level again.</summary>
+    public void RaceOwnTrack(LevelDefinition? track, string? key = null)
+    {
+        ownTrack = track;
+        ownTrackKey = track != null ? key : null;
+    }
+
     /// <summary>The runtime's request, made on first use.</summary>
     public static RaceRequest Of(Runtime rt)
     {

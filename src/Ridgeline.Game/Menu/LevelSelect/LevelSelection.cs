@@ -164,8 +164,7 @@ public sealed class LevelSelection : Component, ICoinLabelPage
         AudioClipManager.Instance?.Play(ClickSlot);
         levelNumber = currentLevel;
         RaceRequest.Current.levelNumber = currentLevel;
-        RaceRequest.Current.ownTrack = null;
-        RaceRequest.Current.ownTrackKey = null;
+        RaceRequest.Current.RaceOwnTrack(null);
         if (UnlockedCount() >= currentLevel) Invoke(nameof(OpenMultiplayerConnectingPage), 0.3f);
     }
 

@@ -235,8 +235,7 @@ public sealed class OwnTracks : Component
     void Race(LevelDefinition track, string key)
     {
         AudioClipManager.Instance?.Play(1);
-        RaceRequest.Current.ownTrack = track;
-        RaceRequest.Current.ownTrackKey = key;
+        RaceRequest.Current.RaceOwnTrack(track, key);
         // any race size races it: the lobby gathers the field as for a level
         levels?.OpenMultiplayerConnectingPage();
     }
