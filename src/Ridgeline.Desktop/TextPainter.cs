@@ -50,9 +50,7 @@ internal sealed unsafe class TextPainter
         {
             // Widths scale with the size, so one measure at the asked size says how much smaller it must be.
             int n = _lines.Break(text, 0f, new FontMeasure(this, font, size, spacing));
-            float widest = 0f;
-            for (int line = 0; line < n; line++)
-                widest = MathF.Max(widest, Measure(font, text, _lines.Start(line), _lines.Length(line), size, spacing));
+            float widest = Widest(font, text, n, size, spacing);
             if (widest > c.Size.X)
             {
                 size = MathF.Max(1f, size * c.Size.X / widest);
@@ -69,9 +67,7 @@ internal sealed unsafe class TextPainter
         {
             // The game fitted the size with a table of this face's advances; the glyphs as
             // rasterised round a little differently, so the same rule runs once more on them.
-            float widest = 0f;
-            for (int line = 0; line < lines; line++)
-                widest = MathF.Max(widest, Measure(font, text, _lines.Start(line), _lines.Length(line), size, spacing));
+            float widest = Widest(font, text, lines, size, spacing);
             float share = MathF.Min(c.Size.X / MathF.Max(widest, 1e-3f), c.Size.Y / MathF.Max(totalH, 1e-3f));
             if (share < 1f)
             {
@@ -92,9 +88,7 @@ internal sealed unsafe class TextPainter
 
         if (c.Background.A > 0f)
         {
-            float widest = 0f;
-            for (int line = 0; line < lines; line++)
-                widest = MathF.Max(widest, Measure(font, text, _lines.Start(line), _lines.Length(line), size, spacing));
+            float widest = Widest(font, text, lines, size, spacing);
             float left = h == 0 ? 0f : h == 1 ? (c.Size.X - widest) / 2f : c.Size.X - widest;
             float padX = size * 0.6f, padY = size * 0.35f;
             var bgTl = c.Position + rectTl + new Vector2(left - padX, top - padY);
@@ -139,6 +133,15 @@ internal sealed unsafe class TextPainter
     }
 
     /// <summary>Encodes text[start..start+len] into the reusable buffer and measures it.</summary>
+    // the widest of the broken lines, as drawn in that font and size
+    float Widest(Font font, ReadOnlySpan<char> text, int lines, float size, float spacing)
+    {
+        float widest = 0f;
+        for (int line = 0; line < lines; line++)
+            widest = MathF.Max(widest, Measure(font, text, _lines.Start(line), _lines.Length(line), size, spacing));
+        return widest;
+    }
+
     float Measure(Font font, ReadOnlySpan<char> text, int start, int len, float size, float spacing)
     {
         int need = Encoding.UTF8.GetMaxByteCount(len) + 1;
